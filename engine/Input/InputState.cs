@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// What the pointer and keys did this frame. A host samples its device and calls
+/// <see cref="BeginFrame"/> once per frame; the primary mouse button is the first touch.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<KeyCode> m_held = new();
+    private readonly HashSet<KeyCode> m_down = new();
+    private readonly HashSet<KeyCode> m_up = new();
+    private bool m_pointerHeld;
+    private Vector2 m_lastPosition;
+    private Touch? m_touch;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerHeld => m_pointerHeld;
+
+    public bool PointerUp { get; private set; }
+
+    public Vector2 ScrollDelta { get; private set; }
+
+    public int TouchCount => m_touch is null ? 0 : 1;
+
+    public Touch GetTouch(int index) =>
+        index == 0 && m_touch is { } touch ? touch : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetKey(KeyCode key) => m_held.Contains(key);
+
+    public bool GetKeyDown(KeyCode key) => m_down.Contains(key);
+
+    public bool GetKeyUp(KeyCode key) => m_up.Contains(key);
+
+    /// <summary>Takes this frame's pointer position (screen pixels, origin bottom left), button and held keys.</summary>
+    public void BeginFrame(Vector2 pointerPosition, bool buttonHeld, IEnumerable<KeyCode> keysHeld, Vector2 scrollDelta = default)
+    {
+        var wasHeld = m_pointerHeld;
+        PointerDown = buttonHeld && !wasHeld;
+        PointerUp = !buttonHeld && wasHeld;
+        m_pointerHeld = buttonHeld;
+        PointerPosition = pointerPosition;
+        ScrollDelta = scrollDelta;
+
+        var delta = wasHeld ? pointerPosition - m_lastPosition : Vector2.Zero;
+        m_touch = PointerDown ? new Touch(0, pointerPosition, Vector2.Zero, TouchPhase.Began)
+            : PointerUp ? new Touch(0, pointerPosition, delta, TouchPhase.Ended)
+            : buttonHeld ? new Touch(0, pointerPosition, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved)
+            : null;
+        m_lastPosition = pointerPosition;
+
+        m_down.Clear();
+        m_up.Clear();
+        var now = keysHeld.ToHashSet();
+        foreach (var key in now)
+        {
+            if (!m_held.Contains(key))
+            {
+                m_down.Add(key);
+            }
+        }
+        foreach (var key in m_held)
+        {
+            if (!now.Contains(key))
+            {
+                m_up.Add(key);
+            }
+        }
+        m_held.Clear();
+        m_held.UnionWith(now);
+    }
+}

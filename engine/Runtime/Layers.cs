@@ -1,0 +1,48 @@
+namespace Engine.Runtime;
+
+/// <summary>The 32 object layers and their names, shared by rendering masks and physics.</summary>
+public static class Layers
+{
+    public const int COUNT = 32;
+
+    private static readonly string[] s_names = CreateDefaults();
+
+    public static string LayerToName(int layer) => layer is >= 0 and < COUNT ? s_names[layer] : "";
+
+    /// <summary>The layer of that name, or -1.</summary>
+    public static int NameToLayer(string name) => Array.IndexOf(s_names, name) is var i && i >= 0 && name.Length > 0 ? i : -1;
+
+    public static void SetName(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, COUNT);
+        s_names[layer] = name;
+    }
+
+    /// <summary>A bit mask of the named layers; unknown names are ignored.</summary>
+    public static int GetMask(params string[] names)
+    {
+        var mask = 0;
+        foreach (var name in names)
+        {
+            var layer = NameToLayer(name);
+            if (layer >= 0)
+            {
+                mask |= 1 << layer;
+            }
+        }
+        return mask;
+    }
+
+    private static string[] CreateDefaults()
+    {
+        var names = new string[COUNT];
+        Array.Fill(names, "");
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+        return names;
+    }
+}

@@ -1,0 +1,165 @@
+using Engine.Runtime.Tasks;
+
+namespace Engine.Runtime;
+
+/// <summary>
+/// One running game: its scenes, clocks, tasks and the frame loop that calls every component.
+/// Hosts create a world, feed it input and step it; code reaches it through <see cref="Current"/>.
+/// </summary>
+public sealed class World
+{
+    private static World? s_current;
+
+    private readonly List<Component> m_components = new();
+    private readonly List<(EngineObject Target, double At)> m_destroyQueue = new();
+    private readonly List<Action> m_fixedStepSystems = new();
+
+    public World()
+    {
+        Time = new FrameTime();
+        Tasks = new TaskRunner(this);
+        s_current = this;
+        Scenes = new SceneManager(this);
+    }
+
+    public static World? Current => s_current;
+
+    public static World Require() => s_current ?? throw new InvalidOperationException("No world is running.");
+
+    public FrameTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Tasks of the world's shared host and of every component.</summary>
+    public TaskRunner Tasks { get; }
+
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Set when game code asks the application to quit; the host ends the loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Called between late update and the end of the frame; the host draws here.</summary>
+    public event Action? Render;
+
+    /// <summary>Raised at the very start of a frame, before any callback (input is sampled here).</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Makes this world the current one (tests that keep several).</summary>
+    public void MakeCurrent() => s_current = this;
+
+    /// <summary>Adds a system stepped after the fixed updates of each fixed step (physics).</summary>
+    public void AddFixedStepSystem(Action step) => m_fixedStepSystems.Add(step);
+
+    public void RemoveFixedStepSystem(Action step) => m_fixedStepSystems.Remove(step);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        s_current = this;
+        Time.BeginFrame(realDeltaSeconds);
+        FrameStarting?.Invoke();
+        Scenes.StepOperations();
+        RunStarts();
+
+        var fixedSteps = Time.TakeFixedSteps();
+        for (var i = 0; i < fixedSteps; i++)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                ForEachActive(static c => c.FixedUpdate(), "FixedUpdate");
+                foreach (var system in m_fixedStepSystems.ToArray())
+                {
+                    system();
+                }
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        RunStarts();
+        ForEachActive(static c => c.Update(), "Update");
+        Tasks.StepAll(endOfFrame: false);
+        ForEachActive(static c => c.LateUpdate(), "LateUpdate");
+        Render?.Invoke();
+        Tasks.StepAll(endOfFrame: true);
+        ProcessDestroyQueue();
+    }
+
+    /// <summary>Tells every component that the application was paused (minimised) or resumed.</summary>
+    public void SendPause(bool paused)
+    {
+        IsPaused = paused;
+        ForEachActive(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    public void SendFocus(bool focused)
+    {
+        IsFocused = focused;
+        ForEachActive(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+    }
+
+    /// <summary>Runs the quit callbacks once; the host then flushes preferences and closes.</summary>
+    public void SendQuit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+        IsQuitting = true;
+        ForEachActive(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    internal void Register(Component component) => m_components.Add(component);
+
+    internal void Unregister(Component component) => m_components.Remove(component);
+
+    internal void ScheduleDestroy(EngineObject target, float delay) =>
+        m_destroyQueue.Add((target, delay > 0f ? Time.Time + delay : double.NegativeInfinity));
+
+    private void RunStarts()
+    {
+        foreach (var component in m_components.ToArray())
+        {
+            if (!component.IsStarted && component.IsActiveAndEnabled)
+            {
+                component.IsStarted = true;
+                Lifecycle.Invoke(component, static c => c.Start(), "Start");
+            }
+        }
+    }
+
+    private void ForEachActive(Action<Component> callback, string name)
+    {
+        foreach (var component in m_components.ToArray())
+        {
+            if (component.IsActiveAndEnabled && component.IsStarted)
+            {
+                Lifecycle.Invoke(component, callback, name);
+            }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (m_destroyQueue.Count == 0)
+        {
+            return;
+        }
+        var now = Time.Time;
+        var due = m_destroyQueue.Where(d => d.At <= now).ToArray();
+        m_destroyQueue.RemoveAll(d => d.At <= now);
+        foreach (var (target, _) in due)
+        {
+            EngineObject.DestroyImmediate(target);
+        }
+    }
+}
