@@ -12,7 +12,7 @@ internal static class Lifecycle
         {
             component.IsAwake = true;
             component.World.Register(component);
-            Invoke(component, static c => c.Awake(), "Awake");
+            Invoke(component, static c => c.InvokeAwake(), "Awake");
             if (component.IsDestroyed)
             {
                 return;
@@ -27,7 +27,7 @@ internal static class Lifecycle
     public static void Enable(Component component)
     {
         component.IsEnabledNow = true;
-        Invoke(component, static c => c.OnEnable(), "OnEnable");
+        Invoke(component, static c => c.InvokeOnEnable(), "OnEnable");
     }
 
     public static void Disable(Component component)
@@ -38,7 +38,7 @@ internal static class Lifecycle
         }
         component.IsEnabledNow = false;
         component.World.Tasks.StopOwnedBy(component);
-        Invoke(component, static c => c.OnDisable(), "OnDisable");
+        Invoke(component, static c => c.InvokeOnDisable(), "OnDisable");
     }
 
     public static void OnHierarchyActiveChanged(SceneObject obj, bool active)
@@ -100,7 +100,7 @@ internal static class Lifecycle
         component.MarkDestroyed();
         if (wasAwake)
         {
-            Invoke(component, static c => c.OnDestroy(), "OnDestroy");
+            Invoke(component, static c => c.InvokeOnDestroy(), "OnDestroy");
             component.World.Unregister(component);
         }
         component.SceneObject.RemoveComponent(component);

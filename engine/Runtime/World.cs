@@ -73,7 +73,7 @@ public sealed class World
             Time.InFixedStep = true;
             try
             {
-                ForEachActive(static c => c.FixedUpdate(), "FixedUpdate");
+                ForEachActive(static c => c.InvokeFixedUpdate(), "FixedUpdate");
                 foreach (var system in m_fixedStepSystems.ToArray())
                 {
                     system();
@@ -86,9 +86,9 @@ public sealed class World
         }
 
         RunStarts();
-        ForEachActive(static c => c.Update(), "Update");
+        ForEachActive(static c => c.InvokeUpdate(), "Update");
         Tasks.StepAll(endOfFrame: false);
-        ForEachActive(static c => c.LateUpdate(), "LateUpdate");
+        ForEachActive(static c => c.InvokeLateUpdate(), "LateUpdate");
         Render?.Invoke();
         Tasks.StepAll(endOfFrame: true);
         ProcessDestroyQueue();
@@ -98,13 +98,13 @@ public sealed class World
     public void SendPause(bool paused)
     {
         IsPaused = paused;
-        ForEachActive(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        ForEachActive(c => c.InvokeApplicationPause(paused), "OnApplicationPause");
     }
 
     public void SendFocus(bool focused)
     {
         IsFocused = focused;
-        ForEachActive(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+        ForEachActive(c => c.InvokeApplicationFocus(focused), "OnApplicationFocus");
     }
 
     /// <summary>Runs the quit callbacks once; the host then flushes preferences and closes.</summary>
@@ -115,7 +115,7 @@ public sealed class World
             return;
         }
         IsQuitting = true;
-        ForEachActive(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+        ForEachActive(static c => c.InvokeApplicationQuit(), "OnApplicationQuit");
     }
 
     internal void Register(Component component) => m_components.Add(component);
@@ -132,7 +132,7 @@ public sealed class World
             if (!component.IsStarted && component.IsActiveAndEnabled)
             {
                 component.IsStarted = true;
-                Lifecycle.Invoke(component, static c => c.Start(), "Start");
+                Lifecycle.Invoke(component, static c => c.InvokeStart(), "Start");
             }
         }
     }
