@@ -1,0 +1,50 @@
+namespace Engine.Services;
+
+/// <summary>
+/// One set of service instances. Hosts build the desktop set, tests the test set (and replace single
+/// services with <c>with</c>); <see cref="Platform.Install"/> makes a set current.
+/// </summary>
+public sealed record PlatformServices
+{
+    public required IPreferences Preferences { get; init; }
+
+    public required IFolders Folders { get; init; }
+
+    public required IClock Clock { get; init; }
+
+    public required IReachability Reachability { get; init; }
+
+    public required IDevice Device { get; init; }
+
+    public required IUrlOpener UrlOpener { get; init; }
+
+    public required ILogger Logger { get; init; }
+
+    /// <summary>In-memory preferences, fresh temporary folders, a hand-set clock, recorders.</summary>
+    public static PlatformServices ForTests() => new()
+    {
+        Preferences = new TestPreferences(),
+        Folders = new TestFolders(),
+        Clock = new TestClock(),
+        Reachability = new TestReachability(),
+        Device = new TestDevice(),
+        UrlOpener = new TestUrlOpener(),
+        Logger = new TestLogger(),
+    };
+
+    /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
+    public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)
+    {
+        var folders = new DesktopFolders(dataDirRoot);
+        return new PlatformServices
+        {
+            Preferences = DesktopPreferences.InFolder(folders),
+            Folders = folders,
+            Clock = new DesktopClock(),
+            Reachability = new DesktopReachability(),
+            Device = new DesktopDevice(folders),
+            UrlOpener = new DesktopUrlOpener(),
+            Logger = new DesktopLogger(minimumLogLevel),
+        };
+    }
+}

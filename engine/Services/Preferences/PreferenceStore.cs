@@ -1,0 +1,85 @@
+namespace Engine.Services;
+
+/// <summary>The typed table behind both forms of <see cref="IPreferences"/>; the forms differ only in storage.</summary>
+public abstract class PreferenceStore : IPreferences
+{
+    private readonly Dictionary<string, PreferenceValue> m_values = new(StringComparer.Ordinal);
+    private bool m_loaded;
+
+    /// <summary>Whether there are changes that <see cref="Save"/> has not written yet.</summary>
+    public bool IsDirty { get; private set; }
+
+    internal Dictionary<string, PreferenceValue> Values
+    {
+        get
+        {
+            EnsureLoaded();
+            return m_values;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Find(key, PreferenceKind.Int) is { } v ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Find(key, PreferenceKind.Float) is { } v ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Find(key, PreferenceKind.String) is { } v ? v.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        Values.Clear();
+        IsDirty = true;
+    }
+
+    public void Save()
+    {
+        EnsureLoaded();
+        if (IsDirty && Write(m_values))
+        {
+            IsDirty = false;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> from storage; called once, before the first operation.</summary>
+    private protected abstract void Load(Dictionary<string, PreferenceValue> into);
+
+    /// <summary>Writes the whole table; answers false (after logging) when storage could not be written.</summary>
+    private protected abstract bool Write(IReadOnlyDictionary<string, PreferenceValue> values);
+
+    private void EnsureLoaded()
+    {
+        if (!m_loaded)
+        {
+            m_loaded = true;
+            Load(m_values);
+        }
+    }
+
+    private PreferenceValue? Find(string key, PreferenceKind kind) =>
+        Values.TryGetValue(key, out PreferenceValue v) && v.Kind == kind ? v : null;
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Values[key] = value;
+        IsDirty = true;
+    }
+}

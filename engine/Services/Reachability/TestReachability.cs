@@ -1,0 +1,6 @@
+namespace Engine.Services;
+
+public sealed class TestReachability : IReachability
+{
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+}

@@ -1,0 +1,49 @@
+using Engine.Services;
+
+namespace Engine.Tests.Services;
+
+public sealed class LogTests : PlatformFixture
+{
+    [Fact]
+    public void LinesBelowTheMinimumLevelAreDropped()
+    {
+        Logger.MinimumLevel = LogLevel.Warning;
+
+        Log.Debug("d");
+        Log.Info("i");
+        Log.Warning("w");
+        Log.Error("e");
+
+        Assert.Equal(new[] { new LogEntry(LogLevel.Warning, "w"), new LogEntry(LogLevel.Error, "e") }, Logger.Entries);
+    }
+
+    [Fact]
+    public void TheDesktopSinkWritesOneLinePerMessageWithItsLevel()
+    {
+        var writer = new StringWriter();
+        Platform.Install(Services with { Logger = new DesktopLogger(LogLevel.Debug, writer) });
+
+        Log.Debug("first");
+        Log.Error("second");
+
+        string[] lines = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} DEBUG first$", lines[0]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} ERROR second$", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("debug", true, LogLevel.Debug)]
+    [InlineData("INFO", true, LogLevel.Info)]
+    [InlineData("warn", true, LogLevel.Warning)]
+    [InlineData("Warning", true, LogLevel.Warning)]
+    [InlineData("error", true, LogLevel.Error)]
+    [InlineData("1", false, LogLevel.Info)]
+    [InlineData("verbose", false, LogLevel.Info)]
+    [InlineData(null, false, LogLevel.Info)]
+    public void LevelNamesFromTheCommandLine(string? text, bool known, LogLevel expected)
+    {
+        Assert.Equal(known, Log.TryParseLevel(text, out LogLevel level));
+        Assert.Equal(expected, level);
+    }
+}
