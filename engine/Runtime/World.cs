@@ -98,13 +98,13 @@ public sealed class World
     public void SendPause(bool paused)
     {
         IsPaused = paused;
-        ForEachActive(c => c.InvokeApplicationPause(paused), "OnApplicationPause");
+        ForEachActive(c => c.InvokeApplicationPause(paused), "OnApplicationPause", requireStarted: false);
     }
 
     public void SendFocus(bool focused)
     {
         IsFocused = focused;
-        ForEachActive(c => c.InvokeApplicationFocus(focused), "OnApplicationFocus");
+        ForEachActive(c => c.InvokeApplicationFocus(focused), "OnApplicationFocus", requireStarted: false);
     }
 
     /// <summary>Runs the quit callbacks once; the host then flushes preferences and closes.</summary>
@@ -115,7 +115,7 @@ public sealed class World
             return;
         }
         IsQuitting = true;
-        ForEachActive(static c => c.InvokeApplicationQuit(), "OnApplicationQuit");
+        ForEachActive(static c => c.InvokeApplicationQuit(), "OnApplicationQuit", requireStarted: false);
     }
 
     internal void Register(Component component) => m_components.Add(component);
@@ -137,11 +137,11 @@ public sealed class World
         }
     }
 
-    private void ForEachActive(Action<Component> callback, string name)
+    private void ForEachActive(Action<Component> callback, string name, bool requireStarted = true)
     {
         foreach (var component in m_components.ToArray())
         {
-            if (component.IsActiveAndEnabled && component.IsStarted)
+            if (component.IsActiveAndEnabled && (component.IsStarted || !requireStarted))
             {
                 Lifecycle.Invoke(component, callback, name);
             }
