@@ -1,0 +1,8 @@
+namespace Engine.Content;
+
+/// <summary>
+/// A key of an <see cref="AnimationCurve"/>: the value at a time, and the slopes (value per unit of
+/// time) with which the curve arrives at and leaves it. An infinite tangent holds the value until
+/// the next key (a step).
+/// </summary>
+public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);

@@ -1,0 +1,183 @@
+using System.Text;
+using Engine.Services;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Built-in resources by path, like "Configs/Localisation/Localisation_en": a path names a file
+/// under <see cref="RootPath"/> without its extension, so the file may be .json, .txt, .bytes,
+/// .png, .wav and so on. Resources registered in memory (by tests, or by code that builds them)
+/// come before files. A missing resource answers null.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, byte[]> s_registered = new(StringComparer.Ordinal);
+    private static readonly object s_lock = new();
+    private static string? s_rootPath;
+
+    /// <summary>The folder "resources" beside the binaries, which the project files copy there.</summary>
+    public static string DefaultRootPath => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    public static string RootPath
+    {
+        get => s_rootPath ?? DefaultRootPath;
+        set => s_rootPath = value;
+    }
+
+    public static bool Exists(string path)
+    {
+        string? normal = ResourcePath.Normalise(path);
+        return normal is not null && (IsRegistered(normal) || Locate(normal) is not null);
+    }
+
+    public static byte[]? LoadBytes(string path)
+    {
+        string? normal = ResourcePath.Normalise(path);
+        if (normal is null)
+        {
+            return null;
+        }
+        lock (s_lock)
+        {
+            if (s_registered.TryGetValue(normal, out byte[]? bytes))
+            {
+                return bytes.ToArray();
+            }
+        }
+        string? file = Locate(normal);
+        if (file is null)
+        {
+            Log.Debug($"Resource \"{normal}\" not found under {RootPath}.");
+            return null;
+        }
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Resource \"{normal}\" could not be read from {file} ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>The resource as UTF-8 text (a byte-order mark is dropped), or null.</summary>
+    public static string? LoadText(string path)
+    {
+        byte[]? bytes = LoadBytes(path);
+        if (bytes is null)
+        {
+            return null;
+        }
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            span = span[Encoding.UTF8.Preamble.Length..];
+        }
+        return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>The file that holds a resource, for readers that need a file name (streamed audio); null when none.</summary>
+    public static string? FindFile(string path)
+    {
+        string? normal = ResourcePath.Normalise(path);
+        return normal is null ? null : Locate(normal);
+    }
+
+    /// <summary>Paths of the resources directly inside a folder ("" for the root), in ordinal order.</summary>
+    public static IReadOnlyList<string> List(string folder)
+    {
+        string? normalFolder = folder.Length == 0 ? "" : ResourcePath.Normalise(folder);
+        if (normalFolder is null)
+        {
+            return Array.Empty<string>();
+        }
+        string prefix = normalFolder.Length == 0 ? "" : normalFolder + "/";
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        lock (s_lock)
+        {
+            foreach (string key in s_registered.Keys)
+            {
+                if (key.StartsWith(prefix, StringComparison.Ordinal) && key.IndexOf('/', prefix.Length) < 0)
+                {
+                    paths.Add(key);
+                }
+            }
+        }
+        string directory = Path.Combine(RootPath, normalFolder);
+        if (Directory.Exists(directory))
+        {
+            foreach (string file in Directory.EnumerateFiles(directory))
+            {
+                paths.Add(prefix + Path.GetFileNameWithoutExtension(file));
+            }
+        }
+        return paths.ToArray();
+    }
+
+    public static void Register(string path, string text) => Register(path, Encoding.UTF8.GetBytes(text));
+
+    public static void Register(string path, byte[] bytes)
+    {
+        string normal = ResourcePath.Normalise(path) ?? throw new ArgumentException($"Invalid resource path \"{path}\".", nameof(path));
+        lock (s_lock)
+        {
+            s_registered[normal] = bytes.ToArray();
+        }
+    }
+
+    public static void Unregister(string path)
+    {
+        string? normal = ResourcePath.Normalise(path);
+        if (normal is not null)
+        {
+            lock (s_lock)
+            {
+                s_registered.Remove(normal);
+            }
+        }
+    }
+
+    /// <summary>Drops every registration and goes back to the default root.</summary>
+    public static void Reset()
+    {
+        lock (s_lock)
+        {
+            s_registered.Clear();
+        }
+        s_rootPath = null;
+    }
+
+    private static bool IsRegistered(string normal)
+    {
+        lock (s_lock)
+        {
+            return s_registered.ContainsKey(normal);
+        }
+    }
+
+    private static string? Locate(string normal)
+    {
+        int slash = normal.LastIndexOf('/');
+        string directory = slash < 0 ? RootPath : Path.Combine(RootPath, normal[..slash]);
+        string name = normal[(slash + 1)..];
+        if (!Directory.Exists(directory))
+        {
+            return null;
+        }
+        string exact = Path.Combine(directory, name);
+        if (File.Exists(exact))
+        {
+            return exact;
+        }
+        string? found = null;
+        foreach (string file in Directory.EnumerateFiles(directory, name + ".*"))
+        {
+            if (Path.GetFileNameWithoutExtension(file) == name && (found is null || string.CompareOrdinal(file, found) < 0))
+            {
+                found = file;
+            }
+        }
+        return found;
+    }
+}
