@@ -8,6 +8,10 @@ internal static class Lifecycle
     /// <summary>Creation then enable for a component whose object is active in the hierarchy.</summary>
     public static void Activate(Component component)
     {
+        if (component.World.IsDeferringActivation)
+        {
+            return;
+        }
         if (!component.IsAwake)
         {
             component.IsAwake = true;

@@ -109,7 +109,7 @@ public sealed class SceneObject : EngineObject
         }
         component.Attach(this);
         m_components.Add(component);
-        if (ActiveInHierarchy && !World.Scenes.IsBuilding(Scene))
+        if (ActiveInHierarchy)
         {
             Lifecycle.Activate(component);
         }

@@ -13,6 +13,7 @@ public sealed class World
     private readonly List<Component> m_components = new();
     private readonly List<(EngineObject Target, double At)> m_destroyQueue = new();
     private readonly List<Action> m_fixedStepSystems = new();
+    private int m_deferDepth;
 
     public World()
     {
@@ -118,12 +119,45 @@ public sealed class World
         ForEachActive(static c => c.InvokeApplicationQuit(), "OnApplicationQuit", requireStarted: false);
     }
 
+    /// <summary>True while a scene or template is being built: creation callbacks wait for the whole tree.</summary>
+    public bool IsDeferringActivation => m_deferDepth > 0;
+
+    /// <summary>Holds back creation callbacks until the returned scope ends; the caller then activates what it built.</summary>
+    public IDisposable DeferActivation()
+    {
+        m_deferDepth++;
+        return new DeferScope(this);
+    }
+
+    /// <summary>Runs the creation and enable callbacks of a tree built under <see cref="DeferActivation"/>.</summary>
+    public void ActivateBuilt(SceneObject root)
+    {
+        if (!IsDeferringActivation && !root.IsDestroyed)
+        {
+            Lifecycle.ActivateTree(root);
+        }
+    }
+
     internal void Register(Component component) => m_components.Add(component);
 
     internal void Unregister(Component component) => m_components.Remove(component);
 
     internal void ScheduleDestroy(EngineObject target, float delay) =>
         m_destroyQueue.Add((target, delay > 0f ? Time.Time + delay : double.NegativeInfinity));
+
+    private sealed class DeferScope(World world) : IDisposable
+    {
+        private bool m_disposed;
+
+        public void Dispose()
+        {
+            if (!m_disposed)
+            {
+                m_disposed = true;
+                world.m_deferDepth--;
+            }
+        }
+    }
 
     private void RunStarts()
     {

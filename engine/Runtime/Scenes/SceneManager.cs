@@ -107,8 +107,6 @@ public sealed class SceneManager
         return true;
     }
 
-    internal bool IsBuilding(Scene scene) => m_building.Contains(scene);
-
     /// <summary>Advances pending loads, one at a time in the order asked.</summary>
     internal void StepOperations()
     {
@@ -223,6 +221,7 @@ public sealed class SceneManager
         m_building.Add(scene);
         try
         {
+            using var _ = m_world.DeferActivation();
             builder(scene);
         }
         catch (Exception e)
