@@ -1,0 +1,44 @@
+using Engine.Audio;
+using Engine.Content;
+using Engine.Runtime;
+using Engine.Tests.Services;
+
+namespace Engine.Tests.Audio;
+
+/// <summary>A fresh world and a fresh silent device for each test.</summary>
+public abstract class AudioFixture : PlatformFixture
+{
+    protected AudioFixture()
+    {
+        Resources.Reset();
+        Device = AudioSystem.Reset();
+        World = new World();
+    }
+
+    protected SilentAudioDevice Device { get; }
+
+    protected World World { get; }
+
+    protected AudioSource NewSource(AudioClip? clip = null, AudioMixerGroup? output = null)
+    {
+        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.OutputAudioMixerGroup = output;
+        return source;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> real time each.</summary>
+    protected void Run(float seconds, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(seconds);
+        }
+    }
+
+    public override void Dispose()
+    {
+        AudioSystem.Reset();
+        base.Dispose();
+    }
+}
