@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Content;
 using Engine.Services;
 
 namespace ZVCore.Utils;
@@ -36,7 +37,7 @@ public static class VendorID
 
     public static string GetRandomVendorID()
     {
-        float random = Random.Shared.NextSingle();
+        float random = RandomSource.Shared.Value;
         string seed = TimeUtils.GetEpochTimeMills().ToString(CultureInfo.InvariantCulture) + random.ToString("G7", CultureInfo.CurrentCulture);
         return STORE_IDENTIFIER + ":" + Encryption.CalculateMD5Hash(seed);
     }

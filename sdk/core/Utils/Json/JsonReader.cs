@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -25,7 +26,8 @@ internal sealed class JsonReader
     /// <summary>Deeper nesting fails the read rather than overflowing the stack.</summary>
     public const int MAX_DEPTH = 512;
 
-    private const string NUMBER_UNITS = "0123456789+-.eE";
+    private static readonly SearchValues<char> s_numberUnits = SearchValues.Create("0123456789+-.eE");
+    private static readonly SearchValues<char> s_stringStops = SearchValues.Create("\"\\");
 
     // The writer's text for non-finite numbers, read back so that such a value cannot make a stored text unreadable.
     private const string NAN = "NaN";
@@ -163,8 +165,13 @@ internal sealed class JsonReader
         int runStart = index;
         while (index < json.Length)
         {
-            char c = json[index];
-            if (c == '"')
+            int stop = json.AsSpan(index).IndexOfAny(s_stringStops);
+            if (stop < 0)
+            {
+                return null;
+            }
+            index += stop;
+            if (json[index] == '"')
             {
                 m_index = index + 1;
                 if (builder == null)
@@ -173,11 +180,6 @@ internal sealed class JsonReader
                 }
                 builder.Append(json, runStart, index - runStart);
                 return builder.ToString();
-            }
-            if (c != '\\')
-            {
-                index++;
-                continue;
             }
 
             builder ??= RentStringBuilder();
@@ -281,16 +283,10 @@ internal sealed class JsonReader
         }
 
         int start = m_index;
-        int end = start;
-        bool isFraction = false;
-        while (end < m_json.Length && NUMBER_UNITS.Contains(m_json[end]))
-        {
-            char c = m_json[end];
-            isFraction |= c is '.' or 'e' or 'E';
-            end++;
-        }
-        m_index = end;
-        ReadOnlySpan<char> token = m_json.AsSpan(start, end - start);
+        int length = m_json.AsSpan(start).IndexOfAnyExcept(s_numberUnits);
+        ReadOnlySpan<char> token = length < 0 ? m_json.AsSpan(start) : m_json.AsSpan(start, length);
+        m_index = start + token.Length;
+        bool isFraction = token.IndexOfAny('.', 'e', 'E') >= 0;
         CultureInfo invariant = CultureInfo.InvariantCulture;
 
         if (isFraction)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -14,6 +15,10 @@ internal sealed class JsonWriter
     private const int INDENT = 3;
 
     private static readonly char[] s_hexDigits = "0123456789abcdef".ToCharArray();
+
+    // Printable ASCII is written as itself, except the quote and the backslash.
+    private static readonly SearchValues<char> s_plainUnits = SearchValues.Create(
+        " !#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~");
 
     private readonly StringBuilder m_builder = new(BUILDER_CAPACITY);
 
@@ -78,36 +83,37 @@ internal sealed class JsonWriter
     {
         StringBuilder builder = m_builder;
         builder.Append('"');
-        int runStart = 0;
-        for (int i = 0; i < text.Length; i++)
+        ReadOnlySpan<char> rest = text;
+        int plain;
+        while ((plain = rest.IndexOfAnyExcept(s_plainUnits)) >= 0)
         {
-            char c = text[i];
-            if (c >= ' ' && c <= '~' && c != '"' && c != '\\')
-            {
-                continue;
-            }
-            builder.Append(text, runStart, i - runStart);
-            runStart = i + 1;
-            switch (c)
-            {
-                case '"': builder.Append("\\\""); break;
-                case '\\': builder.Append("\\\\"); break;
-                case '\b': builder.Append("\\b"); break;
-                case '\t': builder.Append("\\t"); break;
-                case '\n': builder.Append("\\n"); break;
-                case '\f': builder.Append("\\f"); break;
-                case '\r': builder.Append("\\r"); break;
-                default:
-                    builder.Append("\\u")
-                        .Append(s_hexDigits[(c >> 12) & 0xF])
-                        .Append(s_hexDigits[(c >> 8) & 0xF])
-                        .Append(s_hexDigits[(c >> 4) & 0xF])
-                        .Append(s_hexDigits[c & 0xF]);
-                    break;
-            }
+            builder.Append(rest[..plain]);
+            AppendEscaped(rest[plain]);
+            rest = rest[(plain + 1)..];
         }
-        builder.Append(text, runStart, text.Length - runStart);
+        builder.Append(rest);
         builder.Append('"');
+    }
+
+    private void AppendEscaped(char c)
+    {
+        switch (c)
+        {
+            case '"': m_builder.Append("\\\""); break;
+            case '\\': m_builder.Append("\\\\"); break;
+            case '\b': m_builder.Append("\\b"); break;
+            case '\t': m_builder.Append("\\t"); break;
+            case '\n': m_builder.Append("\\n"); break;
+            case '\f': m_builder.Append("\\f"); break;
+            case '\r': m_builder.Append("\\r"); break;
+            default:
+                m_builder.Append("\\u")
+                    .Append(s_hexDigits[(c >> 12) & 0xF])
+                    .Append(s_hexDigits[(c >> 8) & 0xF])
+                    .Append(s_hexDigits[(c >> 4) & 0xF])
+                    .Append(s_hexDigits[c & 0xF]);
+                break;
+        }
     }
 
     private bool WriteCompactObject(IDictionary<string, object?> table, int depth)
