@@ -81,14 +81,16 @@ public sealed class AudioClipTests : AudioFixture
     }
 
     [Theory]
-    [InlineData("Sounds/Click", 1, 4410)]
-    [InlineData("Sounds/Tone", 2, 44100)]
-    public void ShippedSoundsLoadByPath(string path, int channels, int samples)
+    [InlineData("Sounds/Click", AudioClipFormat.Wav, 1, 4410)]
+    [InlineData("Sounds/Tone", AudioClipFormat.Wav, 2, 44100)]
+    [InlineData("Sounds/Loop", AudioClipFormat.OggVorbis, 2, 88200)]
+    public void ShippedSoundsLoadByPath(string path, AudioClipFormat format, int channels, int samples)
     {
         AudioClip? clip = AudioClip.Load(path);
 
         Assert.NotNull(clip);
         Assert.Equal(path[(path.IndexOf('/') + 1)..], clip.Name);
+        Assert.Equal(format, clip.Format);
         Assert.Equal(channels, clip.Channels);
         Assert.Equal(44100, clip.Frequency);
         Assert.Equal(samples, clip.Samples);

@@ -1,0 +1,114 @@
+using Engine.Audio;
+using Engine.Content;
+using Engine.Desktop.Audio;
+using Engine.Runtime;
+using Engine.Services;
+
+namespace Desktop.Tests.Audio;
+
+/// <summary>
+/// Drives the native device where the machine has an audio output, and its silent stand-in where
+/// it has none: the same calls must work and keep the same time either way.
+/// </summary>
+public sealed class RaylibAudioDeviceTests : IDisposable
+{
+    private readonly TestLogger m_logger;
+    private readonly IAudioDevice m_device;
+    private readonly World m_world;
+
+    public RaylibAudioDeviceTests()
+    {
+        m_logger = (TestLogger)Platform.InstallForTests().Logger;
+        Resources.Reset();
+        AudioSystem.Reset();
+        m_device = RaylibAudioDevice.Open();
+        AudioSystem.Install(m_device);
+        m_world = new World();
+    }
+
+    [Fact]
+    public void ShippedSoundsPlayOverlapLoopPauseAndEndOnTime()
+    {
+        AudioClip click = AudioClip.Load("Sounds/Click")!;
+        AudioClip tone = AudioClip.Load("Sounds/Tone")!;
+        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = tone;
+        source.Loop = true;
+        source.Pitch = 2f;
+        source.Volume = 0.2f;
+        source.Play();
+        source.PlayOneShot(click);
+        source.PlayOneShot(click, 0.5f);
+
+        Step(0.05f, 4);
+        Assert.Equal(0.4f, source.Time, 3);
+        source.Pause();
+        Step(0.05f, 2);
+        Assert.Equal(0.4f, source.Time, 3);
+        source.UnPause();
+        Step(0.05f, 8);
+
+        // Twice the rate: the one-second tone has wrapped once.
+        Assert.Equal(0.2f, source.Time, 3);
+        source.Loop = false;
+        Step(0.05f, 7);
+        Assert.True(source.IsPlaying);
+        Step(0.05f, 2);
+        Assert.False(source.IsPlaying);
+        Assert.DoesNotContain(m_logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
+    }
+
+    [Fact]
+    public void StreamedOggLoopsAndStopsOnTime()
+    {
+        var source = new SceneObject("Music").AddComponent<AudioSource>();
+        source.Clip = AudioClip.Load("Sounds/Loop")!;
+        source.Loop = true;
+        source.Volume = 0.2f;
+        source.PlayDelayed(0.1f);
+
+        Step(0.1f, 24);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.3f, source.Time, 3);
+
+        source.Stop();
+        Step(0.1f, 1);
+        Assert.False(source.IsPlaying);
+        Assert.DoesNotContain(m_logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
+    }
+
+    [SkippableFact]
+    public void AClipTheDecoderRefusesPlaysSilentlyOnTime()
+    {
+        Skip.If(m_device is SilentAudioDevice, "no audio output on this machine");
+        byte[] ogg = Resources.LoadBytes("Sounds/Loop")!;
+        // Blank the codebooks of the setup header, on the second page: the length still reads.
+        int second = ogg.AsSpan(4).IndexOf("OggS"u8) + 4;
+        ogg.AsSpan(second + 200, 400).Clear();
+        AudioClip broken = AudioClip.FromBytes("Broken", ogg);
+        var source = new SceneObject("Music").AddComponent<AudioSource>();
+        source.Clip = broken;
+        source.Play();
+        source.Play();
+
+        Step(0.5f, 3);
+        Assert.True(source.IsPlaying);
+        Step(0.5f, 1);
+        Assert.False(source.IsPlaying);
+        Assert.Single(m_logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be decoded"));
+    }
+
+    public void Dispose()
+    {
+        AudioSystem.Reset();
+        m_device.Dispose();
+    }
+
+    private void Step(float seconds, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            m_world.Step(seconds);
+        }
+    }
+}
