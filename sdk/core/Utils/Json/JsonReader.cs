@@ -270,8 +270,8 @@ internal sealed class JsonReader
     };
 
     /// <summary>
-    /// Integers come back as the narrowest of int, long and ulong that holds them; a number with a
-    /// decimal point or an exponent as a 32-bit float.
+    /// An integer text of up to 11 units whose value fits comes back as an int, any other as a long,
+    /// or a ulong above the long range; a number with a decimal point or an exponent as a 32-bit float.
     /// </summary>
     private bool TryParseNumber(out object? value)
     {
