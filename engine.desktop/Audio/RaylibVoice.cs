@@ -5,7 +5,8 @@ namespace Engine.Desktop.Audio;
 /// <summary>
 /// A voice played by the native mixer. Its time is kept by a <see cref="VoiceClock"/> like the
 /// silent device's, so positions and ends agree on every machine; the native side is told when
-/// to start, pause, resume, restart a loop and let go.
+/// to start, pause, resume, restart a loop and let go. Sources set every value every frame, so
+/// only changes reach the native side.
 /// </summary>
 internal abstract class RaylibVoice : IAudioVoice
 {
@@ -48,10 +49,11 @@ internal abstract class RaylibVoice : IAudioVoice
         get => m_volume;
         set
         {
-            m_volume = Math.Clamp(value, 0f, 1f);
-            if (!m_released)
+            float volume = Math.Clamp(value, 0f, 1f);
+            if (volume != m_volume && !m_released)
             {
-                SetNativeVolume(m_volume);
+                m_volume = volume;
+                SetNativeVolume(volume);
             }
         }
     }
@@ -61,8 +63,9 @@ internal abstract class RaylibVoice : IAudioVoice
         get => m_clock.Pitch;
         set
         {
+            float before = m_clock.Pitch;
             m_clock.Pitch = value;
-            if (!m_released)
+            if (m_clock.Pitch != before && !m_released)
             {
                 SetNativePitch(Math.Max(MIN_NATIVE_PITCH, m_clock.Pitch));
                 ApplyPause();
@@ -75,9 +78,9 @@ internal abstract class RaylibVoice : IAudioVoice
         get => m_clock.Loop;
         set
         {
-            m_clock.Loop = value;
-            if (!m_released)
+            if (value != m_clock.Loop && !m_released)
             {
+                m_clock.Loop = value;
                 SetNativeLoop(value);
             }
         }

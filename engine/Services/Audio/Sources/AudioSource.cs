@@ -155,8 +155,9 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        IAudioVoice voice = AudioSystem.Device.Play(clip, 0f, m_pitch, false, 0);
-        m_oneShots.Add((voice, Math.Max(0f, volumeScale)));
+        float scale = Math.Max(0f, volumeScale);
+        IAudioVoice voice = AudioSystem.Device.Play(clip, Math.Min(1f, EffectiveVolume * scale), m_pitch, false, 0);
+        m_oneShots.Add((voice, scale));
         Refresh();
     }
 
@@ -236,7 +237,7 @@ public sealed class AudioSource : Component
         }
         m_voice?.Stop();
         m_paused = false;
-        m_voice = AudioSystem.Device.Play(m_clip, 0f, m_pitch, m_loop, delaySeconds);
+        m_voice = AudioSystem.Device.Play(m_clip, EffectiveVolume, m_pitch, m_loop, delaySeconds);
         Refresh();
     }
 
