@@ -1,0 +1,13 @@
+namespace ZVCore.SaveData;
+
+/// <summary>The device's vendor id.</summary>
+public sealed class BucketDevice : BucketBase
+{
+    public const string BUCKET_KEY = "BUCKET_DEVICE";
+
+    public const string VENDOR_ID = "vendor_id";
+
+    public override string GetBucketKey() => BUCKET_KEY;
+
+    public override void AddKeys(Dictionary<string, BucketBase> keyBucketDict) => AddKeys(keyBucketDict, VENDOR_ID);
+}
