@@ -1,0 +1,274 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Ray, sweep and overlap queries. Directions need not be unit length; distances are along the
+/// normalised direction. A ray or sweep that starts inside a collider does not report that
+/// collider. Lists of hits are ordered by distance, then by collider registration.
+/// </summary>
+public sealed partial class PhysicsScene
+{
+    /// <summary>Sweeps asked to go on forever stop here, so that candidate boxes stay finite.</summary>
+    private const float MAX_SWEEP_DISTANCE = 10_000f;
+
+    private readonly List<IDynamicTreeProxy> m_queryCandidates = new();
+    private int m_queryMask;
+    private bool m_queryTriggers;
+    private DynamicTree.RayCastFilterPre? m_rayPre;
+    private DynamicTree.RayCastFilterPost? m_rayPost;
+    private DynamicTree.SweepCastFilterPre? m_sweepPre;
+    private DynamicTree.SweepCastFilterPost? m_sweepPost;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
+        {
+            return false;
+        }
+        m_rayPre ??= proxy => Accepts(proxy, out _);
+        m_rayPost ??= result => result.Normal.LengthSquared() > 0f;
+        var tree = Native.DynamicTree;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJ(), unit.ToJ(), m_rayPre, m_rayPost, out var proxy, out var normal, out var lambda)
+            : tree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, m_rayPre, m_rayPost, out proxy, out normal, out lambda);
+        if (!found || !Accepts(proxy, out var collider))
+        {
+            return false;
+        }
+        hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, collider);
+        return true;
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
+        {
+            return [];
+        }
+        m_queryCandidates.Clear();
+        Native.DynamicTree.Query(m_queryCandidates, origin.ToJ(), unit.ToJ());
+        var hits = new Dictionary<Collider, RaycastHit>();
+        foreach (var proxy in m_queryCandidates)
+        {
+            if (Accepts(proxy, out var collider)
+                && ((RigidBodyShape)proxy).RayCast(origin.ToJ(), unit.ToJ(), out var normal, out var lambda)
+                && normal.LengthSquared() > 0f && lambda <= maxDistance)
+            {
+                KeepNearest(hits, new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, collider));
+            }
+        }
+        return Sorted(hits);
+    }
+
+    /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the hit point lies on the collider.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!(radius > 0f) || !BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
+        {
+            return false;
+        }
+        m_sweepPre ??= proxy => Accepts(proxy, out _);
+        m_sweepPost ??= result => result.Lambda > 0f;
+        var tree = Native.DynamicTree;
+        var position = origin.ToJ();
+        var sweep = unit.ToJ();
+        var found = tree.SweepCastSphere(radius, position, sweep, MathF.Min(maxDistance, MAX_SWEEP_DISTANCE), m_sweepPre, m_sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        if (!found || !Accepts(proxy, out var collider))
+        {
+            return false;
+        }
+        // The sweep's normal points from the swept sphere to the collider; a hit normal faces back out of the surface.
+        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, collider);
+        return true;
+    }
+
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!(radius > 0f) || !BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
+        {
+            return [];
+        }
+        var distance = MathF.Min(maxDistance, MAX_SWEEP_DISTANCE);
+        var end = origin + unit * distance;
+        var reach = new Vector3(radius);
+        CollectCandidates(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var position = origin.ToJ();
+        var sweep = (unit * distance).ToJ();
+        var hits = new Dictionary<Collider, RaycastHit>();
+        foreach (var proxy in m_queryCandidates)
+        {
+            if (Accepts(proxy, out var collider)
+                && ((RigidBodyShape)proxy).Sweep(sphere, JQuaternion.Identity, position, sweep, out _, out var pointB, out var normal, out var lambda)
+                && lambda > 0f && lambda <= 1f)
+            {
+                KeepNearest(hits, new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda * distance, collider));
+            }
+        }
+        return Sorted(hits);
+    }
+
+    /// <summary>Colliders touching or inside the sphere, in registration order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Physics.ALL_LAYERS,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!(radius >= 0f))
+        {
+            return [];
+        }
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Collider.MIN_EXTENT));
+        return Overlap(sphere, center, Quaternion.Identity, new Vector3(radius), layerMask, triggers, firstOnly: false);
+    }
+
+    /// <summary>Colliders touching or inside the box given by its centre, half size and turn, in registration order.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = Physics.ALL_LAYERS,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(Collider.MIN_EXTENT));
+        var box = SupportPrimitives.CreateBox(half.ToJ());
+        var m = Matrix4x4.CreateFromQuaternion(orientation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return Overlap(box, center, orientation, reach, layerMask, triggers, firstOnly: false);
+    }
+
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Physics.DEFAULT_RAYCAST_LAYERS,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!(radius >= 0f))
+        {
+            return false;
+        }
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Collider.MIN_EXTENT));
+        return Overlap(sphere, center, Quaternion.Identity, new Vector3(radius), layerMask, triggers, firstOnly: true).Length > 0;
+    }
+
+    /// <summary>
+    /// Whether the two colliders, placed at the given poses (their own centres and scales apply),
+    /// overlap; if so, the direction to move <paramref name="a"/> and the distance that separate them.
+    /// A triangle-mesh collider never answers true.
+    /// </summary>
+    public static bool ComputePenetration(Collider a, Vector3 positionA, Quaternion rotationA, Collider b, Vector3 positionB, Quaternion rotationB,
+        out Vector3 direction, out float distance)
+    {
+        direction = Vector3.Zero;
+        distance = 0f;
+        if (a.LocalShape() is not { } shapeA || b.LocalShape() is not { } shapeB)
+        {
+            return false;
+        }
+        var hit = NarrowPhase.MprEpa(shapeA, shapeB, rotationA.ToJ(), rotationB.ToJ(), positionA.ToJ(), positionB.ToJ(),
+            out _, out _, out var normal, out var penetration, 0.02f);
+        if (!hit || !(penetration > 0f))
+        {
+            return false;
+        }
+        // The normal separates by moving b along it; a goes the other way.
+        direction = -normal.ToNumerics();
+        distance = penetration;
+        return true;
+    }
+
+    private Collider[] Overlap<T>(T support, Vector3 center, Quaternion orientation, Vector3 reach, int layerMask,
+        QueryTriggerInteraction triggers, bool firstOnly) where T : ISupportMappable
+    {
+        PrepareQuery(layerMask, triggers);
+        CollectCandidates(center - reach, center + reach);
+        var found = new List<Collider>();
+        var jCenter = center.ToJ();
+        var jOrientation = orientation.ToJ();
+        foreach (var proxy in m_queryCandidates)
+        {
+            if (!Accepts(proxy, out var collider) || found.Contains(collider))
+            {
+                continue;
+            }
+            var shape = (RigidBodyShape)proxy;
+            var body = shape.RigidBody;
+            if (NarrowPhase.Overlap(support, shape, jOrientation, body.Orientation, jCenter, body.Position))
+            {
+                found.Add(collider);
+                if (firstOnly)
+                {
+                    break;
+                }
+            }
+        }
+        found.Sort(static (x, y) => x.Order.CompareTo(y.Order));
+        return found.ToArray();
+    }
+
+    private bool BeginCast(Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 unit)
+    {
+        var length = direction.Length();
+        unit = length > 1e-12f ? direction / length : Vector3.Zero;
+        if (unit == Vector3.Zero || !float.IsFinite(length) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        PrepareQuery(layerMask, triggers);
+        return true;
+    }
+
+    private void PrepareQuery(int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (AutoSyncTransforms)
+        {
+            SyncTransforms();
+        }
+        else
+        {
+            Flush();
+        }
+        m_queryMask = layerMask;
+        m_queryTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Collide => true,
+            QueryTriggerInteraction.Ignore => false,
+            _ => QueriesHitTriggers,
+        };
+    }
+
+    private void CollectCandidates(Vector3 min, Vector3 max)
+    {
+        m_queryCandidates.Clear();
+        Native.DynamicTree.Query(m_queryCandidates, new JBoundingBox(min.ToJ(), max.ToJ()));
+    }
+
+    private bool Accepts(IDynamicTreeProxy? proxy, out Collider collider)
+    {
+        collider = null!;
+        return proxy is RigidBodyShape shape
+            && TryGetCollider(shape.ShapeId, out collider)
+            && (m_queryMask & (1 << collider.SceneObject.Layer)) != 0
+            && (m_queryTriggers || !collider.IsTrigger);
+    }
+
+    private static void KeepNearest(Dictionary<Collider, RaycastHit> hits, RaycastHit hit)
+    {
+        if (!hits.TryGetValue(hit.Collider, out var existing) || hit.Distance < existing.Distance)
+        {
+            hits[hit.Collider] = hit;
+        }
+    }
+
+    private static RaycastHit[] Sorted(Dictionary<Collider, RaycastHit> hits)
+    {
+        var list = hits.Values.ToArray();
+        Array.Sort(list, static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Order.CompareTo(y.Collider.Order));
+        return list;
+    }
+}

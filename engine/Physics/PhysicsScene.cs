@@ -1,0 +1,376 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Runtime;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one world: its bodies and colliders, stepped once per fixed update after the
+/// components' own fixed updates. Created on first use; <see cref="Physics"/> reaches the current
+/// world's scene. Runs single-threaded with the library's deterministic solver, and everything it
+/// iterates is kept in registration order, so the same inputs give the same results.
+/// </summary>
+public sealed partial class PhysicsScene
+{
+    /// <summary>Contacts closer than this count as touching.</summary>
+    internal const float CONTACT_OFFSET = 0.01f;
+
+    private const int SUBSTEPS = 2;
+
+    private static readonly ConditionalWeakTable<World, PhysicsScene> s_scenes = new();
+
+    private readonly List<Collider> m_colliders = new();
+    private readonly List<Rigidbody> m_bodies = new();
+    private readonly Dictionary<ulong, Collider> m_shapeOwners = new();
+    private readonly List<Collider> m_dirtyColliders = new();
+    private readonly List<Rigidbody> m_dirtyBodies = new();
+    private readonly ContactTracker m_contacts = new();
+    private readonly TriggerTracker m_triggers = new();
+    private long m_nextOrder;
+
+    private PhysicsScene(World world)
+    {
+        Native = new JWorld
+        {
+            SolveMode = Jitter2.SolveMode.Deterministic,
+            SubstepCount = SUBSTEPS,
+            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+        };
+        Native.BroadPhaseFilter = new ContactFilter(this);
+        world.AddFixedStepSystem(() =>
+        {
+            if (AutoSimulation)
+            {
+                Simulate(FrameTime.FIXED_DELTA_TIME);
+            }
+        });
+    }
+
+    /// <summary>The physics scene of the current world.</summary>
+    public static PhysicsScene Current => For(World.Require());
+
+    public static PhysicsScene For(World world) => s_scenes.GetValue(world, static w => new PhysicsScene(w));
+
+    public Vector3 Gravity
+    {
+        get => Native.Gravity.ToNumerics();
+        set => Native.Gravity = value.ToJ();
+    }
+
+    /// <summary>When false the fixed update does not step the scene; call <see cref="Simulate"/> instead.</summary>
+    public bool AutoSimulation { get; set; } = true;
+
+    /// <summary>Whether queries first bring bodies and colliders up to date with transforms moved by code.</summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Whether queries report triggers when they do not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public LayerCollisionMatrix LayerCollisions { get; } = new();
+
+    internal JWorld Native { get; }
+
+    internal IReadOnlyList<Collider> Colliders => m_colliders;
+
+    /// <summary>Advances the simulation by <paramref name="step"/> seconds and sends the contact and trigger messages.</summary>
+    public void Simulate(float step)
+    {
+        if (!(step > 0f))
+        {
+            return;
+        }
+        SyncTransforms();
+        foreach (var body in m_bodies)
+        {
+            body.PrepareStep(step);
+        }
+        Native.Step(step, multiThread: false);
+        foreach (var body in m_bodies.ToArray())
+        {
+            body.FinishStep();
+        }
+        var triggerEvents = m_triggers.Update(this);
+        var contactEvents = m_contacts.Update(this);
+        PhysicsMessages.SendTriggers(triggerEvents);
+        PhysicsMessages.SendCollisions(contactEvents);
+    }
+
+    /// <summary>Applies pending collider changes and moves bodies and static colliders to their transforms.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        foreach (var collider in m_colliders)
+        {
+            var transform = collider.Transform;
+            if (transform.LossyScale != collider.SyncedScale)
+            {
+                MarkDirty(collider);
+            }
+            else if (collider.StaticBody is { } body)
+            {
+                var position = transform.Position;
+                var rotation = transform.Rotation;
+                if (position != collider.SyncedPosition || rotation != collider.SyncedRotation)
+                {
+                    body.Position = position.ToJ();
+                    body.Orientation = rotation.ToJ();
+                    collider.SyncedPosition = position;
+                    collider.SyncedRotation = rotation;
+                }
+            }
+        }
+        Flush();
+        foreach (var body in m_bodies)
+        {
+            body.SyncFromTransform();
+        }
+    }
+
+    internal bool TryGetCollider(ulong shapeId, out Collider collider) => m_shapeOwners.TryGetValue(shapeId, out collider!);
+
+    internal void AddCollider(Collider collider)
+    {
+        collider.Scene = this;
+        collider.Order = ++m_nextOrder;
+        m_colliders.Add(collider);
+        MarkDirty(collider);
+    }
+
+    /// <summary>Takes the collider out at once so that queries stop seeing it; its contacts end at the next step.</summary>
+    internal void RemoveCollider(Collider collider)
+    {
+        m_colliders.Remove(collider);
+        m_dirtyColliders.Remove(collider);
+        if (collider.Owner is { } owner)
+        {
+            owner.Body?.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Remove(collider);
+            MarkDirty(owner);
+        }
+        ReleaseShapes(collider);
+        collider.Owner = null;
+        collider.Scene = null;
+    }
+
+    internal void AddBody(Rigidbody rigidbody)
+    {
+        rigidbody.AttachBody(this, Native.CreateRigidBody(), ++m_nextOrder);
+        m_bodies.Add(rigidbody);
+        MarkDirty(rigidbody);
+        foreach (var collider in rigidbody.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (collider.Scene == this)
+            {
+                MarkDirty(collider);
+            }
+        }
+    }
+
+    /// <summary>Removes the body; its colliders become static or join a rigidbody further up.</summary>
+    internal void RemoveBody(Rigidbody rigidbody)
+    {
+        foreach (var collider in rigidbody.Colliders)
+        {
+            UnregisterShapes(collider);
+            collider.Shapes.Clear();
+            collider.Owner = null;
+            MarkDirty(collider);
+        }
+        rigidbody.Colliders.Clear();
+        m_dirtyBodies.Remove(rigidbody);
+        m_bodies.Remove(rigidbody);
+        Native.Remove(rigidbody.Body!);
+        rigidbody.DetachBody();
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (collider.Scene == this && !m_dirtyColliders.Contains(collider))
+        {
+            m_dirtyColliders.Add(collider);
+        }
+    }
+
+    internal void MarkDirty(Rigidbody rigidbody)
+    {
+        if (rigidbody.Scene == this && !m_dirtyBodies.Contains(rigidbody))
+        {
+            m_dirtyBodies.Add(rigidbody);
+        }
+    }
+
+    /// <summary>Rebuilds the shapes of changed colliders and bodies.</summary>
+    internal void Flush()
+    {
+        while (m_dirtyColliders.Count > 0 || m_dirtyBodies.Count > 0)
+        {
+            var colliders = m_dirtyColliders.OrderBy(static c => c.Order).ToArray();
+            m_dirtyColliders.Clear();
+            foreach (var collider in colliders)
+            {
+                Rebind(collider);
+            }
+            var bodies = m_dirtyBodies.OrderBy(static b => b.Order).ToArray();
+            m_dirtyBodies.Clear();
+            foreach (var body in bodies)
+            {
+                RebuildBody(body);
+            }
+        }
+    }
+
+    /// <summary>Finds the rigidbody that carries the collider and rebuilds the collider's part.</summary>
+    private void Rebind(Collider collider)
+    {
+        var owner = FindOwner(collider);
+        ReleaseShapes(collider);
+        if (collider.Owner is { } previous && previous != owner)
+        {
+            previous.Colliders.Remove(collider);
+            MarkDirty(previous);
+        }
+        if (owner is null)
+        {
+            collider.Owner = null;
+            BuildStatic(collider);
+            return;
+        }
+        if (collider.Owner != owner)
+        {
+            var index = owner.Colliders.FindIndex(c => c.Order > collider.Order);
+            owner.Colliders.Insert(index < 0 ? owner.Colliders.Count : index, collider);
+            collider.Owner = owner;
+        }
+        MarkDirty(owner);
+    }
+
+    private Rigidbody? FindOwner(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.SceneObject.Components)
+            {
+                if (component is Rigidbody rigidbody && rigidbody.Scene == this)
+                {
+                    return rigidbody;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void BuildStatic(Collider collider)
+    {
+        var transform = collider.Transform;
+        var scale = transform.LossyScale;
+        collider.AppendShapes(ShapeFrame.Local(scale), collider.Shapes);
+        var body = Native.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        ApplyMaterial(body, collider);
+        collider.SyncedScale = scale;
+        collider.SyncedPosition = transform.Position;
+        collider.SyncedRotation = transform.Rotation;
+        body.Position = collider.SyncedPosition.ToJ();
+        body.Orientation = collider.SyncedRotation.ToJ();
+        collider.StaticBody = body;
+        RegisterShapes(collider);
+    }
+
+    /// <summary>
+    /// Rebuilds all shapes of a body around its centre of mass, which the library takes as the body's
+    /// origin: first the solid shapes in the object's frame give the centre, then every shape is
+    /// built again shifted by it.
+    /// </summary>
+    private void RebuildBody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body!;
+        foreach (var collider in rigidbody.Colliders)
+        {
+            UnregisterShapes(collider);
+            collider.Shapes.Clear();
+        }
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var transform = rigidbody.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        var solid = new List<RigidBodyShape>();
+        foreach (var collider in rigidbody.Colliders)
+        {
+            if (!collider.IsTrigger && collider.HasVolume)
+            {
+                collider.AppendShapes(FrameOf(collider, rigidbody, position, rotation, Vector3.Zero), solid);
+            }
+        }
+        var unit = MassProperties.Of(solid);
+        var center = rigidbody.CustomCenterOfMass ?? unit.Center;
+
+        var all = new List<RigidBodyShape>();
+        foreach (var collider in rigidbody.Colliders)
+        {
+            collider.AppendShapes(FrameOf(collider, rigidbody, position, rotation, center), collider.Shapes);
+            collider.SyncedScale = collider.Transform.LossyScale;
+            all.AddRange(collider.Shapes);
+            RegisterShapes(collider);
+        }
+        body.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        var material = rigidbody.Colliders.FirstOrDefault(static c => !c.IsTrigger);
+        if (material is not null)
+        {
+            ApplyMaterial(body, material);
+        }
+        rigidbody.SetMassProperties(unit, center);
+    }
+
+    /// <summary>The collider object's place in the body frame, whose origin is moved to <paramref name="center"/>.</summary>
+    private static ShapeFrame FrameOf(Collider collider, Rigidbody rigidbody, Vector3 bodyPosition, Quaternion bodyRotation, Vector3 center)
+    {
+        var transform = collider.Transform;
+        if (collider.SceneObject == rigidbody.SceneObject)
+        {
+            return new ShapeFrame(-center, Quaternion.Identity, transform.LossyScale);
+        }
+        var inverse = Quaternion.Inverse(bodyRotation);
+        var offset = Vector3.Transform(transform.Position - bodyPosition, inverse);
+        return new ShapeFrame(offset - center, inverse * transform.Rotation, transform.LossyScale);
+    }
+
+    private static void ApplyMaterial(JRigidBody body, Collider collider)
+    {
+        var material = collider.EffectiveMaterial;
+        body.Friction = material.Friction;
+        body.Restitution = material.Bounciness;
+    }
+
+    private void ReleaseShapes(Collider collider)
+    {
+        UnregisterShapes(collider);
+        collider.Shapes.Clear();
+        if (collider.StaticBody is { } body)
+        {
+            Native.Remove(body);
+            collider.StaticBody = null;
+        }
+    }
+
+    private void RegisterShapes(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            m_shapeOwners[shape.ShapeId] = collider;
+        }
+    }
+
+    private void UnregisterShapes(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            m_shapeOwners.Remove(shape.ShapeId);
+        }
+    }
+}
