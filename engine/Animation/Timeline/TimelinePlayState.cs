@@ -1,0 +1,8 @@
+namespace Engine.Animation;
+
+public enum TimelinePlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
