@@ -11,7 +11,7 @@ namespace Engine.Animation;
 /// Each step advances the states, takes at most one transition per layer, writes the blended pose
 /// and then calls the animation events the step passed. It keeps its states while disabled.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private readonly List<AnimationEvent> m_passedEvents = new();
     private AnimatorController? m_controller;
@@ -130,42 +130,6 @@ public sealed class Animator : Component
             playback.Weight = Mathf.Clamp01(weight);
         }
     }
-
-    public float GetFloat(string name) => Parameter(AnimationHash.Of(name), name, AnimatorParameterType.Float) is var i and >= 0 ? m_parameters!.GetFloat(i) : 0f;
-
-    public float GetFloat(int hash) => Parameter(hash, null, AnimatorParameterType.Float) is var i and >= 0 ? m_parameters!.GetFloat(i) : 0f;
-
-    public void SetFloat(string name, float value) => SetFloat(AnimationHash.Of(name), name, value);
-
-    public void SetFloat(int hash, float value) => SetFloat(hash, null, value);
-
-    public int GetInteger(string name) => Parameter(AnimationHash.Of(name), name, AnimatorParameterType.Int) is var i and >= 0 ? m_parameters!.GetInt(i) : 0;
-
-    public int GetInteger(int hash) => Parameter(hash, null, AnimatorParameterType.Int) is var i and >= 0 ? m_parameters!.GetInt(i) : 0;
-
-    public void SetInteger(string name, int value) => SetInteger(AnimationHash.Of(name), name, value);
-
-    public void SetInteger(int hash, int value) => SetInteger(hash, null, value);
-
-    public bool GetBool(string name) => Parameter(AnimationHash.Of(name), name, AnimatorParameterType.Bool) is var i and >= 0 && m_parameters!.GetBool(i);
-
-    public bool GetBool(int hash) => Parameter(hash, null, AnimatorParameterType.Bool) is var i and >= 0 && m_parameters!.GetBool(i);
-
-    public void SetBool(string name, bool value) => SetFlag(AnimationHash.Of(name), name, AnimatorParameterType.Bool, value);
-
-    public void SetBool(int hash, bool value) => SetFlag(hash, null, AnimatorParameterType.Bool, value);
-
-    /// <summary>Sets a trigger, which stays set until a transition that tests it is taken.</summary>
-    public void SetTrigger(string name) => SetFlag(AnimationHash.Of(name), name, AnimatorParameterType.Trigger, true);
-
-    public void SetTrigger(int hash) => SetFlag(hash, null, AnimatorParameterType.Trigger, true);
-
-    public void ResetTrigger(string name) => SetFlag(AnimationHash.Of(name), name, AnimatorParameterType.Trigger, false);
-
-    public void ResetTrigger(int hash) => SetFlag(hash, null, AnimatorParameterType.Trigger, false);
-
-    /// <summary>Whether a trigger is still set (it has not been consumed or reset).</summary>
-    public bool IsTriggerSet(string name) => Parameter(AnimationHash.Of(name), name, AnimatorParameterType.Trigger) is var i and >= 0 && m_parameters!.GetBool(i);
 
     private void Step(double deltaTime)
     {
@@ -291,9 +255,7 @@ public sealed class Animator : Component
         {
             if (playback.Next?.State == state)
             {
-                playback.Current = playback.Next;
-                playback.FinishFadeIfDone();
-                playback.Jump(state, playback.Current.NormalizedTime);
+                playback.EndFade();
                 return;
             }
             if (playback.Next is null && playback.Current?.State == state)
@@ -362,48 +324,6 @@ public sealed class Animator : Component
 
     private static AnimatorClipInfo[] ClipInfo(StatePlayback playback, float weight) =>
         playback.State.Clip is { } clip ? [new AnimatorClipInfo(clip, weight)] : [];
-
-    private void SetFloat(int hash, string? name, float value)
-    {
-        if (Parameter(hash, name, AnimatorParameterType.Float) is var i and >= 0)
-        {
-            m_parameters!.SetFloat(i, value);
-        }
-    }
-
-    private void SetInteger(int hash, string? name, int value)
-    {
-        if (Parameter(hash, name, AnimatorParameterType.Int) is var i and >= 0)
-        {
-            m_parameters!.SetInt(i, value);
-        }
-    }
-
-    private void SetFlag(int hash, string? name, AnimatorParameterType type, bool value)
-    {
-        if (Parameter(hash, name, type) is var i and >= 0)
-        {
-            m_parameters!.SetBool(i, value);
-        }
-    }
-
-    /// <summary>The parameter's index when it exists with that type; otherwise logs why not and answers -1.</summary>
-    private int Parameter(int hash, string? name, AnimatorParameterType type)
-    {
-        if (m_parameters is null)
-        {
-            Log.Warning($"Animator on '{SafeName}' has no controller, so no parameter {Describe(hash, name)}.");
-            return -1;
-        }
-        var index = m_parameters.IndexOf(hash, type, out var actual);
-        if (index < 0)
-        {
-            Log.Warning(actual is null
-                ? $"Animator on '{SafeName}' has no parameter {Describe(hash, name)}."
-                : $"Animator on '{SafeName}': parameter {Describe(hash, name)} is a {actual}, not a {type}.");
-        }
-        return index;
-    }
 
     private string SafeName => IsDestroyed ? "(destroyed)" : Name;
 

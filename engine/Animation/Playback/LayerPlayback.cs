@@ -7,7 +7,7 @@ internal sealed class LayerPlayback(AnimatorControllerLayer layer)
 
     public float Weight { get; set; } = layer.DefaultWeight;
 
-    public StatePlayback? Current { get; set; } = layer.DefaultState is { } start ? new StatePlayback(start, 0.0) : null;
+    public StatePlayback? Current { get; private set; } = layer.DefaultState is { } start ? new StatePlayback(start, 0.0) : null;
 
     public StatePlayback? Next { get; private set; }
 
@@ -45,8 +45,14 @@ internal sealed class LayerPlayback(AnimatorControllerLayer layer)
     {
         if (Next is not null && FadeElapsed >= FadeDuration)
         {
-            Current = Next;
-            Next = null;
+            EndFade();
         }
+    }
+
+    /// <summary>Lets the next state take over at once, where it has got to.</summary>
+    public void EndFade()
+    {
+        Current = Next;
+        Next = null;
     }
 }

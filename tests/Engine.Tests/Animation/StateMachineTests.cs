@@ -111,6 +111,25 @@ public class StateMachineTests : AnimationFixture
         AssertNear(10f, X(animator));
     }
 
+    [Theory]
+    [InlineData("High", float.NegativeInfinity, "High", 0.125f)]
+    [InlineData("High", 0f, "High", 0f)]
+    [InlineData("Low", float.NegativeInfinity, "Low", 0f)]
+    public void PlayDuringACrossFadeEndsIt(string state, float normalizedTime, string expected, float expectedTime)
+    {
+        var animator = MakeAnimator(AnimatorController.Create("c")
+            .Layer("Base", l => l.State("Low", MoveX("low", 0f, 0f, 2f)).State("High", MoveX("high", 10f, 10f, 2f)))
+            .Build());
+        animator.CrossFade("High", 0.5f);
+        animator.Update(0.25f);
+
+        animator.Play(state, 0, normalizedTime);
+
+        Assert.False(animator.IsInTransition(0));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(expected));
+        AssertNear(expectedTime, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+    }
+
     [Fact]
     public void AFadeThatOneClipDoesNotCoverFadesTheOtherBackToTheRestValue()
     {
