@@ -1,0 +1,110 @@
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Runtime;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
+/// a script (or from what a test sets), and the renderer is the null one unless another is given.
+/// Two runs with the same seed and script therefore go through the same states.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DEFAULT_FRAME_TIME = 1f / 60f;
+
+    private readonly World m_world;
+    private bool m_disposed;
+
+    public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
+    {
+        if (!float.IsFinite(frameTime) || frameTime <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be a positive number of seconds.");
+        }
+        m_world = world;
+        Renderer = renderer ?? new NullRenderBackend();
+        Script = script;
+        FrameTime = frameTime;
+        Engine.Input.Input.Install(InputState);
+        RenderSystem.Install(Renderer);
+        world.FrameStarting += OnFrameStarting;
+        world.Render += RenderSystem.RenderFrame;
+    }
+
+    public World World => m_world;
+
+    public IRenderBackend Renderer { get; }
+
+    public ScriptedInput? Script { get; }
+
+    public float FrameTime { get; }
+
+    /// <summary>The input the world reads; sampled at the start of each frame.</summary>
+    public InputState InputState { get; } = new();
+
+    /// <summary>Keys held down from the next frame on, for tests (Escape is the back button).</summary>
+    public HashSet<KeyCode> KeysHeld { get; } = new();
+
+    public int FramesRun { get; private set; }
+
+    public void Step()
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        m_world.Step(FrameTime);
+        FramesRun++;
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>
+    /// Steps until the game asks to quit, <paramref name="frameLimit"/> frames have run, or
+    /// <paramref name="stop"/> is cancelled; then quits (quit callbacks, preferences flushed).
+    /// </summary>
+    public void Run(int? frameLimit = null, CancellationToken stop = default)
+    {
+        while (!m_world.QuitRequested && !stop.IsCancellationRequested && (frameLimit is null || FramesRun < frameLimit))
+        {
+            Step();
+        }
+        Quit();
+    }
+
+    public void Pause(bool paused) => HostLifecycle.Pause(m_world, paused);
+
+    public void Quit() => HostLifecycle.Quit(m_world);
+
+    /// <summary>Writes the last frame; fails when the renderer draws nothing (the default).</summary>
+    public void SaveScreenshot(string path) => Screenshot.Save(Renderer, path);
+
+    public void Dispose()
+    {
+        if (!m_disposed)
+        {
+            m_disposed = true;
+            m_world.FrameStarting -= OnFrameStarting;
+            m_world.Render -= RenderSystem.RenderFrame;
+        }
+    }
+
+    private void OnFrameStarting()
+    {
+        var (width, height) = Renderer.SurfaceSize;
+        Screen.Set(width, height);
+        if (Script is { } script)
+        {
+            script.Advance(m_world.Time.FrameCount);
+            InputState.BeginFrame(ScriptedInput.ToSurface(script.Position, width, height), script.Held, KeysHeld);
+        }
+        else
+        {
+            InputState.BeginFrame(InputState.PointerPosition, InputState.PointerHeld, KeysHeld);
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Engine.Services;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The app's command line: which host runs, for how long, where data lives, and what to replay or
+/// capture. Options take their value as the next argument or after '=' ("--frames 90", "--frames=90").
+/// </summary>
+public sealed record HostOptions
+{
+    public const string USAGE =
+        "usage: tazzolo [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input FILE] [--log-level debug|info|warning|error]";
+
+    /// <summary>Steps the world with no window, at a fixed frame time.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting cleanly; none runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file that receives the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Root of the data and cache folders; none uses the user's XDG folders.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the shared random source; none seeds it from the system.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Scripted touches to replay in place of the mouse.</summary>
+    public string? InputPath { get; init; }
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>Asked for the usage text rather than a run.</summary>
+    public bool ShowHelp { get; init; }
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+            if (!seen.Add(name == "-h" ? "--help" : name))
+            {
+                throw new HostOptionsException($"option {name} is given twice");
+            }
+
+            switch (name)
+            {
+                case "--headless":
+                    NoValue(name, inlineValue);
+                    options = options with { Headless = true };
+                    break;
+                case "--help" or "-h":
+                    NoValue(name, inlineValue);
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    var frames = ParseInt(name, Value(args, ref i, name, inlineValue));
+                    if (frames < 1)
+                    {
+                        throw new HostOptionsException($"--frames needs a whole number of at least 1, not {frames}");
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    options = options with { Seed = ParseInt(name, Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = PathValue(args, ref i, name, inlineValue) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = PathValue(args, ref i, name, inlineValue) };
+                    break;
+                case "--input":
+                    options = options with { InputPath = PathValue(args, ref i, name, inlineValue) };
+                    break;
+                case "--log-level":
+                    var text = Value(args, ref i, name, inlineValue);
+                    if (!Log.TryParseLevel(text, out var level))
+                    {
+                        throw new HostOptionsException($"--log-level must be debug, info, warning or error, not \"{text}\"");
+                    }
+                    options = options with { LogLevel = level };
+                    break;
+                default:
+                    throw new HostOptionsException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
+            }
+        }
+        return options;
+    }
+
+    private static void NoValue(string name, string? inlineValue)
+    {
+        if (inlineValue is not null)
+        {
+            throw new HostOptionsException($"option {name} takes no value");
+        }
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name, string? inlineValue)
+    {
+        if (inlineValue is not null)
+        {
+            return inlineValue.Length > 0 ? inlineValue : throw new HostOptionsException($"option {name} needs a value");
+        }
+        // A following option is never taken as the value: "--frames --headless" is a mistake.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new HostOptionsException($"option {name} needs a value");
+        }
+        return args[++i];
+    }
+
+    private static string PathValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue)
+    {
+        var value = Value(args, ref i, name, inlineValue);
+        return string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0
+            ? throw new HostOptionsException($"option {name} needs a file or folder path")
+            : value;
+    }
+
+    private static int ParseInt(string name, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new HostOptionsException($"{name} needs a whole number, not \"{text}\"");
+}

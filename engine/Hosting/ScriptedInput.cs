@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Touches replayed from a script instead of a real pointer. The text has one touch per line,
+/// "FRAME X Y down|move|up"; blank lines and lines starting with '#' are skipped. Frames must not
+/// go backwards, and a press must be released before the next one. Each frame applies the touches
+/// due by then, except that a press and its release never land in the same frame: the later one
+/// waits a frame, so a tap scripted on a single frame still reads as down then up.
+/// </summary>
+public sealed class ScriptedInput
+{
+    public const float REFERENCE_WIDTH = 1080f;
+    public const float REFERENCE_HEIGHT = 1920f;
+
+    private readonly ScriptedTouch[] m_touches;
+    private int m_next;
+
+    public ScriptedInput(IEnumerable<ScriptedTouch> touches)
+    {
+        m_touches = touches.ToArray();
+    }
+
+    public IReadOnlyList<ScriptedTouch> Touches => m_touches;
+
+    /// <summary>Where the pointer is, on the reference canvas (origin top left).</summary>
+    public Vector2 Position { get; private set; }
+
+    public bool Held { get; private set; }
+
+    /// <summary>True once every touch has been applied.</summary>
+    public bool IsFinished => m_next >= m_touches.Length;
+
+    /// <summary>Reads a script file; the source name in errors is the file's path.</summary>
+    public static ScriptedInput Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"input script {path} could not be read ({e.Message})");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses a script; a malformed line is a <see cref="FormatException"/> naming the source and the line.</summary>
+    public static ScriptedInput Parse(string text, string sourceName = "input script")
+    {
+        var touches = new List<ScriptedTouch>();
+        var lineNumber = 0;
+        var held = false;
+        var lastFrame = 1;
+        foreach (var rawLine in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = rawLine.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            var touch = ParseLine(line, lineNumber, sourceName);
+            string Fail(string why) => $"{sourceName} line {lineNumber}: {why}: \"{line}\"";
+            if (touch.Frame < lastFrame)
+            {
+                throw new FormatException(Fail($"frame {touch.Frame} comes after frame {lastFrame}"));
+            }
+            switch (touch.Action)
+            {
+                case ScriptedTouchAction.Down when held:
+                    throw new FormatException(Fail("down while the pointer is already down"));
+                case ScriptedTouchAction.Up when !held:
+                    throw new FormatException(Fail("up while the pointer is not down"));
+            }
+            held = touch.Action switch
+            {
+                ScriptedTouchAction.Down => true,
+                ScriptedTouchAction.Up => false,
+                _ => held,
+            };
+            lastFrame = touch.Frame;
+            touches.Add(touch);
+        }
+        return new ScriptedInput(touches);
+    }
+
+    /// <summary>Applies the touches due by <paramref name="frame"/>; call once per frame, frames rising.</summary>
+    public void Advance(int frame)
+    {
+        var pressChanged = false;
+        while (m_next < m_touches.Length && m_touches[m_next].Frame <= frame)
+        {
+            var touch = m_touches[m_next];
+            var changesPress = touch.Action != ScriptedTouchAction.Move;
+            if (changesPress && pressChanged)
+            {
+                break;
+            }
+            pressChanged |= changesPress;
+            Position = touch.Position;
+            Held = touch.Action switch
+            {
+                ScriptedTouchAction.Down => true,
+                ScriptedTouchAction.Up => false,
+                _ => Held,
+            };
+            m_next++;
+        }
+    }
+
+    /// <summary>
+    /// A reference-canvas point (origin top left) in the pixels of a surface, origin bottom left as
+    /// the input state takes them. The canvas is stretched over the surface, which is exact for the
+    /// hosts' portrait surfaces of the canvas's aspect.
+    /// </summary>
+    public static Vector2 ToSurface(Vector2 canvasPoint, int surfaceWidth, int surfaceHeight) =>
+        new(canvasPoint.X * surfaceWidth / REFERENCE_WIDTH, surfaceHeight - canvasPoint.Y * surfaceHeight / REFERENCE_HEIGHT);
+
+    private static ScriptedTouch ParseLine(string line, int lineNumber, string sourceName)
+    {
+        string Fail(string why) => $"{sourceName} line {lineNumber}: {why}: \"{line}\"";
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 4)
+        {
+            throw new FormatException(Fail("expected \"FRAME X Y down|move|up\""));
+        }
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        {
+            throw new FormatException(Fail($"frame \"{parts[0]}\" is not a whole number of at least 1 (the first frame is 1)"));
+        }
+        var x = Coordinate(parts[1], "X", REFERENCE_WIDTH, Fail);
+        var y = Coordinate(parts[2], "Y", REFERENCE_HEIGHT, Fail);
+        var action = parts[3].ToLowerInvariant() switch
+        {
+            "down" => ScriptedTouchAction.Down,
+            "move" => ScriptedTouchAction.Move,
+            "up" => ScriptedTouchAction.Up,
+            _ => throw new FormatException(Fail($"action \"{parts[3]}\" is not down, move or up")),
+        };
+        return new ScriptedTouch(frame, new Vector2(x, y), action, lineNumber);
+    }
+
+    private static float Coordinate(string text, string axis, float limit, Func<string, string> fail)
+    {
+        if (!float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
+            || value < 0f || value > limit)
+        {
+            throw new FormatException(fail($"{axis} \"{text}\" is not a number from 0 to {limit.ToString(CultureInfo.InvariantCulture)}"));
+        }
+        return value;
+    }
+}
