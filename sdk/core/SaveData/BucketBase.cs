@@ -24,9 +24,6 @@ public abstract partial class BucketBase
         m_keysToIgnoreOnServerLoad = new HashSet<string>();
     }
 
-    /// <summary>Whether the bucket holds changes not yet written.</summary>
-    public bool NeedsSaveToDisk => m_needsSaveToDisk;
-
     /// <summary>Registers the bucket's keys, each mapped to this bucket.</summary>
     public virtual void AddKeys(Dictionary<string, BucketBase> keyBucketDict)
     {

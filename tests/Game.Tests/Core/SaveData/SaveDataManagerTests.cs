@@ -282,6 +282,21 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Equal(expected, string.Join(",", read.Select(p => $"{p.Key}={p.Value}")));
     }
 
+    [Fact]
+    public void ServerDataFillsOnlyTheKeysTheBucketDoesNotHoldAndAGreaterServerCountWins()
+    {
+        var bucket = new BucketXPromo();
+        bucket.SetValue("impressions_count", 2);
+        bucket.SetValue("campaign_index_7", 1);
+        string packed = Compression.CompressStringGZip("{\"impressions_count\":9, \"campaign_index_8\":4}");
+
+        bucket.HandleServerData(new Dictionary<string, object?> { ["compressed"] = true, ["data"] = packed });
+        bucket.CompareKeysGreater(new Dictionary<string, object?> { ["campaign_index_7"] = 5 }, "campaign_index_", "7");
+        bucket.CompareKeysGreater(new Dictionary<string, object?> { ["impressions_count"] = 1 }, "impressions_count", "");
+
+        Assert.Equal(new Dictionary<string, object?> { ["impressions_count"] = 2, ["campaign_index_7"] = 5, ["campaign_index_8"] = 4 }, bucket.GetData());
+    }
+
     /// <summary>The preferences file as flushed; empty when nothing was ever flushed.</summary>
     private string FlushedText()
     {
