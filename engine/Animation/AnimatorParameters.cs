@@ -78,7 +78,7 @@ public sealed partial class Animator
         {
             Log.Warning(actual is null
                 ? $"Animator on '{SafeName}' has no parameter {Describe(hash, name)}."
-                : $"Animator on '{SafeName}': parameter {Describe(hash, name)} is a {actual}, not a {type}.");
+                : $"Animator on '{SafeName}': parameter {Describe(hash, name)} is of type {actual}, not {type}.");
         }
         return index;
     }

@@ -277,7 +277,7 @@ public class StateMachineTests : AnimationFixture
         animator.SetFloat("Count", 1f);
         animator.SetBool("Missing", true);
         Assert.Equal(7, animator.GetInteger("Count"));
-        Assert.True(Logger.Contains(LogLevel.Warning, "parameter \"Count\" is a Int, not a Float"));
+        Assert.True(Logger.Contains(LogLevel.Warning, "parameter \"Count\" is of type Int, not Float"));
         Assert.True(Logger.Contains(LogLevel.Warning, "no parameter \"Missing\""));
     }
 
