@@ -147,7 +147,7 @@ public sealed class ScriptedInput
     private static float Coordinate(string text, string axis, float limit, Func<string, string> fail)
     {
         if (!float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
-            || value < 0f || value > limit)
+            || !(value >= 0f && value <= limit))
         {
             throw new FormatException(fail($"{axis} \"{text}\" is not a number from 0 to {limit.ToString(CultureInfo.InvariantCulture)}"));
         }

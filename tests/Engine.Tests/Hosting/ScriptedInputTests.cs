@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Hosting;
+
+namespace Engine.Tests.Hosting;
+
+public class ScriptedInputTests
+{
+    [Fact]
+    public void ReadsTouchesSkippingBlankLinesAndComments()
+    {
+        const string text = "# a drag across the screen\r\n\n  10 540 960 down\r\n12 600.5 1000 MOVE\n\t# released later\n20 1080 1920 up\n";
+
+        var script = ScriptedInput.Parse(text);
+
+        Assert.Equal(
+            [
+                new ScriptedTouch(10, new Vector2(540, 960), ScriptedTouchAction.Down, 3),
+                new ScriptedTouch(12, new Vector2(600.5f, 1000), ScriptedTouchAction.Move, 4),
+                new ScriptedTouch(20, new Vector2(1080, 1920), ScriptedTouchAction.Up, 6),
+            ],
+            script.Touches);
+    }
+
+    [Theory]
+    [InlineData("10 5 5", 1, "expected \"FRAME X Y down|move|up\"")]
+    [InlineData("10 5 5 down extra", 1, "expected \"FRAME X Y down|move|up\"")]
+    [InlineData("ten 5 5 down", 1, "frame \"ten\" is not a whole number of at least 1")]
+    [InlineData("0 5 5 down", 1, "frame \"0\" is not a whole number of at least 1 (the first frame is 1)")]
+    [InlineData("-3 5 5 down", 1, "frame \"-3\" is not a whole number")]
+    [InlineData("1 5 5 tap", 1, "action \"tap\" is not down, move or up")]
+    [InlineData("1 1081 5 down", 1, "X \"1081\" is not a number from 0 to 1080")]
+    [InlineData("1 5 -1 down", 1, "Y \"-1\" is not a number from 0 to 1920")]
+    [InlineData("1 NaN 5 down", 1, "X \"NaN\" is not a number")]
+    [InlineData("1 5,5 5 down", 1, "X \"5,5\" is not a number")]
+    [InlineData("# comment\n5 1 1 down\n4 1 1 up", 3, "frame 4 comes after frame 5")]
+    [InlineData("1 1 1 down\n2 1 1 down", 2, "down while the pointer is already down")]
+    [InlineData("1 1 1 move\n2 1 1 up", 2, "up while the pointer is not down")]
+    public void AMalformedLineIsAnErrorNamingIt(string text, int line, string reason)
+    {
+        var error = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "touches.txt"));
+        Assert.StartsWith($"touches.txt line {line}: ", error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsAFormatErrorWithThePath()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"no-such-script-{Guid.NewGuid():N}.txt");
+        var error = Assert.Throws<FormatException>(() => ScriptedInput.Load(path));
+        Assert.Contains(path, error.Message);
+    }
+
+    [Fact]
+    public void FramesApplyWhatIsDueAndAPressNeverEndsInItsOwnFrame()
+    {
+        // A tap on one frame, then a drag whose move shares the frame of its press.
+        var script = ScriptedInput.Parse("3 100 100 down\n3 100 100 up\n6 200 200 down\n6 250 200 move\n8 300 200 up");
+        var states = new List<(bool Held, Vector2 Position)>();
+        for (var frame = 1; frame <= 9; frame++)
+        {
+            script.Advance(frame);
+            states.Add((script.Held, script.Position));
+        }
+
+        Assert.Equal(
+            [
+                (false, Vector2.Zero),
+                (false, Vector2.Zero),
+                (true, new Vector2(100, 100)),
+                (false, new Vector2(100, 100)), // the release waited one frame
+                (false, new Vector2(100, 100)),
+                (true, new Vector2(250, 200)),  // a move rides along with its press
+                (true, new Vector2(250, 200)),
+                (false, new Vector2(300, 200)),
+                (false, new Vector2(300, 200)),
+            ],
+            states);
+        Assert.True(script.IsFinished);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 540, 960, 0f, 960f)]          // top left of the canvas is the top of the surface
+    [InlineData(1080f, 1920f, 540, 960, 540f, 0f)]    // bottom right reaches the origin's row
+    [InlineData(540f, 480f, 1080, 1920, 540f, 1440f)] // the reference size maps one to one, y flipped
+    [InlineData(270f, 960f, 720, 1280, 180f, 640f)]
+    public void CanvasPointsBecomeSurfacePixelsFromTheBottomLeft(float x, float y, int width, int height, float expectedX, float expectedY) =>
+        Assert.Equal(new Vector2(expectedX, expectedY), ScriptedInput.ToSurface(new Vector2(x, y), width, height));
+}
