@@ -19,8 +19,6 @@ public sealed partial class PhysicsScene
     /// <summary>Contacts closer than this count as touching.</summary>
     internal const float CONTACT_OFFSET = 0.01f;
 
-    private const int SUBSTEPS = 2;
-
     private static readonly ConditionalWeakTable<World, PhysicsScene> s_scenes = new();
 
     private readonly List<Collider> m_colliders = new();
@@ -37,8 +35,10 @@ public sealed partial class PhysicsScene
         Native = new JWorld
         {
             SolveMode = Jitter2.SolveMode.Deterministic,
-            SubstepCount = SUBSTEPS,
-            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+            // One solver pass per fixed step, so that the contact impulses read afterwards cover the whole step.
+            SubstepCount = 1,
+            // Gravity is applied with the other forces (see Rigidbody.PrepareStep), in the step it belongs to.
+            Gravity = Jitter2.LinearMath.JVector.Zero,
         };
         Native.BroadPhaseFilter = new ContactFilter(this);
         world.AddFixedStepSystem(() =>
@@ -55,11 +55,7 @@ public sealed partial class PhysicsScene
 
     public static PhysicsScene For(World world) => s_scenes.GetValue(world, static w => new PhysicsScene(w));
 
-    public Vector3 Gravity
-    {
-        get => Native.Gravity.ToNumerics();
-        set => Native.Gravity = value.ToJ();
-    }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>When false the fixed update does not step the scene; call <see cref="Simulate"/> instead.</summary>
     public bool AutoSimulation { get; set; } = true;
@@ -86,7 +82,7 @@ public sealed partial class PhysicsScene
         SyncTransforms();
         foreach (var body in m_bodies)
         {
-            body.PrepareStep(step);
+            body.PrepareStep(step, Gravity);
         }
         Native.Step(step, multiThread: false);
         foreach (var body in m_bodies.ToArray())

@@ -61,14 +61,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => m_useGravity;
-        set
-        {
-            m_useGravity = value;
-            if (Body is not null)
-            {
-                Body.AffectedByGravity = value;
-            }
-        }
+        set => m_useGravity = value;
     }
 
     /// <summary>A kinematic body ignores forces and contacts; switching stops it.</summary>
@@ -197,13 +190,14 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>Stops the body and puts it to sleep at once, together with the bodies resting against it.</summary>
     public void Sleep()
     {
-        if (Body is not null && !m_isKinematic)
+        if (Body is not null && !m_isKinematic && Body.IsActive)
         {
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
-            Body.SetActivationState(false);
+            Body.World.ForceSleepIsland(Body.Island);
         }
     }
 
@@ -305,7 +299,7 @@ public sealed class Rigidbody : Component
         m_appliedDamping = (-1f, -1f);
         body.Tag = this;
         body.MotionType = m_isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = m_useGravity;
+        body.AffectedByGravity = false;
         body.EnableCcd = m_collisionDetectionMode != CollisionDetectionMode.Discrete;
         body.AllowedMotion = ToMotionAxes(m_constraints);
         if (!m_isKinematic)
@@ -341,7 +335,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    internal void PrepareStep(float step)
+    internal void PrepareStep(float step, Vector3 gravity)
     {
         var body = Body!;
         PreStepVelocity = body.Velocity.ToNumerics();
@@ -364,25 +358,34 @@ public sealed class Rigidbody : Component
             body.Damping = damping;
             m_appliedDamping = damping;
         }
+        // Forces and gravity act over this step (the library's own would wait for the next one). They
+        // go straight into the body data: the velocity setters also drop the cached contacts.
+        ref var data = ref body.Data;
         if (m_force != Vector3.Zero || m_torque != Vector3.Zero)
         {
-            // Forces act over this step; the library's own accumulator would wait for the next one.
-            body.Velocity = (body.Velocity.ToNumerics() + Mask(m_force * (step / m_mass), linear: true)).ToJ();
-            body.AngularVelocity = (body.AngularVelocity.ToNumerics() + Mask(ApplyInverseInertia(m_torque) * step, linear: false)).ToJ();
+            data.Velocity += Mask(m_force * (step / m_mass), linear: true).ToJ();
+            data.AngularVelocity += Mask(ApplyInverseInertia(m_torque) * step, linear: false).ToJ();
             m_force = Vector3.Zero;
             m_torque = Vector3.Zero;
             body.SetActivationState(true);
+        }
+        // A sleeping body takes no gravity, or it would wake with the fall it missed.
+        if (m_useGravity && body.IsActive && gravity != Vector3.Zero)
+        {
+            data.Velocity += Mask(gravity * step, linear: true).ToJ();
         }
     }
 
     internal void FinishStep()
     {
         var body = Body!;
-        if (m_kinematicMoved)
+        // A kinematic body moves only where it is sent, so without a new target it stays; and the step
+        // that put a body to sleep leaves it the gravity it was given, but a sleeper stands still.
+        if (m_kinematicMoved || !body.IsActive)
         {
-            // A kinematic body moves only where it is sent; without a new target it stays.
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
+            ref var data = ref body.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
             m_kinematicMoved = false;
         }
         var bodyPosition = body.Position;

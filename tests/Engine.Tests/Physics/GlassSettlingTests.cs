@@ -4,11 +4,11 @@ using Engine.Runtime;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>Balls poured into a glass made of a floor and a ring of box staves.</summary>
+/// <summary>Balls poured into a glass made of a floor and a ring of box staves, at the game's default glass sizes.</summary>
 public class GlassSettlingTests
 {
     private const float RADIUS = 0.5f;
-    private const float THICKNESS = 0.1f;
+    private const float THICKNESS = 1f;
     private const float HEIGHT = 2f;
     private const int STAVES = 32;
     private const int BALLS = 20;
