@@ -14,7 +14,7 @@ namespace Engine.Desktop.Rendering;
 /// first, so texture coordinate v = 0 is the bottom row, as on the engine side. Needs the window's
 /// GL context; main thread only.
 /// </summary>
-public static class GpuResources
+public static partial class GpuResources
 {
     private static readonly ConditionalWeakTable<EngineTexture, GpuTexture> s_textures = new();
     private static readonly List<(WeakReference<EngineTexture> Owner, GpuTexture Gpu)> s_textureList = new();
@@ -58,6 +58,7 @@ public static class GpuResources
                 }
             }
         }
+        CollectMeshes();
     }
 
     /// <summary>Frees every GPU copy (before the window closes).</summary>
@@ -72,6 +73,7 @@ public static class GpuResources
             }
         }
         s_textureList.Clear();
+        ClearGeometry();
     }
 
     private static GpuTexture Prepare(EngineTexture texture)

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Engine.Color;
+using EngineMesh = Engine.Rendering.Mesh;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// A mesh in GPU buffers: position, texture coordinate, normal and colour streams at the vertex
+/// attribute locations rlgl binds to "vertexPosition" (0), "vertexTexCoord" (1), "vertexNormal"
+/// (2) and "vertexColor" (3). rlgl draws 16-bit indices, so a mesh of more vertices is expanded to
+/// one vertex per index and drawn without an index buffer.
+/// </summary>
+internal sealed class GpuMesh
+{
+    private const int MAX_INDEXED_VERTICES = ushort.MaxValue + 1;
+
+    private uint m_vao;
+    private readonly uint[] m_buffers = new uint[4];
+    private uint m_indexBuffer;
+    private int m_vertexCount;
+    private int m_indexCount;
+
+    public int Version { get; private set; } = -1;
+
+    public bool Indexed { get; private set; }
+
+    /// <summary>First index (or vertex, when not indexed) and count of each sub-mesh.</summary>
+    public (int First, int Count)[] SubMeshes { get; private set; } = [];
+
+    public unsafe void Upload(EngineMesh mesh)
+    {
+        var indexed = mesh.VertexCount <= MAX_INDEXED_VERTICES;
+        var ranges = new (int First, int Count)[mesh.SubMeshCount];
+        var indexTotal = 0;
+        for (var s = 0; s < ranges.Length; s++)
+        {
+            ranges[s] = (indexTotal, mesh.GetIndexSpan(s).Length);
+            indexTotal += ranges[s].Count;
+        }
+        var vertexCount = indexed ? mesh.VertexCount : indexTotal;
+        var positions = new Vector3[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new EngineColor[vertexCount];
+        ushort[] indices = indexed ? new ushort[indexTotal] : [];
+        FillStreams(mesh, indexed, positions, uv, normals, colors, indices);
+
+        var sameLayout = m_vao != 0 && indexed == Indexed && vertexCount == m_vertexCount && indexTotal == m_indexCount;
+        if (!sameLayout)
+        {
+            Free();
+            m_vao = Rlgl.LoadVertexArray();
+        }
+        Rlgl.EnableVertexArray(m_vao);
+        fixed (Vector3* p = positions)
+        fixed (Vector2* t = uv)
+        fixed (Vector3* n = normals)
+        fixed (EngineColor* c = colors)
+        fixed (ushort* i = indices)
+        {
+            Stream(0, p, vertexCount * sizeof(Vector3), 3, sameLayout, mesh.IsDynamic);
+            Stream(1, t, vertexCount * sizeof(Vector2), 2, sameLayout, mesh.IsDynamic);
+            Stream(2, n, vertexCount * sizeof(Vector3), 3, sameLayout, mesh.IsDynamic);
+            Stream(3, c, vertexCount * sizeof(EngineColor), 4, sameLayout, mesh.IsDynamic);
+            if (indexed && indexTotal > 0)
+            {
+                if (sameLayout)
+                {
+                    Rlgl.UpdateVertexBufferElements(m_indexBuffer, i, indexTotal * sizeof(ushort), 0);
+                }
+                else
+                {
+                    m_indexBuffer = Rlgl.LoadVertexBufferElement(i, indexTotal * sizeof(ushort), mesh.IsDynamic);
+                }
+            }
+        }
+        Rlgl.DisableVertexArray();
+        m_vertexCount = vertexCount;
+        m_indexCount = indexTotal;
+        Indexed = indexed;
+        SubMeshes = ranges;
+        Version = mesh.Version;
+    }
+
+    public unsafe void Draw(int subMesh)
+    {
+        var (first, count) = SubMeshes[subMesh];
+        if (count == 0)
+        {
+            return;
+        }
+        Rlgl.EnableVertexArray(m_vao);
+        if (Indexed)
+        {
+            // rlgl adds the offset to the (null) pointer in 16-bit steps: a byte offset into the bound index buffer.
+            Rlgl.DrawVertexArrayElements(first, count, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(first, count);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Free()
+    {
+        if (m_vao == 0)
+        {
+            return;
+        }
+        Rlgl.UnloadVertexArray(m_vao);
+        foreach (var buffer in m_buffers)
+        {
+            Rlgl.UnloadVertexBuffer(buffer);
+        }
+        if (m_indexBuffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(m_indexBuffer);
+        }
+        Array.Clear(m_buffers);
+        m_vao = 0;
+        m_indexBuffer = 0;
+        Version = -1;
+    }
+
+    private unsafe void Stream(uint attribute, void* data, int bytes, int components, bool update, bool dynamic)
+    {
+        if (update)
+        {
+            Rlgl.UpdateVertexBuffer(m_buffers[attribute], data, bytes, 0);
+            return;
+        }
+        m_buffers[attribute] = Rlgl.LoadVertexBuffer(data, bytes, dynamic);
+        Rlgl.SetVertexAttribute(attribute, components, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(attribute);
+    }
+
+    /// <summary>Missing attributes get defaults: normal up, texture coordinate 0, colour white.</summary>
+    private static void FillStreams(EngineMesh mesh, bool indexed, Vector3[] positions, Vector2[] uv, Vector3[] normals, EngineColor[] colors, ushort[] indices)
+    {
+        var sourcePositions = mesh.VertexSpan;
+        var sourceNormals = mesh.NormalSpan;
+        var sourceUv = mesh.UvSpan;
+        var sourceColors = mesh.ColorSpan;
+        var hasNormals = sourceNormals.Length == sourcePositions.Length;
+        var hasUv = sourceUv.Length == sourcePositions.Length;
+        var hasColors = sourceColors.Length == sourcePositions.Length;
+        // Indexed meshes keep their vertices; expanded ones take one vertex per index.
+        var target = 0;
+        var sources = indexed ? null : new int[positions.Length];
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            foreach (var index in mesh.GetIndexSpan(s))
+            {
+                if (indexed)
+                {
+                    indices[target++] = (ushort)index;
+                }
+                else
+                {
+                    sources![target++] = index;
+                }
+            }
+        }
+        for (var to = 0; to < positions.Length; to++)
+        {
+            var from = sources?[to] ?? to;
+            positions[to] = sourcePositions[from];
+            normals[to] = hasNormals ? sourceNormals[from] : Vector3.UnitY;
+            uv[to] = hasUv ? sourceUv[from] : Vector2.Zero;
+            colors[to] = hasColors ? sourceColors[from] : EngineColor.White;
+        }
+    }
+}
