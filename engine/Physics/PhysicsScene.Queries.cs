@@ -18,8 +18,6 @@ public sealed partial class PhysicsScene
     private readonly List<IDynamicTreeProxy> m_queryCandidates = new();
     private int m_queryMask;
     private bool m_queryTriggers;
-    private DynamicTree.RayCastFilterPre? m_rayPre;
-    private DynamicTree.RayCastFilterPost? m_rayPost;
     private DynamicTree.SweepCastFilterPre? m_sweepPre;
     private DynamicTree.SweepCastFilterPost? m_sweepPost;
 
@@ -27,42 +25,25 @@ public sealed partial class PhysicsScene
         int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
+        var found = false;
+        foreach (var candidate in CastRay(origin, direction, maxDistance, layerMask, triggers))
         {
-            return false;
+            if (!found || candidate.Distance < hit.Distance || (candidate.Distance == hit.Distance && candidate.Collider.Order < hit.Collider.Order))
+            {
+                hit = candidate;
+                found = true;
+            }
         }
-        m_rayPre ??= proxy => Accepts(proxy, out _);
-        m_rayPost ??= result => result.Normal.LengthSquared() > 0f;
-        var tree = Native.DynamicTree;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJ(), unit.ToJ(), m_rayPre, m_rayPost, out var proxy, out var normal, out var lambda)
-            : tree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, m_rayPre, m_rayPost, out proxy, out normal, out lambda);
-        if (!found || !Accepts(proxy, out var collider))
-        {
-            return false;
-        }
-        hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, collider);
-        return true;
+        return found;
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
-        {
-            return [];
-        }
-        m_queryCandidates.Clear();
-        Native.DynamicTree.Query(m_queryCandidates, origin.ToJ(), unit.ToJ());
         var hits = new Dictionary<Collider, RaycastHit>();
-        foreach (var proxy in m_queryCandidates)
+        foreach (var hit in CastRay(origin, direction, maxDistance, layerMask, triggers))
         {
-            if (Accepts(proxy, out var collider)
-                && ((RigidBodyShape)proxy).RayCast(origin.ToJ(), unit.ToJ(), out var normal, out var lambda)
-                && normal.LengthSquared() > 0f && lambda <= maxDistance)
-            {
-                KeepNearest(hits, new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, collider));
-            }
+            KeepNearest(hits, hit);
         }
         return Sorted(hits);
     }
@@ -180,6 +161,73 @@ public sealed partial class PhysicsScene
         direction = -normal.ToNumerics();
         distance = penetration;
         return true;
+    }
+
+    /// <summary>Every accepted shape the ray meets within the distance (several per triangle mesh).</summary>
+    private List<RaycastHit> CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var hits = new List<RaycastHit>();
+        if (!BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
+        {
+            return hits;
+        }
+        m_queryCandidates.Clear();
+        Native.DynamicTree.Query(m_queryCandidates, origin.ToJ(), unit.ToJ());
+        foreach (var proxy in m_queryCandidates)
+        {
+            if (Accepts(proxy, out var collider) && RayMeets((RigidBodyShape)proxy, origin, unit, out var normal, out var distance) && distance <= maxDistance)
+            {
+                hits.Add(new RaycastHit(origin + unit * distance, normal, distance, collider));
+            }
+        }
+        return hits;
+    }
+
+    /// <summary>
+    /// A ray against one shape. Triangles are tested here, edges and corners included, since the
+    /// library's own test lets a ray slip through where two triangles meet (the centre of a fan).
+    /// Like the library, only a triangle's front face is hit, and a convex shape not from inside.
+    /// </summary>
+    private static bool RayMeets(RigidBodyShape shape, Vector3 origin, Vector3 unit, out Vector3 normal, out float distance)
+    {
+        if (shape is TriangleShape triangle)
+        {
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            return RayTriangle(origin, unit, a.ToNumerics(), b.ToNumerics(), c.ToNumerics(), out normal, out distance);
+        }
+        var met = shape.RayCast(origin.ToJ(), unit.ToJ(), out var jNormal, out distance);
+        normal = jNormal.ToNumerics();
+        return met && normal.LengthSquared() > 0f;
+    }
+
+    private static bool RayTriangle(Vector3 origin, Vector3 unit, Vector3 a, Vector3 b, Vector3 c, out Vector3 normal, out float distance)
+    {
+        const float EDGE_TOLERANCE = 1e-5f;
+        normal = Vector3.Zero;
+        distance = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(unit, e2);
+        var det = Vector3.Dot(e1, p);
+        if (!(det > 1e-12f))
+        {
+            return false; // parallel, or coming at the back face
+        }
+        var s = origin - a;
+        var u = Vector3.Dot(s, p) / det;
+        if (u < -EDGE_TOLERANCE || u > 1f + EDGE_TOLERANCE)
+        {
+            return false;
+        }
+        var q = Vector3.Cross(s, e1);
+        var v = Vector3.Dot(unit, q) / det;
+        if (v < -EDGE_TOLERANCE || u + v > 1f + EDGE_TOLERANCE)
+        {
+            return false;
+        }
+        distance = Vector3.Dot(e2, q) / det;
+        normal = Vector3.Normalize(Vector3.Cross(e1, e2));
+        return distance >= 0f;
     }
 
     private Collider[] Overlap<T>(T support, Vector3 center, Quaternion orientation, Vector3 reach, int layerMask,
