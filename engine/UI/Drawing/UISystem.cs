@@ -1,0 +1,292 @@
+using System.Runtime.CompilerServices;
+using Engine.Rendering;
+using Engine.Runtime;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI of one world: its enabled canvases, the viewports scroll views clip to, its event
+/// systems, and the frame it lays out, draws and tests pointer hits against. Kept per world so
+/// that a world left behind by a test holds on to nothing of the next one.
+/// </summary>
+internal sealed class UISystem
+{
+    private static readonly ConditionalWeakTable<World, UISystem> s_systems = new();
+
+    private readonly List<Canvas> m_canvases = new();
+    private readonly Dictionary<RectTransform, int> m_viewports = new();
+    private readonly List<EventSystem> m_eventSystems = new();
+    private readonly Dictionary<SceneObject, int> m_rootOrder = new();
+    private readonly List<(Canvas Canvas, int Group, float Depth, int Layer, int Order, int[] Path)> m_batches = new();
+
+    static UISystem()
+    {
+        RenderSystem.Draw2D += DrawCurrent;
+    }
+
+    private UISystem(World world)
+    {
+        World = world;
+    }
+
+    public World World { get; }
+
+    public UIFrame Frame { get; } = new();
+
+    public IReadOnlyList<Canvas> Canvases => m_canvases;
+
+    /// <summary>The first enabled event system; the one that reads the pointer.</summary>
+    public EventSystem? EventSystem => m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
+
+    public static UISystem For(World world) => s_systems.GetValue(world, static w => new UISystem(w));
+
+    public void Register(Canvas canvas)
+    {
+        if (!m_canvases.Contains(canvas))
+        {
+            m_canvases.Add(canvas);
+        }
+    }
+
+    public void Unregister(Canvas canvas) => m_canvases.Remove(canvas);
+
+    public void Register(EventSystem eventSystem)
+    {
+        if (!m_eventSystems.Contains(eventSystem))
+        {
+            m_eventSystems.Add(eventSystem);
+        }
+    }
+
+    public void Unregister(EventSystem eventSystem) => m_eventSystems.Remove(eventSystem);
+
+    public void AddViewport(RectTransform viewport) => m_viewports[viewport] = m_viewports.GetValueOrDefault(viewport) + 1;
+
+    public void RemoveViewport(RectTransform viewport)
+    {
+        if (m_viewports.TryGetValue(viewport, out var count))
+        {
+            if (count <= 1)
+            {
+                m_viewports.Remove(viewport);
+            }
+            else
+            {
+                m_viewports[viewport] = count - 1;
+            }
+        }
+    }
+
+    /// <summary>Fits root canvases to the screen, runs the layouts and lists the frame's graphics in drawing order.</summary>
+    public UIFrame Prepare()
+    {
+        foreach (var canvas in m_canvases.ToArray())
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                canvas.FitToScreen();
+                LayoutRebuilder.Rebuild(canvas.RectTransform);
+            }
+        }
+        BuildFrame();
+        return Frame;
+    }
+
+    public void Draw(DrawList2D list)
+    {
+        var frame = Prepare();
+        var context = new UIDrawContext(list, Screen.Height);
+        foreach (var entry in frame.Entries)
+        {
+            switch (entry.Kind)
+            {
+                case UIFrameEntryKind.PushClip:
+                    var clip = entry.Clip!.Value;
+                    list.PushClip(new Rect(clip.X, Screen.Height - clip.YMax, clip.Width, clip.Height));
+                    break;
+                case UIFrameEntryKind.PopClip:
+                    list.PopClip();
+                    break;
+                default:
+                    if (entry.Group.Alpha <= 0f || entry.Clip is { Width: <= 0f } or { Height: <= 0f })
+                    {
+                        continue;
+                    }
+                    context.Alpha = entry.Group.Alpha;
+                    entry.Graphic!.Emit(context);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawCurrent(DrawList2D list)
+    {
+        if (World.Current is { } world && s_systems.TryGetValue(world, out var system))
+        {
+            system.Draw(list);
+        }
+    }
+
+    private void BuildFrame()
+    {
+        Frame.Clear();
+        m_rootOrder.Clear();
+        var index = 0;
+        foreach (var root in World.Scenes.AllRootObjects())
+        {
+            m_rootOrder[root] = index++;
+        }
+        m_batches.Clear();
+        foreach (var canvas in m_canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsSortingRoot)
+            {
+                continue;
+            }
+            var camera = canvas.RenderMode == RenderMode.ScreenSpaceCamera && EngineObject.IsAlive(canvas.WorldCamera) && canvas.WorldCamera!.IsActiveAndEnabled
+                ? canvas.WorldCamera
+                : null;
+            m_batches.Add((canvas, camera is null ? 1 : 0, camera?.Depth ?? 0f, canvas.SortingLayerValue, canvas.SortingOrder, HierarchyPath(canvas.SceneObject)));
+        }
+        m_batches.Sort(static (a, b) =>
+        {
+            var c = a.Group.CompareTo(b.Group);
+            if (c == 0) c = a.Depth.CompareTo(b.Depth);
+            if (c == 0) c = a.Layer.CompareTo(b.Layer);
+            if (c == 0) c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : ComparePaths(a.Path, b.Path);
+        });
+        for (var i = 0; i < m_batches.Count; i++)
+        {
+            var canvas = m_batches[i].Canvas;
+            canvas.RenderOrder = i;
+            canvas.RectTransform.SyncChain();
+            var (group, clip, raycastable) = StateAbove(canvas.SceneObject);
+            Walk(canvas.SceneObject, canvas, group, clip, raycastable, isBatchRoot: true);
+        }
+    }
+
+    private void Walk(SceneObject obj, Canvas canvas, GroupState group, Rect? clip, bool raycastable, bool isBatchRoot)
+    {
+        if (obj.Transform is RectTransform rect)
+        {
+            rect.Sync();
+        }
+        if (!isBatchRoot && obj.GetComponent<Canvas>() is { } nested && nested.IsActiveAndEnabled)
+        {
+            canvas = nested;
+        }
+        group = group.With(obj);
+        raycastable = RaycasterState(obj, raycastable);
+        var clipped = ClipOf(obj, clip);
+        if (clipped != clip)
+        {
+            Frame.Entries.Add(new UIFrameEntry(UIFrameEntryKind.PushClip, null, null, group, false, clipped));
+        }
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic graphic && graphic.IsActiveAndEnabled)
+            {
+                Frame.Entries.Add(new UIFrameEntry(UIFrameEntryKind.Graphic, graphic, canvas, group, raycastable, clipped));
+            }
+        }
+        foreach (var child in obj.Transform.Children)
+        {
+            var childObject = child.SceneObject;
+            if (!childObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (childObject.GetComponent<Canvas>() is { } own && own.IsActiveAndEnabled && own.OverrideSorting)
+            {
+                continue;
+            }
+            Walk(childObject, canvas, group, clipped, raycastable, isBatchRoot: false);
+        }
+        if (clipped != clip)
+        {
+            Frame.Entries.Add(new UIFrameEntry(UIFrameEntryKind.PopClip, null, null, group, false, clip));
+        }
+    }
+
+    /// <summary>Groups, clips and raycaster state that a sorting canvas inherits from the objects above it.</summary>
+    private (GroupState Group, Rect? Clip, bool Raycastable) StateAbove(SceneObject canvasObject)
+    {
+        var chain = new List<SceneObject>();
+        for (var t = canvasObject.Transform.Parent; t is not null; t = t.Parent)
+        {
+            chain.Add(t.SceneObject);
+        }
+        var group = GroupState.None;
+        Rect? clip = null;
+        var raycastable = false;
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            group = group.With(chain[i]);
+            clip = ClipOf(chain[i], clip);
+            raycastable = RaycasterState(chain[i], raycastable);
+        }
+        return (group, clip, raycastable);
+    }
+
+    /// <summary>A canvas object with a raycaster decides for everything below it; others pass on what they got.</summary>
+    private static bool RaycasterState(SceneObject obj, bool inherited)
+    {
+        if (obj.GetComponent<Canvas>() is not { } canvas || !canvas.IsActiveAndEnabled)
+        {
+            return inherited;
+        }
+        return obj.GetComponent<GraphicRaycaster>() is { } raycaster ? raycaster.IsActiveAndEnabled : inherited;
+    }
+
+    private Rect? ClipOf(SceneObject obj, Rect? outer)
+    {
+        if (obj.Transform is not RectTransform rect)
+        {
+            return outer;
+        }
+        var clips = m_viewports.ContainsKey(rect) || obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true };
+        if (!clips)
+        {
+            return outer;
+        }
+        var own = rect.WorldRect;
+        return outer is { } o ? Intersect(o, own) : own;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var xMin = MathF.Max(a.XMin, b.XMin);
+        var yMin = MathF.Max(a.YMin, b.YMin);
+        var xMax = MathF.Max(xMin, MathF.Min(a.XMax, b.XMax));
+        var yMax = MathF.Max(yMin, MathF.Min(a.YMax, b.YMax));
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
+    private int[] HierarchyPath(SceneObject obj)
+    {
+        var path = new List<int>();
+        var t = obj.Transform;
+        while (t.Parent is not null)
+        {
+            path.Add(t.GetSiblingIndex());
+            t = t.Parent;
+        }
+        path.Add(m_rootOrder.GetValueOrDefault(t.SceneObject, int.MaxValue));
+        path.Reverse();
+        return path.ToArray();
+    }
+
+    private static int ComparePaths(int[] a, int[] b)
+    {
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            var c = a[i].CompareTo(b[i]);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+        return a.Length.CompareTo(b.Length);
+    }
+}
