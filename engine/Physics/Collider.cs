@@ -94,7 +94,10 @@ public abstract class Collider : Component
 
     internal List<RigidBodyShape> Shapes { get; } = new();
 
+    /// <summary>The transform's stamp when the shapes or static pose were last brought up to date.</summary>
+    internal ulong SyncedStamp { get; set; }
     internal Vector3 SyncedScale { get; set; }
+    internal int SyncedLayer { get; set; }
     internal Vector3 SyncedPosition { get; set; }
     internal Quaternion SyncedRotation { get; set; }
 

@@ -11,6 +11,7 @@ public sealed class LayerCollisionMatrix
     {
         Check(layerA);
         Check(layerB);
+        Version++;
         if (ignore)
         {
             m_ignored[layerA] |= 1u << layerB;
@@ -29,6 +30,9 @@ public sealed class LayerCollisionMatrix
         Check(layerB);
         return (m_ignored[layerA] & (1u << layerB)) != 0;
     }
+
+    /// <summary>Counts changes, so that contacts between pairs that no longer collide can be dropped.</summary>
+    internal int Version { get; private set; }
 
     internal bool Collides(int layerA, int layerB) => (m_ignored[layerA] & (1u << layerB)) == 0;
 

@@ -80,6 +80,7 @@ public sealed partial class PhysicsScene
             return;
         }
         SyncTransforms();
+        DropForbiddenContacts();
         foreach (var body in m_bodies)
         {
             body.PrepareStep(step, Gravity);
@@ -101,7 +102,18 @@ public sealed partial class PhysicsScene
         Flush();
         foreach (var collider in m_colliders)
         {
+            if (collider.SceneObject.Layer != collider.SyncedLayer)
+            {
+                collider.SyncedLayer = collider.SceneObject.Layer;
+                LayerChanged();
+            }
             var transform = collider.Transform;
+            var stamp = TransformStamp.Of(transform);
+            if (stamp == collider.SyncedStamp)
+            {
+                continue;
+            }
+            collider.SyncedStamp = stamp;
             if (transform.LossyScale != collider.SyncedScale)
             {
                 MarkDirty(collider);
@@ -132,6 +144,7 @@ public sealed partial class PhysicsScene
     {
         collider.Scene = this;
         collider.Order = ++m_nextOrder;
+        collider.SyncedLayer = collider.SceneObject.Layer;
         m_colliders.Add(collider);
         MarkDirty(collider);
     }
@@ -268,6 +281,7 @@ public sealed partial class PhysicsScene
         body.MotionType = MotionType.Static;
         body.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         ApplyMaterial(body, collider);
+        collider.SyncedStamp = TransformStamp.Of(transform);
         collider.SyncedScale = scale;
         collider.SyncedPosition = transform.Position;
         collider.SyncedRotation = transform.Rotation;
@@ -310,6 +324,7 @@ public sealed partial class PhysicsScene
         foreach (var collider in rigidbody.Colliders)
         {
             collider.AppendShapes(FrameOf(collider, rigidbody, position, rotation, center), collider.Shapes);
+            collider.SyncedStamp = TransformStamp.Of(collider.Transform);
             collider.SyncedScale = collider.Transform.LossyScale;
             all.AddRange(collider.Shapes);
             RegisterShapes(collider);

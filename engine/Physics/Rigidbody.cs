@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
     private (float Linear, float Angular) m_appliedDamping = (-1f, -1f);
     private JVector m_writtenPosition;
     private JQuaternion m_writtenOrientation;
+    private ulong m_syncedStamp;
 
     public float Mass
     {
@@ -327,6 +328,10 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body to the transform when code moved the object since the last step.</summary>
     internal void SyncFromTransform()
     {
+        if (TransformStamp.Of(Transform) == m_syncedStamp)
+        {
+            return;
+        }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         if (position != SyncedPosition || rotation != SyncedRotation)
@@ -401,6 +406,7 @@ public sealed class Rigidbody : Component
         Transform.SetPositionAndRotation(position, rotation);
         SyncedPosition = Transform.Position;
         SyncedRotation = Transform.Rotation;
+        m_syncedStamp = TransformStamp.Of(Transform);
     }
 
     private void PrepareKinematicMove(JRigidBody body, float step)
@@ -445,6 +451,7 @@ public sealed class Rigidbody : Component
         }
         SyncedPosition = position;
         SyncedRotation = rotation;
+        m_syncedStamp = TransformStamp.Of(Transform);
         m_writtenPosition = Body.Position;
         m_writtenOrientation = Body.Orientation;
     }

@@ -90,6 +90,36 @@ public class CollisionTests
         Assert.True(m_ball.Transform.Position.Y < -1f);
     }
 
+    [Theory]
+    [InlineData("layer matrix")]
+    [InlineData("object layer")]
+    [InlineData("collider pair")]
+    public void ContactMadeBeforeTheRulesChangedIsDropped(string change)
+    {
+        var ballCollider = m_ball.GetComponent<SphereCollider>()!;
+        if (change == "layer matrix")
+        {
+            m_ball.SceneObject.Layer = 5;
+        }
+        else
+        {
+            PhysicsApi.IgnoreLayerCollision(5, 0);
+        }
+        m_world.Seconds(3);
+        Assert.True(m_ball.IsSleeping);
+
+        switch (change)
+        {
+            case "layer matrix": PhysicsApi.IgnoreLayerCollision(5, 0); break;
+            case "object layer": m_ball.SceneObject.Layer = 5; break;
+            default: PhysicsApi.IgnoreCollision(m_floor, ballCollider); break;
+        }
+        m_world.Seconds(0.5f);
+
+        Assert.True(m_ball.Transform.Position.Y < 0f, $"ball at {m_ball.Transform.Position}");
+        Assert.Equal("CollisionExit floor", m_ballLog.Lines[^1]);
+    }
+
     [Fact]
     public void TriggerFloorLetsTheBallFallAndReportsNoCollision()
     {
