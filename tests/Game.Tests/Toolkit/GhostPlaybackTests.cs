@@ -90,6 +90,36 @@ public sealed class GhostPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void ARecordedRunWrittenToDiskReplaysAlongItsPath()
+    {
+        var manager = GhostManager.Instance!;
+        var runner = new SceneObject("runner");
+        m_world.Step(FRAME);
+        var start = Time.TimeSinceSceneLoad;
+        manager.StartRecording(runner.Transform.Position, Quaternion.Identity);
+        while (Time.TimeSinceSceneLoad - start < 2f)
+        {
+            m_world.Step(1f / 60f);
+            runner.Transform.Position = new Vector3(Time.TimeSinceSceneLoad - start, 0f, 0f);
+            manager.Record(runner.Transform.Position, Quaternion.Identity);
+        }
+        manager.FinishRecording("replay");
+
+        var played = Ghost(manager.LoadGhostData("Track_lreplay_g0")!, lerpTime: 0f);
+        var playStart = Time.TimeSinceStart;
+        Run(3f);
+
+        Assert.True(m_controller.Poses.Count > 20);
+        foreach (var (time, position, _) in m_controller.Poses)
+        {
+            // Samples are taken up to one recording frame late, so the ghost is at most that far ahead.
+            Assert.InRange(position.X - (time - playStart), -1e-3f, 1f / 60f + 1e-3f);
+        }
+        Assert.True(m_controller.FinishedAt > 0f);
+        Assert.False(played.IsPlaying);
+    }
+
+    [Fact]
     public void PlaybackBlendsFromTheGhostsOwnPositionOntoThePathOverTheLerpTime()
     {
         var start = new Vector3(0f, 6f, 0f);
