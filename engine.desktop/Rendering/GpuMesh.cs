@@ -18,8 +18,8 @@ internal sealed class GpuMesh
     private uint m_vao;
     private readonly uint[] m_buffers = new uint[4];
     private uint m_indexBuffer;
-    private int m_vertexCount;
-    private int m_indexCount;
+    private int m_vertexCapacity;
+    private int m_indexCapacity;
 
     public int Version { get; private set; } = -1;
 
@@ -46,38 +46,45 @@ internal sealed class GpuMesh
         ushort[] indices = indexed ? new ushort[indexTotal] : [];
         FillStreams(mesh, indexed, positions, uv, normals, colors, indices);
 
-        var sameLayout = m_vao != 0 && indexed == Indexed && vertexCount == m_vertexCount && indexTotal == m_indexCount;
-        if (!sameLayout)
+        // Buffers keep their size while the mesh fits; dynamic meshes (particles, lines) grow them
+        // with room to spare, so a count that changes every frame does not remake them each time.
+        var fits = m_vao != 0 && indexed == Indexed && vertexCount <= m_vertexCapacity && indexTotal <= m_indexCapacity;
+        if (!fits)
         {
+            var (oldVertices, oldIndices) = (m_vertexCapacity, m_indexCapacity);
             Free();
             m_vao = Rlgl.LoadVertexArray();
+            m_vertexCapacity = mesh.IsDynamic ? Math.Max(vertexCount, oldVertices * 2) : vertexCount;
+            m_indexCapacity = !indexed ? 0 : mesh.IsDynamic ? Math.Max(indexTotal, oldIndices * 2) : indexTotal;
         }
         Rlgl.EnableVertexArray(m_vao);
+        if (!fits)
+        {
+            Allocate(0, m_vertexCapacity * sizeof(Vector3), 3, mesh.IsDynamic);
+            Allocate(1, m_vertexCapacity * sizeof(Vector2), 2, mesh.IsDynamic);
+            Allocate(2, m_vertexCapacity * sizeof(Vector3), 3, mesh.IsDynamic);
+            Allocate(3, m_vertexCapacity * sizeof(EngineColor), 4, mesh.IsDynamic);
+            if (m_indexCapacity > 0)
+            {
+                m_indexBuffer = Rlgl.LoadVertexBufferElement(null, m_indexCapacity * sizeof(ushort), mesh.IsDynamic);
+            }
+        }
         fixed (Vector3* p = positions)
         fixed (Vector2* t = uv)
         fixed (Vector3* n = normals)
         fixed (EngineColor* c = colors)
         fixed (ushort* i = indices)
         {
-            Stream(0, p, vertexCount * sizeof(Vector3), 3, sameLayout, mesh.IsDynamic);
-            Stream(1, t, vertexCount * sizeof(Vector2), 2, sameLayout, mesh.IsDynamic);
-            Stream(2, n, vertexCount * sizeof(Vector3), 3, sameLayout, mesh.IsDynamic);
-            Stream(3, c, vertexCount * sizeof(EngineColor), 4, sameLayout, mesh.IsDynamic);
-            if (indexed && indexTotal > 0)
+            Rlgl.UpdateVertexBuffer(m_buffers[0], p, vertexCount * sizeof(Vector3), 0);
+            Rlgl.UpdateVertexBuffer(m_buffers[1], t, vertexCount * sizeof(Vector2), 0);
+            Rlgl.UpdateVertexBuffer(m_buffers[2], n, vertexCount * sizeof(Vector3), 0);
+            Rlgl.UpdateVertexBuffer(m_buffers[3], c, vertexCount * sizeof(EngineColor), 0);
+            if (indexTotal > 0 && indexed)
             {
-                if (sameLayout)
-                {
-                    Rlgl.UpdateVertexBufferElements(m_indexBuffer, i, indexTotal * sizeof(ushort), 0);
-                }
-                else
-                {
-                    m_indexBuffer = Rlgl.LoadVertexBufferElement(i, indexTotal * sizeof(ushort), mesh.IsDynamic);
-                }
+                Rlgl.UpdateVertexBufferElements(m_indexBuffer, i, indexTotal * sizeof(ushort), 0);
             }
         }
         Rlgl.DisableVertexArray();
-        m_vertexCount = vertexCount;
-        m_indexCount = indexTotal;
         Indexed = indexed;
         SubMeshes = ranges;
         Version = mesh.Version;
@@ -121,17 +128,14 @@ internal sealed class GpuMesh
         Array.Clear(m_buffers);
         m_vao = 0;
         m_indexBuffer = 0;
+        m_vertexCapacity = 0;
+        m_indexCapacity = 0;
         Version = -1;
     }
 
-    private unsafe void Stream(uint attribute, void* data, int bytes, int components, bool update, bool dynamic)
+    private unsafe void Allocate(uint attribute, int bytes, int components, bool dynamic)
     {
-        if (update)
-        {
-            Rlgl.UpdateVertexBuffer(m_buffers[attribute], data, bytes, 0);
-            return;
-        }
-        m_buffers[attribute] = Rlgl.LoadVertexBuffer(data, bytes, dynamic);
+        m_buffers[attribute] = Rlgl.LoadVertexBuffer(null, bytes, dynamic);
         Rlgl.SetVertexAttribute(attribute, components, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(attribute);
     }
