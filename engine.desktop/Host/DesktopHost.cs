@@ -48,6 +48,7 @@ public sealed class DesktopHost : IDisposable
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        RaylibGraphicsDevice.Install();
         m_backend = new RaylibRenderBackend { KeepFrames = m_settings.KeepFrames };
         m_windowEvents = new WindowEvents(world);
         RenderSystem.Install(m_backend);
@@ -111,6 +112,7 @@ public sealed class DesktopHost : IDisposable
         m_world.FrameStarting -= OnFrameStarting;
         m_world.Render -= RenderSystem.RenderFrame;
         RenderSystem.Install(new NullRenderBackend());
+        Graphics.Install(new RecordingGraphicsDevice());
         m_backend.Dispose();
         GpuResources.Clear();
         Raylib.CloseWindow();

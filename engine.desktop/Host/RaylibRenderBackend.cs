@@ -1,3 +1,4 @@
+using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
 
@@ -19,6 +20,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginFrame(Color clearColor)
     {
+        // Frames with no camera still free the GPU copies of released textures.
+        GpuResources.CollectReleased();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.From(clearColor));
     }

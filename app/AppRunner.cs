@@ -1,0 +1,97 @@
+using System.Runtime.InteropServices;
+using Engine.Content;
+using Engine.Desktop.Host;
+using Engine.Hosting;
+using Engine.Runtime;
+using Engine.Services;
+
+namespace App;
+
+/// <summary>
+/// Runs the app from its command line: installs the services, opens the window (or runs headless),
+/// loads the first scene and runs until the window closes, the game quits or the frame limit is
+/// reached. Every failure ends in one line on standard error and a non-zero exit code.
+/// </summary>
+internal static class AppRunner
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILURE = 1;
+    public const int EXIT_USAGE = 2;
+
+    /// <param name="services">Makes the platform services for the options; the desktop forms when none.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<HostOptions, PlatformServices>? services = null)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (HostOptionsException e)
+        {
+            error.WriteLine($"tazzolo: {e.Message} (see --help)");
+            return EXIT_USAGE;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(HostOptions.USAGE);
+            return EXIT_OK;
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error.WriteLine("tazzolo: --screenshot needs the window: the headless host draws nothing (leave out --headless)");
+            return EXIT_USAGE;
+        }
+
+        try
+        {
+            var script = options.InputPath is { } inputPath ? ScriptedInput.Load(inputPath) : null;
+            Platform.Install(services?.Invoke(options) ?? PlatformServices.ForDesktop(options.DataDir, options.LogLevel));
+            if (options.Seed is { } seed)
+            {
+                RandomSource.Shared.SetSeed(seed);
+            }
+            Log.Debug($"Starting: {(options.Headless ? "headless" : "window")}, frames {options.Frames?.ToString() ?? "unlimited"}, seed {RandomSource.Shared.Seed}.");
+
+            using var stop = new CancellationTokenSource();
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully(stop));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully(stop));
+
+            var world = new World();
+            AppScenes.Register(world);
+            if (options.Headless)
+            {
+                using var host = new HeadlessHost(world, script: script);
+                world.Scenes.LoadScene(AppScenes.FIRST_SCENE);
+                host.Run(options.Frames, stop.Token);
+            }
+            else
+            {
+                using var host = new DesktopHost(world, new DesktopHostSettings { Script = script, KeepFrames = options.ScreenshotPath is not null });
+                world.Scenes.LoadScene(AppScenes.FIRST_SCENE);
+                host.Run(options.Frames, stop.Token);
+                if (options.ScreenshotPath is { } screenshotPath)
+                {
+                    host.SaveScreenshot(screenshotPath);
+                    Log.Info($"Screenshot written to {screenshotPath}.");
+                }
+            }
+            return EXIT_OK;
+        }
+        catch (Exception e)
+        {
+            // The process boundary: whatever went wrong becomes the one-line reason.
+            Log.Debug(e.ToString());
+            error.WriteLine($"tazzolo: {OneLine(e.Message)}");
+            return EXIT_FAILURE;
+        }
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the loop, so that quit callbacks run and preferences are flushed.</summary>
+    private static Action<PosixSignalContext> StopGracefully(CancellationTokenSource stop) => context =>
+    {
+        context.Cancel = true;
+        stop.Cancel();
+    };
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

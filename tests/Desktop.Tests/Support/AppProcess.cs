@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests.Support;
+
+/// <summary>
+/// Runs the app in a child process, as a player would: raylib has one window per process, so
+/// window tests never open it inside the test host.
+/// </summary>
+internal static class AppProcess
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
+
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    /// <summary>The app's assembly, copied beside the tests with its runtime files and resources.</summary>
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "tazzolo.dll");
+
+    /// <param name="underXvfb">Runs the app on a virtual display of its own (xvfb-run -a).</param>
+    /// <param name="withoutDisplay">Runs the app with DISPLAY unset.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo
+        {
+            FileName = underXvfb ? "xvfb-run" : dotnet,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (underXvfb)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(dotnet);
+        }
+        start.ArgumentList.Add(AppDll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The app could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app did not end within {s_timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}
