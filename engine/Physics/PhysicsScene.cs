@@ -86,7 +86,7 @@ public sealed partial class PhysicsScene
             body.PrepareStep(step, Gravity);
         }
         Native.Step(step, multiThread: false);
-        foreach (var body in m_bodies.ToArray())
+        foreach (var body in m_bodies)
         {
             body.FinishStep();
         }

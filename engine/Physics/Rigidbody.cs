@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Runtime;
+using Engine.Services;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -15,6 +16,8 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
+    public const float MIN_MASS = 1e-7f;
+
     private float m_mass = 1f;
     private float m_drag;
     private float m_angularDrag = 0.05f;
@@ -35,13 +38,13 @@ public sealed partial class Rigidbody : Component
     private JQuaternion m_writtenOrientation;
     private ulong m_syncedStamp;
 
+    /// <summary>Mass in kilograms; values below <see cref="MIN_MASS"/> (zero, negative) are raised to it.</summary>
     public float Mass
     {
         get => m_mass;
         set
         {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            m_mass = value;
+            m_mass = float.IsFinite(value) ? MathF.Max(MIN_MASS, value) : m_mass;
             ApplyMass();
         }
     }
@@ -122,6 +125,10 @@ public sealed partial class Rigidbody : Component
         get => Body is null ? m_velocity : Body.Velocity.ToNumerics();
         set
         {
+            if (!IsFinite(value, nameof(Velocity)))
+            {
+                return;
+            }
             m_velocity = value;
             if (Body is not null && !m_isKinematic)
             {
@@ -137,6 +144,10 @@ public sealed partial class Rigidbody : Component
         get => Body is null ? m_angularVelocity : Body.AngularVelocity.ToNumerics();
         set
         {
+            if (!IsFinite(value, nameof(AngularVelocity)))
+            {
+                return;
+            }
             m_angularVelocity = value;
             if (Body is not null && !m_isKinematic)
             {
@@ -204,7 +215,7 @@ public sealed partial class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (m_isKinematic || force == Vector3.Zero || !IsFinite(force))
+        if (m_isKinematic || force == Vector3.Zero || !IsFinite(force, nameof(AddForce)))
         {
             return;
         }
@@ -232,7 +243,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>Torque about world axes; acceleration and velocity-change modes ignore the inertia.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (m_isKinematic || torque == Vector3.Zero || !IsFinite(torque))
+        if (m_isKinematic || torque == Vector3.Zero || !IsFinite(torque, nameof(AddTorque)))
         {
             return;
         }
@@ -276,9 +287,24 @@ public sealed partial class Rigidbody : Component
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
     /// <summary>Moves a kinematic body to the position during the next step, pushing what is in the way; teleports a dynamic one.</summary>
-    public void MovePosition(Vector3 position) => m_movePosition = position;
+    public void MovePosition(Vector3 position)
+    {
+        if (IsFinite(position, nameof(MovePosition)))
+        {
+            m_movePosition = position;
+        }
+    }
 
-    public void MoveRotation(Quaternion rotation) => m_moveRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        var length = rotation.Length();
+        if (!float.IsFinite(length) || length < 1e-6f)
+        {
+            Log.Warning($"Rigidbody on '{Name}': MoveRotation ignored the unusable rotation {rotation}.");
+            return;
+        }
+        m_moveRotation = Quaternion.Normalize(rotation);
+    }
 
     protected override void OnEnable() => PhysicsScene.For(World).AddBody(this);
 
@@ -385,5 +411,14 @@ public sealed partial class Rigidbody : Component
         return axes;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    /// <summary>Non-finite input would poison the whole simulation; it is refused with a log line.</summary>
+    private bool IsFinite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z))
+        {
+            return true;
+        }
+        Log.Warning($"Rigidbody on '{Name}': {what} ignored a non-finite value {v}.");
+        return false;
+    }
 }

@@ -89,7 +89,7 @@ public class QueryTests
     [Fact]
     public void RaycastAllListsEveryHitByDistance()
     {
-        var hits = PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitX, 100f, PhysicsApi.ALL_LAYERS, QueryTriggerInteraction.Collide);
+        var hits = PhysicsApi.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitX), 100f, PhysicsApi.ALL_LAYERS, QueryTriggerInteraction.Collide);
 
         Assert.Equal(["trigger", "box", "ball"], hits.Select(h => h.Collider.Name));
         Assert.Equal([1.5f, 3.5f, 5.5f], hits.Select(h => MathF.Round(h.Distance, 3)));

@@ -209,6 +209,24 @@ public class RigidbodyTests
         Assert.True(bullet.Transform.Position.X < 5f, $"bullet at {bullet.Transform.Position}");
     }
 
+    [Fact]
+    public void NonFiniteInputIsRefusedAndMassStaysPositive()
+    {
+        var body = FloatingBall(mass: 1f);
+        body.Velocity = new Vector3(1, 0, 0);
+
+        body.Velocity = new Vector3(float.NaN, 0, 0);
+        body.AddForce(new Vector3(float.PositiveInfinity, 0, 0));
+        body.MovePosition(new Vector3(0, float.NaN, 0));
+        body.MoveRotation(default);
+        body.Mass = 0f;
+        m_world.Steps(1);
+
+        Assert.Equal(1f, body.Velocity.X, 4);
+        Assert.Equal(Rigidbody.MIN_MASS, body.Mass);
+        Assert.True(float.IsFinite(body.Transform.Position.Y));
+    }
+
     private Rigidbody FloatingBall(float mass, float radius = 0.5f)
     {
         var body = PhysicsWorld.Ball("ball", new Vector3(0, 5, 0), radius);
