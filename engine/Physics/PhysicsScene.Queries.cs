@@ -18,87 +18,23 @@ public sealed partial class PhysicsScene
     private readonly List<IDynamicTreeProxy> m_queryCandidates = new();
     private int m_queryMask;
     private bool m_queryTriggers;
-    private DynamicTree.SweepCastFilterPre? m_sweepPre;
-    private DynamicTree.SweepCastFilterPost? m_sweepPost;
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        hit = default;
-        var found = false;
-        foreach (var candidate in CastRay(origin, direction, maxDistance, layerMask, triggers))
-        {
-            if (!found || candidate.Distance < hit.Distance || (candidate.Distance == hit.Distance && candidate.Collider.Order < hit.Collider.Order))
-            {
-                hit = candidate;
-                found = true;
-            }
-        }
-        return found;
-    }
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Nearest(CastRay(origin, direction, maxDistance, layerMask, triggers), out hit);
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var hits = new Dictionary<Collider, RaycastHit>();
-        foreach (var hit in CastRay(origin, direction, maxDistance, layerMask, triggers))
-        {
-            KeepNearest(hits, hit);
-        }
-        return Sorted(hits);
-    }
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        NearestPerCollider(CastRay(origin, direction, maxDistance, layerMask, triggers));
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the hit point lies on the collider.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        hit = default;
-        if (!(radius > 0f) || !BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
-        {
-            return false;
-        }
-        m_sweepPre ??= proxy => Accepts(proxy, out _);
-        m_sweepPost ??= result => result.Lambda > 0f;
-        var tree = Native.DynamicTree;
-        var position = origin.ToJ();
-        var sweep = unit.ToJ();
-        var found = tree.SweepCastSphere(radius, position, sweep, MathF.Min(maxDistance, MAX_SWEEP_DISTANCE), m_sweepPre, m_sweepPost,
-            out var proxy, out _, out var pointB, out var normal, out var lambda);
-        if (!found || !Accepts(proxy, out var collider))
-        {
-            return false;
-        }
-        // The sweep's normal points from the swept sphere to the collider; a hit normal faces back out of the surface.
-        hit = new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda, collider);
-        return true;
-    }
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Nearest(CastSphere(origin, radius, direction, maxDistance, layerMask, triggers), out hit);
 
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        if (!(radius > 0f) || !BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
-        {
-            return [];
-        }
-        var distance = MathF.Min(maxDistance, MAX_SWEEP_DISTANCE);
-        var end = origin + unit * distance;
-        var reach = new Vector3(radius);
-        CollectCandidates(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        var position = origin.ToJ();
-        var sweep = (unit * distance).ToJ();
-        var hits = new Dictionary<Collider, RaycastHit>();
-        foreach (var proxy in m_queryCandidates)
-        {
-            if (Accepts(proxy, out var collider)
-                && ((RigidBodyShape)proxy).Sweep(sphere, JQuaternion.Identity, position, sweep, out _, out var pointB, out var normal, out var lambda)
-                && lambda > 0f && lambda <= 1f)
-            {
-                KeepNearest(hits, new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda * distance, collider));
-            }
-        }
-        return Sorted(hits);
-    }
+        int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        NearestPerCollider(CastSphere(origin, radius, direction, maxDistance, layerMask, triggers));
 
     /// <summary>Colliders touching or inside the sphere, in registration order.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Physics.ALL_LAYERS,
@@ -178,6 +114,35 @@ public sealed partial class PhysicsScene
             if (Accepts(proxy, out var collider) && RayMeets((RigidBodyShape)proxy, origin, unit, out var normal, out var distance) && distance <= maxDistance)
             {
                 hits.Add(new RaycastHit(origin + unit * distance, normal, distance, collider));
+            }
+        }
+        return hits;
+    }
+
+    /// <summary>Every accepted shape a sphere swept along the direction meets within the distance.</summary>
+    private List<RaycastHit> CastSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var hits = new List<RaycastHit>();
+        if (!(radius > 0f) || !BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
+        {
+            return hits;
+        }
+        var distance = MathF.Min(maxDistance, MAX_SWEEP_DISTANCE);
+        var end = origin + unit * distance;
+        var reach = new Vector3(radius);
+        CollectCandidates(Vector3.Min(origin, end) - reach, Vector3.Max(origin, end) + reach);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var position = origin.ToJ();
+        var sweep = (unit * distance).ToJ();
+        foreach (var proxy in m_queryCandidates)
+        {
+            // The sweep runs over [0, 1] of the whole distance; 0 is a sphere that starts in the collider.
+            // Its normal points from the sphere to the collider, a hit normal faces back out of the surface.
+            if (Accepts(proxy, out var collider)
+                && ((RigidBodyShape)proxy).Sweep(sphere, JQuaternion.Identity, position, sweep, out _, out var pointB, out var normal, out var lambda)
+                && lambda > 0f && lambda <= 1f)
+            {
+                hits.Add(new RaycastHit(pointB.ToNumerics(), -normal.ToNumerics(), lambda * distance, collider));
             }
         }
         return hits;
@@ -305,18 +270,37 @@ public sealed partial class PhysicsScene
             && (m_queryTriggers || !collider.IsTrigger);
     }
 
-    private static void KeepNearest(Dictionary<Collider, RaycastHit> hits, RaycastHit hit)
+    private static bool Nearest(List<RaycastHit> hits, out RaycastHit nearest)
     {
-        if (!hits.TryGetValue(hit.Collider, out var existing) || hit.Distance < existing.Distance)
+        nearest = default;
+        var found = false;
+        foreach (var hit in hits)
         {
-            hits[hit.Collider] = hit;
+            if (!found || Closer(hit, nearest))
+            {
+                nearest = hit;
+                found = true;
+            }
         }
+        return found;
     }
 
-    private static RaycastHit[] Sorted(Dictionary<Collider, RaycastHit> hits)
+    /// <summary>One hit per collider (a triangle mesh may be met several times), nearest first.</summary>
+    private static RaycastHit[] NearestPerCollider(List<RaycastHit> hits)
     {
-        var list = hits.Values.ToArray();
-        Array.Sort(list, static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Order.CompareTo(y.Collider.Order));
+        var nearest = new Dictionary<Collider, RaycastHit>();
+        foreach (var hit in hits)
+        {
+            if (!nearest.TryGetValue(hit.Collider, out var existing) || Closer(hit, existing))
+            {
+                nearest[hit.Collider] = hit;
+            }
+        }
+        var list = nearest.Values.ToArray();
+        Array.Sort(list, static (x, y) => Closer(x, y) ? -1 : Closer(y, x) ? 1 : 0);
         return list;
     }
+
+    private static bool Closer(RaycastHit a, RaycastHit b) =>
+        a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider.Order < b.Collider.Order);
 }
