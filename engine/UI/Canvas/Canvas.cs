@@ -115,7 +115,14 @@ public sealed class Canvas : Component
 
     protected override void Awake() => SceneObject.UseTransform<RectTransform>();
 
-    protected override void OnEnable() => UISystem.For(World).Register(this);
+    protected override void OnEnable()
+    {
+        UISystem.For(World).Register(this);
+        if (IsRootCanvas)
+        {
+            FitToScreen();
+        }
+    }
 
     protected override void OnDisable()
     {
