@@ -97,7 +97,7 @@ internal static class SceneRenderer
         var light = lights.Count > 0 ? lights[0] : null;
         var lightSetup = new LightSetup(
             light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)),
-            light is null ? Color.Black : light.Color * light.Intensity,
+            light is null ? Color.Black : (light.Color * light.Intensity) with { A = light.Color.A },
             RenderSettings.AmbientLight);
         return new ViewSetup(
             camera.TargetTexture,

@@ -87,6 +87,10 @@ public class StageTests : RenderingFixture
         var main = AddCamera("main", new Vector3(0, 0, -10), depth: 0f);
         main.TargetTexture = target;
         AddMesh("cube", s_cube, Opaque(), Vector3.Zero);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Color = new Color(1f, 0.5f, 0.25f);
+        sun.Intensity = 2f;
+        sun.Transform.EulerAngles = new Vector3(90, 0, 0);
 
         RenderSystem.RenderFrame();
 
@@ -96,6 +100,8 @@ public class StageTests : RenderingFixture
         Assert.Equal(CameraClearFlags.Depth, Device.Views[1].ClearFlags);
         Assert.Equal([0, 1], Device.Draws.Select(d => d.View));
         Assert.Equal(main.WorldToCameraMatrix, Device.Views[0].View);
+        Assert.Equal(new Color(2f, 1f, 0.5f, 1f), Device.Views[0].Light.Color);
+        Near(-Vector3.UnitY, Device.Views[0].Light.Direction);
     }
 
     [Fact]
