@@ -149,7 +149,7 @@ public abstract class Collider : Component
         shapes.Add(new TransformedShape(shape, position.ToJ(), rotation.ToJMatrix()));
     }
 
-    protected static float Extent(float value) => MathF.Max(MIN_EXTENT, MathF.Abs(value));
+    private protected static float Extent(float value) => float.IsFinite(value) ? MathF.Max(MIN_EXTENT, MathF.Abs(value)) : MIN_EXTENT;
 
-    protected static Vector3 AbsScale(Vector3 scale) => Vector3.Abs(scale);
+    private protected static Vector3 AbsScale(Vector3 scale) => Vector3.Abs(scale);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Runtime;
+using Engine.Services;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -29,6 +30,19 @@ public sealed partial class PhysicsScene
     private readonly ContactTracker m_contacts = new();
     private readonly TriggerTracker m_triggers = new();
     private long m_nextOrder;
+
+    static PhysicsScene()
+    {
+        Jitter2.Logger.Listener = static (level, message) =>
+        {
+            switch (level)
+            {
+                case Jitter2.Logger.LogLevel.Error: Log.Error("Physics: " + message); break;
+                case Jitter2.Logger.LogLevel.Warning: Log.Warning("Physics: " + message); break;
+                default: Log.Debug("Physics: " + message); break;
+            }
+        };
+    }
 
     private PhysicsScene(World world)
     {
@@ -276,7 +290,7 @@ public sealed partial class PhysicsScene
     {
         var transform = collider.Transform;
         var scale = transform.LossyScale;
-        collider.AppendShapes(ShapeFrame.Local(scale), collider.Shapes);
+        BuildShapes(collider, ShapeFrame.Local(scale), collider.Shapes);
         var body = Native.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
@@ -314,7 +328,7 @@ public sealed partial class PhysicsScene
         {
             if (!collider.IsTrigger && collider.HasVolume)
             {
-                collider.AppendShapes(FrameOf(collider, rigidbody, position, rotation, Vector3.Zero), solid);
+                BuildShapes(collider, FrameOf(collider, rigidbody, position, rotation, Vector3.Zero), solid);
             }
         }
         var unit = MassProperties.Of(solid);
@@ -323,7 +337,7 @@ public sealed partial class PhysicsScene
         var all = new List<RigidBodyShape>();
         foreach (var collider in rigidbody.Colliders)
         {
-            collider.AppendShapes(FrameOf(collider, rigidbody, position, rotation, center), collider.Shapes);
+            BuildShapes(collider, FrameOf(collider, rigidbody, position, rotation, center), collider.Shapes);
             collider.SyncedStamp = TransformStamp.Of(collider.Transform);
             collider.SyncedScale = collider.Transform.LossyScale;
             all.AddRange(collider.Shapes);
@@ -336,6 +350,21 @@ public sealed partial class PhysicsScene
             ApplyMaterial(body, material);
         }
         rigidbody.SetMassProperties(unit, center);
+    }
+
+    /// <summary>A collider whose settings make no valid shape is logged and left without one, rather than stopping the step.</summary>
+    private static void BuildShapes(Collider collider, in ShapeFrame frame, List<RigidBodyShape> shapes)
+    {
+        var count = shapes.Count;
+        try
+        {
+            collider.AppendShapes(frame, shapes);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            shapes.RemoveRange(count, shapes.Count - count);
+            Log.Error($"{collider.GetType().Name} on '{collider.Name}' makes no valid shape and collides with nothing: {e.Message}");
+        }
     }
 
     /// <summary>The collider object's place in the body frame, whose origin is moved to <paramref name="center"/>.</summary>

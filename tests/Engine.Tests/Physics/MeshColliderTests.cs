@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Services;
 using PhysicsApi = Engine.Physics.Physics;
 
 namespace Engine.Tests.Physics;
@@ -84,6 +85,18 @@ public class MeshColliderTests
         Assert.Equal(2.5f, hit.Distance, 3);
         Assert.True(PhysicsApi.ComputePenetration(hull, Vector3.Zero, Quaternion.Identity, ball, new Vector3(0, 0.9f, 0), Quaternion.Identity, out _, out var depth));
         Assert.Equal(0.1f, depth, 3);
+    }
+
+    [Fact]
+    public void FlatPointSetMakesNoHullAndSaysSo()
+    {
+        var logger = (TestLogger)Platform.InstallForTests().Logger;
+        var hull = PhysicsWorld.Add<MeshCollider>("flat", Vector3.Zero);
+
+        hull.SetConvexPoints([new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)]);
+
+        Assert.False(PhysicsApi.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY));
+        Assert.True(logger.Contains(LogLevel.Warning, "'flat'"));
     }
 
     [Fact]
