@@ -10,6 +10,9 @@ internal static class DemoPalette
     public static readonly Color TEXT = Color.FromBytes(74, 44, 30);
     public static readonly Color PANEL = Color.FromBytes(38, 130, 122);
     public static readonly Color POINTER = Color.FromBytes(220, 60, 40);
+    public static readonly Color TRACK = Color.FromBytes(226, 208, 180);
+    public static readonly Color COFFEE = Color.FromBytes(150, 90, 50);
+    public static readonly Color FOAM = Color.FromBytes(255, 248, 230);
 
     public static readonly Color[] BEANS =
     [

@@ -22,10 +22,17 @@ internal sealed class DemoView : Component
     public const float REFERENCE_HEIGHT = 1920f;
     public const float POINTER_RADIUS = 70f;
 
+    /// <summary>Where the cup icon is drawn, in the header.</summary>
+    public static readonly Rect CUP_RECT = new(60f, 50f, 160f, 160f);
+
+    /// <summary>The panel shows only inside this window onto its track, so its ends slide out of view.</summary>
+    public static readonly Rect PANEL_CLIP = new(240f, 1540f, 600f, 160f);
+
     private const int CIRCLE_SEGMENTS = 24;
 
     private readonly Action<DrawList2D> m_draw;
     private Font? m_font;
+    private Texture2D? m_cup;
     private int m_taps;
 
     public DemoView() => m_draw = Draw;
@@ -39,6 +46,7 @@ internal sealed class DemoView : Component
     {
         RenderSystem.ClearColor = DemoPalette.BACKGROUND;
         m_font = Font.Default;
+        m_cup = MakeCup();
         var launches = Platform.Preferences.GetInt(LAUNCHES_KEY) + 1;
         Platform.Preferences.SetInt(LAUNCHES_KEY, launches);
         Log.Debug($"Demo scene up, launch {launches}.");
@@ -47,6 +55,8 @@ internal sealed class DemoView : Component
     protected override void OnEnable() => RenderSystem.Draw2D += m_draw;
 
     protected override void OnDisable() => RenderSystem.Draw2D -= m_draw;
+
+    protected override void OnDestroy() => m_cup?.Release();
 
     protected override void Update()
     {
@@ -73,13 +83,20 @@ internal sealed class DemoView : Component
         Rect ToScreen(Rect r) => new(r.X * scale.X, r.Y * scale.Y, r.Width * scale.X, r.Height * scale.Y);
 
         list.AddRect(ToScreen(new Rect(0f, 0f, REFERENCE_WIDTH, 260f)), DemoPalette.HEADER);
+        if (m_cup is not null)
+        {
+            list.AddRect(ToScreen(CUP_RECT), Color.White, m_cup);
+        }
         foreach (var bean in SceneObject.FindComponents<Wanderer>())
         {
             AddDisc(list, bean.Position * scale, Wanderer.RADIUS * scale, bean.Colour);
         }
         if (SceneObject.FindFirstComponent<SlidingPanel>() is { } panel)
         {
+            list.AddRect(ToScreen(PANEL_CLIP), DemoPalette.TRACK);
+            list.PushClip(ToScreen(PANEL_CLIP));
             list.AddRect(ToScreen(panel.Bounds), DemoPalette.PANEL);
+            list.PopClip();
         }
         if (m_font is { } font)
         {
@@ -91,6 +108,22 @@ internal sealed class DemoView : Component
         {
             AddDisc(list, pointer * scale, POINTER_RADIUS * scale, DemoPalette.POINTER);
         }
+    }
+
+    /// <summary>A cup seen from the side, foam over coffee, as a tiny texture (row 0 at the bottom).</summary>
+    private static Texture2D MakeCup()
+    {
+        var cup = new Texture2D(8, 8) { Name = "demo cup", FilterMode = FilterMode.Point };
+        cup.Fill(Color.Clear);
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 1; x < 7; x++)
+            {
+                cup.SetPixel(x, y, y >= 6 ? DemoPalette.FOAM : DemoPalette.COFFEE);
+            }
+        }
+        cup.Apply();
+        return cup;
     }
 
     private static void DrawText(DrawList2D list, Font font, string text, float size, Vector2 topCentre, Color colour, Vector2 scale) =>

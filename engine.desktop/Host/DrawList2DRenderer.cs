@@ -71,8 +71,11 @@ internal sealed class DrawList2DRenderer : IDisposable
         }
 
         var vertices = list.Vertices;
+        // Set before Begin, a new texture opens a draw of its own; set again after it, since Begin
+        // gives a draw whose mode changes the default texture.
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         for (var i = command.First; i < command.First + command.Count; i++)
         {
             var v = vertices[i];

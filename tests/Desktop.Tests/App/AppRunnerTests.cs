@@ -14,6 +14,7 @@ public class AppRunnerTests : IDisposable
 
     public void Dispose()
     {
+        DemoCleanup.DestroyDemo();
         Platform.InstallForTests();
         m_folder.Dispose();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using App;
 using App.Demo;
+using Desktop.Tests.Support;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.Runtime;
@@ -13,16 +14,24 @@ public class DemoSceneTests
 {
     public DemoSceneTests() => Platform.InstallForTests();
 
-    private static (Vector2[] Beans, float PanelX) RunDemo(int seed, int frames)
+    private static HeadlessHost StartDemo(int seed)
     {
         RandomSource.Shared.SetSeed(seed);
         var world = new World();
         AppScenes.Register(world);
-        using var host = new HeadlessHost(world);
+        var host = new HeadlessHost(world);
         world.Scenes.LoadScene(AppScenes.FIRST_SCENE);
+        return host;
+    }
+
+    private static (Vector2[] Beans, float PanelX) RunDemo(int seed, int frames)
+    {
+        using var host = StartDemo(seed);
         host.Run(frames);
         var beans = SceneObject.FindComponents<Wanderer>().Select(w => w.Position).ToArray();
-        return (beans, SceneObject.FindFirstComponent<SlidingPanel>()!.X);
+        var panelX = SceneObject.FindFirstComponent<SlidingPanel>()!.X;
+        DemoCleanup.DestroyDemo();
+        return (beans, panelX);
     }
 
     [Fact]
@@ -44,16 +53,13 @@ public class DemoSceneTests
     {
         // 60 frames a second: the slide takes 1.2 s, then rests 0.3 s at the far side.
         var xs = new List<float>();
-        RandomSource.Shared.SetSeed(1);
-        var world = new World();
-        AppScenes.Register(world);
-        using var host = new HeadlessHost(world);
-        world.Scenes.LoadScene(AppScenes.FIRST_SCENE);
+        using var host = StartDemo(seed: 1);
         for (var frame = 0; frame < 100; frame++)
         {
             host.Step();
             xs.Add(SceneObject.FindFirstComponent<SlidingPanel>()!.X);
         }
+        DemoCleanup.DestroyDemo();
 
         Assert.Equal(SlidingPanel.LEFT, xs[0]);
         Assert.InRange(xs[36], 380f, 400f); // half way, where the ease is fastest

@@ -30,8 +30,15 @@ public class WindowTests : IDisposable
         Assert.True(Pixels.IsNear(image[5, 500], DemoPalette.BACKGROUND), $"background at {image[5, 500]}");
         var titlePixels = Pixels.Count(image, 150, 20, 390, 110, DemoPalette.HEADER_TEXT);
         Assert.InRange(titlePixels, 500, 15000);
-        var panelPixels = Pixels.Count(image, 0, 780, 540, 840, DemoPalette.PANEL);
-        Assert.InRange(panelPixels, 150 * 60 - 200, 150 * 60 + 200);
+        // The panel is clipped to its window, canvas x 240-840 (pixels 120-420), wherever it is.
+        var panelInside = Pixels.Count(image, 120, 780, 420, 840, DemoPalette.PANEL);
+        var panelOutside = Pixels.Count(image, 0, 770, 120, 850, DemoPalette.PANEL) + Pixels.Count(image, 420, 770, 540, 850, DemoPalette.PANEL);
+        Assert.InRange(panelInside, 80 * 60, 150 * 60);
+        Assert.Equal(0, panelOutside);
+        // The cup texture: row 0 is its bottom, so foam shows on top; its clear edge shows the header.
+        Assert.True(Pixels.IsNear(image[70, 30], DemoPalette.FOAM), $"foam at {image[70, 30]}");
+        Assert.True(Pixels.IsNear(image[70, 90], DemoPalette.COFFEE), $"coffee at {image[70, 90]}");
+        Assert.True(Pixels.IsNear(image[34, 60], DemoPalette.HEADER), $"cup edge at {image[34, 60]}");
         var beanPixels = DemoPalette.BEANS.Sum(colour => Pixels.Count(image, 0, 130, 540, 760, colour));
         Assert.True(beanPixels > 1000, $"only {beanPixels} bean pixels");
         // Quit callbacks ran in the window too, and what they stored was flushed.
