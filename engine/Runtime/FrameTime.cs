@@ -9,8 +9,8 @@ public sealed class FrameTime
     private float m_timeScale = 1f;
     private float m_fixedAccumulator;
 
-    /// <summary>Scaled seconds of this frame; the fixed step while fixed updates run.</summary>
-    public float DeltaTime => InFixedStep ? FIXED_DELTA_TIME * m_timeScale : FrameDeltaTime;
+    /// <summary>Scaled seconds of this frame; the fixed step while fixed updates run (the time scale already thins those steps out).</summary>
+    public float DeltaTime => InFixedStep ? FIXED_DELTA_TIME : FrameDeltaTime;
 
     public float UnscaledDeltaTime { get; private set; }
 
