@@ -214,10 +214,17 @@ public sealed class RectTransform : Transform
         var end = edge is RectEdge.Top or RectEdge.Right;
         var anchor = end ? 1f : 0f;
         var anchored = AnchoredPosition;
-        m_anchorMin = With(m_anchorMin, axis, anchor);
-        m_anchorMax = With(m_anchorMax, axis, anchor);
-        m_sizeDelta = With(m_sizeDelta, axis, size);
-        ShapeChanged();
+        var anchorMin = With(m_anchorMin, axis, anchor);
+        var anchorMax = With(m_anchorMax, axis, anchor);
+        var sizeDelta = With(m_sizeDelta, axis, size);
+        // Layouts run every frame: an unchanged placement must not invalidate every size cache.
+        if (anchorMin != m_anchorMin || anchorMax != m_anchorMax || sizeDelta != m_sizeDelta)
+        {
+            m_anchorMin = anchorMin;
+            m_anchorMax = anchorMax;
+            m_sizeDelta = sizeDelta;
+            ShapeChanged();
+        }
         var pivot = Get(m_pivot, axis);
         AnchoredPosition = With(anchored, axis, end ? -inset - size * (1f - pivot) : inset + size * pivot);
     }

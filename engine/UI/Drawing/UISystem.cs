@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Engine.Runtime;
+using Engine.Services;
 
 namespace Engine.UI;
 
@@ -113,7 +114,15 @@ internal sealed class UISystem
                         continue;
                     }
                     context.Alpha = entry.Group.Alpha;
-                    entry.Graphic!.Emit(context);
+                    try
+                    {
+                        entry.Graphic!.Emit(context);
+                    }
+                    catch (Exception e)
+                    {
+                        // One broken graphic must not take the rest of the frame with it.
+                        Log.Error($"Drawing {entry.Graphic!.GetType().FullName} on '{entry.Graphic.SceneObject.Name}' failed: {e}");
+                    }
                     break;
             }
         }
@@ -123,7 +132,14 @@ internal sealed class UISystem
     {
         if (World.Current is { } world && s_systems.TryGetValue(world, out var system))
         {
-            system.Draw(list);
+            try
+            {
+                system.Draw(list);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Drawing the UI failed: {e}");
+            }
         }
     }
 

@@ -124,6 +124,13 @@ public abstract class Graphic : Component, IAnimatableColor
         {
             s_builder.Clear();
             OnPopulateMesh(s_builder);
+            foreach (var component in SceneObject.Components)
+            {
+                if (component is IMeshModifier modifier && component.IsActiveAndEnabled)
+                {
+                    modifier.ModifyMesh(s_builder, rect);
+                }
+            }
             s_builder.CopyTo(m_mesh);
             m_meshRect = rect;
             m_verticesDirty = false;

@@ -14,6 +14,9 @@ public sealed class UIMeshBuilder
 
     public void Clear() => m_vertices.Clear();
 
+    /// <summary>Replaces one vertex (for mesh modifiers).</summary>
+    public void SetVertex(int index, UIVertex vertex) => m_vertices[index] = vertex;
+
     public void AddTriangle(UIVertex a, UIVertex b, UIVertex c)
     {
         m_vertices.Add(a);

@@ -170,6 +170,13 @@ public class Text : Graphic, ILayoutElement
         base.SetVerticesDirty();
     }
 
+    /// <summary>Lays the text out now (after a change, for code that reads the result in the same frame).</summary>
+    public void ForceMeshUpdate()
+    {
+        m_layoutDirty = true;
+        EnsureLayout();
+    }
+
     /// <summary>Sizes the rectangle to the text's preferred width and height.</summary>
     public override void SetNativeSize()
     {
