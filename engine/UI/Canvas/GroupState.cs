@@ -26,16 +26,27 @@ internal readonly record struct GroupState(float Alpha, bool Interactable, bool 
     /// <summary>The state at <paramref name="obj"/>, from the groups on it and its ancestors.</summary>
     public static GroupState Of(SceneObject obj)
     {
-        var chain = new List<SceneObject>();
+        // Products and conjunctions do not care about order: fold upwards until a group that ignores its parents.
+        float alpha = 1f;
+        bool interactable = true, blocks = true;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            chain.Add(t.SceneObject);
+            var components = t.SceneObject.Components;
+            for (var i = components.Count - 1; i >= 0; i--)
+            {
+                if (components[i] is not CanvasGroup group || !group.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                alpha *= group.Alpha;
+                interactable &= group.Interactable;
+                blocks &= group.BlocksRaycasts;
+                if (group.IgnoreParentGroups)
+                {
+                    return new GroupState(alpha, interactable, blocks);
+                }
+            }
         }
-        var state = None;
-        for (var i = chain.Count - 1; i >= 0; i--)
-        {
-            state = state.With(chain[i]);
-        }
-        return state;
+        return new GroupState(alpha, interactable, blocks);
     }
 }

@@ -165,4 +165,24 @@ public class RectTransformTests : UIFixture
         Near(new Vector2(-540, 960), canvas.ScreenToCanvasPoint(new Vector2(0, 960)));
         Near(new Vector2(270 + 50, 480 - 100), canvas.CanvasToScreenPoint(new Vector2(100, -200)));
     }
+
+    [Fact]
+    public void AScreenBuiltApartKeepsItsLayoutWhenPlacedUnderTheCanvas()
+    {
+        var canvas = MakeCanvas();
+        var screen = new SceneObject("screen").UseTransform<RectTransform>();
+        screen.Stretch();
+        var button = MakeRect("button", screen, new Vector2(300, 120));
+        button.AnchorMin = button.AnchorMax = new Vector2(0.5f, 0f);
+        button.Pivot = new Vector2(0.5f, 0f);
+        button.AnchoredPosition = new Vector2(0, 80);
+
+        screen.SetParent(canvas.Transform, worldPositionStays: false);
+        screen.SetAsLastSibling();
+
+        Near(new Vector2(1080, 1920), screen.Size);
+        Near(Vector2.Zero, screen.GetWorldCorners()[0]);
+        Near(new Vector2(270 - 75, 40), button.GetWorldCorners()[0]);
+        Near(new Vector2(0, 80), button.AnchoredPosition);
+    }
 }
