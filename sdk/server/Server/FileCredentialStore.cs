@@ -1,0 +1,111 @@
+using Engine.Services;
+
+namespace ZVServer.Server;
+
+/// <summary>
+/// Credentials in one JSON file under the data folder that only its owner may read or write. Writes
+/// go to a new owner-only file that then replaces the old one, so a crash never leaves half a file.
+/// An unreadable file is kept aside, never overwritten, so that its key can still be recovered.
+/// </summary>
+public sealed class FileCredentialStore : ICredentialStore
+{
+    public const string FILE_NAME = "server_credentials.json";
+
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly Func<string> m_folder;
+    private Dictionary<string, object?>? m_values;
+
+    /// <summary>Stores under <paramref name="folder"/>, or under the platform's persistent-data folder.</summary>
+    public FileCredentialStore(string? folder = null)
+    {
+        m_folder = folder != null ? () => folder : () => Platform.Folders.PersistentDataPath;
+    }
+
+    public string FilePath => Path.Combine(m_folder(), FILE_NAME);
+
+    public string Get(string name) => Values.GetValueOrDefault(name) as string ?? "";
+
+    public bool Set(string name, string value)
+    {
+        if (Get(name) == value && (value.Length == 0 || File.Exists(FilePath)))
+        {
+            return true;
+        }
+        Values[name] = value;
+        return Write();
+    }
+
+    public void DeleteAll()
+    {
+        m_values = new Dictionary<string, object?>();
+        if (File.Exists(FilePath))
+        {
+            File.Delete(FilePath);
+        }
+    }
+
+    private Dictionary<string, object?> Values => m_values ??= Read();
+
+    private Dictionary<string, object?> Read()
+    {
+        string path = FilePath;
+        if (!File.Exists(path))
+        {
+            return new Dictionary<string, object?>();
+        }
+        try
+        {
+            RestrictToOwner(path);
+            if (JSON.JsonDecode(File.ReadAllText(path)) is Dictionary<string, object?> values)
+            {
+                return values;
+            }
+            string kept = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            File.Move(path, kept);
+            Log.Error($"The credential file could not be read; it was kept as \"{kept}\" and the player's credentials start empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The credential file could not be read ({e.Message}); the player's credentials start empty.");
+        }
+        return new Dictionary<string, object?>();
+    }
+
+    private bool Write()
+    {
+        string path = FilePath;
+        string temporary = path + ".new";
+        string text = JSON.JsonEncode(Values) ?? "{}";
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = OWNER_ONLY;
+            }
+            using (var stream = new FileStream(temporary, options))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(text);
+            }
+            // A leftover temporary file keeps the mode it was made with; the new one must be owner-only.
+            RestrictToOwner(temporary);
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The player's credentials could not be stored ({e.Message}).");
+            return false;
+        }
+    }
+
+    private static void RestrictToOwner(string path)
+    {
+        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OWNER_ONLY)
+        {
+            File.SetUnixFileMode(path, OWNER_ONLY);
+        }
+    }
+}

@@ -1,0 +1,335 @@
+using ZVServer.Events;
+using ZVServer.Requests;
+
+namespace ZVServer.Server;
+
+/// <summary>
+/// The result of one backend query, from the network or assembled from the object cache. It turns an
+/// answer's "resources" into typed objects, puts them into the cache and keeps their ids: the ordered
+/// hits, the helper objects, and its own fallback reference to each object's cache entry.
+/// </summary>
+public sealed class ResponseObjectHandler
+{
+    public static readonly string[] MANDATORY_PROPERTIES = ["hits", "order"];
+    public static readonly string[] STANDARD_PROPERTIES = ["hits", "order", "helper_objects", "creation_key", "extra_data"];
+
+    private const string SETTINGS_KEY = "settings";
+
+    private long m_creationTime;
+    private string? m_creationKey;
+    private string?[] m_order = [];
+    private readonly HashSet<string> m_hitObjectIDs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_helperObjectIDs = new(StringComparer.Ordinal);
+    private readonly ServerCache m_cache;
+    private string? m_deletedDependantObjectID;
+    private bool m_writeToDisk;
+    private bool m_important;
+    private readonly Dictionary<string, ServerCache.CacheItem> m_cacheFallback = new(StringComparer.Ordinal);
+
+    /// <summary>The handler of an answer's "resources", made now (server time).</summary>
+    public ResponseObjectHandler(Dictionary<string, object?> resources, ServerCache cache)
+    {
+        m_cache = cache;
+        m_creationTime = cache.ServerNow();
+        ParseResponseData(resources);
+    }
+
+    /// <summary>A handler over documents already in the cache.</summary>
+    public ResponseObjectHandler(IReadOnlyList<ServerObjectDocument> hits, IReadOnlyList<ServerObjectDocument> helpers, ServerCache cache, long creationTime)
+    {
+        m_cache = cache;
+        m_creationTime = creationTime;
+        BuildFromCache(hits, helpers);
+    }
+
+    public string? DeletedDependantObjectID
+    {
+        get => m_deletedDependantObjectID;
+        set => m_deletedDependantObjectID = value;
+    }
+
+    public ServerObjectBase? GetHit(string? id) =>
+        id != null && m_hitObjectIDs.Contains(id) ? Current(id) : null;
+
+    public ServerObjectBase? GetHelperObject(string? id) =>
+        id != null && m_helperObjectIDs.Contains(id) ? Current(id) : null;
+
+    public ServerObjectBase? GetCacheFallbackObject(string id)
+    {
+        ServerObjectBase? fallback = m_cacheFallback.GetValueOrDefault(id)?.objectData;
+        fallback?.Populate();
+        return fallback;
+    }
+
+    public ServerObjectBase? GetHitFromIndex(int index) => index >= 0 && index < m_order.Length ? GetHit(m_order[index]) : null;
+
+    public T? GetHit<T>(string id) where T : ServerObjectBase => GetHit(id) as T;
+
+    public T? GetHitFromIndex<T>(int index) where T : ServerObjectBase => GetHitFromIndex(index) as T;
+
+    public T? GetHelperObject<T>(string id) where T : ServerObjectBase => GetHelperObject(id) as T;
+
+    /// <summary>The first helper object, in helper-set order, of class T or one derived from it.</summary>
+    public T? GetHelperObject<T>() where T : ServerObjectBase => GetHelperObjects<T>().FirstOrDefault();
+
+    public List<T> GetHelperObjects<T>() where T : ServerObjectBase
+    {
+        var found = new List<T>();
+        foreach (string id in m_helperObjectIDs)
+        {
+            if (m_cache.GetObject(id)?.objectData is T match)
+            {
+                match.Populate();
+                found.Add(match);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The helper objects whose class is exactly T, by id.</summary>
+    public Dictionary<string, T> GetHelperObjectsDictionary<T>() where T : ServerObjectBase
+    {
+        var found = new Dictionary<string, T>(StringComparer.Ordinal);
+        foreach (string id in m_helperObjectIDs)
+        {
+            if (m_cache.GetObject(id)?.objectData is T match && match.GetType() == typeof(T))
+            {
+                match.Populate();
+                found[id] = match;
+            }
+        }
+        return found;
+    }
+
+    public string?[] GetOrder() => m_order;
+
+    public int GetNumHits() => m_order.Length;
+
+    public int GetNumHitIDs() => m_hitObjectIDs.Count;
+
+    /// <summary>The first id of the order (the created player's id), or null.</summary>
+    public string? GetObjectId() => m_order.Length > 0 ? m_order[0] : null;
+
+    public string? GetCreationKey() => m_creationKey;
+
+    public long GetCreationTime() => m_creationTime;
+
+    /// <summary>
+    /// Drops the answer's creation key once its readers have had it, so that the copy the cache keeps
+    /// of this handler never holds the player's signing key.
+    /// </summary>
+    internal void ForgetCreationKey() => m_creationKey = null;
+
+    public void SetWriteToDisk(bool writeToDisk)
+    {
+        m_writeToDisk = writeToDisk;
+        SetObjectsAsImportant(writeToDisk);
+    }
+
+    public void SetImportant(bool important)
+    {
+        m_important = important;
+        SetObjectsAsImportant(important);
+    }
+
+    public bool ShouldWriteToDisk() => m_writeToDisk;
+
+    public bool IsImportant() => m_important;
+
+    public void SetObjectsAsImportant(bool important)
+    {
+        foreach (string id in m_hitObjectIDs.Concat(m_helperObjectIDs))
+        {
+            m_cache.SetCacheItemImportant(id, important);
+        }
+    }
+
+    /// <summary>Makes the fallback follow the cache's current entry of every id the cache holds.</summary>
+    public void UpdateFromCacheFallback()
+    {
+        foreach (string id in m_hitObjectIDs.Concat(m_helperObjectIDs))
+        {
+            if (m_cache.GetObject(id) is { } item)
+            {
+                m_cacheFallback[id] = item;
+            }
+        }
+    }
+
+    /// <summary>Puts the cached documents matching the criteria before the hits, and the helper matches among the helpers.</summary>
+    public void SearchCache(CacheSearchCriteria? hitCriteria, CacheSearchCriteria[]? helperCriteria)
+    {
+        if (hitCriteria == null)
+        {
+            return;
+        }
+        List<ServerObjectDocument> found = m_cache.SearchCache(hitCriteria);
+        found.Reverse();
+        var added = new List<string?>();
+        foreach (ServerObjectDocument document in found)
+        {
+            string? id = document.objectID;
+            if (id == null || m_hitObjectIDs.Contains(id) || m_cache.GetObject(id) is not { } item)
+            {
+                continue;
+            }
+            added.Add(id);
+            m_hitObjectIDs.Add(id);
+            m_cacheFallback[id] = item;
+        }
+        m_order = added.Concat(m_order).ToArray();
+        foreach (CacheSearchCriteria criteria in helperCriteria ?? [])
+        {
+            foreach (ServerObjectDocument document in m_cache.SearchCache(criteria))
+            {
+                if (document.objectID is { } id && m_cache.GetObject(id) is { } item)
+                {
+                    m_helperObjectIDs.Add(id);
+                    m_cacheFallback[id] = item;
+                }
+            }
+        }
+        CheckForRemovedObjects();
+    }
+
+    /// <summary>Drops from the order the local temporary objects that the cache no longer holds.</summary>
+    public void CheckForRemovedObjects() =>
+        m_order = m_order.Where(id => id == null
+            || !m_cacheFallback.TryGetValue(id, out ServerCache.CacheItem? item)
+            || item.objectData is not ServerObjectDocument { isTempObject: true }
+            || m_cache.GetObject(id) != null).ToArray();
+
+    /// <summary>Names no credential: the creation key shows only as present or absent.</summary>
+    public override string ToString() =>
+        $"ResponseObjectHandler created {m_creationTime}, creation key {(string.IsNullOrEmpty(m_creationKey) ? "absent" : "present")}, "
+        + $"{m_hitObjectIDs.Count} hits, {m_helperObjectIDs.Count} helpers";
+
+    private ServerObjectBase? Current(string id)
+    {
+        ServerObjectBase? current = m_cache.GetObject(id)?.objectData ?? m_cacheFallback.GetValueOrDefault(id)?.objectData;
+        current?.Populate();
+        return current;
+    }
+
+    private void BuildFromCache(IReadOnlyList<ServerObjectDocument> hits, IReadOnlyList<ServerObjectDocument> helpers)
+    {
+        m_order = hits.Select(h => h.objectID).ToArray();
+        foreach (ServerObjectDocument hit in hits)
+        {
+            Keep(m_hitObjectIDs, hit);
+        }
+        foreach (ServerObjectDocument helper in helpers)
+        {
+            Keep(m_helperObjectIDs, helper);
+        }
+    }
+
+    private void Keep(HashSet<string> ids, ServerObjectDocument document)
+    {
+        if (document.objectID is not { } id)
+        {
+            return;
+        }
+        ids.Add(id);
+        if (m_cache.GetObject(id) is { } item)
+        {
+            m_cacheFallback[id] = item;
+        }
+    }
+
+    private void ParseResponseData(Dictionary<string, object?> resources)
+    {
+        if (CheckForNonStandardObject(resources))
+        {
+            FixNonStandardObject(resources);
+        }
+        m_creationKey = resources.GetValueOrDefault("creation_key") as string;
+        ParseHits(resources);
+        ParseHelpers(resources);
+        ParseExtraData(resources);
+    }
+
+    private static bool CheckForNonStandardObject(Dictionary<string, object?> resources) =>
+        resources.Count > 3 || MANDATORY_PROPERTIES.Any(key => !resources.ContainsKey(key));
+
+    private static void FixNonStandardObject(Dictionary<string, object?> resources)
+    {
+        resources.TryAdd("hits", new Dictionary<string, object?>());
+        resources.TryAdd("order", new List<object?>());
+        resources.TryAdd("helper_objects", new Dictionary<string, object?>());
+        if (resources.GetValueOrDefault("object_id") is string id && resources.Remove(id, out object? single)
+            && resources["hits"] is Dictionary<string, object?> hits && resources["order"] is List<object?> order)
+        {
+            hits[id] = single;
+            order.Add(id);
+        }
+        if (resources["helper_objects"] is not Dictionary<string, object?> helpers)
+        {
+            return;
+        }
+        foreach (string key in resources.Keys.ToArray())
+        {
+            if (!STANDARD_PROPERTIES.Contains(key))
+            {
+                helpers[key] = resources[key];
+                resources.Remove(key);
+            }
+        }
+    }
+
+    private void ParseHits(Dictionary<string, object?> resources)
+    {
+        var hits = resources.GetValueOrDefault("hits") as Dictionary<string, object?> ?? new Dictionary<string, object?>();
+        List<object?> order = resources.GetValueOrDefault("order") as List<object?> ?? hits.Keys.Cast<object?>().ToList();
+        m_order = new string?[order.Count];
+        for (int i = 0; i < order.Count; i++)
+        {
+            string? id = order[i] as string;
+            m_order[i] = id;
+            if (id != null && hits.GetValueOrDefault(id) is Dictionary<string, object?> table && ServerObjectFactory.CreateFromTable(table) is { } document)
+            {
+                m_hitObjectIDs.Add(id);
+                m_cacheFallback[id] = m_cache.SetObject(id, document);
+            }
+        }
+    }
+
+    private void ParseHelpers(Dictionary<string, object?> resources)
+    {
+        if (resources.GetValueOrDefault("helper_objects") is not Dictionary<string, object?> helpers)
+        {
+            return;
+        }
+        foreach ((string key, object? value) in helpers)
+        {
+            if (value is not Dictionary<string, object?> table)
+            {
+                continue;
+            }
+            if (key == SETTINGS_KEY)
+            {
+                // The settings document comes without its identity.
+                table["object_type"] = "game";
+                table["object_id"] = SETTINGS_KEY;
+            }
+            if (ServerObjectFactory.CreateFromTable(table) is { } document)
+            {
+                m_helperObjectIDs.Add(key);
+                m_cacheFallback[key] = m_cache.SetObject(key, document);
+            }
+        }
+    }
+
+    private void ParseExtraData(Dictionary<string, object?> resources)
+    {
+        if (resources.GetValueOrDefault("extra_data") is not Dictionary<string, object?> extraData)
+        {
+            return;
+        }
+        if (extraData.GetValueOrDefault("creation_key") is string key)
+        {
+            m_creationKey = key;
+        }
+        ServerEvents.SendExtraDataEvent(extraData);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Reflection;
+using ZVServer.Requests;
+
+namespace ZVServer.Server;
+
+/// <summary>
+/// The process-wide key tables of the data-object types: per exact type, its server keys in declared
+/// order, each naming a field. Entries are added once and never removed. Safe from any thread, since
+/// a first object of a type may be made while another thread parses.
+/// </summary>
+public static class ServerObjectMappings
+{
+    /// <summary>The field that a server key fills, and whether it goes back to the server.</summary>
+    public sealed class MapObject
+    {
+        public MapObject(FieldInfo field, bool uploadable)
+        {
+            this.field = field;
+            this.uploadable = uploadable;
+        }
+
+        public readonly FieldInfo field;
+        public readonly bool uploadable;
+    }
+
+    private static readonly Dictionary<Type, OrderedKeys> s_types = new();
+    private static readonly object s_lock = new();
+
+    /// <summary>Adds an empty table for the type; false when it has one.</summary>
+    public static bool CreateNewType(Type type)
+    {
+        lock (s_lock)
+        {
+            return s_types.TryAdd(type, new OrderedKeys());
+        }
+    }
+
+    /// <summary>
+    /// Maps the key to the named field unless the key is mapped already (the first declaration wins),
+    /// then makes one throw-away object of each data-object type the field holds, so that their
+    /// tables exist before the first parse.
+    /// </summary>
+    public static void AddMapping(Type type, string serverKey, string fieldName, bool uploadable)
+    {
+        FieldInfo field = FindField(type, fieldName)
+            ?? throw new InvalidOperationException($"{type.Name} maps \"{serverKey}\" to {fieldName}, which is not one of its fields.");
+        lock (s_lock)
+        {
+            if (!s_types.TryGetValue(type, out OrderedKeys? keys) || keys.Map.ContainsKey(serverKey))
+            {
+                return;
+            }
+            keys.Map[serverKey] = new MapObject(field, uploadable);
+            keys.Order.Add(serverKey);
+        }
+        Type inner = ServerValueKinds.Innermost(field.FieldType);
+        if (typeof(ServerObjectBase).IsAssignableFrom(inner) && !inner.IsAbstract)
+        {
+            Activator.CreateInstance(inner, nonPublic: true);
+        }
+    }
+
+    /// <summary>The type's keys in declared order, or null when the type has no table.</summary>
+    public static IReadOnlyList<string>? GetKeys(Type type)
+    {
+        lock (s_lock)
+        {
+            return s_types.TryGetValue(type, out OrderedKeys? keys) ? keys.Order.ToArray() : null;
+        }
+    }
+
+    public static FieldInfo GetValue(Type type, string serverKey) => Get(type, serverKey).field;
+
+    public static bool GetUploadable(Type type, string serverKey) => Get(type, serverKey).uploadable;
+
+    internal static MapObject Get(Type type, string serverKey)
+    {
+        lock (s_lock)
+        {
+            return s_types[type].Map[serverKey];
+        }
+    }
+
+    private static FieldInfo? FindField(Type type, string name)
+    {
+        const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t != null; t = t.BaseType)
+        {
+            FieldInfo? field = t.GetField(name, FLAGS);
+            if (field != null)
+            {
+                return field;
+            }
+        }
+        return null;
+    }
+
+    private sealed class OrderedKeys
+    {
+        public readonly Dictionary<string, MapObject> Map = new(StringComparer.Ordinal);
+        public readonly List<string> Order = new();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text.Json.Nodes;
+using Game.Tests.Server.Support;
+using ZVServer.Server;
+using BackendClient = ZVServer.Server.Server;
+
+namespace Game.Tests.Server;
+
+public sealed class AnswerFaultTests : IDisposable
+{
+    private readonly ClientFixture m_fixture = new();
+
+    public void Dispose() => m_fixture.Dispose();
+
+    [Fact]
+    public void ADroppedConnectionIsRepeatedUntilAnAnswerComes()
+    {
+        BackendClient client = m_fixture.BootWithPlayer();
+        m_fixture.Peer.AnswerFirst(2, _ => TestBackend.Reply.Dropped(), _ => TestBackend.Reply.Success(new JsonObject()));
+        var outcome = new Outcome();
+
+        outcome.Queue(client, new Request { endpoint = "things" });
+        m_fixture.StepUntil(() => outcome.Ended, "the answer");
+
+        Assert.Empty(outcome.Errors.Select(e => $"{e["code"]} {e["status"]}"));
+        Assert.Equal(3, m_fixture.Peer.Requests.Count);
+        Assert.Single(outcome.Finished);
+    }
+
+    [Fact]
+    public void AHungConnectionTimesOutInTheTransportAndIsRepeated()
+    {
+        HTTP.TransportSettings.Timeout = TimeSpan.FromMilliseconds(300);
+        BackendClient client = m_fixture.BootWithPlayer();
+        var release = new TaskCompletionSource();
+        m_fixture.Peer.AnswerFirst(
+            1,
+            _ => TestBackend.Reply.Success(new JsonObject()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task },
+            _ => TestBackend.Reply.Success(new JsonObject()));
+        var outcome = new Outcome();
+
+        outcome.Queue(client, new Request { endpoint = "things" });
+        m_fixture.StepUntil(() => outcome.Ended, "the repeat's answer");
+        release.SetResult();
+
+        Assert.Equal(2, m_fixture.Peer.Requests.Count);
+        Assert.Single(outcome.Finished);
+    }
+
+    public static TheoryData<string, int, string> Malformed => new()
+    {
+        { "not json", 200, "OK" },
+        { "", 500, "HTTP/1.1 500 Internal Server Error" },
+        { "[1,2]", 200, "OK" },
+        { "\"text\"", 200, "OK" },
+        { "{\"response\": {\"status\": {}}}", 200, "Malformed answer" },
+        { "{\"response\": \"not json\"}", 200, "Malformed answer" },
+        { "{\"response\": \"[]\"}", 200, "Malformed answer" },
+        { "{\"response\": \"{\\\"resources\\\": {}}\"}", 200, "Malformed answer" },
+        { "{\"response\": \"{\\\"status\\\": {\\\"code\\\": 200}}\"}", 200, "Malformed answer" },
+        { "{\"response\": \"{\\\"status\\\": 200, \\\"resources\\\": {}}\"}", 200, "Malformed answer" },
+        { "{\"response\": \"{\\\"status\\\": {\\\"code\\\": 200}, \\\"resources\\\": []}\"}", 200, "Malformed answer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void AMalformedBodyEndsInOneErrorWithTheHttpStatus(string body, int httpStatus, string status)
+    {
+        BackendClient client = m_fixture.BootWithPlayer();
+        m_fixture.Peer.Answer(_ => TestBackend.Reply.Raw(httpStatus, body));
+        var outcome = new Outcome();
+
+        string key = outcome.Queue(client, new Request { endpoint = "things" });
+        m_fixture.StepUntil(() => outcome.Ended, "the answer");
+        Assert.Equal(QueueStatus.ERROR, client.GetRequestQueue()[key].status);
+        m_fixture.Step(10);
+
+        Assert.Equal(httpStatus, outcome.ErrorCode);
+        Assert.Equal(status, outcome.Errors[0]["status"]);
+        Assert.Single(m_fixture.Peer.Requests);
+    }
+}

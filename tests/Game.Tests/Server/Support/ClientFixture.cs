@@ -1,0 +1,110 @@
+using Engine.Runtime;
+using Engine.Services;
+using ZVServer.Server;
+using BackendClient = ZVServer.Server.Server;
+
+namespace Game.Tests.Server.Support;
+
+/// <summary>
+/// A backend client on test platform services (hand-set clock, settable reachability, recording
+/// logger) talking to a <see cref="TestBackend"/>; frames are stepped by hand, so the queue's
+/// real-time tick is driven by the test. <see cref="Boot"/> again plays the next start of the game.
+/// </summary>
+internal sealed class ClientFixture : IDisposable
+{
+    public const float FRAME = 0.1f;
+
+    private readonly Func<string?> m_languageCode = ServerModuleLinks.DeviceGetLanguageCode;
+    private readonly Func<string> m_vendorId = ServerModuleLinks.GetVendorId;
+    private readonly Action<string?, string[]?> m_playerCreated = ServerModuleLinks.RecordPlayerCreated;
+    private readonly Action<string> m_hashedAdId = ServerModuleLinks.RecordHashedAdvertisingId;
+    private readonly Action<ResponseObjectHandler> m_consent = ServerModuleLinks.HandOnConsentRecord;
+    private readonly Action<string> m_crashLine = ServerModuleLinks.ReportCrashLine;
+    private readonly Action<Exception> m_nonFatal = ServerModuleLinks.ReportNonFatal;
+    private readonly Func<string, bool> m_showPopup = ServerModuleLinks.ShowPopup;
+    private readonly Func<string?> m_upgradeUrl = ServerModuleLinks.GetUpgradeUrl;
+
+    public ClientFixture()
+    {
+        Services = Platform.InstallForTests();
+        Settings = new ServerSettings { LiveBaseUrl = Peer.BaseUrl + "live/", AcceptanceBaseUrl = Peer.BaseUrl + "uat/" };
+        ServerModuleLinks.GetVendorId = static () => "vendor-1";
+    }
+
+    public TestBackend Peer { get; } = new();
+
+    public PlatformServices Services { get; }
+
+    public ServerSettings Settings { get; set; }
+
+    public TestClock Clock => (TestClock)Services.Clock;
+
+    public TestReachability Reachability => (TestReachability)Services.Reachability;
+
+    public TestLogger Logger => (TestLogger)Services.Logger;
+
+    public TestFolders Folders => (TestFolders)Services.Folders;
+
+    public World World { get; private set; } = null!;
+
+    public BackendClient Client { get; private set; } = null!;
+
+    /// <summary>A new world and a new backend client on the same preferences and folders: the next start of the game.</summary>
+    public BackendClient Boot(BackendClient.IDelegate? del = null)
+    {
+        World = new World();
+        Client = new BackendClient(Settings);
+        Client.Initialise(del);
+        return Client;
+    }
+
+    /// <summary>Boots and gives the identity a player and a creation key, as after a player creation.</summary>
+    public BackendClient BootWithPlayer(string playerId = "player-1", string creationKey = "creation-key-1")
+    {
+        Boot();
+        Client.AuthDetails.authPlayerId = playerId;
+        Client.AuthDetails.authCreationKey = creationKey;
+        return Client;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(FRAME);
+        }
+    }
+
+    /// <summary>Steps frames of real time covering one queue tick.</summary>
+    public void Tick() => Step((int)Math.Ceiling(BackendClient.QUEUE_REFRESH_TIME / FRAME) + 1);
+
+    /// <summary>Steps frames until the condition holds; fails after 10 s of wall-clock time.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        DateTime limit = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < limit, "Timed out waiting for " + what);
+            World.Step(FRAME);
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        Peer.Dispose();
+        ServerModuleLinks.DeviceGetLanguageCode = m_languageCode;
+        ServerModuleLinks.GetVendorId = m_vendorId;
+        ServerModuleLinks.RecordPlayerCreated = m_playerCreated;
+        ServerModuleLinks.RecordHashedAdvertisingId = m_hashedAdId;
+        ServerModuleLinks.HandOnConsentRecord = m_consent;
+        ServerModuleLinks.ReportCrashLine = m_crashLine;
+        ServerModuleLinks.ReportNonFatal = m_nonFatal;
+        ServerModuleLinks.ShowPopup = m_showPopup;
+        ServerModuleLinks.GetUpgradeUrl = m_upgradeUrl;
+        HTTP.TransportSettings.Timeout = HTTP.TransportSettings.DEFAULT_TIMEOUT;
+        ServerRequestRoute.Target = null;
+        Folders.Delete();
+        Platform.InstallForTests();
+    }
+}
