@@ -1,0 +1,114 @@
+using System.Net;
+using Backend.Admin;
+using Backend.Endpoints;
+using Backend.Faults;
+using Backend.Hosting;
+using Backend.Players;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Backend;
+
+/// <summary>
+/// The local backend on Kestrel, bound to 127.0.0.1 only. Runs as its own program or inside
+/// another one (the app's embedded default, tests). The fault switches of this class are for
+/// in-process tests; over HTTP they exist only with <see cref="BackendOptions.EnableTestAdmin"/>.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    private const long MAX_BODY_BYTES = 4 * 1024 * 1024;
+
+    private readonly BackendOptions m_options;
+    private readonly Action<string> m_log;
+    private readonly FaultBoard m_faults = new();
+    private readonly RequestLog m_requests = new();
+    private WebApplication? m_app;
+
+    public BackendServer(BackendOptions? options = null)
+    {
+        m_options = options ?? new BackendOptions();
+        m_log = m_options.Log ?? (_ => { });
+    }
+
+    /// <summary>The base URL while running ("http://127.0.0.1:PORT/"), else none.</summary>
+    public string? BaseUrl { get; private set; }
+
+    public bool Frozen => m_faults.Frozen;
+
+    /// <summary>Recent requests, oldest first.</summary>
+    public IReadOnlyList<ReceivedRequest> ReceivedRequests => m_requests.Snapshot();
+
+    /// <summary>Starts serving the state in <paramref name="dataDir"/> (made when missing) on the port, or on a free one for 0.</summary>
+    /// <returns>The base URL, ending in "/".</returns>
+    public async Task<string> StartAsync(string dataDir, int port = 0, CancellationToken cancellationToken = default)
+    {
+        if (m_app != null)
+            throw new InvalidOperationException("The backend is already running");
+        ArgumentOutOfRangeException.ThrowIfNegative(port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
+
+        var players = new PlayerStore(Path.GetFullPath(dataDir), m_log);
+        EndpointTable endpoints = new EndpointTable()
+            .Add(new UsersEndpoint(players));
+        AdminSurface? admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
+        var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, m_options, m_log);
+
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = Environments.Production,
+        });
+        // Framework logs would print request addresses with their query strings (signatures included).
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, port);
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MAX_BODY_BYTES;
+        });
+
+        WebApplication app = builder.Build();
+        app.Run(pipeline.HandleAsync);
+        await app.StartAsync(cancellationToken);
+        m_app = app;
+
+        string address = app.Services.GetRequiredService<IServer>().Features
+            .Get<IServerAddressesFeature>()!.Addresses.First();
+        BaseUrl = address.TrimEnd('/') + "/";
+        m_log($"backend serving {Path.GetFullPath(dataDir)} at {BaseUrl}{(admin != null ? " with the test admin surface" : "")}");
+        return BaseUrl;
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (m_app is not { } app)
+            return;
+        m_app = null;
+        BaseUrl = null;
+        await app.StopAsync(cancellationToken);
+        await app.DisposeAsync();
+    }
+
+    /// <summary>Queues a fault; faults catch requests in the order they were added.</summary>
+    public void AddFault(Fault fault)
+    {
+        if (fault.Problem() is { } problem)
+            throw new ArgumentException(problem, nameof(fault));
+        m_faults.Add(fault);
+    }
+
+    /// <summary>From now on successful answers tell the client to freeze its requests.</summary>
+    public void Freeze() => m_faults.Frozen = true;
+
+    public void Thaw() => m_faults.Frozen = false;
+
+    /// <summary>Drops every pending fault, thaws, and forgets the received requests.</summary>
+    public void Reset()
+    {
+        m_faults.Reset();
+        m_requests.Clear();
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+}

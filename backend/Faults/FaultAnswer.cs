@@ -1,0 +1,61 @@
+using System.Text.Json.Nodes;
+using Backend.Protocol;
+
+namespace Backend.Faults;
+
+/// <summary>Carries out a fault's effect on the wire.</summary>
+internal static class FaultAnswer
+{
+    /// <summary>A real answer cut short: it starts like one, so only a strict reader notices.</summary>
+    public const string MALFORMED_BODY = "{\"response\": \"{\\\"status\\\": {\\\"code\\\": 200, ";
+    public const string NON_OBJECT_BODY = "[\"not\", \"an\", \"object\"]";
+
+    /// <summary>Writes the fault's answer, or aborts the connection; returns the HTTP status sent (0 when none).</summary>
+    public static async Task<int> WriteAsync(HttpContext context, Fault fault, long serverTimeMs)
+    {
+        int status;
+        string? body;
+        switch (fault.Kind)
+        {
+            case FaultKind.Drop:
+                context.Abort();
+                return 0;
+            case FaultKind.Status:
+                status = fault.Status ?? BackendStatus.INTERNAL_ERROR;
+                body = Envelope.Standard(status, fault.Message ?? BackendStatus.ReasonOf(status), new JsonObject(), serverTimeMs);
+                break;
+            case FaultKind.Malformed:
+                status = fault.Status ?? BackendStatus.REQUEST_SUCCESS;
+                body = MALFORMED_BODY;
+                break;
+            case FaultKind.NonObject:
+                status = fault.Status ?? BackendStatus.REQUEST_SUCCESS;
+                body = NON_OBJECT_BODY;
+                break;
+            case FaultKind.ErrorEnvelope:
+                status = fault.Status ?? BackendStatus.INTERNAL_ERROR;
+                body = Envelope.ErrorForm(status, fault.Message ?? BackendStatus.ReasonOf(status));
+                break;
+            case FaultKind.InnerStatus:
+                status = BackendStatus.REQUEST_SUCCESS;
+                body = Envelope.Outer(InnerAnswer(fault, serverTimeMs).ToJsonString());
+                break;
+            case FaultKind.Raw:
+                status = fault.Status ?? BackendStatus.REQUEST_SUCCESS;
+                body = fault.Body ?? "";
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fault), fault.Kind, "not an answering fault");
+        }
+        await AnswerWriter.WriteRawAsync(context, status, body);
+        return status;
+    }
+
+    private static JsonObject InnerAnswer(Fault fault, long serverTimeMs)
+    {
+        var inner = new JsonObject { ["resources"] = new JsonObject(), ["time"] = serverTimeMs };
+        if (fault.Status is { } code)
+            inner["status"] = new JsonObject { ["code"] = code, ["message"] = fault.Message ?? BackendStatus.ReasonOf(code) };
+        return inner;
+    }
+}

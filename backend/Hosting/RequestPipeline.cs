@@ -1,0 +1,162 @@
+using Backend.Admin;
+using Backend.Endpoints;
+using Backend.Faults;
+using Backend.Players;
+using Backend.Protocol;
+
+namespace Backend.Hosting;
+
+/// <summary>
+/// Every request passes here: the admin surface when switched on, then an injected fault if one
+/// catches it, then payload, game and signature checks, and finally the endpoint's handler.
+/// </summary>
+internal sealed class RequestPipeline
+{
+    private const string SIGNATURE_REFUSED = "The request signature does not match";
+
+    private readonly EndpointTable m_endpoints;
+    private readonly PlayerStore m_players;
+    private readonly FaultBoard m_faults;
+    private readonly RequestLog m_requests;
+    private readonly AdminSurface? m_admin;
+    private readonly BackendOptions m_options;
+    private readonly Action<string> m_log;
+
+    public RequestPipeline(EndpointTable endpoints, PlayerStore players, FaultBoard faults, RequestLog requests,
+        AdminSurface? admin, BackendOptions options, Action<string> log)
+    {
+        m_endpoints = endpoints;
+        m_players = players;
+        m_faults = faults;
+        m_requests = requests;
+        m_admin = admin;
+        m_options = options;
+        m_log = log;
+    }
+
+    private long NowMs => m_options.Time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        string method = context.Request.Method;
+        string rawPath = context.Request.Path.Value ?? "";
+        string path = rawPath.StartsWith('/') ? rawPath[1..] : rawPath;
+
+        if (AdminSurface.IsAdminPath(path))
+        {
+            // Without the test switch the admin paths are unknown addresses like any other.
+            if (m_admin != null && AdminSurface.IsLoopbackPeer(context))
+                await m_admin.HandleAsync(context, path);
+            else
+                await AnswerWriter.WriteAsync(context, Answer.NotFound(), NowMs);
+            return;
+        }
+
+        try
+        {
+            if (m_faults.Take(path) is { } fault && await ApplyFaultAsync(context, method, path, fault))
+                return;
+
+            Outcome outcome = await ProcessAsync(context, method, path);
+            Answer answer = outcome.Answer;
+            // The client freezes while the key is present, whatever its value, so a thaw leaves it out.
+            if (answer.IsSuccess && m_faults.Frozen)
+                JsonText.ChildTable(answer.Resources!, "extra_data")["freeze_requests"] = true;
+            await AnswerWriter.WriteAsync(context, answer, NowMs);
+            Record(method, path, outcome.PlayerId, outcome.Signed, context.Response.StatusCode,
+                answer.IsSuccess ? null : answer.Message);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            Record(method, path, null, false, 0, "the client went away");
+        }
+    }
+
+    /// <summary>Returns true when the fault answered (or dropped) the request in place of the endpoint.</summary>
+    private async Task<bool> ApplyFaultAsync(HttpContext context, string method, string path, Fault fault)
+    {
+        if (fault.DelayMs > 0)
+            await Task.Delay(fault.DelayMs, context.RequestAborted);
+        if (fault.Kind == FaultKind.Delay)
+            return false;
+        int status = await FaultAnswer.WriteAsync(context, fault, NowMs);
+        Record(method, path, null, false, status, "injected fault " + fault.Kind);
+        return true;
+    }
+
+    private sealed record Outcome(Answer Answer, string? PlayerId = null, bool Signed = false);
+
+    private async Task<Outcome> ProcessAsync(HttpContext context, string method, string path)
+    {
+        if (!m_endpoints.TryResolve(path, out IEndpointHandler? handler, out string? obj, out string? action))
+            return new Outcome(Answer.NotFound());
+
+        PayloadReader.Result read = await PayloadReader.ReadAsync(context.Request);
+        if (read.Payload is not { } payload)
+            return new Outcome(Answer.ErrorForm(BackendStatus.BAD_REQUEST, "Unreadable request: " + read.Error));
+        if (payload.GameId != m_options.GameId)
+            return new Outcome(Answer.ErrorForm(BackendStatus.BAD_REQUEST, "Unknown game"));
+
+        string? playerId = payload.PlayerId;
+        if (Authenticate(payload, handler!, method, obj, action, context.Request.Path.Value ?? "") is { } refusal)
+            return new Outcome(refusal, playerId);
+
+        var request = new EndpointRequest
+        {
+            Method = method,
+            Object = obj,
+            Action = action,
+            Payload = payload,
+            PlayerId = playerId,
+            NowMs = NowMs,
+        };
+        try
+        {
+            return new Outcome(handler!.Handle(request), playerId, playerId != null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_log($"{method} /{path}: storage failed ({e.GetType().Name}: {e.Message})");
+            return new Outcome(Answer.ErrorForm(BackendStatus.INTERNAL_ERROR, "Storage failed"), playerId, playerId != null);
+        }
+    }
+
+    /// <summary>
+    /// A request that names a player must carry a signature over its "request_data" under that
+    /// player's creation key, and the signed data must be for this address; only endpoints that
+    /// make players take unsigned requests.
+    /// </summary>
+    private Answer? Authenticate(RequestPayload payload, IEndpointHandler handler, string method, string? obj, string? action, string requestPath)
+    {
+        string? signature = payload.RequestDataHash;
+        if (payload.PlayerId is not { } playerId)
+        {
+            if (signature != null)
+                return Answer.ErrorForm(BackendStatus.UNAUTHORIZED, "A signed request must name its player");
+            return handler.AllowsAnonymous(method, obj, action)
+                ? null
+                : Answer.ErrorForm(BackendStatus.UNAUTHORIZED, "The request must be signed by a player");
+        }
+
+        if (signature == null)
+            return Answer.ErrorForm(BackendStatus.UNAUTHORIZED, "The request is not signed");
+        string? key = m_players.FindCreationKey(playerId);
+        if (key == null || !RequestSignature.Matches(key, payload.RequestDataText, signature))
+            return Answer.ErrorForm(BackendStatus.UNAUTHORIZED, SIGNATURE_REFUSED);
+        if (!SignedForAddress(payload.Uri, requestPath))
+            return Answer.ErrorForm(BackendStatus.UNAUTHORIZED, "The request data was signed for another address");
+        return null;
+    }
+
+    /// <summary>Binds a signature to its endpoint, so a signed body cannot be replayed elsewhere.</summary>
+    private static bool SignedForAddress(string? signedUri, string requestPath) =>
+        Uri.TryCreate(signedUri, UriKind.Absolute, out Uri? uri)
+        && Uri.UnescapeDataString(uri.AbsolutePath) == requestPath;
+
+    private void Record(string method, string path, string? playerId, bool signed, int status, string? note)
+    {
+        m_requests.Add(new ReceivedRequest(method, path, playerId, signed, status));
+        string who = playerId != null ? " player " + playerId : "";
+        m_log($"{method} /{path} -> {(status == 0 ? "dropped" : status)}{who}{(note != null ? " (" + note + ")" : "")}");
+    }
+}

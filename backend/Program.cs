@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+using Backend.Hosting;
+
+namespace Backend;
+
+internal static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out CommandLine? commandLine, out string error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        await using var server = new BackendServer(new BackendOptions
+        {
+            EnableTestAdmin = commandLine!.TestAdmin,
+            Log = Console.WriteLine,
+        });
+        string baseUrl;
+        try
+        {
+            baseUrl = await server.StartAsync(commandLine.DataDir, commandLine.Port);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"cannot start: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine("listening on " + baseUrl.TrimEnd('/'));
+
+        var stop = new TaskCompletionSource();
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        await stop.Task;
+        await server.StopAsync();
+        return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.TrySetResult();
+        }
+    }
+}
