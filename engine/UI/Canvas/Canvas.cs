@@ -23,9 +23,6 @@ public sealed class Canvas : Component
     /// <summary>The camera whose depth places a camera-mode canvas among the others (none: drawn as an overlay).</summary>
     public Camera? WorldCamera { get; set; }
 
-    /// <summary>Distance in front of the camera for camera-mode canvases; kept for a later 3D placement.</summary>
-    public float PlaneDistance { get; set; } = 100f;
-
     /// <summary>A nested canvas with this set sorts on its own instead of drawing inside its parent.</summary>
     public bool OverrideSorting { get; set; }
 
@@ -137,7 +134,7 @@ public sealed class Canvas : Component
         var area = scaler is { UseSafeArea: false } ? new Rect(0, 0, Screen.Width, Screen.Height) : Screen.SafeArea;
         var pixels = new Vector2(area.Width, area.Height);
         var scale = scaler?.ScaleFactorFor(pixels)
-            ?? CanvasScaler.ScaleFactorFor(pixels, CanvasScaler.DEFAULT_REFERENCE_RESOLUTION, ScreenMatchMode.Expand, 0f);
+            ?? CanvasScaler.ScaleFactorFor(pixels, CanvasScaler.DefaultReferenceResolution, ScreenMatchMode.Expand, 0f);
         m_scaleFactor = scale;
         m_pixelRect = area;
 

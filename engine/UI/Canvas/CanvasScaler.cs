@@ -21,11 +21,11 @@ public enum ScreenMatchMode
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public static readonly Vector2 DEFAULT_REFERENCE_RESOLUTION = new(1080f, 1920f);
+    public static Vector2 DefaultReferenceResolution => new(1080f, 1920f);
 
     private float m_matchWidthOrHeight;
 
-    public Vector2 ReferenceResolution { get; set; } = DEFAULT_REFERENCE_RESOLUTION;
+    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.Expand;
 

@@ -49,14 +49,4 @@ public static class RectTransformUtility
         var r = rect.Rect;
         return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
     }
-
-    /// <summary>The screen point of a world point of a screen-space canvas.</summary>
-    public static Vector2 WorldToScreenPoint(Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
-
-    /// <summary>Pixel-aligned screen rectangle of a UI rectangle's corners.</summary>
-    public static Rect PixelAdjustRect(RectTransform rect)
-    {
-        var r = rect.WorldRect;
-        return Rect.MinMax(MathF.Round(r.XMin), MathF.Round(r.YMin), MathF.Round(r.XMax), MathF.Round(r.YMax));
-    }
 }

@@ -34,8 +34,6 @@ internal sealed class UISystem
 
     public UIFrame Frame { get; } = new();
 
-    public IReadOnlyList<Canvas> Canvases => m_canvases;
-
     /// <summary>The first enabled event system; the one that reads the pointer.</summary>
     public EventSystem? EventSystem => m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
 

@@ -37,8 +37,6 @@ public sealed class TrueTypeMetrics
     /// <summary>The glyph of a code point; 0 (the missing-glyph box) when the font lacks it.</summary>
     public int GlyphIndex(int codepoint) => m_glyphs.Lookup(codepoint);
 
-    public bool HasGlyph(int codepoint) => m_glyphs.Lookup(codepoint) != 0;
-
     public int AdvanceWidth(int glyphIndex) =>
         m_advances.Length == 0 ? 0 : m_advances[Math.Clamp(glyphIndex, 0, m_advances.Length - 1)];
 

@@ -10,8 +10,6 @@ public sealed class UIMeshBuilder
     /// <summary>Vertex triples, one per triangle.</summary>
     public IReadOnlyList<UIVertex> Vertices => m_vertices;
 
-    public int TriangleCount => m_vertices.Count / 3;
-
     public void Clear() => m_vertices.Clear();
 
     /// <summary>Replaces one vertex (for mesh modifiers).</summary>

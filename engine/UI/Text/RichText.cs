@@ -55,19 +55,6 @@ internal static class RichText
         }
     }
 
-    /// <summary>The text with recognised tags removed.</summary>
-    public static string Strip(string text)
-    {
-        var chars = new List<StyledChar>();
-        Parse(text, rich: true, chars);
-        var builder = new StringBuilder(text.Length);
-        foreach (var c in chars)
-        {
-            builder.Append(char.ConvertFromUtf32(c.Codepoint));
-        }
-        return builder.ToString();
-    }
-
     private static bool TryTag(string text, int at, Stack<Color> colors, ref float alpha, out int next)
     {
         next = at;
