@@ -294,6 +294,9 @@ public sealed class RequestQueueTests : IDisposable
         Assert.Equal(ZVServer.Server.Server.REQUEST_TIMEOUT, outcome.ErrorCode);
         Assert.Equal("Max specified timeout reached", outcome.Errors[0]["status"]);
         Assert.Equal(QueueStatus.TIMEOUT, client.GetRequestQueue()[key].status);
+        // The open transport request of a timed-out item does not keep the map from being emptied.
+        m_fixture.Tick();
+        Assert.Empty(client.GetRequestQueue());
 
         release.SetResult();
         m_fixture.StepUntil(() => m_fixture.Logger.Contains(LogLevel.Warning, "after its time-out"), "the late answer");

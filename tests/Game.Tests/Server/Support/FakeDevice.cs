@@ -1,0 +1,36 @@
+using ZVServer.Player;
+
+namespace Game.Tests.Server.Support;
+
+/// <summary>A device whose advertising id, tracking answer and push token the test hands out.</summary>
+internal sealed class FakeDevice : IPlayerDeviceSettings
+{
+    private readonly List<Action<string, bool>> m_waiting = new();
+
+    public event Action<bool>? IDFAReceived;
+
+    public event Action<string>? RegisteredForRemoteNotifications;
+
+    public int AdvertisingIdRequests { get; private set; }
+
+    public bool RunAdvertisingIdPlugin(Action<string, bool> callback)
+    {
+        AdvertisingIdRequests++;
+        m_waiting.Add(callback);
+        return false;
+    }
+
+    public void AnswerAdvertisingId(string id, bool trackingAllowed = true)
+    {
+        Action<string, bool>[] waiting = m_waiting.ToArray();
+        m_waiting.Clear();
+        foreach (Action<string, bool> callback in waiting)
+        {
+            callback(id, trackingAllowed);
+        }
+    }
+
+    public void AnswerTracking(bool enabled) => IDFAReceived?.Invoke(enabled);
+
+    public void RegisterPushToken(string token) => RegisteredForRemoteNotifications?.Invoke(token);
+}
