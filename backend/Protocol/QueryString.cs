@@ -45,7 +45,7 @@ internal static class QueryString
     public static bool TryUnescape(string text, out string result)
     {
         result = text;
-        if (text.IndexOfAny(['%', '+']) < 0)
+        if (text.IndexOfAny(['%', '+']) < 0 && Ascii.IsValid(text))
             return true;
 
         var bytes = new List<byte>(text.Length);

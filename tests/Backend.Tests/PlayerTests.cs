@@ -1,0 +1,110 @@
+using System.Text.Json.Nodes;
+using Backend.Tests.Support;
+
+namespace Backend.Tests;
+
+public sealed class PlayerTests : IClassFixture<BackendFixture>
+{
+    private readonly BackendFixture m_fixture;
+
+    public PlayerTests(BackendFixture fixture)
+    {
+        m_fixture = fixture;
+        fixture.Server.Reset();
+    }
+
+    private Wire Wire => m_fixture.Wire;
+
+    [Fact]
+    public async Task CreatedPlayerIsFetchedWithItsSignature()
+    {
+        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        WireAnswer created = await Wire.SendAsync(WireRequest.Post("users") with
+        {
+            Unsigned = new Dictionary<string, JsonNode?>
+            {
+                ["locale"] = "it",
+                ["vendor_id"] = "vendor-7",
+                ["client_ab_groups"] = new JsonObject { ["test-1"] = "B" },
+            },
+        });
+
+        Assert.Equal(201, created.HttpStatus);
+        Assert.Equal(201, created.Code);
+        Assert.True((long)created.Inner!["time"]! >= before);
+        JsonObject hit = created.FirstHit!;
+        string id = (string)hit["object_id"]!;
+        Assert.Equal("player", (string?)hit["object_type"]);
+        Assert.Equal("vendor-7", (string?)hit["vendor_id"]);
+        string key = (string)created.Resources!["creation_key"]!;
+        Assert.Equal(64, key.Length);
+
+        WireAnswer fetched = await Wire.SendAsync(WireRequest.Get("users/" + id) with
+        {
+            Player = new TestPlayer(id, key),
+            Args = new JsonObject { ["limit"] = 1000, ["sort_by"] = "new", ["player_ids"] = new JsonArray(id) },
+        });
+
+        Assert.Equal(200, fetched.HttpStatus);
+        Assert.Equal(200, fetched.Code);
+        Assert.Equal(id, (string?)fetched.FirstHit!["object_id"]);
+        Assert.Equal((long)hit["created_on"]!, (long)fetched.FirstHit["created_on"]!);
+        Assert.Null(fetched.Resources!["creation_key"]);
+        Assert.Contains(m_fixture.Server.ReceivedRequests, r => r.Path == "users/" + id && r.Signed && r.Status == 200);
+    }
+
+    [Fact]
+    public async Task UpdateChangesTheOwnRecordAndMovesUpdatedOnForward()
+    {
+        TestPlayer player = await Wire.CreatePlayerAsync();
+        WireAnswer first = await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
+
+        WireAnswer updated = await Wire.SendAsync(WireRequest.Put("users/" + player.Id) with
+        {
+            Player = player,
+            Args = new JsonObject { ["limit"] = 1000, ["sort_by"] = "new", ["advertising_id"] = "5F2E", ["push_notification_token"] = "tok" },
+        });
+
+        Assert.Equal(203, updated.Code);
+        Assert.Equal("5F2E", (string?)updated.FirstHit!["advertising_id"]);
+        Assert.True((long)updated.FirstHit["updated_on"]! > (long)first.FirstHit!["updated_on"]!);
+        WireAnswer again = await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
+        Assert.Equal("tok", (string?)again.FirstHit!["push_notification_token"]);
+
+        WireAnswer wrongType = await Wire.SendAsync(WireRequest.Put("users/" + player.Id) with
+        {
+            Player = player,
+            Args = new JsonObject { ["advertising_id"] = 12 },
+        });
+        Assert.Equal(400, wrongType.Code);
+        Assert.False(wrongType.IsErrorForm);
+    }
+
+    [Theory]
+    [InlineData("GET")]
+    [InlineData("PUT")]
+    public async Task APlayerCannotReachAnotherPlayersRecord(string method)
+    {
+        TestPlayer reader = await Wire.CreatePlayerAsync();
+        TestPlayer other = await Wire.CreatePlayerAsync();
+
+        WireAnswer answer = await Wire.SendAsync(new WireRequest(new HttpMethod(method), "users/" + other.Id) with { Player = reader });
+
+        Assert.Equal(403, answer.HttpStatus);
+        Assert.Equal(403, answer.Code);
+        Assert.Null(answer.FirstHit);
+    }
+
+    [Fact]
+    public async Task LogLinesNeverCarryCreationKeysOrSignatures()
+    {
+        TestPlayer player = await Wire.CreatePlayerAsync();
+        await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
+        await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player, SigningKey = "wrong" });
+
+        string signature = Wire.Sign(player.CreationKey, "x");
+        Assert.NotEmpty(m_fixture.LogLines);
+        Assert.DoesNotContain(m_fixture.LogLines, line => line.Contains(player.CreationKey) || line.Contains("request_data_hash"));
+        Assert.DoesNotContain(m_fixture.LogLines, line => line.Contains(signature[..20]));
+    }
+}

@@ -1,0 +1,3 @@
+namespace Backend.Tests.Support;
+
+public sealed record TestPlayer(string Id, string CreationKey);
