@@ -17,6 +17,7 @@ namespace Backend;
 public sealed class BackendServer : IAsyncDisposable
 {
     private const long MAX_BODY_BYTES = 4 * 1024 * 1024;
+    private const int MAX_REQUEST_LINE_BYTES = 64 * 1024;
 
     private readonly BackendOptions m_options;
     private readonly Action<string> m_log;
@@ -66,6 +67,8 @@ public sealed class BackendServer : IAsyncDisposable
             kestrel.Listen(IPAddress.Loopback, port);
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MAX_BODY_BYTES;
+            // GET carries the whole signed payload in its address.
+            kestrel.Limits.MaxRequestLineSize = MAX_REQUEST_LINE_BYTES;
         });
 
         WebApplication app = builder.Build();

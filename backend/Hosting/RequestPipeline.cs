@@ -70,6 +70,23 @@ internal sealed class RequestPipeline
         {
             Record(method, path, null, false, 0, "the client went away");
         }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel's own refusals while reading the body, such as one over the size limit.
+            await AnswerIfStillOpenAsync(context, Answer.ErrorForm(e.StatusCode, "Unreadable request"));
+            Record(method, path, null, false, e.StatusCode, e.Message);
+        }
+        catch (Exception e)
+        {
+            await AnswerIfStillOpenAsync(context, Answer.ErrorForm(BackendStatus.INTERNAL_ERROR, "Internal error"));
+            Record(method, path, null, false, BackendStatus.INTERNAL_ERROR, $"failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private async Task AnswerIfStillOpenAsync(HttpContext context, Answer answer)
+    {
+        if (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+            await AnswerWriter.WriteAsync(context, answer, NowMs);
     }
 
     /// <summary>Returns true when the fault answered (or dropped) the request in place of the endpoint.</summary>

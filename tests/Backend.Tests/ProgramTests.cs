@@ -14,7 +14,9 @@ public sealed partial class ProgramTests
     public async Task TheProgramPrintsItsAddressAndAnswers()
     {
         string dataDir = Directory.CreateTempSubdirectory("backend-tests-").FullName;
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        // The test host usually runs under the dotnet host itself; otherwise take the one on the path.
+        string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var start = new ProcessStartInfo(host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
