@@ -1,25 +1,17 @@
 namespace Backend.Protocol;
 
-/// <summary>Status codes the client acts on; the answer's HTTP status and its inner status carry them.</summary>
-public static class BackendStatus
+/// <summary>Status codes of answers; the HTTP status and the inner status carry the same code.</summary>
+internal static class BackendStatus
 {
     public const int REQUEST_SUCCESS = 200;
     public const int CREATE_SUCCESS = 201;
-    public const int PROCESSING = 202;
     public const int UPDATE_SUCCESS = 203;
     public const int AUTH_SUCCESS = 205;
     public const int BAD_REQUEST = 400;
     public const int UNAUTHORIZED = 401;
     public const int FORBIDDEN = 403;
     public const int NOT_FOUND = 404;
-    public const int CONFLICT = 409;
-    public const int LIVE_REDIRECT_ERROR = 421;
-    public const int LOCKED = 423;
-    public const int FAILED_DEPENDENCY = 424;
-    public const int VERSION_ERROR = 426;
-    public const int SOFT_SERVER_MAINTENANCE = 428;
     public const int INTERNAL_ERROR = 500;
-    public const int MAINTENANCE_ERROR = 503;
 
     public static bool IsSuccess(int code) =>
         code is REQUEST_SUCCESS or CREATE_SUCCESS or UPDATE_SUCCESS or AUTH_SUCCESS;
