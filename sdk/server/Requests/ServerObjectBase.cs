@@ -12,9 +12,6 @@ namespace ZVServer.Requests;
 /// </summary>
 public abstract class ServerObjectBase
 {
-    public static bool s_enableLogs;
-    public static bool s_debugMappingShouldHaveBeenSet;
-
     internal Dictionary<string, object?>? m_responseData;
     private QueueItem? m_dependantQueueItem;
     protected bool m_populated;
@@ -86,8 +83,6 @@ public abstract class ServerObjectBase
     public void SetWriteToDisk() => m_writeToDisk = true;
 
     public bool ShouldWriteToDisk() => m_writeToDisk;
-
-    public static void SetAllMappingsShouldNowBeCreated(bool created) => s_debugMappingShouldHaveBeenSet = created;
 
     /// <summary>Parses and marks populated at once: the way the factory and the response handler fill objects.</summary>
     internal void PopulateFrom(Dictionary<string, object?> table)

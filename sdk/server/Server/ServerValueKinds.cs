@@ -44,8 +44,6 @@ internal static class ServerValueKinds
         }
     }
 
-    public static bool IsNumber(object? value) => value is int or long or float;
-
     /// <summary>Converts a value of another kind to the expected plain kind; false when the table of conversions has none.</summary>
     public static bool TryToCast(Type expected, object? value, out object? result)
     {

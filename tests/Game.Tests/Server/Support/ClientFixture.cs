@@ -35,7 +35,7 @@ internal sealed class ClientFixture : IDisposable
 
     public PlatformServices Services { get; }
 
-    public ServerSettings Settings { get; set; }
+    public ServerSettings Settings { get; }
 
     public TestClock Clock => (TestClock)Services.Clock;
 

@@ -4,7 +4,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Web;
 
@@ -231,6 +230,4 @@ internal sealed class TestBackend : IDisposable
         }
         return resources;
     }
-
-    public static string Json(object value) => JsonSerializer.Serialize(value);
 }
