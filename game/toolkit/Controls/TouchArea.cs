@@ -1,0 +1,74 @@
+using Engine.Runtime;
+using Engine.UI;
+
+namespace ZVGameplay;
+
+/// <summary>
+/// An invisible UI area over the play field that turns presses on it into one game-wide press
+/// event. In single-touch mode only the finger that pressed can release it. Disabling any area
+/// while a press is down raises the release, so listeners always see an UP after a DOWN.
+/// </summary>
+public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public enum PressType
+    {
+        DOWN = 0,
+        UP = 1,
+    }
+
+    public delegate void InputEvent(PressType press);
+
+    /// <summary>Raised with DOWN and UP; subscribing and unsubscribing swap the list atomically.</summary>
+    public static event InputEvent? Input;
+
+    private static bool s_pressed;
+
+    public bool m_supportMultiTouch = true;
+
+    private int m_lastTouchID;
+
+    public static bool IsInputDown => s_pressed;
+
+    public static void SendInputEvent(PressType press) => Input?.Invoke(press);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!m_supportMultiTouch)
+        {
+            if (s_pressed)
+            {
+                return;
+            }
+            m_lastTouchID = eventData.PointerId;
+        }
+        DownActions();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (m_supportMultiTouch || eventData.PointerId == m_lastTouchID)
+        {
+            UpActions();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (s_pressed)
+        {
+            UpActions();
+        }
+    }
+
+    private static void DownActions()
+    {
+        s_pressed = true;
+        SendInputEvent(PressType.DOWN);
+    }
+
+    private static void UpActions()
+    {
+        s_pressed = false;
+        SendInputEvent(PressType.UP);
+    }
+}
