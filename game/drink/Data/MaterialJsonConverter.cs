@@ -1,0 +1,57 @@
+using Engine;
+using Engine.Rendering;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// Reads a material as {"shader": "UnlitColor", "transparent": false, "colors": {"LiquidColor": {...}},
+/// "floats": {"Glossiness": 0.5}}: a new material of that shader with those parameters.
+/// </summary>
+public sealed class MaterialJsonConverter : JsonConverter<Material>
+{
+    public override Material Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        var description = JsonSerializer.Deserialize<MaterialDescription>(ref reader, options)
+            ?? throw new JsonException("expected a material object");
+        Shader shader = Shader.Find(description.shader)
+            ?? throw new JsonException($"the material's shader \"{description.shader}\" is not in the resources");
+        var material = new Material(shader) { Transparent = description.transparent };
+        foreach ((string name, Color colour) in description.colors)
+        {
+            material.SetColor(name, colour);
+        }
+        foreach ((string name, float value) in description.floats)
+        {
+            material.SetFloat(name, value);
+        }
+        return material;
+    }
+
+    public override void Write(Utf8JsonWriter writer, Material value, JsonSerializerOptions options)
+    {
+        var description = new MaterialDescription { shader = value.Shader.Name, transparent = value.Transparent };
+        foreach ((string name, MaterialProperty property) in value.Properties)
+        {
+            if (property.Kind == MaterialPropertyKind.Color)
+            {
+                description.colors[name] = value.GetColor(name);
+            }
+            else if (property.Kind == MaterialPropertyKind.Float)
+            {
+                description.floats[name] = value.GetFloat(name);
+            }
+        }
+        JsonSerializer.Serialize(writer, description, options);
+    }
+
+    private sealed class MaterialDescription
+    {
+        public string shader = Shader.UNLIT_COLOR;
+
+        public bool transparent;
+
+        public Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+
+        public Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    }
+}

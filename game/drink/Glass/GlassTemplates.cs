@@ -1,0 +1,118 @@
+using Engine;
+using Engine.Content;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Runtime;
+using System.Numerics;
+
+/// <summary>
+/// The templates of the glasses, built from their records: a lathe mesh of the wall from the
+/// record's radius curve in a transparent glass material, the base marker, a coaster, and the
+/// physical walls. Also the one-box template that the walls are made of.
+/// </summary>
+public static class GlassTemplates
+{
+    public const string CUBOID_TEMPLATE = "Prefabs/Glasses/GlassWallCuboid";
+    public const string GLASS_SHADER = "Glass";
+
+    /// <summary>Thickness of the glass's floor below its inside bottom, as a fraction of its liquid height.</summary>
+    public const float BASE_THICKNESS = 0.06f;
+
+    /// <summary>Thickness of the visible wall, in scene units.</summary>
+    public const float WALL_THICKNESS = 0.03f;
+
+    /// <summary>How far the rim stands above a full glass, as a fraction of its liquid height.</summary>
+    public const float RIM_HEADROOM = 0.1f;
+
+    /// <summary>Thickness of the physical walls: thick, so that fast cubes do not pass through.</summary>
+    public const float COLLIDER_THICKNESS = 0.5f;
+
+    public const int RINGS = 48;
+    public const int SEGMENTS = 48;
+
+    public static readonly Color GLASS_TINT = new(0.86f, 0.93f, 1f, 0.1f);
+    public static readonly Color COASTER_COLOUR = new(0.55f, 0.36f, 0.22f);
+
+    /// <summary>Registers the one-box template of the walls and the template of every glass.</summary>
+    public static void RegisterAll(IEnumerable<GlassData> glasses)
+    {
+        Templates.Register(CUBOID_TEMPLATE, BuildCuboid);
+        foreach (GlassData glass in glasses)
+        {
+            Register(glass);
+        }
+    }
+
+    /// <summary>Registers the template of one glass under its template path; a glass without one is logged and skipped.</summary>
+    public static void Register(GlassData data)
+    {
+        if (string.IsNullOrEmpty(data.glassPrefab))
+        {
+            Engine.Services.Log.Warning($"Glass \"{data.clientID}\" names no template; none is made for it.");
+            return;
+        }
+        Templates.Register(data.glassPrefab, root => BuildGlass(root, data));
+    }
+
+    private static void BuildCuboid(SceneObject root)
+    {
+        root.AddComponent<BoxCollider>();
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+    }
+
+    private static void BuildGlass(SceneObject root, GlassData data)
+    {
+        float floor = BASE_THICKNESS * data.liquidHeight;
+        float height = floor + data.liquidHeight * (1f + RIM_HEADROOM);
+        var glass = root.AddComponent<Glass>();
+
+        var wall = new SceneObject("GlassMesh", root.Transform);
+        wall.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Lathe(
+            t => OuterRadius(data, t * height - floor), height, RINGS, SEGMENTS, LatheCaps.Bottom);
+        wall.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
+
+        var baseMarker = new SceneObject("BaseOfGlass", root.Transform);
+        baseMarker.Transform.LocalPosition = new Vector3(0f, floor, 0f);
+        glass.m_baseOfGlass = baseMarker.Transform;
+
+        glass.m_coaster = BuildCoaster(root, data);
+
+        var walls = new SceneObject("Walls", baseMarker.Transform);
+        var collider = walls.AddComponent<GlassCollider>();
+        collider.m_thickness = COLLIDER_THICKNESS;
+        collider.m_radius = data.GlassRadius(0.5f);
+        collider.m_height = data.liquidHeight;
+        collider.m_tilt = MathF.Atan2(data.radiusTop - data.radiusBottom, data.liquidHeight) * Mathf.RAD_2_DEG;
+        collider.m_layer = Math.Max(0, Layers.NameToLayer(TagsAndLayers.LAYER_GLASS));
+    }
+
+    /// <summary>The outer radius at a height above the inside bottom; the floor keeps the bottom radius.</summary>
+    private static float OuterRadius(GlassData data, float heightAboveBase)
+    {
+        float p = Math.Clamp(heightAboveBase / data.liquidHeight, 0f, 1f);
+        return data.GlassRadius(p) + WALL_THICKNESS;
+    }
+
+    private static SceneObject BuildCoaster(SceneObject root, GlassData data)
+    {
+        const float COASTER_HEIGHT = 0.02f;
+        var coaster = new SceneObject("Coaster", root.Transform);
+        coaster.Transform.LocalPosition = new Vector3(0f, -COASTER_HEIGHT / 2f, 0f);
+        coaster.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(data.radiusBottom * 1.6f + WALL_THICKNESS, COASTER_HEIGHT, SEGMENTS);
+        var material = Material.Create(Shader.SIMPLE_LIT);
+        material.Color = COASTER_COLOUR;
+        coaster.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return coaster;
+    }
+
+    private static Material GlassMaterial()
+    {
+        var material = Material.Create(GLASS_SHADER);
+        material.Transparent = true;
+        material.CullMode = CullMode.Off;
+        // After the drink inside it, whatever queue the drink draws in.
+        material.RenderQueue = Material.TRANSPARENT_QUEUE + 10;
+        material.Color = GLASS_TINT;
+        return material;
+    }
+}

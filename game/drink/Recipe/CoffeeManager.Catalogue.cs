@@ -1,0 +1,60 @@
+/// <summary>The tabs and their ingredients: the remote settings applied to them, and lookups.</summary>
+public sealed partial class CoffeeManager
+{
+    /// <summary>
+    /// Applies the ingredient settings: each category they name gets its offered ingredients, in
+    /// their order, with their prices and flags. Tabs they do not name keep theirs; unknown client
+    /// ids are skipped; without settings the authored values stay.
+    /// </summary>
+    public void UpdateGameSettingsData()
+    {
+        if (s_context.IngredientSettings is not { } settings)
+        {
+            return;
+        }
+        foreach (IngredientCategorySettingsEntry entry in settings)
+        {
+            CreationCategory? category = GetCategoryOfClientID(entry.clientID);
+            if (category is null)
+            {
+                continue;
+            }
+            var offered = new List<IngredientData>();
+            foreach (IngredientSettingsEntry ingredientSettings in entry.ingredients)
+            {
+                IngredientData? ingredient = GetIngredientDataOfClientID(ingredientSettings.clientID, category);
+                if (ingredient is null)
+                {
+                    continue;
+                }
+                ingredient.moneyRequiredForUnlock = ingredientSettings.moneyRequiredForUnlock;
+                ingredient.isRV = ingredientSettings.isRV;
+                ingredient.isVip = ingredientSettings.isVIP;
+                offered.Add(ingredient);
+            }
+            category.orderedIngredients = offered;
+        }
+    }
+
+    /// <summary>The ingredients a tab offers now, in display order: on a VIP level only VIP items, otherwise only the others.</summary>
+    public List<IngredientData>? GetIngredientsForCategory(CreationCategory.CategoryType type)
+    {
+        CreationCategory? category = GetCategoryOfType(type);
+        if (category is null)
+        {
+            return null;
+        }
+        bool vip = s_context.IsVipAccepted;
+        return category.orderedIngredients.Where(i => i.isVip == vip).ToList();
+    }
+
+    public CreationCategory? GetCategoryOfType(CreationCategory.CategoryType type) =>
+        m_categories.FirstOrDefault(c => c.categoryType == type);
+
+    public CreationCategory? GetCategoryOfClientID(string clientID) =>
+        m_categories.FirstOrDefault(c => c.clientID == clientID);
+
+    /// <summary>The first of the category's authored ingredients (not only the offered ones) with that client id.</summary>
+    public IngredientData? GetIngredientDataOfClientID(string clientID, CreationCategory category) =>
+        category.ingredients.FirstOrDefault(i => i.clientID == clientID);
+}

@@ -1,0 +1,50 @@
+/// <summary>What may be used now, what is still missing, and the score.</summary>
+public sealed partial class CoffeeManager
+{
+    /// <summary>
+    /// Whether the ingredient may be used now: not on the tutorial level unless the order wants it,
+    /// no filling liquid once the glass is full, no float past the float limit.
+    /// </summary>
+    public bool CanUseIngredient(IngredientData ingredient)
+    {
+        if (s_context.CurrentLevel == 0 && !s_context.Order.Contains(ingredient))
+        {
+            return false;
+        }
+        if (ingredient is LiquidIngredientData liquid)
+        {
+            if (!liquid.IsFloat && LiquidManager.Instance is { } model && model.PercentageTotalLiquidLevel() >= 1f)
+            {
+                return false;
+            }
+            if (liquid.IsFloat && m_amountOfTimesFloatsHaveBeenUsed >= s_context.FloatLimit)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Used liquid ingredients that fill the glass (floats excluded).</summary>
+    public int FluidIngredientsUsed => m_allUsedIngredients.Count(i => i is LiquidIngredientData { IsFloat: false });
+
+    /// <summary>Order entries that fill the glass and were not used yet; an entry listed twice counts twice.</summary>
+    public int RequiredLiquidIngredientsLeft =>
+        s_context.Order.Count(i => i is LiquidIngredientData { IsFloat: false } && !m_allUsedIngredients.Contains(i));
+
+    /// <summary>
+    /// The drink's score: correct / (wrong + required). It is 1 only when every required ingredient
+    /// and nothing else went in. A surprise-me order, where anything is right, scores 1.
+    /// </summary>
+    public float GetEarningModifier()
+    {
+        int required = s_context.Order.Count;
+        if (required == 0)
+        {
+            return 1f;
+        }
+        int wrong = m_allUsedIngredients.Count(i => !m_correctIngredientsUsed.Contains(i));
+        int correct = m_correctIngredientsUsed.Count;
+        return (float)correct / (wrong + required);
+    }
+}
