@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 
 namespace ZVCore.Utils;
 
@@ -15,6 +16,51 @@ public static class Application
     internal static string? VersionOverride { get; set; }
 
     public static string GetApplicationVersion() => VersionOverride ?? s_buildVersion.Value;
+
+    /// <summary>
+    /// The version cut or padded with ".0" to <paramref name="depth"/> components; the first
+    /// component is always kept, so 0 and 1 both give it alone.
+    /// </summary>
+    public static string GetApplicationVersion(int depth)
+    {
+        string[] components = GetApplicationVersion().Split('.');
+        var version = new StringBuilder(components[0]);
+        int appended = 1;
+        while (appended < depth && appended < components.Length)
+        {
+            version.Append('.').Append(components[appended]);
+            appended++;
+        }
+        for (; appended < depth; appended++)
+        {
+            version.Append(".0");
+        }
+        return version.ToString();
+    }
+
+    /// <summary>
+    /// True when <paramref name="version"/> is lower than <paramref name="versionToCompare"/>,
+    /// comparing as numbers only the components that <paramref name="versionToCompare"/> has.
+    /// A component that is missing or not a number counts as 0, so odd input compares instead of failing.
+    /// </summary>
+    public static bool PrecedesVersion(string version, string versionToCompare)
+    {
+        string[] mine = version.Split('.');
+        string[] theirs = versionToCompare.Split('.');
+        for (int i = 0; i < theirs.Length; i++)
+        {
+            long own = i < mine.Length ? ParseComponent(mine[i]) : 0;
+            long other = ParseComponent(theirs[i]);
+            if (own != other)
+            {
+                return other > own;
+            }
+        }
+        return false;
+    }
+
+    private static long ParseComponent(string component) =>
+        long.TryParse(component, NumberStyles.None, CultureInfo.InvariantCulture, out long number) ? number : 0;
 
     private static string ReadBuildVersion()
     {

@@ -1,0 +1,42 @@
+using Engine.Runtime;
+using Engine.UI;
+using ZVCore;
+using ZVCore.Interface;
+using ZVCore.SplashScreen;
+using ZVCore.UI;
+using ZVGameCore.Interface;
+using ZVGameCore.LoadGame;
+
+/// <summary>
+/// The first scene: the bootstrap with the game's configuration of the SDK on its object, and the
+/// SDK canvas that the load screen and the splash go on.
+/// </summary>
+public static class FirstScene
+{
+    public const string NAME = "Bootstrap";
+
+    /// <summary>The SDK canvas draws above the game's screens.</summary>
+    public const int SDK_CANVAS_SORTING_ORDER = 100;
+
+    public static void Build(Scene scene)
+    {
+        Canvas sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
+
+        var bootstrapObject = new SceneObject("Bootstrap");
+        var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
+        coreUI.m_canvas = sdkCanvas;
+        var saveData = bootstrapObject.AddComponent<ProjectSaveDataInterface>();
+        var gameCore = bootstrapObject.AddComponent<GameCoreInterface>();
+        gameCore.m_loadingScreenPrefab = LoadScreenTemplate.PATH;
+        var splash = bootstrapObject.AddComponent<SplashScreenInterface>();
+        splash.m_mainSceneName = MainScene.NAME;
+        splash.m_splashScreenPrefab = SplashScreenTemplate.PATH;
+        bootstrapObject.AddComponent<SetTargetFrameRate>();
+
+        var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
+        bootstrap.m_coreUIInterface = coreUI;
+        bootstrap.m_saveDataInterface = saveData;
+        bootstrap.m_gameCoreInterface = gameCore;
+        bootstrap.m_splashInterface = splash;
+    }
+}

@@ -1,0 +1,14 @@
+namespace ZVAds.Ads;
+
+// The advert manager itself comes with the advert module; its result type is shared already.
+public partial class AdsManager
+{
+    /// <summary>How a rewarded advert ended.</summary>
+    public enum VideoResult
+    {
+        Failed = 0,
+        FailedNoInternet = 1,
+        Skipped = 2,
+        Finished = 3,
+    }
+}

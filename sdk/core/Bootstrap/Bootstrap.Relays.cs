@@ -1,0 +1,31 @@
+using ZVCore.Events;
+
+namespace ZVCore;
+
+// The application's lifecycle, relayed to the modules in a fixed order; each only when its manager
+// exists. Analytics (suspend mark first, pause handling fifth, session flush on quit), attribution,
+// adverts, remote settings, consent and the backend client join the relays at their places with
+// their modules, as do the local-notification manager (focus changes) and the native relay's
+// low-memory broadcast, which asks the engine to unload unused assets.
+public sealed partial class Bootstrap
+{
+    /// <summary>The first frame: the boot cross-promotion; the one-time storage-permission question joins with the native relay.</summary>
+    protected override void Start() => Umbrella.CrossPromotion?.TryShowCrossPromotionBootInterstitial();
+
+    /// <summary>Pause and resume: the high-priority event before any module saves, the low-priority one after all.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        CoreEvents.SendHighPriorityOnApplicationPauseEvent(paused);
+        m_useStatsManager?.DoOnApplicationPause(paused);
+        m_saveDataManager?.DoOnApplicationPause(paused);
+        CoreEvents.SendLowPriorityOnApplicationPauseEvent(paused);
+    }
+
+    /// <summary>Quit: the high-priority event, the save store, then the low-priority event.</summary>
+    protected override void OnApplicationQuit()
+    {
+        CoreEvents.SendHighPriorityOnApplicationQuitEvent();
+        m_saveDataManager?.DoOnApplicationQuit();
+        CoreEvents.SendLowPriorityOnApplicationQuitEvent();
+    }
+}

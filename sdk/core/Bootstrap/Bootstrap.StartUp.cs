@@ -1,0 +1,146 @@
+using Engine.Runtime;
+using Engine.Services;
+using ZVCore.Debugging;
+using ZVCore.SaveData;
+using ZVCore.SplashScreen;
+using ZVCore.Stats;
+using ZVCore.UI;
+using ZVCore.Utils;
+using ZVGameCore.LoadGame;
+
+namespace ZVCore;
+
+public sealed partial class Bootstrap
+{
+    private const string NOT_BUILT = "its module comes later";
+    private const string ACCESSOR_ONLY = "its module comes later; the accessor answers without a manager";
+
+    /// <summary>
+    /// Builds every module in its fixed order, each step to its end before the next. Nothing is
+    /// caught: a module that fails ends start-up at its step. With a debug log level each step
+    /// names itself in one line.
+    /// </summary>
+    private void RunStartUp()
+    {
+        LogStep("1", "debugger");
+        Debugger.Init(typeof(SharedSystems.Systems));
+
+        LogStep("2a", "save store and use statistics");
+        m_saveDataManager = new SaveDataManager();
+        m_saveDataManager.Initialise(m_saveDataInterface);
+        m_useStatsManager = new UseStatsManager();
+        m_useStatsManager.Initialise(m_saveDataManager);
+
+        // Joins with the relay: the "AppDelegateLoudspeaker" object and the low-memory handler.
+        LogStep("2b", "native broadcast relay", NOT_BUILT);
+
+        LogStep("2c", "device settings");
+        m_deviceSettingsManager = CreateModuleObject(DeviceSettingsManager.OBJECT_NAME).AddComponent<DeviceSettingsManager>();
+
+        LogStep("2d", "core UI");
+        m_coreUI = new CoreUI();
+        m_coreUI.Initialise(m_coreUIInterface);
+
+        // Each joins with its module: the input controller (only with an input configuration),
+        // network settings, the tracking-permission manager, the web-resource cache and the
+        // local-notification manager (made here, initialised in step 10).
+        LogStep("2e", "input controller", NOT_BUILT);
+        LogStep("2f", "network settings", NOT_BUILT);
+        LogStep("2g", "tracking permission", NOT_BUILT);
+        LogStep("2h", "web resources", NOT_BUILT);
+        LogStep("2i", "local notifications", NOT_BUILT);
+
+        LogStep("2j", "core accessor");
+        Umbrella.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager, m_coreUI);
+
+        // Joins with the tracking-permission manager: its existing-tracking hook.
+        LogStep("2k", "existing tracking", NOT_BUILT);
+
+        LogStep("3", "game core");
+        m_loadManager = new ZVLoadManager();
+        SceneObject? zorvaneCanvas = m_coreUIInterface?.GetCanvas()?.SceneObject;
+        m_loadManager.Initialise(m_gameCoreInterface, zorvaneCanvas);
+        Umbrella.InitialiseGameCoreUmbrella(m_loadManager);
+
+        // Joins with the backend client: the A/B tests, the client and the player handler, then their accessor.
+        LogStep("4", "backend", NOT_BUILT);
+
+        // Joins with the remote settings: their manager and accessor.
+        LogStep("5", "remote settings", NOT_BUILT);
+
+        LogStep("6", "analytics", ACCESSOR_ONLY);
+        Umbrella.InitialiseAnalyticsUmbrella();
+
+        LogStep("7", "consent", ACCESSOR_ONLY);
+        Umbrella.InitialiseGDPRUmbrella();
+
+        LogStep("8", "attribution", ACCESSOR_ONLY);
+        Umbrella.InitialiseAttributionUmbrella();
+
+        LogStep("9", "localisation", ACCESSOR_ONLY);
+        Umbrella.InitialiseLocalisationUmbrella();
+
+        // Joins with the local-notification manager of step 2i.
+        LogStep("10", "local-notification set-up", NOT_BUILT);
+
+        LogStep("11", "splash");
+        StartSplash();
+
+        // Joins with the advert module: the "AdsManager" object beside this one and the
+        // cross-promotion advert manager, before the accessor.
+        LogStep("12", "adverts", ACCESSOR_ONLY);
+        Umbrella.InitialiseAdsUmbrella();
+
+        LogStep("13", "cross-promotion", ACCESSOR_ONLY);
+        Umbrella.InitialiseCrossPromotionUmbrella();
+
+        // The store's accessor comes before its manager's initialisation, so that store code can reach it meanwhile.
+        LogStep("14", "store", ACCESSOR_ONLY);
+        Umbrella.InitialiseMarketUmbrella();
+
+        LogStep("15", "rating", ACCESSOR_ONLY);
+        Umbrella.InitialiseRatingUmbrella();
+
+        LogStep("16", "audio", ACCESSOR_ONLY);
+        Umbrella.InitialiseAudioUmbrella();
+
+        // Joins with the haptics module: the "Haptics" object beside this one.
+        LogStep("17", "haptics", ACCESSOR_ONLY);
+        Umbrella.InitialiseHapticsUmbrella();
+
+        // Joins with the advert manager: CoreInitialisationCompleted.
+        LogStep("18", "advert start", NOT_BUILT);
+
+        LogStep("19", "scene execution order");
+        ActivateSceneExecutionOrder();
+    }
+
+    /// <summary>The splash component on this object, found afresh; without one the splash counts as done at once.</summary>
+    private void StartSplash()
+    {
+        m_splashInterface = GetComponent<SplashScreenInterface>();
+        if (m_splashInterface is not null)
+        {
+            m_splashInterface.Initialise();
+        }
+        else
+        {
+            ZVCore.Events.CoreEvents.SendOnSplashScreenCompleted(false);
+        }
+    }
+
+    private void ActivateSceneExecutionOrder()
+    {
+        for (int i = 0; i < m_sceneExecutionOrder.Length; i++)
+        {
+            if (IsAlive(m_sceneExecutionOrder[i]))
+            {
+                m_sceneExecutionOrder[i]!.SetActive(true);
+            }
+            else
+            {
+                Log.Warning($"Scene execution order entry {i} of '{SceneObject.Name}' is empty; skipped.");
+            }
+        }
+    }
+}

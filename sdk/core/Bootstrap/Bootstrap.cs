@@ -1,0 +1,84 @@
+using Engine.Runtime;
+using Engine.Services;
+using ZVCore.Interface;
+using ZVCore.SaveData;
+using ZVCore.SplashScreen;
+using ZVCore.Stats;
+using ZVCore.UI;
+using ZVCore.Utils;
+using ZVGameCore.Interface;
+using ZVGameCore.LoadGame;
+
+namespace ZVCore;
+
+/// <summary>
+/// The first scene's start-up: the single place where the SDK's modules are built, in a fixed
+/// order, and handed to <see cref="Umbrella"/>. For the rest of the run it relays pause, resume
+/// and quit to the modules, again in a fixed order. Game code never calls it.
+/// </summary>
+/// <remarks>
+/// The configuration of modules that come later (input, backend, adverts, audio, consent, remote
+/// settings, rating, store, cross-promotion) joins with them, each at its step.
+/// </remarks>
+public sealed partial class Bootstrap : Component
+{
+    private static Bootstrap? s_instance;
+
+    public CoreUIInterface? m_coreUIInterface;
+    public SaveDataInterface? m_saveDataInterface;
+    public GameCoreInterface? m_gameCoreInterface;
+    public SplashScreenInterface? m_splashInterface;
+
+    /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
+    public SceneObject?[] m_sceneExecutionOrder = [];
+
+    private SaveDataManager? m_saveDataManager;
+    private UseStatsManager? m_useStatsManager;
+    private DeviceSettingsManager? m_deviceSettingsManager;
+    private CoreUI? m_coreUI;
+    private ZVLoadManager? m_loadManager;
+
+    /// <summary>The registered bootstrap of the running game, or none.</summary>
+    public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;
+
+    public SaveDataManager? SaveDataManager => m_saveDataManager;
+
+    public UseStatsManager? UseStatsManager => m_useStatsManager;
+
+    public DeviceSettingsManager? DeviceSettingsManager => m_deviceSettingsManager;
+
+    public ZVLoadManager? LoadManager => m_loadManager;
+
+    /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
+    protected override void Awake()
+    {
+        if (IsRegistered(s_instance))
+        {
+            Log.Debug($"A second bootstrap on '{SceneObject.Name}' removes its object; start-up ran already.");
+            DestroyImmediate(SceneObject);
+            return;
+        }
+        s_instance = this;
+        DontDestroyOnLoad(SceneObject);
+        RunStartUp();
+    }
+
+    // The game runs one world per process; a bootstrap of an earlier world (tests) does not count.
+    private static bool IsRegistered(Bootstrap? bootstrap) =>
+        bootstrap is not null && !bootstrap.IsDestroyed && bootstrap.World == World.Current;
+
+    /// <summary>A scene object for a module, beside the bootstrap's object and kept across scene loads.</summary>
+    private SceneObject CreateModuleObject(string name)
+    {
+        var moduleObject = new SceneObject(name);
+        if (Transform.Parent is { } parent)
+        {
+            moduleObject.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        DontDestroyOnLoad(moduleObject);
+        return moduleObject;
+    }
+
+    private static void LogStep(string step, string name, string? note = null) =>
+        Log.Debug(note is null ? $"Start-up step {step}: {name}" : $"Start-up step {step}: {name} ({note})");
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Engine.Runtime;
+using Engine.Services;
+using Engine.UI;
+using ZVCore.SaveData;
+using ZVCore.Stats;
+using ZVCore.UI;
+using ZVCore.Utils;
+
+namespace ZVCore;
+
+public sealed partial class Umbrella
+{
+    /// <summary>
+    /// Save values, use statistics, device facts and the SDK canvas. The local notifications, the
+    /// input gate, the network rules, the tracking prompt and the web-resource cache join with their
+    /// modules; until then their operations answer as without a manager.
+    /// </summary>
+    public sealed class CoreAccess
+    {
+        private readonly SaveDataManager? m_saveDataManager;
+        private readonly UseStatsManager? m_useStatsManager;
+        private readonly DeviceSettingsManager? m_deviceSettingsManager;
+        private readonly CoreUI? m_coreUI;
+
+        public CoreAccess(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager, DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI)
+        {
+            m_saveDataManager = saveDataManager;
+            m_useStatsManager = useStatsManager;
+            m_deviceSettingsManager = deviceSettingsManager;
+            m_coreUI = coreUI;
+        }
+
+        public UseStatsManager? GetUseStats() => m_useStatsManager;
+
+        public int GetInt(string bucketKey, int defaultValue, string? subKey = null) =>
+            m_saveDataManager?.GetIntInternal(bucketKey, subKey, defaultValue) ?? defaultValue;
+
+        public void SetInt(string bucketKey, int value, string? subKey = null) => m_saveDataManager?.SetIntInternal(bucketKey, subKey, value);
+
+        public long GetLong(string bucketKey, long defaultValue, string? subKey = null) =>
+            m_saveDataManager?.GetLongInternal(bucketKey, subKey, defaultValue) ?? defaultValue;
+
+        /// <summary>Stored as the number's decimal text.</summary>
+        public void SetLong(string bucketKey, long value, string? subKey = null) =>
+            m_saveDataManager?.SetValue(bucketKey, subKey, value.ToString(CultureInfo.InvariantCulture));
+
+        public string? GetString(string bucketKey, string? defaultValue, string? subKey = null) =>
+            m_saveDataManager is null ? defaultValue : m_saveDataManager.GetStringInternal(bucketKey, subKey, defaultValue);
+
+        public void SetString(string bucketKey, string? value, string? subKey = null) => m_saveDataManager?.SetValue(bucketKey, subKey, value);
+
+        public bool GetBool(string bucketKey, bool defaultValue, string? subKey = null) =>
+            m_saveDataManager?.GetBoolInternal(bucketKey, subKey, defaultValue) ?? defaultValue;
+
+        public void SetBool(string bucketKey, bool value, string? subKey = null) => m_saveDataManager?.SetBoolInternal(bucketKey, subKey, value);
+
+        public float GetFloat(string bucketKey, float defaultValue, string? subKey = null) =>
+            m_saveDataManager?.GetFloatInternal(bucketKey, subKey, defaultValue) ?? defaultValue;
+
+        public void SetFloat(string bucketKey, float value, string? subKey = null) => m_saveDataManager?.SetFloatInternal(bucketKey, subKey, value);
+
+        public List<T> GetList<T>(string bucketKey, string? subKey = null) => m_saveDataManager?.GetList<T>(bucketKey, subKey) ?? new List<T>();
+
+        public void SetList<T>(string bucketKey, List<T> list, string? subKey = null) => m_saveDataManager?.SetList(bucketKey, subKey, list);
+
+        public Dictionary<K, V> GetDictionary<K, V>(string bucketKey, string? subKey = null) where K : notnull =>
+            m_saveDataManager?.GetDictionary<K, V>(bucketKey, subKey) ?? new Dictionary<K, V>();
+
+        public void SetDictionary<K, V>(string bucketKey, Dictionary<K, V> dict, string? subKey = null) where K : notnull =>
+            m_saveDataManager?.SetDictionary(bucketKey, subKey, dict);
+
+        public void DeleteKey(string bucketKey, string? subKey = null) => m_saveDataManager?.DeleteKeyInternal(bucketKey, subKey);
+
+        /// <summary>Writes the changed buckets and flushes the preferences to storage at once.</summary>
+        public void SaveBucketData()
+        {
+            if (m_saveDataManager is null)
+            {
+                return;
+            }
+            m_saveDataManager.SaveToDisk();
+            Platform.Preferences.Save();
+        }
+
+        public string? DeviceGetLanguageCode() => DeviceSettings?.GetLanguageCode();
+
+        public string? DeviceGetRegion() => DeviceSettings?.GetRegion();
+
+        public bool IsIDFAHardPopUpAvailable() => DeviceSettings?.IsHardIDFAAvailable() ?? false;
+
+        public bool IsIDFASoftPopUpAvailable() => DeviceSettings?.IsSoftIDFAAvailable() ?? false;
+
+        /// <summary>Scheduled by the local-notification manager once it exists; nothing before.</summary>
+        public void CreateLocalPushNotification(long inMilisecons, string title, string messageBody, string? cancelKey) { }
+
+        /// <summary>The generic info pop-up; it shows once the info pop-up is part of the SDK canvas's templates.</summary>
+        public void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText) { }
+
+        public Canvas? GetCanvas() => m_coreUI?.GetCanvas();
+
+        public void SetCanvas(Canvas canvas) => m_coreUI?.SetCanvas(canvas);
+
+        public void SetCanvasDontDestroy() => m_coreUI?.SetCanvasDontDestroy();
+
+        public bool IsIDFAAnswered() => false;
+
+        public bool IsIDFARejected() => false;
+
+        // No tracking prompt is shown in this system: each call hands straight back to the caller.
+        public void TryShowIDFAPopUp(Action? callback) => callback?.Invoke();
+
+        public void TryShowIDFASoftPopUp(Action? callback) => callback?.Invoke();
+
+        public void TryShowIDFAHardPopUp(Action? callback) => callback?.Invoke();
+
+        public void TryShowIDFAUsingTimeBomb(Action? callback) => callback?.Invoke();
+
+        /// <summary>Whether play may go on; without the network rules nothing asks for a connection.</summary>
+        public bool CheckForConnectionToPlay(Action? closedCallback) => true;
+
+        public bool IsAirplaneMode() => false;
+
+        /// <summary>The input gate's questions answer false until the input controller exists.</summary>
+        public bool GetMouseButtonDown(int fingerIndex) => false;
+
+        public bool GetMouseButtonUp(int fingerIndex) => false;
+
+        public bool GetMouseButton(int fingerIndex) => false;
+
+        public string? GetCachedResource(string url) => null;
+
+        public bool IsResourceCached(string url) => false;
+
+        private DeviceSettings? DeviceSettings => EngineObject.IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings : null;
+    }
+}

@@ -1,0 +1,111 @@
+using Engine.Audio;
+using Engine.Runtime;
+
+namespace ZVCore;
+
+// Accessors of modules whose managers come later. Each answers what its module answers without a
+// manager: false, 0, none, or nothing done.
+public sealed partial class Umbrella
+{
+    public sealed class AttributionAccess
+    {
+        public void SendPurchaseEvent(string productId, float price, string currencyCode, bool isRestored, int quantity, string? productCategory) { }
+
+        public void SendLevelAchievedEvent(int level, float? score = null) { }
+    }
+
+    public sealed class AudioAccess
+    {
+        public void PlayOneShotSFX(AudioClip clip, float volume, int channel, float pitch) { }
+
+        public void SetChannelVolume(int channel, float volume) { }
+
+        public void SetChannelVolumeInTime(int channel, float volume, float time) { }
+
+        public void Stop(int channel) { }
+
+        public bool SFXEnabled
+        {
+            get => false;
+            set { }
+        }
+
+        public bool MusicEnabled
+        {
+            get => false;
+            set { }
+        }
+    }
+
+    public sealed class CrossPromotionAccess
+    {
+        public bool TryShowCrossPromotionAmbient(Transform containerTransform) => false;
+
+        public bool TryShowCrossPromotionBootInterstitial() => false;
+    }
+
+    public sealed class GDPRAccess
+    {
+        public bool HasGivenConsent() => false;
+
+        public bool HasAnsweredGDPR() => false;
+
+        /// <summary>True when the device is in the consent region.</summary>
+        public bool DoesGDPRApply() => false;
+    }
+
+    public sealed class HapticsAccess
+    {
+        public bool GetSupported() => false;
+
+        public bool GetEnabled() => false;
+
+        public void SetEnabled(bool enabled) { }
+    }
+
+    public sealed class LocalisationAccess
+    {
+        /// <summary>The text for a dotted key; none until the text manager exists.</summary>
+        public string? GetLocalisedString(string key) => null;
+
+        public void SetCurrentLanguage(string deviceLanguage) { }
+    }
+
+    public sealed class MarketAccess
+    {
+        private readonly LegacyAccess m_legacyAccess = new();
+
+        public LegacyAccess Deprecated => m_legacyAccess;
+
+        public int GetBalanceForCurrency(string currencyCode) => 0;
+
+        public void DoCurrencyTransaction(string currencyCode, int amount, string description) { }
+
+        public bool HasPurchasedNoAds() => false;
+
+        public bool HasPurchasedProductWithClientID(string clientID) => false;
+
+        public bool ShowIAPS() => false;
+
+        public bool GetSubscribed() => false;
+
+        public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups) => false;
+
+        public bool TryShowGameSubscriptionPopUp() => false;
+
+        public bool ShowUserRequestedSubscriptionFullScreenPopUp() => false;
+
+        public bool GetSubscriptionsEnabled() => false;
+    }
+
+    /// <summary>The older inventory queries.</summary>
+    public sealed class LegacyAccess
+    {
+        public string? GetInventoryCategoryCode(string categoryID) => null;
+    }
+
+    public sealed class RatingAccess
+    {
+        public void TryShowRatingPopUp() { }
+    }
+}

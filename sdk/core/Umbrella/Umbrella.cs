@@ -1,0 +1,105 @@
+using Engine.Runtime;
+using ZVCore.SaveData;
+using ZVCore.Stats;
+using ZVCore.UI;
+using ZVCore.Utils;
+using ZVGameCore.LoadGame;
+
+namespace ZVCore;
+
+/// <summary>
+/// The registry through which code reaches the SDK's modules after start-up: one accessor per
+/// module, each filled once by the bootstrap in its step and never replaced. An accessor is none
+/// until its step has run. Main thread only.
+/// </summary>
+/// <remarks>
+/// Modules that are not built yet have their accessor created in their step without a manager; it
+/// answers its fixed "manager missing" defaults. The accessors of the remote settings and the
+/// backend client join with those modules.
+/// </remarks>
+public sealed partial class Umbrella
+{
+    private static Umbrella? s_instance;
+    private static World? s_world;
+
+    private AdsAccess? m_adsAccess;
+    private AnalyticsAccess? m_analyticsAccess;
+    private AttributionAccess? m_attributionAccess;
+    private AudioAccess? m_audioAccess;
+    private CoreAccess? m_coreAccess;
+    private CrossPromotionAccess? m_crossPromotionAccess;
+    private GDPRAccess? m_gdprAccess;
+    private GameCoreAccess? m_gameCoreAccess;
+    private HapticsAccess? m_hapticsAccess;
+    private LocalisationAccess? m_localisationAccess;
+    private MarketAccess? m_marketAccess;
+    private RatingAccess? m_ratingAccess;
+
+    private Umbrella() { }
+
+    /// <summary>The registry of the running game, made on first use.</summary>
+    /// <remarks>The game runs one world per process; a new world (tests) starts an empty registry.</remarks>
+    public static Umbrella Instance
+    {
+        get
+        {
+            if (s_instance is null || s_world != World.Current)
+            {
+                s_world = World.Current;
+                s_instance = new Umbrella();
+            }
+            return s_instance;
+        }
+    }
+
+    public static CoreAccess? Core => Instance.m_coreAccess;
+
+    public static AnalyticsAccess? Analytics => Instance.m_analyticsAccess;
+
+    public static AdsAccess? Ads => Instance.m_adsAccess;
+
+    public static AttributionAccess? Attribution => Instance.m_attributionAccess;
+
+    public static AudioAccess? Audio => Instance.m_audioAccess;
+
+    public static CrossPromotionAccess? CrossPromotion => Instance.m_crossPromotionAccess;
+
+    public static GDPRAccess? GDPR => Instance.m_gdprAccess;
+
+    public static GameCoreAccess? GameCore => Instance.m_gameCoreAccess;
+
+    public static HapticsAccess? Haptics => Instance.m_hapticsAccess;
+
+    public static LocalisationAccess? Localisation => Instance.m_localisationAccess;
+
+    public static MarketAccess? Market => Instance.m_marketAccess;
+
+    public static RatingAccess? Rating => Instance.m_ratingAccess;
+
+    public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager,
+        DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI) =>
+        Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI);
+
+    public static void InitialiseGameCoreUmbrella(ZVLoadManager? loadManager) =>
+        Instance.m_gameCoreAccess ??= new GameCoreAccess(loadManager);
+
+    public static void InitialiseAnalyticsUmbrella() => Instance.m_analyticsAccess ??= new AnalyticsAccess();
+
+    public static void InitialiseGDPRUmbrella() => Instance.m_gdprAccess ??= new GDPRAccess();
+
+    public static void InitialiseAttributionUmbrella() => Instance.m_attributionAccess ??= new AttributionAccess();
+
+    public static void InitialiseLocalisationUmbrella() => Instance.m_localisationAccess ??= new LocalisationAccess();
+
+    public static void InitialiseAdsUmbrella() => Instance.m_adsAccess ??= new AdsAccess();
+
+    public static void InitialiseCrossPromotionUmbrella() => Instance.m_crossPromotionAccess ??= new CrossPromotionAccess();
+
+    public static void InitialiseMarketUmbrella() => Instance.m_marketAccess ??= new MarketAccess();
+
+    public static void InitialiseRatingUmbrella() => Instance.m_ratingAccess ??= new RatingAccess();
+
+    public static void InitialiseAudioUmbrella() => Instance.m_audioAccess ??= new AudioAccess();
+
+    public static void InitialiseHapticsUmbrella() => Instance.m_hapticsAccess ??= new HapticsAccess();
+}

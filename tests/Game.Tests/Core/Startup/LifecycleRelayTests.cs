@@ -1,0 +1,70 @@
+using ZVCore;
+using ZVCore.Events;
+using ZVCore.SaveData;
+
+namespace Game.Tests.Core.Startup;
+
+/// <summary>What the bootstrap relays on pause, resume and quit, and in which order.</summary>
+public class LifecycleRelayTests : IDisposable
+{
+    private readonly List<string> m_order = new();
+    private readonly Action<bool> m_highPause;
+    private readonly Action<bool> m_lowPause;
+    private readonly Action m_highQuit;
+    private readonly Action m_lowQuit;
+    private BootRun? m_run;
+
+    public LifecycleRelayTests()
+    {
+        m_highPause = paused => m_order.Add($"high {paused}, stored {Stored()}, sessions {Sessions()}");
+        m_lowPause = paused => m_order.Add($"low {paused}, stored {Stored()}, sessions {Sessions()}");
+        m_highQuit = () => m_order.Add($"high quit, stored {Stored()}");
+        m_lowQuit = () => m_order.Add($"low quit, stored {Stored()}");
+        CoreEvents.highPriorityOnApplicationPause += m_highPause;
+        CoreEvents.lowPriorityOnApplicationPause += m_lowPause;
+        CoreEvents.highPriorityOnApplicationQuit += m_highQuit;
+        CoreEvents.lowPriorityOnApplicationQuit += m_lowQuit;
+    }
+
+    public void Dispose()
+    {
+        CoreEvents.highPriorityOnApplicationPause -= m_highPause;
+        CoreEvents.lowPriorityOnApplicationPause -= m_lowPause;
+        CoreEvents.highPriorityOnApplicationQuit -= m_highQuit;
+        CoreEvents.lowPriorityOnApplicationQuit -= m_lowQuit;
+        m_run?.Dispose();
+    }
+
+    /// <summary>Whether the use-statistics bucket has reached the preferences.</summary>
+    private bool Stored() => m_run!.Preferences.HasKey(BucketUseStats.BUCKET_KEY);
+
+    private int Sessions() => Bootstrap.Instance!.UseStatsManager!.GetNumberOfSessions();
+
+    [Fact]
+    public void PauseRaisesTheHighEventBeforeTheBucketsAreWrittenAndTheLowOneAfterAndResumeCountsASession()
+    {
+        m_run = BootRun.Start();
+        m_run.RunSeconds(0.5f);
+
+        m_run.Host.Pause(true);
+        m_run.Host.Pause(false);
+
+        Assert.Equal(
+            ["high True, stored False, sessions 0", "low True, stored True, sessions 0", "high False, stored True, sessions 0", "low False, stored True, sessions 1"],
+            m_order);
+    }
+
+    [Fact]
+    public void QuitWritesTheSaveStoreBetweenTheTwoQuitEvents()
+    {
+        m_run = BootRun.Start();
+        Zorvane.SetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 4);
+
+        m_run.Quit();
+
+        Assert.Equal(["high quit, stored False", "low quit, stored True"], m_order);
+        using var later = BootRun.Start(m_run.Services);
+        Assert.Equal(4, Zorvane.GetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 0));
+        Assert.Equal(4, Umbrella.GameCore!.ProgressManager.GetCurrentLevel());
+    }
+}
