@@ -107,7 +107,8 @@ public sealed class GlassManager : SimpleSingleton<GlassManager>
         m_iceCubeManager?.Reset();
     }
 
-    protected override void Update()
+    // After every update, so that the level the liquid model handed in this frame counts.
+    protected override void LateUpdate()
     {
         if (!m_hasSetGlass)
         {

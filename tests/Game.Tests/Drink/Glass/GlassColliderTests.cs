@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Runtime;
+
+namespace Game.Tests.Drink.Glasses;
+
+public class GlassColliderTests
+{
+    private readonly RecipeFixture m_scene = new();
+
+    [Fact]
+    public void TheDefaultsMakeAFloorAndThirtyOneOverlappingStavesAroundTheRadius()
+    {
+        var walls = Build();
+
+        Assert.Equal(32, walls.m_cubes.Count);
+        Assert.All(walls.m_cubes, c => Assert.NotNull(c.GetComponent<BoxCollider>()));
+        Assert.All(walls.m_cubes, c => Assert.Same(walls.Transform, c.Transform.Parent));
+        var floor = walls.m_cubes[0].Transform;
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), floor.LocalPosition);
+        Assert.Equal(new Vector3(1f, 1f, 1f), floor.LocalScale);
+        float chord = 2f * 0.5f * MathF.Sin(MathF.PI / 31f);
+        for (int i = 1; i < 32; i++)
+        {
+            Transform stave = walls.m_cubes[i].Transform;
+            // The inner face, half a thickness in from the centre, stands on the circle.
+            Vector3 innerFace = stave.LocalPosition - Vector3.Transform(new Vector3(0f, 0f, 0.5f), stave.LocalRotation);
+            Assert.Equal(0.5f, new Vector2(innerFace.X, innerFace.Z).Length(), 4);
+            Assert.True(stave.LocalScale.X > chord, $"stave {i} is {stave.LocalScale.X} wide, its share of the circle {chord}");
+            // From below the floor's top to the full height.
+            Assert.Equal(-0.5f, stave.LocalPosition.Y - stave.LocalScale.Y / 2f, 4);
+            Assert.Equal(2f, stave.LocalPosition.Y + stave.LocalScale.Y / 2f, 4);
+        }
+        Assert.Equal(0f, Angle(walls.m_cubes[1]), 3);
+        Assert.Equal(360f / 31f, Angle(walls.m_cubes[2]), 3);
+    }
+
+    [Fact]
+    public void APositiveTiltLeansTheStavesOutwardsAndEveryBoxTakesTheLayer()
+    {
+        var walls = Build(w => (w.m_tilt, w.m_numberOfCuboids, w.m_layer) = (10f, 8, 7));
+
+        Assert.Equal(9, walls.m_cubes.Count);
+        Assert.All(walls.m_cubes, c => Assert.Equal(7, c.Layer));
+        foreach (SceneObject stave in walls.m_cubes.Skip(1))
+        {
+            Vector3 up = Vector3.Transform(Vector3.UnitY, stave.Transform.LocalRotation);
+            Vector3 outwards = Vector3.Normalize(stave.Transform.LocalPosition with { Y = 0f });
+            Assert.Equal(MathF.Sin(10f * Mathf.DEG_2_RAD), Vector3.Dot(up, outwards), 4);
+        }
+    }
+
+    [Fact]
+    public void AHeightOfZeroTakesTheCurrentGlasssLiquidHeight()
+    {
+        m_scene.Recipe.SetDefaultGlass();
+
+        var walls = Build(w => (w.m_height, w.m_thickness) = (0f, 0.2f));
+
+        Transform stave = walls.m_cubes[1].Transform;
+        Assert.Equal(m_scene.Tumbler.liquidHeight, stave.LocalPosition.Y + stave.LocalScale.Y / 2f, 4);
+    }
+
+    [Fact]
+    public void DestroyingTheCubesEmptiesTheList()
+    {
+        var walls = Build(w => w.m_numberOfCuboids = 4);
+        var cubes = walls.m_cubes.ToList();
+
+        walls.DestroyAllCubes();
+        m_scene.Step();
+
+        Assert.Empty(walls.m_cubes);
+        Assert.All(cubes, c => Assert.True(c.IsDestroyed));
+    }
+
+    [Fact]
+    public void IceDroppedIntoAGlassOfTheCatalogueStaysInside()
+    {
+        var tall = Ingredients.Glass("tall", liquidHeight: 1.5f, radiusBottom: 0.28f, radiusTop: 0.31f);
+        GlassTemplates.Register(tall);
+        m_scene.Recipe.ConfigCoffee(tall, Engine.Content.Templates.Instantiate<Glass>(tall.glassPrefab)!);
+        Vector3 origin = m_scene.Glasses.GlassOrigin;
+        var cubes = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var cube = new SceneObject($"ice {i}");
+            float angle = i * 2.4f;
+            cube.Transform.Position = origin + new Vector3(0.12f * MathF.Cos(angle), 1.7f + 0.12f * i, 0.12f * MathF.Sin(angle));
+            cube.Transform.LocalScale = new Vector3(0.12f);
+            cube.AddComponent<BoxCollider>();
+            cubes.Add(cube.AddComponent<Rigidbody>());
+        }
+
+        for (int i = 0; i < 300; i++)
+        {
+            m_scene.World.Step(FrameTime.FIXED_DELTA_TIME);
+        }
+
+        foreach (Rigidbody cube in cubes)
+        {
+            Vector3 p = cube.Transform.Position - origin;
+            Assert.True(new Vector2(p.X, p.Z).Length() < 0.31f, $"{cube.Name} left through the wall at {p}");
+            Assert.True(p.Y > 0f && p.Y < 1.5f, $"{cube.Name} is not inside the glass at {p}");
+        }
+    }
+
+    /// <summary>Adds the collider to a new object, configures it before it wakes, and runs its first frame.</summary>
+    private GlassCollider Build(Action<GlassCollider>? configure = null)
+    {
+        var obj = new SceneObject("walls");
+        obj.SetActive(false);
+        var walls = obj.AddComponent<GlassCollider>();
+        configure?.Invoke(walls);
+        obj.SetActive(true);
+        m_scene.Step();
+        return walls;
+    }
+
+    private static float Angle(SceneObject stave)
+    {
+        Vector3 p = stave.Transform.LocalPosition;
+        float degrees = MathF.Atan2(p.X, p.Z) * Mathf.RAD_2_DEG;
+        return degrees < 0f ? degrees + 360f : degrees;
+    }
+}
