@@ -1,0 +1,43 @@
+namespace FluidSim2DProject;
+
+/// <summary>
+/// The fluid solver as the liquid model and the glass drive it: an emitter band whose smoke sinks
+/// through the layer below, halocline bands that hold the flow still, scrolling when liquid is
+/// added underneath, and a reset when a new percolation starts. A lightweight singleton: the
+/// component registers itself when created. Levels (0 base, 1 full) are its vertical coordinate.
+/// </summary>
+public abstract class FluidSim : SimpleSingleton<FluidSim>
+{
+    /// <summary>Density written by the emitter; the liquid model overwrites it every frame.</summary>
+    public float m_impulseDensity = 1f;
+
+    /// <summary>Sinking weight of the smoke (the percolation speed); the liquid model overwrites it every frame.</summary>
+    public float m_smokeWeight = 0.05f;
+
+    public enum ImpulseType
+    {
+        NONE = 0,
+        FLAT_LAYER = 1,
+        RANDOMISED_LAYER = 2,
+    }
+
+    /// <summary>A glass is configured; nothing is simulated before.</summary>
+    public abstract void Config();
+
+    /// <summary>Clears every field and every halocline band; the emitter stops.</summary>
+    public abstract void Reset();
+
+    /// <summary>Sets the emitter kind and its band, from <paramref name="position"/> up by <paramref name="depth"/>.</summary>
+    public abstract void StartImpulse(ImpulseType impulseType, float position, float depth);
+
+    public abstract void StopImpulse();
+
+    /// <summary>Places the band of <paramref name="layer"/>, making one when it has none.</summary>
+    public abstract void UpdateHaloclineLayer(LiquidManager.LiquidLayer layer, float bottom, float top);
+
+    /// <summary>Moves the band of <paramref name="layer"/> only when it has one.</summary>
+    public abstract void RefreshHaloclineLayer(LiquidManager.LiquidLayer layer, float bottom, float top);
+
+    /// <summary>Scrolls the simulated content; an offset of (0, −d) moves it up by d.</summary>
+    public abstract void ScrollEverythingBy(float x, float y);
+}

@@ -1,0 +1,142 @@
+using Engine.Runtime;
+using Engine.Services;
+using FluidSim2DProject;
+
+public sealed partial class LiquidManager
+{
+    /// <summary>False for the bottom layer; else whether that layer's liquid can percolate through the one below.</summary>
+    public bool IsPercolating(int layerNum) =>
+        layerNum > 0 && layerNum < m_layers.Count
+        && CanPercolateThrough(m_layers[layerNum].m_liquidType.mixingData, m_layers[layerNum - 1].m_liquidType.mixingData);
+
+    public bool IsTransitioningPercolation() => m_isTransitioningPercolation;
+
+    public void StartPercolating(int layerNum) => StartTransitionPercolation(layerNum);
+
+    /// <summary>Starts the 1 s hand-over to a percolation of <paramref name="layerNum"/>; the old emitter runs until it ends.</summary>
+    public void StartTransitionPercolation(int layerNum)
+    {
+        m_isTransitioningPercolation = true;
+        m_transitioningToPercolationLayer = layerNum;
+        m_transitionPercolationTimer = 0f;
+    }
+
+    /// <summary>Marks the percolating layer as blending into the one below (without making it the stirred layer).</summary>
+    public void StartPostPercolation()
+    {
+        if (m_percolatingLayer is null)
+        {
+            Log.Warning("LiquidManager: no layer percolates, so there is none to blend.");
+            return;
+        }
+        m_percolatingLayer.m_postPercolation = true;
+        m_percolatingLayer.m_layerAge = 0f;
+        m_percolatingLayer.m_blendWidthToLowerLayerLerpStart = m_percolatingLayer.m_blendWidthToLowerLayer;
+    }
+
+    private void UpdateTransitionPercolation()
+    {
+        m_transitionPercolationTimer += Time.DeltaTime;
+        if (m_transitionPercolationTimer >= PERCOLATION_TRANSITION_DURATION)
+        {
+            m_isTransitioningPercolation = false;
+            StartNewPercolation(m_transitioningToPercolationLayer);
+            return;
+        }
+        m_liquidMaterial?.SetFloat(POURED_LIQUID_FADE, 1f - m_transitionPercolationTimer);
+    }
+
+    /// <summary>Resets the solver and makes layer <paramref name="n"/> feed the emitter, sinking through layer n − 1.</summary>
+    private void StartNewPercolation(int n)
+    {
+        if (n < 1 || n >= m_layers.Count)
+        {
+            Log.Warning($"LiquidManager: no layer {n} above another to percolate (the glass holds {m_layers.Count}).");
+            return;
+        }
+        FluidSim.Instance?.Reset();
+        m_liquidMaterial?.SetFloat(POURED_LIQUID_FADE, 1f);
+        UpdatePercolationEmitter(n);
+        m_pouredLiquidColor = m_layers[n].m_liquidType.color;
+        SetFluidSimParameters(m_layers[n].m_liquidType, m_layers[n - 1].m_liquidType);
+    }
+
+    private void UpdatePercolationEmitter(int n)
+    {
+        var layer = m_layers[n];
+        m_percolatingLayer = layer;
+        m_percolationImpulseFluidSimPosition = LayerBottomLevel(n);
+        m_percolationImpulseFluidSimDepth = MathF.Max(layer.m_layerDepth, n == m_layers.Count - 1 ? 0.05f : 0f);
+        FluidSim.Instance?.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, m_percolationImpulseFluidSimPosition, m_percolationImpulseFluidSimDepth);
+    }
+
+    private void SetFluidSimParameters(LiquidTypeDataStruct a, LiquidTypeDataStruct b)
+    {
+        var pair = PercolationData(a.mixingData, b.mixingData);
+        if (pair is null)
+        {
+            m_smokeWeight = DEFAULT_PERCOLATION_SPEED;
+            return;
+        }
+        m_smokeWeight = GlassManager.Instance?.IceCubesAreInTheGlass == true ? pair.m_percolationSpeedInIce : pair.m_percolationSpeed;
+    }
+
+    /// <summary>Liquid added below the percolating layer lifts it: the solver's content and the emitter follow.</summary>
+    private void MovePercolation(int growingLayer, float amountAdded)
+    {
+        if (m_percolatingLayer is null || growingLayer >= m_layers.IndexOf(m_percolatingLayer))
+        {
+            return;
+        }
+        // Levels are the solver's vertical coordinate, so the added depth is its distance as it stands.
+        var d = amountAdded;
+        var fluid = FluidSim.Instance;
+        fluid?.ScrollEverythingBy(0f, -d);
+        m_percolationImpulseFluidSimPosition += d;
+        fluid?.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, m_percolationImpulseFluidSimPosition, m_percolationImpulseFluidSimDepth);
+    }
+
+    /// <summary>A halocline band on layer <paramref name="i"/>: the solver's flow stands still across its depth.</summary>
+    private void CreateHaloclineLayer(int i)
+    {
+        var bottom = LayerBottomLevel(i);
+        FluidSim.Instance?.UpdateHaloclineLayer(m_layers[i], bottom, bottom + m_layers[i].m_layerDepth);
+    }
+
+    /// <summary>Moves every band that stands to its layer's place.</summary>
+    private void UpdateHaloclineLayers()
+    {
+        if (FluidSim.Instance is not { } fluid)
+        {
+            return;
+        }
+        var bottom = 0f;
+        foreach (var layer in m_layers)
+        {
+            var top = bottom + layer.m_layerDepth;
+            fluid.RefreshHaloclineLayer(layer, bottom, top);
+            bottom = top;
+        }
+    }
+
+    /// <summary>The emitter weakens as the top of the percolating layer blends away.</summary>
+    private void SetPercolationConcentration()
+    {
+        var index = m_percolatingLayer is null ? -1 : m_layers.IndexOf(m_percolatingLayer);
+        if (index < 0 || m_liquidBlender is null)
+        {
+            return;
+        }
+        var top = LayerBottomLevel(index) + m_percolatingLayer!.m_layerDepth;
+        m_impulseDensity = m_liquidBlender.ConcentrationAtPositionInEnvelope(top, m_percolatingLayer.m_liquidType);
+    }
+
+    private void SetPercolationColour()
+    {
+        if (m_percolatingLayer is null || m_liquidBlender is null || !m_layers.Contains(m_percolatingLayer))
+        {
+            return;
+        }
+        m_pouredLiquidColor = m_liquidBlender.ColourAtPositionInCompleteEnvelope(m_percolationImpulseFluidSimPosition + m_percolationImpulseFluidSimDepth - 0.02f);
+    }
+}

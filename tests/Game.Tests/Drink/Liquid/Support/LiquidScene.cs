@@ -1,0 +1,93 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Services;
+using FluidSim2DProject;
+
+namespace Game.Tests.Drink.Liquid.Support;
+
+/// <summary>
+/// A world holding the liquid model with its blender and material, a recording fluid solver and a
+/// glass manager without a glass (base and origin at 0), after the model's first frame.
+/// </summary>
+internal sealed class LiquidScene
+{
+    public const float FRAME = 1f / 60f;
+    public const float GLASS_HEIGHT = 2f;
+
+    private readonly PlatformServices m_services;
+
+    /// <param name="extra">Liquids listed after the common ones, before the entries are built.</param>
+    public LiquidScene(Liquids? liquids = null, params LiquidTypeData[] extra)
+    {
+        Liquids = liquids ?? new Liquids();
+        World = new World();
+        World.MakeCurrent();
+        m_services = Platform.InstallForTests();
+        Material = new Material(new Shader("LiquidTest", "", ""));
+        var obj = new SceneObject("liquid");
+        Blender = obj.AddComponent<LiquidBlender>();
+        Blender.m_liquidMaterial = Material;
+        Manager = obj.AddComponent<LiquidManager>();
+        Manager.m_allLiquidTypes.AddRange(Liquids.All);
+        Manager.m_allLiquidTypes.AddRange(extra);
+        Manager.m_liquidBlender = Blender;
+        Manager.m_liquidMaterial = Material;
+        Manager.m_blendCurve = Engine.Content.AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        Manager.m_pouringAcceleration = Engine.Content.AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        Manager.SetUserInputSpeed(1f);
+        Fluid = new SceneObject("fluid").AddComponent<RecordingFluidSim>();
+        Glass = new SceneObject("glass").AddComponent<GlassManager>();
+        World.Step(FRAME);
+    }
+
+    public Liquids Liquids { get; }
+    public World World { get; }
+    public Material Material { get; }
+    public LiquidBlender Blender { get; }
+    public LiquidManager Manager { get; }
+    public RecordingFluidSim Fluid { get; }
+    public GlassManager Glass { get; }
+
+    public TestLogger Log => (TestLogger)m_services.Logger;
+
+    public LiquidScene Configured(float liquidHeight = GLASS_HEIGHT)
+    {
+        Manager.Config(new GlassData { liquidHeight = liquidHeight });
+        return this;
+    }
+
+    public void Frames(int count, float dt = FRAME)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Step(dt);
+        }
+    }
+
+    /// <summary>Adds each (liquid, depth) in turn, as one pour step each.</summary>
+    public void Add(params (string Liquid, float Depth)[] additions)
+    {
+        foreach (var (liquid, depth) in additions)
+        {
+            Manager.AddToLayer(Liquids[liquid], depth);
+        }
+    }
+
+    public IReadOnlyList<LiquidManager.LiquidLayer> Layers => Manager.Layers;
+
+    /// <summary>The stack as "liquid depth" from the bottom, liquids named by their entry's colour.</summary>
+    public string[] Stack() => Layers.Select(l => NameOf(l.m_liquidType)).ToArray();
+
+    public string NameOf(LiquidTypeDataStruct entry)
+    {
+        var index = Manager.GetIndexOfLiquidStructType(entry);
+        return index >= 0 && index < Liquids.All.Length ? Liquids.NameOf(Liquids.All[index]) : "recoloured";
+    }
+
+    public LiquidTypeDataStruct Entry(string liquid) => Manager.allLiquidTypes[Array.IndexOf(Liquids.All, Liquids[liquid])];
+
+    public static bool Near(Color a, Color b, float tolerance = 1e-3f) =>
+        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance
+        && MathF.Abs(a.B - b.B) <= tolerance && MathF.Abs(a.A - b.A) <= tolerance;
+}
