@@ -18,6 +18,10 @@ public static class VendorID
 
     private const string NO_DEVICE_ID = "n/a";
 
+    /// <summary>The vendor id kept under "vendor_id" through the core accessor; made from the device the first time.</summary>
+    public static string get() =>
+        Get(static () => ZVCore.Umbrella.Core?.GetString(KEY, null), static id => ZVCore.Umbrella.Core?.SetString(KEY, id));
+
     /// <summary>
     /// The stored id, or a new one made from the device and handed to <paramref name="store"/>; the
     /// device is not asked when an id is stored.
