@@ -120,6 +120,23 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
+    public void InTheGlassALightLiquidStaysOnADenseOneAndSteamedMilkBringsItsFrothOnTop()
+    {
+        var world = new World();
+        var model = new SceneObject("liquid").AddComponent<LiquidManager>();
+        model.m_allLiquidTypes = m_catalogue.Liquids.ToList();
+        world.Step(1f / 60f);
+        model.Config(m_catalogue.DefaultGlass!);
+
+        model.AddLiquidType(Liquid("Caramel"), 0.3f);
+        model.AddLiquidType(Liquid("Milk"), 0.3f);
+        model.AddLiquidType(Liquid("SteamedMilk"), 0.2f);
+
+        Assert.Equal(["Caramel", "Milk", "SteamedMilk", "MilkFroth"], model.Layers.Select(l => NameOf(model, l)));
+        Assert.True(model.TopLayerIsFroth());
+    }
+
+    [Fact]
     public void GlassesDifferInShapeHoldOneWithIceAndTheirTemplatesMakeThem()
     {
         var glasses = m_catalogue.Glasses;
@@ -144,6 +161,15 @@ public sealed class ContentTests : IDisposable
             Assert.Equal(ingredient.liquidData.color, ingredient.streamMat!.Color);
             Assert.True(Distance(ingredient.liquidData.color, ingredient.creationItemBackgroundGradient!.Evaluate(1f)) < 1e-4f, $"{ingredient}'s background");
         }
+    }
+
+    private LiquidTypeData Liquid(string name) => m_catalogue.Liquids.Single(l => l.AssetPath == $"{DrinkCatalogue.LIQUIDS_FOLDER}/{name}");
+
+    /// <summary>The name of the liquid whose entry the layer holds.</summary>
+    private string NameOf(LiquidManager model, LiquidManager.LiquidLayer layer)
+    {
+        int index = model.GetIndexOfLiquidStructType(layer.m_liquidType);
+        return model.m_allLiquidTypes[index].AssetPath[(DrinkCatalogue.LIQUIDS_FOLDER.Length + 1)..];
     }
 
     private static float Distance(Color a, Color b) =>

@@ -100,6 +100,20 @@ public class CoffeeManagerTests
     }
 
     [Fact]
+    public void WithoutALevelOfItsOwnTheContextReadsTheProgressManager()
+    {
+        var context = new RecipeContext();
+        ZVCore.Umbrella.InitialiseGameCoreUmbrella(null);
+        Assert.Equal(0, context.CurrentLevel);
+
+        ZVCore.Umbrella.GameCore!.ProgressManager.OverrideLevel(4);
+        Assert.Equal(4, context.CurrentLevel);
+
+        context.CurrentLevel = 2;
+        Assert.Equal(2, context.CurrentLevel);
+    }
+
+    [Fact]
     public void AFullGlassRefusesLiquidsWhileFloatsToppingsAndGlassesStillPass()
     {
         m_scene.Order(m_scene.Milk);
