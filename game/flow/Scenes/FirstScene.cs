@@ -25,6 +25,7 @@ public static class FirstScene
         var bootstrapObject = new SceneObject("Bootstrap");
         var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
         coreUI.m_canvas = sdkCanvas;
+        var server = bootstrapObject.AddComponent<ServerInterface>();
         var saveData = bootstrapObject.AddComponent<ProjectSaveDataInterface>();
         var gameCore = bootstrapObject.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = LoadScreenTemplate.PATH;
@@ -35,6 +36,7 @@ public static class FirstScene
 
         var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
         bootstrap.m_coreUIInterface = coreUI;
+        bootstrap.m_serverInterface = server;
         bootstrap.m_saveDataInterface = saveData;
         bootstrap.m_gameCoreInterface = gameCore;
         bootstrap.m_splashInterface = splash;

@@ -4,8 +4,7 @@ namespace ZVCore;
 
 // The application's lifecycle, relayed to the modules in a fixed order; each only when its manager
 // exists. Analytics (suspend mark first, pause handling fifth, session flush on quit), attribution,
-// adverts, remote settings, consent and the backend client join the relays at their places with
-// their modules, as do the local-notification manager (focus changes) and the native relay's
+// adverts, remote settings and consent join the relays at their places with their modules, as do the local-notification manager (focus changes) and the native relay's
 // low-memory broadcast, which asks the engine to unload unused assets.
 public sealed partial class Bootstrap
 {
@@ -18,14 +17,16 @@ public sealed partial class Bootstrap
         CoreEvents.SendHighPriorityOnApplicationPauseEvent(paused);
         m_useStatsManager?.DoOnApplicationPause(paused);
         m_saveDataManager?.DoOnApplicationPause(paused);
+        m_server?.DoOnApplicationPause(paused);
         CoreEvents.SendLowPriorityOnApplicationPauseEvent(paused);
     }
 
-    /// <summary>Quit: the high-priority event, the save store, then the low-priority event.</summary>
+    /// <summary>Quit: the high-priority event, the save store, the backend client, then the low-priority event.</summary>
     protected override void OnApplicationQuit()
     {
         CoreEvents.SendHighPriorityOnApplicationQuitEvent();
         m_saveDataManager?.DoOnApplicationQuit();
+        m_server?.DoOnApplicationQuit();
         CoreEvents.SendLowPriorityOnApplicationQuitEvent();
     }
 }

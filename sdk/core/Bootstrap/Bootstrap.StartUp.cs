@@ -7,6 +7,10 @@ using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
 using ZVGameCore.LoadGame;
+using ZVServer.ClientAB;
+using ZVServer.Player;
+using ZVServer.Server;
+using ServerClient = ZVServer.Server.Server;
 
 namespace ZVCore;
 
@@ -62,8 +66,8 @@ public sealed partial class Bootstrap
         m_loadManager.Initialise(m_gameCoreInterface, zorvaneCanvas);
         Umbrella.InitialiseGameCoreUmbrella(m_loadManager);
 
-        // Joins with the backend client: the A/B tests, the client and the player handler, then their accessor.
-        LogStep("4", "backend", NOT_BUILT);
+        LogStep("4", "backend");
+        StartBackend();
 
         // Joins with the remote settings: their manager and accessor.
         LogStep("5", "remote settings", NOT_BUILT);
@@ -113,6 +117,20 @@ public sealed partial class Bootstrap
 
         LogStep("19", "scene execution order");
         ActivateSceneExecutionOrder();
+    }
+
+    /// <summary>The client A/B tests, the backend client and the player handler (which creates or fetches the player).</summary>
+    private void StartBackend()
+    {
+        ServerModuleLinks.DeviceGetLanguageCode = static () => Umbrella.Core?.DeviceGetLanguageCode() ?? Platform.Device.LanguageCode;
+        ServerModuleLinks.GetVendorId = VendorID.get;
+        m_clientABTestSystem = new ClientABTestSystem();
+        m_clientABTestSystem.Initialise(m_serverInterface, m_saveDataManager);
+        m_server = new ServerClient();
+        m_server.Initialise(m_serverInterface);
+        m_playerHandler = new PlayerHandler();
+        m_playerHandler.Initialise(m_server, new PlayerDeviceSettings(m_deviceSettingsManager!), m_clientABTestSystem);
+        Umbrella.InitialiseServerUmbrella(m_server, m_clientABTestSystem, m_playerHandler);
     }
 
     /// <summary>The splash component on this object, found afresh; without one the splash counts as done at once.</summary>

@@ -8,6 +8,9 @@ using ZVCore.UI;
 using ZVCore.Utils;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
+using ZVServer.ClientAB;
+using ZVServer.Player;
+using ServerClient = ZVServer.Server.Server;
 
 namespace ZVCore;
 
@@ -17,14 +20,15 @@ namespace ZVCore;
 /// and quit to the modules, again in a fixed order. Game code never calls it.
 /// </summary>
 /// <remarks>
-/// The configuration of modules that come later (input, backend, adverts, audio, consent, remote
-/// settings, rating, store, cross-promotion) joins with them, each at its step.
+/// The configuration of modules that come later (input, adverts, audio, consent, remote settings,
+/// rating, store, cross-promotion) joins with them, each at its step.
 /// </remarks>
 public sealed partial class Bootstrap : Component
 {
     private static Bootstrap? s_instance;
 
     public CoreUIInterface? m_coreUIInterface;
+    public ServerInterface? m_serverInterface;
     public SaveDataInterface? m_saveDataInterface;
     public GameCoreInterface? m_gameCoreInterface;
     public SplashScreenInterface? m_splashInterface;
@@ -36,6 +40,9 @@ public sealed partial class Bootstrap : Component
     private UseStatsManager? m_useStatsManager;
     private DeviceSettingsManager? m_deviceSettingsManager;
     private CoreUI? m_coreUI;
+    private ServerClient? m_server;
+    private PlayerHandler? m_playerHandler;
+    private ClientABTestSystem? m_clientABTestSystem;
     private ZVLoadManager? m_loadManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
@@ -48,6 +55,8 @@ public sealed partial class Bootstrap : Component
     public DeviceSettingsManager? DeviceSettingsManager => m_deviceSettingsManager;
 
     public ZVLoadManager? LoadManager => m_loadManager;
+
+    public ServerClient? BackendClient => m_server;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()

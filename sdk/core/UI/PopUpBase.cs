@@ -94,8 +94,11 @@ public abstract class PopUpBase : BaseBehaviour
         CoreEvents.SystemBackPressed -= HandleBackPressed;
         CoreEvents.SendPopupClosedEvent(this);
         SyncWorld();
-        s_popupsActive--;
-        UIEvents.SendPopUpShownEvent(s_popupsActive);
+        if (World == s_world)
+        {
+            s_popupsActive--;
+            UIEvents.SendPopUpShownEvent(s_popupsActive);
+        }
     }
 
     private void InitialisePopup(Action? closedCallback)
@@ -108,9 +111,10 @@ public abstract class PopUpBase : BaseBehaviour
         CoreEvents.SystemBackPressed += HandleBackPressed;
     }
 
+    // A pop-up left behind by an earlier world (tests) does not answer this world's back button.
     private void HandleBackPressed()
     {
-        if (NumPopupsActive() == 1 && AllowHardBackButtonPress())
+        if (World == World.Current && NumPopupsActive() == 1 && AllowHardBackButtonPress())
         {
             Close();
         }

@@ -4,6 +4,9 @@ using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
 using ZVGameCore.LoadGame;
+using ZVServer.ClientAB;
+using ZVServer.Player;
+using ServerClient = ZVServer.Server.Server;
 
 namespace ZVCore;
 
@@ -14,8 +17,7 @@ namespace ZVCore;
 /// </summary>
 /// <remarks>
 /// Modules that are not built yet have their accessor created in their step without a manager; it
-/// answers its fixed "manager missing" defaults. The accessors of the remote settings and the
-/// backend client join with those modules.
+/// answers its fixed "manager missing" defaults. The remote settings' accessor joins with that module.
 /// </remarks>
 public sealed partial class Umbrella
 {
@@ -34,6 +36,7 @@ public sealed partial class Umbrella
     private LocalisationAccess? m_localisationAccess;
     private MarketAccess? m_marketAccess;
     private RatingAccess? m_ratingAccess;
+    private ServerAccess? m_serverAccess;
 
     private Umbrella() { }
 
@@ -76,12 +79,17 @@ public sealed partial class Umbrella
 
     public static RatingAccess? Rating => Instance.m_ratingAccess;
 
+    public static ServerAccess? Server => Instance.m_serverAccess;
+
     public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager,
         DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI) =>
         Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI);
 
     public static void InitialiseGameCoreUmbrella(ZVLoadManager? loadManager) =>
         Instance.m_gameCoreAccess ??= new GameCoreAccess(loadManager);
+
+    public static void InitialiseServerUmbrella(ServerClient server, ClientABTestSystem clientABTestSystem, PlayerHandler playerHandler) =>
+        Instance.m_serverAccess ??= new ServerAccess(server, clientABTestSystem, playerHandler);
 
     public static void InitialiseAnalyticsUmbrella() => Instance.m_analyticsAccess ??= new AnalyticsAccess();
 

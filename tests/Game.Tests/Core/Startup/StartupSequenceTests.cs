@@ -62,6 +62,20 @@ public class StartupSequenceTests
     }
 
     [Fact]
+    public void TheBackendClientStartsInStepFourAndQueuesThePlayerCreationWhileOffline()
+    {
+        using var run = BootRun.Start();
+
+        Assert.NotNull(Umbrella.Server);
+        Assert.False(Umbrella.Server!.GetHasAuthPlayer());
+        Assert.False(string.IsNullOrEmpty(Umbrella.Server.GetInstallID()));
+        Assert.True(Umbrella.Server.GetIsLiveEnvironment());
+        Assert.Single(Bootstrap.Instance!.BackendClient!.GetRequestQueue());
+        run.RunSeconds(1f);
+        Assert.Single(Bootstrap.Instance.BackendClient.GetRequestQueue());
+    }
+
+    [Fact]
     public void WithoutASplashTheSplashIsDoneAtStepElevenWithFalseAndTheSceneOrderStartsLast()
     {
         SeesModules.s_seen = new();

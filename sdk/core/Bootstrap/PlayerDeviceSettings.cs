@@ -1,0 +1,31 @@
+using ZVCore.Utils;
+using ZVServer.Player;
+
+namespace ZVCore;
+
+/// <summary>
+/// The device settings as the player handler asks for them: the advertising id and the tracking
+/// answer. The push token comes from the native relay once it exists; until then it never arrives.
+/// </summary>
+internal sealed class PlayerDeviceSettings : IPlayerDeviceSettings
+{
+    private readonly DeviceSettingsManager m_deviceSettingsManager;
+
+    public PlayerDeviceSettings(DeviceSettingsManager deviceSettingsManager) => m_deviceSettingsManager = deviceSettingsManager;
+
+    public event Action<bool> IDFAReceived
+    {
+        add => DeviceSettings.IDFAReceived += value;
+        remove => DeviceSettings.IDFAReceived -= value;
+    }
+
+    // Joins with the native relay's push-token broadcast; nothing raises it before.
+    public event Action<string> RegisteredForRemoteNotifications
+    {
+        add { }
+        remove { }
+    }
+
+    public bool RunAdvertisingIdPlugin(Action<string, bool> callback) =>
+        m_deviceSettingsManager.Settings.RunAdvertisingIdPlugin((id, isTrackingAllowed) => callback(id, isTrackingAllowed));
+}
