@@ -5,7 +5,8 @@ using System.Text.Json.Serialization;
 
 /// <summary>
 /// Reads a material as {"shader": "UnlitColor", "transparent": false, "colors": {"LiquidColor": {...}},
-/// "floats": {"Glossiness": 0.5}}: a new material of that shader with those parameters.
+/// "floats": {"Glossiness": 0.5}}: a new material of that shader with those parameters. A shader
+/// missing from the resources falls back to the plain colour shader, so the record still loads.
 /// </summary>
 public sealed class MaterialJsonConverter : JsonConverter<Material>
 {
@@ -13,8 +14,12 @@ public sealed class MaterialJsonConverter : JsonConverter<Material>
     {
         var description = JsonSerializer.Deserialize<MaterialDescription>(ref reader, options)
             ?? throw new JsonException("expected a material object");
-        Shader shader = Shader.Find(description.shader)
-            ?? throw new JsonException($"the material's shader \"{description.shader}\" is not in the resources");
+        Shader? shader = Shader.Find(description.shader);
+        if (shader is null)
+        {
+            Engine.Services.Log.Warning($"A material names the shader \"{description.shader}\", which is not in the resources; it draws with {Shader.UNLIT_COLOR}.");
+            shader = Shader.Find(Shader.UNLIT_COLOR) ?? throw new JsonException($"neither \"{description.shader}\" nor {Shader.UNLIT_COLOR} is in the resources");
+        }
         var material = new Material(shader) { Transparent = description.transparent };
         foreach ((string name, Color colour) in description.colors)
         {
