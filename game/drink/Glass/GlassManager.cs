@@ -60,12 +60,15 @@ public sealed class GlassManager : SimpleSingleton<GlassManager>
     /// <summary>The liquid height above the base handed in last.</summary>
     public float LiquidLevel => m_worldSpaceLiquidLevel;
 
-    private static GlassData? CurrentGlassData => CoffeeManager.Instance?.currentGlassData;
+    private static GlassData? CurrentGlassData => Recipe?.currentGlassData;
+
+    // Asking a size must not make a recipe manager where there is none.
+    private static CoffeeManager? Recipe => CoffeeManager.Exist ? CoffeeManager.Instance : null;
 
     /// <summary>Makes the recipe manager's current glass the glass of this manager.</summary>
     public void SetGlass()
     {
-        m_glass = CoffeeManager.Instance?.currentGlass;
+        m_glass = Recipe?.currentGlass;
         m_hasSetGlass = m_glass is not null;
         m_topOfLiquid = m_glass?.LiquidTop;
         m_topOfLiquid?.Config();

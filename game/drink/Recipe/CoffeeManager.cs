@@ -33,6 +33,9 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
     private int m_amountOfTimesFloatsHaveBeenUsed;
     private IRecipeContext? m_subscribedContext;
 
+    /// <summary>The ingredient whose minigame is running or last ran; the game manager writes it when one is picked.</summary>
+    public IngredientData? m_currentIngredientData;
+
     /// <summary>
     /// Where the order, the level index, the VIP state, the float limit and the ingredient settings
     /// come from. Set it before the manager is first used.
@@ -42,9 +45,6 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
         get => s_context;
         set => s_context = value ?? throw new ArgumentNullException(nameof(value));
     }
-
-    /// <summary>The ingredient whose minigame is running or last ran; the game manager writes it when one is picked.</summary>
-    public IngredientData? m_currentIngredientData;
 
     public IngredientData? currentIngredientData => m_currentIngredientData;
 
