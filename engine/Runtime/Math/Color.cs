@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Engine;
 
 /// <summary>A linear RGBA colour with float channels, nominally 0-1.</summary>
+[JsonConverter(typeof(ColorJsonConverter))]
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);
