@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -188,25 +189,88 @@ public sealed class LiquidBlender : Component
         return merged;
     }
 
-    /// <summary>Row i takes the colour at level i / height × maxLevel (the row's lower edge).</summary>
+    /// <summary>
+    /// Row i takes the colour at level i / height × maxLevel (the row's lower edge): the colour of
+    /// <see cref="Envelope.MixAtLevel(float)"/> there. Rows rise through the points in order, and
+    /// a blend of two mixes has the blend of their colour sums, so each point is weighed once.
+    /// </summary>
     private void DrawEnvelopeIntoTexture(Envelope envelope, int width, int height, float maxLevel)
     {
         if (m_texture is null || m_texture.Width != width || m_texture.Height != height)
         {
             m_texture = new Texture2D(width, height) { Name = LAYER_TEXTURE };
         }
-        for (var i = 0; i < height; i++)
+        var points = envelope.NumPoints();
+        if (points == 0)
         {
-            var colour = ColourAtPositionInEnvelope(envelope, (float)i / height * maxLevel);
-            for (var x = 0; x < width; x++)
+            var colour = ColourAtPositionInEnvelope(envelope, 0f);
+            for (var i = 0; i < height; i++)
             {
-                m_texture.SetPixel(x, i, colour);
+                FillRow(i, width, colour);
             }
+        }
+        else
+        {
+            DrawPoints(envelope, points, width, height, maxLevel);
         }
         m_texture.Apply();
         if (m_liquidLayersMaterial is not null)
         {
             m_liquidLayersMaterial.MainTexture = m_texture;
+        }
+    }
+
+    private void DrawPoints(Envelope envelope, int points, int width, int height, float maxLevel)
+    {
+        var first = envelope.Point(0);
+        var last = envelope.Point(points - 1);
+        first.m_liquidMix.WeightedColour(out var firstSum, out var firstWeight);
+        last.m_liquidMix.WeightedColour(out var lastSum, out var lastWeight);
+        // The segment from point k to k + 1 and the colour sums of its ends.
+        var k = -1;
+        LevelMixPair lower = first, upper = first;
+        Vector4 lowerSum = default, upperSum = default;
+        float lowerWeight = 0f, upperWeight = 0f;
+        for (var i = 0; i < height; i++)
+        {
+            var level = (float)i / height * maxLevel;
+            Color colour;
+            if (level < first.m_level)
+            {
+                colour = LiquidMix.Weighted(firstSum, firstWeight);
+            }
+            else if (level >= last.m_level)
+            {
+                colour = LiquidMix.Weighted(lastSum, lastWeight);
+            }
+            else
+            {
+                if (k < 0 || level >= upper.m_level)
+                {
+                    k = Math.Max(k, 0);
+                    while (envelope.Point(k + 1).m_level <= level)
+                    {
+                        k++;
+                    }
+                    lower = envelope.Point(k);
+                    upper = envelope.Point(k + 1);
+                    lower.m_liquidMix.WeightedColour(out lowerSum, out lowerWeight);
+                    upper.m_liquidMix.WeightedColour(out upperSum, out upperWeight);
+                }
+                var p = (level - lower.m_level) / (upper.m_level - lower.m_level);
+                var t = p < 0f ? 0f : p > 1f ? 1f : p;
+                var s = t * t * (3f - 2f * t);
+                colour = LiquidMix.Weighted(lowerSum + (upperSum - lowerSum) * s, lowerWeight + (upperWeight - lowerWeight) * s);
+            }
+            FillRow(i, width, colour);
+        }
+    }
+
+    private void FillRow(int row, int width, Color colour)
+    {
+        for (var x = 0; x < width; x++)
+        {
+            m_texture!.SetPixel(x, row, colour);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Engine;
 
@@ -30,7 +31,18 @@ public sealed class LiquidMix
     /// <summary>Sum of colour × share × mix bias over the liquids present, divided by the sum of share × mix bias.</summary>
     public Color MixColor()
     {
-        float r = 0f, g = 0f, b = 0f, a = 0f, weight = 0f;
+        WeightedColour(out var sum, out var weight);
+        return Weighted(sum, weight);
+    }
+
+    /// <summary>
+    /// The two sums of <see cref="MixColor"/>: colour × share × bias, and share × bias. Both are
+    /// linear in the shares, so a blend of two mixes has the blend of their sums.
+    /// </summary>
+    internal void WeightedColour(out Vector4 sum, out float weight)
+    {
+        sum = Vector4.Zero;
+        weight = 0f;
         var count = Math.Min(m_mix.Length, m_entries.Count);
         for (var i = 0; i < count; i++)
         {
@@ -39,15 +51,21 @@ public sealed class LiquidMix
             {
                 var entry = m_entries[i];
                 var w = share * entry.mixBias;
-                r += entry.color.R * w;
-                g += entry.color.G * w;
-                b += entry.color.B * w;
-                a += entry.color.A * w;
+                sum += new Vector4(entry.color.R, entry.color.G, entry.color.B, entry.color.A) * w;
                 weight += w;
             }
         }
-        // No weight (nothing present, or only liquids of bias 0) has no colour rather than NaN.
-        return weight > 0f ? new Color(r / weight, g / weight, b / weight, a / weight) : Color.Clear;
+    }
+
+    /// <summary>A colour from its two sums; no weight (nothing present, or only liquids of bias 0) is clear, not NaN.</summary>
+    internal static Color Weighted(Vector4 sum, float weight)
+    {
+        if (!(weight > 0f))
+        {
+            return Color.Clear;
+        }
+        var c = sum / weight;
+        return new Color(c.X, c.Y, c.Z, c.W);
     }
 
     /// <summary>Divides every share by the sum of shares when the sum is above 0.</summary>

@@ -128,6 +128,23 @@ public class LayerTextureTests
     }
 
     [Fact]
+    public void EveryRowOfAManyLayeredStackIsTheProfilesColourAtItsLevel()
+    {
+        m_scene.Entry("milk").mixBias = 3f;
+        m_scene.Entry("cream").mixBias = 0.5f;
+        var envelope = Build(
+            L("syrup", 0.1f), L("coffee", 0.15f, 0.06f), L("caramel", 0.05f, 0.12f), L("milk", 0.2f, 0.03f),
+            L("cream", 0.1f, 0.25f), L("espresso", 0.12f, 0.08f), L("foam", 0.04f, 0.1f));
+
+        Assert.True(envelope.NumPoints() > 10);
+        for (var row = 0; row < 256; row++)
+        {
+            var expected = envelope.MixAtLevel(row / 256f).MixColor();
+            Assert.True(NearByte(Row(row), expected), $"row {row}: {Row(row).ToHtml()} for {expected.ToHtml()}");
+        }
+    }
+
+    [Fact]
     public void ALiquidOfMixBiasThreeShowsThreeQuartersOfItsColourInAnEvenMix()
     {
         var red = new LiquidTypeDataStruct(Liquids.Make(1f, new Color(1f, 0f, 0f))) { mixBias = 3f };
