@@ -58,16 +58,22 @@ internal static class AppRunner
 
             var world = new World();
             AppScenes.Register(world);
+            var firstScene = options.SceneName ?? AppScenes.FIRST_SCENE;
+            if (!world.Scenes.IsRegistered(firstScene))
+            {
+                error.WriteLine($"tazzolo: no scene is called \"{firstScene}\" (see --help)");
+                return EXIT_USAGE;
+            }
             if (options.Headless)
             {
                 using var host = new HeadlessHost(world, script: script);
-                world.Scenes.LoadScene(AppScenes.FIRST_SCENE);
+                world.Scenes.LoadScene(firstScene);
                 host.Run(options.Frames, stop.Token);
             }
             else
             {
                 using var host = new DesktopHost(world, new DesktopHostSettings { Script = script, KeepFrames = options.ScreenshotPath is not null });
-                world.Scenes.LoadScene(AppScenes.FIRST_SCENE);
+                world.Scenes.LoadScene(firstScene);
                 host.Run(options.Frames, stop.Token);
                 if (options.ScreenshotPath is { } screenshotPath)
                 {

@@ -6,11 +6,12 @@ namespace App;
 /// <summary>The scenes the app can load and the one it starts with.</summary>
 internal static class AppScenes
 {
-    /// <summary>A small scene showing the kernel at work, until the game's start-up scene takes its place.</summary>
-    public const string FIRST_SCENE = DemoScene.NAME;
+    /// <summary>The game's first scene: the SDK's start-up.</summary>
+    public const string FIRST_SCENE = GameScenes.FIRST_SCENE;
 
     public static void Register(World world)
     {
+        GameScenes.Register(world);
         world.Scenes.Register(DemoScene.NAME, DemoScene.Build);
     }
 }

@@ -10,7 +10,7 @@ namespace Engine.Hosting;
 public sealed record HostOptions
 {
     public const string USAGE =
-        "usage: tazzolo [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input FILE] [--log-level debug|info|warning|error]";
+        "usage: tazzolo [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input FILE] [--log-level debug|info|warning|error] [--scene NAME]";
 
     /// <summary>Steps the world with no window, at a fixed frame time.</summary>
     public bool Headless { get; init; }
@@ -31,6 +31,9 @@ public sealed record HostOptions
     public string? InputPath { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>A registered scene to start with in place of the app's first scene (a sample or a single view).</summary>
+    public string? SceneName { get; init; }
 
     /// <summary>Asked for the usage text rather than a run.</summary>
     public bool ShowHelp { get; init; }
@@ -84,6 +87,9 @@ public sealed record HostOptions
                     break;
                 case "--input":
                     options = options with { InputPath = PathValue(args, ref i, name, inlineValue) };
+                    break;
+                case "--scene":
+                    options = options with { SceneName = Value(args, ref i, name, inlineValue) };
                     break;
                 case "--log-level":
                     var text = Value(args, ref i, name, inlineValue);

@@ -49,21 +49,22 @@ internal static class ZorvaneLogo
 
     private static void PaintBadge(ShapePainter painter, Vector2 centre)
     {
-        painter.Fill(p => ShapePainter.Circle(p, centre, 236f), CARAMEL);
-        painter.Fill(p => ShapePainter.Circle(p, centre, 222f), ESPRESSO);
+        Rect badge = Around(centre, new Vector2(238f));
+        painter.Fill(p => ShapePainter.Circle(p, centre, 236f), CARAMEL, badge);
+        painter.Fill(p => ShapePainter.Circle(p, centre, 222f), ESPRESSO, badge);
 
         Vector2 cup = centre + new Vector2(-14f, -30f);
         Vector2 saucer = cup + new Vector2(0f, -88f);
-        painter.Fill(p => ShapePainter.Ellipse(p, saucer, new Vector2(168f, 26f)), CUP);
-        painter.Fill(p => ShapePainter.Ellipse(p, saucer + new Vector2(0f, 6f), new Vector2(120f, 12f)), ESPRESSO with { A = 0.35f });
+        painter.Fill(p => ShapePainter.Ellipse(p, saucer, new Vector2(168f, 26f)), CUP, Around(saucer, new Vector2(172f, 30f)));
+        painter.Fill(p => ShapePainter.Ellipse(p, saucer + new Vector2(0f, 6f), new Vector2(120f, 12f)), ESPRESSO with { A = 0.35f }, Around(saucer, new Vector2(124f, 22f)));
 
         Vector2 handle = cup + new Vector2(108f, 8f);
-        painter.Fill(p => MathF.Abs(ShapePainter.Circle(p, handle, 34f)) - 11f, CUP);
-        painter.Fill(p => ShapePainter.RoundedBox(p, cup, new Vector2(104f, 80f), 52f), CUP);
+        painter.Fill(p => MathF.Abs(ShapePainter.Circle(p, handle, 34f)) - 11f, CUP, Around(handle, new Vector2(48f)));
+        painter.Fill(p => ShapePainter.RoundedBox(p, cup, new Vector2(104f, 80f), 52f), CUP, Around(cup, new Vector2(108f, 84f)));
 
         Vector2 rim = cup + new Vector2(0f, 74f);
-        painter.Fill(p => ShapePainter.Ellipse(p, rim, new Vector2(112f, 26f)), CUP);
-        painter.Fill(p => ShapePainter.Ellipse(p, rim, new Vector2(96f, 17f)), CREMA);
+        painter.Fill(p => ShapePainter.Ellipse(p, rim, new Vector2(112f, 26f)), CUP, Around(rim, new Vector2(116f, 30f)));
+        painter.Fill(p => ShapePainter.Ellipse(p, rim, new Vector2(96f, 17f)), CREMA, Around(rim, new Vector2(100f, 21f)));
 
         foreach (float dx in new[] { -42f, 0f, 42f })
         {
@@ -76,6 +77,8 @@ internal static class ZorvaneLogo
             painter.Stroke(steam, 6.5f, CUP with { A = 0.85f });
         }
     }
+
+    private static Rect Around(Vector2 centre, Vector2 halfSize) => Rect.MinMax(centre.X - halfSize.X, centre.Y - halfSize.Y, centre.X + halfSize.X, centre.Y + halfSize.Y);
 
     private static void PaintName(ShapePainter painter, string name, float baseline)
     {

@@ -21,8 +21,8 @@ public class AppProcessTests : IDisposable
     [Fact]
     public void DebugLoggingWritesTheLoggersLinesToStandardError()
     {
-        var quiet = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", m_folder.Path]);
-        var chatty = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", m_folder.Path, "--log-level", "debug"]);
+        var quiet = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", m_folder.Path, "--scene", "Demo"]);
+        var chatty = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", m_folder.Path, "--log-level", "debug", "--scene", "Demo"]);
 
         Assert.Equal((0, ""), (quiet.ExitCode, quiet.Error));
         Assert.Equal(0, chatty.ExitCode);

@@ -27,7 +27,7 @@ public class AppRunnerTests : IDisposable
     [Fact]
     public void AHeadlessRunQuitsCleanlyAfterItsFrames()
     {
-        var code = Run("--headless", "--frames", "120", "--data-dir", m_folder.Path);
+        var code = Run("--headless", "--frames", "120", "--data-dir", m_folder.Path, "--scene", DemoScene.NAME);
 
         Assert.Equal(AppRunner.EXIT_OK, code);
         Assert.Equal("", m_error.ToString());
@@ -41,7 +41,7 @@ public class AppRunnerTests : IDisposable
         var script = m_folder.File("taps.txt");
         File.WriteAllText(script, "5 540 960 down\n6 540 960 up\n20 100 1800 down\n20 100 1800 up\n");
 
-        var code = Run("--headless", "--frames", "30", "--data-dir", m_folder.Path, "--input", script);
+        var code = Run("--headless", "--frames", "30", "--data-dir", m_folder.Path, "--input", script, "--scene", DemoScene.NAME);
 
         Assert.Equal(AppRunner.EXIT_OK, code);
         Assert.Equal(2, StoredInt(DemoView.TAPS_KEY));
@@ -58,6 +58,7 @@ public class AppRunnerTests : IDisposable
     {
         { ["--frames", "many"], AppRunner.EXIT_USAGE, "tazzolo: --frames needs a whole number, not \"many\" (see --help)" },
         { ["--headless", "--screenshot", "x.png"], AppRunner.EXIT_USAGE, "tazzolo: --screenshot needs the window: the headless host draws nothing (leave out --headless)" },
+        { ["--headless", "--frames", "1", "--scene", "Nowhere"], AppRunner.EXIT_USAGE, "tazzolo: no scene is called \"Nowhere\" (see --help)" },
         { ["--headless", "--input", "/nonexistent/touches.txt"], AppRunner.EXIT_FAILURE, "tazzolo: input script /nonexistent/touches.txt could not be read" },
     };
 

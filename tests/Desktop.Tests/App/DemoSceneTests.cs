@@ -20,7 +20,7 @@ public class DemoSceneTests
         var world = new World();
         AppScenes.Register(world);
         var host = new HeadlessHost(world);
-        world.Scenes.LoadScene(AppScenes.FIRST_SCENE);
+        world.Scenes.LoadScene(DemoScene.NAME);
         return host;
     }
 

@@ -16,11 +16,11 @@ public class WindowTests : IDisposable
         new DesktopPreferences(Path.Combine(m_folder.Path, "data", DesktopPreferences.FILE_NAME)).GetInt(key, -1);
 
     [SkippableFact]
-    public void TheFirstSceneIsDrawnAndTheLastFrameCaptured()
+    public void TheDemoSceneIsDrawnAndTheLastFrameCaptured()
     {
         var shot = m_folder.File("first.png");
 
-        var run = WindowSupport.RunInWindow("--frames", "90", "--screenshot", shot, "--data-dir", m_folder.Path, "--seed", "3");
+        var run = WindowSupport.RunInWindow("--frames", "90", "--screenshot", shot, "--data-dir", m_folder.Path, "--seed", "3", "--scene", DemoScene.NAME);
 
         Assert.True(run.ExitCode == 0, run.Error);
         var image = PngDecoder.Read(shot);
@@ -52,7 +52,7 @@ public class WindowTests : IDisposable
         var script = m_folder.File("touches.txt");
         File.WriteAllText(script, "# tap, then press and drag and keep holding\n10 100 100 down\n12 100 100 up\n30 540 1100 down\n40 700 1200 move\n");
 
-        var run = WindowSupport.RunInWindow("--frames", "60", "--screenshot", shot, "--data-dir", m_folder.Path, "--input", script);
+        var run = WindowSupport.RunInWindow("--frames", "60", "--screenshot", shot, "--data-dir", m_folder.Path, "--input", script, "--scene", DemoScene.NAME);
 
         Assert.True(run.ExitCode == 0, run.Error);
         var image = PngDecoder.Read(shot);

@@ -1,0 +1,49 @@
+using Desktop.Tests.Support;
+using Engine;
+using Engine.Tests.Hosting;
+using ZVGameCore.LoadGame;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>The app's own start in a window: the splash over the load screen, then the main scene.</summary>
+public class StartupWindowTests : IDisposable
+{
+    private static readonly Color ESPRESSO = Color.FromBytes(0x2E, 0x1A, 0x12);
+
+    private readonly TempFolder m_folder = new();
+
+    public void Dispose() => m_folder.Dispose();
+
+    private PngDecoder Capture(string name, int frames)
+    {
+        var shot = m_folder.File(name);
+        var run = WindowSupport.RunInWindow("--frames", frames.ToString(), "--screenshot", shot, "--data-dir", m_folder.Path);
+        Assert.True(run.ExitCode == 0, run.Error);
+        return PngDecoder.Read(shot);
+    }
+
+    [SkippableFact]
+    public void AfterASecondTheLogoShowsOverTheLoadScreenWithItsBarPartlyFilled()
+    {
+        var image = Capture("splash.png", 60);
+
+        Assert.True(Pixels.IsNear(image[10, 10], LoadScreenTemplate.BACKGROUND), $"background at {image[10, 10]}");
+        // The logo's badge, left of its cup, and its name below it (540x960 is half the reference canvas).
+        Assert.True(Pixels.IsNear(image[200, 391], ESPRESSO), $"badge at {image[200, 391]}");
+        Assert.InRange(Pixels.Count(image, 130, 500, 410, 550, ESPRESSO), 800, 8000);
+        Assert.InRange(Pixels.Count(image, 140, 90, 400, 170, LoadScreenTemplate.INK), 800, 15000);
+        // The bar fills from the left as the 2.5 s gate of a first boot runs.
+        Assert.True(Pixels.IsNear(image[95, 816], LoadScreenTemplate.FILL), $"bar start at {image[95, 816]}");
+        Assert.True(Pixels.IsNear(image[440, 816], LoadScreenTemplate.TRACK), $"bar end at {image[440, 816]}");
+    }
+
+    [SkippableFact]
+    public void AfterTheGateTheMainSceneHasTakenOver()
+    {
+        var image = Capture("main.png", 400);
+
+        Assert.True(Pixels.IsNear(image[270, 2], MainScene.BACKGROUND_TOP), $"top at {image[270, 2]}");
+        Assert.True(Pixels.IsNear(image[270, 957], MainScene.BACKGROUND_BOTTOM), $"bottom at {image[270, 957]}");
+        Assert.Equal(0, Pixels.Count(image, 0, 0, 540, 960, ESPRESSO));
+    }
+}
