@@ -31,4 +31,8 @@ public sealed class LiquidTypeDataStruct
         secondLiquid = liquid.secondLiquid;
         secondLiquidProportion = liquid.secondLiquidProportion;
     }
+
+    /// <summary>Debug text: the colour and the density.</summary>
+    public override string ToString() =>
+        $"{color.ToHtml()} density {mixingData.density.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 }

@@ -116,4 +116,15 @@ public class BlendingTests
 
         Assert.Equal(level, m_scene.Manager.StirringLevel(), 5);
     }
+
+    [Theory]
+    [InlineData(0f, 0.3f)]
+    [InlineData(1f, 0.4f)]
+    [InlineData(2f, 0.5f)]
+    public void TheStirrerReadsTheRadiusOfTheConfiguredGlassAtAHeight(float height, float radius)
+    {
+        m_scene.Manager.Config(new GlassData { liquidHeight = 2f, radiusBottom = 0.3f, radiusTop = 0.5f });
+
+        Assert.Equal(radius, m_scene.Manager.GlassRadiusAtLevel(height), 5);
+    }
 }

@@ -229,6 +229,22 @@ public class LayerTextureTests
         Assert.Same(texture, layersMaterial.MainTexture);
     }
 
+    [Fact]
+    public void TheDebugPrintListsEachWorkingEnvelopeWithItsPointsAndShares()
+    {
+        Build(L("coffee", 0.5f), L("milk", 0.5f, 0.2f));
+
+        m_scene.Blender.PrintAllEnvelopes("test");
+
+        var lines = m_scene.Log.Entries.Where(e => e.Level == LogLevel.Debug).Select(e => e.Message).ToList();
+        Assert.Equal("ALL ENVELOPES (test):", lines[0]);
+        Assert.Equal("ENVELOPES 0: ", lines[1]);
+        Assert.Equal("Envelope depth = 1", lines[2]);
+        Assert.StartsWith("pair 0 at 0.4", lines[3]);
+        Assert.EndsWith($"{Liquids.COFFEE.ToHtml()} density 1.2 (100%), ", lines[3]);
+        Assert.StartsWith("pair 1 at 0.6", lines[4]);
+    }
+
     private static Envelope PureEnvelope(IReadOnlyList<LiquidTypeDataStruct> entries, int index)
     {
         var mix = new LiquidMix(entries);

@@ -127,6 +127,22 @@ public class PercolationTests
     }
 
     [Fact]
+    public void APercolatingLayerMarkedAsBlendingWithoutAStirredLayerBlendsFromItsOwnColour()
+    {
+        m_scene.Add(("milk", 0.4f), ("espresso", 0.2f));
+        m_scene.Frames(4, DT);
+
+        m_scene.Manager.StartPostPercolation();
+        m_scene.Frames(1, DT);
+        Assert.True(m_scene.Layers[1].m_postPercolation);
+        m_scene.Frames(20, DT);
+
+        Assert.False(m_scene.Layers[1].m_postPercolation);
+        Assert.Equal(m_scene.Layers[0].m_liquidType.color, m_scene.Layers[1].m_liquidType.color);
+        Assert.Null(m_scene.Manager.BlendingLayer);
+    }
+
+    [Fact]
     public void APercolationOfALayerWithNoneBelowIsLoggedAndSkipped()
     {
         m_scene.Add(("milk", 0.4f));
