@@ -84,6 +84,7 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             ApplyTargetFrameRate();
+            ApplyCursor();
             var delta = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             m_world.Step(delta);
@@ -125,6 +126,21 @@ public sealed class DesktopHost : IDisposable
         {
             m_targetFrameRate = target;
             Raylib.SetTargetFPS(Math.Max(0, target));
+        }
+    }
+
+    private void ApplyCursor()
+    {
+        if (Cursor.Visible == Raylib.IsCursorHidden())
+        {
+            if (Cursor.Visible)
+            {
+                Raylib.ShowCursor();
+            }
+            else
+            {
+                Raylib.HideCursor();
+            }
         }
     }
 

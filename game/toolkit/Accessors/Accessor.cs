@@ -22,16 +22,21 @@ public abstract class Accessor<T, C> : MonoSingleton<C> where C : Accessor<T, C>
 
     private string m_saveKey = "";
     private string m_saveSubKey = "";
+    private bool m_useBuckets;
 
     protected override void Init()
     {
         m_saveKey = SetIndexSaveKey();
         m_saveSubKey = SetIndexSaveSubKey();
+        m_useBuckets = UseBuckets();
     }
 
     protected virtual string SetIndexSaveKey() => "";
 
     protected virtual string SetIndexSaveSubKey() => "";
+
+    /// <summary>Whether the index lives in the SDK save store rather than the plain preferences.</summary>
+    protected virtual bool UseBuckets() => false;
 
     public void SetList(List<T> list) => m_list = list;
 
@@ -55,10 +60,23 @@ public abstract class Accessor<T, C> : MonoSingleton<C> where C : Accessor<T, C>
 
     public T? GetRandom() => m_list.GetRandom();
 
-    /// <summary>The stored index, kept in the preferences under the save key followed by the sub-key.</summary>
-    public int GetIndex(int defaultValue) => Platform.Preferences.GetInt(m_saveKey + m_saveSubKey, defaultValue);
+    /// <summary>The stored index: in the save store under the key and sub-key, or in the preferences under both joined.</summary>
+    public int GetIndex(int defaultValue) =>
+        m_useBuckets ? Zorvane.GetInt(m_saveKey, defaultValue, SubKey) : Platform.Preferences.GetInt(m_saveKey + m_saveSubKey, defaultValue);
 
-    public void SetIndex(int value) => Platform.Preferences.SetInt(m_saveKey + m_saveSubKey, value);
+    public void SetIndex(int value)
+    {
+        if (m_useBuckets)
+        {
+            Zorvane.SetInt(m_saveKey, value, SubKey);
+        }
+        else
+        {
+            Platform.Preferences.SetInt(m_saveKey + m_saveSubKey, value);
+        }
+    }
+
+    private string? SubKey => m_saveSubKey.Length == 0 ? null : m_saveSubKey;
 
     public void IncrementIndex(int increment) => SetIndex(GetIndex(0) + increment);
 

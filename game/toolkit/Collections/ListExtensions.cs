@@ -21,6 +21,15 @@ public static class ListExtensions
 
     public static T? GetRandom<T>(this IList<T> list) => CheckList(list) ? list[Random.Range(0, list.Count)] : default;
 
+    /// <summary>A debug aid: each item through the debugger's channel, which writes nothing unless that channel logs.</summary>
+    public static void DebugLog<T>(IList<T> list, int system, ZVCore.Debugging.Debugger.Colour colour)
+    {
+        foreach (var item in list)
+        {
+            ZVCore.Debugging.Debugger.Log(item?.ToString() ?? "null", system, colour);
+        }
+    }
+
     public static T? GetRandomExcluding<T>(this IList<T> list, List<T> exclude) => list.GetRandomExcluding(exclude.ToArray());
 
     /// <summary>A random item not in <paramref name="exclude"/>; each index is tried at most once.</summary>

@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Engine.Services;
+using ZVCore;
+using ZVCore.SaveData;
 using ZVGameplay;
 
 namespace Game.Tests.Toolkit;
@@ -14,6 +16,28 @@ public class AccessorTests
         protected override string SetIndexSaveKey() => "flavour_index";
 
         protected override string SetIndexSaveSubKey() => "_cafe";
+    }
+
+    public sealed class StoredFlavours : Accessor<int, StoredFlavours>
+    {
+        protected override string SetIndexSaveKey() => BucketGameCore.PROGRESS_MANAGER_STAGE_INDEX;
+
+        protected override bool UseBuckets() => true;
+    }
+
+    [Fact]
+    public void WithBucketsTheIndexLivesInTheSaveStore()
+    {
+        var store = new SaveDataManager();
+        store.Initialise(null);
+        Umbrella.InitialiseCoreUmbrella(store, null, null, null);
+        var accessor = StoredFlavours.Instance!;
+
+        accessor.IncrementIndex(3);
+
+        Assert.Equal(3, store.GetInt(BucketGameCore.PROGRESS_MANAGER_STAGE_INDEX, "", 0));
+        Assert.False(m_services.Preferences.HasKey(BucketGameCore.PROGRESS_MANAGER_STAGE_INDEX));
+        Assert.Equal(3, accessor.GetIndex(0));
     }
 
     private static Flavours Make(bool loop, bool clamp, int lastX)
