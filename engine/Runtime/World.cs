@@ -11,6 +11,8 @@ public sealed class World
     private static World? s_current;
 
     private readonly List<Component> m_components = new();
+    private Component[] m_snapshot = [];
+    private bool m_snapshotStale;
     private readonly List<(EngineObject Target, double At)> m_destroyQueue = new();
     private readonly List<Action> m_fixedStepSystems = new();
     private int m_deferDepth;
@@ -75,9 +77,9 @@ public sealed class World
             try
             {
                 ForEachActive(static c => c.InvokeFixedUpdate(), "FixedUpdate");
-                foreach (var system in m_fixedStepSystems.ToArray())
+                for (var s = 0; s < m_fixedStepSystems.Count; s++)
                 {
-                    system();
+                    m_fixedStepSystems[s]();
                 }
             }
             finally
@@ -138,9 +140,31 @@ public sealed class World
         }
     }
 
-    internal void Register(Component component) => m_components.Add(component);
+    internal void Register(Component component)
+    {
+        m_components.Add(component);
+        m_snapshotStale = true;
+    }
 
-    internal void Unregister(Component component) => m_components.Remove(component);
+    internal void Unregister(Component component)
+    {
+        m_components.Remove(component);
+        m_snapshotStale = true;
+    }
+
+    /// <summary>
+    /// The components to call in one phase. Rebuilt only after a change, so steady frames allocate
+    /// nothing; a loop keeps the array it started with when components come or go during it.
+    /// </summary>
+    private Component[] Snapshot()
+    {
+        if (m_snapshotStale)
+        {
+            m_snapshot = m_components.ToArray();
+            m_snapshotStale = false;
+        }
+        return m_snapshot;
+    }
 
     internal void ScheduleDestroy(EngineObject target, float delay) =>
         m_destroyQueue.Add((target, delay > 0f ? Time.Time + delay : double.NegativeInfinity));
@@ -161,7 +185,7 @@ public sealed class World
 
     private void RunStarts()
     {
-        foreach (var component in m_components.ToArray())
+        foreach (var component in Snapshot())
         {
             if (!component.IsStarted && component.IsActiveAndEnabled)
             {
@@ -173,7 +197,7 @@ public sealed class World
 
     private void ForEachActive(Action<Component> callback, string name, bool requireStarted = true)
     {
-        foreach (var component in m_components.ToArray())
+        foreach (var component in Snapshot())
         {
             if (component.IsActiveAndEnabled && (component.IsStarted || !requireStarted))
             {

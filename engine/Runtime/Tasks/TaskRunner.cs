@@ -7,6 +7,8 @@ public sealed class TaskRunner
 {
     private readonly World m_world;
     private readonly List<FrameTask> m_tasks = new();
+    // Reused each phase, so that stepping allocates nothing; tasks started during a phase wait for the next.
+    private readonly List<FrameTask> m_stepping = new();
 
     internal TaskRunner(World world) => m_world = world;
 
@@ -36,14 +38,20 @@ public sealed class TaskRunner
 
     internal void StepAll(bool endOfFrame)
     {
-        var snapshot = m_tasks.ToArray();
-        foreach (var task in snapshot)
+        if (m_tasks.Count == 0)
+        {
+            return;
+        }
+        m_stepping.Clear();
+        m_stepping.AddRange(m_tasks);
+        foreach (var task in m_stepping)
         {
             if (!task.IsFinished && task.IsReady(m_world.Time, endOfFrame))
             {
                 task.Step(m_world.Time);
             }
         }
+        m_stepping.Clear();
         m_tasks.RemoveAll(static t => t.IsFinished);
     }
 }
