@@ -6,14 +6,15 @@ using ZVCore.SaveData;
 using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
+using ZVCore.WebResources;
 
 namespace ZVCore;
 
 public sealed partial class Umbrella
 {
     /// <summary>
-    /// Save values, use statistics, device facts and the SDK canvas. The local notifications, the
-    /// input gate, the network rules, the tracking prompt and the web-resource cache join with their
+    /// Save values, use statistics, device facts, the SDK canvas, local notifications and the
+    /// web-resource cache. The input gate, the network rules and the tracking prompt join with their
     /// modules; until then their operations answer as without a manager.
     /// </summary>
     public sealed class CoreAccess
@@ -21,14 +22,19 @@ public sealed partial class Umbrella
         private readonly SaveDataManager? m_saveDataManager;
         private readonly UseStatsManager? m_useStatsManager;
         private readonly DeviceSettingsManager? m_deviceSettingsManager;
+        private readonly LocalPushNotification? m_localPushNotification;
         private readonly CoreUI? m_coreUI;
+        private readonly WebResourcesManager? m_webResourcesManager;
 
-        public CoreAccess(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager, DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI)
+        public CoreAccess(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager, DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI,
+            LocalPushNotification? localPushNotification = null, WebResourcesManager? webResourcesManager = null)
         {
             m_saveDataManager = saveDataManager;
             m_useStatsManager = useStatsManager;
             m_deviceSettingsManager = deviceSettingsManager;
+            m_localPushNotification = localPushNotification;
             m_coreUI = coreUI;
+            m_webResourcesManager = webResourcesManager;
         }
 
         public UseStatsManager? GetUseStats() => m_useStatsManager;
@@ -91,8 +97,9 @@ public sealed partial class Umbrella
 
         public bool IsIDFASoftPopUpAvailable() => DeviceSettings?.IsSoftIDFAAvailable() ?? false;
 
-        /// <summary>Scheduled by the local-notification manager once it exists; nothing before.</summary>
-        public void CreateLocalPushNotification(long inMilisecons, string title, string messageBody, string? cancelKey) { }
+        /// <summary>Schedules a local notification; its identifier is dropped.</summary>
+        public void CreateLocalPushNotification(long inMilisecons, string title, string messageBody, string? cancelKey) =>
+            m_localPushNotification?.SendLocalPushNotification(inMilisecons, title, messageBody, cancelKey);
 
         /// <summary>The generic info pop-up; it shows once the info pop-up is part of the SDK canvas's templates.</summary>
         public void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText) { }
@@ -128,9 +135,12 @@ public sealed partial class Umbrella
 
         public bool GetMouseButton(int fingerIndex) => false;
 
-        public string? GetCachedResource(string url) => null;
+        public void CacheResource(string url, string resourceId, WebResourcesManager.IDelegate? del) =>
+            m_webResourcesManager?.CacheResource(url, resourceId, del);
 
-        public bool IsResourceCached(string url) => false;
+        public string? GetCachedResource(string url) => m_webResourcesManager?.GetCachedResource(url);
+
+        public bool IsResourceCached(string url) => m_webResourcesManager?.IsResourceCached(url, updateTimeStamp: false) ?? false;
 
         private DeviceSettings? DeviceSettings => EngineObject.IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings : null;
     }

@@ -1,4 +1,3 @@
-using Engine.Audio;
 using Engine.Runtime;
 
 namespace ZVCore;
@@ -12,29 +11,6 @@ public sealed partial class Umbrella
         public void SendPurchaseEvent(string productId, float price, string currencyCode, bool isRestored, int quantity, string? productCategory) { }
 
         public void SendLevelAchievedEvent(int level, float? score = null) { }
-    }
-
-    public sealed class AudioAccess
-    {
-        public void PlayOneShotSFX(AudioClip clip, float volume, int channel, float pitch) { }
-
-        public void SetChannelVolume(int channel, float volume) { }
-
-        public void SetChannelVolumeInTime(int channel, float volume, float time) { }
-
-        public void Stop(int channel) { }
-
-        public bool SFXEnabled
-        {
-            get => false;
-            set { }
-        }
-
-        public bool MusicEnabled
-        {
-            get => false;
-            set { }
-        }
     }
 
     public sealed class CrossPromotionAccess
@@ -52,23 +28,6 @@ public sealed partial class Umbrella
 
         /// <summary>True when the device is in the consent region.</summary>
         public bool DoesGDPRApply() => false;
-    }
-
-    public sealed class HapticsAccess
-    {
-        public bool GetSupported() => false;
-
-        public bool GetEnabled() => false;
-
-        public void SetEnabled(bool enabled) { }
-    }
-
-    public sealed class LocalisationAccess
-    {
-        /// <summary>The text for a dotted key; none until the text manager exists.</summary>
-        public string? GetLocalisedString(string key) => null;
-
-        public void SetCurrentLanguage(string deviceLanguage) { }
     }
 
     public sealed class MarketAccess

@@ -1,9 +1,13 @@
 using Engine.Runtime;
+using ZVAudio;
 using ZVCore.SaveData;
 using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
+using ZVCore.WebResources;
 using ZVGameCore.LoadGame;
+using ZVHaptics.Haptics;
+using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ServerClient = ZVServer.Server.Server;
@@ -82,8 +86,9 @@ public sealed partial class Umbrella
     public static ServerAccess? Server => Instance.m_serverAccess;
 
     public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager,
-        DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI) =>
-        Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI);
+        DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI, LocalPushNotification? localPushNotification = null,
+        WebResourcesManager? webResourcesManager = null) =>
+        Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI, localPushNotification, webResourcesManager);
 
     public static void InitialiseGameCoreUmbrella(ZVLoadManager? loadManager) =>
         Instance.m_gameCoreAccess ??= new GameCoreAccess(loadManager);
@@ -97,7 +102,8 @@ public sealed partial class Umbrella
 
     public static void InitialiseAttributionUmbrella() => Instance.m_attributionAccess ??= new AttributionAccess();
 
-    public static void InitialiseLocalisationUmbrella() => Instance.m_localisationAccess ??= new LocalisationAccess();
+    public static void InitialiseLocalisationUmbrella(TextManager? textManager = null) =>
+        Instance.m_localisationAccess ??= new LocalisationAccess(textManager);
 
     public static void InitialiseAdsUmbrella() => Instance.m_adsAccess ??= new AdsAccess();
 
@@ -107,7 +113,7 @@ public sealed partial class Umbrella
 
     public static void InitialiseRatingUmbrella() => Instance.m_ratingAccess ??= new RatingAccess();
 
-    public static void InitialiseAudioUmbrella() => Instance.m_audioAccess ??= new AudioAccess();
+    public static void InitialiseAudioUmbrella(AudioManager? audioManager = null) => Instance.m_audioAccess ??= new AudioAccess(audioManager);
 
-    public static void InitialiseHapticsUmbrella() => Instance.m_hapticsAccess ??= new HapticsAccess();
+    public static void InitialiseHapticsUmbrella(HapticsManager? hapticsManager = null) => Instance.m_hapticsAccess ??= new HapticsAccess(hapticsManager);
 }
