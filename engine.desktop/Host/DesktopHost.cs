@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Engine.Audio;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
 using Engine.Hosting;
 using Engine.Input;
@@ -22,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostSettings m_settings;
     private readonly RaylibRenderBackend m_backend;
     private readonly WindowEvents m_windowEvents;
+    private readonly IAudioDevice m_audioDevice;
     private readonly HashSet<KeyCode> m_keysHeld = new();
     private int m_targetFrameRate = int.MinValue;
     private bool m_disposed;
@@ -52,6 +55,9 @@ public sealed class DesktopHost : IDisposable
         m_backend = new RaylibRenderBackend { KeepFrames = m_settings.KeepFrames };
         m_windowEvents = new WindowEvents(world);
         RenderSystem.Install(m_backend);
+        // The machine's speakers, or the silent device (with a log line) when it has none.
+        m_audioDevice = RaylibAudioDevice.Open();
+        AudioSystem.Install(m_audioDevice);
         Engine.Input.Input.Install(InputState);
         world.FrameStarting += OnFrameStarting;
         world.Render += RenderSystem.RenderFrame;
@@ -113,6 +119,8 @@ public sealed class DesktopHost : IDisposable
         m_world.FrameStarting -= OnFrameStarting;
         m_world.Render -= RenderSystem.RenderFrame;
         RenderSystem.Install(new NullRenderBackend());
+        AudioSystem.Install(new SilentAudioDevice());
+        m_audioDevice.Dispose();
         Graphics.Install(new RecordingGraphicsDevice());
         m_backend.Dispose();
         GpuResources.Clear();

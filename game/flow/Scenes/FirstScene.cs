@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Engine.UI;
+using ZVAudio;
+using ZVAudio.Interface;
 using ZVCore;
 using ZVCore.Interface;
 using ZVCore.SplashScreen;
@@ -33,6 +35,9 @@ public static class FirstScene
         splash.m_mainSceneName = MainScene.NAME;
         splash.m_splashScreenPrefab = SplashScreenTemplate.PATH;
         bootstrapObject.AddComponent<SetTargetFrameRate>();
+        var audio = bootstrapObject.AddComponent<AudioInterface>();
+        StandardAudioSetup.Configure(audio);
+        bootstrapObject.AddComponent<AudioAutoButton>();
 
         var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
         bootstrap.m_coreUIInterface = coreUI;
@@ -40,5 +45,6 @@ public static class FirstScene
         bootstrap.m_saveDataInterface = saveData;
         bootstrap.m_gameCoreInterface = gameCore;
         bootstrap.m_splashInterface = splash;
+        bootstrap.m_audioInterface = audio;
     }
 }

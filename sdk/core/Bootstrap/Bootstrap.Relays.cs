@@ -4,12 +4,16 @@ namespace ZVCore;
 
 // The application's lifecycle, relayed to the modules in a fixed order; each only when its manager
 // exists. Analytics (suspend mark first, pause handling fifth, session flush on quit), attribution,
-// adverts, remote settings and consent join the relays at their places with their modules, as do the local-notification manager (focus changes) and the native relay's
-// low-memory broadcast, which asks the engine to unload unused assets.
+// adverts, remote settings and consent join the relays at their places with their modules. Focus
+// changes and the low-memory notice are in the device part.
 public sealed partial class Bootstrap
 {
-    /// <summary>The first frame: the boot cross-promotion; the one-time storage-permission question joins with the native relay.</summary>
-    protected override void Start() => Umbrella.CrossPromotion?.TryShowCrossPromotionBootInterstitial();
+    /// <summary>The first frame: the boot cross-promotion, then the once-per-install storage-permission question.</summary>
+    protected override void Start()
+    {
+        Umbrella.CrossPromotion?.TryShowCrossPromotionBootInterstitial();
+        AskAndroidPermissions(IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings : null, m_runtimePermissions);
+    }
 
     /// <summary>Pause and resume: the high-priority event before any module saves, the low-priority one after all.</summary>
     protected override void OnApplicationPause(bool paused)

@@ -1,12 +1,16 @@
 using Engine.Runtime;
 using Engine.Services;
+using ZVAudio;
 using ZVCore.Debugging;
 using ZVCore.SaveData;
 using ZVCore.SplashScreen;
 using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
+using ZVCore.WebResources;
 using ZVGameCore.LoadGame;
+using ZVHaptics.Haptics;
+using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVServer.Server;
@@ -35,8 +39,12 @@ public sealed partial class Bootstrap
         m_useStatsManager = new UseStatsManager();
         m_useStatsManager.Initialise(m_saveDataManager);
 
-        // Joins with the relay: the "AppDelegateLoudspeaker" object and the low-memory handler.
-        LogStep("2b", "native broadcast relay", NOT_BUILT);
+        LogStep("2b", "native broadcast relay");
+        var relayObject = new SceneObject(AppDelegateLoudspeaker.OBJECT_NAME);
+        DontDestroyOnLoad(relayObject);
+        m_appDelegateLoudspeaker = relayObject.AddComponent<AppDelegateLoudspeaker>();
+        m_appDelegateLoudspeaker.SetReadyForMessages();
+        AppDelegateLoudspeaker.ReceivedMemoryWarning += OnReceivedMemoryWarning;
 
         LogStep("2c", "device settings");
         m_deviceSettingsManager = CreateModuleObject(DeviceSettingsManager.OBJECT_NAME).AddComponent<DeviceSettingsManager>();
@@ -46,16 +54,20 @@ public sealed partial class Bootstrap
         m_coreUI.Initialise(m_coreUIInterface);
 
         // Each joins with its module: the input controller (only with an input configuration),
-        // network settings, the tracking-permission manager, the web-resource cache and the
-        // local-notification manager (made here, initialised in step 10).
+        // network settings and the tracking-permission manager.
         LogStep("2e", "input controller", NOT_BUILT);
         LogStep("2f", "network settings", NOT_BUILT);
         LogStep("2g", "tracking permission", NOT_BUILT);
-        LogStep("2h", "web resources", NOT_BUILT);
-        LogStep("2i", "local notifications", NOT_BUILT);
+
+        LogStep("2h", "web resources");
+        m_webResourcesManager = new WebResourcesManager();
+        m_webResourcesManager.Initialise();
+
+        LogStep("2i", "local notifications", "initialised in step 10");
+        m_localPushNotification = new LocalPushNotification();
 
         LogStep("2j", "core accessor");
-        Umbrella.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager, m_coreUI);
+        Umbrella.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager, m_coreUI, m_localPushNotification, m_webResourcesManager);
 
         // Joins with the tracking-permission manager: its existing-tracking hook.
         LogStep("2k", "existing tracking", NOT_BUILT);
@@ -81,11 +93,13 @@ public sealed partial class Bootstrap
         LogStep("8", "attribution", ACCESSOR_ONLY);
         Umbrella.InitialiseAttributionUmbrella();
 
-        LogStep("9", "localisation", ACCESSOR_ONLY);
-        Umbrella.InitialiseLocalisationUmbrella();
+        LogStep("9", "localisation");
+        m_textManager = new TextManager();
+        m_textManager.Initialise();
+        Umbrella.InitialiseLocalisationUmbrella(m_textManager);
 
-        // Joins with the local-notification manager of step 2i.
-        LogStep("10", "local-notification set-up", NOT_BUILT);
+        LogStep("10", "local-notification set-up");
+        m_localPushNotification.Initialise();
 
         LogStep("11", "splash");
         StartSplash();
@@ -105,12 +119,15 @@ public sealed partial class Bootstrap
         LogStep("15", "rating", ACCESSOR_ONLY);
         Umbrella.InitialiseRatingUmbrella();
 
-        LogStep("16", "audio", ACCESSOR_ONLY);
-        Umbrella.InitialiseAudioUmbrella();
+        LogStep("16", "audio");
+        m_audioManager = new AudioManager();
+        m_audioManager.Initialise(m_audioInterface);
+        Umbrella.InitialiseAudioUmbrella(m_audioManager);
 
-        // Joins with the haptics module: the "Haptics" object beside this one.
-        LogStep("17", "haptics", ACCESSOR_ONLY);
-        Umbrella.InitialiseHapticsUmbrella();
+        LogStep("17", "haptics");
+        m_hapticsManager = CreateModuleObject(HapticsManager.OBJECT_NAME).AddComponent<HapticsManager>();
+        m_hapticsManager.Initialise();
+        Umbrella.InitialiseHapticsUmbrella(m_hapticsManager);
 
         // Joins with the advert manager: CoreInitialisationCompleted.
         LogStep("18", "advert start", NOT_BUILT);

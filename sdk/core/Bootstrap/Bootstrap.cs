@@ -1,13 +1,18 @@
 using Engine.Runtime;
 using Engine.Services;
+using ZVAudio;
+using ZVAudio.Interface;
 using ZVCore.Interface;
 using ZVCore.SaveData;
 using ZVCore.SplashScreen;
 using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
+using ZVCore.WebResources;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
+using ZVHaptics.Haptics;
+using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ServerClient = ZVServer.Server.Server;
@@ -20,8 +25,8 @@ namespace ZVCore;
 /// and quit to the modules, again in a fixed order. Game code never calls it.
 /// </summary>
 /// <remarks>
-/// The configuration of modules that come later (input, adverts, audio, consent, remote settings,
-/// rating, store, cross-promotion) joins with them, each at its step.
+/// The configuration of modules that come later (input, adverts, consent, remote settings, rating,
+/// store, cross-promotion) joins with them, each at its step.
 /// </remarks>
 public sealed partial class Bootstrap : Component
 {
@@ -32,17 +37,24 @@ public sealed partial class Bootstrap : Component
     public SaveDataInterface? m_saveDataInterface;
     public GameCoreInterface? m_gameCoreInterface;
     public SplashScreenInterface? m_splashInterface;
+    public AudioInterface? m_audioInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
 
     private SaveDataManager? m_saveDataManager;
     private UseStatsManager? m_useStatsManager;
+    private AppDelegateLoudspeaker? m_appDelegateLoudspeaker;
     private DeviceSettingsManager? m_deviceSettingsManager;
+    private LocalPushNotification? m_localPushNotification;
     private CoreUI? m_coreUI;
+    private WebResourcesManager? m_webResourcesManager;
     private ServerClient? m_server;
     private PlayerHandler? m_playerHandler;
     private ClientABTestSystem? m_clientABTestSystem;
+    private TextManager? m_textManager;
+    private AudioManager? m_audioManager;
+    private HapticsManager? m_hapticsManager;
     private ZVLoadManager? m_loadManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
