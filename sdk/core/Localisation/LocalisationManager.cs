@@ -243,6 +243,6 @@ public sealed partial class LocalisationManager
         return list;
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,32}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,32}\z")]
     private static partial Regex LanguageIdPattern();
 }

@@ -41,6 +41,8 @@ public sealed partial class WebResourcesManager
     /// <summary>Put in front of every resource path to form its download address.</summary>
     public string BaseAddress { get; set; } = DEFAULT_BASE_ADDRESS;
 
+    public TimeSpan RequestTimeout { get; set; } = REQUEST_TIMEOUT;
+
     public IReadOnlyDictionary<string, CacheData> CachedResources => m_cachedResources;
 
     public void Initialise() => LoadListFromDisk();
@@ -156,7 +158,7 @@ public sealed partial class WebResourcesManager
         }
 
         m_downloadingResources.Add(address);
-        WebDownload download = WebDownload.Start(address, REQUEST_TIMEOUT);
+        WebDownload download = WebDownload.Start(address, RequestTimeout);
         while (!download.IsDone)
         {
             yield return null;
