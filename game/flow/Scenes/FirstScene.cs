@@ -35,12 +35,14 @@ public static class FirstScene
         splash.m_mainSceneName = MainScene.NAME;
         splash.m_splashScreenPrefab = SplashScreenTemplate.PATH;
         bootstrapObject.AddComponent<SetTargetFrameRate>();
+        var input = bootstrapObject.AddComponent<CoreInputInterface>();
         var audio = bootstrapObject.AddComponent<AudioInterface>();
         StandardAudioSetup.Configure(audio);
         bootstrapObject.AddComponent<AudioAutoButton>();
 
         var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
         bootstrap.m_coreUIInterface = coreUI;
+        bootstrap.m_inputInterface = input;
         bootstrap.m_serverInterface = server;
         bootstrap.m_saveDataInterface = saveData;
         bootstrap.m_gameCoreInterface = gameCore;

@@ -2,6 +2,8 @@ using Engine.Runtime;
 using Engine.Services;
 using ZVAudio;
 using ZVCore.Debugging;
+using ZVCore.Input;
+using ZVCore.Network;
 using ZVCore.SaveData;
 using ZVCore.SplashScreen;
 using ZVCore.Stats;
@@ -50,13 +52,18 @@ public sealed partial class Bootstrap
         m_deviceSettingsManager = CreateModuleObject(DeviceSettingsManager.OBJECT_NAME).AddComponent<DeviceSettingsManager>();
 
         LogStep("2d", "core UI");
+        SdkTemplates.Register();
         m_coreUI = new CoreUI();
         m_coreUI.Initialise(m_coreUIInterface);
 
-        // Each joins with its module: the input controller (only with an input configuration),
-        // network settings and the tracking-permission manager.
-        LogStep("2e", "input controller", NOT_BUILT);
-        LogStep("2f", "network settings", NOT_BUILT);
+        LogStep("2e", "input controller", m_inputInterface is null ? "none: no input configuration" : null);
+        StartInput();
+
+        LogStep("2f", "network settings");
+        m_networkSettingsManager = new NetworkSettingsManager();
+        m_networkSettingsManager.Initialise(m_coreUIInterface);
+
+        // Joins with the tracking-permission manager.
         LogStep("2g", "tracking permission", NOT_BUILT);
 
         LogStep("2h", "web resources");
@@ -67,7 +74,8 @@ public sealed partial class Bootstrap
         m_localPushNotification = new LocalPushNotification();
 
         LogStep("2j", "core accessor");
-        Umbrella.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager, m_coreUI, m_localPushNotification, m_webResourcesManager);
+        Umbrella.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager, m_coreUI, m_localPushNotification, m_webResourcesManager,
+            m_networkSettingsManager, m_inputController);
 
         // Joins with the tracking-permission manager: its existing-tracking hook.
         LogStep("2k", "existing tracking", NOT_BUILT);
@@ -134,6 +142,23 @@ public sealed partial class Bootstrap
 
         LogStep("19", "scene execution order");
         ActivateSceneExecutionOrder();
+    }
+
+    /// <summary>
+    /// The platform back button's relay, always; the input gate on its own kept object only with an
+    /// input configuration.
+    /// </summary>
+    private void StartInput()
+    {
+        CreateModuleObject(BackButtonRelay.OBJECT_NAME).AddComponent<BackButtonRelay>();
+        if (m_inputInterface is null)
+        {
+            return;
+        }
+        var inputObject = new SceneObject(ZVInputController.OBJECT_NAME);
+        DontDestroyOnLoad(inputObject);
+        m_inputController = inputObject.AddComponent<ZVInputController>();
+        m_inputController.Initialise(m_inputInterface);
     }
 
     /// <summary>The client A/B tests, the backend client and the player handler (which creates or fetches the player).</summary>

@@ -2,7 +2,9 @@ using Engine.Runtime;
 using Engine.Services;
 using ZVAudio;
 using ZVAudio.Interface;
+using ZVCore.Input;
 using ZVCore.Interface;
+using ZVCore.Network;
 using ZVCore.SaveData;
 using ZVCore.SplashScreen;
 using ZVCore.Stats;
@@ -25,7 +27,7 @@ namespace ZVCore;
 /// and quit to the modules, again in a fixed order. Game code never calls it.
 /// </summary>
 /// <remarks>
-/// The configuration of modules that come later (input, adverts, consent, remote settings, rating,
+/// The configuration of modules that come later (adverts, consent, remote settings, rating,
 /// store, cross-promotion) joins with them, each at its step.
 /// </remarks>
 public sealed partial class Bootstrap : Component
@@ -33,6 +35,7 @@ public sealed partial class Bootstrap : Component
     private static Bootstrap? s_instance;
 
     public CoreUIInterface? m_coreUIInterface;
+    public CoreInputInterface? m_inputInterface;
     public ServerInterface? m_serverInterface;
     public SaveDataInterface? m_saveDataInterface;
     public GameCoreInterface? m_gameCoreInterface;
@@ -48,6 +51,8 @@ public sealed partial class Bootstrap : Component
     private DeviceSettingsManager? m_deviceSettingsManager;
     private LocalPushNotification? m_localPushNotification;
     private CoreUI? m_coreUI;
+    private ZVInputController? m_inputController;
+    private NetworkSettingsManager? m_networkSettingsManager;
     private WebResourcesManager? m_webResourcesManager;
     private ServerClient? m_server;
     private PlayerHandler? m_playerHandler;

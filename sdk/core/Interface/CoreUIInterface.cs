@@ -5,11 +5,14 @@ using ZVCore.UI;
 
 namespace ZVCore.Interface;
 
-/// <summary>The scene's core-UI configuration: the SDK canvas and the template paths of the SDK's pop-ups.</summary>
+/// <summary>
+/// The scene's core-UI configuration: the SDK canvas and the template paths of the SDK's pop-ups,
+/// the SDK's own information and force-connection pop-ups unless set otherwise.
+/// </summary>
 public class CoreUIInterface : Component, CoreUI.IDelegate
 {
-    public string? m_prefabInfoPopUp;
-    public string? m_prefabForceConnectionPopUp;
+    public string? m_prefabInfoPopUp = PopUpInfoTemplate.PATH;
+    public string? m_prefabForceConnectionPopUp = PopUpForceConnectionTemplate.PATH;
     public string? m_prefabIDFA;
     public string? m_prefabZorvaneIDFA;
     public Canvas? m_canvas;

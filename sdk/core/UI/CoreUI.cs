@@ -2,10 +2,7 @@ using Engine.UI;
 
 namespace ZVCore.UI;
 
-/// <summary>
-/// The SDK canvas and the templates of the SDK's own pop-ups, through the scene's core-UI
-/// configuration. The info and force-connection pop-ups join with the pop-up module.
-/// </summary>
+/// <summary>The SDK canvas and the templates of the SDK's own pop-ups, through the scene's core-UI configuration.</summary>
 public sealed class CoreUI
 {
     public interface IDelegate
@@ -28,6 +25,19 @@ public sealed class CoreUI
     private IDelegate? m_delegate;
 
     public void Initialise(IDelegate? del) => m_delegate = del;
+
+    /// <summary>
+    /// The generic information pop-up with <paramref name="overrideBodyText"/> as its body when
+    /// given; nothing without a configuration, an info template or an SDK canvas.
+    /// </summary>
+    public void ShowInfoPopUp(Action? closedCallback, string? overrideBodyText)
+    {
+        if (m_delegate?.GetInfoPopUp() is not { } template)
+        {
+            return;
+        }
+        PopUpBase.ShowPopup<PopUpInfo>(template, closedCallback)?.Init(overrideBodyText);
+    }
 
     /// <summary>The canvas pop-ups go on; none without a configuration.</summary>
     public Canvas? GetCanvas() => m_delegate?.GetCanvas();

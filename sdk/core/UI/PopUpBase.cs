@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Runtime;
 using Engine.Services;
+using ZVAnalytics.Analytics;
 using ZVCore.Events;
 using ZVCore.Utils;
 
@@ -8,23 +9,24 @@ namespace ZVCore.UI;
 
 /// <summary>
 /// Base of every pop-up: made from its template on top of the SDK canvas, counted while open,
-/// announced through the event hubs, and closed by the back button when it is the only one open.
+/// announced through the event hubs, closed with its "Outro" when it has one, by the back button
+/// when it is the only one open, and reported as one open analytics record while it lives.
 /// </summary>
-/// <remarks>
-/// The closing sound, the "Outro" animation and the pop-up's analytics record join with the audio,
-/// UI-animator and analytics modules; until then <see cref="Close"/> closes at once.
-/// </remarks>
 public abstract class PopUpBase : BaseBehaviour
 {
     public const string ANIM_INTRO = "Intro";
     public const string ANIM_OUTRO = "Outro";
 
+    private const string CLOSE_TYPE_CLOSE = "Close";
+
     private static int s_popupsActive;
     private static World? s_world;
 
     private Action? m_closedcallback;
+    private UIAnimator? m_uiAnimator;
+    private int m_analyticSchemaKey = Umbrella.AnalyticsAccess.NO_EVENT_KEY;
     private bool m_initialised;
-    private bool m_closed;
+    private bool m_schemaClosed;
 
     /// <summary>Makes the pop-up from the template at <paramref name="templatePath"/> on the SDK canvas.</summary>
     /// <returns>The pop-up, or none when there is no SDK canvas or the template has no <typeparamref name="T"/> on its root.</returns>
@@ -67,20 +69,55 @@ public abstract class PopUpBase : BaseBehaviour
     /// <summary>Whether the platform back button may close this pop-up.</summary>
     public virtual bool AllowHardBackButtonPress() => true;
 
-    /// <summary>The close control's handler.</summary>
-    public void OnClosedPopUpPressed() => Close();
+    /// <summary>Opens the pop-up's analytics record, once; its action type is the pop-up's class.</summary>
+    public void CreateSchema()
+    {
+        if (m_analyticSchemaKey >= 0)
+        {
+            return;
+        }
+        m_analyticSchemaKey = Umbrella.Analytics?.AddEventWithKey(new PlayerPopupSchema(SchemaType)) ?? Umbrella.AnalyticsAccess.NO_EVENT_KEY;
+    }
 
-    /// <summary>Runs the closed callback (once) and removes the pop-up at the end of the frame.</summary>
+    /// <summary>The open record, or none when none was opened.</summary>
+    public PlayerPopupSchema? GetSchema()
+    {
+        if (m_analyticSchemaKey < 0)
+        {
+            return null;
+        }
+        PlayerPopupSchema? schema = Umbrella.Analytics?.GetOrJoinEventWithKey<PlayerPopupSchema>(m_analyticSchemaKey);
+        schema?.SetPopupType(SchemaType);
+        return schema;
+    }
+
+    /// <summary>The close control's handler: records the close type "Close" unless one is set, then closes.</summary>
+    public void OnClosedPopUpPressed()
+    {
+        if (GetSchema() is { } schema && !schema.HasSetCloseType())
+        {
+            schema.SetCloseType(CLOSE_TYPE_CLOSE);
+        }
+        Close();
+    }
+
+    /// <summary>
+    /// Plays the closing sound, then the "Outro" when the pop-up can play it, and afterwards runs
+    /// the closed callback (once) and removes the pop-up; without an outro it does both at once and
+    /// the pop-up goes at the end of the frame. A second call during the outro restarts it.
+    /// </summary>
     public void Close()
     {
-        if (!m_closed)
+        SdkSounds.PlayButtonNegative();
+        if (m_uiAnimator is not null && !m_uiAnimator.IsDestroyed && m_uiAnimator.CanPlay(ANIM_OUTRO))
         {
-            m_closed = true;
-            Action? closed = m_closedcallback;
-            m_closedcallback = null;
-            closed?.Invoke();
+            m_uiAnimator.PlayAnimation(ANIM_OUTRO, FinishClose);
         }
-        Destroy(SceneObject);
+        else
+        {
+            FinishClose();
+        }
+        CloseSchema();
     }
 
     protected override void OnDestroy()
@@ -91,7 +128,6 @@ public abstract class PopUpBase : BaseBehaviour
             return;
         }
         m_initialised = false;
-        CoreEvents.SystemBackPressed -= HandleBackPressed;
         CoreEvents.SendPopupClosedEvent(this);
         SyncWorld();
         if (World == s_world)
@@ -99,7 +135,10 @@ public abstract class PopUpBase : BaseBehaviour
             s_popupsActive--;
             UIEvents.SendPopUpShownEvent(s_popupsActive);
         }
+        CoreEvents.SystemBackPressed -= HandleBackPressed;
     }
+
+    private string SchemaType => GetType().FullName ?? GetType().Name;
 
     private void InitialisePopup(Action? closedCallback)
     {
@@ -107,8 +146,26 @@ public abstract class PopUpBase : BaseBehaviour
         m_initialised = true;
         SyncWorld();
         s_popupsActive++;
+        m_uiAnimator = GetComponent<UIAnimator>();
         UIEvents.SendPopUpShownEvent(s_popupsActive);
         CoreEvents.SystemBackPressed += HandleBackPressed;
+    }
+
+    private void FinishClose()
+    {
+        Action? closed = m_closedcallback;
+        m_closedcallback = null;
+        closed?.Invoke();
+        Destroy(SceneObject);
+    }
+
+    private void CloseSchema()
+    {
+        if (m_analyticSchemaKey >= 0 && !m_schemaClosed)
+        {
+            m_schemaClosed = true;
+            Umbrella.Analytics?.CloseEventWithKey<PlayerPopupSchema>(m_analyticSchemaKey);
+        }
     }
 
     // A pop-up left behind by an earlier world (tests) does not answer this world's back button.

@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
+using ZVCore.Input;
+using ZVCore.Network;
 using ZVCore.SaveData;
 using ZVCore.Stats;
 using ZVCore.UI;
@@ -13,9 +15,9 @@ namespace ZVCore;
 public sealed partial class Umbrella
 {
     /// <summary>
-    /// Save values, use statistics, device facts, the SDK canvas, local notifications and the
-    /// web-resource cache. The input gate, the network rules and the tracking prompt join with their
-    /// modules; until then their operations answer as without a manager.
+    /// Save values, use statistics, device facts, the SDK canvas and its pop-ups, local
+    /// notifications, the web-resource cache, the input gate and the network rules. Each answers as
+    /// without a manager when its manager is missing.
     /// </summary>
     public sealed class CoreAccess
     {
@@ -25,10 +27,15 @@ public sealed partial class Umbrella
         private readonly LocalPushNotification? m_localPushNotification;
         private readonly CoreUI? m_coreUI;
         private readonly WebResourcesManager? m_webResourcesManager;
+        private readonly NetworkSettingsManager? m_networkSettingsManager;
+        private readonly ZVInputController? m_inputController;
 
         public CoreAccess(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager, DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI,
-            LocalPushNotification? localPushNotification = null, WebResourcesManager? webResourcesManager = null)
+            LocalPushNotification? localPushNotification = null, WebResourcesManager? webResourcesManager = null,
+            NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null)
         {
+            m_networkSettingsManager = networkSettingsManager;
+            m_inputController = inputController;
             m_saveDataManager = saveDataManager;
             m_useStatsManager = useStatsManager;
             m_deviceSettingsManager = deviceSettingsManager;
@@ -101,8 +108,8 @@ public sealed partial class Umbrella
         public void CreateLocalPushNotification(long inMilisecons, string title, string messageBody, string? cancelKey) =>
             m_localPushNotification?.SendLocalPushNotification(inMilisecons, title, messageBody, cancelKey);
 
-        /// <summary>The generic info pop-up; it shows once the info pop-up is part of the SDK canvas's templates.</summary>
-        public void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText) { }
+        /// <summary>The generic info pop-up, with its template's body unless <paramref name="overrideBodyText"/> is given.</summary>
+        public void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText) => m_coreUI?.ShowInfoPopUp(closedCallback, overrideBodyText);
 
         public Canvas? GetCanvas() => m_coreUI?.GetCanvas();
 
@@ -123,17 +130,17 @@ public sealed partial class Umbrella
 
         public void TryShowIDFAUsingTimeBomb(Action? callback) => callback?.Invoke();
 
-        /// <summary>Whether play may go on; without the network rules nothing asks for a connection.</summary>
-        public bool CheckForConnectionToPlay(Action? closedCallback) => true;
+        /// <summary>Whether play may go on; false with the force-connection pop-up shown. Without the network rules nothing asks for a connection.</summary>
+        public bool CheckForConnectionToPlay(Action? closedCallback) => m_networkSettingsManager?.CheckCanPlay(closedCallback) ?? true;
 
-        public bool IsAirplaneMode() => false;
+        public bool IsAirplaneMode() => m_networkSettingsManager?.IsInAirplaneMode() ?? false;
 
-        /// <summary>The input gate's questions answer false until the input controller exists.</summary>
-        public bool GetMouseButtonDown(int fingerIndex) => false;
+        /// <summary>The input gate's questions; false for every finger without the input controller.</summary>
+        public bool GetMouseButtonDown(int fingerIndex) => InputController?.GetMouseButtonDown(fingerIndex) ?? false;
 
-        public bool GetMouseButtonUp(int fingerIndex) => false;
+        public bool GetMouseButtonUp(int fingerIndex) => InputController?.GetMouseButtonUp(fingerIndex) ?? false;
 
-        public bool GetMouseButton(int fingerIndex) => false;
+        public bool GetMouseButton(int fingerIndex) => InputController?.GetMouseButton(fingerIndex) ?? false;
 
         public void CacheResource(string url, string resourceId, WebResourcesManager.IDelegate? del) =>
             m_webResourcesManager?.CacheResource(url, resourceId, del);
@@ -141,6 +148,8 @@ public sealed partial class Umbrella
         public string? GetCachedResource(string url) => m_webResourcesManager?.GetCachedResource(url);
 
         public bool IsResourceCached(string url) => m_webResourcesManager?.IsResourceCached(url, updateTimeStamp: false) ?? false;
+
+        private ZVInputController? InputController => EngineObject.IsAlive(m_inputController) ? m_inputController : null;
 
         private DeviceSettings? DeviceSettings => EngineObject.IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings : null;
     }

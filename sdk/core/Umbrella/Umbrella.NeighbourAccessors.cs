@@ -36,6 +36,8 @@ public sealed partial class Umbrella
 
         public LegacyAccess Deprecated => m_legacyAccess;
 
+        public void RestorePurchases(Action? finishedCallback) { }
+
         public int GetBalanceForCurrency(string currencyCode) => 0;
 
         public void DoCurrencyTransaction(string currencyCode, int amount, string description) { }

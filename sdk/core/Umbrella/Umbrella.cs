@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using ZVAudio;
+using ZVCore.Input;
+using ZVCore.Network;
 using ZVCore.SaveData;
 using ZVCore.Stats;
 using ZVCore.UI;
@@ -87,8 +89,9 @@ public sealed partial class Umbrella
 
     public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager,
         DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI, LocalPushNotification? localPushNotification = null,
-        WebResourcesManager? webResourcesManager = null) =>
-        Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI, localPushNotification, webResourcesManager);
+        WebResourcesManager? webResourcesManager = null, NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null) =>
+        Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI, localPushNotification, webResourcesManager,
+            networkSettingsManager, inputController);
 
     public static void InitialiseGameCoreUmbrella(ZVLoadManager? loadManager) =>
         Instance.m_gameCoreAccess ??= new GameCoreAccess(loadManager);

@@ -1,0 +1,60 @@
+using Engine.Services;
+using ZVCore.UI;
+
+namespace ZVCore.Network;
+
+/// <summary>
+/// Tells whether the device is offline and, before a level, may refuse play and show the
+/// force-connection pop-up when the remote settings ask for a connection.
+/// </summary>
+public sealed class NetworkSettingsManager
+{
+    private NetworkSettings m_settings = new();
+    private CoreUI.IDelegate? m_delegate;
+
+    public NetworkSettings Settings => m_settings;
+
+    /// <summary>The remote settings' force-connection block; none (play always allowed) until the settings module provides it.</summary>
+    public Func<ForceConnectionRules?>? RulesSource { get; set; }
+
+    public void Initialise(CoreUI.IDelegate? del)
+    {
+        m_delegate = del;
+        m_settings = new NetworkSettings();
+    }
+
+    public bool IsInAirplaneMode() => m_settings.IsAirplaneMode();
+
+    /// <summary>
+    /// False, with the force-connection pop-up shown (<paramref name="closedCallback"/> runs when it
+    /// closes, once online), only when offline, a force-connection template is configured, the
+    /// rules are enabled and the plays, boots and sessions counted have reached their thresholds.
+    /// When the pop-up cannot show, play goes on rather than wait for a callback that never comes.
+    /// </summary>
+    public bool CheckCanPlay(Action? closedCallback)
+    {
+        if (!IsInAirplaneMode() || m_delegate?.GetForceConnectionPopUp() is not { } template)
+        {
+            return true;
+        }
+        if (RulesSource?.Invoke() is not { Enabled: true } rules)
+        {
+            return true;
+        }
+        var useStats = Umbrella.Core?.GetUseStats();
+        int plays = useStats?.GetTotalNumberOfPlays() ?? 0;
+        int boots = useStats?.GetNumberOfBoots() ?? 0;
+        int sessions = useStats?.GetNumberOfSessions() ?? 0;
+        if (plays < rules.ShowAfterXGames || boots < rules.ShowAfterXBoots || sessions < rules.ShowAfterXSessions)
+        {
+            return true;
+        }
+        // A pop-up that cannot show (no SDK canvas) would never call back: play goes on instead.
+        if (PopUpBase.ShowPopup<PopUpForceConnection>(template, closedCallback) is null)
+        {
+            Log.Warning("Play needs a connection, but the force-connection pop-up cannot show; play goes on.");
+            return true;
+        }
+        return false;
+    }
+}

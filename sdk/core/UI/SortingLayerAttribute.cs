@@ -1,0 +1,29 @@
+namespace ZVCore.UI;
+
+/// <summary>Names the sorting layer a pop-up class draws in.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class SortingLayerAttribute : Attribute
+{
+    /// <summary>The SDK's pop-up layers, lowest first.</summary>
+    public static readonly IReadOnlyList<string> s_layers =
+    [
+        "RateUsPopUp",
+        "PopUpForceConnection",
+        "ForceUpgradePopup",
+        "BannerAdBlocker",
+        "CrossPromotionBanner",
+        "SpecialOffer",
+        "RewardAdBlocker",
+        "PopUpClearInterstitial",
+        "PopUpInfo",
+        "PopUpGDPR",
+        "FakeSplashScreen",
+        "CrossPromoInterstitial",
+        "LoadingScreen",
+        "IDFAPopUp",
+    ];
+
+    public readonly string m_layerName;
+
+    public SortingLayerAttribute(string layerName) => m_layerName = layerName;
+}
