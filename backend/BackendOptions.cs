@@ -12,4 +12,10 @@ public sealed class BackendOptions
     public string GameId { get; init; } = "tazzolo";
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>The levels file that a data folder without one starts from.</summary>
+    public string ShippedLevelsFile { get; init; } = DefaultLevelsFile;
+
+    /// <summary>The levels file shipped beside the program.</summary>
+    public static string DefaultLevelsFile => Path.Combine(AppContext.BaseDirectory, "Data", "levels.json");
 }

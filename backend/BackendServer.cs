@@ -2,6 +2,7 @@ using System.Net;
 using Backend.Admin;
 using Backend.Endpoints;
 using Backend.Faults;
+using Backend.Levels;
 using Backend.Hosting;
 using Backend.Players;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -49,8 +50,10 @@ public sealed class BackendServer : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
 
         var players = new PlayerStore(Path.GetFullPath(dataDir), m_log);
+        var levels = new LevelStore(Path.GetFullPath(dataDir), m_options.ShippedLevelsFile, m_log);
         EndpointTable endpoints = new EndpointTable()
-            .Add(new UsersEndpoint(players));
+            .Add(new UsersEndpoint(players))
+            .Add(new LevelsEndpoint(levels));
         AdminSurface? admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
         var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, m_options, m_log);
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Backend.Hosting;
+using Backend.Tools;
 
 namespace Backend;
 
@@ -7,6 +8,9 @@ internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == BuildSeedCommand.NAME)
+            return BuildSeedCommand.Run(args[1..], Console.Out, Console.Error);
+
         if (!CommandLine.TryParse(args, out CommandLine? commandLine, out string error))
         {
             Console.Error.WriteLine(error);

@@ -8,7 +8,10 @@ internal static class AtomicFile
     public const string TEMP_SUFFIX = ".tmp";
     public const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    public static void WriteAllText(string path, string text, bool ownerOnly = false)
+    public static void WriteAllText(string path, string text, bool ownerOnly = false) =>
+        WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text), ownerOnly);
+
+    public static void WriteAllBytes(string path, byte[] bytes, bool ownerOnly = false)
     {
         string temp = path + "." + Guid.NewGuid().ToString("N") + TEMP_SUFFIX;
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
@@ -19,7 +22,7 @@ internal static class AtomicFile
         {
             using (var stream = new FileStream(temp, options))
             {
-                stream.Write(new UTF8Encoding(false).GetBytes(text));
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

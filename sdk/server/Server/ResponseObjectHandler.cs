@@ -8,7 +8,7 @@ namespace ZVServer.Server;
 /// answer's "resources" into typed objects, puts them into the cache and keeps their ids: the ordered
 /// hits, the helper objects, and its own fallback reference to each object's cache entry.
 /// </summary>
-public sealed class ResponseObjectHandler
+public sealed partial class ResponseObjectHandler
 {
     public static readonly string[] MANDATORY_PROPERTIES = ["hits", "order"];
     public static readonly string[] STANDARD_PROPERTIES = ["hits", "order", "helper_objects", "creation_key", "extra_data"];
@@ -20,11 +20,15 @@ public sealed class ResponseObjectHandler
     private string?[] m_order = [];
     private readonly HashSet<string> m_hitObjectIDs = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_helperObjectIDs = new(StringComparer.Ordinal);
-    private readonly ServerCache m_cache;
+    private ServerCache m_cache;
     private string? m_deletedDependantObjectID;
     private bool m_writeToDisk;
     private bool m_important;
     private readonly Dictionary<string, ServerCache.CacheItem> m_cacheFallback = new(StringComparer.Ordinal);
+
+    // The id sets as lists, only while the handler is being written to or has just been read from the cache file.
+    private List<string>? m_serializableHitObjectIDs;
+    private List<string>? m_serializableHelperObjectIDs;
 
     /// <summary>The handler of an answer's "resources", made now (server time).</summary>
     public ResponseObjectHandler(Dictionary<string, object?> resources, ServerCache cache)
@@ -40,6 +44,18 @@ public sealed class ResponseObjectHandler
         m_cache = cache;
         m_creationTime = creationTime;
         BuildFromCache(hits, helpers);
+    }
+
+    /// <summary>A handler over documents already in the cache, made now (server time).</summary>
+    public ResponseObjectHandler(IReadOnlyList<ServerObjectDocument> hits, IReadOnlyList<ServerObjectDocument> helpers, ServerCache cache)
+        : this(hits, helpers, cache, cache.ServerNow())
+    {
+    }
+
+    /// <summary>An empty handler, filled next by <see cref="LoadFromHashtable"/> or from the cache file.</summary>
+    public ResponseObjectHandler(ServerCache cache)
+    {
+        m_cache = cache;
     }
 
     public string? DeletedDependantObjectID
@@ -144,61 +160,6 @@ public sealed class ResponseObjectHandler
         }
     }
 
-    /// <summary>Makes the fallback follow the cache's current entry of every id the cache holds.</summary>
-    public void UpdateFromCacheFallback()
-    {
-        foreach (string id in m_hitObjectIDs.Concat(m_helperObjectIDs))
-        {
-            if (m_cache.GetObject(id) is { } item)
-            {
-                m_cacheFallback[id] = item;
-            }
-        }
-    }
-
-    /// <summary>Puts the cached documents matching the criteria before the hits, and the helper matches among the helpers.</summary>
-    public void SearchCache(CacheSearchCriteria? hitCriteria, CacheSearchCriteria[]? helperCriteria)
-    {
-        if (hitCriteria == null)
-        {
-            return;
-        }
-        List<ServerObjectDocument> found = m_cache.SearchCache(hitCriteria);
-        found.Reverse();
-        var added = new List<string?>();
-        foreach (ServerObjectDocument document in found)
-        {
-            string? id = document.objectID;
-            if (id == null || m_hitObjectIDs.Contains(id) || m_cache.GetObject(id) is not { } item)
-            {
-                continue;
-            }
-            added.Add(id);
-            m_hitObjectIDs.Add(id);
-            m_cacheFallback[id] = item;
-        }
-        m_order = added.Concat(m_order).ToArray();
-        foreach (CacheSearchCriteria criteria in helperCriteria ?? [])
-        {
-            foreach (ServerObjectDocument document in m_cache.SearchCache(criteria))
-            {
-                if (document.objectID is { } id && m_cache.GetObject(id) is { } item)
-                {
-                    m_helperObjectIDs.Add(id);
-                    m_cacheFallback[id] = item;
-                }
-            }
-        }
-        CheckForRemovedObjects();
-    }
-
-    /// <summary>Drops from the order the local temporary objects that the cache no longer holds.</summary>
-    public void CheckForRemovedObjects() =>
-        m_order = m_order.Where(id => id == null
-            || !m_cacheFallback.TryGetValue(id, out ServerCache.CacheItem? item)
-            || item.objectData is not ServerObjectDocument { isTempObject: true }
-            || m_cache.GetObject(id) != null).ToArray();
-
     /// <summary>Names no credential: the creation key shows only as present or absent.</summary>
     public override string ToString() =>
         $"ResponseObjectHandler created {m_creationTime}, creation key {(string.IsNullOrEmpty(m_creationKey) ? "absent" : "present")}, "
@@ -255,7 +216,8 @@ public sealed class ResponseObjectHandler
     private static void FixNonStandardObject(Dictionary<string, object?> resources)
     {
         resources.TryAdd("hits", new Dictionary<string, object?>());
-        resources.TryAdd("order", new List<object?>());
+        // Hits without an order keep the order of their table.
+        resources.TryAdd("order", (resources["hits"] as Dictionary<string, object?>)?.Keys.Cast<object?>().ToList() ?? new List<object?>());
         resources.TryAdd("helper_objects", new Dictionary<string, object?>());
         if (resources.GetValueOrDefault("object_id") is string id && resources.Remove(id, out object? single)
             && resources["hits"] is Dictionary<string, object?> hits && resources["order"] is List<object?> order)

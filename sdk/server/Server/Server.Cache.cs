@@ -24,6 +24,8 @@ public partial class Server
 
     public void NukeLocalCache() => m_serverCache.NukeLocalCache();
 
+    public void WriteOutCache(bool threaded) => m_serverCache.WriteOutSerializeCache(threaded);
+
     /// <summary>Registers the plain identity-only document under a project's object type.</summary>
     public void RegisterProjectServerObject(string objectTypeName) => ServerObjectFactory.RegisterType<ServerObjectDocument>(objectTypeName);
 }

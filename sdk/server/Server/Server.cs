@@ -148,6 +148,7 @@ public partial class Server
     {
         if (paused)
         {
+            m_serverCache.WriteOutSerializeCache(false);
             CheckQueue();
         }
     }
@@ -174,24 +175,4 @@ public partial class Server
     public void SaveNewPlayerCreatedAuthDetails(ResponseObjectHandler handler) => m_authDetails.SaveAuth(handler);
 
     private void AssignAuthGameEditionIDFromCoreConfig() => m_authDetails.authGameEditionId = GAME_EDITION_ID;
-
-    /// <summary>The project's types first, so that a project class wins over an SDK class for the same string.</summary>
-    private void RegisterServerObjects()
-    {
-        m_delegate?.RegisterServerObjects();
-        ServerObjectFactory.RegisterType<ZVServer.Requests.Player>("player");
-    }
-
-    /// <summary>Notes an application update (or a new installation) and stores the running version in the identity.</summary>
-    private void InitialiseCache()
-    {
-        string version = ZVCore.Utils.Application.GetApplicationVersion();
-        m_isNewVersion = m_isNewInstallation || m_authDetails.authGameEditionVersion != version;
-        if (m_isNewVersion)
-        {
-            Log.Info($"Backend client: application version {version} (was \"{m_authDetails.authGameEditionVersion}\").");
-        }
-        m_authDetails.authGameEditionVersion = version;
-        m_authDetails.SaveToPlayerPreferences();
-    }
 }

@@ -8,9 +8,10 @@ namespace ZVServer.Server;
 /// The backend client's memory of the backend: every document received, by id (the newest copy by
 /// "updated_on"), and the result of every request, by its queue key. It answers a queued request from
 /// memory when it can; the queue decides whether that answer is fresh enough to skip the network.
-/// Main thread only.
+/// It is kept in a compressed file in the persistent-data folder and read back at start-up.
+/// Main thread only, except the file write, which holds the write lock.
 /// </summary>
-public sealed class ServerCache
+public sealed partial class ServerCache
 {
     /// <summary>One cached document.</summary>
     public sealed class CacheItem
@@ -22,9 +23,12 @@ public sealed class ServerCache
         public long createdTime;
     }
 
-    private readonly Dictionary<string, CacheItem> m_cachedObjects = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ResponseObjectHandler> m_requestCache = new(StringComparer.Ordinal);
+    // Both keep insertion order: searches and the file walk them in that order.
+    private readonly OrderedDictionary<string, CacheItem> m_cachedObjects = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, ResponseObjectHandler> m_requestCache = new(StringComparer.Ordinal);
     private readonly Server m_server;
+    private readonly object m_cacheWriteLock = new();
+    private int m_fileToLoad = 1;
     private long m_localObjectCounter;
 
     public ServerCache(Server server)
@@ -35,6 +39,8 @@ public sealed class ServerCache
     public Server GetServer() => m_server;
 
     public int ObjectCount => m_cachedObjects.Count;
+
+    public int RequestCount => m_requestCache.Count;
 
     /// <summary>Local epoch ms moved by the server time offset.</summary>
     internal long ServerNow() => TimeUtils.GetEpochTimeMills() + m_server.GetUTCOffset();
@@ -168,13 +174,6 @@ public sealed class ServerCache
                 m_requestCache.Remove(key);
             }
         }
-    }
-
-    /// <summary>Forgets every object and every result.</summary>
-    public void NukeLocalCache()
-    {
-        m_cachedObjects.Clear();
-        m_requestCache.Clear();
     }
 
     private bool IsPendingKey(string key) => m_server.GetRequestQueue().TryGetValue(key, out QueueItem? item) && item.IsActive;

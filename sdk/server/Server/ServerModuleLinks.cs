@@ -38,6 +38,9 @@ public static class ServerModuleLinks
     /// <summary>Shows a pop-up template by path; answers whether it was shown.</summary>
     public static Func<string, bool> ShowPopup { get; set; } = static path => Templates.Instantiate(path) != null;
 
+    /// <summary>Registers the remote settings document's class under "game", in its place among the SDK's object types.</summary>
+    public static Action RegisterSettingsDocument { get; set; } = static () => { };
+
     /// <summary>The store link of the force-upgrade pop-up, from the settings' links block.</summary>
     public static Func<string?> GetUpgradeUrl { get; set; } = static () => null;
 }

@@ -3,13 +3,15 @@ using ZVServer.Requests;
 namespace ZVServer.Server;
 
 /// <summary>
-/// The registry from the backend's "object_type" strings to data-object classes. The first
-/// registration of a string wins; entries are never removed.
+/// The registry from the backend's "object_type" strings to data-object classes, and the only place
+/// where the cache file's type names become classes. The first registration of a string wins;
+/// entries are kept in registration order and never removed.
 /// </summary>
 public static class ServerObjectFactory
 {
     private static readonly Dictionary<string, Func<ServerObjectDocument>> m_idFuncs = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> m_idTypes = new(StringComparer.Ordinal);
+    private static readonly List<string> s_registrationOrder = new();
     private static readonly object s_lock = new();
 
     public static void RegisterType<T>(string objectType) where T : ServerObjectDocument, new()
@@ -21,11 +23,13 @@ public static class ServerObjectFactory
                 return;
             }
             m_idTypes[objectType] = typeof(T);
+            s_registrationOrder.Add(objectType);
         }
         // Building one object builds the key tables of T and of every type its fields hold.
         CreateInstance(objectType);
     }
 
+    /// <summary>A new empty object of the registered class; null for an absent or unregistered string.</summary>
     public static ServerObjectDocument? CreateInstance(string? objectType)
     {
         Func<ServerObjectDocument>? make;
@@ -39,20 +43,29 @@ public static class ServerObjectFactory
         return make();
     }
 
-    /// <summary>The first string registered for exactly this class, or null.</summary>
+    /// <summary>The first string registered for exactly this class (a subclass does not match), or null.</summary>
     public static string? GetObjectType(Type type)
     {
         lock (s_lock)
         {
-            foreach ((string objectType, Type registered) in m_idTypes)
+            foreach (string objectType in s_registrationOrder)
             {
-                if (registered == type)
+                if (m_idTypes[objectType] == type)
                 {
                     return objectType;
                 }
             }
         }
         return null;
+    }
+
+    /// <summary>The registered strings in registration order.</summary>
+    public static IReadOnlyList<string> GetRegisteredObjectTypes()
+    {
+        lock (s_lock)
+        {
+            return s_registrationOrder.ToArray();
+        }
     }
 
     /// <summary>An object of the table's "object_type", fully parsed from the table; null without a registered type.</summary>

@@ -35,7 +35,8 @@ internal sealed class ClientFixture : IDisposable
 
     public PlatformServices Services { get; }
 
-    public ServerSettings Settings { get; }
+    /// <summary>Where the clients of later boots talk to; the scripted peer unless a test points them elsewhere.</summary>
+    public ServerSettings Settings { get; set; }
 
     public TestClock Clock => (TestClock)Services.Clock;
 
@@ -55,6 +56,15 @@ internal sealed class ClientFixture : IDisposable
         World = new World();
         Client = new BackendClient(Settings);
         Client.Initialise(del);
+        return Client;
+    }
+
+    /// <summary>The next start of the game itself: its configuration component registers the level objects.</summary>
+    public BackendClient BootGame()
+    {
+        World = new World();
+        Client = new BackendClient(Settings);
+        Client.Initialise(new SceneObject("Bootstrap").AddComponent<GameServerInterface>());
         return Client;
     }
 

@@ -1,0 +1,145 @@
+using Game.Tests.Server.Support;
+using ZVServer.Requests;
+using ZVServer.Server;
+
+namespace Game.Tests.Server;
+
+/// <summary>An answer's "resources" becoming hits and helper objects in the object cache.</summary>
+public sealed class ResponseHandlerTests : IDisposable
+{
+    private readonly ClientFixture m_fixture = new();
+    private readonly ServerCache m_cache;
+
+    public ResponseHandlerTests()
+    {
+        m_cache = m_fixture.BootGame().GetServerCache();
+        ServerObjectFactory.RegisterType<SpecialCurrency>("test_special_currency");
+    }
+
+    public void Dispose() => m_fixture.Dispose();
+
+    private ResponseObjectHandler Handle(string json) => new((Dictionary<string, object?>)JSON.JsonDecode(json)!, m_cache);
+
+    [Fact]
+    public void HitsWithoutAnOrderKeepTheirTableOrderAndAnUnknownTypeHoldsItsPlace()
+    {
+        ResponseObjectHandler handler = Handle(
+            "{\"hits\": {\"b\": {\"object_type\": \"bank\"}, \"x\": {\"object_type\": \"no_such_type\"}, \"a\": {\"object_type\": \"currency\", \"code\": \"gems\"}}}");
+
+        Assert.Equal(new List<string?> { "b", "x", "a" }, handler.GetOrder().ToList());
+        Assert.Null(handler.GetHit("x"));
+        Assert.Null(handler.GetHitFromIndex(1));
+        Assert.Equal(3, handler.GetNumHits());
+        Assert.Equal(2, handler.GetNumHitIDs());
+        Assert.Equal("gems", handler.GetHitFromIndex<Currency>(2)!.code);
+        Assert.Null(handler.GetHitFromIndex<Bank>(2));
+        Assert.Null(handler.GetHitFromIndex(3));
+        Assert.Null(handler.GetHitFromIndex(-1));
+        Assert.Equal("b", handler.GetObjectId());
+        Assert.IsType<Bank>(m_cache.GetObject("b")!.objectData);
+    }
+
+    [Theory]
+    [InlineData(6, "new")]
+    [InlineData(5, "cached")]
+    [InlineData(4, "cached")]
+    public void TheCopyWithTheLaterUpdateTimeIsTheOneHandedOut(long incomingUpdatedOn, string expected)
+    {
+        Handle("{\"hits\": {\"c\": {\"object_type\": \"currency\", \"updated_on\": 5, \"name\": \"cached\"}}, \"order\": [\"c\"]}");
+
+        ResponseObjectHandler handler = Handle(
+            "{\"hits\": {\"c\": {\"object_type\": \"currency\", \"updated_on\": " + incomingUpdatedOn + ", \"name\": \"new\"}}, \"order\": [\"c\"]}");
+
+        Assert.Equal(expected, handler.GetHit<Currency>("c")!.name);
+        Assert.Equal(expected, ((Currency)m_cache.GetObject("c")!.objectData!).name);
+    }
+
+    [Fact]
+    public void AGetterFallsBackToTheHandlersOwnEntryOnceTheCacheDroppedTheObject()
+    {
+        ResponseObjectHandler handler = Handle("{\"hits\": {\"c\": {\"object_type\": \"currency\", \"name\": \"kept\"}}, \"order\": [\"c\"]}");
+
+        m_cache.RemoveObject("c");
+
+        Assert.Equal("kept", handler.GetHit<Currency>("c")!.name);
+        Assert.Equal("kept", ((Currency)handler.GetCacheFallbackObject("c")!).name);
+    }
+
+    [Fact]
+    public void TypedHelperGettersTellSubclassesApart()
+    {
+        ResponseObjectHandler handler = Handle(
+            "{\"hits\": {}, \"order\": [], \"helper_objects\": {\"plain\": {\"object_type\": \"currency\"}, \"special\": {\"object_type\": \"test_special_currency\"},"
+            + "\"skipped\": 3, \"bank\": {\"object_type\": \"bank\"}}}");
+
+        Assert.Equal(2, handler.GetHelperObjects<Currency>().Count);
+        Assert.Equal(["plain"], handler.GetHelperObjectsDictionary<Currency>().Keys);
+        Assert.IsType<Currency>(handler.GetHelperObject<Currency>());
+        Assert.IsType<Bank>(handler.GetHelperObject("bank"));
+        Assert.Null(handler.GetHelperObject("skipped"));
+        Assert.Null(handler.GetHelperObject<Bank>("plain"));
+    }
+
+    [Fact]
+    public void ASearchPutsFoundHitsFirstInReverseOrderAndAddsHelpers()
+    {
+        Handle("{\"hits\": {\"c1\": {\"object_type\": \"currency\", \"object_id\": \"c1\"}, \"c2\": {\"object_type\": \"currency\", \"object_id\": \"c2\"},"
+            + "\"g\": {\"object_type\": \"inventory_group\", \"object_id\": \"g\"}}, \"order\": [\"c1\", \"c2\", \"g\"]}");
+        ResponseObjectHandler handler = Handle("{\"hits\": {\"c3\": {\"object_type\": \"currency\", \"object_id\": \"c3\"}}, \"order\": [\"c3\"]}");
+
+        handler.SearchCache(new CacheSearchCriteria { type = typeof(Currency) }, [new CacheSearchCriteria { type = typeof(InventoryGroup) }]);
+
+        Assert.Equal(new List<string?> { "c2", "c1", "c3" }, handler.GetOrder().ToList());
+        Assert.IsType<InventoryGroup>(handler.GetHelperObject("g"));
+    }
+
+    [Fact]
+    public void ASearchOnAFieldMatchesTextsOnly()
+    {
+        Handle("{\"hits\": {\"i1\": {\"object_type\": \"inventory_item\", \"object_id\": \"i1\", \"code\": \"hat\", \"max_quantity\": 3},"
+            + "\"i2\": {\"object_type\": \"inventory_item\", \"object_id\": \"i2\", \"code\": \"cape\"}}, \"order\": [\"i1\", \"i2\"]}");
+
+        var byCode = new CacheSearchCriteria { type = typeof(InventoryItem), fieldData = { ["code"] = "hat" } };
+        var byNumber = new CacheSearchCriteria { type = typeof(InventoryItem), fieldData = { ["max_quantity"] = "3" } };
+
+        Assert.Equal(["i1"], m_cache.SearchCache(byCode).Select(d => d.objectID));
+        Assert.Empty(m_cache.SearchCache(byNumber));
+    }
+
+    [Fact]
+    public void TheCreationKeyOfExtraDataWinsOverTheTopLevelOne()
+    {
+        Assert.Equal("top", Handle("{\"hits\": {}, \"order\": [], \"creation_key\": \"top\"}").GetCreationKey());
+        Assert.Equal("extra", Handle("{\"hits\": {}, \"order\": [], \"creation_key\": \"top\", \"extra_data\": {\"creation_key\": \"extra\"}}").GetCreationKey());
+        Assert.Null(Handle("{\"hits\": {}, \"order\": []}").GetCreationKey());
+    }
+
+    [Fact]
+    public void HitsTheBackendDeletedLeaveTheOrder()
+    {
+        ResponseObjectHandler handler = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\"}, \"b\": {\"object_type\": \"bank\", \"deleted_on\": 9},"
+            + "\"c\": {\"object_type\": \"bank\"}}, \"order\": [\"a\", \"b\", \"c\"]}");
+
+        handler.RemoveDeletedHits();
+
+        Assert.Equal(new List<string?> { "a", "c" }, handler.GetOrder().ToList());
+        Assert.Null(handler.GetHit("b"));
+    }
+
+    [Fact]
+    public void ImportanceFollowsTheHandlersFlags()
+    {
+        ResponseObjectHandler handler = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\"}}, \"order\": [\"a\"], \"helper_objects\": {\"h\": {\"object_type\": \"bank\"}}}");
+
+        handler.SetImportant(true);
+        Assert.True(m_cache.GetObject("a")!.isImportant && m_cache.GetObject("h")!.isImportant);
+
+        handler.SetWriteToDisk(false);
+        Assert.False(m_cache.GetObject("a")!.isImportant);
+        Assert.True(handler.IsImportant());
+    }
+
+    private sealed class SpecialCurrency : Currency
+    {
+    }
+}
