@@ -87,7 +87,7 @@ internal static class PopUpParts
         return Clickable(rect, background, onClick);
     }
 
-    /// <summary>A wide rounded button in the panel's flow with a looked-up caption (and an icon before it when given).</summary>
+    /// <summary>A wide rounded button in the panel's flow with a looked-up caption, an icon before it, or only the icon (an empty key).</summary>
     public static Button WideButton(Transform parent, string name, string key, string fallback, Color colour, Action onClick, Sprite? icon = null)
     {
         var rect = new SceneObject(name, parent).UseTransform<RectTransform>();
@@ -106,7 +106,10 @@ internal static class PopUpParts
         }
         if (icon is not null)
         {
-            var glyph = UIBuilder.Image(UIBuilder.Placed("Icon", rect, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(84f, 84f)), Color.White);
+            // Before the caption, or alone in the middle when there is none.
+            var anchor = key.Length > 0 ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 0.5f);
+            var offset = key.Length > 0 ? new Vector2(92f, 0f) : Vector2.Zero;
+            var glyph = UIBuilder.Image(UIBuilder.Placed("Icon", rect, anchor, offset, new Vector2(84f, 84f)), Color.White);
             glyph.Sprite = icon;
         }
         return Clickable(rect, background, onClick);
