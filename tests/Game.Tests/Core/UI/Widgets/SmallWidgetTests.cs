@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Runtime;
+using Engine.Services;
 using Engine.UI;
 using ZVCore.UI;
 using ZVGameplay;
@@ -110,5 +111,23 @@ public class SmallWidgetTests : IDisposable
 
         Assert.Equal(new Vector2(0f, -7f), panel.RectTransform.OffsetMax);
         Assert.True(panel.RectTransform.OffsetMin.Y > 0f);
+    }
+
+    [Fact]
+    public void TheFrameCounterShowsTheMeanRateOfTheLastFramesAndSkipsFramesWithoutTime()
+    {
+        var clock = (TestClock)m_ui.Services.Clock;
+        var text = new SceneObject("Fps").AddComponent<Text>();
+        var counter = text.SceneObject.AddComponent<FrameCounterWidget>();
+        m_ui.Host.Step();
+
+        foreach (int milliseconds in new[] { 20, 20, 0, 40 })
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
+            m_ui.Host.Step();
+        }
+
+        Assert.Equal("FPS: 41.67", text.Value);
+        Assert.Equal(125f / 3f, counter.MeanFps, 3);
     }
 }
