@@ -40,8 +40,6 @@ public sealed partial class ServerCache
 
     public int ObjectCount => m_cachedObjects.Count;
 
-    public int RequestCount => m_requestCache.Count;
-
     /// <summary>Local epoch ms moved by the server time offset.</summary>
     internal long ServerNow() => TimeUtils.GetEpochTimeMills() + m_server.GetUTCOffset();
 

@@ -31,7 +31,13 @@ public static class ServerObjectMappings
     {
         lock (s_lock)
         {
-            return s_types.TryAdd(type, new OrderedKeys());
+            // Asked at every construction of a data object, so the usual answer allocates nothing.
+            if (s_types.ContainsKey(type))
+            {
+                return false;
+            }
+            s_types.Add(type, new OrderedKeys());
+            return true;
         }
     }
 

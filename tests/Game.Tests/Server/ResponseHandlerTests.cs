@@ -115,6 +115,55 @@ public sealed class ResponseHandlerTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsDocumentIsGivenItsIdentityAmongTheHelpers()
+    {
+        var resources = (Dictionary<string, object?>)JSON.JsonDecode("{\"settings\": {\"gameSettingsVersion\": 3}}")!;
+
+        ResponseObjectHandler handler = new(resources, m_cache);
+
+        var settings = (Dictionary<string, object?>)((Dictionary<string, object?>)resources["helper_objects"]!)["settings"]!;
+        Assert.Equal(("game", "settings"), (settings["object_type"], settings["object_id"]));
+        Assert.Equal(0, handler.GetNumHits());
+    }
+
+    [Theory]
+    [InlineData(10_000, true)]
+    [InlineData(4_000, false)]
+    [InlineData(0, false)]
+    public void ARequestNamingCachedObjectsIsAnsweredFromThemWhileTheirOldestUpdateIsRecent(long cacheTimeout, bool fresh)
+    {
+        long now = ZVCore.Utils.TimeUtils.GetEpochTimeMills();
+        Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\", \"object_id\": \"a\", \"updated_on\": " + (now - 5000) + "},"
+            + "\"b\": {\"object_type\": \"bank\", \"object_id\": \"b\", \"updated_on\": " + (now - 1000) + "}}, \"order\": [\"a\", \"b\"]}");
+        var outcome = new Outcome();
+        m_fixture.Client.AuthDetails.authPlayerId = "player-1";
+
+        outcome.Queue(m_fixture.Client, new Request { endpoint = "banks", cacheObjectIDs = ["b", "a"] }, cacheTimeout);
+
+        Assert.Equal(fresh ? 1 : 0, outcome.Finished.Count);
+        ResponseObjectHandler handler = fresh ? outcome.Finished[0]! : Assert.Single(outcome.Cached);
+        Assert.Equal(new List<string?> { "b", "a" }, handler.GetOrder().ToList());
+        Assert.Equal(now - 5000, handler.GetCreationTime());
+        Assert.Equal(fresh ? 0 : 1, m_fixture.Client.GetRequestQueue().Count);
+    }
+
+    [Fact]
+    public void ARequestNamingAnObjectTheCacheLacksFallsThroughToTheResultStoredUnderItsKey()
+    {
+        ResponseObjectHandler stored = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\", \"object_id\": \"a\"}}, \"order\": [\"a\"]}");
+        var first = new Outcome();
+        var second = new Outcome();
+        Request Named() => new() { endpoint = "banks", cacheObjectIDs = ["a", "missing"] };
+
+        string key = first.Queue(m_fixture.Client, Named());
+        m_cache.AddRequest(key, stored);
+        second.Queue(m_fixture.Client, Named());
+
+        Assert.Empty(first.Cached);
+        Assert.Same(stored, Assert.Single(second.Cached));
+    }
+
+    [Fact]
     public void HitsTheBackendDeletedLeaveTheOrder()
     {
         ResponseObjectHandler handler = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\"}, \"b\": {\"object_type\": \"bank\", \"deleted_on\": 9},"

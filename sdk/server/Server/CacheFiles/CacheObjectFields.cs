@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using ZVServer.Requests;
 
@@ -11,39 +12,43 @@ namespace ZVServer.Server;
 /// </summary>
 internal static class CacheObjectFields
 {
-    /// <summary>The object's fields by server key, in key-table order.</summary>
-    public static Dictionary<string, object?> Read(ServerObjectBase block)
+    /// <summary>A type's key table as the file uses it: every key with its field, and the first key of each field.</summary>
+    private sealed record Table((string Key, FieldInfo Field)[] All, (string Key, FieldInfo Field)[] FirstPerField);
+
+    // Key tables are complete once the first object of a type exists, which is before any object of it is written or read.
+    private static readonly ConcurrentDictionary<Type, Table> s_tables = new();
+
+    /// <summary>Writes the object's fields as a map by server key, in key-table order.</summary>
+    public static void Write(CacheValueWriter writer, ServerObjectBase block, int depth)
     {
-        var table = new Dictionary<string, object?>(StringComparer.Ordinal);
-        var seen = new HashSet<FieldInfo>();
-        Type type = block.GetType();
-        foreach (string key in ServerObjectMappings.GetKeys(type) ?? [])
+        (string Key, FieldInfo Field)[] fields = TableOf(block.GetType()).FirstPerField;
+        writer.WriteByte(CacheValueWriter.TAG_MAP);
+        writer.WriteCount(fields.Length);
+        foreach ((string key, FieldInfo field) in fields)
         {
-            FieldInfo field = ServerObjectMappings.GetValue(type, key);
-            if (seen.Add(field))
-            {
-                table[key] = field.GetValue(block);
-            }
+            writer.WriteString(key);
+            writer.WriteValue(field.GetValue(block), depth + 1);
         }
-        return table;
     }
 
     /// <summary>Sets every field whose key the table holds with a value that fits the field; the rest keep their defaults.</summary>
     public static void Fill(ServerObjectBase block, Dictionary<string, object?> table)
     {
-        Type type = block.GetType();
-        foreach (string key in ServerObjectMappings.GetKeys(type) ?? [])
+        foreach ((string key, FieldInfo field) in TableOf(block.GetType()).All)
         {
-            if (table.TryGetValue(key, out object? value))
+            if (table.TryGetValue(key, out object? value) && TryMaterialise(field.FieldType, value, out object? result))
             {
-                FieldInfo field = ServerObjectMappings.GetValue(type, key);
-                if (TryMaterialise(field.FieldType, value, out object? result))
-                {
-                    field.SetValue(block, result);
-                }
+                field.SetValue(block, result);
             }
         }
     }
+
+    private static Table TableOf(Type type) => s_tables.GetOrAdd(type, static t =>
+    {
+        var all = (ServerObjectMappings.GetKeys(t) ?? []).Select(key => (key, ServerObjectMappings.GetValue(t, key))).ToArray();
+        var seen = new HashSet<FieldInfo>();
+        return new Table(all, all.Where(entry => seen.Add(entry.Item2)).ToArray());
+    });
 
     private static bool TryMaterialise(Type target, object? value, out object? result)
     {

@@ -86,7 +86,7 @@ internal sealed class CacheValueWriter
             case Requests.ServerObjectBase block:
                 // A deferred parse is completed first, so that the file holds every field.
                 block.Populate();
-                WriteMap(CacheObjectFields.Read(block), depth);
+                CacheObjectFields.Write(this, block, depth);
                 return;
             case IDictionary map:
                 WriteMap(map, depth);
