@@ -36,6 +36,15 @@ internal static class RequestQueueing
     /// <summary>A search by class only, as the wrappers make them; hits found this way are not added to fresh answers.</summary>
     public static CacheSearchCriteria Search<T>() where T : ServerObjectDocument => new() { type = typeof(T) };
 
+    /// <summary>Hands a success on to a wrapper's delegate. Only answers to full-URL requests come without a handler, and no wrapper sends those.</summary>
+    public static void Forward(ResponseObjectHandler? handler, Action<ResponseObjectHandler> to)
+    {
+        if (handler != null)
+        {
+            to(handler);
+        }
+    }
+
     /// <summary>Every hit of the answer that is a T, in hit order.</summary>
     public static List<T> HitsOf<T>(ResponseObjectHandler handler) where T : ServerObjectBase
     {

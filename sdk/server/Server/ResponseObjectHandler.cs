@@ -46,12 +46,6 @@ public sealed partial class ResponseObjectHandler
         BuildFromCache(hits, helpers);
     }
 
-    /// <summary>A handler over documents already in the cache, made now (server time).</summary>
-    public ResponseObjectHandler(IReadOnlyList<ServerObjectDocument> hits, IReadOnlyList<ServerObjectDocument> helpers, ServerCache cache)
-        : this(hits, helpers, cache, cache.ServerNow())
-    {
-    }
-
     /// <summary>An empty handler, filled next by <see cref="LoadFromHashtable"/> or from the cache file.</summary>
     public ResponseObjectHandler(ServerCache cache)
     {

@@ -213,7 +213,10 @@ public sealed partial class ServerCache
             }
             if (m_fileToLoad == 1 && File.Exists(InData(file)))
             {
-                m_currentFileUnreadable = true;
+                lock (m_cacheWriteLock)
+                {
+                    m_currentFileUnreadable = true;
+                }
             }
             FailedLoad();
         }

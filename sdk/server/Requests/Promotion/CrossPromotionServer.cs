@@ -1,4 +1,5 @@
 using ZVServer.Server;
+using static ZVServer.Requests.RequestQueueing;
 
 namespace ZVServer.Requests;
 
@@ -24,6 +25,6 @@ public sealed class CrossPromotionServer : BaseServer
     public void GetCrossPromotion(int cacheTimeout) =>
         CrossPromotionRequest.RequestCrossPromotion(new BaseOptions { cacheTimeOut = cacheTimeout },
             _ => m_delegate.GetCrossPromotionFailed(),
-            handler => BankServer.Forward(handler, m_delegate.GetCrossPromotionSuccess),
+            handler => Forward(handler, m_delegate.GetCrossPromotionSuccess),
             m_delegate.GetCrossPromotionCache);
 }

@@ -1,4 +1,5 @@
 using ZVServer.Server;
+using static ZVServer.Requests.RequestQueueing;
 
 namespace ZVServer.Requests;
 
@@ -24,6 +25,6 @@ public sealed class XPromoServer : BaseServer
     public void GetXPromo(string? sdkVersion) =>
         XPromoRequest.RequestXPromo(new XPromoRequest.XPromoOptions { m_zorvaneSDKVersion = sdkVersion },
             _ => m_delegate.GetXPromoFromServerFail(),
-            handler => BankServer.Forward(handler, m_delegate.GetXPromoFromServerSuccess),
+            handler => Forward(handler, m_delegate.GetXPromoFromServerSuccess),
             m_delegate.GetXPromoCacheFromServer);
 }

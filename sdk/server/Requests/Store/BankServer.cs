@@ -39,13 +39,4 @@ public sealed class BankServer : BaseServer
             CurrenciesAnswer);
 
     private void CurrenciesAnswer(ResponseObjectHandler handler) => m_delegate.GetCurrenciesSuccess(HitsOf<Currency>(handler));
-
-    internal static void Forward(ResponseObjectHandler? handler, Action<ResponseObjectHandler> to)
-    {
-        // Only answers to full-URL requests come without a handler; none of the wrappers send those.
-        if (handler != null)
-        {
-            to(handler);
-        }
-    }
 }

@@ -29,14 +29,14 @@ public sealed class InventoryServer : BaseServer
     public void GetInventory(int cacheTime) =>
         Economy.GetInventory(Options(cacheTime), Search<Inventory>(), [Search<Inventory>()],
             _ => m_delegate.FailedInventory(),
-            handler => BankServer.Forward(handler, m_delegate.InventorySuccess),
+            handler => Forward(handler, m_delegate.InventorySuccess),
             m_delegate.InventoryCacheSuccess);
 
     public void GetInventoryItems(int cacheTime) =>
         Economy.GetInventoryItems(Options(cacheTime), Search<InventoryItem>(),
             [Search<InventoryGroup>(), Search<InventoryCategory>(), Search<ItemRarity>()],
             _ => m_delegate.FailedInventoryItems(),
-            handler => BankServer.Forward(handler, ItemsAnswer),
+            handler => Forward(handler, ItemsAnswer),
             ItemsAnswer);
 
     private BaseOptions Options(int cacheTime) => new() { cacheTimeOut = cacheTime, requestGroupId = m_requestGroupId };

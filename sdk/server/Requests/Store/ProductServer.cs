@@ -26,6 +26,6 @@ public sealed class ProductServer : BaseServer
         ProductRequests.GetProducts(new ProductRequests.GetProductsOptions { cacheTimeOut = cacheTime, requestGroupId = m_requestGroupId },
             Search<Product>(), [Search<ProductCategory>()],
             _ => m_delegate.GetProductsFail(),
-            handler => BankServer.Forward(handler, m_delegate.GetProductsSuccess),
+            handler => Forward(handler, m_delegate.GetProductsSuccess),
             m_delegate.GetProductsCacheSuccess);
 }

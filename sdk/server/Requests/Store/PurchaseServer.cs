@@ -1,4 +1,5 @@
 using ZVServer.Server;
+using static ZVServer.Requests.RequestQueueing;
 
 namespace ZVServer.Requests;
 
@@ -44,7 +45,7 @@ public sealed class PurchaseServer : BaseServer
         Subscriptions.Purchase(options, productID, m_delegate.PurchaseFail, Success, null);
     }
 
-    private void Success(ResponseObjectHandler? handler) => BankServer.Forward(handler, m_delegate.PurchaseSuccess);
+    private void Success(ResponseObjectHandler? handler) => Forward(handler, m_delegate.PurchaseSuccess);
 
     /// <summary>A text entry of the receipt; none when there is no receipt, it is no JSON object, or the entry is missing.</summary>
     private static string? ReceiptEntry(string? receipt, string key) =>

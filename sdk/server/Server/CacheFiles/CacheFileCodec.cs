@@ -28,7 +28,8 @@ internal static class CacheFileCodec
         foreach ((string id, ServerObjectDocument document) in serializer.cacheObjects)
         {
             writer.WriteString(id);
-            writer.WriteString(ServerObjectFactory.GetObjectType(document.GetType())!);
+            writer.WriteString(ServerObjectFactory.GetObjectType(document.GetType())
+                ?? throw new NotSupportedException($"{document.GetType().Name} has no object type to be read back by."));
             writer.WriteByte(document.isTempObject ? (byte)1 : (byte)0);
             writer.WriteValue(document);
         }
