@@ -56,7 +56,7 @@ public sealed class DesktopHost : IDisposable
         m_windowEvents = new WindowEvents(world);
         RenderSystem.Install(m_backend);
         // The machine's speakers, or the silent device (with a log line) when it has none.
-        m_audioDevice = RaylibAudioDevice.Open();
+        m_audioDevice = MayHaveAudioOutput() ? RaylibAudioDevice.Open() : new SilentAudioDevice();
         AudioSystem.Install(m_audioDevice);
         Engine.Input.Input.Install(InputState);
         world.FrameStarting += OnFrameStarting;
@@ -125,6 +125,25 @@ public sealed class DesktopHost : IDisposable
         m_backend.Dispose();
         GpuResources.Clear();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// On Linux, a machine with neither sound devices nor a sound server (a container, CI) is told
+    /// apart before the native audio layer fills the error output with its failed attempts.
+    /// </summary>
+    private static bool MayHaveAudioOutput()
+    {
+        if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd") || Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 })
+        {
+            return true;
+        }
+        if (Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } runtime
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+        {
+            return true;
+        }
+        Log.Warning("No sound devices or sound server on this machine; sounds play silently.");
+        return false;
     }
 
     private void ApplyTargetFrameRate()
