@@ -11,15 +11,17 @@ internal static class FaultAnswer
     public const string NON_OBJECT_BODY = "[\"not\", \"an\", \"object\"]";
 
     /// <summary>Writes the fault's answer, or aborts the connection; returns the HTTP status sent (0 when none).</summary>
-    public static async Task<int> WriteAsync(HttpContext context, Fault fault, long serverTimeMs)
+    /// <summary>Answers the request with the fault; <paramref name="recorded"/> hears the status before the answer goes out.</summary>
+    public static async Task WriteAsync(HttpContext context, Fault fault, long serverTimeMs, Action<int> recorded)
     {
         int status;
         string? body;
         switch (fault.Kind)
         {
             case FaultKind.Drop:
+                recorded(0);
                 context.Abort();
-                return 0;
+                return;
             case FaultKind.Status:
                 status = fault.Status ?? BackendStatus.INTERNAL_ERROR;
                 body = Envelope.Standard(status, fault.Message ?? BackendStatus.ReasonOf(status), new JsonObject(), serverTimeMs);
@@ -47,8 +49,8 @@ internal static class FaultAnswer
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault), fault.Kind, "not an answering fault");
         }
+        recorded(status);
         await AnswerWriter.WriteRawAsync(context, status, body);
-        return status;
     }
 
     private static JsonObject InnerAnswer(Fault fault, long serverTimeMs)

@@ -62,9 +62,10 @@ internal sealed class RequestPipeline
             // The client freezes while the key is present, whatever its value, so a thaw leaves it out.
             if (answer.IsSuccess && m_faults.Frozen)
                 JsonText.ChildTable(answer.Resources!, "extra_data")["freeze_requests"] = true;
-            await AnswerWriter.WriteAsync(context, answer, NowMs);
-            Record(method, path, outcome.PlayerId, outcome.Signed, context.Response.StatusCode,
+            // Recorded before the answer goes out, so a caller that has its answer finds the record.
+            Record(method, path, outcome.PlayerId, outcome.Signed, AnswerWriter.HttpStatusOf(answer),
                 answer.IsSuccess ? null : answer.Message);
+            await AnswerWriter.WriteAsync(context, answer, NowMs);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -96,8 +97,7 @@ internal sealed class RequestPipeline
             await Task.Delay(fault.DelayMs, context.RequestAborted);
         if (fault.Kind == FaultKind.Delay)
             return false;
-        int status = await FaultAnswer.WriteAsync(context, fault, NowMs);
-        Record(method, path, null, false, status, "injected fault " + fault.Kind);
+        await FaultAnswer.WriteAsync(context, fault, NowMs, status => Record(method, path, null, false, status, "injected fault " + fault.Kind));
         return true;
     }
 

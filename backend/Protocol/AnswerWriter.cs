@@ -10,13 +10,13 @@ internal static class AnswerWriter
     /// The HTTP status mirrors the answer's code, since the client acts on the HTTP status for
     /// pauses and redirects; a code that may not carry a body goes out as 200 with the code inside.
     /// </summary>
-    public static Task WriteAsync(HttpContext context, Answer answer, long serverTimeMs)
-    {
-        int httpStatus = answer.Code is >= 200 and <= 599 && BackendStatus.CanCarryBody(answer.Code)
+    public static Task WriteAsync(HttpContext context, Answer answer, long serverTimeMs) =>
+        WriteRawAsync(context, HttpStatusOf(answer), Envelope.Of(answer, serverTimeMs));
+
+    public static int HttpStatusOf(Answer answer) =>
+        answer.Code is >= 200 and <= 599 && BackendStatus.CanCarryBody(answer.Code)
             ? answer.Code
             : BackendStatus.REQUEST_SUCCESS;
-        return WriteRawAsync(context, httpStatus, Envelope.Of(answer, serverTimeMs));
-    }
 
     /// <summary>Writes a body as given; a status that may not carry one is sent bare.</summary>
     public static async Task WriteRawAsync(HttpContext context, int httpStatus, string? body)
