@@ -328,6 +328,9 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     /// <summary>Runs the frame's 2D stage through the desktop's list renderer into a texture and saves it.</summary>
     private static Snapshot Draw(string name)
     {
+        // Freeing a released target while this one is bound would unbind this one (the 3D stage
+        // collects released resources once any test has enabled a camera): none is left pending.
+        GpuResources.CollectReleased();
         var frame = new RenderTexture(WIDTH, HEIGHT, TextureFormat.RGBA8, depth: true);
         var target = new RenderTexture2D { Id = GpuResources.GetFramebuffer(frame), Texture = GpuResources.GetTexture(frame) };
         using var backend = new TextureBackend();
@@ -349,6 +352,7 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
         {
             RenderSystem.Install(previous);
             frame.Release();
+            GpuResources.CollectReleased();
         }
     }
 
