@@ -53,6 +53,7 @@ public sealed class BackendServer : IAsyncDisposable
         var levels = new LevelStore(Path.GetFullPath(dataDir), m_options.ShippedLevelsFile, m_log);
         EndpointTable endpoints = new EndpointTable()
             .Add(new UsersEndpoint(players))
+            .Add(new GamesSettingsEndpoint(Path.GetFullPath(dataDir), m_log))
             .Add(new LevelsEndpoint(levels));
         AdminSurface? admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
         var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, m_options, m_log);
