@@ -7,6 +7,7 @@ using Engine.UI;
 namespace ZVCore.UI;
 
 /// <summary>The splash pop-up: its logo's transparency follows a curve over the splash length, then it closes.</summary>
+[SortingLayer("LoadingScreen")]
 public sealed class SplashScreenUI : PopUpBase
 {
     public Image? m_logo;
