@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using App.Connection;
+using App.Diagnostics;
 using Engine.Content;
 using Engine.Desktop.Host;
 using Engine.Hosting;
@@ -8,9 +10,10 @@ using Engine.Services;
 namespace App;
 
 /// <summary>
-/// Runs the app from its command line: installs the services, opens the window (or runs headless),
-/// loads the first scene and runs until the window closes, the game quits or the frame limit is
-/// reached. Every failure ends in one line on standard error and a non-zero exit code.
+/// Runs the app from its command line: installs the services, connects the backend (the local one,
+/// another, or none), opens the window (or runs headless), loads the SDK's first scene and runs until
+/// the window closes, the game quits or the frame limit is reached. Every failure ends in one line on
+/// standard error and a non-zero exit code.
 /// </summary>
 internal static class AppRunner
 {
@@ -55,25 +58,23 @@ internal static class AppRunner
             using var stop = new CancellationTokenSource();
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully(stop));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully(stop));
-
             var world = new World();
-            AppScenes.Register(world);
-            var firstScene = options.SceneName ?? AppScenes.FIRST_SCENE;
-            if (!world.Scenes.IsRegistered(firstScene))
-            {
-                error.WriteLine($"tazzolo: no scene is called \"{firstScene}\" (see --help)");
-                return EXIT_USAGE;
-            }
+            GameScenes.Register(world);
+            // The backend is connected before the first scene builds the backend client, and stays
+            // until the run has quit, since quit callbacks may still talk to it.
             if (options.Headless)
             {
-                using var host = new HeadlessHost(world, script: script);
-                world.Scenes.LoadScene(firstScene);
+                using var backend = BackendConnection.Open(options);
+                // Without a backend nothing arrives from outside the frames, so they may run flat out.
+                using var host = new HeadlessHost(world, script: script) { PaceToRealTime = !backend.IsOffline };
+                Start(world);
                 host.Run(options.Frames, stop.Token);
             }
             else
             {
                 using var host = new DesktopHost(world, new DesktopHostSettings { Script = script, KeepFrames = options.ScreenshotPath is not null });
-                world.Scenes.LoadScene(firstScene);
+                using var backend = BackendConnection.Open(options);
+                Start(world);
                 host.Run(options.Frames, stop.Token);
                 if (options.ScreenshotPath is { } screenshotPath)
                 {
@@ -90,6 +91,12 @@ internal static class AppRunner
             error.WriteLine($"tazzolo: {OneLine(e.Message)}");
             return EXIT_FAILURE;
         }
+    }
+
+    private static void Start(World world)
+    {
+        PressLog.Attach();
+        world.Scenes.LoadScene(GameScenes.FIRST_SCENE);
     }
 
     /// <summary>Ctrl+C and SIGTERM end the loop, so that quit callbacks run and preferences are flushed.</summary>

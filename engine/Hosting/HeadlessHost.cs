@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -7,7 +8,9 @@ namespace Engine.Hosting;
 /// <summary>
 /// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
 /// a script (or from what a test sets), and the renderer is the null one unless another is given.
-/// Two runs with the same seed and script therefore go through the same states.
+/// Two runs with the same seed and script therefore go through the same states. Frames follow
+/// each other as fast as they go, unless <see cref="PaceToRealTime"/> holds each one for its frame
+/// time, so that work done outside the frames (network answers) arrives as it would in a window.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -40,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime { get; }
 
+    /// <summary>A run lets no frame start sooner than one frame time after the previous one; a slow frame is not caught up.</summary>
+    public bool PaceToRealTime { get; init; }
+
     /// <summary>The input the world reads; sampled at the start of each frame.</summary>
     public InputState InputState { get; } = new();
 
@@ -69,11 +75,28 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public void Run(int? frameLimit = null, CancellationToken stop = default)
     {
+        var clock = Stopwatch.StartNew();
+        var frameTicks = (long)(FrameTime * Stopwatch.Frequency);
         while (!m_world.QuitRequested && !stop.IsCancellationRequested && (frameLimit is null || FramesRun < frameLimit))
         {
+            var started = clock.ElapsedTicks;
             Step();
+            if (PaceToRealTime)
+            {
+                WaitUntil(clock, started + frameTicks, stop);
+            }
         }
         Quit();
+    }
+
+    private static void WaitUntil(Stopwatch clock, long ticks, CancellationToken stop)
+    {
+        // Waits wake to the millisecond, possibly early: wait again for what is left.
+        long left;
+        while ((left = ticks - clock.ElapsedTicks) > 0 && !stop.IsCancellationRequested)
+        {
+            stop.WaitHandle.WaitOne(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
+        }
     }
 
     public void Pause(bool paused) => HostLifecycle.Pause(m_world, paused);

@@ -10,7 +10,19 @@ namespace Engine.Hosting;
 public sealed record HostOptions
 {
     public const string USAGE =
-        "usage: tazzolo [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input FILE] [--log-level debug|info|warning|error] [--scene NAME]";
+        """
+        usage: tazzolo [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input FILE] [--log-level debug|info|warning|error] [--backend URL | --offline]
+
+          --headless         no window; frames of 1/60 s (in real time while a backend is in use)
+          --frames N         quit cleanly after N frames
+          --screenshot PATH  write the last frame to a PNG file (needs the window)
+          --data-dir DIR     keep saved data in DIR/data and the cache in DIR/cache
+          --seed N           seed the shared random source
+          --input FILE       replay touches, one per line: FRAME X Y down|move|up (1080x1920 canvas)
+          --log-level LEVEL  debug, info, warning (the default) or error, to standard error
+          --backend URL      play against this backend (https, or http to this machine)
+          --offline          play with no backend; without either, the local backend runs inside the app
+        """;
 
     /// <summary>Steps the world with no window, at a fixed frame time.</summary>
     public bool Headless { get; init; }
@@ -32,8 +44,11 @@ public sealed record HostOptions
 
     public LogLevel LogLevel { get; init; } = LogLevel.Warning;
 
-    /// <summary>A registered scene to start with in place of the app's first scene (a sample or a single view).</summary>
-    public string? SceneName { get; init; }
+    /// <summary>Base URL of the backend to play against; none starts the local one in-process (unless offline).</summary>
+    public string? BackendUrl { get; init; }
+
+    /// <summary>Plays with no backend at all: the network counts as unreachable.</summary>
+    public bool Offline { get; init; }
 
     /// <summary>Asked for the usage text rather than a run.</summary>
     public bool ShowHelp { get; init; }
@@ -88,8 +103,12 @@ public sealed record HostOptions
                 case "--input":
                     options = options with { InputPath = PathValue(args, ref i, name, inlineValue) };
                     break;
-                case "--scene":
-                    options = options with { SceneName = Value(args, ref i, name, inlineValue) };
+                case "--backend":
+                    options = options with { BackendUrl = BackendUrlValue(Value(args, ref i, name, inlineValue)) };
+                    break;
+                case "--offline":
+                    NoValue(name, inlineValue);
+                    options = options with { Offline = true };
                     break;
                 case "--log-level":
                     var text = Value(args, ref i, name, inlineValue);
@@ -103,7 +122,32 @@ public sealed record HostOptions
                     throw new HostOptionsException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
             }
         }
+        if (options.Offline && options.BackendUrl is not null)
+        {
+            throw new HostOptionsException("--backend and --offline exclude each other");
+        }
         return options;
+    }
+
+    /// <summary>
+    /// Signed requests and the player's identity travel to the backend: https, or plain http only
+    /// to this machine, and no query or fragment that the request paths would be glued onto.
+    /// </summary>
+    private static string BackendUrlValue(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            throw new HostOptionsException($"--backend needs an http or https URL, not \"{text}\"");
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            throw new HostOptionsException($"--backend takes plain http only for this machine (127.0.0.1, localhost); use https for \"{text}\"");
+        }
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0)
+        {
+            throw new HostOptionsException($"--backend needs a base URL without user, query or fragment, not \"{text}\"");
+        }
+        return text;
     }
 
     private static void NoValue(string name, string? inlineValue)

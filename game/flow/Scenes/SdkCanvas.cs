@@ -4,7 +4,8 @@ using ZVCore.UI;
 
 /// <summary>
 /// A root canvas over the whole screen holding the safe-area panel that pop-ups go on. In the
-/// main scene the panel replaces the first scene's SDK canvas, which ends the splash.
+/// main scene the panel replaces the first scene's SDK canvas, which ends the splash. Its raycaster
+/// lets touches reach what is on it: the load screen swallows them, pop-ups take them.
 /// </summary>
 public static class SdkCanvas
 {
@@ -16,6 +17,7 @@ public static class SdkCanvas
         var rootCanvas = root.AddComponent<Canvas>();
         rootCanvas.SortingOrder = FirstScene.SDK_CANVAS_SORTING_ORDER;
         root.AddComponent<CanvasScaler>().UseSafeArea = false;
+        root.AddComponent<GraphicRaycaster>();
 
         var panel = new SceneObject(PANEL_NAME, root.Transform);
         var panelCanvas = panel.AddComponent<Canvas>();

@@ -1,3 +1,4 @@
+using Engine.Services;
 using ZVCore.Utils;
 using ZVServer.ClientAB;
 using ZVServer.Events;
@@ -52,6 +53,7 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
 
     public void PlayerCreated(PlayerRecord? player)
     {
+        Log.Debug(player != null ? $"Player {player.objectID} created on the backend." : "The backend answered the player creation without a player.");
         ServerModuleLinks.RecordPlayerCreated(player?.country, m_segmentIDs);
         SetPlayer(player);
         if (player != null)
@@ -62,6 +64,7 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
 
     public void HandlePlayer(PlayerRecord? player, ResponseObjectHandler handler)
     {
+        Log.Debug(player != null ? $"Player {player.objectID} fetched from the backend." : "The backend answered the player fetch without a player.");
         SetPlayer(player);
         ServerModuleLinks.HandOnConsentRecord(handler);
         if (player != null)

@@ -21,12 +21,13 @@ public class AppProcessTests : IDisposable
     [Fact]
     public void DebugLoggingWritesTheLoggersLinesToStandardError()
     {
-        var quiet = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", m_folder.Path, "--scene", "Demo"]);
-        var chatty = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", m_folder.Path, "--log-level", "debug", "--scene", "Demo"]);
+        var quiet = AppProcess.Run(["--headless", "--offline", "--frames", "3", "--data-dir", m_folder.Path]);
+        var chatty = AppProcess.Run(["--headless", "--offline", "--frames", "3", "--data-dir", m_folder.Path, "--log-level", "debug"]);
 
         Assert.Equal((0, ""), (quiet.ExitCode, quiet.Error));
         Assert.Equal(0, chatty.ExitCode);
-        Assert.Contains(chatty.ErrorLines, line => line.Contains("DEBUG") && line.Contains("Demo scene up, launch 2."));
+        Assert.Contains(chatty.ErrorLines, line => line.Contains("DEBUG") && line.EndsWith("Start-up step 4: backend"));
+        Assert.Contains(chatty.ErrorLines, line => line.Contains("DEBUG") && line.EndsWith("Backend: none (offline, as asked)."));
         Assert.Equal("", chatty.Output);
     }
 }

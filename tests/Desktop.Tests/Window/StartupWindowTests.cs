@@ -14,12 +14,14 @@ public class StartupWindowTests : IDisposable
 
     public void Dispose() => m_folder.Dispose();
 
-    private PngDecoder Capture(string name, int frames)
+    private PngDecoder Capture(string name, int frames, params string[] more)
     {
         var shot = m_folder.File(name);
-        var run = WindowSupport.RunInWindow("--frames", frames.ToString(), "--screenshot", shot, "--data-dir", m_folder.Path);
+        var run = WindowSupport.RunInWindow(["--frames", frames.ToString(), "--screenshot", shot, "--data-dir", m_folder.Path, .. more]);
         Assert.True(run.ExitCode == 0, run.Error);
-        return PngDecoder.Read(shot);
+        var image = PngDecoder.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return image;
     }
 
     [SkippableFact]
@@ -38,12 +40,17 @@ public class StartupWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void AfterTheGateTheMainSceneHasTakenOver()
+    public void AfterTheGateTheMainSceneHasTakenOverAndQuittingTheWindowKeepsWhatTheGameSaved()
     {
         var image = Capture("main.png", 400);
 
         Assert.True(Pixels.IsNear(image[270, 2], MainScene.BACKGROUND_TOP), $"top at {image[270, 2]}");
         Assert.True(Pixels.IsNear(image[270, 957], MainScene.BACKGROUND_BOTTOM), $"bottom at {image[270, 957]}");
         Assert.Equal(0, Pixels.Count(image, 0, 0, 540, 960, ESPRESSO));
+        // The window's quit ran the quit callbacks (the use statistics are written by them only) and flushed
+        // them; the player was made on the local backend on the way.
+        var stored = new StoredGame(m_folder.Path);
+        Assert.Equal(1, stored.BootCount);
+        Assert.NotEqual("", stored.PlayerId);
     }
 }

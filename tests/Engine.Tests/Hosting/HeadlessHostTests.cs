@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
@@ -125,6 +126,18 @@ public class HeadlessHostTests : PlatformFixture
         stopped.Run(stop: stop.Token);
         Assert.Equal(0, stopped.FramesRun);
         Assert.True(second.IsQuitting);
+    }
+
+    [Fact]
+    public void APacedRunHoldsEveryFrameForItsFrameTimeInRealTime()
+    {
+        using var host = new HeadlessHost(m_world, frameTime: 0.05f) { PaceToRealTime = true };
+        var clock = Stopwatch.StartNew();
+
+        host.Run(frameLimit: 6);
+
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.3), $"6 frames of 0.05 s took {clock.Elapsed.TotalSeconds} s");
+        Assert.Equal(0.3, m_world.Time.UnscaledTime, 5);
     }
 
     [Fact]

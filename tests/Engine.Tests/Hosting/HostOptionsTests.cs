@@ -23,6 +23,11 @@ public class HostOptionsTests
         { ["--input", "touches.txt", "--log-level", "DEBUG"], new HostOptions { InputPath = "touches.txt", LogLevel = LogLevel.Debug } },
         { ["--log-level=warn"], new HostOptions { LogLevel = LogLevel.Warning } },
         { ["-h"], new HostOptions { ShowHelp = true } },
+        { ["--offline"], new HostOptions { Offline = true } },
+        { ["--backend", "https://backend.example/v1/"], new HostOptions { BackendUrl = "https://backend.example/v1/" } },
+        { ["--backend=http://127.0.0.1:5080"], new HostOptions { BackendUrl = "http://127.0.0.1:5080" } },
+        { ["--backend", "http://localhost:5080/"], new HostOptions { BackendUrl = "http://localhost:5080/" } },
+        { ["--backend", "http://[::1]:5080/"], new HostOptions { BackendUrl = "http://[::1]:5080/" } },
     };
 
     [Theory]
@@ -43,6 +48,16 @@ public class HostOptionsTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "option --seed is given twice")]
     [InlineData(new[] { "--fullscreen" }, "unknown option --fullscreen")]
     [InlineData(new[] { "play" }, "unexpected argument \"play\"")]
+    [InlineData(new[] { "--scene", "MainScene" }, "unknown option --scene")]
+    [InlineData(new[] { "--offline=no" }, "option --offline takes no value")]
+    [InlineData(new[] { "--backend" }, "option --backend needs a value")]
+    [InlineData(new[] { "--backend", "127.0.0.1:5080" }, "--backend needs an http or https URL, not \"127.0.0.1:5080\"")]
+    [InlineData(new[] { "--backend", "ftp://127.0.0.1/" }, "--backend needs an http or https URL, not \"ftp://127.0.0.1/\"")]
+    [InlineData(new[] { "--backend", "/api" }, "--backend needs an http or https URL, not \"/api\"")]
+    [InlineData(new[] { "--backend", "http://backend.example/" }, "--backend takes plain http only for this machine (127.0.0.1, localhost); use https for \"http://backend.example/\"")]
+    [InlineData(new[] { "--backend", "https://backend.example/?key=1" }, "--backend needs a base URL without user, query or fragment, not \"https://backend.example/?key=1\"")]
+    [InlineData(new[] { "--backend", "https://me:secret@backend.example/" }, "--backend needs a base URL without user, query or fragment, not \"https://me:secret@backend.example/\"")]
+    [InlineData(new[] { "--offline", "--backend", "http://127.0.0.1:5080/" }, "--backend and --offline exclude each other")]
     public void RejectsMistakesWithTheReason(string[] args, string reason)
     {
         var error = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args));
