@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Runtime;
 using Engine.UI;
 using ZVAudio;
@@ -8,6 +9,8 @@ using ZVCore.SplashScreen;
 using ZVCore.UI;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
+using ZVGameSettings.GameSettings;
+using ZVGameSettings.Interface;
 
 /// <summary>
 /// The first scene: the bootstrap with the game's configuration of the SDK on its object, and the
@@ -40,6 +43,9 @@ public static class FirstScene
         StandardAudioSetup.Configure(audio);
         bootstrapObject.AddComponent<AudioAutoButton>();
 
+        var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
+        gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
+
         var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
         bootstrap.m_coreUIInterface = coreUI;
         bootstrap.m_inputInterface = input;
@@ -48,5 +54,6 @@ public static class FirstScene
         bootstrap.m_gameCoreInterface = gameCore;
         bootstrap.m_splashInterface = splash;
         bootstrap.m_audioInterface = audio;
+        bootstrap.m_gameSettingsInterface = gameSettings;
     }
 }

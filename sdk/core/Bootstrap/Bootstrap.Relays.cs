@@ -4,7 +4,7 @@ namespace ZVCore;
 
 // The application's lifecycle, relayed to the modules in a fixed order; each only when its manager
 // exists. Analytics (suspend mark first, pause handling fifth, session flush on quit), attribution,
-// adverts, remote settings and consent join the relays at their places with their modules. Focus
+// adverts and consent join the relays at their places with their modules. Focus
 // changes and the low-memory notice are in the device part.
 public sealed partial class Bootstrap
 {
@@ -21,6 +21,7 @@ public sealed partial class Bootstrap
         CoreEvents.SendHighPriorityOnApplicationPauseEvent(paused);
         m_useStatsManager?.DoOnApplicationPause(paused);
         m_saveDataManager?.DoOnApplicationPause(paused);
+        m_gameSettingsManager?.DoOnApplicationPause(paused);
         m_server?.DoOnApplicationPause(paused);
         CoreEvents.SendLowPriorityOnApplicationPauseEvent(paused);
     }

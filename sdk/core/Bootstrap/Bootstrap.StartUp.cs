@@ -11,6 +11,7 @@ using ZVCore.UI;
 using ZVCore.Utils;
 using ZVCore.WebResources;
 using ZVGameCore.LoadGame;
+using ZVGameSettings.GameSettings;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
@@ -89,8 +90,10 @@ public sealed partial class Bootstrap
         LogStep("4", "backend");
         StartBackend();
 
-        // Joins with the remote settings: their manager and accessor.
-        LogStep("5", "remote settings", NOT_BUILT);
+        LogStep("5", "remote settings");
+        m_gameSettingsManager = new GameSettingsManager();
+        m_gameSettingsManager.Initialise(m_gameSettingsInterface);
+        Umbrella.InitialiseGameSettingsUmbrella(m_gameSettingsManager);
 
         LogStep("6", "analytics", ACCESSOR_ONLY);
         Umbrella.InitialiseAnalyticsUmbrella();
@@ -166,6 +169,7 @@ public sealed partial class Bootstrap
     {
         ServerModuleLinks.DeviceGetLanguageCode = static () => Umbrella.Core?.DeviceGetLanguageCode() ?? Platform.Device.LanguageCode;
         ServerModuleLinks.GetVendorId = VendorID.get;
+        ServerModuleLinks.RegisterSettingsDocument = GameSettings.RegisterObjectType;
         m_clientABTestSystem = new ClientABTestSystem();
         m_clientABTestSystem.Initialise(m_serverInterface, m_saveDataManager);
         m_server = new ServerClient();

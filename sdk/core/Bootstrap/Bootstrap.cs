@@ -13,6 +13,8 @@ using ZVCore.Utils;
 using ZVCore.WebResources;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
+using ZVGameSettings.GameSettings;
+using ZVGameSettings.Interface;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
@@ -27,8 +29,8 @@ namespace ZVCore;
 /// and quit to the modules, again in a fixed order. Game code never calls it.
 /// </summary>
 /// <remarks>
-/// The configuration of modules that come later (adverts, consent, remote settings, rating,
-/// store, cross-promotion) joins with them, each at its step.
+/// The configuration of modules that come later (adverts, consent, rating, store,
+/// cross-promotion) joins with them, each at its step.
 /// </remarks>
 public sealed partial class Bootstrap : Component
 {
@@ -41,6 +43,7 @@ public sealed partial class Bootstrap : Component
     public GameCoreInterface? m_gameCoreInterface;
     public SplashScreenInterface? m_splashInterface;
     public AudioInterface? m_audioInterface;
+    public GameSettingsInterface? m_gameSettingsInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -57,6 +60,7 @@ public sealed partial class Bootstrap : Component
     private ServerClient? m_server;
     private PlayerHandler? m_playerHandler;
     private ClientABTestSystem? m_clientABTestSystem;
+    private GameSettingsManager? m_gameSettingsManager;
     private TextManager? m_textManager;
     private AudioManager? m_audioManager;
     private HapticsManager? m_hapticsManager;

@@ -5,6 +5,7 @@ using Engine.Services;
 using ZVCore.Events;
 using ZVCore.UI;
 using ZVGameCore.LoadGame;
+using ZVGameSettings.GameSettings;
 
 namespace ZVCore.SplashScreen;
 
@@ -46,7 +47,7 @@ public class SplashScreenInterface : Component
     {
         Umbrella.Core?.SetCanvasDontDestroy();
         ZVLoadGameSettings.OnTimerRunOut += OnGameSettingsReceived;
-        // The remote settings' update event joins here with the settings module, on OnGameSettingsReceived too.
+        GameSettingsEvents.GameSettingsUpdated += OnGameSettingsReceived;
         StartSplash();
     }
 
@@ -145,6 +146,7 @@ public class SplashScreenInterface : Component
     protected override void OnDestroy()
     {
         ZVLoadGameSettings.OnTimerRunOut -= OnGameSettingsReceived;
+        GameSettingsEvents.GameSettingsUpdated -= OnGameSettingsReceived;
         CoreEvents.OnCanvasChanged -= SendCompletedEvent;
     }
 

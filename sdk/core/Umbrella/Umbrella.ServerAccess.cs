@@ -8,7 +8,6 @@ namespace ZVCore;
 public sealed partial class Umbrella
 {
     /// <summary>The backend client's queue, the player's identity and the client A/B groups.</summary>
-    /// <remarks>Writing the object cache out joins with the cache files.</remarks>
     public sealed class ServerAccess
     {
         private readonly ServerClient m_server;
@@ -28,6 +27,9 @@ public sealed partial class Umbrella
         public string AddRequest(Request request, string? groupId, Action<Dictionary<string, object?>>? errorCallback,
             Action<ResponseObjectHandler?>? finishedCallback, Action<ResponseObjectHandler>? cacheCallback, long cacheTimeout, float responseTimeout) =>
             m_server.QueueRequest(request, groupId, errorCallback, finishedCallback, cacheCallback, cacheTimeout, responseTimeout);
+
+        /// <summary>Writes the object cache to its files, on this thread unless <paramref name="threaded"/>.</summary>
+        public void WriteOutCache(bool threaded) => m_server.WriteOutCache(threaded);
 
         public bool GetHasAuthPlayer() => !string.IsNullOrEmpty(m_server.AuthDetails.authPlayerId);
 

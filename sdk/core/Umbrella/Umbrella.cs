@@ -8,6 +8,7 @@ using ZVCore.UI;
 using ZVCore.Utils;
 using ZVCore.WebResources;
 using ZVGameCore.LoadGame;
+using ZVGameSettings.GameSettings;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
@@ -23,7 +24,7 @@ namespace ZVCore;
 /// </summary>
 /// <remarks>
 /// Modules that are not built yet have their accessor created in their step without a manager; it
-/// answers its fixed "manager missing" defaults. The remote settings' accessor joins with that module.
+/// answers its fixed "manager missing" defaults.
 /// </remarks>
 public sealed partial class Umbrella
 {
@@ -38,6 +39,7 @@ public sealed partial class Umbrella
     private CrossPromotionAccess? m_crossPromotionAccess;
     private GDPRAccess? m_gdprAccess;
     private GameCoreAccess? m_gameCoreAccess;
+    private GameSettingsAccess? m_gameSettingsAccess;
     private HapticsAccess? m_hapticsAccess;
     private LocalisationAccess? m_localisationAccess;
     private MarketAccess? m_marketAccess;
@@ -77,6 +79,8 @@ public sealed partial class Umbrella
 
     public static GameCoreAccess? GameCore => Instance.m_gameCoreAccess;
 
+    public static GameSettingsAccess? GameSettings => Instance.m_gameSettingsAccess;
+
     public static HapticsAccess? Haptics => Instance.m_hapticsAccess;
 
     public static LocalisationAccess? Localisation => Instance.m_localisationAccess;
@@ -95,6 +99,9 @@ public sealed partial class Umbrella
 
     public static void InitialiseGameCoreUmbrella(ZVLoadManager? loadManager) =>
         Instance.m_gameCoreAccess ??= new GameCoreAccess(loadManager);
+
+    public static void InitialiseGameSettingsUmbrella(GameSettingsManager? gameSettingsManager) =>
+        Instance.m_gameSettingsAccess ??= new GameSettingsAccess(gameSettingsManager);
 
     public static void InitialiseServerUmbrella(ServerClient server, ClientABTestSystem clientABTestSystem, PlayerHandler playerHandler) =>
         Instance.m_serverAccess ??= new ServerAccess(server, clientABTestSystem, playerHandler);

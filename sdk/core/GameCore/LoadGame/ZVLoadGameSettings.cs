@@ -2,6 +2,7 @@ using Engine.Runtime;
 using ZVAnalytics.Analytics;
 using ZVCore;
 using ZVCore.Utils;
+using ZVGameSettings.GameSettings;
 
 namespace ZVGameCore.LoadGame;
 
@@ -68,8 +69,7 @@ public sealed class ZVLoadGameSettings : Component
     protected override void Start()
     {
         Umbrella.GameCore?.RegisterObject(this);
-        // The remote settings' update event joins here with the settings module: it sends
-        // "game_loaded" with settings received and unregisters, the count going on meanwhile.
+        GameSettingsEvents.GameSettingsUpdated += OnGameSettingsUpdated;
         long wait = WaitMilliseconds();
         m_timeTotal = wait / 1000f;
         m_timeRemaining = m_timeTotal;
@@ -93,11 +93,26 @@ public sealed class ZVLoadGameSettings : Component
         }
     }
 
+    protected override void OnDestroy() => GameSettingsEvents.GameSettingsUpdated -= OnGameSettingsUpdated;
+
     private static long WaitMilliseconds()
     {
         int boots = Umbrella.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
-        // A settings value replaces the later boots' wait once the settings document exists.
-        return boots < 2 ? TIME_WAIT_MS_FIRST_BOOT : TIME_WAIT_MS_OTHER_BOOT;
+        if (boots < 2)
+        {
+            return TIME_WAIT_MS_FIRST_BOOT;
+        }
+        return Umbrella.GameSettings?.GetGameSettings()?.loadGameSettings?.timeoutOnSubsequentBoots ?? TIME_WAIT_MS_OTHER_BOOT;
+    }
+
+    /// <summary>The settings arrived: the gate opens, while the count goes on for as long as the load screen stands.</summary>
+    private void OnGameSettingsUpdated()
+    {
+        if (Umbrella.Core?.GetUseStats() is { } useStats)
+        {
+            Umbrella.Analytics?.AddEvent(new GameLoadedSchema(useStats.GetNumberOfBoots(), gameSettingsReceived: true));
+        }
+        Umbrella.GameCore?.UnregisterObject(this);
     }
 
     private void RunOut()

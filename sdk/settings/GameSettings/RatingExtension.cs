@@ -1,0 +1,6 @@
+namespace ZVGameSettings.GameSettings;
+
+public static class RatingExtension
+{
+    public static bool GetRatingEnabled(this RatingsSettings ratingsSettings) => ratingsSettings.enabled;
+}
