@@ -174,8 +174,14 @@ public static partial class GpuResources
         {
             if (FramebufferId != 0)
             {
-                // rlgl frees the depth attachment with the framebuffer; the colour texture goes below.
+                // rlgl frees the depth attachment with the framebuffer (the colour texture goes below)
+                // and binds the screen afterwards: put back whatever target was being drawn into.
+                var bound = Rlgl.GetActiveFramebuffer();
                 Rlgl.UnloadFramebuffer(FramebufferId);
+                if (bound != 0 && bound != FramebufferId)
+                {
+                    Rlgl.EnableFramebuffer(bound);
+                }
             }
             if (TextureId != 0)
             {

@@ -81,6 +81,7 @@ public sealed class RenderWindowFixture : IDisposable
             }
             m_xvfb.Dispose();
             unsetenv("DISPLAY");
+            Environment.SetEnvironmentVariable("DISPLAY", null);
         }
     }
 
