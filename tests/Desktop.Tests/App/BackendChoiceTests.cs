@@ -52,7 +52,8 @@ public partial class BackendChoiceTests : IDisposable
 
         Assert.Contains(run.ErrorLines, line => line.EndsWith($"Backend: {url}."));
         Assert.Contains(run.ErrorLines, line => Created().IsMatch(line));
-        var creation = Assert.Single(backend.ReceivedRequests);
+        // The player is created there first; later requests (remote settings ...) go there too.
+        var creation = backend.ReceivedRequests.First();
         Assert.Equal(("POST", "users", 201), (creation.Method, creation.Path, creation.Status));
         Assert.False(Directory.Exists(Path.Combine(m_folder.Path, "data", "backend")));
     }
