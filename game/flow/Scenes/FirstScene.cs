@@ -30,7 +30,7 @@ public static class FirstScene
         var bootstrapObject = new SceneObject("Bootstrap");
         var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
         coreUI.m_canvas = sdkCanvas;
-        var server = bootstrapObject.AddComponent<ServerInterface>();
+        var server = bootstrapObject.AddComponent<GameServerInterface>();
         var saveData = bootstrapObject.AddComponent<ProjectSaveDataInterface>();
         var gameCore = bootstrapObject.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = LoadScreenTemplate.PATH;
