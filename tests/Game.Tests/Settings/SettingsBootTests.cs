@@ -1,0 +1,130 @@
+using Backend;
+using Engine.Content;
+using Engine.Runtime;
+using Engine.Services;
+using Game.Tests.Core.Startup;
+using ZVCore;
+using ZVCore.SplashScreen;
+using ZVGameCore.LoadGame;
+using ZVGameSettings.GameSettings;
+using ZVGameSettings.Interface;
+using ZVServer.Server;
+using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
+
+namespace Game.Tests.Settings;
+
+/// <summary>The game's first scene on the headless host, offline and against the local backend: which settings it plays with and when the load gate opens.</summary>
+public sealed class SettingsBootTests : IAsyncLifetime
+{
+    private const string TEST_SETTINGS = "Configs/TestGameSettings";
+
+    private readonly string m_backendData = Directory.CreateTempSubdirectory("settings-backend-").FullName;
+    private readonly BackendServer m_backend = new();
+    private int m_updates;
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        await m_backend.DisposeAsync();
+        ServerSettings.Current = new ServerSettings();
+        ServerRequestRoute.Target = null;
+        Resources.Unregister(TEST_SETTINGS);
+        Directory.Delete(m_backendData, recursive: true);
+    }
+
+    private static SplashScreenInterface Splash => Bootstrap.Instance!.GetComponent<SplashScreenInterface>()!;
+
+    private static SettingsDocument Current => Umbrella.GameSettings!.GetGameSettings()!;
+
+    private static SettingsDocument BuiltIn => DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
+
+    [Fact]
+    public void OfflineWithAnEmptyDataFolderTheBuiltInDocumentIsUsedAndTheGateOpensOnItsTimeOut()
+    {
+        using var run = BootRun.Start();
+
+        Assert.Same(BuiltIn, Current);
+        float loadStart = run.RunUntil(() => Splash.SceneIsLoading);
+
+        Assert.InRange(loadStart, 2.49f, 2.52f);
+        Assert.Same(BuiltIn, Current);
+    }
+
+    [Fact]
+    public void OnALaterBootTheGateWaitsAsLongAsTheSettingsSay()
+    {
+        Resources.Register(TEST_SETTINGS, """{"gameSettings": {"gameID": "tazzolo", "loadGameSettings": {"timeoutOnSubsequentBoots": 1500}}}""");
+        PlatformServices install = BootRun.NewInstall();
+        using (var first = BootRun.StartWith(FirstSceneWithSettings, install))
+        {
+            first.RunSeconds(0.5f);
+            first.Quit();
+        }
+
+        using var run = BootRun.StartWith(FirstSceneWithSettings, install);
+
+        Assert.InRange(run.RunUntil(() => Splash.SceneIsLoading), 1.49f, 1.52f);
+    }
+
+    [Fact]
+    public async Task AgainstTheLocalBackendTheGateOpensWhenTheSettingsArriveAndAChangedDocumentComesTenMinutesLater()
+    {
+        ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
+        PlatformServices services = PlatformServices.ForTests();
+        var clock = (TestClock)services.Clock;
+        clock.Set(DateTimeOffset.UtcNow);
+        using var run = BootRun.Start(services);
+        GameSettingsEvents.GameSettingsUpdated += () => m_updates++;
+        ZVLoadGameSettings gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
+
+        float opened = RunUntil(run, () => Splash.SceneIsLoading, "the settings to open the gate");
+
+        Assert.True(opened < ZVLoadGameSettings.TIME_WAIT_MS_FIRST_BOOT / 1000f, $"the gate opened at {opened} s, on its time-out");
+        Assert.DoesNotContain(gate, Bootstrap.Instance.LoadManager.ObjectsRegistered);
+        SettingsDocument arrived = Current;
+        Assert.NotSame(BuiltIn, arrived);
+        Assert.Equal(("tazzolo", 1), (arrived.gameID, m_updates));
+        RunUntil(run, () => run.ActiveScene == MainScene.NAME, "the main scene");
+
+        string changed = File.ReadAllText(Path.Combine(m_backendData, "settings.json"))
+            .Replace("\"abGroup\": \"default\"", $"\"abGroup\": \"changed\", \"updated_on\": {arrived.updatedOn + 1}");
+        File.WriteAllText(Path.Combine(m_backendData, "settings.json"), changed);
+        clock.Advance(TimeSpan.FromMinutes(9));
+        RunFor(run, 2f);
+        Assert.Same(arrived, Current);
+
+        clock.Advance(TimeSpan.FromMinutes(1) + TimeSpan.FromSeconds(1));
+        Assert.Same(arrived, Current);
+        RunUntil(run, () => m_updates == 2, "the changed document");
+
+        Assert.Equal("changed", Current.abGroup);
+        Assert.Equal(arrived.updatedOn + 1, Current.updatedOn);
+    }
+
+    private static void FirstSceneWithSettings(Scene scene)
+    {
+        FirstScene.Build(scene);
+        SceneObject bootstrapObject = scene.GetRootObjects().Single(root => root.GetComponent<Bootstrap>() is not null);
+        bootstrapObject.GetComponent<GameSettingsInterface>()!.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(TEST_SETTINGS);
+    }
+
+    /// <summary>Steps the host with a little wall-clock time per frame, so that the backend's answers come within the frames they would.</summary>
+    private static float RunUntil(BootRun run, Func<bool> condition, string what)
+    {
+        DateTime limit = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < limit, "Timed out waiting for " + what);
+            run.Host.Step();
+            Thread.Sleep(5);
+        }
+        return run.Seconds;
+    }
+
+    private static void RunFor(BootRun run, float seconds)
+    {
+        float end = run.Seconds + seconds;
+        RunUntil(run, () => run.Seconds >= end, $"{seconds} s");
+    }
+}
