@@ -7,7 +7,6 @@ using ZVCore;
 /// accessor of <see cref="Umbrella"/>, which must exist: before start-up has reached its module a
 /// call fails with <see cref="InvalidOperationException"/>.
 /// </summary>
-/// <remarks>The settings document joins with its module.</remarks>
 public static partial class Zorvane
 {
     public const string NO_AD_TO_SHOW_KEY = "PopupNoConnection.NoAdToShow";
