@@ -325,51 +325,11 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
-    /// <summary>Runs the frame's 2D stage through the desktop's list renderer into a texture and saves it.</summary>
+    /// <summary>Draws the frame's 2D stage into a texture and saves it.</summary>
     private static Snapshot Draw(string name)
     {
-        // Freeing a released target while this one is bound would unbind this one (the 3D stage
-        // collects released resources once any test has enabled a camera): none is left pending.
-        GpuResources.CollectReleased();
-        var frame = new RenderTexture(WIDTH, HEIGHT, TextureFormat.RGBA8, depth: true);
-        var target = new RenderTexture2D { Id = GpuResources.GetFramebuffer(frame), Texture = GpuResources.GetTexture(frame) };
-        using var backend = new TextureBackend();
-        var previous = RenderSystem.Backend;
-        RenderSystem.Install(backend);
-        try
-        {
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            RenderSystem.RenderFrame();
-            Raylib.EndTextureMode();
-            Raylib.EndDrawing();
-            var shot = new Snapshot(frame);
-            shot.Save(name);
-            return shot;
-        }
-        finally
-        {
-            RenderSystem.Install(previous);
-            frame.Release();
-            GpuResources.CollectReleased();
-        }
-    }
-
-    private sealed class TextureBackend : IRenderBackend, IDisposable
-    {
-        private readonly DrawList2DRenderer m_renderer = new();
-
-        public (int Width, int Height) SurfaceSize => (WIDTH, HEIGHT);
-
-        public void BeginFrame(Color clearColor) { }
-
-        public void DrawList(DrawList2D list) => m_renderer.Draw(list);
-
-        public void EndFrame() { }
-
-        public (int Width, int Height, byte[] Rgba)? CaptureFrame() => null;
-
-        public void Dispose() => m_renderer.Dispose();
+        var shot = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(0, 0, 0, 255));
+        shot.Save(name);
+        return shot;
     }
 }

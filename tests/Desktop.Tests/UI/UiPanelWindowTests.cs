@@ -138,46 +138,5 @@ public class UiPanelWindowTests(RenderWindowFixture window)
 
     private static T Add<T>(RectTransform rect) where T : Component, new() => rect.SceneObject.AddComponent<T>();
 
-    /// <summary>Runs the frame's 2D stage through the desktop's list renderer into a render texture.</summary>
-    private static Snapshot Draw()
-    {
-        var frame = new RenderTexture(WIDTH, HEIGHT, TextureFormat.RGBA8, depth: true);
-        var target = new RenderTexture2D { Id = GpuResources.GetFramebuffer(frame), Texture = GpuResources.GetTexture(frame) };
-        using var backend = new TextureBackend();
-        var previous = RenderSystem.Backend;
-        RenderSystem.Install(backend);
-        try
-        {
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 40, 255));
-            RenderSystem.RenderFrame();
-            Raylib.EndTextureMode();
-            Raylib.EndDrawing();
-            return new Snapshot(frame);
-        }
-        finally
-        {
-            RenderSystem.Install(previous);
-            frame.Release();
-        }
-    }
-
-    /// <summary>Draws the 2D list into whatever target is bound; the test owns begin and end.</summary>
-    private sealed class TextureBackend : IRenderBackend, IDisposable
-    {
-        private readonly DrawList2DRenderer m_renderer = new();
-
-        public (int Width, int Height) SurfaceSize => (WIDTH, HEIGHT);
-
-        public void BeginFrame(Color clearColor) { }
-
-        public void DrawList(DrawList2D list) => m_renderer.Draw(list);
-
-        public void EndFrame() { }
-
-        public (int Width, int Height, byte[] Rgba)? CaptureFrame() => null;
-
-        public void Dispose() => m_renderer.Dispose();
-    }
+    private static Snapshot Draw() => UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(30, 30, 40, 255));
 }
