@@ -3,34 +3,14 @@ using Engine.Services;
 namespace Engine.UI;
 
 /// <summary>
-/// The named sorting layers canvases draw in, lowest first: "Default", the pop-up layers of the
-/// SDK and "XPromo" on top. Games may append their own. Within a layer, a canvas's sorting order
-/// decides.
+/// The named sorting layers canvases draw in, lowest first: "Default", then whatever the SDK and the
+/// game add at start-up. Within a layer, a canvas's sorting order decides.
 /// </summary>
 public static class SortingLayer
 {
     public const string DEFAULT = "Default";
 
-    private static readonly List<string> s_names =
-    [
-        DEFAULT,
-        "RateUsPopUp",
-        "PopUpForceConnection",
-        "ForceUpgradePopup",
-        "BannerAdBlocker",
-        "CrossPromotionBanner",
-        "SpecialOffer",
-        "RewardAdBlocker",
-        "PopUpClearInterstitial",
-        "PopUpInfo",
-        "PopUpGDPR",
-        "FakeSplashScreen",
-        "CrossPromoInterstitial",
-        "LoadingScreen",
-        "IDFAPopUp",
-        "PopUpFullScreenFade",
-        "XPromo",
-    ];
+    private static readonly List<string> s_names = [DEFAULT];
 
     private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
 

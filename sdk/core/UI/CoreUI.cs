@@ -24,7 +24,11 @@ public sealed class CoreUI
 
     private IDelegate? m_delegate;
 
-    public void Initialise(IDelegate? del) => m_delegate = del;
+    public void Initialise(IDelegate? del)
+    {
+        m_delegate = del;
+        SortingLayerAttribute.RegisterLayers();
+    }
 
     /// <summary>
     /// The generic information pop-up with <paramref name="overrideBodyText"/> as its body when

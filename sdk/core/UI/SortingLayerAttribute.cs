@@ -23,6 +23,17 @@ public sealed class SortingLayerAttribute : Attribute
         "IDFAPopUp",
     ];
 
+    /// <summary>Adds the SDK's layers above "Default", in order, with the full-screen fade and the own-game adverts on top.</summary>
+    public static void RegisterLayers()
+    {
+        foreach (var layer in s_layers)
+        {
+            Engine.UI.SortingLayer.Add(layer);
+        }
+        Engine.UI.SortingLayer.Add("PopUpFullScreenFade");
+        Engine.UI.SortingLayer.Add("XPromo");
+    }
+
     public readonly string m_layerName;
 
     public SortingLayerAttribute(string layerName) => m_layerName = layerName;

@@ -93,7 +93,7 @@ public class DrawingTests : UIFixture
         Quad(world.Transform, "camera", Color.Black);
         var first = MakeCanvas("first overlay", sortingOrder: 3);
         Quad(first.Transform, "a", Color.Red);
-        var popups = MakeCanvas("pop-ups", layer: "PopUpInfo");
+        var popups = MakeCanvas("pop-ups", layer: UIFixture.POPUP_LAYER);
         Quad(popups.Transform, "pop-up", Color.Blue);
         var second = MakeCanvas("second overlay", sortingOrder: 3);
         Quad(second.Transform, "b", Color.Green);

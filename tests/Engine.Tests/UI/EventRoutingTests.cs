@@ -84,7 +84,7 @@ public class EventRoutingTests : UIFixture
     public void SortingLayerAndOrderBeatHierarchyOrder()
     {
         var clicks = new List<string>();
-        var popups = MakeCanvas("popups", layer: "PopUpInfo");
+        var popups = MakeCanvas("popups", layer: UIFixture.POPUP_LAYER);
         MakeButton(popups.Transform, "popup", clicks);
         var high = MakeCanvas("high order", sortingOrder: 100);
         MakeButton(high.Transform, "high", clicks);

@@ -10,8 +10,12 @@ namespace Engine.Tests.UI;
 /// <summary>A fresh world on a 540x960 screen with scripted pointer input, and helpers to build UI.</summary>
 public abstract class UIFixture : IDisposable
 {
+    /// <summary>A sorting layer above "Default", as the SDK adds its pop-up layers.</summary>
+    public const string POPUP_LAYER = "Pop-ups";
+
     protected UIFixture()
     {
+        SortingLayer.Add(POPUP_LAYER);
         Services = Platform.InstallForTests();
         Screen.Set(540, 960);
         Engine.Input.Input.Install(new InputState());
