@@ -21,6 +21,21 @@ public abstract class FluidSim : SimpleSingleton<FluidSim>
         RANDOMISED_LAYER = 2,
     }
 
+    /// <summary>Which texture the liquid material shows: the obstacle mask or the density field.</summary>
+    public enum ShownTexture
+    {
+        COLLIDERS = 0,
+        FLUID = 1,
+    }
+
+    /// <summary>A band of a layer, in levels, where the flow stands still.</summary>
+    public sealed class HaloclineLayer(LiquidManager.LiquidLayer layer)
+    {
+        public float m_bottom;
+        public float m_top;
+        public readonly LiquidManager.LiquidLayer m_layer = layer;
+    }
+
     /// <summary>A glass is configured; nothing is simulated before.</summary>
     public abstract void Config();
 

@@ -1,0 +1,30 @@
+#version 330
+
+// Every obstacle moves the fluid it covers at its own velocity.
+
+in vec2 fragTexCoord;
+
+const int MAX_OBSTACLES = 80;
+
+uniform sampler2D _Source;
+uniform vec4 _Point[MAX_OBSTACLES];
+uniform float _Radius[MAX_OBSTACLES];
+uniform vec4 _Velocity[MAX_OBSTACLES];
+uniform int _NumberOfObstacles;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec4 result = texture(_Source, uv);
+    int count = min(_NumberOfObstacles, MAX_OBSTACLES);
+    for (int i = 0; i < count; i++)
+    {
+        if (distance(uv, _Point[i].xy) < _Radius[i])
+        {
+            result = vec4(_Velocity[i].xy, 0.0, 0.0);
+        }
+    }
+    finalColor = result;
+}

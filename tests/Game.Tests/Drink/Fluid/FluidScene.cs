@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Services;
+using FluidSim2DProject;
+
+namespace Game.Tests.Drink.Fluid;
+
+/// <summary>The solver in a world of its own, with the glass manager and the liquid model beside it, after its first frame; passes go to a <see cref="PassLog"/>.</summary>
+internal sealed class FluidScene : IDisposable
+{
+    private readonly IGraphicsDevice m_previousDevice = Graphics.Device;
+
+    public FluidScene()
+    {
+        World = new World();
+        World.MakeCurrent();
+        Platform.InstallForTests();
+        Graphics.Install(Log);
+        Glass = new SceneObject("glass").AddComponent<GlassManager>();
+        Liquid = new SceneObject("liquid").AddComponent<LiquidManager>();
+        Sim = new SceneObject("fluid").AddComponent<GpuFluidSim>();
+        Sim.IceCubeManager = IceCubes;
+        World.Step(0f);
+        Log.Forget();
+    }
+
+    public World World { get; }
+
+    public PassLog Log { get; } = new();
+
+    public GpuFluidSim Sim { get; }
+
+    public GlassManager Glass { get; }
+
+    public LiquidManager Liquid { get; }
+
+    public Obstacles IceCubes { get; } = new();
+
+    public void Dispose() => Graphics.Install(m_previousDevice);
+
+    /// <summary>A layer for a band to belong to; bands know layers only by identity.</summary>
+    public static LiquidManager.LiquidLayer Layer() => new(0.1f, new LiquidTypeDataStruct(new LiquidTypeData()), null);
+
+    /// <summary>A list of obstacles handed out as given, for the ice cubes or the stirrer.</summary>
+    internal sealed class Obstacles : IFluidObstacleSource, IFluidStirrer
+    {
+        public List<SurfaceProximity> Entries { get; } = new();
+
+        public void Add(int count, float velocity = 0f)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Entries.Add(new SurfaceProximity(i / 100f, 0.5f, 0f, velocity, -velocity));
+            }
+        }
+
+        public void GetObstacleIceCubes(Vector3 glassOrigin, List<SurfaceProximity> obstacles) => obstacles.AddRange(Entries);
+
+        public float StirringSpeed() => 2f;
+
+        public void GetStirrerSpeed(Vector3 glassOrigin, float liquidHeight) { }
+
+        public void GetStirrerObstacles(Vector3 glassOrigin, float liquidHeight, List<SurfaceProximity> obstacles) => obstacles.AddRange(Entries);
+    }
+}
