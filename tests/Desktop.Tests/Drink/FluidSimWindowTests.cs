@@ -18,14 +18,7 @@ public class FluidSimWindowTests(RenderWindowFixture window, ITestOutputHelper o
     public void SmokeFromTheEmitterSinksBelowItsBand()
     {
         window.RequireWindow();
-        var world = new World();
-        world.MakeCurrent();
-        var sim = new SceneObject("FluidSim").AddComponent<GpuFluidSim>();
-        // Heavy and not warm, so the smoke only sinks.
-        sim.m_impulseTemperature = 0f;
-        sim.m_smokeWeight = 20f;
-        world.Step(0f);
-        sim.Config();
+        var sim = StartedSim(out var world);
         sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, BAND_BOTTOM, BAND_DEPTH);
 
         world.Step(0.021f);
@@ -45,6 +38,77 @@ public class FluidSimWindowTests(RenderWindowFixture window, ITestOutputHelper o
         var shown = Graphics.ReadPixels(sim.DisplayTexture!)![((int)((BAND_BOTTOM + (BAND_DEPTH / 2f)) * SIZE) * SIZE) + (SIZE / 2)];
         Assert.Equal((1f, 0f), (shown.R, shown.G));
         Assert.True(shown.A > 0.1f, $"the band shows with alpha {shown.A}");
+    }
+
+    [SkippableFact]
+    public void AHaloclineBandHoldsTheSmokeAbove()
+    {
+        window.RequireWindow();
+        var free = SinkFor(60, band: false);
+        var held = SinkFor(60, band: true);
+        output.WriteLine($"density under the band's place: {free:F1} free, {held:F1} held");
+
+        Assert.True(free > 1000f, $"without a band only {free} sank that far");
+        Assert.True(held < 0.2f * free, $"the band let {held} of {free} through");
+    }
+
+    [SkippableFact]
+    public void ScrollingByMinusDMovesTheContentUpByD()
+    {
+        window.RequireWindow();
+        var sim = StartedSim(out var world);
+        sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.2f, 0.1f);
+        world.Step(0.021f);
+        sim.StopImpulse();
+        var before = CentreRow(sim);
+
+        sim.ScrollEverythingBy(0f, -0.25f);
+
+        Assert.Equal(before + (0.25f * SIZE), CentreRow(sim), 1.5f);
+    }
+
+    // Density that reached below 0.3 after the frames, with or without a band over 0.3..0.55.
+    private static float SinkFor(int frames, bool band)
+    {
+        var sim = StartedSim(out var world);
+        if (band)
+        {
+            sim.UpdateHaloclineLayer(new LiquidManager.LiquidLayer(0.25f, new LiquidTypeDataStruct(new LiquidTypeData()), null), 0.3f, 0.55f);
+        }
+        sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, BAND_BOTTOM, BAND_DEPTH);
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(0.1f);
+        }
+        var pixels = Graphics.ReadPixels(sim.DensityTextures[GpuFluidSim.READ])!;
+        return pixels.Take((int)(0.28f * SIZE) * SIZE).Sum(p => p.R);
+    }
+
+    // Heavy and not warm, so the smoke only sinks.
+    private static GpuFluidSim StartedSim(out World world)
+    {
+        world = new World();
+        world.MakeCurrent();
+        var sim = new SceneObject("FluidSim").AddComponent<GpuFluidSim>();
+        sim.m_impulseTemperature = 0f;
+        sim.m_smokeWeight = 20f;
+        world.Step(0f);
+        sim.Config();
+        return sim;
+    }
+
+    // The density-weighted mean row.
+    private static float CentreRow(GpuFluidSim sim)
+    {
+        var pixels = Graphics.ReadPixels(sim.DensityTextures[GpuFluidSim.READ])!;
+        var total = 0f;
+        var weighted = 0f;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            total += pixels[i].R;
+            weighted += pixels[i].R * (i / SIZE);
+        }
+        return weighted / total;
     }
 
     // Summed density in the rows below the band, in the band's own rows and above it.
