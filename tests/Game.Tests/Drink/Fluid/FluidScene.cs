@@ -11,7 +11,8 @@ internal sealed class FluidScene : IDisposable
 {
     private readonly IGraphicsDevice m_previousDevice = Graphics.Device;
 
-    public FluidScene()
+    /// <param name="setUp">Runs on the solver before its first frame, as the editor's values would.</param>
+    public FluidScene(Action<GpuFluidSim>? setUp = null)
     {
         World = new World();
         World.MakeCurrent();
@@ -21,6 +22,7 @@ internal sealed class FluidScene : IDisposable
         Liquid = new SceneObject("liquid").AddComponent<LiquidManager>();
         Sim = new SceneObject("fluid").AddComponent<GpuFluidSim>();
         Sim.IceCubeManager = IceCubes;
+        setUp?.Invoke(Sim);
         World.Step(0f);
         Log.Forget();
     }
