@@ -14,6 +14,9 @@ public abstract class FluidSim : SimpleSingleton<FluidSim>
     /// <summary>Sinking weight of the smoke (the percolation speed); the liquid model overwrites it every frame.</summary>
     public float m_smokeWeight = 0.05f;
 
+    /// <summary>The stirrer of the current glass; its paddle is an obstacle when no ice cube is near the wall.</summary>
+    protected IFluidStirrer? m_currentStirrer;
+
     public enum ImpulseType
     {
         NONE = 0,
@@ -55,4 +58,31 @@ public abstract class FluidSim : SimpleSingleton<FluidSim>
 
     /// <summary>Scrolls the simulated content; an offset of (0, −d) moves it up by d.</summary>
     public abstract void ScrollEverythingBy(float x, float y);
+
+    /// <summary>How fast the registered stirrer stirs; 0 without one.</summary>
+    public float StirringSpeed() => m_currentStirrer?.StirringSpeed() ?? 0f;
+
+    /// <summary>The stirrer registers itself on its first frame.</summary>
+    public void RegisterStirrer(IFluidStirrer stirrer) => m_currentStirrer = stirrer;
+
+    /// <summary>The game flow forgets the stirrer on undo.</summary>
+    public void ResetStirrer() => m_currentStirrer = null;
+
+    public void SetSmokeWeight(float weight) => m_smokeWeight = weight;
+
+    public void SetImpulseDensity(float density) => m_impulseDensity = density;
+
+    /// <summary>A world distance as levels of the current glass; 0 before a glass is set, which has no height to divide by.</summary>
+    public float WorldDistanceToFluidSimDistance(float d) => GlassHeight() > 0f ? d / GlassHeight() : 0f;
+
+    public float FluidSimDistanceToWorldDistance(float d) => d * GlassHeight();
+
+    /// <summary>A world height as a level of the current glass; 0 before a glass is set.</summary>
+    public float WorldYToFluidSimV(float y) => GlassHeight() > 0f ? (y - GlassOriginY()) / GlassHeight() : 0f;
+
+    public float FluidSimVToWorldY(float v) => (GlassHeight() * v) + GlassOriginY();
+
+    private static float GlassHeight() => GlassManager.Instance?.GlassHeight ?? 0f;
+
+    private static float GlassOriginY() => GlassManager.Instance?.GlassOrigin.Y ?? 0f;
 }

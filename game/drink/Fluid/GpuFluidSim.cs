@@ -78,7 +78,6 @@ public sealed partial class GpuFluidSim : FluidSim
     private RenderTexture? m_obstaclesTex;
     private Texture2D? m_perlinNoiseTex;
     private IFluidObstacleSource? m_iceCubeManager;
-    private IFluidStirrer? m_currentStirrer;
     private ImpulseType m_impulseType = ImpulseType.NONE;
     private float m_impulsePosition;
     private float m_impulseDepth;
@@ -241,33 +240,11 @@ public sealed partial class GpuFluidSim : FluidSim
         Swap(m_densityTex);
     }
 
-    public float WorldDistanceToFluidSimDistance(float d) => d / GlassHeight();
-
-    public float FluidSimDistanceToWorldDistance(float d) => d * GlassHeight();
-
-    public float WorldYToFluidSimV(float y) => (y - GlassOriginY()) / GlassHeight();
-
-    public float FluidSimVToWorldY(float v) => (GlassHeight() * v) + GlassOriginY();
-
-    public float StirringSpeed() => m_currentStirrer?.StirringSpeed() ?? 0f;
-
-    public void RegisterStirrer(IFluidStirrer stirrer) => m_currentStirrer = stirrer;
-
-    public void ResetStirrer() => m_currentStirrer = null;
-
-    public void SetSmokeWeight(float weight) => m_smokeWeight = weight;
-
-    public void SetImpulseDensity(float density) => m_impulseDensity = density;
-
     public static TextureFormat RenderTextureFormatVelocity() => TextureFormat.RGBA16F;
 
     public static TextureFormat RenderTextureFormatScalar() => TextureFormat.RGBA16F;
 
     public static TextureFormat RenderTextureFormatColor() => TextureFormat.RGBA16F;
-
-    private static float GlassHeight() => GlassManager.Instance?.GlassHeight ?? 0f;
-
-    private static float GlassOriginY() => GlassManager.Instance?.GlassOrigin.Y ?? 0f;
 
     private void PlaceBand(HaloclineLayer band, float bottom, float top)
     {

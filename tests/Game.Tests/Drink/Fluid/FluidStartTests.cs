@@ -46,4 +46,15 @@ public sealed class FluidStartTests
         // And it is noise, not a flat fill.
         Assert.True(spread > 0.1f, $"the noise varies by only {spread}");
     }
+
+    [Fact]
+    public void BeforeAGlassIsSetWorldToSolverConversionsGiveZeroNotInfinity()
+    {
+        using var scene = new FluidScene();
+        FluidSim sim = scene.Sim;
+
+        Assert.Equal(0f, sim.WorldDistanceToFluidSimDistance(0.3f));
+        Assert.Equal(0f, sim.WorldYToFluidSimV(0.3f));
+        Assert.Equal(0f, sim.FluidSimDistanceToWorldDistance(0.3f));
+    }
 }
