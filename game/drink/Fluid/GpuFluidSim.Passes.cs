@@ -6,23 +6,29 @@ namespace FluidSim2DProject;
 /// <summary>The solver's passes: each sets its material's parameters and draws it into its target.</summary>
 public sealed partial class GpuFluidSim
 {
-    private void CreateMaterials()
+    /// <summary>The materials the scene did not set, from the shaders in the resources; false when one is missing.</summary>
+    private bool CreateMaterials()
     {
-        m_guiMat ??= Material.Create("FluidDisplay");
-        m_advectMat ??= Material.Create("FluidAdvect");
-        m_avectVelocityMat ??= Material.Create("FluidAdvect");
-        m_buoyancyMat ??= Material.Create("FluidBuoyancy");
-        m_divergenceMat ??= Material.Create("FluidDivergence");
-        m_jacobiMat ??= Material.Create("FluidJacobi");
-        m_impulseCircleMat ??= Material.Create("FluidImpulseCircle");
-        m_impulseRectMat ??= Material.Create("FluidImpulseRect");
-        m_drawVelocityMat ??= Material.Create("FluidDrawVelocity");
-        m_drawVelocitiesMat ??= Material.Create("FluidDrawVelocities");
-        m_gradientMat ??= Material.Create("FluidGradient");
-        m_obstaclesMat ??= Material.Create("FluidObstacles");
-        m_drawVelocityRectMat ??= Material.Create("FluidDrawVelocityRect");
-        m_scrollMat ??= Material.Create("FluidScroll");
+        m_guiMat ??= Load("FluidDisplay");
+        m_advectMat ??= Load("FluidAdvect");
+        m_avectVelocityMat ??= Load("FluidAdvect");
+        m_buoyancyMat ??= Load("FluidBuoyancy");
+        m_divergenceMat ??= Load("FluidDivergence");
+        m_jacobiMat ??= Load("FluidJacobi");
+        m_impulseCircleMat ??= Load("FluidImpulseCircle");
+        m_impulseRectMat ??= Load("FluidImpulseRect");
+        m_drawVelocityMat ??= Load("FluidDrawVelocity");
+        m_drawVelocitiesMat ??= Load("FluidDrawVelocities");
+        m_gradientMat ??= Load("FluidGradient");
+        m_obstaclesMat ??= Load("FluidObstacles");
+        m_drawVelocityRectMat ??= Load("FluidDrawVelocityRect");
+        m_scrollMat ??= Load("FluidScroll");
+        Material?[] all = [m_guiMat, m_advectMat, m_avectVelocityMat, m_buoyancyMat, m_divergenceMat, m_jacobiMat, m_impulseCircleMat,
+            m_impulseRectMat, m_drawVelocityMat, m_drawVelocitiesMat, m_gradientMat, m_obstaclesMat, m_drawVelocityRectMat, m_scrollMat];
+        return Array.TrueForAll(all, m => m is not null);
     }
+
+    private static Material? Load(string shaderName) => Shader.Find(shaderName) is { } shader ? new Material(shader) : null;
 
     public void Advect(RenderTexture velocity, RenderTexture source, RenderTexture dest, float dissipation, float dt)
     {

@@ -12,7 +12,7 @@ public sealed partial class GpuFluidSim
     /// <summary>One step of <paramref name="dt"/> simulated time; nothing runs before a glass is configured.</summary>
     public void UpdateFluidSim(float dt)
     {
-        if (!m_hasConfigured || m_velocityTex.Length == 0)
+        if (!m_hasConfigured || !m_ready)
         {
             return;
         }

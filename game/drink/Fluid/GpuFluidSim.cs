@@ -4,6 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Runtime.Tasks;
+using Engine.Services;
 
 namespace FluidSim2DProject;
 
@@ -84,6 +85,7 @@ public sealed partial class GpuFluidSim : FluidSim
     private bool m_hasConfigured;
     private float m_simTime;
     private FrameTask? m_segmentTask;
+    private bool m_ready;
 
     public int JacobiIterations
     {
@@ -124,14 +126,14 @@ public sealed partial class GpuFluidSim : FluidSim
         set => m_iceCubeManager = value;
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        CreateMaterials();
-    }
-
     protected override void Start()
     {
+        if (!CreateMaterials())
+        {
+            // Shader.Find has named the missing shader; without every pass the solver stays still.
+            Log.Error("GpuFluidSim: a solver shader is missing, so the liquid will not flow.");
+            return;
+        }
         m_width = DEFAULT_TEXTURES_RESOLUTION;
         m_height = DEFAULT_TEXTURES_RESOLUTION;
         m_inverseSize = new Vector4(1f / m_width, 1f / m_height, 0f, 0f);
@@ -150,6 +152,7 @@ public sealed partial class GpuFluidSim : FluidSim
         m_liquidMaterial?.SetTexture(LIQUID_TEXTURE, m_shownTexture == ShownTexture.FLUID ? m_guiTex : m_obstaclesTex);
         m_iceCubeManager ??= GlassManager.Instance?.IceCubeManager as IFluidObstacleSource;
         ClearFields();
+        m_ready = true;
     }
 
     protected override void Update()
@@ -184,7 +187,7 @@ public sealed partial class GpuFluidSim : FluidSim
         m_impulseType = ImpulseType.NONE;
         m_numObstacles = 0;
         ClearFields();
-        if (m_hasConfigured)
+        if (m_hasConfigured && m_ready)
         {
             DisplaySimState();
         }
@@ -227,7 +230,7 @@ public sealed partial class GpuFluidSim : FluidSim
 
     public override void ScrollEverythingBy(float x, float y)
     {
-        if (m_velocityTex.Length == 0)
+        if (!m_ready)
         {
             return;
         }
@@ -251,7 +254,7 @@ public sealed partial class GpuFluidSim : FluidSim
         band.m_bottom = bottom;
         band.m_top = top;
         // During a percolation hand-over the smoke in the band is the new percolation's own.
-        if (m_densityTex.Length == 0 || LiquidManager.Instance?.IsTransitioningPercolation() == true)
+        if (!m_ready || LiquidManager.Instance?.IsTransitioningPercolation() == true)
         {
             return;
         }
