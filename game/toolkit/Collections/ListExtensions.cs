@@ -319,17 +319,22 @@ public static class ListExtensions
         return false;
     }
 
-    /// <summary>Whether any item equals <paramref name="element"/> by the type's own equality.</summary>
+    /// <summary>
+    /// Whether any item is the very object <paramref name="element"/> is: objects are compared by
+    /// identity, never by their own equality (an equal but distinct copy is not contained); plain
+    /// values, which have no identity, by their value.
+    /// </summary>
     public static bool Contains<T>(this IList<T>? list, T element)
     {
         if (list is null)
         {
             return false;
         }
+        bool byIdentity = !typeof(T).IsValueType;
         var comparer = EqualityComparer<T>.Default;
         foreach (var item in list)
         {
-            if (comparer.Equals(item, element))
+            if (byIdentity ? ReferenceEquals(item, element) : comparer.Equals(item, element))
             {
                 return true;
             }

@@ -44,13 +44,15 @@ public class SwipeDetector : Component
         }
         var direction = delta / distance;
         var fromLeft = AngleBetween(direction, s_screenLeft);
+        // The horizontal events are named from the other side: a swipe toward screen-left raises
+        // the right event and one toward screen-right the left event. Scenes wire them that way.
         if (fromLeft < m_maxAngleDiff)
         {
-            m_onSwipeLeft.Invoke();
+            m_onSwipeRight.Invoke();
         }
         else if (180f - fromLeft < m_maxAngleDiff)
         {
-            m_onSwipeRight.Invoke();
+            m_onSwipeLeft.Invoke();
         }
         else
         {

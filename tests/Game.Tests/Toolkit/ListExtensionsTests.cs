@@ -267,11 +267,12 @@ public class ListExtensionsTests
     }
 
     [Fact]
-    public void ContainsComparesValuesAndAddIfUniqueUsesTheSameEquality()
+    public void ContainsFindsTheSameObjectOnlyWhileTextsAndAddIfUniqueCompareByEquality()
     {
         var boxes = new List<Box> { new(1), new(2) };
-        Assert.True(ListExtensions.Contains(boxes, new Box(2)));
-        Assert.False(ListExtensions.Contains(boxes, new Box(3)));
+        Assert.True(ListExtensions.Contains(boxes, boxes[1]));
+        Assert.False(ListExtensions.Contains(boxes, new Box(2)));
+        Assert.True(ListExtensions.Contains(new List<int> { 4, 5 }, 5));
         Assert.True(ListExtensions.Contains(new List<string> { "tea", "milk" }, new string("milk".ToCharArray())));
         Assert.False(ListExtensions.Contains(new List<string> { "Milk" }, "milk"));
 

@@ -262,14 +262,14 @@ public sealed class TouchControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-200f, 0f, 0.1f, Swipe.Left)]
-    [InlineData(200f, 0f, 0.1f, Swipe.Right)]
+    [InlineData(-200f, 0f, 0.1f, Swipe.Right)]
+    [InlineData(200f, 0f, 0.1f, Swipe.Left)]
     [InlineData(0f, 200f, 0.1f, Swipe.Up)]
     [InlineData(0f, -200f, 0.1f, Swipe.Down)]
     [InlineData(-100f, 140f, 0.1f, Swipe.Up)]
     [InlineData(-50f, 0f, 0.01f, Swipe.None)]
     [InlineData(-200f, 0f, 0.2f, Swipe.None)]
-    public void SwipesRaiseTheEventOfTheirDirection(float dx, float dy, float seconds, Swipe expected)
+    public void SwipesRaiseTheEventOfTheirAxisWithTheHorizontalOnesCrossed(float dx, float dy, float seconds, Swipe expected)
     {
         var detector = Make<SwipeDetector>();
         var raised = new List<Swipe>();
