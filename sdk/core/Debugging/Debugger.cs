@@ -10,8 +10,9 @@ namespace ZVCore.Debugging;
 
 /// <summary>
 /// The SDK's logging facade. Lines go to the engine's log, each under a channel that its settings
-/// resource switches on or off; the engine's log level then filters them as usual. Asserts can also
-/// queue an on-screen dialog once debug pop-ups are enabled. Main thread only.
+/// resource switches on or off, and only while the engine logs at debug level: a shipped run
+/// (info and above) gets nothing from here, warnings and errors included. Asserts can also queue
+/// an on-screen dialog once debug pop-ups are enabled. Main thread only.
 /// </summary>
 public static partial class Debugger
 {
@@ -188,7 +189,7 @@ public static partial class Debugger
 
     private static void Write(Severity severity, string? channel, string message, object? contextObj)
     {
-        if (!s_consoleEnabled || (int)severity < s_loggingLevel)
+        if (!s_consoleEnabled || (int)severity < s_loggingLevel || !Engine.Services.Log.IsEnabled(LogLevel.Debug))
         {
             return;
         }

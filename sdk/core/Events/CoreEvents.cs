@@ -1,17 +1,13 @@
-using Engine.Runtime;
+using ZVCore.UI;
 
 namespace ZVCore.Events;
 
 /// <summary>Application lifecycle, pop-ups, back button, splash, canvas, plays and the tracking prompt.</summary>
-/// <remarks>
-/// The pop-up events carry the pop-up component; their handler type narrows to the pop-up base
-/// class once the pop-up module exists.
-/// </remarks>
 public static class CoreEvents
 {
     private static readonly ListenerList<Action> s_systemBackPressed = new();
-    private static readonly ListenerList<Action<Component>> s_popupShown = new();
-    private static readonly ListenerList<Action<Component>> s_popupClosed = new();
+    private static readonly ListenerList<Action<PopUpBase>> s_popupShown = new();
+    private static readonly ListenerList<Action<PopUpBase>> s_popupClosed = new();
     private static readonly ListenerList<Action<bool>> s_highPriorityOnApplicationPause = new();
     private static readonly ListenerList<Action<bool>> s_lowPriorityOnApplicationPause = new();
     private static readonly ListenerList<Action> s_highPriorityOnApplicationQuit = new();
@@ -27,13 +23,13 @@ public static class CoreEvents
         remove => s_systemBackPressed.Remove(value);
     }
 
-    public static event Action<Component> PopupShown
+    public static event Action<PopUpBase> PopupShown
     {
         add => s_popupShown.Add(value);
         remove => s_popupShown.Remove(value);
     }
 
-    public static event Action<Component> PopupClosed
+    public static event Action<PopUpBase> PopupClosed
     {
         add => s_popupClosed.Add(value);
         remove => s_popupClosed.Remove(value);
@@ -92,9 +88,9 @@ public static class CoreEvents
 
     public static void SendSystemBackPressedEvent() => s_systemBackPressed.Snapshot?.Invoke();
 
-    public static void SendPopupShownEvent(Component popUpBase) => s_popupShown.Snapshot?.Invoke(popUpBase);
+    public static void SendPopupShownEvent(PopUpBase popUpBase) => s_popupShown.Snapshot?.Invoke(popUpBase);
 
-    public static void SendPopupClosedEvent(Component popUpBase) => s_popupClosed.Snapshot?.Invoke(popUpBase);
+    public static void SendPopupClosedEvent(PopUpBase popUpBase) => s_popupClosed.Snapshot?.Invoke(popUpBase);
 
     public static void SendHighPriorityOnApplicationPauseEvent(bool pause) => s_highPriorityOnApplicationPause.Snapshot?.Invoke(pause);
 

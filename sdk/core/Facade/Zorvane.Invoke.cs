@@ -20,7 +20,8 @@ public static partial class Zorvane
     /// After <paramref name="delay"/> seconds of game time, calls <paramref name="action"/>
     /// <paramref name="repetitions"/> times, each call followed by a wait of
     /// <paramref name="repeatRate"/> seconds, so the task lasts delay + repetitions × repeatRate.
-    /// With no repetitions (0 or fewer) there is nothing to repeat and the task ends at once.
+    /// With 0 or fewer repetitions the count never runs out: the calls go on until the host stops
+    /// the task or is destroyed.
     /// </summary>
     public static IEnumerator InvokeRepeatingCoroutine(Action action, float delay, float repeatRate, int repetitions)
     {
@@ -30,16 +31,15 @@ public static partial class Zorvane
 
     private static IEnumerator Repeat(Action action, float delay, float repeatRate, int repetitions)
     {
-        if (repetitions <= 0)
-        {
-            yield break;
-        }
         yield return new WaitForSeconds(delay);
-        for (int remaining = repetitions; remaining > 0; remaining--)
+        int remaining = repetitions;
+        do
         {
             action();
+            remaining--;
             yield return new WaitForSeconds(repeatRate);
         }
+        while (remaining != 0);
     }
 
     private static CoroutineHelper Host =>

@@ -137,21 +137,19 @@ public sealed class ZVInputController : Component
         }
     }
 
-    private void OnPopupShown(Component shown)
+    private void OnPopupShown(PopUpBase popUp)
     {
-        if (shown is PopUpBase popUp && m_popUpsToStopInput.Contains(popUp.GetType()))
+        if (m_popUpsToStopInput.Contains(popUp.GetType()))
         {
             m_showingPopUps.Add(popUp);
         }
     }
 
-    // Only the end of the advert itself (shown or failed) lifts the advert block: an unrelated
-    // pop-up closing meanwhile must not let taps through to the game under the advert.
-    private void OnPopupClosed(Component closed)
+    // Any pop-up closing also lifts the advert block: it is the way out when an advert never
+    // reports its end.
+    private void OnPopupClosed(PopUpBase popUp)
     {
-        if (closed is PopUpBase popUp)
-        {
-            m_showingPopUps.Remove(popUp);
-        }
+        m_showingPopUps.Remove(popUp);
+        m_interstitialShowing = false;
     }
 }

@@ -42,15 +42,13 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     private long m_totalTimeInPause;
     private long m_lastPauseTime;
 
-    // The request being answered: when it went out and how much pause had been counted by then,
-    // so that an arrival is timed from its own request.
+    // When the request being answered went out; a lost one stops counting as in flight after the delay.
     private long m_requestSentTime = -1;
-    private long m_pauseTimeAtRequest;
     private ResponseObjectHandler? m_lastAnswer;
     private float m_lastArrivalDuration;
     private World? m_world;
 
-    /// <summary>Milliseconds the last arrival took from its request, pauses left out; what "game_settings_received" reports.</summary>
+    /// <summary>Milliseconds from the load gate's loading start to the last arrival, pauses left out; what "game_settings_received" reports.</summary>
     public float LastArrivalDuration => m_lastArrivalDuration;
 
     /// <summary>Whether a request is waiting for its answer.</summary>
@@ -81,11 +79,10 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     {
         GameSettingsServer server = m_server ?? throw new InvalidOperationException("The settings manager is not initialised.");
         long now = TimeUtils.GetEpochTimeMills();
-        // A request made while one waits joins it in the queue: the answer is timed from the first.
+        // A request made while one waits joins it in the queue.
         if (!IsRequestInFlight(now))
         {
             m_requestSentTime = now;
-            m_pauseTimeAtRequest = m_totalTimeInPause;
         }
         // Marked first: a fresh cached copy answers inside the call.
         m_requestSent = true;
@@ -174,12 +171,15 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         RequestGameSettings();
     }
 
-    /// <summary>Reports how long the arrival took from its request, when the use statistics exist.</summary>
+    /// <summary>
+    /// Reports, when the use statistics exist, the time since the load gate's loading start less
+    /// every pause so far: each arrival of the run is measured from that same start.
+    /// </summary>
     public void SendGameSettingsReceivedAnalyticEvent()
     {
         long now = TimeUtils.GetEpochTimeMills();
-        long pausedSinceRequest = m_totalTimeInPause - m_pauseTimeAtRequest;
-        m_lastArrivalDuration = m_requestSentTime >= 0 ? Math.Max(0, now - m_requestSentTime - pausedSinceRequest) : 0;
+        long loadingStart = ZVGameCore.LoadGame.ZVLoadGameSettings.LoadingStartTime;
+        m_lastArrivalDuration = loadingStart >= 0 ? now - loadingStart - m_totalTimeInPause : 0;
         if (Umbrella.Core?.GetUseStats() is { } useStats)
         {
             Umbrella.Analytics?.AddEvent(new GameSettingsReceivedSchema(m_lastArrivalDuration, useStats.GetNumberOfBoots()));

@@ -110,10 +110,18 @@ public sealed class SettingsManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnArrivalIsTimedFromItsOwnRequestWithThePausesLeftOut()
+    public void EveryArrivalIsTimedFromTheLoadingStartWithAllPausesLeftOut()
     {
         GameSettingsManager manager = Start();
+        Assert.Equal(-1, ZVGameCore.LoadGame.ZVLoadGameSettings.LoadingStartTime);
         Serve("first", Now);
+        manager.GetGameSettings();
+        Deliver(manager);
+        Assert.Equal(0f, manager.LastArrivalDuration);
+
+        new Engine.Runtime.SceneObject("gate").AddComponent<ZVGameCore.LoadGame.ZVLoadGameSettings>();
+        m_fixture.Step();
+        m_fixture.Clock.Advance(TimeSpan.FromMinutes(11));
         manager.GetGameSettings();
         m_fixture.Clock.Advance(TimeSpan.FromSeconds(1));
         manager.DoOnApplicationPause(true);
@@ -121,15 +129,15 @@ public sealed class SettingsManagerTests : IDisposable
         manager.DoOnApplicationPause(false);
         m_fixture.Clock.Advance(TimeSpan.FromSeconds(2));
         Deliver(manager);
-        Assert.Equal(3000f, manager.LastArrivalDuration);
+        Assert.Equal(11 * 60_000f + 3000f, manager.LastArrivalDuration);
 
         m_fixture.Clock.Advance(TimeSpan.FromMinutes(11));
         manager.GetGameSettings();
         m_fixture.Clock.Advance(TimeSpan.FromMilliseconds(1500));
         Deliver(manager);
 
-        Assert.Equal(1500f, manager.LastArrivalDuration);
-        Assert.Equal(2, m_updates);
+        Assert.Equal(22 * 60_000f + 4500f, manager.LastArrivalDuration);
+        Assert.Equal(3, m_updates);
     }
 
     [Theory]

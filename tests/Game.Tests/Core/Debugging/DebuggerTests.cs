@@ -54,6 +54,21 @@ public class DebuggerTests : IDisposable
     }
 
     [Fact]
+    public void AboveTheDebugLogLevelNoOutputOperationWritesAnything()
+    {
+        Debugger.Init(typeof(SharedSystems.Systems));
+        m_logger.MinimumLevel = LogLevel.Info;
+
+        Debugger.Log("hello", (int)SharedSystems.Systems.LOADING);
+        Debugger.Warning("careful", (int)SharedSystems.Systems.CORE);
+        Debugger.Error("broken");
+        Debugger.Assert(false, "wrong");
+        Debugger.PrintHashTableKeys(new Dictionary<string, object?> { ["key"] = 1 }, "table", (int)SharedSystems.Systems.CORE);
+
+        Assert.Empty(m_logger.Entries);
+    }
+
+    [Fact]
     public void WithoutTheSettingsResourceEveryChannelStaysOff()
     {
         Resources.RootPath = Path.GetTempPath();

@@ -16,11 +16,11 @@ public class EventHubTests
         public override string ToString() => Name;
     }
 
-    private sealed class TestPopUp : Component
+    private sealed class TestPopUp : ZVCore.UI.PopUpBase
     {
     }
 
-    private static readonly Component s_popUp = new TestPopUp();
+    private static readonly ZVCore.UI.PopUpBase s_popUp = new TestPopUp();
 
     private static readonly HubEvent[] s_events =
     {
@@ -32,13 +32,13 @@ public class EventHubTests
         }, CoreEvents.SendSystemBackPressedEvent, null),
         new HubEvent("CoreEvents.PopupShown", calls =>
         {
-            Action<Component> h = v => calls.Add(v);
+            Action<ZVCore.UI.PopUpBase> h = v => calls.Add(v);
             CoreEvents.PopupShown += h;
             return () => CoreEvents.PopupShown -= h;
         }, () => CoreEvents.SendPopupShownEvent(s_popUp), s_popUp),
         new HubEvent("CoreEvents.PopupClosed", calls =>
         {
-            Action<Component> h = v => calls.Add(v);
+            Action<ZVCore.UI.PopUpBase> h = v => calls.Add(v);
             CoreEvents.PopupClosed += h;
             return () => CoreEvents.PopupClosed -= h;
         }, () => CoreEvents.SendPopupClosedEvent(s_popUp), s_popUp),

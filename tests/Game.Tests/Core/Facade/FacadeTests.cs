@@ -59,15 +59,20 @@ public class FacadeTests
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
-    public void InvokeRepeatingWithNoRepetitionsEndsAtOnce(int repetitions)
+    public void InvokeRepeatingWithNoPositiveCountRepeatsUntilTheHostStopsIt(int repetitions)
     {
         int calls = 0;
         var task = Zorvane.InvokeRepeating(() => calls++, 0f, 0.1f, repetitions);
 
-        m_host.Step(20);
+        m_host.Step(100);
+        Assert.True(task.IsRunning);
+        Assert.InRange(calls, 49, 51);
 
+        int callsWhenStopped = calls;
+        ZVCore.Utils.CoroutineHelper.Instance!.Stop(task);
+        m_host.Step(10);
         Assert.True(task.IsFinished);
-        Assert.Equal(0, calls);
+        Assert.Equal(callsWhenStopped, calls);
     }
 
     [Fact]

@@ -126,16 +126,22 @@ public class InputControllerTests : IDisposable
     }
 
     [Fact]
-    public void ClosingAnUnrelatedPopUpDoesNotLiftTheAdvertBlock()
+    public void AnyPopUpClosingLiftsTheAdvertBlockUnlessAListedOneStaysOpen()
     {
         Controller();
         var other = PopUpBase.ShowPopup<PlainPopUp>(PLAIN, null)!;
+        var blocking = PopUpBase.ShowPopup<BlockingPopUp>(BLOCKING, null)!;
         AdEvents.SendAdStartedShowEvent();
         other.Close();
         Step();
 
+        Assert.False(Controller().InterstitialShowing);
         Assert.False(Frame(true).Down);
-        Assert.True(Controller().InterstitialShowing);
+
+        Frame(false);
+        blocking.Close();
+        Step();
+        Assert.True(Frame(true).Down);
     }
 
     [Fact]
