@@ -1,0 +1,72 @@
+using ZVCore.SaveData;
+
+public sealed partial class GameManager
+{
+    /// <summary>The level ends: it is recorded and the progress manager moves on to the next level index.</summary>
+    private void SendLevelComplete()
+    {
+        GameplayEvents.SendLevelCompleteEvent();
+        Zorvane.RecordNewPlay();
+        ZVCore.Umbrella.GameCore?.ProgressManager.CompleteStage(LevelManager.Instance!.CurrentLevelSize(), -1, -1);
+    }
+
+    private void StartLevelCompleteFlow()
+    {
+        LevelManager.Instance!.UnloadLastMinigame(null);
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE);
+        if (VipManager.Instance!.vipAccepted)
+        {
+            VipManager.Instance.UpdateVipCounter();
+        }
+        int level = ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
+        if (level > 0 && LevelManager.Instance.currentLevel?.requiredIngredients.Length > 0)
+        {
+            Zorvane.SetBool(BucketGameplay.DONE_BUTTON_FTUE, true);
+        }
+        GameplayEvents.SendLevelCompleteFlowStarted();
+    }
+
+    /// <summary>The level-complete screen closed: the unlock screen, a fade, the "level_end" interstitial, then the next customer.</summary>
+    public void ResetGame()
+    {
+        CameraManager.Instance?.EnableMainCamera(true);
+        EnableOffCameraGeometry(true);
+        UnlockManager.Instance!.MinigameUnlockFlow(StartResetFade);
+    }
+
+    private void StartResetFade() =>
+        TransitionManager.Instance!.StartFadeTransition(CameraManager.CameraType.START_SCREEN, ResetFadeInComplete, null, finishFade: true);
+
+    private void ResetFadeInComplete() => Zorvane.ShowInterstitialAd(AdLocations.Ints.AFTER_LEVEL_END, LevelCompleteIntFinished);
+
+    private void LevelCompleteIntFinished()
+    {
+        CoffeeManager coffee = CoffeeManager.Instance!;
+        m_currentCreationCategory = coffee.GetCategoryOfType(CreationCategory.CategoryType.SELECT_GLASS);
+        m_hasShownOrder = false;
+        m_undosPerLevel = 0;
+        coffee.Clean();
+        coffee.LevelComplete();
+        GameplayEvents.SendRestartGameEvent();
+        ResetDrink();
+        CameraManager.Instance?.ShowLevelCompleteCamera(false);
+        Zorvane.Save();
+        LevelManager.Instance!.ConfigLevel();
+        UnlockManager.Instance!.Config();
+        VipManager.Instance!.VipAccepted(false);
+        CharacterManager.Instance!.SpawnCharacter(LevelManager.Instance.currentLevel);
+        VipManager.Instance.SpawnVIP();
+        m_levelEnded = false;
+        m_isFinishingTab = false;
+        GameScreenManager.ReplaceScreen(VipManager.Instance.IsVipLevel() ? GameScreenManager.ScreenID.VIP_OFFER_SCREEN : GameScreenManager.ScreenID.START_SCREEN);
+    }
+
+    /// <summary>The glass, the liquid model and the fluid solver start afresh.</summary>
+    private static void ResetDrink()
+    {
+        GlassManager.Instance?.Reset();
+        LiquidManager.Instance?.Reset();
+        FluidSim2DProject.FluidSim.Instance?.Reset();
+        FluidSim2DProject.FluidSim.Instance?.ResetStirrer();
+    }
+}

@@ -1,0 +1,224 @@
+using Engine.Runtime;
+using Engine.UI;
+using ZVCore.Utils;
+using ZVGameplay;
+
+/// <summary>
+/// The spine of a level: configures it at boot and after every level, starts it when the order is
+/// accepted, walks the creation tabs, loads and unloads each picked ingredient's minigame, rolls a
+/// tab back on undo, ends the level and, after the level-complete screen, brings in the next customer.
+/// </summary>
+/// <remarks>
+/// Every step is a callback: the end of an interstitial, a camera blend or fade, a glass slide or
+/// a scene load. Tab ends wait for their interstitial; while one is pending a second tab end is
+/// refused, so two Done presses behind an advert cannot complete a stage twice.
+/// </remarks>
+public sealed partial class GameManager : MonoSingleton<GameManager>
+{
+    /// <summary>World units the glass slides on undo.</summary>
+    public const float UNDO_MOVEMENT_AMOUNT = 5.0f;
+
+    /// <summary>Seconds of each undo slide.</summary>
+    public const float UNDO_TIME = 0.5f;
+
+    /// <summary>Seconds after the level starts until the off-camera scenery and the idle customer are hidden.</summary>
+    public const float DISABLE_OFF_CAMERA_GEOMETRY_DELAY = 1.0f;
+
+    /// <summary>Root canvas of the screen stack.</summary>
+    public Canvas? m_canvas;
+
+    /// <summary>Scenery seen only on the start and level-complete views.</summary>
+    public SceneObject? m_offCameraGeometry;
+
+    private Minigame? m_currentMinigame;
+    private Minigame? m_previousMinigame;
+    private CreationCategory? m_currentCreationCategory;
+    private IngredientData? m_chosenIngredient;
+    private bool m_hasShownOrder;
+    private bool m_isDoingUndo;
+    private int m_undosPerLevel;
+    private bool m_isFinishingTab;
+    private bool m_levelEnded;
+
+    public bool hasShownOrder => m_hasShownOrder;
+
+    public CreationCategory? currentCreationCategory => m_currentCreationCategory;
+
+    public bool isDoingUndo => m_isDoingUndo;
+
+    public int undosPerLevel => m_undosPerLevel;
+
+    public Minigame? currentMinigame => m_currentMinigame;
+
+    public Minigame? previousMinigame => m_previousMinigame;
+
+    protected override void Init()
+    {
+        if (m_canvas is not null)
+        {
+            ZVUserInterface.ScreenManager.Instance!.SetRootCanvas(m_canvas);
+        }
+        LevelManager.Instance!.ConfigLevel();
+        CharacterManager.Instance!.SpawnCharacter(LevelManager.Instance.currentLevel);
+        VipManager.Instance!.SpawnVIP();
+        GameScreenManager.PushScreen(VipManager.Instance.IsVipLevel() ? GameScreenManager.ScreenID.VIP_OFFER_SCREEN : GameScreenManager.ScreenID.START_SCREEN);
+    }
+
+    // The desktop has one pointer, so there is no multi-touch to turn off.
+    protected override void Start()
+    {
+        Zorvane.EnableBannerAds(true);
+        m_currentCreationCategory = CoffeeManager.Instance!.GetCategoryOfType(CreationCategory.CategoryType.SELECT_GLASS);
+        UnlockManager.Instance!.Config();
+    }
+
+    /// <summary>The player accepted the order: the level starts on the creation screen with its glass.</summary>
+    public void StartGame()
+    {
+        ZVCore.Umbrella.GameCore?.ProgressManager.StartStage(-1);
+        GameplayEvents.SendLevelStarted();
+        m_levelEnded = false;
+        m_isFinishingTab = false;
+        StartTask(CoroutineUtils.Delay(DISABLE_OFF_CAMERA_GEOMETRY_DELAY, () => EnableOffCameraGeometry(false)));
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.CREATION_SCREEN);
+        CoffeeManager coffee = CoffeeManager.Instance!;
+        if (VipManager.Instance!.vipAccepted)
+        {
+            coffee.SetVipGlass();
+        }
+        else if (UnlockManager.Instance!.HasUnlockedMinigame(MinigameType.SELECT_GLASS))
+        {
+            LevelManager.Instance!.LoadSelectGlassMinigame(null);
+            return;
+        }
+        else
+        {
+            coffee.SetDefaultGlass();
+        }
+        CreationTabFinished(false);
+    }
+
+    /// <summary>The current tab is done (Done pressed, or the glass tab skipped): the next tab, or the end of the level.</summary>
+    public void CreationTabFinished(bool donePressed)
+    {
+        if (m_isFinishingTab || m_levelEnded)
+        {
+            Engine.Services.Log.Info("A tab end came while the previous one was still finishing; it is ignored.");
+            return;
+        }
+        CoffeeManager coffee = CoffeeManager.Instance!;
+        CreationCategory.CategoryType type = m_currentCreationCategory?.categoryType ?? CreationCategory.CategoryType.SELECT_GLASS;
+        string location = type switch
+        {
+            CreationCategory.CategoryType.SELECT_GLASS => AdLocations.Ints.AFTER_SELECT_GLASSES,
+            CreationCategory.CategoryType.LIQUID => AdLocations.Ints.AFTER_LIQUIDS,
+            CreationCategory.CategoryType.TOPPINGS => AdLocations.Ints.AFTER_TOPPINGS,
+            _ => "",
+        };
+        coffee.ResetIngredientsUsedThisStage();
+        CreationCategory.CategoryType next = type + 1;
+        bool vip = VipManager.Instance!.vipAccepted;
+        bool levelEnds = next >= CreationCategory.CategoryType.COUNT
+            || (next == CreationCategory.CategoryType.TOPPINGS && !UnlockManager.Instance!.HasUnlockedMinigame(MinigameType.POURING_TOPPINGS));
+        if (levelEnds)
+        {
+            m_levelEnded = true;
+            SendLevelComplete();
+            if (vip)
+            {
+                StartLevelCompleteFlow();
+            }
+            else
+            {
+                ShowTabEndInterstitial(location, StartLevelCompleteFlow);
+            }
+            return;
+        }
+        m_currentCreationCategory = coffee.GetCategoryOfType(next);
+        if (!donePressed)
+        {
+            return;
+        }
+        CreationCategory? category = m_currentCreationCategory;
+        if (vip)
+        {
+            GameplayEvents.SendCreationCategoryChanged(category!);
+        }
+        else
+        {
+            ShowTabEndInterstitial(location, () => GameplayEvents.SendCreationCategoryChanged(category!));
+        }
+    }
+
+    private void ShowTabEndInterstitial(string location, Action next)
+    {
+        m_isFinishingTab = true;
+        Zorvane.ShowInterstitialAd(location, () =>
+        {
+            m_isFinishingTab = false;
+            next();
+        });
+    }
+
+    /// <summary>An ingredient was picked: its minigame's scene loads, or pouring again for a heated or blended one.</summary>
+    public void StartIngredient(IngredientData ingredient, bool skipMinigame)
+    {
+        CoffeeManager.Instance!.SetCurrentIngredient(ingredient);
+        m_chosenIngredient = ingredient;
+        if (skipMinigame)
+        {
+            LevelManager.Instance!.LoadPouringMinigame(MinigameLoaded);
+        }
+        else
+        {
+            LevelManager.Instance!.LoadMinigame(ingredient.minigame, MinigameLoaded);
+        }
+    }
+
+    private void MinigameLoaded() => m_currentMinigame?.StartMinigame();
+
+    /// <summary>A minigame's scene started: it becomes the current minigame, configured with the picked ingredient.</summary>
+    public void RegisterMinigame(Minigame minigame)
+    {
+        m_previousMinigame = m_currentMinigame;
+        m_currentMinigame = minigame;
+        minigame.Config(m_chosenIngredient);
+    }
+
+    /// <summary>The current minigame was won: on to pouring after heating or blending, else back to the creation screen.</summary>
+    public void CompleteMinigame()
+    {
+        MinigameType type = m_currentMinigame?.data?.minigameType ?? MinigameType.POURING;
+        GameplayEvents.SendMinigameComplete(type);
+        switch (type)
+        {
+            case MinigameType.HEATING:
+            case MinigameType.BLENDING:
+                TransitionManager.Instance!.HandleCameraTransition(CameraManager.CameraType.POURING, null, PrepareForPouring);
+                CameraManager.Instance!.EnableCamera(CameraManager.CameraType.POURING);
+                break;
+            case MinigameType.SELECT_GLASS:
+                LevelManager.Instance!.UnloadLastMinigame(null);
+                break;
+            default:
+                LevelManager.Instance!.UnloadLastMinigame(null);
+                GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.CREATION_SCREEN);
+                break;
+        }
+    }
+
+    private void PrepareForPouring() =>
+        LevelManager.Instance!.UnloadLastMinigame(() => LevelManager.Instance!.LoadPouringMinigame(MinigameLoaded));
+
+    /// <summary>Shows or hides the scenery seen only on the start and level-complete views, with the waiting customer.</summary>
+    public void EnableOffCameraGeometry(bool enable)
+    {
+        if (IsAlive(m_offCameraGeometry))
+        {
+            m_offCameraGeometry!.SetActive(enable);
+        }
+        CharacterManager.Instance?.EnableCharacter(enable);
+    }
+
+    public void ShowOrder() => m_hasShownOrder = true;
+}

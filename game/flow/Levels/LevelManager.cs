@@ -1,0 +1,94 @@
+using Engine.Content;
+using Engine.Services;
+using ZVCore.Utils;
+using ZVGameplay;
+using ZVGameSettings.GameSettings;
+
+/// <summary>
+/// The current level's customer, matched by client id against the authored customers; keeps the
+/// level list to levels whose customer exists, and loads and unloads the minigame scenes.
+/// </summary>
+public sealed class LevelManager : MonoSingleton<LevelManager>
+{
+    /// <summary>Every authored customer; empty until set, when they are read from their folder.</summary>
+    public CustomerData[] m_levels = [];
+
+    public MinigameData? m_selectGlassMinigame;
+    public MinigameData? m_pouringMinigame;
+    public MinigameData? m_toppingsMinigame;
+    public int m_loopedLevelBuffer = 20;
+
+    private CustomerData? m_currentLevel;
+    private string? m_loadedScenarioKey;
+
+    public CustomerData? currentLevel => m_currentLevel;
+
+    protected override void Init()
+    {
+        if (m_levels.Length == 0)
+        {
+            m_levels = DataAssets.LoadAll<CustomerData>(CustomerData.FOLDER).ToArray();
+        }
+        LevelOrderManager.Instance?.SetLevelDataFilter(LevelDataFilter);
+        GameSettingsEvents.GameSettingsUpdated += OnGameSettingsUpdated;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameSettingsEvents.GameSettingsUpdated -= OnGameSettingsUpdated;
+        base.OnDestroy();
+    }
+
+    private void OnGameSettingsUpdated() => LevelOrderManager.Instance?.SetLevelDataFilter(LevelDataFilter);
+
+    /// <summary>
+    /// The current level from the progress manager's level index. When the level list gives no
+    /// authored customer (no levels, or none survived the filter) the authored customers play in
+    /// their own order, so the game always has a customer.
+    /// </summary>
+    public void ConfigLevel()
+    {
+        int index = ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
+        string[] scenes = LevelOrderManager.Instance?.GetScenes(index, 0) ?? [];
+        m_currentLevel = scenes.Length > 0 ? GetCustomerDataFromClientID(scenes[0]) : null;
+        if (m_currentLevel is null && m_levels.Length > 0)
+        {
+            m_currentLevel = m_levels[index % m_levels.Length];
+            Log.Warning($"Level {index}: the level list names no known customer; \"{m_currentLevel.clientID}\" comes instead.");
+        }
+    }
+
+    public CustomerData? GetCustomerDataFromClientID(string clientID) =>
+        m_levels.FirstOrDefault(c => string.Equals(c.clientID, clientID, StringComparison.Ordinal));
+
+    public bool LevelDataFilter(string clientID) => GetCustomerDataFromClientID(clientID) is not null;
+
+    public void LoadMinigame(MinigameData? minigame, Action? callback)
+    {
+        if (minigame is null || string.IsNullOrEmpty(minigame.minigameScene))
+        {
+            Log.Error("A minigame without a scene was asked for; nothing is loaded.");
+            return;
+        }
+        m_loadedScenarioKey = minigame.minigameScene;
+        SceneHandler.Instance!.LoadScenario(m_loadedScenarioKey, [m_loadedScenarioKey], callback, resetPosition: false, keepSamePos: false);
+    }
+
+    public void LoadSelectGlassMinigame(Action? callback) => LoadMinigame(m_selectGlassMinigame ?? FindMinigame(MinigameType.SELECT_GLASS), callback);
+
+    public void LoadPouringMinigame(Action? callback) => LoadMinigame(m_pouringMinigame ?? FindMinigame(MinigameType.POURING), callback);
+
+    public void LoadToppingsMinigame(Action? callback) => LoadMinigame(m_toppingsMinigame ?? FindMinigame(MinigameType.PLACING_TOPPINGS), callback);
+
+    /// <summary>Unloads the last minigame scenario; without one the callback still runs, a frame later, so the flow never stalls.</summary>
+    public void UnloadLastMinigame(Action? callback) => SceneHandler.Instance!.UnloadScenario(m_loadedScenarioKey ?? "", callback);
+
+    public int CurrentLevelSize() => 1;
+
+    public void UpdateCurrentLevelData(CustomerData? customer) => m_currentLevel = customer;
+
+    public int GetLoopedCurrentLevel() => LevelOrderManager.Instance?.LoopedLevelBuffer() ?? 0;
+
+    private static MinigameData? FindMinigame(MinigameType type) =>
+        DataAssets.LoadAll<MinigameData>(DrinkCatalogue.MINIGAMES_FOLDER).FirstOrDefault(m => m.minigameType == type);
+}
