@@ -16,7 +16,7 @@ namespace Engine.Desktop.Host;
 /// (vsync off), the mouse as the first touch (or a script in its place), minimise and focus as
 /// pause and focus, and closing the window as quit. One per process: raylib has a single window.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IFrameHost, IDisposable
 {
     private const double PAUSED_POLL_SECONDS = 0.05;
 
@@ -59,12 +59,13 @@ public sealed class DesktopHost : IDisposable
         m_audioDevice = MayHaveAudioOutput() ? RaylibAudioDevice.Open() : new SilentAudioDevice();
         AudioSystem.Install(m_audioDevice);
         Engine.Input.Input.Install(InputState);
-        world.FrameStarting += OnFrameStarting;
-        world.Render += RenderSystem.RenderFrame;
+        world.Host = this;
         Log.Debug($"Window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} opened.");
     }
 
     public InputState InputState { get; } = new();
+
+    public IRenderBackend? Renderer => m_backend;
 
     public int FramesRun { get; private set; }
 
@@ -95,6 +96,10 @@ public sealed class DesktopHost : IDisposable
             clock.Restart();
             m_world.Step(delta);
             FramesRun++;
+            if (FramesRun == 1)
+            {
+                HostLifecycle.Started(m_world);
+            }
         }
         HostLifecycle.Quit(m_world);
     }
@@ -116,8 +121,10 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         m_disposed = true;
-        m_world.FrameStarting -= OnFrameStarting;
-        m_world.Render -= RenderSystem.RenderFrame;
+        if (m_world.Host == this)
+        {
+            m_world.Host = null;
+        }
         RenderSystem.Install(new NullRenderBackend());
         AudioSystem.Install(new SilentAudioDevice());
         m_audioDevice.Dispose();
@@ -171,7 +178,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void OnFrameStarting()
+    public void SampleInput()
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();

@@ -12,7 +12,7 @@ namespace Engine.Hosting;
 /// each other as fast as they go, unless <see cref="PaceToRealTime"/> holds each one for its frame
 /// time, so that work done outside the frames (network answers) arrives as it would in a window.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IFrameHost, IDisposable
 {
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
@@ -31,13 +31,12 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = frameTime;
         Engine.Input.Input.Install(InputState);
         RenderSystem.Install(Renderer);
-        world.FrameStarting += OnFrameStarting;
-        world.Render += RenderSystem.RenderFrame;
+        world.Host = this;
     }
 
     public World World => m_world;
 
-    public IRenderBackend Renderer { get; }
+    public IRenderBackend? Renderer { get; }
 
     public ScriptedInput? Script { get; }
 
@@ -59,6 +58,10 @@ public sealed class HeadlessHost : IDisposable
         ObjectDisposedException.ThrowIf(m_disposed, this);
         m_world.Step(FrameTime);
         FramesRun++;
+        if (FramesRun == 1)
+        {
+            HostLifecycle.Started(m_world);
+        }
     }
 
     public void Step(int frames)
@@ -104,21 +107,23 @@ public sealed class HeadlessHost : IDisposable
     public void Quit() => HostLifecycle.Quit(m_world);
 
     /// <summary>Writes the last frame; fails when the renderer draws nothing (the default).</summary>
-    public void SaveScreenshot(string path) => Screenshot.Save(Renderer, path);
+    public void SaveScreenshot(string path) => Screenshot.Save(Renderer!, path);
 
     public void Dispose()
     {
         if (!m_disposed)
         {
             m_disposed = true;
-            m_world.FrameStarting -= OnFrameStarting;
-            m_world.Render -= RenderSystem.RenderFrame;
+            if (m_world.Host == this)
+            {
+                m_world.Host = null;
+            }
         }
     }
 
-    private void OnFrameStarting()
+    public void SampleInput()
     {
-        var (width, height) = Renderer.SurfaceSize;
+        var (width, height) = Renderer!.SurfaceSize;
         Screen.Set(width, height);
         if (Script is { } script)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Runtime;
 using Engine.Services;
 using Jitter2.Collision.Shapes;
@@ -19,8 +18,6 @@ public sealed partial class PhysicsScene
 {
     /// <summary>Contacts closer than this count as touching.</summary>
     internal const float CONTACT_OFFSET = 0.01f;
-
-    private static readonly ConditionalWeakTable<World, PhysicsScene> s_scenes = new();
 
     private readonly List<Collider> m_colliders = new();
     private readonly List<Rigidbody> m_bodies = new();
@@ -44,7 +41,7 @@ public sealed partial class PhysicsScene
         };
     }
 
-    private PhysicsScene(World world)
+    internal PhysicsScene(World world)
     {
         Native = new JWorld
         {
@@ -55,19 +52,12 @@ public sealed partial class PhysicsScene
             Gravity = Jitter2.LinearMath.JVector.Zero,
         };
         Native.BroadPhaseFilter = new ContactFilter(this);
-        world.AddFixedStepSystem(() =>
-        {
-            if (AutoSimulation)
-            {
-                Simulate(FrameTime.FIXED_DELTA_TIME);
-            }
-        });
     }
 
     /// <summary>The physics scene of the current world.</summary>
     public static PhysicsScene Current => For(World.Require());
 
-    public static PhysicsScene For(World world) => s_scenes.GetValue(world, static w => new PhysicsScene(w));
+    public static PhysicsScene For(World world) => world.Physics;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -85,6 +75,15 @@ public sealed partial class PhysicsScene
     internal JWorld Native { get; }
 
     internal IReadOnlyList<Collider> Colliders => m_colliders;
+
+    /// <summary>The world's fixed step, after the components' fixed updates.</summary>
+    internal void StepFixed()
+    {
+        if (AutoSimulation)
+        {
+            Simulate(FrameTime.FIXED_DELTA_TIME);
+        }
+    }
 
     /// <summary>Advances the simulation by <paramref name="step"/> seconds and sends the contact and trigger messages.</summary>
     public void Simulate(float step)

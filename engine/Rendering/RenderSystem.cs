@@ -1,8 +1,12 @@
+using Engine.Runtime;
+using Engine.UI;
+
 namespace Engine.Rendering;
 
 /// <summary>
-/// Orders a frame's drawing: the 3D stage (cameras by depth) and then the 2D stage (canvases and
-/// overlays append to one draw list). Hosts install a backend and call <see cref="RenderFrame"/>.
+/// A frame's drawing: the 3D stage (cameras by depth), then the 2D stage (the UI into one draw
+/// list). The world's frame draws into its host's backend; <see cref="RenderFrame()"/> draws the
+/// current world into the installed one (tests).
 /// </summary>
 public static class RenderSystem
 {
@@ -12,21 +16,24 @@ public static class RenderSystem
 
     public static Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
-    /// <summary>Cameras draw the 3D views here.</summary>
-    public static event Action<IRenderBackend>? Draw3D;
-
-    /// <summary>Canvases and overlays append their 2D drawing here, in subscription order.</summary>
-    public static event Action<DrawList2D>? Draw2D;
-
     public static void Install(IRenderBackend backend) => Backend = backend;
 
+    /// <summary>Draws the current world into <see cref="Backend"/>.</summary>
     public static void RenderFrame()
     {
-        Backend.BeginFrame(ClearColor);
-        Draw3D?.Invoke(Backend);
+        if (World.Current is { } world)
+        {
+            RenderFrame(world, Backend);
+        }
+    }
+
+    public static void RenderFrame(World world, IRenderBackend backend)
+    {
+        backend.BeginFrame(ClearColor);
+        SceneRenderer.RenderCameras(world);
         s_list.Clear();
-        Draw2D?.Invoke(s_list);
-        Backend.DrawList(s_list);
-        Backend.EndFrame();
+        world.Ui.Draw(s_list);
+        backend.DrawList(s_list);
+        backend.EndFrame();
     }
 }

@@ -31,6 +31,7 @@ internal static class Lifecycle
     public static void Enable(Component component)
     {
         component.IsEnabledNow = true;
+        ChangeStamp.Bump();
         Invoke(component, static c => c.InvokeOnEnable(), "OnEnable");
     }
 
@@ -41,6 +42,7 @@ internal static class Lifecycle
             return;
         }
         component.IsEnabledNow = false;
+        ChangeStamp.Bump();
         component.World.Tasks.StopOwnedBy(component);
         Invoke(component, static c => c.InvokeOnDisable(), "OnDisable");
     }
@@ -102,6 +104,7 @@ internal static class Lifecycle
         component.World.Tasks.StopOwnedBy(component);
         var wasAwake = component.IsAwake;
         component.MarkDestroyed();
+        ChangeStamp.Bump();
         if (wasAwake)
         {
             Invoke(component, static c => c.InvokeOnDestroy(), "OnDestroy");

@@ -70,6 +70,7 @@ public sealed class SceneObject : EngineObject
         }
         var wasActive = ActiveInHierarchy;
         m_activeSelf = active;
+        ChangeStamp.Bump();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {

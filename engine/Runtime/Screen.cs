@@ -13,6 +13,10 @@ public static class Screen
 
     public static void Set(int width, int height, Rect? safeArea = null, float dpi = 96f)
     {
+        if (width != Width || height != Height)
+        {
+            ChangeStamp.Bump();
+        }
         Width = width;
         Height = height;
         SafeArea = safeArea ?? new Rect(0, 0, width, height);

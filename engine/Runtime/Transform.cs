@@ -314,7 +314,11 @@ public class Transform
     /// <summary>Hook for specialised transforms whose layout depends on the parent.</summary>
     protected virtual void OnParentChanged() { }
 
-    protected void Changed() => Version++;
+    protected void Changed()
+    {
+        Version++;
+        ChangeStamp.Bump();
+    }
 
     /// <summary>Unlinks a destroyed object from its parent without making it a root again.</summary>
     internal void Detach()

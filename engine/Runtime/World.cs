@@ -1,10 +1,15 @@
+using Engine.Audio;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Runtime.Tasks;
+using Engine.UI;
 
 namespace Engine.Runtime;
 
 /// <summary>
-/// One running game: its scenes, clocks, tasks and the frame loop that calls every component.
-/// Hosts create a world, feed it input and step it; code reaches it through <see cref="Current"/>.
+/// One running game: its scenes, clocks, tasks, systems and the frame that calls every component.
+/// A host attaches itself (<see cref="Host"/>) to feed the frames input and a surface to draw into,
+/// then steps the world; code reaches it through <see cref="Current"/>.
 /// </summary>
 public sealed class World
 {
@@ -14,13 +19,16 @@ public sealed class World
     private Component[] m_snapshot = [];
     private bool m_snapshotStale;
     private readonly List<(EngineObject Target, double At)> m_destroyQueue = new();
-    private readonly List<Action> m_fixedStepSystems = new();
+    private readonly List<EngineObject> m_dueDestroys = new();
+    private PhysicsScene? m_physics;
     private int m_deferDepth;
 
     public World()
     {
         Time = new FrameTime();
         Tasks = new TaskRunner(this);
+        Ui = new UISystem(this);
+        Rendering = new RenderRegistry();
         s_current = this;
         Scenes = new SceneManager(this);
     }
@@ -45,28 +53,30 @@ public sealed class World
 
     public bool IsFocused { get; private set; } = true;
 
-    /// <summary>Called between late update and the end of the frame; the host draws here.</summary>
-    public event Action? Render;
+    /// <summary>The host that samples input and draws; none for a bare world, whose frames draw nothing.</summary>
+    public IFrameHost? Host { get; set; }
 
-    /// <summary>Raised at the very start of a frame, before any callback (input is sampled here).</summary>
-    public event Action? FrameStarting;
+    /// <summary>The canvases, event systems and laid-out frame of this world's UI.</summary>
+    internal UISystem Ui { get; }
+
+    /// <summary>The enabled cameras, renderers and lights.</summary>
+    internal RenderRegistry Rendering { get; }
+
+    /// <summary>The bodies and colliders; made when the first one is enabled.</summary>
+    internal PhysicsScene Physics => m_physics ??= new PhysicsScene(this);
 
     /// <summary>Makes this world the current one (tests that keep several).</summary>
     public void MakeCurrent() => s_current = this;
 
-    /// <summary>Adds a system stepped after the fixed updates of each fixed step (physics).</summary>
-    public void AddFixedStepSystem(Action step) => m_fixedStepSystems.Add(step);
-
-    public void RemoveFixedStepSystem(Action step) => m_fixedStepSystems.Remove(step);
-
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order written here.</summary>
     public void Step(float realDeltaSeconds)
     {
         s_current = this;
         Time.BeginFrame(realDeltaSeconds);
-        FrameStarting?.Invoke();
+        Host?.SampleInput();
+        Ui.ProcessEvents();
         Scenes.StepOperations();
         RunStarts();
 
@@ -77,10 +87,7 @@ public sealed class World
             try
             {
                 ForEachActive(static c => c.InvokeFixedUpdate(), "FixedUpdate");
-                for (var s = 0; s < m_fixedStepSystems.Count; s++)
-                {
-                    m_fixedStepSystems[s]();
-                }
+                m_physics?.StepFixed();
             }
             finally
             {
@@ -92,9 +99,14 @@ public sealed class World
         ForEachActive(static c => c.InvokeUpdate(), "Update");
         Tasks.StepAll(endOfFrame: false);
         ForEachActive(static c => c.InvokeLateUpdate(), "LateUpdate");
-        Render?.Invoke();
+        Ui.Layout();
+        if (Host?.Renderer is { } renderer)
+        {
+            RenderSystem.RenderFrame(this, renderer);
+        }
         Tasks.StepAll(endOfFrame: true);
         ProcessDestroyQueue();
+        AudioSystem.EndFrame(this);
     }
 
     /// <summary>Tells every component that the application was paused (minimised) or resumed.</summary>
@@ -213,11 +225,25 @@ public sealed class World
             return;
         }
         var now = Time.Time;
-        var due = m_destroyQueue.Where(d => d.At <= now).ToArray();
-        m_destroyQueue.RemoveAll(d => d.At <= now);
-        foreach (var (target, _) in due)
+        m_dueDestroys.Clear();
+        var kept = 0;
+        for (var i = 0; i < m_destroyQueue.Count; i++)
+        {
+            var entry = m_destroyQueue[i];
+            if (entry.At <= now)
+            {
+                m_dueDestroys.Add(entry.Target);
+            }
+            else
+            {
+                m_destroyQueue[kept++] = entry;
+            }
+        }
+        m_destroyQueue.RemoveRange(kept, m_destroyQueue.Count - kept);
+        foreach (var target in m_dueDestroys)
         {
             EngineObject.DestroyImmediate(target);
         }
+        m_dueDestroys.Clear();
     }
 }

@@ -25,14 +25,16 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var camera in AllCameras)
+            // The lowest depth wins; the first enabled among equals.
+            Camera? main = null;
+            foreach (var camera in RenderRegistry.Current.Cameras)
             {
-                if (camera.SceneObject.CompareTag(MAIN_CAMERA_TAG))
+                if (camera.SceneObject.CompareTag(MAIN_CAMERA_TAG) && (main is null || camera.Depth < main.Depth))
                 {
-                    return camera;
+                    main = camera;
                 }
             }
-            return null;
+            return main;
         }
     }
 
@@ -41,20 +43,28 @@ public sealed class Camera : Component
     {
         get
         {
-            var cameras = RenderRegistry.Current.Cameras.ToArray();
-            // Insertion sort: stable, and camera lists are short.
-            for (var i = 1; i < cameras.Length; i++)
-            {
-                var camera = cameras[i];
-                var j = i - 1;
-                while (j >= 0 && cameras[j].Depth > camera.Depth)
-                {
-                    cameras[j + 1] = cameras[j];
-                    j--;
-                }
-                cameras[j + 1] = camera;
-            }
+            var cameras = new List<Camera>();
+            SortByDepth(RenderRegistry.Current.Cameras, cameras);
             return cameras;
+        }
+    }
+
+    /// <summary>Fills <paramref name="sorted"/> with <paramref name="cameras"/> by depth, equal depths in their order.</summary>
+    internal static void SortByDepth(List<Camera> cameras, List<Camera> sorted)
+    {
+        sorted.Clear();
+        sorted.AddRange(cameras);
+        // Insertion sort: stable, and camera lists are short.
+        for (var i = 1; i < sorted.Count; i++)
+        {
+            var camera = sorted[i];
+            var j = i - 1;
+            while (j >= 0 && sorted[j].Depth > camera.Depth)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = camera;
         }
     }
 
@@ -221,7 +231,6 @@ public sealed class Camera : Component
     protected override void OnEnable()
     {
         RenderRegistry.For(World).Cameras.Add(this);
-        SceneRenderer.EnsureInstalled();
     }
 
     protected override void OnDisable() => RenderRegistry.For(World).Cameras.Remove(this);

@@ -1,16 +1,12 @@
-using System.Runtime.CompilerServices;
 using Engine.Runtime;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// The enabled cameras, renderers and lights of one world, in the order they were enabled. Kept
-/// per world so that a world left behind by a test holds on to nothing of the next one.
+/// The enabled cameras, renderers and lights of one world, in the order they were enabled.
 /// </summary>
 internal sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<World, RenderRegistry> s_registries = new();
-
     public readonly List<Camera> Cameras = new();
     public readonly List<Renderer> Renderers = new();
     public readonly List<Light> Lights = new();
@@ -20,5 +16,5 @@ internal sealed class RenderRegistry
 
     private static RenderRegistry Empty { get; } = new();
 
-    public static RenderRegistry For(World world) => s_registries.GetValue(world, static _ => new RenderRegistry());
+    public static RenderRegistry For(World world) => world.Rendering;
 }

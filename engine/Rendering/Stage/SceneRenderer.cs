@@ -6,30 +6,25 @@ namespace Engine.Rendering;
 /// <summary>
 /// The 3D stage of a frame: every enabled camera, by depth, draws the enabled renderers whose
 /// layer is in its culling mask: the opaque queues first (by queue, then sorting order, then the
-/// order renderers were enabled), then the transparent ones back to front. It hooks itself into
-/// <see cref="RenderSystem.Draw3D"/> when the first camera is enabled and draws through
-/// <see cref="Graphics.Device"/>.
+/// order renderers were enabled), then the transparent ones back to front. The world's frame runs
+/// it before the 2D stage and it draws through <see cref="Graphics.Device"/>.
 /// </summary>
 internal static class SceneRenderer
 {
-    private static readonly List<DrawItem> s_items = new();
-    private static bool s_installed;
+    private static readonly List<(DrawItem Item, int Index)> s_items = new();
+    private static readonly List<DrawItem> s_collected = new();
+    private static readonly List<Camera> s_cameras = new();
+    // Items come in enabling order; List.Sort is not stable, so the index breaks ties.
+    private static readonly Comparison<(DrawItem Item, int Index)> s_order =
+        static (a, b) => Compare(a.Item, b.Item) is var c && c != 0 ? c : a.Index.CompareTo(b.Index);
 
-    public static void EnsureInstalled()
-    {
-        if (!s_installed)
-        {
-            RenderSystem.Draw3D += _ => RenderCameras();
-            s_installed = true;
-        }
-    }
-
-    /// <summary>Draws every camera of the current world.</summary>
-    public static void RenderCameras()
+    /// <summary>Draws every camera of <paramref name="world"/>.</summary>
+    public static void RenderCameras(World world)
     {
         var device = Graphics.Device;
         device.BeginFrame();
-        foreach (var camera in Camera.AllCameras)
+        Camera.SortByDepth(world.Rendering.Cameras, s_cameras);
+        foreach (var camera in s_cameras)
         {
             if (camera.TargetTexture is { IsReleased: true })
             {
@@ -37,37 +32,53 @@ internal static class SceneRenderer
             }
             Render(camera, device);
         }
+        s_cameras.Clear();
     }
 
     public static void Render(Camera camera, IGraphicsDevice device)
     {
-        var items = BuildDrawList(camera);
+        Collect(camera);
         device.BeginView(ViewOf(camera));
-        foreach (var item in items)
+        foreach (var (item, _) in s_items)
         {
             device.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Model);
         }
         device.EndView();
+        s_items.Clear();
     }
 
     /// <summary>What <paramref name="camera"/> draws, in drawing order.</summary>
     public static IReadOnlyList<DrawItem> BuildDrawList(Camera camera)
     {
+        Collect(camera);
+        var items = new DrawItem[s_items.Count];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = s_items[i].Item;
+        }
         s_items.Clear();
+        return items;
+    }
+
+    private static void Collect(Camera camera)
+    {
+        s_collected.Clear();
         var view = camera.WorldToCameraMatrix;
         var mask = camera.CullingMask;
-        var renderers = RenderRegistry.For(camera.World).Renderers;
-        foreach (var renderer in renderers)
+        foreach (var renderer in camera.World.Rendering.Renderers)
         {
             if ((mask & (1 << renderer.SceneObject.Layer)) != 0 && renderer.IsActiveAndEnabled)
             {
-                renderer.CollectDrawItems(camera, view, s_items);
+                renderer.CollectDrawItems(camera, view, s_collected);
             }
         }
-        // Items come in enabling order; List.Sort is not stable, so the index breaks ties.
-        var indexed = s_items.Select((item, index) => (item, index)).ToList();
-        indexed.Sort((a, b) => Compare(a.item, b.item) is var c && c != 0 ? c : a.index.CompareTo(b.index));
-        return indexed.Select(p => p.item).ToArray();
+        s_items.Clear();
+        for (var i = 0; i < s_collected.Count; i++)
+        {
+            s_items.Add((s_collected[i], i));
+        }
+        s_collected.Clear();
+        s_items.Sort(s_order);
     }
 
     private static int Compare(in DrawItem a, in DrawItem b)
@@ -93,7 +104,7 @@ internal static class SceneRenderer
 
     private static ViewSetup ViewOf(Camera camera)
     {
-        var lights = RenderRegistry.For(camera.World).Lights;
+        var lights = camera.World.Rendering.Lights;
         var light = lights.Count > 0 ? lights[0] : null;
         var lightSetup = new LightSetup(
             light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)),

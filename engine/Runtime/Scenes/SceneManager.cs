@@ -163,6 +163,23 @@ public sealed class SceneManager
     }
 
     /// <summary>Root objects of every loaded scene, the persistent one last.</summary>
+    /// <summary>Numbers the root objects of the loaded scenes, then the persistent ones, in hierarchy order.</summary>
+    internal void NumberRootObjects(Dictionary<SceneObject, int> order)
+    {
+        var index = 0;
+        foreach (var scene in m_loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                order[root] = index++;
+            }
+        }
+        foreach (var root in m_persistent.Roots)
+        {
+            order[root] = index++;
+        }
+    }
+
     internal IEnumerable<SceneObject> AllRootObjects()
     {
         foreach (var scene in m_loaded.ToArray())

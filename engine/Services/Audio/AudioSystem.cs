@@ -6,12 +6,14 @@ namespace Engine.Audio;
 /// The audio layer's access point (namespace <c>Engine.Audio</c>): the installed device, which the
 /// silent one serves until a host installs a real one, and the frame step that moves mixer
 /// transitions, pushes each source's mixed volume to its voices and advances the device by the
-/// frame's real time. It hooks itself to the world its sources and mixers run in.
+/// frame's real time. The world its sources and mixers run in steps it at the end of each frame.
 /// </summary>
 public static class AudioSystem
 {
     private static readonly List<AudioSource> s_sources = new();
     private static readonly List<AudioMixer> s_animating = new();
+    private static readonly List<AudioSource> s_stepping = new();
+    private static readonly List<AudioMixer> s_advancing = new();
     private static IAudioDevice s_device = new SilentAudioDevice();
     private static World? s_world;
     private static double s_lastRealtime;
@@ -36,41 +38,39 @@ public static class AudioSystem
         {
             return;
         }
-        if (s_world is not null)
-        {
-            s_world.FrameStarting -= OnFrameStarting;
-        }
         s_world = world;
         s_lastRealtime = world.Time.RealtimeSinceStartup;
-        world.FrameStarting += OnFrameStarting;
     }
 
     /// <summary>One frame of audio: transitions, volumes, then the device, by real seconds.</summary>
     public static void Step(double realSeconds)
     {
-        foreach (AudioMixer mixer in s_animating.ToArray())
+        s_advancing.Clear();
+        s_advancing.AddRange(s_animating);
+        foreach (AudioMixer mixer in s_advancing)
         {
             if (!mixer.Advance(realSeconds))
             {
                 s_animating.Remove(mixer);
             }
         }
+        s_advancing.Clear();
         MixChanged();
         s_device.Update(realSeconds);
-        foreach (AudioSource source in s_sources.ToArray())
+        // A copy: a finished source may stop or start others.
+        s_stepping.Clear();
+        s_stepping.AddRange(s_sources);
+        foreach (AudioSource source in s_stepping)
         {
             source.CollectFinished();
         }
+        s_stepping.Clear();
     }
 
     /// <summary>A fresh silent device and listener, no sources or transitions, detached from any world (tests).</summary>
     public static SilentAudioDevice Reset()
     {
-        if (s_world is not null)
-        {
-            s_world.FrameStarting -= OnFrameStarting;
-            s_world = null;
-        }
+        s_world = null;
         s_sources.Clear();
         s_animating.Clear();
         AudioListener.Reset();
@@ -111,10 +111,15 @@ public static class AudioSystem
         }
     }
 
+    /// <summary>The end of one of <paramref name="world"/>'s frames: audio steps when its sources run in that world.</summary>
     // Real time uncut by the world's longest-frame limit: a speaker plays through a long frame too.
-    private static void OnFrameStarting()
+    internal static void EndFrame(World world)
     {
-        double now = s_world!.Time.RealtimeSinceStartup;
+        if (s_world != world)
+        {
+            return;
+        }
+        double now = world.Time.RealtimeSinceStartup;
         double elapsed = now - s_lastRealtime;
         s_lastRealtime = now;
         Step(elapsed);

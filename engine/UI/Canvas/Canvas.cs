@@ -17,25 +17,40 @@ public sealed class Canvas : Component
     private int m_sortingOrder;
     private float m_scaleFactor = 1f;
     private Rect m_pixelRect;
+    private RenderMode m_renderMode = RenderMode.ScreenSpaceOverlay;
+    private Camera? m_worldCamera;
+    private bool m_overrideSorting;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode
+    {
+        get => m_renderMode;
+        set => Set(ref m_renderMode, value);
+    }
 
     /// <summary>The camera whose depth places a camera-mode canvas among the others (none: drawn as an overlay).</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera
+    {
+        get => m_worldCamera;
+        set => Set(ref m_worldCamera, value);
+    }
 
     /// <summary>A nested canvas with this set sorts on its own instead of drawing inside its parent.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => m_overrideSorting;
+        set => Set(ref m_overrideSorting, value);
+    }
 
     public string SortingLayerName
     {
         get => IsSortingRoot || ParentCanvas is not { } parent ? m_sortingLayerName : parent.SortingLayerName;
-        set => m_sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.DEFAULT : value;
+        set => Set(ref m_sortingLayerName, string.IsNullOrEmpty(value) ? SortingLayer.DEFAULT : value);
     }
 
     public int SortingOrder
     {
         get => IsSortingRoot || ParentCanvas is not { } parent ? m_sortingOrder : parent.SortingOrder;
-        set => m_sortingOrder = value;
+        set => Set(ref m_sortingOrder, value);
     }
 
     public int SortingLayerValue => SortingLayer.ValueOf(SortingLayerName);
@@ -161,4 +176,14 @@ public sealed class Canvas : Component
     }
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-12f ? 1f : v;
+
+    // What orders the frame changed: the next frame is laid out afresh.
+    private static void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            ChangeStamp.Bump();
+        }
+    }
 }

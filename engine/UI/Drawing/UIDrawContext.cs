@@ -10,15 +10,17 @@ internal sealed class UIDrawContext
     private readonly List<Vertex2D> m_vertices = new();
     private readonly List<GlyphPlacement> m_glyphs = new();
 
-    public UIDrawContext(DrawList2D list, float screenHeight)
+    public DrawList2D List { get; private set; } = null!;
+
+    public float ScreenHeight { get; private set; }
+
+    /// <summary>Starts a frame's drawing into <paramref name="list"/>; one context serves every frame.</summary>
+    public void Begin(DrawList2D list, float screenHeight)
     {
         List = list;
         ScreenHeight = screenHeight;
+        Alpha = 1f;
     }
-
-    public DrawList2D List { get; }
-
-    public float ScreenHeight { get; }
 
     /// <summary>The alpha of the canvas groups over the graphic being drawn.</summary>
     public float Alpha { get; set; } = 1f;

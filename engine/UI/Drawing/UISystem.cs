@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Services;
@@ -7,27 +6,38 @@ namespace Engine.UI;
 
 /// <summary>
 /// The UI of one world: its enabled canvases, the viewports scroll views clip to, its event
-/// systems, and the frame it lays out, draws and tests pointer hits against. Kept per world so
-/// that a world left behind by a test holds on to nothing of the next one.
+/// systems, and the frame it lays out, draws and tests pointer hits against. The world's frame
+/// sends the pointer's events first, against the frame laid out last (what the player saw), and
+/// lays the UI out after the late updates, before drawing; the events lay it out again first
+/// only when something changed in between (<see cref="ChangeStamp"/>).
 /// </summary>
 internal sealed class UISystem
 {
-    private static readonly ConditionalWeakTable<World, UISystem> s_systems = new();
-
     private readonly List<Canvas> m_canvases = new();
+    private readonly List<Canvas> m_fitting = new();
     private readonly Dictionary<RectTransform, int> m_viewports = new();
     private readonly List<EventSystem> m_eventSystems = new();
     private readonly Dictionary<SceneObject, int> m_rootOrder = new();
-    private readonly List<(Canvas Canvas, int Group, float Depth, int Layer, int Order, int[] Path)> m_batches = new();
+    private readonly List<(Canvas Canvas, int Group, float Depth, int Layer, int Order, int PathStart, int PathLength)> m_batches = new();
+    // The batches' hierarchy paths, one after another: root index, then sibling indices downwards.
+    private readonly List<int> m_paths = new();
+    private readonly Comparison<(Canvas Canvas, int Group, float Depth, int Layer, int Order, int PathStart, int PathLength)> m_batchOrder;
+    private readonly List<SceneObject> m_chain = new();
+    private readonly UIDrawContext m_drawContext = new();
+    private int m_preparedAt;
+    private bool m_prepared;
 
-    static UISystem()
-    {
-        RenderSystem.Draw2D += DrawCurrent;
-    }
-
-    private UISystem(World world)
+    internal UISystem(World world)
     {
         World = world;
+        m_batchOrder = (a, b) =>
+        {
+            var c = a.Group.CompareTo(b.Group);
+            if (c == 0) c = a.Depth.CompareTo(b.Depth);
+            if (c == 0) c = a.Layer.CompareTo(b.Layer);
+            if (c == 0) c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : ComparePaths(a.PathStart, a.PathLength, b.PathStart, b.PathLength);
+        };
     }
 
     public World World { get; }
@@ -37,7 +47,10 @@ internal sealed class UISystem
     /// <summary>The first enabled event system; the one that reads the pointer.</summary>
     public EventSystem? EventSystem => m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
 
-    public static UISystem For(World world) => s_systems.GetValue(world, static w => new UISystem(w));
+    /// <summary>How many times the UI was laid out (one per steady frame).</summary>
+    public int PrepareCount { get; private set; }
+
+    public static UISystem For(World world) => world.Ui;
 
     public void Register(Canvas canvas)
     {
@@ -76,10 +89,30 @@ internal sealed class UISystem
         }
     }
 
+    /// <summary>The frame's pointer events, against the last laid-out frame unless the UI changed since.</summary>
+    public void ProcessEvents()
+    {
+        if (EventSystem is not { } eventSystem)
+        {
+            return;
+        }
+        if (!m_prepared || m_preparedAt != ChangeStamp.Value)
+        {
+            Prepare();
+        }
+        eventSystem.Process(Frame);
+    }
+
+    /// <summary>The frame's layout, after the late updates: what is drawn and what the next frame's pointer hits.</summary>
+    public void Layout() => Prepare();
+
     /// <summary>Fits root canvases to the screen, runs the layouts and lists the frame's graphics in drawing order.</summary>
     public UIFrame Prepare()
     {
-        foreach (var canvas in m_canvases.ToArray())
+        PrepareCount++;
+        m_fitting.Clear();
+        m_fitting.AddRange(m_canvases);
+        foreach (var canvas in m_fitting)
         {
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
@@ -87,15 +120,35 @@ internal sealed class UISystem
                 LayoutRebuilder.Rebuild(canvas.RectTransform);
             }
         }
+        m_fitting.Clear();
         BuildFrame();
+        m_prepared = true;
+        m_preparedAt = ChangeStamp.Value;
         return Frame;
     }
 
+    /// <summary>Appends the laid-out frame to <paramref name="list"/>; lays it out first if it changed since.</summary>
     public void Draw(DrawList2D list)
     {
-        var frame = Prepare();
-        var context = new UIDrawContext(list, Screen.Height);
-        foreach (var entry in frame.Entries)
+        try
+        {
+            DrawFrame(list);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Drawing the UI failed: {e}");
+        }
+    }
+
+    private void DrawFrame(DrawList2D list)
+    {
+        if (!m_prepared || m_preparedAt != ChangeStamp.Value)
+        {
+            Prepare();
+        }
+        var context = m_drawContext;
+        context.Begin(list, Screen.Height);
+        foreach (var entry in Frame.Entries)
         {
             switch (entry.Kind)
             {
@@ -126,31 +179,13 @@ internal sealed class UISystem
         }
     }
 
-    private static void DrawCurrent(DrawList2D list)
-    {
-        if (World.Current is { } world && s_systems.TryGetValue(world, out var system))
-        {
-            try
-            {
-                system.Draw(list);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Drawing the UI failed: {e}");
-            }
-        }
-    }
-
     private void BuildFrame()
     {
         Frame.Clear();
         m_rootOrder.Clear();
-        var index = 0;
-        foreach (var root in World.Scenes.AllRootObjects())
-        {
-            m_rootOrder[root] = index++;
-        }
+        World.Scenes.NumberRootObjects(m_rootOrder);
         m_batches.Clear();
+        m_paths.Clear();
         foreach (var canvas in m_canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsSortingRoot)
@@ -160,16 +195,11 @@ internal sealed class UISystem
             var camera = canvas.RenderMode == RenderMode.ScreenSpaceCamera && EngineObject.IsAlive(canvas.WorldCamera) && canvas.WorldCamera!.IsActiveAndEnabled
                 ? canvas.WorldCamera
                 : null;
-            m_batches.Add((canvas, camera is null ? 1 : 0, camera?.Depth ?? 0f, canvas.SortingLayerValue, canvas.SortingOrder, HierarchyPath(canvas.SceneObject)));
+            var pathStart = m_paths.Count;
+            AppendHierarchyPath(canvas.SceneObject);
+            m_batches.Add((canvas, camera is null ? 1 : 0, camera?.Depth ?? 0f, canvas.SortingLayerValue, canvas.SortingOrder, pathStart, m_paths.Count - pathStart));
         }
-        m_batches.Sort(static (a, b) =>
-        {
-            var c = a.Group.CompareTo(b.Group);
-            if (c == 0) c = a.Depth.CompareTo(b.Depth);
-            if (c == 0) c = a.Layer.CompareTo(b.Layer);
-            if (c == 0) c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : ComparePaths(a.Path, b.Path);
-        });
+        m_batches.Sort(m_batchOrder);
         for (var i = 0; i < m_batches.Count; i++)
         {
             var canvas = m_batches[i].Canvas;
@@ -197,16 +227,18 @@ internal sealed class UISystem
         {
             Frame.Entries.Add(new UIFrameEntry(UIFrameEntryKind.PushClip, null, null, group, false, clipped));
         }
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic graphic && graphic.IsActiveAndEnabled)
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
                 Frame.Entries.Add(new UIFrameEntry(UIFrameEntryKind.Graphic, graphic, canvas, group, raycastable, clipped));
             }
         }
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var childObject = child.SceneObject;
+            var childObject = children[i].SceneObject;
             if (!childObject.ActiveInHierarchy)
             {
                 continue;
@@ -226,7 +258,8 @@ internal sealed class UISystem
     /// <summary>Groups, clips and raycaster state that a sorting canvas inherits from the objects above it.</summary>
     private (GroupState Group, Rect? Clip, bool Raycastable) StateAbove(SceneObject canvasObject)
     {
-        var chain = new List<SceneObject>();
+        var chain = m_chain;
+        chain.Clear();
         for (var t = canvasObject.Transform.Parent; t is not null; t = t.Parent)
         {
             chain.Add(t.SceneObject);
@@ -277,30 +310,29 @@ internal sealed class UISystem
         return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
-    private int[] HierarchyPath(SceneObject obj)
+    private void AppendHierarchyPath(SceneObject obj)
     {
-        var path = new List<int>();
+        var start = m_paths.Count;
         var t = obj.Transform;
         while (t.Parent is not null)
         {
-            path.Add(t.GetSiblingIndex());
+            m_paths.Add(t.GetSiblingIndex());
             t = t.Parent;
         }
-        path.Add(m_rootOrder.GetValueOrDefault(t.SceneObject, int.MaxValue));
-        path.Reverse();
-        return path.ToArray();
+        m_paths.Add(m_rootOrder.GetValueOrDefault(t.SceneObject, int.MaxValue));
+        m_paths.Reverse(start, m_paths.Count - start);
     }
 
-    private static int ComparePaths(int[] a, int[] b)
+    private int ComparePaths(int aStart, int aLength, int bStart, int bLength)
     {
-        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        for (var i = 0; i < Math.Min(aLength, bLength); i++)
         {
-            var c = a[i].CompareTo(b[i]);
+            var c = m_paths[aStart + i].CompareTo(m_paths[bStart + i]);
             if (c != 0)
             {
                 return c;
             }
         }
-        return a.Length.CompareTo(b.Length);
+        return aLength.CompareTo(bLength);
     }
 }

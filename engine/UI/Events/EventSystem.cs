@@ -5,8 +5,8 @@ using Engine.Services;
 namespace Engine.UI;
 
 /// <summary>
-/// Turns the pointer into UI events. At the start of every frame (before any component updates,
-/// so updates see this frame's selection and hits) it lays the UI out, finds the top-most raycast
+/// Turns the pointer into UI events. Early in every frame (before any component updates, so
+/// updates see this frame's selection and hits) it finds the top-most raycast
 /// target under the pointer across all canvases, and sends enter and exit, down, up, click (down
 /// and up on the same target with no drag between), begin drag, drag, end drag, drop and scroll,
 /// each to the first object up the hierarchy that handles it. A press selects the selectable
@@ -65,7 +65,7 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>Every raycast target under a screen point, top-most first, as the UI stood at the start of this frame.</summary>
-    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.For(World).Frame.RaycastAll(screenPoint, results);
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => World.Ui.Frame.RaycastAll(screenPoint, results);
 
     internal static EventSystem EnsureExists(World world)
     {
@@ -90,26 +90,20 @@ public sealed class EventSystem : Component
 
     protected override void OnEnable()
     {
-        UISystem.For(World).Register(this);
-        World.FrameStarting += Process;
+        World.Ui.Register(this);
     }
 
     protected override void OnDisable()
     {
-        World.FrameStarting -= Process;
-        UISystem.For(World).Unregister(this);
+        World.Ui.Unregister(this);
         ReleasePointer();
     }
 
-    private void Process()
+    /// <summary>This frame's pointer events, hit-tested against <paramref name="frame"/>.</summary>
+    internal void Process(UIFrame frame)
     {
-        if (UISystem.For(World).EventSystem != this)
-        {
-            return;
-        }
         try
         {
-            var frame = UISystem.For(World).Prepare();
             var input = Engine.Input.Input.State;
             var data = Pointer;
             data.Reset();

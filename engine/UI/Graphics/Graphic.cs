@@ -64,7 +64,12 @@ public abstract class Graphic : Component, IAnimatableColor
     }
 
     /// <summary>Asks for the mesh to be built again before the next draw.</summary>
-    public virtual void SetVerticesDirty() => m_verticesDirty = true;
+    public virtual void SetVerticesDirty()
+    {
+        m_verticesDirty = true;
+        // A new size may move a layout.
+        ChangeStamp.Bump();
+    }
 
     /// <summary>Hook for graphics that cache a look beyond their mesh; nothing to redo by default.</summary>
     public virtual void SetMaterialDirty()

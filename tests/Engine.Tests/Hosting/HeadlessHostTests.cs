@@ -58,6 +58,7 @@ public class HeadlessHostTests : PlatformFixture
         Assert.Equal(
             [
                 "1:none back=False",
+                "pause False",
                 "2:Began@270,480 down=True",
                 "3:Stationary@270,480 down=False",
                 "4:Moved@540,960 down=False",
@@ -78,7 +79,7 @@ public class HeadlessHostTests : PlatformFixture
         host.KeysHeld.Add(KeyCode.Escape);
         host.Step(2);
 
-        Assert.Equal(["1:none back=False", "2:none back=True", "3:none back=False"], probe.Seen);
+        Assert.Equal(["1:none back=False", "pause False", "2:none back=True", "3:none back=False"], probe.Seen);
         Assert.True(Input.Input.GetKey(KeyCode.Escape));
     }
 
@@ -151,7 +152,7 @@ public class HeadlessHostTests : PlatformFixture
         host.Pause(true);
         host.Pause(false);
 
-        Assert.Equal(["1:none back=False", "pause True", "pause False"], probe.Seen);
+        Assert.Equal(["1:none back=False", "pause False", "pause True", "pause False"], probe.Seen);
         Assert.Equal(1, Preferences.SaveCount);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Runtime.Tasks;
 
@@ -10,6 +11,24 @@ public class TaskTests
     private readonly List<string> m_log = new();
 
     private sealed class Host : Component { }
+
+    /// <summary>A host that notes when the frame is drawn.</summary>
+    private sealed class DrawLog(List<string> log) : IFrameHost, IRenderBackend
+    {
+        public IRenderBackend Renderer => this;
+
+        public (int Width, int Height) SurfaceSize => (100, 100);
+
+        public void SampleInput() { }
+
+        public void BeginFrame(Color clearColor) => log.Add("render");
+
+        public void DrawList(DrawList2D list) { }
+
+        public void EndFrame() { }
+
+        public (int Width, int Height, byte[] Rgba)? CaptureFrame() => null;
+    }
 
     private IEnumerator Waiting(Wait wait, string label)
     {
@@ -92,7 +111,7 @@ public class TaskTests
             yield return new WaitForEndOfFrame();
             m_log.Add("end-of-frame");
         }
-        m_world.Render += () => m_log.Add("render");
+        m_world.Host = new DrawLog(m_log);
         m_world.Tasks.Start(Routine());
         m_world.Step(0.1f);
         Assert.Equal(new[] { "update-phase", "render", "end-of-frame" }, m_log);

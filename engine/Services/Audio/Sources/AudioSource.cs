@@ -225,7 +225,8 @@ public sealed class AudioSource : Component
         if (m_destroyWhenDone && m_voice is null && m_oneShots.Count == 0)
         {
             m_destroyWhenDone = false;
-            Destroy(SceneObject);
+            // Audio steps last in the frame, after its destroys: the object goes now, not a frame late.
+            DestroyImmediate(SceneObject);
         }
     }
 

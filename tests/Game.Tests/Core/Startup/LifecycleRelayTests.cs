@@ -41,7 +41,7 @@ public class LifecycleRelayTests : IDisposable
     private int Sessions() => Bootstrap.Instance!.UseStatsManager!.GetNumberOfSessions();
 
     [Fact]
-    public void PauseRaisesTheHighEventBeforeTheBucketsAreWrittenAndTheLowOneAfterAndResumeCountsASession()
+    public void TheLaunchResumesAndPauseRaisesTheHighEventBeforeTheBucketsAreWrittenAndTheLowOneAfterAndResumeCountsASession()
     {
         m_run = BootRun.Start();
         m_run.RunSeconds(0.5f);
@@ -50,19 +50,23 @@ public class LifecycleRelayTests : IDisposable
         m_run.Host.Pause(false);
 
         Assert.Equal(
-            ["high True, stored False, sessions 0", "low True, stored True, sessions 0", "high False, stored True, sessions 0", "low False, stored True, sessions 1"],
+            [
+                "high False, stored False, sessions 0", "low False, stored False, sessions 1",
+                "high True, stored False, sessions 1", "low True, stored True, sessions 1",
+                "high False, stored True, sessions 1", "low False, stored True, sessions 2",
+            ],
             m_order);
     }
 
     [Fact]
-    public void QuitWritesTheSaveStoreBetweenTheTwoQuitEvents()
+    public void QuitPausesFirstSoTheSaveStoreIsWrittenBeforeTheQuitEvents()
     {
         m_run = BootRun.Start();
         Zorvane.SetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 4);
 
         m_run.Quit();
 
-        Assert.Equal(["high quit, stored False", "low quit, stored True"], m_order);
+        Assert.Equal(["high True, stored False, sessions 0", "low True, stored True, sessions 0", "high quit, stored True", "low quit, stored True"], m_order);
         using var later = BootRun.Start(m_run.Services);
         Assert.Equal(4, Zorvane.GetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 0));
         Assert.Equal(4, Umbrella.GameCore!.ProgressManager.GetCurrentLevel());
