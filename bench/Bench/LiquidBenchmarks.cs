@@ -38,17 +38,10 @@ public class LiquidBenchmarks
         m_idleWorld.Step(FRAME);
         m_world = new World();
         m_world.MakeCurrent();
-        var material = new Material(new Shader("Liquid", "", ""));
-        var obj = new SceneObject("liquid");
-        m_blender = obj.AddComponent<LiquidBlender>();
-        m_blender.m_liquidMaterial = material;
-        m_manager = obj.AddComponent<LiquidManager>();
-        m_manager.m_liquidBlender = m_blender;
-        m_manager.m_liquidMaterial = material;
         var liquids = Liquids();
-        m_manager.m_allLiquidTypes.AddRange(liquids);
-        new SceneObject("fluid").AddComponent<RecordingFluidSim>();
-        new SceneObject("glass").AddComponent<GlassManager>();
+        var rig = DrinkRig.Build(new DrinkRigOptions { Liquids = liquids, Solver = FluidSolverForm.NONE });
+        m_manager = rig.Liquid;
+        m_blender = rig.Blender;
         m_world.Step(FRAME);
         m_manager.Config(new GlassData { liquidHeight = 1.5f });
         foreach (var liquid in liquids)

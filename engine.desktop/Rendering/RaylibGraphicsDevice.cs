@@ -31,10 +31,22 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
     private ViewSetup m_view;
     private SavedTarget m_saved;
 
+    private RaylibGraphicsDevice(string renderer)
+    {
+        RendererName = renderer;
+        IsSoftwareRenderer = GlRenderer.IsSoftware(renderer);
+    }
+
+    /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
+    public string RendererName { get; }
+
+    public bool IsSoftwareRenderer { get; }
+
     /// <summary>Makes the window's device the one the engine draws with; call once the window is open.</summary>
     public static RaylibGraphicsDevice Install()
     {
-        var device = new RaylibGraphicsDevice();
+        var device = new RaylibGraphicsDevice(GlRenderer.Name());
+        Log.Debug($"OpenGL renderer: {device.RendererName}{(device.IsSoftwareRenderer ? " (software)" : "")}.");
         Graphics.Install(device);
         return device;
     }
@@ -252,8 +264,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
                     }
                     break;
                 case MaterialPropertyKind.Texture when property.Texture is { IsReleased: false } texture && unit < MAX_TEXTURE_UNITS:
-                    var textureId = GpuResources.GetTextureId(texture);
+                    // Select the unit first: uploading a changed texture binds it on the active unit.
                     Rlgl.ActiveTextureSlot(unit);
+                    var textureId = GpuResources.GetTextureId(texture);
                     Rlgl.EnableTexture(textureId);
                     var slot = unit++;
                     Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);

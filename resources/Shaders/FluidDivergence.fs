@@ -1,6 +1,6 @@
 #version 330
 
-// Divergence of the velocity; obstacles count as still.
+// Divergence of the velocity; an obstacle neighbour brings its own velocity (a wall none).
 
 in vec2 fragTexCoord;
 
@@ -13,7 +13,7 @@ out vec4 finalColor;
 
 vec2 VelocityAt(vec2 uv)
 {
-    return texture(_Obstacles, uv).r > 0.0 ? vec2(0.0) : texture(_Velocity, uv).xy;
+    return texture(_Velocity, uv).xy;
 }
 
 void main()

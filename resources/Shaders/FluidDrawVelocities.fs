@@ -1,6 +1,6 @@
 #version 330
 
-// Every obstacle moves the fluid it covers at its own velocity.
+// Every obstacle moves the fluid it covers at its own velocity; the border (the walls) stands still.
 
 in vec2 fragTexCoord;
 
@@ -17,7 +17,9 @@ out vec4 finalColor;
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec4 result = texture(_Source, uv);
+    vec2 texel = vec2(1.0) / vec2(textureSize(_Source, 0));
+    bool wall = any(lessThan(uv, texel)) || any(greaterThan(uv, 1.0 - texel));
+    vec4 result = wall ? vec4(0.0) : texture(_Source, uv);
     int count = min(_NumberOfObstacles, MAX_OBSTACLES);
     for (int i = 0; i < count; i++)
     {

@@ -1,7 +1,7 @@
 #version 330
 
-// The obstacle mask: 1 inside an obstacle disc, else 0. The grid's edges need no mask: clamped
-// addressing makes every sample past them read the edge.
+// The obstacle mask: 1 inside an obstacle disc and on the grid's outermost texels, else 0. The
+// border is the glass's walls and floor: the liquid cannot leave through it.
 
 in vec2 fragTexCoord;
 
@@ -17,7 +17,7 @@ out vec4 finalColor;
 void main()
 {
     vec2 uv = fragTexCoord;
-    bool blocked = false;
+    bool blocked = any(lessThan(uv, _InverseSize.xy)) || any(greaterThan(uv, 1.0 - _InverseSize.xy));
     int count = min(_NumberOfObstacles, MAX_OBSTACLES);
     for (int i = 0; i < count; i++)
     {

@@ -4,9 +4,9 @@
 // ("GlassOrigin"), as a fraction of "MaximumLiquidLevel", picks the row of the 1 x 256
 // "LayerTexture" (row i holds level i / 256). Nothing is drawn above "LiquidLevel"; when froth
 // tops the drink ("FrothBottom" below the level) its rim dips with "FrothHeightTexture" scaled by
-// "FoamNoise" and its body shows small bubbles. The fluid solver's density ("LiquidTexture", the
-// front half of the glass around, the level up) tints the liquid with "PouredLiquidColor", faded
-// by "PouredLiquidFade". Inner faces seen over the front rim are drawn as the liquid's surface.
+// "FoamNoise" and its body shows small bubbles. The fluid solver's density (the alpha of
+// "LiquidTexture": the front half of the glass around, the level up) tints the liquid with
+// "PouredLiquidColor", faded by "PouredLiquidFade"; where there is none the layers show. Inner faces seen over the front rim are drawn as the liquid's surface.
 
 in vec3 fragNormal;
 in vec3 fragWorldPosition;
@@ -86,7 +86,7 @@ void main()
     if (textureSize(LiquidTexture, 0).x > 1)
     {
         float u = clamp((around - 0.25) * 2.0, 0.0, 1.0);
-        float density = clamp(texture(LiquidTexture, vec2(u, level)).r, 0.0, 1.0) * PouredLiquidFade;
+        float density = clamp(texture(LiquidTexture, vec2(u, level)).a, 0.0, 1.0) * PouredLiquidFade;
         colour = mix(colour, PouredLiquidColor.rgb, density);
     }
 

@@ -11,6 +11,9 @@ namespace Engine.Rendering;
 /// </summary>
 public interface IGraphicsDevice
 {
+    /// <summary>True when the renderer draws on the CPU (a software rasteriser), where full-screen passes are slow.</summary>
+    bool IsSoftwareRenderer => false;
+
     /// <summary>Called once at the start of a frame's 3D stage.</summary>
     void BeginFrame();
 

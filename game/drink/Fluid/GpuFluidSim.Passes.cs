@@ -167,7 +167,7 @@ public sealed partial class GpuFluidSim
     }
 
     /// <summary>The density field, tinted, with the obstacles over it, into the display texture.</summary>
-    public void DisplaySimState()
+    public override void DisplaySimState()
     {
         m_guiMat!.SetTexture("_Obstacles", m_obstaclesTex);
         Graphics.Blit(m_densityTex[READ], m_guiTex!, m_guiMat);

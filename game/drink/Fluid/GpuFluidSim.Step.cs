@@ -5,18 +5,8 @@ namespace FluidSim2DProject;
 
 public sealed partial class GpuFluidSim
 {
-    private const float HALOCLINE_SMOOTH_RADIUS = 0.025f;
-    private const float IMPULSE_SMOOTH_RADIUS = 0.01f;
-    private const float NOISE_FREQUENCY = 0.05f;
-
-    /// <summary>One step of <paramref name="dt"/> simulated time; nothing runs before a glass is configured.</summary>
-    public void UpdateFluidSim(float dt)
+    protected override void StepFields(float dt)
     {
-        if (!m_hasConfigured || !m_ready)
-        {
-            return;
-        }
-        GetIceCubeObstacles();
         DrawObstaclesToTexture(m_obstaclesTex!);
         m_guiMat!.SetColor("_FluidColor", m_fluidColor);
         m_guiMat.SetColor("_ObstacleColor", m_obstacleColor);
@@ -61,30 +51,5 @@ public sealed partial class GpuFluidSim
         Swap(m_velocityTex);
 
         DisplaySimState();
-    }
-
-    /// <summary>Ice cubes near the front wall, or the stirrer's paddle when there is none; at most <see cref="MAX_OBSTACLES"/>.</summary>
-    private void GetIceCubeObstacles()
-    {
-        m_obstacleCandidates.Clear();
-        var glass = GlassManager.Instance;
-        var origin = glass?.GlassOrigin ?? Vector3.Zero;
-        m_iceCubeManager?.GetObstacleIceCubes(origin, m_obstacleCandidates);
-        if (m_obstacleCandidates.Count == 0 && m_currentStirrer is not null)
-        {
-            m_currentStirrer.GetStirrerObstacles(origin, glass?.GlassHeight ?? 0f, m_obstacleCandidates);
-        }
-        m_numObstacles = 0;
-        foreach (var obstacle in m_obstacleCandidates)
-        {
-            if (m_numObstacles >= MAX_OBSTACLES)
-            {
-                break;
-            }
-            m_obstaclePos[m_numObstacles] = new Vector4(obstacle.U, obstacle.V, 0f, 0f);
-            m_obstacleRadius[m_numObstacles] = OBSTACLE_RADIUS;
-            m_obstacleVelocity[m_numObstacles] = new Vector4(obstacle.VelocityU, obstacle.VelocityV, 0f, 0f);
-            m_numObstacles++;
-        }
     }
 }

@@ -22,6 +22,9 @@ public sealed class Glass : Component
     /// <summary>The simple liquid body of a shot glass; none on the glasses of the drink.</summary>
     public MeshRenderer? m_liquidMesh;
 
+    /// <summary>The drink inside the glass; it takes the liquid model's material when the glass becomes current.</summary>
+    public MeshRenderer? m_liquidBody;
+
     /// <summary>Fill of the simple liquid body.</summary>
     public float m_liquidLevel;
 

@@ -71,6 +71,10 @@ public sealed class GlassManager : SimpleSingleton<GlassManager>
         m_glass = Recipe?.currentGlass;
         m_hasSetGlass = m_glass is not null;
         m_topOfLiquid = m_glass?.LiquidTop;
+        if (m_glass?.m_liquidBody is { } body)
+        {
+            body.SharedMaterial = LiquidManager.Instance?.m_liquidMaterial;
+        }
         m_topOfLiquid?.Config();
         m_glass?.GlassHasBeenChosen();
     }

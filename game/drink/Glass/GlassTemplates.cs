@@ -74,6 +74,7 @@ public static class GlassTemplates
         var baseMarker = new SceneObject("BaseOfGlass", root.Transform);
         baseMarker.Transform.LocalPosition = new Vector3(0f, floor, 0f);
         glass.m_baseOfGlass = baseMarker.Transform;
+        glass.m_liquidBody = LiquidBody.Build(baseMarker.Transform, data);
 
         glass.m_coaster = BuildCoaster(root, data);
 

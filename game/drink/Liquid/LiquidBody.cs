@@ -24,8 +24,8 @@ public static class LiquidBody
         return material;
     }
 
-    /// <summary>Makes the body of <paramref name="glass"/> under <paramref name="baseOfGlass"/> with <paramref name="material"/>.</summary>
-    public static MeshRenderer Build(Transform baseOfGlass, GlassData glass, Material material)
+    /// <summary>Makes the body of <paramref name="glass"/> under <paramref name="baseOfGlass"/>; it draws once it has a material.</summary>
+    public static MeshRenderer Build(Transform baseOfGlass, GlassData glass, Material? material = null)
     {
         var body = new SceneObject("LiquidBody", baseOfGlass);
         body.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Lathe(glass.GlassRadius, glass.liquidHeight, RINGS, SEGMENTS);

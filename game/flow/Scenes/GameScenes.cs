@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void Register(World world)
     {
+        TagsAndLayers.Register();
         LoadScreenTemplate.Register();
         SplashScreenTemplate.Register();
         world.Scenes.Register(FirstScene.NAME, FirstScene.Build);

@@ -37,21 +37,10 @@ public class LiquidGlassWindowTests(RenderWindowFixture window, ITestOutputHelpe
             Strawberry = catalogue.Liquids.Single(l => l.AssetPath.EndsWith("/Strawberry"));
             Milk = catalogue.Liquids.Single(l => l.AssetPath.EndsWith("/Milk"));
 
-            Material = LiquidBody.CreateMaterial();
-            var model = new SceneObject("LiquidManager");
-            var blender = model.AddComponent<LiquidBlender>();
-            blender.m_liquidMaterial = Material;
-            Manager = model.AddComponent<LiquidManager>();
-            Manager.m_allLiquidTypes.AddRange(catalogue.Liquids);
-            Manager.m_liquidBlender = blender;
-            Manager.m_liquidMaterial = Material;
-            new SceneObject("FluidSim").AddComponent<RecordingFluidSim>();
-            new SceneObject("GlassManager").AddComponent<GlassManager>();
-
-            var glass = Templates.Instantiate<Glass>(Glass.glassPrefab)!;
-            CoffeeManager.Instance!.ConfigCoffee(Glass, glass);
-            glass.Config(Glass);
-            LiquidBody.Build(glass.m_baseOfGlass!, Glass, Material);
+            Rig = DrinkRig.Build();
+            Material = Rig.LiquidMaterial;
+            Manager = Rig.Liquid;
+            Rig.SetGlass(Glass);
             Scene.World.Step(DT);
         }
 
@@ -59,6 +48,7 @@ public class LiquidGlassWindowTests(RenderWindowFixture window, ITestOutputHelpe
         public GlassData Glass { get; }
         public LiquidTypeData Strawberry { get; }
         public LiquidTypeData Milk { get; }
+        public DrinkRig Rig { get; }
         public Material Material { get; }
         public LiquidManager Manager { get; }
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Runtime;
 using FluidSim2DProject;
+using Game.Tests.Drink.Fluid;
 
 namespace Game.Tests.Drink.Glasses;
 

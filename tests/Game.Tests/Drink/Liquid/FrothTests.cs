@@ -1,4 +1,5 @@
 using FluidSim2DProject;
+using Game.Tests.Drink.Fluid;
 using Game.Tests.Drink.Liquid.Support;
 
 namespace Game.Tests.Drink.Liquid;

@@ -1,6 +1,7 @@
 using FluidSim2DProject;
+using Game.Tests.Drink.Fluid;
 using Game.Tests.Drink.Liquid.Support;
-using Kind = FluidSim2DProject.FluidSimCall.Kind;
+using Kind = Game.Tests.Drink.Fluid.FluidSimCall.Kind;
 
 namespace Game.Tests.Drink.Liquid;
 

@@ -1,4 +1,5 @@
 using FluidSim2DProject;
+using Game.Tests.Drink.Fluid;
 
 namespace Game.Tests.Drink.Recipe;
 

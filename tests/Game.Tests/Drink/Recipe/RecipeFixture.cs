@@ -2,6 +2,7 @@ using Engine.Content;
 using Engine.Runtime;
 using Engine.Services;
 using FluidSim2DProject;
+using Game.Tests.Drink.Fluid;
 
 namespace Game.Tests.Drink;
 
@@ -34,11 +35,14 @@ internal sealed class RecipeFixture
         Context.IngredientSettings = settings;
         GlassTemplates.RegisterAll([Tumbler]);
 
-        Fluid = new SceneObject("fluid").AddComponent<RecordingFluidSim>();
-        Glasses = new SceneObject("glasses").AddComponent<GlassManager>();
-        var liquidObject = new SceneObject("liquid");
-        Liquid = liquidObject.AddComponent<LiquidManager>();
-        Liquid.m_allLiquidTypes = [Milk.liquidData!, Espresso.liquidData!, Froth];
+        var rig = DrinkRig.Build(new DrinkRigOptions
+        {
+            Liquids = [Milk.liquidData!, Espresso.liquidData!, Froth],
+            CustomSolver = obj => obj.AddComponent<RecordingFluidSim>(),
+        });
+        Fluid = (RecordingFluidSim)rig.Fluid!;
+        Glasses = rig.Glasses;
+        Liquid = rig.Liquid;
 
         var recipeObject = new SceneObject("recipe");
         recipeObject.SetActive(false);

@@ -3,12 +3,13 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Services;
 using FluidSim2DProject;
+using Game.Tests.Drink.Fluid;
 
 namespace Game.Tests.Drink.Liquid.Support;
 
 /// <summary>
-/// A world holding the liquid model with its blender and material, a recording fluid solver and a
-/// glass manager without a glass (base and origin at 0), after the model's first frame.
+/// A world holding the drink rig with a recording fluid solver and no glass (base and origin at 0),
+/// after the model's first frame.
 /// </summary>
 internal sealed class LiquidScene
 {
@@ -24,24 +25,24 @@ internal sealed class LiquidScene
         World = new World();
         World.MakeCurrent();
         m_services = Platform.InstallForTests();
-        Material = new Material(new Shader("LiquidTest", "", ""));
-        var obj = new SceneObject("liquid");
-        Blender = obj.AddComponent<LiquidBlender>();
-        Blender.m_liquidMaterial = Material;
-        Manager = obj.AddComponent<LiquidManager>();
-        Manager.m_allLiquidTypes.AddRange(Liquids.All);
-        Manager.m_allLiquidTypes.AddRange(extra);
-        Manager.m_liquidBlender = Blender;
-        Manager.m_liquidMaterial = Material;
+        Rig = DrinkRig.Build(new DrinkRigOptions
+        {
+            Liquids = [.. Liquids.All, .. extra],
+            CustomSolver = obj => obj.AddComponent<RecordingFluidSim>(),
+        });
+        Material = Rig.LiquidMaterial;
+        Blender = Rig.Blender;
+        Manager = Rig.Liquid;
         Manager.m_blendCurve = Engine.Content.AnimationCurve.Linear(0f, 0f, 1f, 1f);
         Manager.m_pouringAcceleration = Engine.Content.AnimationCurve.Linear(0f, 0f, 1f, 1f);
         Manager.SetUserInputSpeed(1f);
-        Fluid = new SceneObject("fluid").AddComponent<RecordingFluidSim>();
-        Glass = new SceneObject("glass").AddComponent<GlassManager>();
+        Fluid = (RecordingFluidSim)Rig.Fluid!;
+        Glass = Rig.Glasses;
         World.Step(FRAME);
     }
 
     public Liquids Liquids { get; }
+    public DrinkRig Rig { get; }
     public World World { get; }
     public Material Material { get; }
     public LiquidBlender Blender { get; }

@@ -1,4 +1,6 @@
-namespace FluidSim2DProject;
+using FluidSim2DProject;
+
+namespace Game.Tests.Drink.Fluid;
 
 /// <summary>One call to the fluid solver as <see cref="RecordingFluidSim"/> keeps it.</summary>
 public readonly record struct FluidSimCall(

@@ -1,4 +1,6 @@
-namespace FluidSim2DProject;
+using FluidSim2DProject;
+
+namespace Game.Tests.Drink.Fluid;
 
 /// <summary>
 /// A fluid solver that simulates nothing: it records every call in order and keeps the state the

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Runtime;
+
+namespace FluidSim2DProject;
+
+/// <summary>
+/// The fluid solver on the CPU, for machines whose renderer is a software one (where the
+/// graphics-card form's 65 full-texture passes cost more than a step's 20 ms): the same passes on
+/// 256 × 256 float arrays, in the same order and with the same parameters, vectorised and spread
+/// over a few threads. Its density goes up as the "LiquidTexture" once a frame.
+/// </summary>
+public sealed partial class CpuFluidSim : GridFluidSim
+{
+    private const int SIZE = DEFAULT_TEXTURES_RESOLUTION;
+    private const int CELLS = SIZE * SIZE;
+    private const int MAX_WORKERS = 8;
+
+    // Ping-pong pairs: element READ holds the current field.
+    private readonly float[][] m_velocityU = [new float[CELLS], new float[CELLS]];
+    private readonly float[][] m_velocityV = [new float[CELLS], new float[CELLS]];
+    private readonly float[][] m_temperature = [new float[CELLS], new float[CELLS]];
+    private readonly float[][] m_density = [new float[CELLS], new float[CELLS]];
+    private readonly float[][] m_pressure = [new float[CELLS], new float[CELLS]];
+    private readonly float[] m_divergence = new float[CELLS];
+    private readonly float[] m_obstacles = new float[CELLS];
+    private readonly int[] m_stamps = new int[CELLS];
+    private readonly float[] m_noise = new float[CELLS];
+    private readonly float[] m_rowVelocityKeep = new float[SIZE];
+    private readonly float[] m_rowEmitter = new float[SIZE];
+    private RowWorkers? m_workers;
+    private Action<int, int, int>? m_stepJob;
+    private Texture2D? m_displayTex;
+    private Texture2D? m_obstacleTex;
+    private bool m_displayDirty;
+    private float m_dt;
+    private int m_noiseOffset;
+
+    public override Texture? DisplayedTexture => m_displayTex;
+
+    /// <summary>The density field, row 0 at the bottom.</summary>
+    public ReadOnlySpan<float> Density => m_density[READ];
+
+    public ReadOnlySpan<float> VelocityU => m_velocityU[READ];
+
+    public ReadOnlySpan<float> VelocityV => m_velocityV[READ];
+
+    public ReadOnlySpan<float> Temperature => m_temperature[READ];
+
+    public ReadOnlySpan<float> Obstacles => m_obstacles;
+
+    /// <summary>The threads a step is spread over, the calling one included.</summary>
+    public int Workers => m_workers?.Count ?? 0;
+
+    public Texture2D? DisplayTexture => m_displayTex;
+
+    protected override bool StartSolver()
+    {
+        m_width = SIZE;
+        m_height = SIZE;
+        m_perlinNoiseTex = PerlinNoise.MakeTileableTexture();
+        var bytes = m_perlinNoiseTex.ReadPixels();
+        for (var i = 0; i < CELLS; i++)
+        {
+            m_noise[i] = bytes[i * 4] / 255f;
+        }
+        m_displayTex = new Texture2D(SIZE, SIZE) { Name = "FluidDisplay", FilterMode = FilterMode.Bilinear };
+        m_obstacleTex = new Texture2D(SIZE, SIZE) { Name = "Obstacles", FilterMode = FilterMode.Point };
+        if (m_displayedMaterial is not null)
+        {
+            m_displayedMaterial.MainTexture = m_displayTex;
+        }
+        BindLiquidTexture(m_displayTex, m_obstacleTex);
+        m_workers = new RowWorkers(Math.Min(MAX_WORKERS, Math.Max(1, Environment.ProcessorCount / 2)), SIZE);
+        m_stepJob = StepShare;
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        m_workers?.Dispose();
+        m_workers = null;
+        base.OnDestroy();
+    }
+
+    protected override void StepFields(float dt)
+    {
+        m_dt = dt;
+        PrepareRows();
+        m_workers!.Run(m_stepJob!);
+        DisplaySimState();
+    }
+
+    /// <summary>The display is rebuilt from the density once a frame, however many steps ran.</summary>
+    public override void DisplaySimState() => m_displayDirty = true;
+
+    protected override void LateUpdate()
+    {
+        if (m_displayDirty && m_ready)
+        {
+            m_displayDirty = false;
+            WriteDisplay();
+        }
+    }
+
+    protected override void ClearFields()
+    {
+        foreach (var pair in new[] { m_velocityU, m_velocityV, m_temperature, m_density, m_pressure })
+        {
+            Array.Clear(pair[READ]);
+            Array.Clear(pair[WRITE]);
+        }
+        Array.Clear(m_divergence);
+        Array.Clear(m_obstacles);
+        Array.Fill(m_stamps, -1);
+    }
+
+    protected override void EraseDensity(float bottom, float top)
+    {
+        var density = m_density[READ];
+        for (var y = 0; y < SIZE; y++)
+        {
+            var keep = 1f - RowMask((y + 0.5f) / SIZE, bottom, top, HALOCLINE_SMOOTH_RADIUS);
+            for (var x = 0; keep < 1f && x < SIZE; x++)
+            {
+                density[(y * SIZE) + x] *= keep;
+            }
+        }
+        DisplaySimState();
+    }
+
+    protected override void ScrollFields(Vector2 offset)
+    {
+        foreach (var pair in new[] { m_velocityU, m_velocityV, m_temperature, m_density })
+        {
+            Scroll(pair[READ], pair[WRITE], offset);
+            Swap(pair);
+        }
+        DisplaySimState();
+    }
+
+    // Each texel takes the source at its own place plus the offset; outside the grid there is nothing.
+    private static void Scroll(float[] source, float[] dest, Vector2 offset)
+    {
+        for (var y = 0; y < SIZE; y++)
+        {
+            var v = ((y + 0.5f) / SIZE) + offset.Y;
+            for (var x = 0; x < SIZE; x++)
+            {
+                var u = ((x + 0.5f) / SIZE) + offset.X;
+                dest[(y * SIZE) + x] = u < 0f || u > 1f || v < 0f || v > 1f ? 0f : Sample(source, (u * SIZE) - 0.5f, (v * SIZE) - 0.5f);
+            }
+        }
+    }
+
+    /// <summary>The density tinted with the fluid colour (its amount as alpha), obstacles in the obstacle colour.</summary>
+    private void WriteDisplay()
+    {
+        var density = m_density[READ];
+        var pixels = m_displayTex!.Pixels;
+        var (r, g, b, a) = m_fluidColor.ToBytes();
+        var obstacle = m_obstacleColor.ToBytes();
+        var obstacleMask = m_obstacleTex!.Pixels;
+        for (var i = 0; i < CELLS; i++)
+        {
+            var p = i * 4;
+            if (m_obstacles[i] > 0f)
+            {
+                (pixels[p], pixels[p + 1], pixels[p + 2], pixels[p + 3]) = obstacle;
+                obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = 255;
+                continue;
+            }
+            pixels[p] = r;
+            pixels[p + 1] = g;
+            pixels[p + 2] = b;
+            pixels[p + 3] = (byte)((a * Math.Clamp(density[i], 0f, 1f)) + 0.5f);
+            obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = 0;
+        }
+        m_displayTex.Apply();
+        m_obstacleTex.Apply();
+    }
+
+    private static void Swap(float[][] pair) => (pair[READ], pair[WRITE]) = (pair[WRITE], pair[READ]);
+}
