@@ -7,7 +7,8 @@ namespace Backend.Endpoints;
 
 /// <summary>
 /// "users": POST creates a player and hands out its id and creation key (the only unsigned
-/// request); GET fetches and PUT updates the signing player's own record.
+/// request), the same player again for an install id that already has one; GET fetches and PUT
+/// updates the signing player's own record.
 /// </summary>
 internal sealed class UsersEndpoint : IEndpointHandler
 {
@@ -48,9 +49,8 @@ internal sealed class UsersEndpoint : IEndpointHandler
     private Answer Create(EndpointRequest request)
     {
         RequestPayload payload = request.Payload;
-        (PlayerRecord player, string key) = m_players.Create(record =>
+        (PlayerRecord player, string key) = m_players.Create(payload.InstallId ?? "", record =>
         {
-            record.InstallId = payload.InstallId ?? "";
             record.GameEditionId = payload.GetText(RequestPayload.GAME_EDITION_ID) ?? "";
             record.GameEditionVersion = payload.GetText(RequestPayload.GAME_EDITION_VERSION) ?? "";
             record.Locale = payload.GetText("locale") ?? "";

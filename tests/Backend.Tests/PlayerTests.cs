@@ -80,6 +80,27 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
         Assert.False(wrongType.IsErrorForm);
     }
 
+    [Fact]
+    public async Task ARepeatedCreationFromOneInstallationGivesTheSamePlayerAndKey()
+    {
+        WireRequest create = WireRequest.Post("users") with
+        {
+            InstallId = "install-repeat-" + Guid.NewGuid().ToString("N"),
+            Unsigned = new Dictionary<string, JsonNode?> { ["locale"] = "it" },
+        };
+
+        WireAnswer first = await Wire.SendAsync(create);
+        WireAnswer again = await Wire.SendAsync(create);
+        WireAnswer otherInstall = await Wire.SendAsync(create with { InstallId = "install-other-" + Guid.NewGuid().ToString("N") });
+
+        Assert.Equal((201, 201, 201), (first.Code, again.Code, otherInstall.Code));
+        Assert.Equal((string?)first.FirstHit!["object_id"], (string?)again.FirstHit!["object_id"]);
+        Assert.Equal((string?)first.Resources!["creation_key"], (string?)again.Resources!["creation_key"]);
+        Assert.NotEqual((string?)first.FirstHit["object_id"], (string?)otherInstall.FirstHit!["object_id"]);
+        var player = new TestPlayer((string)again.FirstHit["object_id"]!, (string)again.Resources["creation_key"]!);
+        Assert.Equal(200, (await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player })).Code);
+    }
+
     [Theory]
     [InlineData("GET")]
     [InlineData("PUT")]

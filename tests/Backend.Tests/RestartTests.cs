@@ -42,6 +42,21 @@ public sealed class RestartTests : IDisposable
     }
 
     [Fact]
+    public async Task AnInstallationsPlayerSurvivesARestartAndADamagedRecordGetsANewOne()
+    {
+        WireRequest create = WireRequest.Post("users");
+        string firstId = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
+
+        string again = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
+        File.WriteAllText(Path.Combine(m_dataDir, "players", firstId + ".json"), "{");
+        string afterDamage = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
+
+        Assert.Equal(firstId, again);
+        Assert.NotEqual(firstId, afterDamage);
+        Assert.DoesNotContain(Wire.INSTALL_ID, string.Join("\n", Directory.GetFiles(m_dataDir, "*", SearchOption.AllDirectories)));
+    }
+
+    [Fact]
     public async Task ACorruptPlayerFileIsReportedAndLeftAsItIs()
     {
         TestPlayer player = await WithServerAsync(wire => wire.CreatePlayerAsync());

@@ -48,10 +48,12 @@ public sealed class Wire : IDisposable
         return builder.ToString();
     }
 
+    /// <summary>Creates a player from an installation of its own, so each call gives another player.</summary>
     public async Task<TestPlayer> CreatePlayerAsync(string locale = "en")
     {
         WireAnswer answer = await SendAsync(WireRequest.Post("users") with
         {
+            InstallId = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
             Unsigned = new Dictionary<string, JsonNode?> { ["locale"] = locale, ["vendor_id"] = "vendor-1" },
         });
         Assert.True(answer.Code == 201, answer.ToString());
@@ -70,7 +72,7 @@ public sealed class Wire : IDisposable
 
         var payload = new List<(string Key, JsonNode? Value)>
         {
-            ("install_id", INSTALL_ID),
+            ("install_id", request.InstallId),
             ("game_id", request.GameId),
             ("game_edition_id", "android"),
             ("game_edition_version", "1.1.2.2413"),

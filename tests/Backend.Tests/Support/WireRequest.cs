@@ -26,6 +26,8 @@ public sealed record WireRequest(HttpMethod Method, string Path)
 
     public string GameId { get; init; } = "tazzolo";
 
+    public string InstallId { get; init; } = Wire.INSTALL_ID;
+
     /// <summary>Top-level entries merged in after signing, like the client's unsigned extras.</summary>
     public Dictionary<string, JsonNode?> Unsigned { get; init; } = new();
 
