@@ -15,6 +15,7 @@ public sealed class FileCredentialStore : ICredentialStore
 
     private readonly Func<string> m_folder;
     private Dictionary<string, object?>? m_values;
+    private bool m_unwritten;
 
     /// <summary>Stores under <paramref name="folder"/>, or under the platform's persistent-data folder.</summary>
     public FileCredentialStore(string? folder = null)
@@ -24,21 +25,35 @@ public sealed class FileCredentialStore : ICredentialStore
 
     public string FilePath => Path.Combine(m_folder(), FILE_NAME);
 
+    public string LastError { get; private set; } = "";
+
+    public bool WasDamaged { get; private set; }
+
     public string Get(string name) => Values.GetValueOrDefault(name) as string ?? "";
 
-    public bool Set(string name, string value)
+    public bool Set(IReadOnlyDictionary<string, string> values)
     {
-        if (Get(name) == value && (value.Length == 0 || File.Exists(FilePath)))
+        bool changed = false;
+        foreach ((string name, string value) in values)
+        {
+            if (Get(name) != value)
+            {
+                Values[name] = value;
+                changed = true;
+            }
+        }
+        if (!changed && !m_unwritten && (File.Exists(FilePath) || values.Values.All(static v => v.Length == 0)))
         {
             return true;
         }
-        Values[name] = value;
-        return Write();
+        m_unwritten = !Write();
+        return !m_unwritten;
     }
 
     public void DeleteAll()
     {
         m_values = new Dictionary<string, object?>();
+        m_unwritten = false;
         if (File.Exists(FilePath))
         {
             File.Delete(FilePath);
@@ -63,12 +78,13 @@ public sealed class FileCredentialStore : ICredentialStore
             }
             string kept = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             File.Move(path, kept);
-            Log.Error($"The credential file could not be read; it was kept as \"{kept}\" and the player's credentials start empty.");
+            Log.Error($"The credential file could not be read; it was kept as \"{kept}\".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The credential file could not be read ({e.Message}); the player's credentials start empty.");
+            Log.Error($"The credential file could not be read ({e.Message}).");
         }
+        WasDamaged = true;
         return new Dictionary<string, object?>();
     }
 
@@ -85,9 +101,12 @@ public sealed class FileCredentialStore : ICredentialStore
                 options.UnixCreateMode = OWNER_ONLY;
             }
             using (var stream = new FileStream(temporary, options))
-            using (var writer = new StreamWriter(stream))
             {
-                writer.Write(text);
+                using (var writer = new StreamWriter(stream, leaveOpen: true))
+                {
+                    writer.Write(text);
+                }
+                stream.Flush(flushToDisk: true);
             }
             // A leftover temporary file keeps the mode it was made with; the new one must be owner-only.
             RestrictToOwner(temporary);
@@ -96,7 +115,7 @@ public sealed class FileCredentialStore : ICredentialStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The player's credentials could not be stored ({e.Message}).");
+            LastError = e.Message;
             return false;
         }
     }

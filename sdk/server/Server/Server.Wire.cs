@@ -45,6 +45,11 @@ public partial class Server
             ["utc_offset"] = request.utcOffset,
             ["request_data"] = requestData,
         };
+        // A request that names no player is never signed: the key would be another player's.
+        if (string.IsNullOrEmpty(m_authDetails.authPlayerId))
+        {
+            return payload;
+        }
         if (!string.IsNullOrEmpty(request.requestHash) && signedForThisUri)
         {
             payload["request_data_hash"] = request.requestHash;
@@ -54,10 +59,7 @@ public partial class Server
             request.requestHash = Crypto.GetHMAC(m_authDetails.authCreationKey, requestData);
             payload["request_data_hash"] = request.requestHash;
         }
-        if (!string.IsNullOrEmpty(m_authDetails.authPlayerId))
-        {
-            payload["auth_player_id"] = m_authDetails.authPlayerId;
-        }
+        payload["auth_player_id"] = m_authDetails.authPlayerId;
         return payload;
     }
 

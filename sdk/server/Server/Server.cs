@@ -148,12 +148,13 @@ public partial class Server
     {
         if (paused)
         {
+            m_authDetails.SaveIfIdentityUnsaved();
             m_serverCache.WriteOutSerializeCache(false);
             CheckQueue();
         }
     }
 
-    public void DoOnApplicationQuit() { }
+    public void DoOnApplicationQuit() => m_authDetails.SaveIfIdentityUnsaved();
 
     public Dictionary<string, QueueItem> GetRequestQueue() => m_requestQueue;
 
