@@ -103,6 +103,11 @@ public abstract partial class BucketBase
             problem = "\"data\" is not Base64";
             return null;
         }
+        catch (GZipTooLargeException e)
+        {
+            problem = $"\"data\" unpacks to more than {e.MaxBytes} bytes";
+            return null;
+        }
         catch (InvalidDataException e)
         {
             problem = $"\"data\" is not gzip: {e.Message}";

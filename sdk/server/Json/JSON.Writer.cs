@@ -89,8 +89,16 @@ public static partial class JSON
     private static void SerializeString(string text, StringBuilder builder)
     {
         builder.Append('"');
-        foreach (char c in text)
+        for (int i = 0; i < text.Length; i++)
         {
+            char c = text[i];
+            if (char.IsSurrogate(c))
+            {
+                // Both halves of a pair are written; half a pair alone, which no reader takes, as the replacement character.
+                bool paired = char.IsHighSurrogate(c) ? i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+                    : i > 0 && char.IsHighSurrogate(text[i - 1]);
+                c = paired ? c : '\uFFFD';
+            }
             switch (c)
             {
                 case '"':

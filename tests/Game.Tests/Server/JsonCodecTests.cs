@@ -93,6 +93,8 @@ public class JsonCodecTests
         { new Dictionary<string, object?> { ["a"] = 1, ["b"] = new List<object?> { true, null } }, "{\"a\":1, \"b\":[true, null]}" },
         { "\u00e9", "\"\\u00e9\"" },
         { "\U0001F600", "\"\\ud83d\\ude00\"" },
+        { "a\uD83D", "\"a\\ufffd\"" },
+        { "\uDE00b\uDE00\uD83D", "\"\\ufffdb\\ufffd\\ufffd\"" },
         { "q\"b\\s/\b\f\n\r\t\u007f\u0001~", "\"q\\\"b\\\\s/\\b\\f\\n\\r\\t\\u007f\\u0001~\"" },
         { 200, "200" },
         { 0.5, "0.5" },
@@ -119,6 +121,22 @@ public class JsonCodecTests
     [MemberData(nameof(Written))]
     public void WritesCompactTextOrNoneOutsideTheValueModel(object? value, string? expected) =>
         Assert.Equal(expected, JSON.JsonEncode(value));
+
+    // Halves of a pair are given escaped: the test runner cannot carry them in a case's data.
+    [Theory]
+    [InlineData("\\uD83D", "\uFFFD")]
+    [InlineData("x\\uDE00", "x\uFFFD")]
+    [InlineData("\\uDE00\\uD83D\U0001F600", "\uFFFD\uFFFD\U0001F600")]
+    public void EveryStringTheWriterWritesReadsBack(string escaped, string expected)
+    {
+        string text = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        var map = new Dictionary<string, object?> { [text] = text, ["n"] = 1 };
+
+        var read = Assert.IsType<Dictionary<string, object?>>(JSON.JsonDecode(JSON.JsonEncode(map)));
+
+        Assert.Equal(expected, read[expected]);
+        Assert.Equal(1, read["n"]);
+    }
 
     [Fact]
     public void ACyclicTreeFailsTheWrite()

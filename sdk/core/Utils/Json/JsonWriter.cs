@@ -88,7 +88,16 @@ internal sealed class JsonWriter
         while ((plain = rest.IndexOfAnyExcept(s_plainUnits)) >= 0)
         {
             builder.Append(rest[..plain]);
-            AppendEscaped(rest[plain]);
+            char c = rest[plain];
+            if (char.IsHighSurrogate(c) && plain + 1 < rest.Length && char.IsLowSurrogate(rest[plain + 1]))
+            {
+                AppendEscaped(c);
+                AppendEscaped(rest[plain + 1]);
+                rest = rest[(plain + 2)..];
+                continue;
+            }
+            // Half a pair has no reading; the replacement character keeps the rest of the bucket readable.
+            AppendEscaped(char.IsSurrogate(c) ? '\uFFFD' : c);
             rest = rest[(plain + 1)..];
         }
         builder.Append(rest);

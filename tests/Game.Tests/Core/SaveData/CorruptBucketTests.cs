@@ -34,6 +34,7 @@ public sealed class CorruptBucketTests : IDisposable
             { Wrapped(Gzip("[1, 2]")), "does not hold a JSON table" },
             { Wrapped("12"), "\"data\" is not a text" },
             { "{\"version\":\"1.0.0.0\", \"compressed\":true}", "\"data\" is not a text" },
+            { Wrapped(Gzip("{\"vendor_id\":\"" + new string('0', Compression.MAX_DECOMPRESSED_BYTES) + "\"}")), "unpacks to more than" },
         };
     }
 

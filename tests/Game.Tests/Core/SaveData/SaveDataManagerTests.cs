@@ -62,6 +62,23 @@ public sealed class SaveDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void HalfASurrogatePairIsStoredAsTheReplacementCharacterAndTheBucketStaysReadable()
+    {
+        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        store.SetString("vendor_id", null, "cut \uD83D|\uDE00 turned \uDE00\uD83D whole \U0001F600");
+        store.SetInt("stats_boot_count", null, 4);
+        store.SetString("current_install_version", null, "\uD83D");
+        store.Save();
+
+        SaveDataManager reloaded = m_fixture.Restart(m_game);
+
+        Assert.Equal("cut \uFFFD|\uFFFD turned \uFFFD\uFFFD whole \U0001F600", reloaded.GetString("vendor_id", null, ""));
+        Assert.Equal(4, reloaded.GetInt("stats_boot_count", null, 0));
+        Assert.Equal("\uFFFD", reloaded.GetString("current_install_version", null, ""));
+        Assert.DoesNotContain(m_fixture.Logger.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void AFreshInstallReadsDefaultsAndWritesNothingUntilSomethingChanges()
     {
         SaveDataManager store = SaveStoreFixture.Start(m_game);

@@ -55,6 +55,17 @@ public class CompressionTests
     }
 
     [Fact]
+    public void AStreamThatUnpacksPastTheLimitIsRefusedBeforeItIsAllInflated()
+    {
+        string bomb = Compression.CompressStringGZip(new string('0', 4 * 1024 * 1024));
+
+        var refused = Assert.Throws<GZipTooLargeException>(() => Compression.DecompressStringGZip(bomb, maxBytes: 1024 * 1024));
+
+        Assert.Contains("1048576 bytes", refused.Message);
+        Assert.Equal(4 * 1024 * 1024, Compression.DecompressStringGZip(bomb).Length);
+    }
+
+    [Fact]
     public void ACutOffStreamNeverYieldsPartOfTheText()
     {
         byte[] whole = Convert.FromBase64String(Compression.CompressStringGZip(new string('a', 1000) + "xyz"));

@@ -58,6 +58,19 @@ public class JsonWriterTests
         Assert.Equal(expected, JsonSerializer.JsonEncode(value, false));
     }
 
+    // Halves of a pair are given escaped: the test runner cannot carry them in a case's data.
+    [Theory]
+    [InlineData("a\\uD83D", "\"a\\ufffd\"")]
+    [InlineData("\\uDE00b", "\"\\ufffdb\"")]
+    [InlineData("\\uDE00\\uD83D\U0001F600", "\"\\ufffd\\ufffd\\ud83d\\ude00\"")]
+    public void HalfASurrogatePairIsWrittenAsTheReplacementCharacter(string escaped, string expected)
+    {
+        string text = System.Text.RegularExpressions.Regex.Unescape(escaped);
+
+        Assert.Equal(expected, JsonSerializer.JsonEncode(text, false));
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected[1..^1]), JsonSerializer.JsonDecode(expected));
+    }
+
     [Fact]
     public void CompactObjectsKeepTableOrderAndSeparateWithCommaSpace()
     {
