@@ -150,6 +150,40 @@ public sealed class CacheFileTests : IDisposable
         Assert.Equal((150, 2), CacheFiles.WhatThePlayerOwns(m_fixture.BootGame().GetServerCache()));
     }
 
+    [Fact]
+    public void ACacheTheReaderWouldRefuseIsNeverWritten()
+    {
+        // Fresh pages of a large array are not touched until written, so this costs little.
+        var tooLarge = new ArraySegment<byte>(new byte[CacheGZipFile.MAX_CONTENT_LENGTH + 1]);
+        using var output = new MemoryStream();
+
+        var refused = Assert.Throws<NotSupportedException>(() => CacheGZipFile.Write(output, tooLarge));
+
+        Assert.Contains("more than the 268435456", refused.Message);
+        Assert.Equal(0, output.Length);
+    }
+
+    [Fact]
+    public void CountsThatACraftedFileClaimsAllocateNoMoreThanItsBytesCanHold()
+    {
+        // Forty tables nested in one another, each claiming 200,000 members, in 256 KB of mostly zeros.
+        var crafted = new MemoryStream();
+        crafted.Write("ZVSC\u0001\u0001\u0001a\u0001x\u0000"u8);
+        for (int level = 0; level < 40; level++)
+        {
+            crafted.Write([8, 0xC0, 0x9A, 0x0C, 0]);
+        }
+        crafted.SetLength(256 * 1024);
+        byte[] content = crafted.ToArray();
+        ServerCache cache = m_fixture.Boot().GetServerCache();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => CacheFileCodec.Decode(content, content.Length, cache));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 32 * 1024 * 1024, $"Decoding 256 KB allocated {allocated} bytes.");
+    }
+
     public static TheoryData<string> Damages => new() { "truncated", "zero-filled", "garbage", "empty", "wrong length", "bad content" };
 
     [Theory]

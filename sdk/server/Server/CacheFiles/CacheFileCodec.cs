@@ -97,14 +97,14 @@ internal static class CacheFileCodec
             string key = reader.ReadString();
             long creationTime = reader.ReadLong();
             int orderLength = reader.ReadCount();
-            var order = new string?[orderLength];
+            var order = new List<string?>(reader.Capacity(orderLength));
             for (int j = 0; j < orderLength; j++)
             {
-                order[j] = reader.ReadNullableString();
+                order.Add(reader.ReadNullableString());
             }
             List<string> hits = reader.ReadStringList();
             List<string> helpers = reader.ReadStringList();
-            serializer.cacheRequests[key] = ResponseObjectHandler.FromFile(cache, creationTime, order, hits, helpers);
+            serializer.cacheRequests[key] = ResponseObjectHandler.FromFile(cache, creationTime, [.. order], hits, helpers);
         }
 
         int requests = reader.ReadCount();

@@ -18,8 +18,13 @@ internal static class CacheGZipFile
     private const int GZIP_HEADER_LENGTH = 10;
     private const int GZIP_TRAILER_LENGTH = 8;
 
+    /// <exception cref="NotSupportedException">More content than <see cref="Read"/> takes: written, it would be refused at the next start.</exception>
     public static void Write(Stream output, ArraySegment<byte> content)
     {
+        if (content.Count > MAX_CONTENT_LENGTH)
+        {
+            throw new NotSupportedException($"The cache is {content.Count} bytes, more than the {MAX_CONTENT_LENGTH} that a cache file may hold.");
+        }
         Span<byte> length = stackalloc byte[LENGTH_FIELD];
         BinaryPrimitives.WriteInt32LittleEndian(length, content.Count);
         output.Write(length);

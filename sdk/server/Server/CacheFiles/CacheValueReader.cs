@@ -6,10 +6,19 @@ namespace ZVServer.Server;
 /// <summary>
 /// Reads what <see cref="CacheValueWriter"/> wrote. Every count and length is checked against the
 /// bytes left, so a damaged file fails with <see cref="InvalidDataException"/> instead of allocating
-/// or recursing without bound.
+/// or recursing without bound. Lists and tables are made with room for no more entries than the
+/// bytes left can hold, and never for more than a few thousand at once: nested ones could otherwise
+/// each claim the whole rest of the file before a single entry is read.
 /// </summary>
 internal sealed class CacheValueReader
 {
+    /// <summary>The most entries a list or table is made with room for before they are read; it grows past it as they come.</summary>
+    public const int MAX_INITIAL_CAPACITY = 4096;
+
+    // The shortest entries: a tag byte for a list element, an empty key's length and a tag for a table member.
+    private const int MIN_ELEMENT_BYTES = 1;
+    private const int MIN_MEMBER_BYTES = 2;
+
     private static readonly UTF8Encoding s_utf8 = new(false, throwOnInvalidBytes: true);
 
     private readonly byte[] m_data;
@@ -58,6 +67,10 @@ internal sealed class CacheValueReader
         }
         return count;
     }
+
+    /// <summary>Room to make for <paramref name="count"/> entries of at least <paramref name="minEntryBytes"/> bytes each.</summary>
+    public int Capacity(int count, int minEntryBytes = MIN_ELEMENT_BYTES) =>
+        Math.Min(count, Math.Min(Remaining / minEntryBytes, MAX_INITIAL_CAPACITY));
 
     public string ReadString()
     {
@@ -109,7 +122,7 @@ internal sealed class CacheValueReader
             case CacheValueWriter.TAG_LIST:
             {
                 int count = ReadCount();
-                var list = new List<object?>(count);
+                var list = new List<object?>(Capacity(count));
                 for (int i = 0; i < count; i++)
                 {
                     list.Add(ReadValue(depth + 1));
@@ -129,7 +142,7 @@ internal sealed class CacheValueReader
     public List<string> ReadStringList()
     {
         int count = ReadCount();
-        var list = new List<string>(count);
+        var list = new List<string>(Capacity(count));
         for (int i = 0; i < count; i++)
         {
             list.Add(ReadRequiredString());
@@ -140,7 +153,7 @@ internal sealed class CacheValueReader
     private Dictionary<string, object?> ReadMapBody(int depth)
     {
         int count = ReadCount();
-        var map = new Dictionary<string, object?>(count, StringComparer.Ordinal);
+        var map = new Dictionary<string, object?>(Capacity(count, MIN_MEMBER_BYTES), StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
         {
             string key = ReadString();
