@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using ZVCore.Utils;
@@ -37,7 +36,7 @@ public class JsonBenchmarks
     public object? DecodeSdk() => JsonSerializer.JsonDecode(m_text);
 
     [Benchmark, BenchmarkCategory("Decode")]
-    public JsonNode? DecodeSystemTextJsonNode() => JsonNode.Parse(m_text);
+    public int DecodeSystemTextJsonTree() => JsonTree.Build(m_text);
 
     [Benchmark, BenchmarkCategory("Decode")]
     public int DecodeSystemTextJsonDocument()

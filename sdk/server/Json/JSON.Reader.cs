@@ -3,7 +3,11 @@ using System.Text;
 
 public static partial class JSON
 {
-    /// <summary>One pass over a character array with one index; every malformed input ends in false, never an exception.</summary>
+    /// <summary>
+    /// One pass over a character array with one index; every malformed input ends in false, never an
+    /// exception. A text without escapes is cut straight from the array; one builder, made at the
+    /// first escape, serves every other text of the decode.
+    /// </summary>
     private sealed class Reader
     {
         private const string NUMBER_UNITS = "0123456789+-.eE";
@@ -11,6 +15,7 @@ public static partial class JSON
         private readonly char[] m_json;
         private int m_index;
         private int m_depth;
+        private StringBuilder? m_builder;
 
         public Reader(char[] json)
         {
@@ -123,7 +128,24 @@ public static partial class JSON
         {
             EatWhitespace();
             m_index++;
-            var builder = new StringBuilder(BUILDER_CAPACITY);
+            if (m_index > m_json.Length)
+            {
+                return null;
+            }
+            ReadOnlySpan<char> rest = m_json.AsSpan(m_index);
+            int stop = rest.IndexOfAny('"', '\\');
+            if (stop < 0)
+            {
+                return null;
+            }
+            if (rest[stop] == '"')
+            {
+                m_index += stop + 1;
+                return new string(rest[..stop]);
+            }
+            StringBuilder builder = (m_builder ??= new StringBuilder(BUILDER_CAPACITY)).Clear();
+            builder.Append(rest[..stop]);
+            m_index += stop;
             while (m_index < m_json.Length)
             {
                 char c = m_json[m_index++];
