@@ -4,7 +4,10 @@ using ZVCore;
 
 namespace ZVGameplay;
 
-/// <summary>A placeholder splash that covers the screen with a loading text until the first level has been generated.</summary>
+/// <summary>
+/// A placeholder splash that covers the screen with a loading text until the first level has been
+/// generated. It listens to a game event, so it lives with the game rather than in the SDK.
+/// </summary>
 public sealed class FakeSplashScreen : Component
 {
     public const string LOADING_KEY = "LoadingScreen.Loading";
