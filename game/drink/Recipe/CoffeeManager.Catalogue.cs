@@ -1,33 +1,35 @@
+using ZVGameSettings.GameSettings;
+
 /// <summary>The tabs and their ingredients: the remote settings applied to them, and lookups.</summary>
 public sealed partial class CoffeeManager
 {
     /// <summary>
-    /// Applies the ingredient settings: each category they name gets its offered ingredients, in
-    /// their order, with their prices and flags. Tabs they do not name keep theirs; unknown client
-    /// ids are skipped; without settings the authored values stay.
+    /// Applies the ingredient settings of the current settings document: each category they name
+    /// gets its offered ingredients, in their order, with their prices and flags. Tabs they do not
+    /// name keep theirs; unknown client ids are skipped; without the block (or before start-up has
+    /// made the settings module) the authored values stay.
     /// </summary>
     public void UpdateGameSettingsData()
     {
-        if (s_context.IngredientSettings is not { } settings)
+        if (CurrentIngredientSettings()?.categories is not { } settings)
         {
             return;
         }
-        foreach (IngredientCategorySettingsEntry entry in settings)
+        foreach (IngredientCategorySettings? entry in settings)
         {
-            CreationCategory? category = GetCategoryOfClientID(entry.clientID);
-            if (category is null)
+            if (entry?.clientID is null || GetCategoryOfClientID(entry.clientID) is not { } category)
             {
                 continue;
             }
             var offered = new List<IngredientData>();
-            foreach (IngredientSettingsEntry ingredientSettings in entry.ingredients)
+            foreach (IngredientDataSettings? ingredientSettings in entry.ingredients ?? [])
             {
-                IngredientData? ingredient = GetIngredientDataOfClientID(ingredientSettings.clientID, category);
+                IngredientData? ingredient = ingredientSettings?.clientID is { } clientID ? GetIngredientDataOfClientID(clientID, category) : null;
                 if (ingredient is null)
                 {
                     continue;
                 }
-                ingredient.moneyRequiredForUnlock = ingredientSettings.moneyRequiredForUnlock;
+                ingredient.moneyRequiredForUnlock = ingredientSettings!.moneyRequiredForUnlock;
                 ingredient.isRV = ingredientSettings.isRV;
                 ingredient.isVip = ingredientSettings.isVIP;
                 offered.Add(ingredient);
@@ -35,6 +37,9 @@ public sealed partial class CoffeeManager
             category.orderedIngredients = offered;
         }
     }
+
+    private static IngredientSettings? CurrentIngredientSettings() =>
+        ZVCore.Umbrella.GameSettings is null ? null : Zorvane.GetGameSettings()?.tazzoloSettings?.ingredientSettings;
 
     /// <summary>The ingredients a tab offers now, in display order: on a VIP level only VIP items, otherwise only the others.</summary>
     public List<IngredientData>? GetIngredientsForCategory(CreationCategory.CategoryType type)

@@ -17,13 +17,16 @@ public sealed partial class CoffeeManager
             {
                 return false;
             }
-            if (liquid.IsFloat && m_amountOfTimesFloatsHaveBeenUsed >= s_context.FloatLimit)
+            if (liquid.IsFloat && m_amountOfTimesFloatsHaveBeenUsed >= FloatLimit)
             {
                 return false;
             }
         }
         return true;
     }
+
+    /// <summary>How many floats one drink may take: the tuning asset's, or its default without the asset.</summary>
+    public static int FloatLimit => (ConfigParams.Instance?.floats ?? new ConfigParams.Floats()).amountOfTimesFloatsCanBeUsed;
 
     /// <summary>Used liquid ingredients that fill the glass (floats excluded).</summary>
     public int FluidIngredientsUsed => m_allUsedIngredients.Count(i => i is LiquidIngredientData { IsFloat: false });

@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Runtime;
 using ZVCore.Utils;
+using ZVGameSettings.GameSettings;
 
 /// <summary>
 /// The recipe of the current level: the creation tabs, the glass in use, which ingredients went in,
@@ -31,15 +32,12 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
     private Glass? m_currentGlass;
     private GlassData? m_currentGlassData;
     private int m_amountOfTimesFloatsHaveBeenUsed;
-    private IRecipeContext? m_subscribedContext;
+    private bool m_subscribed;
 
     /// <summary>The ingredient whose minigame is running or last ran; the game manager writes it when one is picked.</summary>
     public IngredientData? m_currentIngredientData;
 
-    /// <summary>
-    /// Where the order, the level index, the VIP state, the float limit and the ingredient settings
-    /// come from. Set it before the manager is first used.
-    /// </summary>
+    /// <summary>Where the order, the level index and the VIP state come from.</summary>
     public static IRecipeContext Context
     {
         get => s_context;
@@ -74,16 +72,16 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
         {
             m_allIngredients.AddRange(category.orderedIngredients);
         }
-        m_subscribedContext = s_context;
-        m_subscribedContext.SettingsUpdated += GameSettingsEvents_GameSettingsUpdated;
+        GameSettingsEvents.GameSettingsUpdated += GameSettingsEvents_GameSettingsUpdated;
+        m_subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (m_subscribedContext is not null)
+        if (m_subscribed)
         {
-            m_subscribedContext.SettingsUpdated -= GameSettingsEvents_GameSettingsUpdated;
-            m_subscribedContext = null;
+            GameSettingsEvents.GameSettingsUpdated -= GameSettingsEvents_GameSettingsUpdated;
+            m_subscribed = false;
         }
         base.OnDestroy();
     }

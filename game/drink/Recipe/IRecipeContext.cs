@@ -1,7 +1,6 @@
 /// <summary>
-/// What the recipe manager reads of its neighbours: the current customer's order and the VIP
-/// customer (level flow), the level index (progress manager), the float limit (tuning) and the
-/// ingredient settings with their update news (remote settings).
+/// What the recipe manager reads of the level flow: the current customer's order, the VIP customer
+/// and the level index (progress manager).
 /// </summary>
 public interface IRecipeContext
 {
@@ -16,13 +15,4 @@ public interface IRecipeContext
 
     /// <summary>The glass served to the current VIP customer.</summary>
     GlassData? VipGlass { get; }
-
-    /// <summary>How many floats one drink may take.</summary>
-    int FloatLimit { get; }
-
-    /// <summary>The ingredient settings of the settings document; none while the document has no such block.</summary>
-    IReadOnlyList<IngredientCategorySettingsEntry>? IngredientSettings { get; }
-
-    /// <summary>Raised each time a fresh settings document arrived.</summary>
-    event Action? SettingsUpdated;
 }

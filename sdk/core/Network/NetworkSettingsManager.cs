@@ -1,5 +1,6 @@
 using Engine.Services;
 using ZVCore.UI;
+using ZVGameSettings.GameSettings;
 
 namespace ZVCore.Network;
 
@@ -14,9 +15,6 @@ public sealed class NetworkSettingsManager
 
     public NetworkSettings Settings => m_settings;
 
-    /// <summary>The remote settings' force-connection block; none (play always allowed) until the settings module provides it.</summary>
-    public Func<ForceConnectionRules?>? RulesSource { get; set; }
-
     public void Initialise(CoreUI.IDelegate? del)
     {
         m_delegate = del;
@@ -28,7 +26,8 @@ public sealed class NetworkSettingsManager
     /// <summary>
     /// False, with the force-connection pop-up shown (<paramref name="closedCallback"/> runs when it
     /// closes, once online), only when offline, a force-connection template is configured, the
-    /// rules are enabled and the plays, boots and sessions counted have reached their thresholds.
+    /// remote settings' "forceConnectionSettings" are enabled and the plays, boots and sessions
+    /// counted have reached their thresholds.
     /// When the pop-up cannot show, play goes on rather than wait for a callback that never comes.
     /// </summary>
     public bool CheckCanPlay(Action? closedCallback)
@@ -37,7 +36,7 @@ public sealed class NetworkSettingsManager
         {
             return true;
         }
-        if (RulesSource?.Invoke() is not { Enabled: true } rules)
+        if (Umbrella.GameSettings?.GetGameSettings()?.GetForceConnectionSettings() is not { enabled: true } rules)
         {
             return true;
         }
@@ -45,7 +44,7 @@ public sealed class NetworkSettingsManager
         int plays = useStats?.GetTotalNumberOfPlays() ?? 0;
         int boots = useStats?.GetNumberOfBoots() ?? 0;
         int sessions = useStats?.GetNumberOfSessions() ?? 0;
-        if (plays < rules.ShowAfterXGames || boots < rules.ShowAfterXBoots || sessions < rules.ShowAfterXSessions)
+        if (plays < rules.showAfterXGames || boots < rules.showAfterXBoots || sessions < rules.showAfterXSessions)
         {
             return true;
         }

@@ -1,12 +1,13 @@
 using Engine;
 using Engine.Services;
-using ZVCore;
+using ZVGameSettings.GameSettings;
 
 namespace ZVCore.Utils;
 
 /// <summary>
-/// Local notifications from the remote settings' list: all of them are scheduled, with localised
-/// texts, each time the application loses focus, and all are cancelled when it comes back.
+/// Local notifications from the remote settings' list ("pushNotificationInfos", whose titles and
+/// messages are localisation keys): all of them are scheduled, with their localised texts, each
+/// time the application loses focus, and all are cancelled when it comes back.
 /// </summary>
 public sealed class LocalPushNotification
 {
@@ -19,9 +20,6 @@ public sealed class LocalPushNotification
 
     public LocalPushNotification(ILocalNotificationService? service = null) => m_service = service ?? new DesktopLocalNotificationService();
 
-    /// <summary>The remote settings' "pushNotificationInfos"; none until the settings module provides it.</summary>
-    public static Func<IReadOnlyList<PushNotificationSchedule?>?> GetPushNotificationInfos { get; set; } = static () => null;
-
     public void Initialise() => CancelAllLocalNotifications();
 
     public void DoOnApplicationFocus(bool hasFocus)
@@ -31,11 +29,11 @@ public sealed class LocalPushNotification
             CancelAllLocalNotifications();
             return;
         }
-        if (GetPushNotificationInfos() is not { } infos)
+        if (Umbrella.GameSettings?.GetGameSettings()?.pushNotificationInfos is not { } infos)
         {
             return;
         }
-        foreach (PushNotificationSchedule? info in infos)
+        foreach (PushNotificationInfo? info in infos)
         {
             if (info is null)
             {

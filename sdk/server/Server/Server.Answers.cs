@@ -1,7 +1,10 @@
 using System.Collections;
+using Engine.Content;
 using Engine.Runtime.Tasks;
 using Engine.Services;
+using ZVCore.UI;
 using ZVCore.Utils;
+using ZVServer.UI;
 
 namespace ZVServer.Server;
 
@@ -215,10 +218,16 @@ public partial class Server
     {
         m_queuePaused = true;
         Log.Warning("The backend requires a newer version of the game.");
-        if (!m_forceUpgradeShown && m_delegate?.GetForceUpgradePopUp() is { } template)
+        if (m_forceUpgradeShown || m_delegate?.GetForceUpgradePopUp() is not { } template)
         {
-            m_forceUpgradeShown = ServerModuleLinks.ShowPopup(template);
+            return;
         }
+        if (!Templates.Exists(template))
+        {
+            Log.Warning($"No force-upgrade pop-up is registered at \"{template}\"; none is shown.");
+            return;
+        }
+        m_forceUpgradeShown = PopUpBase.ShowPopup<PopupForceUpgrade>(template, null) is not null;
     }
 
     private void ProcessServerMaintenance()

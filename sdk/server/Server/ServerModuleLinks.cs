@@ -5,9 +5,9 @@ using ZVCore.Utils;
 namespace ZVServer.Server;
 
 /// <summary>
-/// The backend client's calls into modules it does not own: the module accessors, analytics, the
-/// pop-up stack, consent, the crash reporter and the settings' links. Each link has a working default;
-/// start-up points them at the real modules once those exist.
+/// The backend client's calls into modules it does not own: the module accessors, analytics,
+/// consent and the crash reporter. Each link has a working default; start-up points them at the
+/// real modules once those exist.
 /// </summary>
 public static class ServerModuleLinks
 {
@@ -35,12 +35,6 @@ public static class ServerModuleLinks
     /// <summary>A non-fatal exception for the crash reporter.</summary>
     public static Action<Exception> ReportNonFatal { get; set; } = static e => Log.Error($"Non-fatal: {e.Message}");
 
-    /// <summary>Shows a pop-up template by path; answers whether it was shown.</summary>
-    public static Func<string, bool> ShowPopup { get; set; } = static path => Templates.Instantiate(path) != null;
-
     /// <summary>Registers the remote settings document's class under "game", in its place among the SDK's object types.</summary>
     public static Action RegisterSettingsDocument { get; set; } = static () => { };
-
-    /// <summary>The store link of the force-upgrade pop-up, from the settings' links block.</summary>
-    public static Func<string?> GetUpgradeUrl { get; set; } = static () => null;
 }

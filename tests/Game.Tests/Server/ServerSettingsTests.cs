@@ -68,7 +68,7 @@ public sealed class ServerSettingsTests : IDisposable
     public void TheForceUpgradeLinkOpensOnlyOverHttps(string? url, bool opened)
     {
         _ = new Engine.Runtime.World();
-        ServerModuleLinks.GetUpgradeUrl = () => url;
+        Game.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings { links = new() { appstoreAndroidURL = url } });
         var popup = new Engine.Runtime.SceneObject("ForceUpgradePopup").AddComponent<PopupForceUpgrade>();
 
         popup.OnUpgradePressed();

@@ -159,8 +159,6 @@ public sealed class StatusCodeTests : IDisposable
         m_fixture.Boot(hook);
         BackendClient client = m_fixture.Client;
         client.AuthDetails.authPlayerId = "p1";
-        var shown = new List<string>();
-        ServerModuleLinks.ShowPopup = path => { shown.Add(path); return true; };
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Raw(status, "{}"));
         var first = new Outcome();
         var second = new Outcome();
@@ -177,7 +175,6 @@ public sealed class StatusCodeTests : IDisposable
         Assert.True(client.IsQueuePaused);
         Assert.False(later.Ended);
         Assert.Equal(2, m_fixture.Peer.Requests.Count);
-        Assert.Equal(status == 426 ? [PopupHook.TEMPLATE] : [], shown);
     }
 
     [Theory]

@@ -33,9 +33,6 @@ public sealed class PopUpSettings : PopUpBase
     public SceneObject? m_feedbackButton;
     public SceneObject? m_privacyPolicyButton;
 
-    /// <summary>The remote settings' privacy-policy address ("privacyPolicyLink" of the "gdpr" block); the settings module provides it.</summary>
-    public static Func<string?>? PrivacyPolicyLinkSource { get; set; }
-
     public void OnSoundTogglePressed()
     {
         if (Umbrella.Audio is not { } audio)
@@ -99,7 +96,8 @@ public sealed class PopUpSettings : PopUpBase
         SdkSounds.PlayButtonPositive();
     }
 
-    public void OnPrivacyPolicyPressed() => ExternalLinks.OpenHttps(PrivacyPolicyLinkSource?.Invoke());
+    /// <summary>Opens the remote settings' privacy-policy page ("privacyPolicyLink" of the "gdpr" block).</summary>
+    public void OnPrivacyPolicyPressed() => ExternalLinks.OpenHttps(Umbrella.GameSettings?.GetGameSettings()?.gdpr?.privacyPolicyLink);
 
     public void ConfigureFeedback() { }
 

@@ -1,5 +1,6 @@
 using Engine.Content;
 using ZVGameplay;
+using ZVServer.UI;
 using ZVUserInterface;
 
 namespace ZVCore.UI;
@@ -14,5 +15,6 @@ public static class SdkTemplates
         Templates.Register(PopUpSettings.PREFAB_NAME, PopUpSettingsTemplate.Build);
         Templates.Register(PopUpFadeTransition.PREFAB_NAME, FadeTemplates.BuildFadeTransition);
         Templates.Register(PopUpFullScreenFade.PREFAB_NAME, FadeTemplates.BuildFullScreenFade);
+        Templates.Register(PopupForceUpgrade.PREFAB_NAME, PopupForceUpgradeTemplate.Build);
     }
 }

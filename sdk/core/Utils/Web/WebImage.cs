@@ -55,9 +55,6 @@ public static partial class WebImage
     private static string? s_prefixURL;
     private static World? s_world;
 
-    /// <summary>The remote settings' <c>imageCacheTimeout</c> in milliseconds, or none without a web-image settings block.</summary>
-    public static Func<long?> GetImageCacheTimeoutMilliseconds { get; set; } = static () => null;
-
     /// <summary>Disk reads and writes under way in this frame.</summary>
     public static int IOOperationsInProgress
     {
@@ -170,8 +167,11 @@ public static partial class WebImage
         return age < CacheLimitSeconds();
     }
 
+    /// <summary>Seconds a disk copy stays fresh: 4320, or the remote settings' <c>imageCacheTimeout</c> (milliseconds) when that is longer.</summary>
     private static double CacheLimitSeconds() =>
-        GetImageCacheTimeoutMilliseconds() is { } milliseconds ? Math.Max(DEFAULT_CACHE_TIMEOUT, milliseconds / 1000) : DEFAULT_CACHE_TIMEOUT;
+        Umbrella.GameSettings?.GetGameSettings()?.webImageSettings is { } settings
+            ? Math.Max(DEFAULT_CACHE_TIMEOUT, settings.imageCacheTimeout / 1000)
+            : DEFAULT_CACHE_TIMEOUT;
 
     private static IEnumerator DiskLoad(string path, string? url, ulong key, float requestTimeout, bool isCacheFile)
     {

@@ -83,27 +83,24 @@ public sealed class NativeRelayTests
     {
         var service = new Recording();
         var notifications = new LocalPushNotification(service);
-        LocalPushNotification.GetPushNotificationInfos = static () =>
-        [
-            new PushNotificationSchedule(60_000, "PushMessage.Title1", "PushMessage.Body1"),
-            null,
-            new PushNotificationSchedule(0, "PushMessage.Title2", "PushMessage.Body2"),
-            new PushNotificationSchedule(999, "PushMessage.Title3", "PushMessage.Body3"),
-            new PushNotificationSchedule(86_400_000, "PushMessage.Title6", "PushMessage.Body6"),
-        ];
+        Game.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings
+        {
+            pushNotificationInfos =
+            [
+                Notification(60_000, "PushMessage.Title1", "PushMessage.Body1"),
+                null!,
+                Notification(0, "PushMessage.Title2", "PushMessage.Body2"),
+                Notification(999, "PushMessage.Title3", "PushMessage.Body3"),
+                Notification(86_400_000, "PushMessage.Title6", "PushMessage.Body6"),
+            ],
+        });
         var texts = new ZVLocalisation.Localisation.TextManager();
         texts.Initialise();
         Umbrella.InitialiseLocalisationUmbrella(texts);
-        try
-        {
-            notifications.Initialise();
-            notifications.DoOnApplicationFocus(false);
-            notifications.DoOnApplicationFocus(true);
-        }
-        finally
-        {
-            LocalPushNotification.GetPushNotificationInfos = static () => null;
-        }
+
+        notifications.Initialise();
+        notifications.DoOnApplicationFocus(false);
+        notifications.DoOnApplicationFocus(true);
 
         Assert.Equal(
         [
@@ -164,4 +161,7 @@ public sealed class NativeRelayTests
         Assert.Equal(askedAfter, Platform.Preferences.GetInt(Bootstrap.PERMISSIONS_ASKED_KEY, 0));
         Assert.Equal(requests, permissions.Requests);
     }
+
+    private static ZVGameSettings.GameSettings.PushNotificationInfo Notification(long milliseconds, string title, string message) =>
+        new() { timeInMilliSeconds = milliseconds, title = title, message = message };
 }

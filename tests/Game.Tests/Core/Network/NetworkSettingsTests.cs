@@ -6,6 +6,8 @@ using ZVCore.Network;
 using ZVCore.SaveData;
 using ZVCore.Stats;
 using ZVCore.UI;
+using ZVGameSettings.GameSettings;
+using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
 
 namespace Game.Tests.Core.Network;
 
@@ -14,6 +16,7 @@ public class NetworkSettingsTests : IDisposable
     private readonly SdkUi m_ui = new();
     private readonly UseStatsManager m_useStats = new();
     private readonly NetworkSettingsManager m_network = new();
+    private readonly SettingsDocument m_settings = new() { gameID = "tazzolo" };
 
     public NetworkSettingsTests()
     {
@@ -22,7 +25,11 @@ public class NetworkSettingsTests : IDisposable
         m_useStats.Initialise(store);
         m_network.Initialise(m_ui.Configuration);
         Umbrella.InitialiseCoreUmbrella(store, m_useStats, null, m_ui.CoreUI, networkSettingsManager: m_network);
+        Game.Tests.Settings.SettingsModule.Start(m_settings);
     }
+
+    private static ForceConnectionSettings Rules(bool enabled, int boots = 0, int sessions = 0, int games = 0) =>
+        new() { enabled = enabled, showAfterXBoots = boots, showAfterXSessions = sessions, showAfterXGames = games };
 
     public void Dispose() => m_ui.Dispose();
 
@@ -37,24 +44,24 @@ public class NetworkSettingsTests : IDisposable
         Assert.Equal(offline, m_network.IsInAirplaneMode());
     }
 
-    public static TheoryData<string, bool, ForceConnectionRules?, bool> Checks => new()
+    public static TheoryData<string, bool, ForceConnectionSettings?, bool> Checks => new()
     {
-        { "online, whatever the rules", false, new ForceConnectionRules(true), true },
-        { "offline without settings", true, null, true },
-        { "offline, rules off", true, new ForceConnectionRules(false), true },
-        { "offline, rules on from the first play", true, new ForceConnectionRules(true), false },
-        { "offline, too few boots", true, new ForceConnectionRules(true, ShowAfterXBoots: 5), true },
-        { "offline, too few sessions", true, new ForceConnectionRules(true, ShowAfterXSessions: 5), true },
-        { "offline, too few plays", true, new ForceConnectionRules(true, ShowAfterXGames: 3), true },
-        { "offline, enough boots", true, new ForceConnectionRules(true, ShowAfterXBoots: 1), false },
+        { "online, whatever the rules", false, Rules(true), true },
+        { "offline without the block", true, null, true },
+        { "offline, rules off", true, Rules(false), true },
+        { "offline, rules on from the first play", true, Rules(true), false },
+        { "offline, too few boots", true, Rules(true, boots: 5), true },
+        { "offline, too few sessions", true, Rules(true, sessions: 5), true },
+        { "offline, too few plays", true, Rules(true, games: 3), true },
+        { "offline, enough boots", true, Rules(true, boots: 1), false },
     };
 
     [Theory]
     [MemberData(nameof(Checks))]
-    public void PlayIsRefusedOnlyOfflineWithTheRulesOnAndTheirThresholdsReached(string situation, bool offline, ForceConnectionRules? rules, bool canPlay)
+    public void PlayIsRefusedOnlyOfflineWithTheRulesOnAndTheirThresholdsReached(string situation, bool offline, ForceConnectionSettings? rules, bool canPlay)
     {
         m_ui.Reachability.InternetReachability = offline ? NetworkReachability.None : NetworkReachability.ReachableViaLocalAreaNetwork;
-        m_network.RulesSource = () => rules;
+        m_settings.forceConnectionSettings = rules;
         int closed = 0;
 
         Assert.True(canPlay == m_network.CheckCanPlay(() => closed++), situation);
@@ -66,7 +73,7 @@ public class NetworkSettingsTests : IDisposable
     public void WithoutATemplateOrACanvasPlayGoesOn()
     {
         m_ui.Reachability.InternetReachability = NetworkReachability.None;
-        m_network.RulesSource = () => new ForceConnectionRules(true);
+        m_settings.forceConnectionSettings = Rules(true);
 
         m_ui.Configuration.m_canvas = null;
         Assert.True(m_network.CheckCanPlay(null));
@@ -79,7 +86,7 @@ public class NetworkSettingsTests : IDisposable
     public void TheForceConnectionPopUpIgnoresTheBackButtonAndClosesItselfOnceOnline()
     {
         m_ui.Reachability.InternetReachability = NetworkReachability.None;
-        m_network.RulesSource = () => new ForceConnectionRules(true);
+        m_settings.forceConnectionSettings = Rules(true);
         int closed = 0;
         Assert.False(m_network.CheckCanPlay(() => closed++));
 

@@ -40,11 +40,7 @@ public class PopUpSettingsTests : IDisposable
         Umbrella.InitialiseHapticsUmbrella(haptics);
     }
 
-    public void Dispose()
-    {
-        PopUpSettings.PrivacyPolicyLinkSource = null;
-        m_ui.Dispose();
-    }
+    public void Dispose() => m_ui.Dispose();
 
     private static AudioClipReference Sound(string name) =>
         new() { audioClip = AudioClip.Load("Sounds/SoundList/" + name) };
@@ -141,7 +137,7 @@ public class PopUpSettingsTests : IDisposable
     [InlineData(null, false)]
     public void ThePrivacyPolicyOpensOnlyAsAnHttpsPage(string? link, bool opened)
     {
-        PopUpSettings.PrivacyPolicyLinkSource = () => link;
+        Game.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings { gdpr = new() { privacyPolicyLink = link } });
         var settings = Open();
 
         settings.OnPrivacyPolicyPressed();

@@ -8,11 +8,7 @@ public sealed class WebImageTests : IDisposable
 {
     private readonly WebTestRun m_run = new();
 
-    public void Dispose()
-    {
-        WebImage.GetImageCacheTimeoutMilliseconds = static () => null;
-        m_run.Dispose();
-    }
+    public void Dispose() => m_run.Dispose();
 
     private sealed class Requester : BaseBehaviour
     {
@@ -66,7 +62,10 @@ public sealed class WebImageTests : IDisposable
     [InlineData(5000, 1_000_000L, true)]
     public void ADiskCopyIsUsedWhileYoungerThanTheLimit(int ageSeconds, long? settingMilliseconds, bool downloads)
     {
-        WebImage.GetImageCacheTimeoutMilliseconds = () => settingMilliseconds;
+        if (settingMilliseconds is { } milliseconds)
+        {
+            Game.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings { webImageSettings = new() { imageCacheTimeout = milliseconds } });
+        }
         string url = m_run.Server.Url("b.png");
         m_run.Server.Serve("b.png", WebTestRun.Png(red: 10));
         string path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url));

@@ -61,27 +61,37 @@ public class CoffeeManagerTests
         Assert.Equal([m_scene.Milk, m_scene.Milk, m_scene.Cinnamon, m_scene.Cinnamon], heard);
     }
 
-    [Fact]
-    public void AFourthFloatIsRefusedUntilTheLiquidsAreUndoneOrTheLevelEnds()
+    [Theory]
+    [InlineData(null, 3)]
+    [InlineData(2, 2)]
+    public void AFloatPastTheTuningLimitIsRefusedUntilTheLiquidsAreUndoneOrTheLevelEnds(int? tunedLimit, int limit)
     {
-        m_scene.Order(m_scene.Milk);
-        for (int i = 0; i < RecipeContext.DEFAULT_FLOAT_LIMIT; i++)
+        ConfigParams.Instance = tunedLimit is { } tuned ? new ConfigParams { floats = { amountOfTimesFloatsCanBeUsed = tuned } } : null;
+        try
         {
+            m_scene.Order(m_scene.Milk);
+            for (int i = 0; i < limit; i++)
+            {
+                Assert.True(Recipe.CanUseIngredient(m_scene.Cinnamon));
+                Recipe.UsedIngredient(m_scene.Cinnamon);
+            }
+            Assert.False(Recipe.CanUseIngredient(m_scene.Cinnamon));
+            Assert.True(Recipe.CanUseIngredient(m_scene.Milk));
+
+            Recipe.Undo();
             Assert.True(Recipe.CanUseIngredient(m_scene.Cinnamon));
-            Recipe.UsedIngredient(m_scene.Cinnamon);
+
+            for (int i = 0; i < limit; i++)
+            {
+                Recipe.UsedIngredient(m_scene.Cinnamon);
+            }
+            Recipe.Clean();
+            Assert.True(Recipe.CanUseIngredient(m_scene.Cinnamon));
         }
-        Assert.False(Recipe.CanUseIngredient(m_scene.Cinnamon));
-        Assert.True(Recipe.CanUseIngredient(m_scene.Milk));
-
-        Recipe.Undo();
-        Assert.True(Recipe.CanUseIngredient(m_scene.Cinnamon));
-
-        for (int i = 0; i < RecipeContext.DEFAULT_FLOAT_LIMIT; i++)
+        finally
         {
-            Recipe.UsedIngredient(m_scene.Cinnamon);
+            ConfigParams.Instance = null;
         }
-        Recipe.Clean();
-        Assert.True(Recipe.CanUseIngredient(m_scene.Cinnamon));
     }
 
     [Fact]
@@ -295,16 +305,12 @@ public class CoffeeManagerTests
     [Fact]
     public void SettingsDecideOrderPricesAndFlagsOfTheTabsTheyName()
     {
-        m_scene.Context.UpdateSettings(
-        [
-            new IngredientCategorySettingsEntry("liquids",
-            [
-                new IngredientSettingsEntry("espresso", moneyRequiredForUnlock: 250, isRV: true),
-                new IngredientSettingsEntry("unknown"),
-                new IngredientSettingsEntry("milk", isVIP: true),
-            ]),
-            new IngredientCategorySettingsEntry("drinks", [new IngredientSettingsEntry("wafer")]),
-        ]);
+        m_scene.UpdateSettings(
+            RecipeFixture.Category("liquids",
+                RecipeFixture.Entry("espresso", moneyRequiredForUnlock: 250, isRV: true),
+                RecipeFixture.Entry("unknown"),
+                RecipeFixture.Entry("milk", isVIP: true)),
+            RecipeFixture.Category("drinks", RecipeFixture.Entry("wafer")));
 
         Assert.Equal([m_scene.Espresso, m_scene.Milk], m_scene.LiquidTab.orderedIngredients);
         Assert.Equal(250, m_scene.Espresso.moneyRequiredForUnlock);
@@ -321,7 +327,7 @@ public class CoffeeManagerTests
     [Fact]
     public void SettingsPresentAtStartShapeTheListOfAllIngredients()
     {
-        var scene = new RecipeFixture([new IngredientCategorySettingsEntry("toppings", [new IngredientSettingsEntry("sprinkles")])]);
+        var scene = new RecipeFixture(RecipeFixture.Category("toppings", RecipeFixture.Entry("sprinkles")));
 
         Assert.Equal([scene.Tumbler, scene.Milk, scene.Espresso, scene.Cinnamon, scene.Sprinkles], scene.Recipe.allIngredients);
     }

@@ -3,19 +3,22 @@ using Engine.Runtime;
 using Engine.Services;
 using FluidSim2DProject;
 using Game.Tests.Drink.Fluid;
+using ZVGameSettings.GameSettings;
+using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
 
 namespace Game.Tests.Drink;
 
 /// <summary>
 /// A main scene of the drink in a fresh world: the recipe manager over three small tabs, the glass
-/// manager, the liquid model and a recording fluid solver, with a context the test sets.
+/// manager, the liquid model and a recording fluid solver, with a context the test sets, and the
+/// settings module over a document whose ingredient settings the test gives.
 /// </summary>
 internal sealed class RecipeFixture
 {
     public const float FRAME = 1f / 60f;
 
     /// <param name="settings">Ingredient settings already there when the recipe manager starts.</param>
-    public RecipeFixture(IReadOnlyList<IngredientCategorySettingsEntry>? settings = null)
+    public RecipeFixture(params IngredientCategorySettings[]? settings)
     {
         Log = (TestLogger)Platform.InstallForTests().Logger;
         Resources.Reset();
@@ -32,7 +35,8 @@ internal sealed class RecipeFixture
         GlassTab = Ingredients.Tab("glass", CreationCategory.CategoryType.SELECT_GLASS, Tumbler);
         LiquidTab = Ingredients.Tab("liquids", CreationCategory.CategoryType.LIQUID, Milk, Espresso, Cinnamon);
         ToppingTab = Ingredients.Tab("toppings", CreationCategory.CategoryType.TOPPINGS, Wafer, Sprinkles, Cream);
-        Context.IngredientSettings = settings;
+        SetIngredientSettings(settings is { Length: > 0 } ? settings : null);
+        Game.Tests.Settings.SettingsModule.Start(Settings);
         GlassTemplates.RegisterAll([Tumbler]);
 
         var rig = DrinkRig.Build(new DrinkRigOptions
@@ -58,6 +62,9 @@ internal sealed class RecipeFixture
     public World World { get; }
 
     public RecipeContext Context { get; } = new();
+
+    /// <summary>The settings module's current document.</summary>
+    public SettingsDocument Settings { get; } = new() { gameID = "tazzolo" };
 
     public CoffeeManager Recipe { get; }
 
@@ -97,6 +104,22 @@ internal sealed class RecipeFixture
             World.Step(FRAME);
         }
     }
+
+    /// <summary>Gives the current document these ingredient settings and announces it, as an arrival does.</summary>
+    public void UpdateSettings(params IngredientCategorySettings[] categories)
+    {
+        SetIngredientSettings(categories);
+        GameSettingsEvents.SendGameSettingsUpdatedEvent();
+    }
+
+    public static IngredientCategorySettings Category(string clientID, params IngredientDataSettings[] ingredients) =>
+        new() { clientID = clientID, ingredients = ingredients };
+
+    public static IngredientDataSettings Entry(string clientID, int moneyRequiredForUnlock = 0, bool isRV = false, bool isVIP = false) =>
+        new() { clientID = clientID, moneyRequiredForUnlock = moneyRequiredForUnlock, isRV = isRV, isVIP = isVIP };
+
+    private void SetIngredientSettings(IngredientCategorySettings[]? categories) =>
+        Settings.tazzoloSettings = categories is null ? null : new TazzoloSettings { ingredientSettings = new IngredientSettings { categories = categories } };
 
     /// <summary>The level's order; level 1 unless told otherwise, so that the tutorial rule stays out of the way.</summary>
     public void Order(params IngredientData[] order)

@@ -21,8 +21,6 @@ internal sealed class ClientFixture : IDisposable
     private readonly Action<ResponseObjectHandler> m_consent = ServerModuleLinks.HandOnConsentRecord;
     private readonly Action<string> m_crashLine = ServerModuleLinks.ReportCrashLine;
     private readonly Action<Exception> m_nonFatal = ServerModuleLinks.ReportNonFatal;
-    private readonly Func<string, bool> m_showPopup = ServerModuleLinks.ShowPopup;
-    private readonly Func<string?> m_upgradeUrl = ServerModuleLinks.GetUpgradeUrl;
 
     public ClientFixture()
     {
@@ -110,8 +108,6 @@ internal sealed class ClientFixture : IDisposable
         ServerModuleLinks.HandOnConsentRecord = m_consent;
         ServerModuleLinks.ReportCrashLine = m_crashLine;
         ServerModuleLinks.ReportNonFatal = m_nonFatal;
-        ServerModuleLinks.ShowPopup = m_showPopup;
-        ServerModuleLinks.GetUpgradeUrl = m_upgradeUrl;
         HTTP.TransportSettings.Timeout = HTTP.TransportSettings.DEFAULT_TIMEOUT;
         ServerRequestRoute.Target = null;
         Folders.Delete();

@@ -1,0 +1,61 @@
+using Backend;
+using Backend.Faults;
+using Engine.Runtime;
+using Engine.Services;
+using Game.Tests.Core.Startup;
+using ZVCore;
+using ZVServer.Server;
+using ZVServer.UI;
+
+namespace Game.Tests.Server;
+
+/// <summary>The game's first scene against the local backend when the backend no longer takes this version.</summary>
+public sealed class ForceUpgradeBootTests : IAsyncLifetime
+{
+    private readonly string m_backendData = Directory.CreateTempSubdirectory("upgrade-backend-").FullName;
+    private readonly BackendServer m_backend = new();
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        await m_backend.DisposeAsync();
+        ServerSettings.Current = new ServerSettings();
+        ServerRequestRoute.Target = null;
+        Directory.Delete(m_backendData, recursive: true);
+    }
+
+    [Fact]
+    public async Task AVersionErrorShowsTheUpgradePopUpWhoseButtonOpensTheStorePageAndTheQueueStops()
+    {
+        ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
+        m_backend.AddFault(new Fault { Kind = FaultKind.Status, Endpoint = "users", Status = ZVServer.Server.Server.VERSION_ERROR, Count = 0 });
+        PlatformServices services = PlatformServices.ForTests();
+        using var run = BootRun.Start(services);
+
+        PopupForceUpgrade popUp = RunUntil(run, () => SceneObject.FindFirstComponent<PopupForceUpgrade>(), "the force-upgrade pop-up");
+        int answered = m_backend.ReceivedRequests.Count;
+        popUp.OnUpgradePressed();
+        RunUntil(run, () => run.ActiveScene == MainScene.NAME ? run : null, "the main scene");
+        run.RunSeconds(1f);
+
+        Assert.True(Bootstrap.Instance!.BackendClient!.IsQueuePaused);
+        Assert.Equal(answered, m_backend.ReceivedRequests.Count);
+        Assert.False(Assert.Single(SceneObject.FindComponents<PopupForceUpgrade>()).IsDestroyed);
+        string storePage = Umbrella.GameSettings!.GetGameSettings()!.links!.appstoreAndroidURL!;
+        Assert.Equal([storePage], ((TestUrlOpener)services.UrlOpener).Opened);
+    }
+
+    /// <summary>Steps the host with a little wall-clock time per frame, so that the backend's answers come within the frames they would.</summary>
+    private static T RunUntil<T>(BootRun run, Func<T?> found, string what) where T : class
+    {
+        DateTime limit = DateTime.UtcNow.AddSeconds(20);
+        while (found() is null)
+        {
+            Assert.True(DateTime.UtcNow < limit, "Timed out waiting for " + what);
+            run.Host.Step();
+            Thread.Sleep(5);
+        }
+        return found()!;
+    }
+}
