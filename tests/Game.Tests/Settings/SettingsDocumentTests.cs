@@ -112,6 +112,31 @@ public class SettingsDocumentTests
         Assert.All(unlocks.Where(u => u.clientID is "select_glass" or "pouring"), u => Assert.Equal(0, u.unlockOnLevelX));
     }
 
+    [Fact]
+    public void TheNotificationsOfBothShippedDocumentsNameTextsOfEveryLanguage()
+    {
+        var documents = new[]
+        {
+            DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!,
+            Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "settings.json"))),
+        };
+        string[] languages = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources", "Configs", "Localisation"), "Localisation_*.json");
+        Assert.NotEmpty(languages);
+
+        foreach (string language in languages)
+        {
+            var texts = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(language))!["text"]!;
+            foreach (PushNotificationInfo info in documents.SelectMany(d => d.pushNotificationInfos!))
+            {
+                foreach (string key in new[] { info.title!, info.message! })
+                {
+                    string[] parts = key.Split('.');
+                    Assert.True(parts.Length == 2 && texts[parts[0]]?[parts[1]] is not null, $"{Path.GetFileName(language)} has no text \"{key}\"");
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData("tazzolo", 100, "tazzolo", 200, true)]
     [InlineData("tazzolo", 200, "tazzolo", 200, false)]
