@@ -21,6 +21,9 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && s_state.PointerHeld;
     public static bool GetMouseButtonUp(int button) => button == 0 && s_state.PointerUp;
 
+    /// <summary>Every held button and key reads as released until it is lifted and pressed again.</summary>
+    public static void ResetInputAxes() => s_state.ResetInputAxes();
+
     public static bool GetKey(KeyCode key) => s_state.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => s_state.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => s_state.GetKeyUp(key);

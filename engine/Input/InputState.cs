@@ -11,7 +11,9 @@ public sealed class InputState
     private readonly HashSet<KeyCode> m_held = new();
     private readonly HashSet<KeyCode> m_down = new();
     private readonly HashSet<KeyCode> m_up = new();
+    private readonly HashSet<KeyCode> m_suppressed = new();
     private bool m_pointerHeld;
+    private bool m_pointerSuppressed;
     private Vector2 m_lastPosition;
     private Touch? m_touch;
 
@@ -36,9 +38,31 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => m_up.Contains(key);
 
+    /// <summary>
+    /// Every held button and key reads as released from now on, and stays so until it is lifted
+    /// and pressed again: no release is reported for it either.
+    /// </summary>
+    public void ResetInputAxes()
+    {
+        m_pointerSuppressed |= m_pointerHeld;
+        m_pointerHeld = false;
+        PointerDown = false;
+        PointerUp = false;
+        m_touch = null;
+        m_suppressed.UnionWith(m_held);
+        m_held.Clear();
+        m_down.Clear();
+        m_up.Clear();
+    }
+
     /// <summary>Takes this frame's pointer position (screen pixels, origin bottom left), button and held keys.</summary>
     public void BeginFrame(Vector2 pointerPosition, bool buttonHeld, IEnumerable<KeyCode> keysHeld, Vector2 scrollDelta = default)
     {
+        if (m_pointerSuppressed)
+        {
+            m_pointerSuppressed = buttonHeld;
+            buttonHeld = false;
+        }
         var wasHeld = m_pointerHeld;
         PointerDown = buttonHeld && !wasHeld;
         PointerUp = !buttonHeld && wasHeld;
@@ -56,6 +80,11 @@ public sealed class InputState
         m_down.Clear();
         m_up.Clear();
         var now = keysHeld.ToHashSet();
+        if (m_suppressed.Count > 0)
+        {
+            m_suppressed.IntersectWith(now);
+            now.ExceptWith(m_suppressed);
+        }
         foreach (var key in now)
         {
             if (!m_held.Contains(key))

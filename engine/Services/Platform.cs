@@ -24,6 +24,8 @@ public static class Platform
 
     public static ILogger Logger => s_services.Logger;
 
+    public static IAdMediation Ads => s_services.Ads;
+
     public static void Install(PlatformServices services)
     {
         ArgumentNullException.ThrowIfNull(services);

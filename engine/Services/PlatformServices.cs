@@ -20,6 +20,8 @@ public sealed record PlatformServices
 
     public required ILogger Logger { get; init; }
 
+    public required IAdMediation Ads { get; init; }
+
     /// <summary>In-memory preferences, fresh temporary folders, a hand-set clock, recorders.</summary>
     public static PlatformServices ForTests() => new()
     {
@@ -30,6 +32,7 @@ public sealed record PlatformServices
         Device = new TestDevice(),
         UrlOpener = new TestUrlOpener(),
         Logger = new TestLogger(),
+        Ads = new TestAdMediation(),
     };
 
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
@@ -45,6 +48,7 @@ public sealed record PlatformServices
             Device = new DesktopDevice(folders),
             UrlOpener = new DesktopUrlOpener(),
             Logger = new DesktopLogger(minimumLogLevel),
+            Ads = new DesktopAdMediation(),
         };
     }
 }

@@ -1,6 +1,8 @@
 using Engine.Content;
 using Engine.Runtime;
 using Engine.UI;
+using ZVAds.Interface;
+using ZVAds.UI;
 using ZVAudio;
 using ZVAudio.Interface;
 using ZVCore;
@@ -43,6 +45,10 @@ public static class FirstScene
         StandardAudioSetup.Configure(audio);
         bootstrapObject.AddComponent<AudioAutoButton>();
 
+        var ads = bootstrapObject.AddComponent<AdsInterface>();
+        ads.m_prefabRewardAdBlocker = AdsTemplates.REWARD_AD_BLOCKER_PATH;
+        ads.m_prefabInterstitialClear = AdsTemplates.CLEAR_INTERSTITIAL_PATH;
+
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
 
@@ -55,5 +61,6 @@ public static class FirstScene
         bootstrap.m_splashInterface = splash;
         bootstrap.m_audioInterface = audio;
         bootstrap.m_gameSettingsInterface = gameSettings;
+        bootstrap.m_adsInterface = ads;
     }
 }

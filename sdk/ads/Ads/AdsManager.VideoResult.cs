@@ -1,6 +1,5 @@
 namespace ZVAds.Ads;
 
-// The advert manager itself comes with the advert module; its result type is shared already.
 public partial class AdsManager
 {
     /// <summary>How a rewarded advert ended.</summary>

@@ -3,8 +3,8 @@ using ZVCore.Events;
 namespace ZVCore;
 
 // The application's lifecycle, relayed to the modules in a fixed order; each only when its manager
-// exists. Analytics (suspend mark first, pause handling fifth, session flush on quit), attribution,
-// adverts and consent join the relays at their places with their modules. Focus
+// exists. Analytics (suspend mark first, pause handling fifth, session flush on quit), attribution
+// and consent join the relays at their places with their modules. Focus
 // changes and the low-memory notice are in the device part.
 public sealed partial class Bootstrap
 {
@@ -21,6 +21,10 @@ public sealed partial class Bootstrap
         CoreEvents.SendHighPriorityOnApplicationPauseEvent(paused);
         m_useStatsManager?.DoOnApplicationPause(paused);
         m_saveDataManager?.DoOnApplicationPause(paused);
+        if (IsAlive(m_adsManager))
+        {
+            m_adsManager!.DoOnApplicationPause(paused);
+        }
         m_gameSettingsManager?.DoOnApplicationPause(paused);
         m_server?.DoOnApplicationPause(paused);
         CoreEvents.SendLowPriorityOnApplicationPauseEvent(paused);

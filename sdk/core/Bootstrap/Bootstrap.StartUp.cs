@@ -1,4 +1,6 @@
 using Engine.Runtime;
+using ZVAds.Ads;
+using ZVAds.UI;
 using Engine.Services;
 using ZVAudio;
 using ZVCore.Debugging;
@@ -17,6 +19,7 @@ using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVServer.Server;
+using ZVXPromo.XPromoAds;
 using ServerClient = ZVServer.Server.Server;
 
 namespace ZVCore;
@@ -115,10 +118,8 @@ public sealed partial class Bootstrap
         LogStep("11", "splash");
         StartSplash();
 
-        // Joins with the advert module: the "AdsManager" object beside this one and the
-        // cross-promotion advert manager, before the accessor.
-        LogStep("12", "adverts", ACCESSOR_ONLY);
-        Umbrella.InitialiseAdsUmbrella();
+        LogStep("12", "adverts");
+        StartAds();
 
         LogStep("13", "cross-promotion", ACCESSOR_ONLY);
         Umbrella.InitialiseCrossPromotionUmbrella();
@@ -140,8 +141,8 @@ public sealed partial class Bootstrap
         m_hapticsManager.Initialise();
         Umbrella.InitialiseHapticsUmbrella(m_hapticsManager);
 
-        // Joins with the advert manager: CoreInitialisationCompleted.
-        LogStep("18", "advert start", NOT_BUILT);
+        LogStep("18", "advert start");
+        m_adsManager!.CoreInitialisationCompleted();
 
         LogStep("19", "scene execution order");
         ActivateSceneExecutionOrder();
@@ -177,6 +178,16 @@ public sealed partial class Bootstrap
         m_playerHandler = new PlayerHandler();
         m_playerHandler.Initialise(m_server, new PlayerDeviceSettings(m_deviceSettingsManager!), m_clientABTestSystem);
         Umbrella.InitialiseServerUmbrella(m_server, m_clientABTestSystem, m_playerHandler);
+    }
+
+    /// <summary>The "AdsManager" object beside this one, the own-game advert manager over the backend client, and the accessor.</summary>
+    private void StartAds()
+    {
+        AdsTemplates.Register();
+        m_adsManager = CreateModuleObject(AdsManager.OBJECT_NAME).AddComponent<AdsManager>();
+        m_xPromoManager = new XPromoManager(m_server);
+        m_adsManager.Initialise(m_adsInterface, m_adsInterface, m_xPromoManager);
+        Umbrella.InitialiseAdsUmbrella(m_adsManager);
     }
 
     /// <summary>The splash component on this object, found afresh; without one the splash counts as done at once.</summary>

@@ -1,4 +1,6 @@
 using Engine.Runtime;
+using ZVAds.Ads;
+using ZVAds.Interface;
 using Engine.Services;
 using ZVAudio;
 using ZVAudio.Interface;
@@ -19,6 +21,7 @@ using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
 using ZVServer.Player;
+using ZVXPromo.XPromoAds;
 using ServerClient = ZVServer.Server.Server;
 
 namespace ZVCore;
@@ -29,8 +32,8 @@ namespace ZVCore;
 /// and quit to the modules, again in a fixed order. Game code never calls it.
 /// </summary>
 /// <remarks>
-/// The configuration of modules that come later (adverts, consent, rating, store,
-/// cross-promotion) joins with them, each at its step.
+/// The configuration of modules that come later (consent, rating, store, cross-promotion) joins
+/// with them, each at its step.
 /// </remarks>
 public sealed partial class Bootstrap : Component
 {
@@ -44,6 +47,7 @@ public sealed partial class Bootstrap : Component
     public SplashScreenInterface? m_splashInterface;
     public AudioInterface? m_audioInterface;
     public GameSettingsInterface? m_gameSettingsInterface;
+    public AdsInterface? m_adsInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -65,6 +69,8 @@ public sealed partial class Bootstrap : Component
     private AudioManager? m_audioManager;
     private HapticsManager? m_hapticsManager;
     private ZVLoadManager? m_loadManager;
+    private AdsManager? m_adsManager;
+    private XPromoManager? m_xPromoManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;
@@ -78,6 +84,8 @@ public sealed partial class Bootstrap : Component
     public ZVLoadManager? LoadManager => m_loadManager;
 
     public ServerClient? BackendClient => m_server;
+
+    public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()

@@ -20,7 +20,6 @@ public sealed class ZVInputController : Component
     private bool[] m_mouseDown = [];
     private bool[] m_mouseDownThisFrame = [];
     private bool[] m_mouseUpThisFrame = [];
-    private bool[] m_heldSinceReset = [];
     private bool m_interstitialShowing;
     private List<PopUpBase> m_showingPopUps = new();
     private int m_maxFingerCount = 1;
@@ -39,7 +38,6 @@ public sealed class ZVInputController : Component
         m_mouseDown = new bool[m_maxFingerCount];
         m_mouseDownThisFrame = new bool[m_maxFingerCount];
         m_mouseUpThisFrame = new bool[m_maxFingerCount];
-        m_heldSinceReset = new bool[m_maxFingerCount];
         if (!m_subscribed)
         {
             m_subscribed = true;
@@ -63,18 +61,8 @@ public sealed class ZVInputController : Component
     {
         for (int i = 0; i < m_maxFingerCount; i++)
         {
-            bool held = EngineInput.GetMouseButton(i);
-            // After an advert a finger still down reads as released until it is lifted and pressed again.
-            if (m_heldSinceReset[i])
-            {
-                m_heldSinceReset[i] = held;
-                m_mouseDownThisFrame[i] = false;
-                m_mouseDown[i] = false;
-                m_mouseUpThisFrame[i] = false;
-                continue;
-            }
             m_mouseDownThisFrame[i] = EngineInput.GetMouseButtonDown(i);
-            m_mouseDown[i] = held;
+            m_mouseDown[i] = EngineInput.GetMouseButton(i);
             m_mouseUpThisFrame[i] = EngineInput.GetMouseButtonUp(i);
         }
     }
@@ -126,11 +114,13 @@ public sealed class ZVInputController : Component
 
     private void OnAdFailedShow() => m_interstitialShowing = false;
 
+    // The engine's own state is cleared, so a finger still down reads as released everywhere until
+    // it is lifted and pressed again.
     private void ResetInput()
     {
+        EngineInput.ResetInputAxes();
         for (int i = 0; i < m_maxFingerCount; i++)
         {
-            m_heldSinceReset[i] = EngineInput.GetMouseButton(i);
             m_mouseDown[i] = false;
             m_mouseDownThisFrame[i] = false;
             m_mouseUpThisFrame[i] = false;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Runtime;
 using ZVAds.Ads;
 
 namespace ZVCore;
@@ -6,28 +7,35 @@ namespace ZVCore;
 public sealed partial class Umbrella
 {
     /// <summary>
-    /// Interstitial, rewarded and banner adverts. Until the advert manager exists no advert can
-    /// show: questions answer false, and a show request does nothing and never calls back.
+    /// Interstitial, rewarded and banner adverts, forwarded to the advert manager while its
+    /// component exists. Without it no advert can show: questions answer false, and a show request
+    /// does nothing and never calls back.
     /// </summary>
     public sealed class AdsAccess
     {
-        public bool CanShowInterstitialAd(string location) => false;
+        private readonly AdsManager? m_adsManager;
 
-        public void ShowInterstitialAd(string location, Action? interstitialFinished) { }
+        public AdsAccess(AdsManager? adsManager) => m_adsManager = adsManager;
 
-        public bool CanShowRewardAd(string location) => false;
+        private AdsManager? Manager => EngineObject.IsAlive(m_adsManager) ? m_adsManager : null;
 
-        public void ShowRewardAd(string location, Action<AdsManager.VideoResult> rewardAdFinished) { }
+        public bool CanShowInterstitialAd(string location) => Manager?.CanShowInterstitial(location) ?? false;
 
-        public void SetBannerAdsEnabled(bool enabled) { }
+        public void ShowInterstitialAd(string location, Action? interstitialFinished) => Manager?.TryToShowInterstitial(location, interstitialFinished);
 
-        public void SetBannerSizeToRegular() { }
+        public bool CanShowRewardAd(string location) => Manager?.CanShowRewardAd(location) ?? false;
 
-        public void SetBannerSizeToRectangular() { }
+        public void ShowRewardAd(string location, Action<AdsManager.VideoResult> rewardAdFinished) => Manager?.ShowRewardAdAd(location, rewardAdFinished);
 
-        public void SetBannerBackgroundColor(Color color) { }
+        public void SetBannerAdsEnabled(bool enabled) => Manager?.EnableBannerAds(enabled);
+
+        public void SetBannerSizeToRegular() => Manager?.SetBannerSizeToRegular();
+
+        public void SetBannerSizeToRectangular() => Manager?.SetBannerSizeToRectangular();
+
+        public void SetBannerBackgroundColor(Color color) => Manager?.SetBannerBackgroundColor(color);
 
         /// <summary>Whether a full-screen advert is on screen.</summary>
-        public bool IsAdShowing() => false;
+        public bool IsAdShowing() => AdSystemBase.IsAdShowing;
     }
 }

@@ -115,7 +115,7 @@ public sealed partial class Umbrella
     public static void InitialiseLocalisationUmbrella(TextManager? textManager = null) =>
         Instance.m_localisationAccess ??= new LocalisationAccess(textManager);
 
-    public static void InitialiseAdsUmbrella() => Instance.m_adsAccess ??= new AdsAccess();
+    public static void InitialiseAdsUmbrella(ZVAds.Ads.AdsManager? adsManager = null) => Instance.m_adsAccess ??= new AdsAccess(adsManager);
 
     public static void InitialiseCrossPromotionUmbrella() => Instance.m_crossPromotionAccess ??= new CrossPromotionAccess();
 

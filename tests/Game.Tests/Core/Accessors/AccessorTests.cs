@@ -97,7 +97,7 @@ public class AccessorTests
     [Fact]
     public void ModulesWithoutAManagerAnswerTheirFixedDefaults()
     {
-        var ads = new Umbrella.AdsAccess();
+        var ads = new Umbrella.AdsAccess(null);
         bool called = false;
         ads.ShowRewardAd("reward", _ => called = true);
         ads.ShowInterstitialAd("level_end", () => called = true);

@@ -1,0 +1,123 @@
+using Engine.Runtime;
+using ZVCore;
+using ZVCore.Events;
+using ZVCore.Utils;
+using ZVGameSettings.GameSettings;
+using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
+
+namespace ZVAds.Ads;
+
+/// <summary>
+/// Whether an interstitial may show at a location now, and when not, why (an upper-case cause):
+/// the start delays, the pause after a rewarded advert, the global cool-down (stretched when the
+/// player refused consent) and each location's switch and cool-down, all from the settings.
+/// The times of the last adverts are shared by every instance and live for one run.
+/// </summary>
+public sealed class AdsCheckCanShow
+{
+    public const string GAME_SETTINGS_MISSING = "GAME_SETTINGS_MISSING";
+    public const string LOCATION_NOT_FOUND = "LOCATION_NOT_FOUND";
+    public const string LOCATION_DISABLED = "LOCATION_DISABLED";
+    public const string LOCATION_COOLDOWN = "LOCATION_COOLDOWN";
+    public const string START_DELAY = "START_DELAY";
+    public const string REWARD_AD_COOLDOWN = "REWARD_AD_COOLDOWN";
+    public const string GLOBAL_COOLDOWN = "GLOBAL_COOLDOWN";
+
+    // Time stamps (epoch ms) despite the names; 0 means never in this run.
+    private static readonly WorldValue<long> m_timeSinceLastRewardAd = new(static () => 0L);
+    private static readonly WorldValue<long> m_timeSinceLastInterstitial = new(static () => 0L);
+    private static readonly WorldValue<Dictionary<string, long>> m_timeSinceLastInterstitialAtLocation = new(static () => new Dictionary<string, long>(StringComparer.Ordinal));
+
+    public AdsCheckCanShow()
+    {
+        AdEvents.RewardAdShown += UpdateLastRewardAdTime;
+        AdEvents.InterstitialAdShown += UpdateLastInterstialAdTime;
+        AdEvents.CrossPromotionAdShown += UpdateLastInterstialAdTime;
+    }
+
+    public bool CanShowInterstitialAtLocation(string? location, bool isConsecutiveAd, out string? rejectionCause)
+    {
+        if (Settings?.adSettings is not { } adSettings)
+        {
+            rejectionCause = GAME_SETTINGS_MISSING;
+            return false;
+        }
+        if (!CanShowAnyInterstitial(isConsecutiveAd, out rejectionCause))
+        {
+            return false;
+        }
+        InterstitialLocation? entry = adSettings.interstitialLocationSettings?.FirstOrDefault(e => string.Equals(e?.location, location, StringComparison.Ordinal));
+        if (entry is null)
+        {
+            rejectionCause = LOCATION_NOT_FOUND;
+            return false;
+        }
+        if (!entry.canShow)
+        {
+            rejectionCause = LOCATION_DISABLED;
+            return false;
+        }
+        if (location is null || !m_timeSinceLastInterstitialAtLocation.Value.TryGetValue(location, out long last))
+        {
+            rejectionCause = null;
+            return true;
+        }
+        if (entry.cooldown < TimeUtils.GetEpochTimeMills() - last)
+        {
+            rejectionCause = null;
+            return true;
+        }
+        rejectionCause = LOCATION_COOLDOWN;
+        return false;
+    }
+
+    public bool CanShowAnyInterstitial(bool isConsecutiveAd, out string? rejectionCause)
+    {
+        if (Settings?.adSettings is not { } adSettings)
+        {
+            rejectionCause = GAME_SETTINGS_MISSING;
+            return false;
+        }
+        long sinceStart = (long)(RealTimeSinceStart * 1000f);
+        int boots = Umbrella.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
+        bool startDelayPassed = adSettings.interstitialStartDelay < sinceStart && (boots >= 2 || adSettings.firstTimeInterstitialStartDelay < sinceStart);
+        long now = TimeUtils.GetEpochTimeMills();
+        bool rewardPausePassed = adSettings.rewardAdInterstitialCooldown < now - m_timeSinceLastRewardAd.Value;
+        bool globalPassed = GetInterstitialGlobalCoolDown() < now - m_timeSinceLastInterstitial.Value;
+        rejectionCause = !startDelayPassed ? START_DELAY : !rewardPausePassed ? REWARD_AD_COOLDOWN : !globalPassed ? GLOBAL_COOLDOWN : null;
+        return startDelayPassed && rewardPausePassed && (isConsecutiveAd || globalPassed);
+    }
+
+    /// <summary>The global cool-down in ms, multiplied when the player answered the consent question with no.</summary>
+    public long GetInterstitialGlobalCoolDown()
+    {
+        if (Settings is not { } settings)
+        {
+            return 0;
+        }
+        long cool = settings.adSettings?.interstitialGlobalCoolDown ?? 0;
+        if (Umbrella.GDPR is { } gdpr && gdpr.HasAnsweredGDPR() && !gdpr.HasGivenConsent())
+        {
+            return (long)(cool * (double)(settings.gdpr?.interstitialGlobalCoolDownNoConsentMultiplier ?? 1f));
+        }
+        return cool;
+    }
+
+    public void UpdateLastInterstialAdTime(string? location)
+    {
+        if (string.IsNullOrEmpty(location))
+        {
+            return;
+        }
+        long now = TimeUtils.GetEpochTimeMills();
+        m_timeSinceLastInterstitial.Value = now;
+        m_timeSinceLastInterstitialAtLocation.Value[location] = now;
+    }
+
+    public void UpdateLastRewardAdTime(string? location) => m_timeSinceLastRewardAd.Value = TimeUtils.GetEpochTimeMills();
+
+    private static SettingsDocument? Settings => Umbrella.GameSettings?.GetGameSettings();
+
+    // A steady clock from launch that keeps running while the game is paused.
+    private static float RealTimeSinceStart => World.Current is { } world ? (float)world.Time.RealtimeSinceStartup : 0f;
+}
