@@ -5,7 +5,7 @@ namespace ZVCore;
 
 /// <summary>
 /// The device settings as the player handler asks for them: the advertising id and the tracking
-/// answer. The push token comes from the native relay once it exists; until then it never arrives.
+/// answer.
 /// </summary>
 internal sealed class PlayerDeviceSettings : IPlayerDeviceSettings
 {
@@ -17,13 +17,6 @@ internal sealed class PlayerDeviceSettings : IPlayerDeviceSettings
     {
         add => DeviceSettings.IDFAReceived += value;
         remove => DeviceSettings.IDFAReceived -= value;
-    }
-
-    // Joins with the native relay's push-token broadcast; nothing raises it before.
-    public event Action<string> RegisteredForRemoteNotifications
-    {
-        add { }
-        remove { }
     }
 
     public bool RunAdvertisingIdPlugin(Action<string, bool> callback) =>

@@ -1,6 +1,6 @@
 namespace ZVServer.Player;
 
-/// <summary>What the player handler needs of the device: the advertising id, the tracking answer and the push token.</summary>
+/// <summary>What the player handler needs of the device: the advertising id and the tracking answer.</summary>
 public interface IPlayerDeviceSettings
 {
     /// <summary>Calls back with the advertising id and the tracking flag, at once when known, else once it arrives.</summary>
@@ -8,7 +8,4 @@ public interface IPlayerDeviceSettings
 
     /// <summary>The tracking-permission answer arrived.</summary>
     event Action<bool> IDFAReceived;
-
-    /// <summary>The device registered for remote notifications with this token.</summary>
-    event Action<string> RegisteredForRemoteNotifications;
 }

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Engine.Services;
 using ZVCore.Utils;
 using ZVServer.ClientAB;
@@ -21,6 +22,7 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
     private ServerClient? m_server;
     private IPlayerDeviceSettings? m_deviceSettingsManager;
     private string[]? m_segmentIDs;
+    private World? m_world;
 
     public PlayerRecord? Player => m_player;
 
@@ -28,10 +30,11 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
     {
         m_server = server;
         m_deviceSettingsManager = deviceSettingsManager;
+        m_world = World.Current;
         m_playerServer = new PlayerServer(this);
+        AppDelegateLoudspeaker.RegisteredForRemoteNotifications += GotNotificationToken;
         if (deviceSettingsManager != null)
         {
-            deviceSettingsManager.RegisteredForRemoteNotifications += GotNotificationToken;
             deviceSettingsManager.IDFAReceived += HandleIDFAReceived;
         }
         ServerEvents.ExtraData += UpdatePlayerSegments;
@@ -106,9 +109,15 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
 
     public void SendADIDEvent(string hash) => ServerModuleLinks.RecordHashedAdvertisingId(hash);
 
-    /// <summary>A token that arrives before the player is known is dropped.</summary>
+    /// <summary>The native relay's push token goes to the backend when it differs from the player's; one that arrives before the player is known is dropped.</summary>
     public void GotNotificationToken(string token)
     {
+        // A handler of an earlier world (tests run many) leaves the token to the current one.
+        if (m_world != World.Current)
+        {
+            AppDelegateLoudspeaker.RegisteredForRemoteNotifications -= GotNotificationToken;
+            return;
+        }
         if (m_player != null && m_player.pushNotificationToken != token)
         {
             m_playerServer!.UpdatePlayerNotificationToken(PlayerID(), token);

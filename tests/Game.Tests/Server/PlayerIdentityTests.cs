@@ -248,11 +248,15 @@ public sealed class PlayerIdentityTests : IDisposable
             return Backend(r);
         });
         (_, PlayerHandler handler) = Start();
-        m_device.RegisterPushToken("early");
+        var relay = new Engine.Runtime.SceneObject(AppDelegateLoudspeaker.OBJECT_NAME).AddComponent<AppDelegateLoudspeaker>();
+        relay._BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification("early");
         m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
 
-        m_device.RegisterPushToken("token-1");
+        relay._BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification("token-1");
         m_fixture.StepUntil(() => updates.Count > 0 && m_gotPlayers.Count > 0, "the update");
+        handler.Player!.pushNotificationToken = "token-1";
+        relay._BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification("token-1");
+        m_fixture.Step(20);
 
         Assert.Equal("token-1", (string)Assert.Single(updates).RequestData()["args"]!["push_notification_token"]!);
         Assert.Equal("/live/users/p1", updates[0].Path);

@@ -2,14 +2,12 @@ using ZVServer.Player;
 
 namespace Game.Tests.Server.Support;
 
-/// <summary>A device whose advertising id, tracking answer and push token the test hands out.</summary>
+/// <summary>A device whose advertising id and tracking answer the test hands out.</summary>
 internal sealed class FakeDevice : IPlayerDeviceSettings
 {
     private readonly List<Action<string, bool>> m_waiting = new();
 
     public event Action<bool>? IDFAReceived;
-
-    public event Action<string>? RegisteredForRemoteNotifications;
 
     public int AdvertisingIdRequests { get; private set; }
 
@@ -31,6 +29,4 @@ internal sealed class FakeDevice : IPlayerDeviceSettings
     }
 
     public void AnswerTracking(bool enabled) => IDFAReceived?.Invoke(enabled);
-
-    public void RegisterPushToken(string token) => RegisteredForRemoteNotifications?.Invoke(token);
 }

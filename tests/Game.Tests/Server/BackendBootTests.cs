@@ -4,15 +4,16 @@ using Engine.Runtime;
 using Engine.Services;
 using Game.Tests.Core.Startup;
 using ZVCore;
+using ZVCore.Utils;
 using ZVServer.Server;
 using ZVServer.UI;
 
 namespace Game.Tests.Server;
 
-/// <summary>The game's first scene against the local backend when the backend no longer takes this version.</summary>
-public sealed class ForceUpgradeBootTests : IAsyncLifetime
+/// <summary>The game's first scene against the local backend: what reaches the backend client from the platform, and what its answers show.</summary>
+public sealed class BackendBootTests : IAsyncLifetime
 {
-    private readonly string m_backendData = Directory.CreateTempSubdirectory("upgrade-backend-").FullName;
+    private readonly string m_backendData = Directory.CreateTempSubdirectory("boot-backend-").FullName;
     private readonly BackendServer m_backend = new();
 
     public Task InitializeAsync() => Task.CompletedTask;
@@ -44,6 +45,23 @@ public sealed class ForceUpgradeBootTests : IAsyncLifetime
         Assert.False(Assert.Single(SceneObject.FindComponents<PopupForceUpgrade>()).IsDestroyed);
         string storePage = Umbrella.GameSettings!.GetGameSettings()!.links!.appstoreAndroidURL!;
         Assert.Equal([storePage], ((TestUrlOpener)services.UrlOpener).Opened);
+    }
+
+    [Fact]
+    public async Task APushTokenFromTheNativeRelayReachesThePlayerRecordOnceAndAnUnchangedOneSendsNothing()
+    {
+        ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
+        using var run = BootRun.Start(PlatformServices.ForTests());
+        ZVServer.Player.PlayerHandler handler = Umbrella.Server!.PlayerHandler;
+        RunUntil(run, () => handler.Player, "the new player");
+
+        NativeMessages.Send(AppDelegateLoudspeaker.OBJECT_NAME, nameof(AppDelegateLoudspeaker._BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification), "token-1");
+        RunUntil(run, () => handler.Player!.pushNotificationToken == "token-1" ? handler : null, "the player with its token");
+        NativeMessages.Send(AppDelegateLoudspeaker.OBJECT_NAME, nameof(AppDelegateLoudspeaker._BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification), "token-1");
+        run.RunSeconds(2f);
+
+        Assert.Single(m_backend.ReceivedRequests, r => r.Method == "PUT" && r.Path.StartsWith("users/", StringComparison.Ordinal));
+        Assert.Contains("\"token-1\"", File.ReadAllText(Path.Combine(m_backendData, "players", handler.Player!.objectID + ".json")));
     }
 
     /// <summary>Steps the host with a little wall-clock time per frame, so that the backend's answers come within the frames they would.</summary>
