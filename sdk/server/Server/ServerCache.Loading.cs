@@ -76,7 +76,8 @@ public sealed partial class ServerCache
     /// <summary>
     /// After an application update. A frozen player keeps the whole cache and gets the listed diffs.
     /// Anyone else starts from the new seed, keeping the objects of the kept types and the requests
-    /// still to send from the old files; those files are replaced only once the new one is written.
+    /// still to send from the old files; every old file (bz, gz1, gz2, dat) is deleted before the
+    /// rebuild, so that no copy from before the update can come back later.
     /// </summary>
     /// <returns>Whether the rebuilt cache was written.</returns>
     public bool CleanAndLoadCache(IReadOnlyCollection<string> objectTypesToKeep, IReadOnlyList<string> diffsToApplyForFrozen)
@@ -104,21 +105,14 @@ public sealed partial class ServerCache
             }
             unsent.AddRange(old.localCache.Values);
         }
-        m_cachedObjects.Clear();
-        m_requestCache.Clear();
+        NukeLocalCache();
         LoadSeed();
         SaveObjectsKeptFromCache(kept);
         foreach (Request request in unsent)
         {
             QueueSavedRequest(request);
         }
-        if (!WriteOutSerializeCache(false))
-        {
-            return false;
-        }
-        TryDelete(InData(FILE_BZ));
-        TryDelete(InData(FILE_DAT));
-        return true;
+        return WriteOutSerializeCache(false);
     }
 
     /// <summary>Applies the built-in diff of a version: cached objects take the keys it holds, new ones are added.</summary>

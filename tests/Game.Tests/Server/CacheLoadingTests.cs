@@ -119,7 +119,7 @@ public sealed class CacheLoadingTests : IDisposable
     }
 
     [Fact]
-    public void AnUpdateStartsFromTheNewSeedKeepingTheInventoryTheBankAndTheRequestsStillToSend()
+    public void AnUpdateStartsFromTheNewSeedKeepingTheInventoryTheBankAndTheRequestsStillToSendAndNoOldFileStays()
     {
         Application.VersionOverride = "1.0.0.0";
         BackendClient old = m_fixture.BootWithPlayer();
@@ -134,6 +134,7 @@ public sealed class CacheLoadingTests : IDisposable
         new GDPRServer().UpdateGDPRAgreed("privacy-1", true, 5);
         old.DoOnApplicationPause(true);
         File.Copy(m_files.Current, m_files.Older);
+        File.Copy(m_files.Current, m_files.Oldest);
 
         Application.VersionOverride = "2.0.0.0";
         BackendClient updated = m_fixture.BootGame();
@@ -146,8 +147,12 @@ public sealed class CacheLoadingTests : IDisposable
         Assert.Equal("gdpr", Assert.Single(updated.GetRequestQueue().Values).request.endpoint);
         Assert.Equal("2.0.0.0", updated.AuthDetails.authGameEditionVersion);
         Assert.Equal("1.0.0.0", Platform.Preferences.GetString(BackendClient.INSTALLED_ON_VERSION_KEY));
-        Assert.False(File.Exists(m_files.Older));
+        Assert.Equal([m_files.Current], new[] { m_files.Current, m_files.Previous, m_files.Older, m_files.Oldest }.Where(File.Exists));
         Assert.Equal((33, 4), CacheFiles.WhatThePlayerOwns(m_fixture.BootGame().GetServerCache()));
+
+        // A damaged current file later falls back to nothing from before the update.
+        File.WriteAllBytes(m_files.Current, [1, 2, 3]);
+        Assert.Null(m_fixture.BootGame().GetServerCache().GetObject("currency-1"));
     }
 
     [Fact]
