@@ -7,6 +7,7 @@ using ZVCore;
 using ZVCore.Utils;
 using ZVServer.Server;
 using ZVServer.UI;
+using ServerClient = ZVServer.Server.Server;
 
 namespace Game.Tests.Server;
 
@@ -30,7 +31,7 @@ public sealed class BackendBootTests : IAsyncLifetime
     public async Task AVersionErrorShowsTheUpgradePopUpWhoseButtonOpensTheStorePageAndTheQueueStops()
     {
         ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
-        m_backend.AddFault(new Fault { Kind = FaultKind.Status, Endpoint = "users", Status = ZVServer.Server.Server.VERSION_ERROR, Count = 0 });
+        m_backend.AddFault(new Fault { Kind = FaultKind.Status, Endpoint = "users", Status = ServerClient.VERSION_ERROR, Count = 0 });
         PlatformServices services = PlatformServices.ForTests();
         using var run = BootRun.Start(services);
 
@@ -62,6 +63,36 @@ public sealed class BackendBootTests : IAsyncLifetime
 
         Assert.Single(m_backend.ReceivedRequests, r => r.Method == "PUT" && r.Path.StartsWith("users/", StringComparison.Ordinal));
         Assert.Contains("\"token-1\"", File.ReadAllText(Path.Combine(m_backendData, "players", handler.Player!.objectID + ".json")));
+    }
+
+    [Fact]
+    public async Task AWindowCloseKeepsTheUnsentConsentAndTheLatestAnswersForAnOfflineStart()
+    {
+        ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
+        string levelsFile = Path.Combine(m_backendData, "levels.json");
+        var levels = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(levelsFile))!;
+        levels["updated_on"] = levels["updated_on"]!.GetValue<long>() + 1;
+        levels["levels"]!.AsArray().RemoveAt(0);
+        File.WriteAllText(levelsFile, levels.ToJsonString());
+        PlatformServices install = PlatformServices.ForTests();
+        using (var first = BootRun.Start(install))
+        {
+            RunUntil(first, () => Umbrella.Server!.PlayerHandler.Player, "the new player");
+            ResponseObjectHandler? answer = null;
+            GameRequests.LevelRequest.GetLevels(new ZVServer.Requests.BaseOptions { cacheTimeOut = 0 }, null, null, null, h => answer = h, null);
+            RunUntil(first, () => answer, "the levels");
+            ((TestReachability)install.Reachability).InternetReachability = NetworkReachability.None;
+            new ZVServer.Requests.GDPRServer().UpdateGDPRAgreed("privacy-2", true, 5);
+            first.RunSeconds(1f);
+            first.Quit();
+        }
+
+        using var offline = BootRun.Start(install);
+
+        ServerClient client = Bootstrap.Instance!.BackendClient!;
+        Assert.Contains(client.GetRequestQueue().Values, item => item.request.endpoint == "gdpr");
+        var order = Assert.IsType<GameRequests.LevelOrder>(client.GetServerCache().GetObject("level_order")!.objectData);
+        Assert.Equal(levels["levels"]!.AsArray().Count, order.orderedLevelIDs!.Length);
     }
 
     /// <summary>Steps the host with a little wall-clock time per frame, so that the backend's answers come within the frames they would.</summary>
