@@ -71,16 +71,25 @@ public sealed class MAXInterstitialsProvider
         }
     }
 
-    /// <summary>The ready unit paying most (ties keep the earlier one); the main unit when none pays.</summary>
+    /// <summary>
+    /// The ready unit paying most (ties keep the earlier one). A ready unit without a revenue
+    /// estimate still has an advert to show: when no ready unit pays, the first ready one is
+    /// chosen, and the main unit only when none is ready.
+    /// </summary>
     public int IndexOfBestRevenueAd()
     {
-        int best = 0;
+        int best = -1;
+        int firstReady = -1;
         double bestRevenue = 0;
         for (int i = 0; i < m_waterfallData.Length; i++)
         {
             if (!m_sdk.IsInterstitialReady(m_waterfallData[i].AD_UNIT_ID))
             {
                 continue;
+            }
+            if (firstReady < 0)
+            {
+                firstReady = i;
             }
             double revenue = m_waterfallData[i].pendingImpressionData.GetRevenue();
             if (revenue > bestRevenue)
@@ -89,8 +98,9 @@ public sealed class MAXInterstitialsProvider
                 best = i;
             }
         }
-        CurrentImpressionData = m_waterfallData[best].pendingImpressionData;
-        return best;
+        int chosen = best >= 0 ? best : Math.Max(0, firstReady);
+        CurrentImpressionData = m_waterfallData[chosen].pendingImpressionData;
+        return chosen;
     }
 
     public bool IsAdReady()
