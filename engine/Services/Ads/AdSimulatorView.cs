@@ -16,10 +16,10 @@ public sealed class AdSimulatorView : Component
     public const string OBJECT_NAME = "AdSimulator";
 
     private const float BANNER_HEIGHT = 150f;
-    private static readonly Color s_advertBackground = new(0.11f, 0.09f, 0.2f);
-    private static readonly Color s_advertPanel = new(0.98f, 0.76f, 0.25f);
-    private static readonly Color s_ink = new(0.12f, 0.1f, 0.16f);
-    private static readonly Color s_light = new(0.95f, 0.95f, 1f);
+    public static readonly Color ADVERT_BACKGROUND = new(0.11f, 0.09f, 0.2f);
+    public static readonly Color ADVERT_PANEL = new(0.98f, 0.76f, 0.25f);
+    public static readonly Color INK = new(0.12f, 0.1f, 0.16f);
+    public static readonly Color LIGHT = new(0.95f, 0.95f, 1f);
 
     private Canvas? m_canvas;
     private SceneObject? m_advert;
@@ -153,27 +153,27 @@ public sealed class AdSimulatorView : Component
         m_advert = new SceneObject("Advert", Transform);
         m_advert.UseTransform<RectTransform>().Stretch();
         var cover = m_advert.AddComponent<Image>();
-        cover.Color = s_advertBackground;
+        cover.Color = ADVERT_BACKGROUND;
         cover.RaycastTarget = true;
         AddButton(m_advert, () => AdvertPressed?.Invoke(), transition: false);
 
         var panel = Placed("Panel", m_advert.Transform, new Vector2(0.5f, 0.55f), new Vector2(860f, 900f));
         var panelImage = panel.SceneObject.AddComponent<Image>();
-        panelImage.Color = s_advertPanel;
+        panelImage.Color = ADVERT_PANEL;
         panelImage.RaycastTarget = false;
-        m_kindText = Label(panel, "Kind", new Vector2(0.5f, 0.85f), new Vector2(800f, 120f), 72, s_ink);
-        Label(panel, "Note", new Vector2(0.5f, 0.68f), new Vector2(800f, 90f), 40, s_ink).Value = "Simulated on this computer";
-        m_locationText = Label(panel, "Location", new Vector2(0.5f, 0.45f), new Vector2(800f, 140f), 64, s_ink);
-        m_countdownText = Label(m_advert.Transform, "Countdown", new Vector2(0.5f, 0.2f), new Vector2(1000f, 120f), 56, s_light);
+        m_kindText = Label(panel, "Kind", new Vector2(0.5f, 0.85f), new Vector2(800f, 120f), 72, INK);
+        Label(panel, "Note", new Vector2(0.5f, 0.68f), new Vector2(800f, 90f), 40, INK).Value = "Simulated on this computer";
+        m_locationText = Label(panel, "Location", new Vector2(0.5f, 0.45f), new Vector2(800f, 140f), 64, INK);
+        m_countdownText = Label(m_advert.Transform, "Countdown", new Vector2(0.5f, 0.2f), new Vector2(1000f, 120f), 56, LIGHT);
 
         var close = Placed("Close", m_advert.Transform, new Vector2(1f, 1f), new Vector2(260f, 130f));
         close.AnchoredPosition = new Vector2(-170f, -110f);
         var closeImage = close.SceneObject.AddComponent<Image>();
-        closeImage.Color = s_light;
+        closeImage.Color = LIGHT;
         closeImage.RaycastTarget = true;
         var closeButton = AddButton(close.SceneObject, () => ClosePressed?.Invoke(), transition: true);
         closeButton.TargetGraphic = closeImage;
-        Label(close, "Label", new Vector2(0.5f, 0.5f), new Vector2(240f, 120f), 52, s_ink).Value = "Close";
+        Label(close, "Label", new Vector2(0.5f, 0.5f), new Vector2(240f, 120f), 52, INK).Value = "Close";
         m_advert.SetActive(false);
 
         m_banner = new SceneObject("Banner", Transform);
@@ -186,7 +186,7 @@ public sealed class AdSimulatorView : Component
         var stripText = strip.SceneObject.AddComponent<Text>();
         stripText.Font = Font.Default;
         stripText.FontSize = 44;
-        stripText.Color = s_light;
+        stripText.Color = LIGHT;
         stripText.Alignment = TextAnchor.MiddleCenter;
         stripText.RaycastTarget = false;
         stripText.Value = "Banner advert (simulated)";
