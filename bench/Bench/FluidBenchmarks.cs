@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -25,7 +24,7 @@ public class FluidBenchmarks
         var world = new World();
         world.MakeCurrent();
         m_sim = new SceneObject("fluid").AddComponent<GpuFluidSim>();
-        m_sim.IceCubeManager = new Cubes();
+        m_sim.IceCubeManager = new FluidObstacleRow(GpuFluidSim.MAX_OBSTACLES);
         // The benchmark ships no resources: its passes get shaders without a body.
         foreach (var field in typeof(GpuFluidSim).GetFields().Where(f => f.FieldType == typeof(Material)))
         {
@@ -43,15 +42,4 @@ public class FluidBenchmarks
 
     [Benchmark]
     public void Step() => m_sim.UpdateFluidSim(GpuFluidSim.STEP_TIME);
-
-    private sealed class Cubes : IFluidObstacleSource
-    {
-        public void GetObstacleIceCubes(Vector3 glassOrigin, List<SurfaceProximity> obstacles)
-        {
-            for (var i = 0; i < GpuFluidSim.MAX_OBSTACLES; i++)
-            {
-                obstacles.Add(new SurfaceProximity(i / 80f, 0.3f, 0f, 0.1f, 0f));
-            }
-        }
-    }
 }

@@ -137,6 +137,37 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
+    public void EveryBorderAndPercolationPairCanApplyItsOwnerLyingDirectlyAboveTheLiquidItNames()
+    {
+        var liquidOf = m_catalogue.Liquids.ToDictionary(l => l.mixingData);
+        var pairs = m_catalogue.MixingData.SelectMany(owner =>
+            owner.mixesWith.Select(p => (Owner: owner, Lower: p.m_liquidType!, Percolates: false))
+                .Concat(owner.percolatesThrough.Where(p => p.m_canPercolate).Select(p => (Owner: owner, Lower: p.m_liquidType!, Percolates: true))))
+            .ToList();
+        Assert.True(pairs.Count(p => p.Percolates) >= 3, "fewer than three percolations can happen");
+
+        var failures = new List<string>();
+        foreach (var (owner, lower, percolates) in pairs)
+        {
+            var world = new World();
+            var model = new SceneObject("liquid").AddComponent<LiquidManager>();
+            model.m_allLiquidTypes = m_catalogue.Liquids.ToList();
+            world.Step(1f / 60f);
+            model.Config(m_catalogue.DefaultGlass!);
+            // Either order of pouring: the model sorts them by density.
+            model.AddToLayer(liquidOf[owner], 0.2f);
+            model.AddToLayer(liquidOf[lower], 0.3f);
+            var stack = model.Layers.Select(l => NameOf(model, l)).ToArray();
+            var expected = new[] { NameOf(liquidOf[lower]), NameOf(liquidOf[owner]) };
+            if (!stack.SequenceEqual(expected) || (percolates && !model.IsPercolating(1)))
+            {
+                failures.Add($"{NameOf(liquidOf[owner])} {(percolates ? "percolating through" : "bordering")} {NameOf(liquidOf[lower])}: the glass holds {string.Join(", ", stack)}");
+            }
+        }
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void GlassesDifferInShapeHoldOneWithIceAndTheirTemplatesMakeThem()
     {
         var glasses = m_catalogue.Glasses;
@@ -164,6 +195,8 @@ public sealed class ContentTests : IDisposable
     }
 
     private LiquidTypeData Liquid(string name) => m_catalogue.Liquids.Single(l => l.AssetPath == $"{DrinkCatalogue.LIQUIDS_FOLDER}/{name}");
+
+    private static string NameOf(LiquidTypeData liquid) => liquid.AssetPath[(DrinkCatalogue.LIQUIDS_FOLDER.Length + 1)..];
 
     /// <summary>The name of the liquid whose entry the layer holds.</summary>
     private string NameOf(LiquidManager model, LiquidManager.LiquidLayer layer)
