@@ -28,6 +28,15 @@ public sealed class GlassCollider : Component
     /// <summary>Physics layer given to every box.</summary>
     public int m_layer;
 
+    /// <summary>
+    /// The glass whose radius curve the walls follow, in <see cref="m_rings"/> rings of staves each
+    /// with the radius and the lean of the curve across it; none makes the one ring of
+    /// <see cref="m_radius"/> and <see cref="m_tilt"/>.
+    /// </summary>
+    public GlassData? m_shape;
+
+    public int m_rings = 1;
+
     public List<SceneObject> m_cubes = new();
 
     protected override void Start() => BuildColliders();
@@ -37,15 +46,41 @@ public sealed class GlassCollider : Component
         float h = m_height > 0f ? m_height : GlassManager.Instance?.GlassHeight ?? 0f;
         float r = m_radius;
         float t = m_thickness;
-        int n = m_numberOfCuboids;
         AddCube(new Vector3(0f, -t / 2f, 0f), Quaternion.Identity, new Vector3(2f * r, t, 2f * r));
+        if (m_shape is null || m_rings <= 1)
+        {
+            AddRing(r, -t / 2f, h, m_tilt);
+            return;
+        }
+        for (int k = 0; k < m_rings; k++)
+        {
+            float p0 = (float)k / m_rings;
+            float p1 = (float)(k + 1) / m_rings;
+            float r0 = m_shape.GlassRadius(p0);
+            float r1 = m_shape.GlassRadius(p1);
+            float bottom = k == 0 ? -t / 2f : p0 * h - RING_OVERLAP;
+            float top = p1 * h + (k == m_rings - 1 ? 0f : RING_OVERLAP);
+            float lean = MathF.Atan2(r1 - r0, (p1 - p0) * h) * Mathf.RAD_2_DEG;
+            AddRing((r0 + r1) / 2f, bottom, top, lean);
+        }
+    }
+
+    /// <summary>Rings of a curved wall reach this far into their neighbours, so no cube slips between them.</summary>
+    private const float RING_OVERLAP = 0.02f;
+
+    /// <summary>One ring of staves from <paramref name="bottom"/> to <paramref name="top"/>, its inner face at <paramref name="radius"/> halfway up.</summary>
+    private void AddRing(float radius, float bottom, float top, float tilt)
+    {
+        float t = m_thickness;
+        int n = m_numberOfCuboids;
+        float height = top - bottom;
         for (int i = 0; i < n; i++)
         {
             float a = i * 360f / n;
             float radians = a * Mathf.DEG_2_RAD;
-            var position = new Vector3((r + t / 2f) * MathF.Sin(radians), (h - t / 2f) / 2f, (r + t / 2f) * MathF.Cos(radians));
-            var scale = new Vector3(r * 2f * MathF.PI / n + t / 2f, h + t / 2f, t);
-            AddCube(position, EulerMath.FromEuler(m_tilt, a, 0f), scale);
+            var position = new Vector3((radius + t / 2f) * MathF.Sin(radians), bottom + height / 2f, (radius + t / 2f) * MathF.Cos(radians));
+            var scale = new Vector3(radius * 2f * MathF.PI / n + t / 2f, height, t);
+            AddCube(position, EulerMath.FromEuler(tilt, a, 0f), scale);
         }
     }
 

@@ -27,6 +27,12 @@ public static class GlassTemplates
     /// <summary>Thickness of the physical walls: thick, so that fast cubes do not pass through.</summary>
     public const float COLLIDER_THICKNESS = 0.5f;
 
+    /// <summary>Rings of staves up the physical wall, each following the radius curve across its height.</summary>
+    public const int COLLIDER_RINGS = 6;
+
+    /// <summary>The coaster's top stands this far below the glass's bottom, so the two never fight for the same depth.</summary>
+    public const float COASTER_GAP = 0.004f;
+
     public const int RINGS = 48;
     public const int SEGMENTS = 48;
 
@@ -37,6 +43,9 @@ public static class GlassTemplates
     public static void RegisterAll(IEnumerable<GlassData> glasses)
     {
         Templates.Register(CUBOID_TEMPLATE, BuildCuboid);
+        SurfaceTemplates.Register();
+        StirrerTemplates.Register();
+        IceCubeTemplates.Register();
         foreach (GlassData glass in glasses)
         {
             Register(glass);
@@ -81,10 +90,14 @@ public static class GlassTemplates
         var walls = new SceneObject("Walls", baseMarker.Transform);
         var collider = walls.AddComponent<GlassCollider>();
         collider.m_thickness = COLLIDER_THICKNESS;
-        collider.m_radius = data.GlassRadius(0.5f);
+        collider.m_radius = Enumerable.Range(0, COLLIDER_RINGS + 1).Max(k => data.GlassRadius((float)k / COLLIDER_RINGS));
         collider.m_height = data.liquidHeight;
-        collider.m_tilt = MathF.Atan2(data.radiusTop - data.radiusBottom, data.liquidHeight) * Mathf.RAD_2_DEG;
+        collider.m_shape = data;
+        collider.m_rings = COLLIDER_RINGS;
         collider.m_layer = Math.Max(0, Layers.NameToLayer(TagsAndLayers.LAYER_GLASS));
+
+        glass.m_topOfLiquid = SurfaceTemplates.BuildTopOfLiquid(root.Transform);
+        glass.m_stirrerPrefab = StirrerTemplates.STIRRER_TEMPLATE;
     }
 
     /// <summary>The outer radius at a height above the inside bottom; the floor keeps the bottom radius.</summary>
@@ -98,7 +111,7 @@ public static class GlassTemplates
     {
         const float COASTER_HEIGHT = 0.02f;
         var coaster = new SceneObject("Coaster", root.Transform);
-        coaster.Transform.LocalPosition = new Vector3(0f, -COASTER_HEIGHT / 2f, 0f);
+        coaster.Transform.LocalPosition = new Vector3(0f, -COASTER_HEIGHT / 2f - COASTER_GAP, 0f);
         coaster.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(data.radiusBottom * 1.6f + WALL_THICKNESS, COASTER_HEIGHT, SEGMENTS);
         var material = Material.Create(Shader.SIMPLE_LIT);
         material.Color = COASTER_COLOUR;
