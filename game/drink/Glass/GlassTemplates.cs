@@ -30,6 +30,9 @@ public static class GlassTemplates
     /// <summary>Rings of staves up the physical wall, each following the radius curve across its height.</summary>
     public const int COLLIDER_RINGS = 6;
 
+    /// <summary>Staves round each ring: enough to hold a cube in, few enough to keep the physics step light.</summary>
+    public const int COLLIDER_STAVES = 20;
+
     /// <summary>The coaster's top stands this far below the glass's bottom, so the two never fight for the same depth.</summary>
     public const float COASTER_GAP = 0.004f;
 
@@ -66,7 +69,6 @@ public static class GlassTemplates
     private static void BuildCuboid(SceneObject root)
     {
         root.AddComponent<BoxCollider>();
-        root.AddComponent<Rigidbody>().IsKinematic = true;
     }
 
     private static void BuildGlass(SceneObject root, GlassData data)
@@ -94,6 +96,7 @@ public static class GlassTemplates
         collider.m_height = data.liquidHeight;
         collider.m_shape = data;
         collider.m_rings = COLLIDER_RINGS;
+        collider.m_numberOfCuboids = COLLIDER_STAVES;
         collider.m_layer = Math.Max(0, Layers.NameToLayer(TagsAndLayers.LAYER_GLASS));
 
         glass.m_topOfLiquid = SurfaceTemplates.BuildTopOfLiquid(root.Transform);

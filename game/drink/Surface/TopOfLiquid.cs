@@ -21,6 +21,9 @@ public sealed partial class TopOfLiquid : Component, ITopOfLiquid
     public const int EDGE_NOISE_TEXTURE_WIDTH = 1024;
     public const int NOISE_TEXTURE_SIZE = 256;
 
+    /// <summary>The physics body samples the collision grid every this many rows and columns.</summary>
+    public const int COLLIDER_STRIDE = 5;
+
     public const string LIQUID_COLOR = "LiquidColor";
     public const string NORMAL = "_Normal";
     public const string EXPAND_RADIUS = "ExpandRadius";
@@ -83,6 +86,8 @@ public sealed partial class TopOfLiquid : Component, ITopOfLiquid
     private float m_frothNoiseLerp;
     private (int Columns, int Rows) m_meshHeightMapDims = (100, 100);
     private ParticleSystemRenderer[] m_allVFX = [];
+    private readonly List<Vector3> m_physicsVertices = new();
+    private readonly List<int> m_physicsIndices = new();
 
     public State CurrentState => m_state;
 
@@ -156,7 +161,12 @@ public sealed partial class TopOfLiquid : Component, ITopOfLiquid
         if (m_surface is not null)
         {
             var baseY = GlassManager.Instance?.BaseOfGlass().Y ?? 0f;
-            m_surface.Transform.LocalPosition = new Vector3(0f, baseY - Transform.LocalPosition.Y + worldSpaceLevel, 0f);
+            var position = new Vector3(0f, baseY - Transform.LocalPosition.Y + worldSpaceLevel, 0f);
+            // Moving the surface moves its physics body too: only when the level changed.
+            if (m_surface.Transform.LocalPosition != position)
+            {
+                m_surface.Transform.LocalPosition = position;
+            }
         }
         if (m_meshRenderer is not null)
         {
@@ -194,7 +204,31 @@ public sealed partial class TopOfLiquid : Component, ITopOfLiquid
         }
         m_colliderMesh.SetVertices(m_colliderVerticesArray);
         m_colliderMesh.RecalculateNormals();
-        m_meshCollider.SetMesh(m_colliderVerticesArray, m_triangles);
+        // The physics body takes every COLLIDER_STRIDE-th row and column: a 20 x 20 grid is plenty
+        // for toppings to land on, where 20,000 triangles would make every physics step slow.
+        var (columns, rows) = m_meshHeightMapDims;
+        var stride = COLLIDER_STRIDE;
+        var physicsColumns = columns / stride;
+        var physicsRows = rows / stride;
+        m_physicsVertices.Clear();
+        for (var i = 0; i <= physicsRows; i++)
+        {
+            for (var j = 0; j <= physicsColumns; j++)
+            {
+                m_physicsVertices.Add(m_colliderVerticesArray[(i * stride * (columns + 1)) + (j * stride)]);
+            }
+        }
+        m_physicsIndices.Clear();
+        for (var i = 0; i < physicsRows; i++)
+        {
+            for (var j = 0; j < physicsColumns; j++)
+            {
+                var a = (i * (physicsColumns + 1)) + j;
+                var c = a + physicsColumns + 1;
+                m_physicsIndices.AddRange([a, c, a + 1, c, c + 1, a + 1]);
+            }
+        }
+        m_meshCollider.SetMesh(m_physicsVertices, m_physicsIndices);
     }
 
     /// <summary>The splash of something falling in; not on froth and not in an empty glass.</summary>
@@ -239,7 +273,11 @@ public sealed partial class TopOfLiquid : Component, ITopOfLiquid
             if (m_surface is not null)
             {
                 var diameter = 2f * SurfaceRadius();
-                m_surface.Transform.LocalScale = new Vector3(diameter, diameter, diameter);
+                var scale = new Vector3(diameter, diameter, diameter);
+                if (m_surface.Transform.LocalScale != scale)
+                {
+                    m_surface.Transform.LocalScale = scale;
+                }
             }
             if (m_vfxMaterial is not null && m_topOfLiquidMaterial is not null)
             {

@@ -63,6 +63,30 @@ public class GlassColliderTests
     }
 
     [Fact]
+    public void WithAShapeTheWallsFollowItsRadiusCurveRingByRing()
+    {
+        // The tulip's profile: a narrow foot swelling to a wide belly and closing in at the rim.
+        var tulip = Ingredients.Glass("tulip", liquidHeight: 1.1f, radiusBottom: 0.2f, radiusTop: 0.34f);
+        tulip.curve = new Engine.Content.AnimationCurve(
+            new Engine.Content.Keyframe(0f, 0f, 4f, 4f), new Engine.Content.Keyframe(0.55f, 1.45f, 0f, 0f), new Engine.Content.Keyframe(1f, 1f, -1.5f, -1.5f));
+        var walls = Build(w => (w.m_shape, w.m_rings, w.m_height, w.m_thickness, w.m_numberOfCuboids) = (tulip, 6, 1.1f, 0.5f, 16));
+
+        Assert.Equal(1 + (6 * 16), walls.m_cubes.Count);
+        foreach (SceneObject stave in walls.m_cubes.Skip(1))
+        {
+            Transform t = stave.Transform;
+            Vector3 inwards = Vector3.Transform(new Vector3(0f, 0f, 0.25f), t.LocalRotation);
+            // The inner face's middle stands on the curve at its height, within the curve's bend across a ring.
+            Vector3 innerFace = t.LocalPosition - inwards;
+            float p = Math.Clamp(innerFace.Y / 1.1f, 0f, 1f);
+            Assert.InRange(new Vector2(innerFace.X, innerFace.Z).Length(), tulip.GlassRadius(p) - 0.035f, tulip.GlassRadius(p) + 0.035f);
+        }
+        float lowest = walls.m_cubes.Skip(1).Where(c => c.Transform.LocalPosition.Y < 0.1f)
+            .Min(c => new Vector2(c.Transform.LocalPosition.X, c.Transform.LocalPosition.Z).Length() - 0.25f);
+        Assert.True(lowest < 0.3f, $"the foot's wall stands {lowest} out, the foot is {tulip.GlassRadius(0.05f)} wide");
+    }
+
+    [Fact]
     public void DestroyingTheCubesEmptiesTheList()
     {
         var walls = Build(w => w.m_numberOfCuboids = 4);

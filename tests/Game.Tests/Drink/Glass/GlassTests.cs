@@ -59,8 +59,9 @@ public class GlassTests
         var walls = glass.SceneObject.GetComponentInChildren<GlassCollider>()!;
         Assert.Same(glass.m_baseOfGlass, walls.Transform.Parent);
         Assert.Equal(data.liquidHeight, walls.m_height);
-        Assert.Equal(data.GlassRadius(0.5f), walls.m_radius);
-        Assert.True(walls.m_tilt > 0f, "a glass wider at the top leans its walls out");
+        Assert.Same(data, walls.m_shape);
+        Assert.Equal(GlassTemplates.COLLIDER_RINGS, walls.m_rings);
+        Assert.Equal(data.GlassRadius(1f), walls.m_radius, 4);
 
         Assert.True(glass.m_coaster!.ActiveSelf);
         glass.DisableCoaster();
