@@ -1,4 +1,4 @@
-/// <summary>The game's advert location names, which the advert manager's show rules and reports key on.</summary>
+/// <summary>The location names the game's adverts are asked for under; the advert settings attach the rules.</summary>
 public static class AdLocations
 {
     /// <summary>Interstitial locations.</summary>

@@ -13,6 +13,7 @@ public static class GameScenes
         TagsAndLayers.Register();
         LoadScreenTemplate.Register();
         SplashScreenTemplate.Register();
+        MetaTemplates.Register();
         world.Scenes.Register(FirstScene.NAME, FirstScene.Build);
         world.Scenes.Register(MainScene.NAME, MainScene.Build);
     }

@@ -1,0 +1,10 @@
+using Engine.Content;
+
+/// <summary>The templates of the level-end, unlock, VIP and tip-jar screens, registered under their paths.</summary>
+public static class MetaTemplates
+{
+    public static void Register()
+    {
+        Templates.Register(MinigameUnlockedScreen.PATH, MinigameUnlockedScreenTemplate.Build);
+    }
+}

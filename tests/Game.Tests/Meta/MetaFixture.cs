@@ -1,0 +1,88 @@
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Runtime;
+using Engine.Services;
+using Engine.UI;
+using ZVUserInterface;
+using ZVCore;
+using Screen = ZVUserInterface.Screen;
+using ZVCore.SaveData;
+using ZVGameSettings.GameSettings;
+using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
+
+namespace Game.Tests.Meta;
+
+/// <summary>
+/// A fresh world with the save store holding the game's buckets, the progress manager, and a
+/// settings document the test fills; the modules without a manager answer their defaults.
+/// </summary>
+internal sealed class MetaFixture : GameSettingsManager.IDelegate
+{
+    public const float FRAME = 0.02f;
+
+    public MetaFixture()
+    {
+        Platform.InstallForTests();
+        Resources.Reset();
+        World = new World();
+        Host = new HeadlessHost(World, frameTime: FRAME);
+        Store = new SaveDataManager();
+        Store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
+        Umbrella.InitialiseCoreUmbrella(Store, null, null, null);
+        Umbrella.InitialiseGameCoreUmbrella(null);
+        Umbrella.InitialiseHapticsUmbrella();
+        Umbrella.InitialiseAudioUmbrella();
+        Umbrella.InitialiseAnalyticsUmbrella();
+        Umbrella.InitialiseAdsUmbrella();
+        Umbrella.InitialiseLocalisationUmbrella();
+        var settings = new GameSettingsManager();
+        settings.Initialise(this);
+        Umbrella.InitialiseGameSettingsUmbrella(settings);
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public SaveDataManager Store { get; }
+
+    public SettingsDocument Settings { get; } = new() { tazzoloSettings = new TazzoloSettings() };
+
+    public TazzoloSettings Tazzolo => Settings.tazzoloSettings!;
+
+    public int Level
+    {
+        get => Umbrella.GameCore!.ProgressManager.GetCurrentLevel();
+        set => Umbrella.GameCore!.ProgressManager.OverrideLevel(value);
+    }
+
+    SettingsDocument? GameSettingsManager.IDelegate.GetGameSettings() => Settings;
+
+    /// <summary>
+    /// A root canvas for the screen stack with the game's screen templates and a blank screen open,
+    /// which the flow's screens replace.
+    /// </summary>
+    public ScreenManager UseScreens()
+    {
+        var canvas = new SceneObject("MainCanvas").AddComponent<Canvas>();
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        var stack = ScreenManager.Instance!;
+        stack.SetRootCanvas(canvas);
+        MetaTemplates.Register();
+        Templates.Register(BLANK_SCREEN, root =>
+        {
+            root.UseTransform<RectTransform>().Stretch();
+            root.AddComponent<Screen>();
+        });
+        stack.PushScreen(BLANK_SCREEN);
+        return stack;
+    }
+
+    public const string BLANK_SCREEN = "Tests/BlankScreen";
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Runs frames for about <paramref name="seconds"/> of scaled time.</summary>
+    public void Run(float seconds) => Host.Step((int)MathF.Ceiling(seconds / FRAME));
+}
