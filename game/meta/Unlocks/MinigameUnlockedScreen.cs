@@ -13,7 +13,7 @@ using ZVHaptics.Haptics;
 /// </summary>
 public sealed class MinigameUnlockedScreen : ZVUserInterface.Screen
 {
-    public const string PATH = "Prefabs/Screens/MinigameProgressUnlockScreen";
+    public static string PATH => GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.MINIGAME_UNLOCKED_SCREEN);
 
     public const string ANIM_MINIGAMEUNLOCKEDPOPUP_INTRO = "MinigameUnlockedPopup-Intro";
     public const string ANIM_MINIGAMEUNLOCKEDPOPUP_UNLOCK = "MinigameUnlockedPopup-Unlock";
@@ -63,6 +63,7 @@ public sealed class MinigameUnlockedScreen : ZVUserInterface.Screen
         {
             m_minigameName.Value = minigame.minigameName;
         }
+        CameraManager.Instance?.EnableMainCamera(false);
         m_rvIcon?.SetActive(isRV);
         m_currentProgress = Math.Clamp(progress, 0f, 1f);
         m_previousProgress = Zorvane.GetFloat(BucketGameplay.PREVIOUS_UNLOCK_PROGRESS, 0f);
@@ -115,6 +116,7 @@ public sealed class MinigameUnlockedScreen : ZVUserInterface.Screen
         }
         m_hasClaimed = true;
         m_callback?.Invoke();
+        CameraManager.Instance?.EnableMainCamera(true);
     }
 
     private void StartFill()

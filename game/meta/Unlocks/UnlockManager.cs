@@ -2,7 +2,6 @@ using ZVCore.Utils;
 using ZVGameplay;
 using ZVGameSettings.GameSettings;
 using ZVHaptics.Haptics;
-using ZVUserInterface;
 
 /// <summary>
 /// What the player may use: the unlocked ingredients (bought with money or a rewarded advert) and
@@ -135,7 +134,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
             callback?.Invoke();
             return;
         }
-        var screen = (MinigameUnlockedScreen)ScreenManager.Instance!.ReplaceScreen(MinigameUnlockedScreen.PATH);
+        var screen = (MinigameUnlockedScreen)GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.MINIGAME_UNLOCKED_SCREEN)!;
         bool seen = Zorvane.GetBool(BucketGameplay.HAS_SEEN_MINIGAME_UNLOCK, false);
         Zorvane.SetBool(BucketGameplay.HAS_SEEN_MINIGAME_UNLOCK, true);
         bool isRV = seen || (unlocks?.isFirstRV ?? false);
