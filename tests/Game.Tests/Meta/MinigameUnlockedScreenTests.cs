@@ -3,10 +3,12 @@ using ZVGameSettings.GameSettings;
 
 namespace Game.Tests.Meta;
 
-public sealed class MinigameUnlockedScreenTests
+public sealed class MinigameUnlockedScreenTests : IDisposable
 {
     private readonly UnlockFixture m_game = new(("select_glass", 0), ("pouring", 0), ("heating", 2), ("placing_toppings", 3), ("whipped_cream", 3));
     private int m_closed;
+
+    public void Dispose() => m_game.Dispose();
 
     public MinigameUnlockedScreenTests()
     {

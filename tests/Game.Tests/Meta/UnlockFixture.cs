@@ -10,7 +10,7 @@ namespace Game.Tests.Meta;
 /// every kind of minigame, the unlock manager and a local bank, with the minigames unlocking on
 /// the levels given.
 /// </summary>
-internal sealed class UnlockFixture
+internal sealed class UnlockFixture : IDisposable
 {
     public UnlockFixture(params (string ClientID, int Level)[] minigameLevels)
     {
@@ -46,6 +46,9 @@ internal sealed class UnlockFixture
     }
 
     public MetaFixture Meta { get; } = new();
+
+    /// <summary>The bank's static subscriptions end with it.</summary>
+    public void Dispose() => EngineObject.DestroyImmediate(Bank.SceneObject);
 
     public RecipeContext Context { get; } = new();
 

@@ -3,9 +3,11 @@ using State = UnlockManager.IngredientState;
 
 namespace Game.Tests.Meta;
 
-public sealed class UnlockManagerTests
+public sealed class UnlockManagerTests : IDisposable
 {
     private readonly UnlockFixture m_game = new(("select_glass", 0), ("pouring", 0), ("heating", 2), ("placing_toppings", 3), ("whipped_cream", 3));
+
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void AFreshInstallUnlocksTheFreeIngredientsAndTheMinigamesOfLevelZero()
