@@ -19,7 +19,7 @@ public abstract class BaseBank : MonoSingleton<BaseBank>
 
     public delegate void LongDelegate(long value);
 
-    private static readonly ZVCore.Events.ListenerList<LongDelegate> s_moneyValueChanged = new();
+    private static readonly ZVCore.Events.WorldListenerList<LongDelegate> s_moneyValueChanged = new();
 
     protected long m_moneyAtStartOfStage;
     protected long m_newBankValue;
