@@ -100,6 +100,7 @@ public sealed class DesktopHost : IFrameHost, IDisposable
             {
                 HostLifecycle.Started(m_world);
             }
+            HostLifecycle.FrameEnded();
         }
         HostLifecycle.Quit(m_world);
     }

@@ -62,6 +62,7 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
         {
             HostLifecycle.Started(m_world);
         }
+        HostLifecycle.FrameEnded();
     }
 
     public void Step(int frames)

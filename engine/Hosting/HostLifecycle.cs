@@ -10,6 +10,15 @@ namespace Engine.Hosting;
 /// </summary>
 public static class HostLifecycle
 {
+    /// <summary>How soon after a change the preferences are written while the app runs.</summary>
+    public static readonly TimeSpan PREFERENCES_FLUSH_DELAY = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>
+    /// After each frame, outside its drawing: changed preferences reach storage a short time after
+    /// they change, so that a crash or a kill costs seconds of changes, not the whole session.
+    /// </summary>
+    public static void FrameEnded() => Platform.Preferences.SaveIfChangedFor(PREFERENCES_FLUSH_DELAY);
+
     /// <summary>The application has started: a resume, after the first frame.</summary>
     public static void Started(World world) => world.SendPause(false);
 

@@ -3,7 +3,8 @@ namespace Engine.Services;
 /// <summary>
 /// Persistent key-value preferences. Each key holds one value of one kind (int, float or string);
 /// reading it as another kind answers the default. Changes reach storage on <see cref="Save"/>,
-/// which hosts call on pause and quit. Main thread only.
+/// which hosts call on pause and quit, and through <see cref="SaveIfChangedFor"/> a short time
+/// after they are made. Main thread only.
 /// </summary>
 public interface IPreferences
 {
@@ -27,4 +28,10 @@ public interface IPreferences
 
     /// <summary>Writes pending changes to storage. Failures are logged, never thrown; the changes stay pending.</summary>
     void Save();
+
+    /// <summary>
+    /// Writes pending changes once the oldest of them is <paramref name="delay"/> old, so that the
+    /// changes of that time go out in one write. After a failed write the next try waits longer.
+    /// </summary>
+    void SaveIfChangedFor(TimeSpan delay);
 }

@@ -3,8 +3,12 @@ namespace Engine.Services;
 /// <summary>The typed table behind both forms of <see cref="IPreferences"/>; the forms differ only in storage.</summary>
 public abstract class PreferenceStore : IPreferences
 {
+    /// <summary>How long a timed write waits after a failed one, so that a broken disk is not tried every frame.</summary>
+    public static readonly TimeSpan RETRY_AFTER_FAILURE = TimeSpan.FromSeconds(30);
+
     private readonly Dictionary<string, PreferenceValue> m_values = new(StringComparer.Ordinal);
     private bool m_loaded;
+    private DateTimeOffset m_changedSince;
 
     /// <summary>Whether there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty { get; private set; }
@@ -39,14 +43,14 @@ public abstract class PreferenceStore : IPreferences
     {
         if (Values.Remove(key))
         {
-            IsDirty = true;
+            MarkChanged();
         }
     }
 
     public void DeleteAll()
     {
         Values.Clear();
-        IsDirty = true;
+        MarkChanged();
     }
 
     public void Save()
@@ -55,6 +59,19 @@ public abstract class PreferenceStore : IPreferences
         if (IsDirty && Write(m_values))
         {
             IsDirty = false;
+        }
+    }
+
+    public void SaveIfChangedFor(TimeSpan delay)
+    {
+        if (!IsDirty || Platform.Clock.UtcNow - m_changedSince < delay)
+        {
+            return;
+        }
+        Save();
+        if (IsDirty)
+        {
+            m_changedSince = Platform.Clock.UtcNow + RETRY_AFTER_FAILURE;
         }
     }
 
@@ -76,10 +93,19 @@ public abstract class PreferenceStore : IPreferences
     private PreferenceValue? Find(string key, PreferenceKind kind) =>
         Values.TryGetValue(key, out PreferenceValue v) && v.Kind == kind ? v : null;
 
+    private void MarkChanged()
+    {
+        if (!IsDirty)
+        {
+            m_changedSince = Platform.Clock.UtcNow;
+            IsDirty = true;
+        }
+    }
+
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         Values[key] = value;
-        IsDirty = true;
+        MarkChanged();
     }
 }

@@ -15,6 +15,9 @@ public sealed partial class Bootstrap
         AskAndroidPermissions(IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings : null, m_runtimePermissions);
     }
 
+    /// <summary>Every frame: changed save buckets go into the preferences soon after they change.</summary>
+    protected override void Update() => m_saveDataManager?.SaveChangedBuckets();
+
     /// <summary>Pause and resume: the high-priority event before any module saves, the low-priority one after all.</summary>
     protected override void OnApplicationPause(bool paused)
     {

@@ -139,4 +139,7 @@ public abstract partial class BucketBase
     public void SetRecievedServerDataFlag(bool recieved) => m_recievedRecentServerData = recieved;
 
     public bool GetRecievedServerDataFlag() => m_recievedRecentServerData;
+
+    /// <summary>Whether the bucket holds changes not yet written.</summary>
+    public bool NeedsSaveToDisk => m_needsSaveToDisk;
 }

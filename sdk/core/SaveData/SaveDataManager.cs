@@ -6,10 +6,13 @@ namespace ZVCore.SaveData;
 /// The save store: values grouped in buckets, each bucket stored as one text under its storage key
 /// in the persistent preferences. A value is addressed by a registered key, which selects the bucket,
 /// plus an optional sub-key appended to it. Buckets are read once at start-up and written on pause,
-/// quit and explicit save. Main thread only.
+/// quit and explicit save, and while the game runs a second after they change. Main thread only.
 /// </summary>
 public partial class SaveDataManager
 {
+    /// <summary>How long changed buckets wait before they are written into the preferences while the game runs.</summary>
+    public static readonly TimeSpan BUCKET_WRITE_DELAY = TimeSpan.FromSeconds(1);
+
     /// <summary>The project hook through which the game adds its own buckets.</summary>
     public interface IDelegate
     {
@@ -17,6 +20,7 @@ public partial class SaveDataManager
     }
 
     private IDelegate? m_delegate;
+    private DateTimeOffset? m_changedSince;
     private readonly Dictionary<string, BucketBase> m_keyBucketDict = new(StringComparer.Ordinal);
     private readonly Dictionary<string, BucketBase> m_storageKeyBucketDict = new(StringComparer.Ordinal);
 
@@ -135,6 +139,27 @@ public partial class SaveDataManager
         foreach (BucketBase bucket in m_buckets)
         {
             bucket.SaveToDisk();
+        }
+    }
+
+    /// <summary>
+    /// Writes the changed buckets into the preferences once the oldest change is
+    /// <see cref="BUCKET_WRITE_DELAY"/> old, coalescing the changes of that time; the host flushes
+    /// the preferences soon after. Called every frame, so a crash costs seconds of play, never a session.
+    /// </summary>
+    public void SaveChangedBuckets()
+    {
+        if (!m_buckets.Any(static b => b.NeedsSaveToDisk))
+        {
+            m_changedSince = null;
+            return;
+        }
+        DateTimeOffset now = Platform.Clock.UtcNow;
+        m_changedSince ??= now;
+        if (now - m_changedSince >= BUCKET_WRITE_DELAY)
+        {
+            SaveToDisk();
+            m_changedSince = null;
         }
     }
 

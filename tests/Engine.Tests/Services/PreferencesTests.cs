@@ -160,6 +160,46 @@ public sealed class PreferencesTests : PlatformFixture
         Assert.Equal("new", Desktop().GetString("save"));
     }
 
+    [Fact]
+    public void TimedWritesGoOutOnceTheOldestChangeIsOldCoalescedAndBackOffAfterAFailure()
+    {
+        TimeSpan delay = TimeSpan.FromSeconds(1.5);
+        DesktopPreferences prefs = Desktop();
+        var writes = 0;
+        Func<string, Stream> open = prefs.OpenTemporaryFile;
+        prefs.OpenTemporaryFile = path =>
+        {
+            writes++;
+            return open(path);
+        };
+
+        prefs.SaveIfChangedFor(delay);
+        prefs.SetInt("a", 1);
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        prefs.SetInt("b", 2);
+        prefs.SaveIfChangedFor(delay);
+        Assert.Equal(0, writes);
+        Clock.Advance(TimeSpan.FromSeconds(0.5));
+        prefs.SaveIfChangedFor(delay);
+        prefs.SaveIfChangedFor(delay);
+
+        Assert.Equal(1, writes);
+        Assert.Equal((1, 2), (Desktop().GetInt("a"), Desktop().GetInt("b")));
+
+        // A broken disk is tried again after a while, not every frame.
+        prefs.OpenTemporaryFile = path => new FailingStream(File.Create(path), failAfterBytes: 10);
+        prefs.SetInt("a", 3);
+        Clock.Advance(delay);
+        prefs.SaveIfChangedFor(delay);
+        Clock.Advance(delay);
+        prefs.SaveIfChangedFor(delay);
+        Assert.Single(Logger.Entries, e => e.Level == LogLevel.Error);
+        prefs.OpenTemporaryFile = open;
+        Clock.Advance(PreferenceStore.RETRY_AFTER_FAILURE);
+        prefs.SaveIfChangedFor(delay);
+        Assert.Equal(3, Desktop().GetInt("a"));
+    }
+
     public static TheoryData<string, string> CorruptFiles => new()
     {
         { "garbage", "\u0001\u0002 not json at all" },
