@@ -44,6 +44,15 @@ internal static class AppRunner
             error.WriteLine("tazzolo: --screenshot needs the window: the headless host draws nothing (leave out --headless)");
             return EXIT_USAGE;
         }
+        try
+        {
+            options.CheckPaths();
+        }
+        catch (HostOptionsException e)
+        {
+            error.WriteLine($"tazzolo: {e.Message}");
+            return EXIT_USAGE;
+        }
 
         try
         {

@@ -20,6 +20,9 @@ public sealed class DesktopHost : IFrameHost, IDisposable
 {
     private const double PAUSED_POLL_SECONDS = 0.05;
 
+    // Room left on the screen for the window's frame and the desktop's panels.
+    private const int SCREEN_MARGIN = 64;
+
     private readonly World m_world;
     private readonly DesktopHostSettings m_settings;
     private readonly RaylibRenderBackend m_backend;
@@ -50,6 +53,7 @@ public sealed class DesktopHost : IFrameHost, IDisposable
         }
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        FitToScreen();
 
         RaylibGraphicsDevice.Install();
         m_backend = new RaylibRenderBackend { KeepFrames = m_settings.KeepFrames };
@@ -133,6 +137,31 @@ public sealed class DesktopHost : IFrameHost, IDisposable
         m_backend.Dispose();
         GpuResources.Clear();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// A screen too small for the window (768 pixels tall for a 960-pixel window) would cut off its
+    /// bottom: the window is scaled down to fit, keeping its portrait aspect, and centred.
+    /// </summary>
+    private void FitToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screenWidth = Raylib.GetMonitorWidth(monitor);
+        var screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            return;
+        }
+        var scale = Math.Min((screenWidth - SCREEN_MARGIN) / (double)m_settings.Width, (screenHeight - SCREEN_MARGIN) / (double)m_settings.Height);
+        if (scale >= 1)
+        {
+            return;
+        }
+        var width = (int)(m_settings.Width * scale);
+        var height = (int)(m_settings.Height * scale);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
+        Log.Debug($"The screen is {screenWidth}x{screenHeight}; the window is scaled to {width}x{height}.");
     }
 
     /// <summary>

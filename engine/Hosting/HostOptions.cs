@@ -16,7 +16,7 @@ public sealed record HostOptions
           --headless         no window; frames of 1/60 s (in real time while a backend is in use)
           --frames N         quit cleanly after N frames
           --screenshot PATH  write the last frame to a PNG file (needs the window)
-          --data-dir DIR     keep saved data in DIR/data and the cache in DIR/cache
+          --data-dir DIR     keep saved data in DIR/data and downloads in DIR/cache
           --seed N           seed the shared random source
           --input FILE       replay touches, one per line: FRAME X Y down|move|up (1080x1920 canvas)
           --log-level LEVEL  debug, info, warning (the default) or error, to standard error
@@ -180,8 +180,63 @@ public sealed record HostOptions
             : value;
     }
 
-    private static int ParseInt(string name, string text) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : throw new HostOptionsException($"{name} needs a whole number, not \"{text}\"");
+    private static int ParseInt(string name, string text)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+        var digits = text.TrimStart('+', '-');
+        if (digits.Length > 0 && text.Length - digits.Length <= 1 && digits.All(char.IsAsciiDigit))
+        {
+            throw new HostOptionsException(text.StartsWith('-')
+                ? $"{name} {text} is too small (at least {int.MinValue})"
+                : $"{name} {text} is too large (at most {int.MaxValue})");
+        }
+        throw new HostOptionsException($"{name} needs a whole number, not \"{text}\"");
+    }
+
+    /// <summary>
+    /// Checks the paths against the file system before anything runs, so that a wrong one is named
+    /// with its option: a data folder that is a file, a script that is a folder, a screenshot that
+    /// could not be written (found now, not after all the frames).
+    /// </summary>
+    /// <exception cref="HostOptionsException">A path that cannot serve its option.</exception>
+    public void CheckPaths()
+    {
+        if (DataDir is { } dataDir && File.Exists(dataDir))
+        {
+            throw new HostOptionsException($"--data-dir names a file, not a folder: \"{dataDir}\"");
+        }
+        if (InputPath is { } input && Directory.Exists(input))
+        {
+            throw new HostOptionsException($"--input names a folder, not a file: \"{input}\"");
+        }
+        if (ScreenshotPath is { } screenshot)
+        {
+            CheckWritable(screenshot);
+        }
+    }
+
+    private static void CheckWritable(string screenshot)
+    {
+        if (Directory.Exists(screenshot))
+        {
+            throw new HostOptionsException($"--screenshot names a folder, not a file: \"{screenshot}\"");
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(screenshot))!;
+        if (!Directory.Exists(folder))
+        {
+            throw new HostOptionsException($"--screenshot cannot be written: the folder \"{folder}\" does not exist");
+        }
+        var probe = Path.Combine(folder, $".tazzolo-write-check-{Environment.ProcessId}");
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new HostOptionsException($"--screenshot cannot be written into the folder \"{folder}\" ({e.Message})");
+        }
+    }
 }

@@ -12,6 +12,26 @@ public partial class Server
 {
     private const string MALFORMED_ANSWER = "Malformed answer";
 
+    /// <summary>
+    /// Says once, at the default log level, that the backend does not answer (a closed port, an
+    /// unknown host, a dropped connection) and that the game plays on without it; and, once it answers
+    /// again, that it does.
+    /// </summary>
+    private void NoteWhetherTheBackendAnswers(HTTP.Request transport)
+    {
+        bool answered = transport.response is { status: > 0 };
+        if (!answered && !m_saidBackendSilent)
+        {
+            m_saidBackendSilent = true;
+            Log.Warning($"The backend at {m_baseURI} does not answer ({transport.response?.message ?? "no answer"}); the game plays offline until it does.");
+        }
+        else if (answered && m_saidBackendSilent)
+        {
+            m_saidBackendSilent = false;
+            Log.Info($"The backend at {m_baseURI} answers again.");
+        }
+    }
+
     /// <summary>The success set; 202 and 204 are not in it.</summary>
     public static bool CheckStatusCodeSuccess(int code) => code is REQUEST_SUCCESS or CREATE_SUCCESS or UPDATE_SUCCESS or AUTH_SUCCESS;
 
@@ -32,6 +52,7 @@ public partial class Server
         bool isBackend = IsOstrelRequest(request);
         if (isBackend)
         {
+            NoteWhetherTheBackendAnswers(transport);
             if (m_queuePaused)
             {
                 // A lock or a version refusal stops the queue for the run: repeating would never end.

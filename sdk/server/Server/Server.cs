@@ -77,6 +77,7 @@ public partial class Server
     private List<string> m_objectTypesToKeepInCache = new();
     private FrameTask? m_ticker;
     private bool m_forceUpgradeShown;
+    private bool m_saidBackendSilent;
 
     public Server()
         : this(ServerSettings.Current, null)

@@ -121,6 +121,50 @@ public class AppRunnerTests : IDisposable
         Assert.StartsWith(expectedLine, line);
     }
 
+    [SkippableTheory]
+    [InlineData("--data-dir naming a file", "--data-dir names a file, not a folder: \"{file}\"")]
+    [InlineData("--input naming a folder", "--input names a folder, not a file: \"{folder}\"")]
+    [InlineData("--screenshot into a read-only folder", "--screenshot cannot be written into the folder \"{folder}/read-only\"")]
+    [InlineData("--screenshot into a missing folder", "--screenshot cannot be written: the folder \"{folder}/missing\" does not exist")]
+    public void APathThatCannotServeItsOptionIsNamedBeforeTheRun(string mistake, string expected)
+    {
+        var file = m_folder.File("plain-file");
+        File.WriteAllText(file, "x");
+        string[] args = mistake switch
+        {
+            "--data-dir naming a file" => ["--headless", "--data-dir", file],
+            "--input naming a folder" => ["--headless", "--data-dir", m_folder.Path, "--input", m_folder.Path],
+            "--screenshot into a read-only folder" => ["--frames", "99999", "--data-dir", m_folder.Path, "--screenshot", ReadOnlyFolder("read-only") + "/shot.png"],
+            _ => ["--frames", "99999", "--data-dir", m_folder.Path, "--screenshot", m_folder.File("missing/shot.png")],
+        };
+
+        var code = Run(args);
+
+        Assert.Equal(AppRunner.EXIT_USAGE, code);
+        var line = Assert.Single(m_error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tazzolo: " + expected.Replace("{file}", file).Replace("{folder}", m_folder.Path), line);
+        Assert.False(File.Exists(Path.Combine(m_folder.Path, "data", DesktopPreferences.FILE_NAME)), "the run began");
+    }
+
+    /// <summary>A folder its owner may not write into; the superuser writes anyway, and the case is skipped for it.</summary>
+    private string ReadOnlyFolder(string name)
+    {
+        var folder = Directory.CreateDirectory(m_folder.File(name)).FullName;
+        File.SetAttributes(folder, FileAttributes.ReadOnly | FileAttributes.Directory);
+        var probe = Path.Combine(folder, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            File.SetAttributes(folder, FileAttributes.Directory);
+            throw new SkipException("this user writes into read-only folders");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return folder;
+        }
+    }
+
     [Fact]
     public void AMalformedScriptIsRefusedBeforeAnyFrameRuns()
     {

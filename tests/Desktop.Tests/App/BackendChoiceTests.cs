@@ -42,6 +42,23 @@ public partial class BackendChoiceTests : IDisposable
     }
 
     [Fact]
+    public void ABackendThatDoesNotAnswerIsSaidOnceAtTheDefaultLogLevel()
+    {
+        // A port that was free a moment ago: nothing listens there.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+
+        var run = AppProcess.Run(["--headless", "--frames", "180", "--data-dir", m_folder.Path, "--backend", $"http://127.0.0.1:{port}/"]);
+
+        Assert.Equal(0, run.ExitCode);
+        var said = Assert.Single(run.ErrorLines);
+        Assert.Contains($"WARN  The backend at http://127.0.0.1:{port}/", said);
+        Assert.EndsWith("the game plays offline until it does.", said);
+    }
+
+    [Fact]
     public async Task AnotherBackendIsUsedAtItsUrlAndNoLocalOneStarts()
     {
         using var backendData = new TempFolder();

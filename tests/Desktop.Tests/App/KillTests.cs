@@ -127,12 +127,20 @@ public sealed class KillTests
         {
             throw new InvalidOperationException($"The app ended by itself (exit code {process.ExitCode}): {string.Join(" | ", problems)}");
         }
+        TimeSpan? countedBeforeKill;
+        TimeSpan killedAt;
         lock (problems)
         {
+            // Under the lock, so that no line read after the kill counts as read before it.
             process.Kill();
-            var killedAt = clock.Elapsed;
-            process.WaitForExit();
-            return new Run(counted, killedAt, problems.ToArray());
+            killedAt = clock.Elapsed;
+            countedBeforeKill = counted;
+        }
+        // Outside it: waiting also waits for the readers, which take the lock.
+        process.WaitForExit();
+        lock (problems)
+        {
+            return new Run(countedBeforeKill, killedAt, problems.ToArray());
         }
     }
 

@@ -20,7 +20,8 @@ internal static class AppProcess
 
     /// <param name="underXvfb">Runs the app on a virtual display of its own (xvfb-run -a).</param>
     /// <param name="withoutDisplay">Runs the app with DISPLAY unset.</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false)
+    /// <param name="xvfbScreen">The virtual display's screen, as Xvfb takes it ("1024x768x24"); xvfb-run's own when none.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, string? xvfbScreen = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
@@ -34,6 +35,11 @@ internal static class AppProcess
         if (underXvfb)
         {
             start.ArgumentList.Add("-a");
+            if (xvfbScreen is not null)
+            {
+                start.ArgumentList.Add("-s");
+                start.ArgumentList.Add("-screen 0 " + xvfbScreen);
+            }
             start.ArgumentList.Add(dotnet);
         }
         start.ArgumentList.Add(AppDll);

@@ -18,7 +18,7 @@ internal sealed class StoredGame
 
     public string PlayerId => m_preferences.GetString(AuthDetails.AUTH_PLAYER_ID);
 
-    /// <summary>Boots counted by the use statistics, whose bucket is written only when the game pauses or quits.</summary>
+    /// <summary>Boots counted by the use statistics, as their bucket was last written.</summary>
     public int BootCount
     {
         get

@@ -1,3 +1,4 @@
+using Engine.Services;
 using System.Text.Json.Nodes;
 using Game.Tests.Server.Support;
 using ZVServer.Server;
@@ -24,6 +25,9 @@ public sealed class AnswerFaultTests : IDisposable
         Assert.Empty(outcome.Errors.Select(e => $"{e["code"]} {e["status"]}"));
         Assert.Equal(3, m_fixture.Peer.Requests.Count);
         Assert.Single(outcome.Finished);
+        // Said once while it stays silent, at the default level, and once when it answers again.
+        Assert.Single(m_fixture.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("does not answer") && e.Message.Contains("plays offline until it does"));
+        Assert.Single(m_fixture.Logger.Entries, e => e.Message.Contains("answers again"));
     }
 
     [Fact]

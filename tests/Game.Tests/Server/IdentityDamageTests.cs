@@ -180,7 +180,7 @@ public sealed class IdentityDamageTests : IDisposable
             return;
         }
         Assert.Equal("", Platform.Preferences.GetString(AuthDetails.AUTH_PLAYER_ID));
-        Assert.DoesNotContain("p1", File.ReadAllText(CredentialFile));
+        Assert.Equal("", new FileCredentialStore().Get(AuthDetails.AUTH_PLAYER_ID));
         Assert.Single(m_fixture.Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("identity could not be stored"));
         Assert.True(client.AuthDetails.IsIdentityUnsaved);
 
@@ -194,6 +194,6 @@ public sealed class IdentityDamageTests : IDisposable
 
         Assert.False(client.AuthDetails.IsIdentityUnsaved);
         Assert.Equal("p1", Platform.Preferences.GetString(AuthDetails.AUTH_PLAYER_ID));
-        Assert.Contains(CREATION_KEY, File.ReadAllText(CredentialFile));
+        Assert.Equal(("p1", CREATION_KEY), (new FileCredentialStore().Get(AuthDetails.AUTH_PLAYER_ID), new FileCredentialStore().Get(AuthDetails.AUTH_CREATION_KEY)));
     }
 }
