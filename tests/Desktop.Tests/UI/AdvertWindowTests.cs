@@ -82,6 +82,56 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
     }
 
     [SkippableFact]
+    public void TheBlockerCoversTheWaitUntilTheNextAdvertIsReady()
+    {
+        window.RequireWindow();
+        Start();
+        var outcomes = new List<string>();
+        Zorvane.ShowRewardAd("vip_customer", () => outcomes.Add("success"), () => outcomes.Add("fail"));
+        Run(0.2f);
+        Click(Advert("Close"));
+        Run(0.7f);
+
+        // The unit is loading again: the blocker waits and retries on its timer.
+        Zorvane.ShowRewardAd("vip_customer", () => outcomes.Add("success"), () => outcomes.Add("fail"));
+        Run(0.3f);
+        var waiting = Draw("reward-blocker.png");
+        Assert.NotNull(SceneObject.FindFirstComponent<RewardAdBlocker>());
+        Assert.True(Brightness(waiting[10, 10]) < Brightness(MENU_BACKGROUND) - 0.3f, "the blocker dims the menu");
+        Run(2.5f);
+
+        Assert.True(Umbrella.Ads!.IsAdShowing());
+        Assert.Null(SceneObject.FindFirstComponent<RewardAdBlocker>());
+        Assert.Equal(["fail"], outcomes);
+        Quit();
+    }
+
+    [SkippableFact]
+    public void AnInterstitialSlowToStartLeavesAClearCoverWithAWayOn()
+    {
+        window.RequireWindow();
+        var scripted = new TestAdMediation();
+        Start(scripted);
+        AdSettings ads = Umbrella.GameSettings!.GetGameSettings()!.adSettings!;
+        ads.interstitialStartDelay = 0;
+        ads.firstTimeInterstitialStartDelay = 0;
+        scripted.FinishInterstitialLoad(MaxSdkSettingsUnit());
+        int finished = 0;
+
+        Zorvane.ShowInterstitialAd("level_start", () => finished++);
+        Run(0.7f);
+        var covered = Draw("interstitial-clear-cover.png");
+        var cover = SceneObject.FindFirstComponent<ClearInterstitialPopUp>()!;
+        Assert.True(Snapshot.IsNear(covered[10, 700], MENU_BACKGROUND), "the cover is clear");
+        Click(cover.Transform.Find("Continue")!);
+        Run(0.4f);
+
+        Assert.Equal(1, finished);
+        Assert.Null(SceneObject.FindFirstComponent<ClearInterstitialPopUp>());
+        Quit();
+    }
+
+    [SkippableFact]
     public void AnInterstitialBetweenTwoScreensShowsAndTheFlowGoesOnWhenItCloses()
     {
         window.RequireWindow();
@@ -120,10 +170,10 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
     }
 
     /// <summary>One start: test services online with the desktop simulator, the shipped settings, a menu screen.</summary>
-    private void Start()
+    private void Start(IAdMediation? ads = null)
     {
         DataAssets.Clear();
-        Platform.Install(PlatformServices.ForTests() with { Ads = m_simulator });
+        Platform.Install(PlatformServices.ForTests() with { Ads = ads ?? m_simulator });
         Engine.Input.Input.Install(m_input);
         Screen.Set(WIDTH, HEIGHT);
         RegisterScreens();
@@ -136,6 +186,8 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
         // The simulator starts and loads its first adverts.
         Run(1.5f);
     }
+
+    private static string MaxSdkSettingsUnit() => ZVAds.Ads.MaxSdkSettings.Load().interstitialAdUnitId;
 
     private void Quit() => Engine.Hosting.HostLifecycle.Quit(m_world!);
 

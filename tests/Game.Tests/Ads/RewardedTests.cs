@@ -65,6 +65,39 @@ public class RewardedTests
     }
 
     [Fact]
+    public void ASkippedAdvertCountsAsShownAndItsOwnEventNeverFires()
+    {
+        using var run = AdsRun.Start();
+        var events = new List<string>();
+        AdEvents.RewardAdShown += l => events.Add($"reward shown {l}");
+        AdEvents.RewardAdSkipped += l => events.Add($"reward skipped {l}");
+        AdEvents.AdShown += l => events.Add($"shown {l}");
+        run.Sdk.FinishRewardedLoad(run.RewardedUnit);
+        Request(run);
+        run.Sdk.DisplayRewarded(run.RewardedUnit);
+        run.Sdk.HideRewarded(run.RewardedUnit);
+        run.RunSeconds(0.6f);
+
+        Assert.Equal([$"reward shown {LOCATION}", $"shown {LOCATION}"], events);
+    }
+
+    [Fact]
+    public void WhenTheAdvertEndsAFingerStillDownReadsReleasedUntilPressedAgain()
+    {
+        using var run = AdsRun.Start();
+        run.Sdk.FinishRewardedLoad(run.RewardedUnit);
+        Request(run);
+        run.Sdk.DisplayRewarded(run.RewardedUnit);
+        Engine.Input.Input.State.BeginFrame(System.Numerics.Vector2.Zero, true, []);
+        run.Sdk.RewardRewarded(run.RewardedUnit);
+        run.Sdk.HideRewarded(run.RewardedUnit);
+
+        Assert.False(Engine.Input.Input.GetMouseButton(0));
+        Engine.Input.Input.State.BeginFrame(System.Numerics.Vector2.Zero, true, []);
+        Assert.False(Engine.Input.Input.GetMouseButton(0) || Engine.Input.Input.GetMouseButtonDown(0));
+    }
+
+    [Fact]
     public void ARewardTooLateForItsAdvertDoesNotRewardTheNextOne()
     {
         using var run = AdsRun.Start();
