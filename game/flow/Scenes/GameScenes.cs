@@ -16,5 +16,6 @@ public static class GameScenes
         MetaTemplates.Register();
         world.Scenes.Register(FirstScene.NAME, FirstScene.Build);
         world.Scenes.Register(MainScene.NAME, MainScene.Build);
+        MinigameContent.Register(world);
     }
 }

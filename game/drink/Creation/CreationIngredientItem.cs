@@ -1,0 +1,97 @@
+using Engine.Runtime;
+using ZVCore;
+
+/// <summary>
+/// A liquid or topping item: picking it starts the ingredient's minigame, once per built tab. An
+/// item to buy starts it only once bought, one locked behind an advert only once the advert
+/// finished; a failed advert leaves the tab open for another pick.
+/// </summary>
+public sealed class CreationIngredientItem : CreationIngredientBase
+{
+    /// <summary>The hint hand over the item on the tutorial level.</summary>
+    public SceneObject? m_ftue;
+
+    private static bool s_ingredientSelected;
+
+    /// <summary>An item of the current tab was picked; building a tab clears it.</summary>
+    public static bool IngredientWasSelected => s_ingredientSelected;
+
+    public override void Config(IngredientData ingredient, CreationPanel panel, UnlockManager.IngredientState state)
+    {
+        base.Config(ingredient, panel, state);
+        s_ingredientSelected = false;
+        if (CoffeeManager.Context.CurrentLevel == 0 && m_ftue is not null)
+        {
+            bool ordered = CoffeeManager.Context.Order.Contains(ingredient);
+            bool used = CoffeeManager.Instance?.correctIngredientsUsed.Contains(ingredient) ?? false;
+            m_ftue.SetActive(ordered && !used);
+        }
+    }
+
+    public override void IngredientSelected()
+    {
+        if (s_ingredientSelected || m_ingredientData is null)
+        {
+            return;
+        }
+        switch (m_currentIngredientState)
+        {
+            case UnlockManager.IngredientState.NEEDS_PURCHASE:
+                if (Buy())
+                {
+                    StartIngredient();
+                }
+                break;
+            case UnlockManager.IngredientState.LOCKED_RV:
+                // Held while the advert runs, so that a second tap starts nothing meanwhile.
+                s_ingredientSelected = true;
+                Zorvane.ShowRewardAd(AdLocations.Reward.UNLOCK_INGREDIENT, RewardAdFinished, RewardAdFailed);
+                break;
+            default:
+                StartIngredient();
+                break;
+        }
+    }
+
+    public override void RewardAdFinished()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        if (!Unlock())
+        {
+            s_ingredientSelected = false;
+            return;
+        }
+        StartIngredient();
+    }
+
+    private void RewardAdFailed()
+    {
+        if (!IsDestroyed)
+        {
+            s_ingredientSelected = false;
+        }
+    }
+
+    /// <summary>Tells the drink what is coming, loads the minigame (straight to pouring for one heated or blended before) and selects the item.</summary>
+    private void StartIngredient()
+    {
+        IngredientData ingredient = m_ingredientData!;
+        s_ingredientSelected = true;
+        m_ftue?.SetActive(false);
+        if (ingredient is LiquidIngredientData liquid)
+        {
+            GameplayEvents.SendAddIngredientEvent(liquid.liquidData!);
+        }
+        MinigameType? type = ingredient.minigame?.minigameType;
+        bool skip = (CoffeeManager.Instance?.HasSelectedIngredient(ingredient) ?? false)
+            && type is MinigameType.HEATING or MinigameType.BLENDING;
+        if (ZVCore.Utils.MonoSingleton<GameManager>.Exist)
+        {
+            GameManager.Instance!.StartIngredient(ingredient, skip);
+        }
+        Picked();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using ZVCore.UI;
+
+/// <summary>
+/// The pictures of the creation items, painted from the ingredients' own colours: a cup of the
+/// liquid, a heap of a float, the outline of a glass from its radius curve, a few pieces of a
+/// topping.
+/// </summary>
+public static class IngredientIcons
+{
+    public const int SIZE = 128;
+
+    private static readonly Dictionary<IngredientData, Sprite> s_icons = new();
+
+    public static Sprite For(IngredientData ingredient)
+    {
+        if (s_icons.TryGetValue(ingredient, out Sprite? icon))
+        {
+            return icon;
+        }
+        icon = Sprite.Create(Paint(ingredient));
+        s_icons[ingredient] = icon;
+        return icon;
+    }
+
+    /// <summary>The main colour of an ingredient's picture.</summary>
+    public static Color ColourOf(IngredientData ingredient) => ingredient switch
+    {
+        LiquidIngredientData { liquidData: { } liquid } => liquid.color,
+        LiquidIngredientData { liquidMat: { } material } when material.HasProperty(LiquidPourer.LIQUID_COLOR) => material.GetColor(LiquidPourer.LIQUID_COLOR),
+        _ => ingredient.textColour,
+    };
+
+    private static Texture2D Paint(IngredientData ingredient)
+    {
+        var painter = new ShapePainter(SIZE, SIZE);
+        Color colour = ColourOf(ingredient) with { A = 1f };
+        switch (ingredient)
+        {
+            case GlassData glass:
+                PaintGlass(painter, glass);
+                break;
+            case LiquidIngredientData { IsFloat: false }:
+                PaintCup(painter, colour);
+                break;
+            case LiquidIngredientData:
+                PaintHeap(painter, colour);
+                break;
+            default:
+                PaintPieces(painter, colour);
+                break;
+        }
+        return painter.ToTexture(ingredient.clientID);
+    }
+
+    /// <summary>A cup filled to near its rim, with a glint.</summary>
+    private static void PaintCup(ShapePainter painter, Color colour)
+    {
+        Color wall = new(1f, 1f, 1f, 0.95f);
+        painter.Fill(p => Trapezoid(p, 20f, 30f, 108f, 42f), wall);
+        painter.Fill(p => Trapezoid(p, 26f, 24f, 92f, 36f), colour);
+        painter.Fill(p => ShapePainter.Ellipse(p, new Vector2(64f, 92f), new Vector2(32f, 6f)), Color.Lerp(colour, Color.White, 0.35f));
+        painter.Fill(p => ShapePainter.RoundedBox(p, new Vector2(46f, 64f), new Vector2(3f, 16f), 3f), new Color(1f, 1f, 1f, 0.45f));
+    }
+
+    /// <summary>A heap of grains with a few loose ones.</summary>
+    private static void PaintHeap(ShapePainter painter, Color colour)
+    {
+        painter.Fill(p => ShapePainter.Ellipse(p, new Vector2(64f, 34f), new Vector2(44f, 24f)), colour);
+        painter.Fill(p => ShapePainter.Ellipse(p, new Vector2(64f, 48f), new Vector2(28f, 24f)), Color.Lerp(colour, Color.White, 0.15f));
+        foreach (Vector2 grain in (ReadOnlySpan<Vector2>)[new(30f, 82f), new(52f, 96f), new(78f, 88f), new(98f, 74f), new(66f, 110f)])
+        {
+            painter.Fill(p => ShapePainter.Circle(p, grain, 5f), colour);
+        }
+    }
+
+    /// <summary>The glass's side view from its radius curve, pale blue with a darker rim.</summary>
+    private static void PaintGlass(ShapePainter painter, GlassData glass)
+    {
+        float widest = Math.Max(glass.radiusBottom, glass.radiusTop) * 1.2f;
+        float scale = 46f / Math.Max(widest, 0.01f);
+        float height = Math.Min(96f, glass.liquidHeight * scale * 1.1f);
+        Color fill = new(0.8f, 0.9f, 1f, 0.75f);
+        Color rim = new(0.35f, 0.55f, 0.75f, 1f);
+        painter.Fill(p => GlassDistance(p, glass, scale, height), rim);
+        painter.Fill(p => GlassDistance(p, glass, scale, height) + 4f, fill);
+    }
+
+    private static float GlassDistance(Vector2 p, GlassData glass, float scale, float height)
+    {
+        float bottom = 16f;
+        float t = (p.Y - bottom) / height;
+        if (t < 0f || t > 1f)
+        {
+            return MathF.Min(MathF.Abs(p.Y - bottom), MathF.Abs(p.Y - bottom - height)) + 1f;
+        }
+        float radius = glass.GlassRadius(t) * scale;
+        return MathF.Abs(p.X - SIZE / 2f) - radius;
+    }
+
+    /// <summary>Three round pieces.</summary>
+    private static void PaintPieces(ShapePainter painter, Color colour)
+    {
+        painter.Fill(p => ShapePainter.Circle(p, new Vector2(42f, 48f), 22f), colour);
+        painter.Fill(p => ShapePainter.Circle(p, new Vector2(86f, 52f), 20f), Color.Lerp(colour, Color.White, 0.2f));
+        painter.Fill(p => ShapePainter.Circle(p, new Vector2(64f, 86f), 21f), Color.Lerp(colour, Color.Black, 0.12f));
+    }
+
+    /// <summary>Signed distance of a trapezoid standing on <paramref name="bottom"/>, narrower at the foot.</summary>
+    private static float Trapezoid(Vector2 p, float bottom, float footHalf, float top, float topHalf)
+    {
+        float t = Math.Clamp((p.Y - bottom) / (top - bottom), 0f, 1f);
+        float half = footHalf + (topHalf - footHalf) * t;
+        float side = MathF.Abs(p.X - SIZE / 2f) - half;
+        float vertical = MathF.Max(bottom - p.Y, p.Y - top);
+        return MathF.Max(side, vertical);
+    }
+}

@@ -1,0 +1,20 @@
+using Engine.Content;
+using Engine.Runtime;
+
+/// <summary>
+/// Registers the minigames' scenes under the names the minigame records use, and the templates of
+/// their pourers, screens and the creation screen under the paths the data and the screen table name.
+/// </summary>
+public static class MinigameContent
+{
+    public static void Register(World world)
+    {
+        PourerTemplates.Register();
+        CreationItemTemplates.Register();
+        Templates.Register(CreationScreenTemplate.PATH, CreationScreenTemplate.Build);
+        Templates.Register(PouringScreenTemplate.PATH, PouringScreenTemplate.Build);
+        Templates.Register(SelectGlassScreenTemplate.PATH, SelectGlassScreenTemplate.Build);
+        world.Scenes.Register(PouringScene.NAME, PouringScene.Build);
+        world.Scenes.Register(SelectGlassScene.NAME, SelectGlassScene.Build);
+    }
+}

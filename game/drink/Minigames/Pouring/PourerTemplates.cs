@@ -1,0 +1,264 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.Runtime;
+
+/// <summary>
+/// The pourers drawn in code: jugs, bottles, a shot glass and a shaker from lathes with a spout,
+/// a stream with one blend shape for its thickness, and drips. The pourer's body hangs from its
+/// spout, so the spout stays over the glass while the body tips towards it.
+/// </summary>
+public static class PourerTemplates
+{
+    public const string MILK_JUG = "Prefabs/Pourers/MilkJug";
+    public const string JUICE_JUG = "Prefabs/Pourers/JuiceJug";
+    public const string SYRUP_BOTTLE = "Prefabs/Pourers/SyrupBottle";
+    public const string SHOT_GLASS = "Prefabs/Pourers/ShotGlass";
+    public const string SHAKER = "Prefabs/Pourers/Shaker";
+    public const string ICE_JUG = "Prefabs/Pourers/IceJug";
+    public const string BLENDER_JUG = "Prefabs/Pourers/BlenderJug";
+
+    public const string BODY = "Body";
+    public const string STREAM_SHAPE = "Thin";
+
+    /// <summary>Length of the stream below the spout; the stream shader cuts it at the glass bottom.</summary>
+    public const float STREAM_LENGTH = 4f;
+    public const float STREAM_RADIUS = 0.045f;
+
+    /// <summary>Scale of the inside of a pourer, whose surface marker sinks in local units as it empties.</summary>
+    public const float INSIDE_SCALE = 0.3f;
+
+    /// <summary>Tilt of the body (degrees, tipping towards the glass) at the ends of the tilt animation and where pouring may start.</summary>
+    public const float START_POURING_ANGLE = 24f;
+    public const float FULL_TILT_ANGLE = 105f;
+
+    /// <summary>Tilt of a full pourer at which its liquid reaches the pour point: just past where pouring may start.</summary>
+    public const float FIRST_FLOW_ANGLE = 26f;
+
+    /// <summary>Where the body comes from when it moves in, relative to its place.</summary>
+    public static readonly Vector3 MOVE_IN_FROM = new(-2.2f, 0.6f, 0f);
+
+    /// <summary>The look of one pourer.</summary>
+    private sealed record Style(float Radius, float TopRadius, float Height, Color Colour, bool SeeThrough, float SpoutLength, bool HasLiquid);
+
+    private static readonly Style s_milkJug = new(0.26f, 0.22f, 0.62f, new Color(0.78f, 0.8f, 0.83f), false, 0.12f, true);
+    private static readonly Style s_juiceJug = new(0.24f, 0.27f, 0.7f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.1f, true);
+    private static readonly Style s_syrupBottle = new(0.13f, 0.06f, 0.72f, new Color(0.9f, 0.95f, 1f, 0.3f), true, 0.04f, true);
+    private static readonly Style s_shotGlass = new(0.12f, 0.15f, 0.3f, new Color(0.9f, 0.95f, 1f, 0.3f), true, 0.03f, true);
+    private static readonly Style s_shaker = new(0.1f, 0.1f, 0.34f, new Color(0.93f, 0.9f, 0.86f), false, 0.03f, false);
+    private static readonly Style s_iceJug = new(0.26f, 0.3f, 0.6f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.12f, false);
+    private static readonly Style s_blenderJug = new(0.2f, 0.28f, 0.7f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.1f, true);
+
+    public static void Register()
+    {
+        Templates.Register(MILK_JUG, root => Build(root, s_milkJug));
+        Templates.Register(JUICE_JUG, root => Build(root, s_juiceJug));
+        Templates.Register(SYRUP_BOTTLE, root => Build(root, s_syrupBottle));
+        Templates.Register(SHOT_GLASS, root => Build(root, s_shotGlass));
+        Templates.Register(SHAKER, root => Build(root, s_shaker));
+        Templates.Register(ICE_JUG, root => BuildIceJug(root));
+        Templates.Register(BLENDER_JUG, root => Build(root, s_blenderJug));
+    }
+
+    private static LiquidPourer Build(SceneObject root, Style style)
+    {
+        var pourer = root.AddComponent<LiquidPourer>();
+        var body = new SceneObject(BODY, root.Transform);
+        // The body's axis stands behind the spout, which sits at the body's origin.
+        float axis = -(style.TopRadius + style.SpoutLength);
+        Mesh(body.Transform, "Shell", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t), style.Height, 16, 32,
+            style.SeeThrough ? LatheCaps.Bottom : LatheCaps.Both), ShellMaterial(style), new Vector3(axis, -style.Height, 0f));
+        Spout(body.Transform, style, axis);
+        Handle(body.Transform, style, axis);
+
+        var inside = new SceneObject("Inside", body.Transform);
+        inside.Transform.LocalPosition = new Vector3(axis, -style.Height, 0f);
+        inside.Transform.LocalScale = new Vector3(INSIDE_SCALE);
+        float toInside = 1f / INSIDE_SCALE;
+        if (style.HasLiquid)
+        {
+            float liquidHeight = style.Height * 0.72f;
+            var liquid = Mesh(inside.Transform, "Liquid", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t * 0.72f) * 0.92f * toInside,
+                liquidHeight * toInside, 8, 32, LatheCaps.Both), Material.Create(Shader.UNLIT_COLOR), Vector3.Zero);
+            pourer.m_liquidMeshRenderer = liquid;
+        }
+        // The surface marker starts on the axis just deep enough below the rim that it rises above
+        // the pour point (the spout's root) only once the body tips past the angle where pouring may start.
+        float depth = MathF.Tan(FIRST_FLOW_ANGLE * Mathf.DEG_2_RAD) * style.TopRadius;
+        pourer.m_liquidSurfacePosition = Marker(inside.Transform, "LiquidSurface", new Vector3(0f, (style.Height - depth) * toInside, 0f));
+        pourer.m_liquidPourPosition = Marker(body.Transform, "LiquidPourPosition", new Vector3(-style.SpoutLength, 0f, 0f));
+        pourer.m_spoutPosition = Marker(body.Transform, "SpoutPosition", Vector3.Zero);
+
+        if (style.HasLiquid)
+        {
+            BuildStream(pourer, body.Transform);
+            BuildDrips(pourer, body.Transform);
+        }
+        BuildAnimator(root, pourer);
+        return pourer;
+    }
+
+    private static void BuildIceJug(SceneObject root)
+    {
+        LiquidPourer pourer = Build(root, s_iceJug);
+        var spawner = new SceneObject("IceCubeSpawner", pourer.m_liquidSurfacePosition!.Parent!);
+        spawner.Transform.LocalPosition = new Vector3(0f, s_iceJug.Height * 0.4f / INSIDE_SCALE, 0f);
+        pourer.m_iceCubeSpawner = spawner.AddComponent<IceCubeSpawner>();
+    }
+
+    private static void Spout(Transform body, Style style, float axis)
+    {
+        // A short wedge from the rim out to the spout's tip.
+        float length = style.SpoutLength + style.TopRadius * 0.35f;
+        var spout = Mesh(body, "Spout", MeshBuilder.Box(new Vector3(length, 0.035f, Math.Max(0.05f, style.TopRadius * 0.7f))), ShellMaterial(style with { SeeThrough = false }), Vector3.Zero);
+        spout.Transform.LocalPosition = new Vector3(-length / 2f, -0.01f, 0f);
+        spout.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10f * Mathf.DEG_2_RAD);
+    }
+
+    private static void Handle(Transform body, Style style, float axis)
+    {
+        if (style.Height < 0.5f)
+        {
+            return;
+        }
+        var handle = Mesh(body, "Handle", MeshBuilder.Box(new Vector3(0.05f, style.Height * 0.6f, 0.05f)), ShellMaterial(style with { SeeThrough = false }), Vector3.Zero);
+        handle.Transform.LocalPosition = new Vector3(axis - style.Radius - 0.06f, -style.Height * 0.45f, 0f);
+    }
+
+    /// <summary>A cylinder hanging from the spout; blend shape 0 thins it to a trickle.</summary>
+    private static void BuildStream(LiquidPourer pourer, Transform body)
+    {
+        var stream = new SceneObject("Stream", body);
+        Mesh mesh = MeshBuilder.Lathe(_ => STREAM_RADIUS, STREAM_LENGTH, 4, 16, LatheCaps.None);
+        Vector3[] vertices = mesh.Vertices;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = vertices[i] with { Y = -vertices[i].Y };
+        }
+        mesh.Vertices = vertices;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        var thin = new Vector3[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            thin[i] = new Vector3(-vertices[i].X * 0.7f, 0f, -vertices[i].Z * 0.7f);
+        }
+        mesh.AddBlendShapeFrame(STREAM_SHAPE, 100f, thin);
+        var renderer = stream.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        var material = Material.Create("Stream");
+        material.Color = Color.White;
+        renderer.SharedMaterial = material;
+        pourer.m_stream = stream.Transform;
+        pourer.m_streamMeshRenderer = renderer;
+
+        var animator = stream.AddComponent<Animator>();
+        AnimationClip pour = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_POUR).Scale("", (0f, new Vector3(1f, 0f, 1f)), (0.3f, Vector3.One)).Build();
+        AnimationClip loop = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_POUR_LOOP).Scale("", (0f, Vector3.One), (1f, Vector3.One)).Loop().Build();
+        AnimationClip stop = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_STOP_POUR).Scale("", (0f, Vector3.One), (0.25f, new Vector3(0.2f, 1f, 0.2f)))
+            .Active("", (0f, true), (0.25f, false)).Build();
+        animator.Controller = AnimatorController.Create("Stream")
+            .Layer("Base", layer => layer
+                .State(LiquidPourer.ANIM_LIQUID_POUR, pour)
+                .State(LiquidPourer.ANIM_LIQUID_POUR_LOOP, loop)
+                .State(LiquidPourer.ANIM_LIQUID_STOP_POUR, stop))
+            .Build();
+        var helper = stream.AddComponent<AnimatorHelper>();
+        helper.m_animator = animator;
+        helper.SetStates([LiquidPourer.ANIM_LIQUID_POUR, LiquidPourer.ANIM_LIQUID_POUR_LOOP, LiquidPourer.ANIM_LIQUID_STOP_POUR]);
+        pourer.m_streamAnimator = helper;
+    }
+
+    /// <summary>A few drops falling from the spout after a pour.</summary>
+    private static void BuildDrips(LiquidPourer pourer, Transform body)
+    {
+        var drips = new SceneObject("Drips", body);
+        var system = drips.AddComponent<ParticleSystem>();
+        system.Main.Looping = false;
+        system.Main.PlayOnAwake = false;
+        system.Main.Duration = 0.8f;
+        system.Main.StartLifetime = 0.9f;
+        system.Main.StartSpeed = 0.1f;
+        system.Main.StartSize = MinMaxCurve.Between(0.03f, 0.05f);
+        system.Main.GravityModifier = 0.6f;
+        system.Main.SimulationSpace = ParticleSimulationSpace.World;
+        system.Emission.RateOverTime = 6f;
+        system.Shape.Angle = 5f;
+        system.Shape.Radius = 0.01f;
+        drips.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var material = Material.Create(Shader.PARTICLES);
+        material.Transparent = true;
+        (drips.GetComponent<ParticleSystemRenderer>() ?? drips.AddComponent<ParticleSystemRenderer>()).SharedMaterial = material;
+        pourer.m_drippingVFX = system;
+        pourer.m_drippingVFXMaterialPrototype = material;
+    }
+
+    /// <summary>
+    /// "MoveIn" brings the body to its place, "StartPouring" tips it (played at the tilt as its
+    /// normalised time, its speed signed by "Direction"), "StopPouring" sets it upright.
+    /// </summary>
+    private static void BuildAnimator(SceneObject root, Pourer pourer)
+    {
+        var animator = root.AddComponent<Animator>();
+        AnimationClip moveIn = AnimationClip.Create(Pourer.ANIM_MOVE_IN).Position(BODY, (0f, MOVE_IN_FROM), (0.6f, Vector3.Zero)).Build();
+        AnimationClip startPouring = AnimationClip.Create(Pourer.ANIM_START_POURING).Curve(BODY, AnimatedProperty.EULER_Z, LinearTilt()).Length(1f).Build();
+        AnimationClip stopPouring = AnimationClip.Create(Pourer.ANIM_STOP_POURING).Linear(BODY, AnimatedProperty.EULER_Z, (0f, -FULL_TILT_ANGLE), (0.5f, 0f)).Build();
+        AnimationClip milkPour = AnimationClip.Create(Pourer.ANIM_MILK_JUG_POUR).Linear(BODY, AnimatedProperty.EULER_Z, (0f, 0f), (0.5f, -FULL_TILT_ANGLE)).Build();
+        animator.Controller = AnimatorController.Create("Pourer")
+            .Float(LiquidPourer.DIRECTION, 1f)
+            .Layer("Base", layer => layer
+                .State(Pourer.ANIM_MOVE_IN, moveIn)
+                .State(Pourer.ANIM_START_POURING, startPouring, speedParameter: LiquidPourer.DIRECTION)
+                .State(Pourer.ANIM_STOP_POURING, stopPouring)
+                .State(Pourer.ANIM_MILK_JUG_POUR, milkPour)
+                .Default(Pourer.ANIM_MOVE_IN))
+            .Build();
+        var helper = root.AddComponent<AnimatorHelper>();
+        helper.m_animator = animator;
+        helper.SetStates([Pourer.ANIM_MOVE_IN, Pourer.ANIM_START_POURING, Pourer.ANIM_STOP_POURING, Pourer.ANIM_MILK_JUG_POUR]);
+        pourer.m_animator = animator;
+    }
+
+    /// <summary>The tilt curve: straight segments through the angle where pouring may start.</summary>
+    private static AnimationCurve LinearTilt()
+    {
+        float slow = -START_POURING_ANGLE / PouringMinigame.START_POURING_TIME;
+        float fast = -(FULL_TILT_ANGLE - START_POURING_ANGLE) / (1f - PouringMinigame.START_POURING_TIME);
+        return new AnimationCurve(
+            new Keyframe(0f, 0f, slow, slow),
+            new Keyframe(PouringMinigame.START_POURING_TIME, -START_POURING_ANGLE, slow, fast),
+            new Keyframe(1f, -FULL_TILT_ANGLE, fast, fast));
+    }
+
+    private static MeshRenderer Mesh(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = position;
+        part.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    private static Transform Marker(Transform parent, string name, Vector3 position)
+    {
+        var marker = new SceneObject(name, parent);
+        marker.Transform.LocalPosition = position;
+        return marker.Transform;
+    }
+
+    private static Material ShellMaterial(Style style)
+    {
+        var material = Material.Create(Shader.SIMPLE_LIT);
+        material.Color = style.Colour;
+        if (style.SeeThrough)
+        {
+            material.Transparent = true;
+            material.CullMode = CullMode.Off;
+            material.RenderQueue = Material.TRANSPARENT_QUEUE + 20;
+        }
+        return material;
+    }
+}

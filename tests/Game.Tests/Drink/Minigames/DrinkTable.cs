@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.Services;
+using FluidSim2DProject;
+using ZVCore;
+using ZVCore.SaveData;
+
+namespace Game.Tests.Drink.Minigames;
+
+/// <summary>
+/// A main scene of the drink in a fresh world with the game's own catalogue and templates: the
+/// liquid model, glass manager, a recording fluid solver, the recipe manager with the tumbler as
+/// its glass, and the save store behind the facade; the pointer is driven by the test.
+/// </summary>
+internal sealed class DrinkTable
+{
+    public const float FRAME = 1f / 60f;
+
+    private Vector2 m_pointer;
+    private bool m_held;
+
+    public DrinkTable()
+    {
+        Input.Install(new InputState());
+        Log = (TestLogger)Platform.InstallForTests().Logger;
+        World = new World();
+        var store = new SaveDataManager();
+        store.Initialise(null);
+        Umbrella.InitialiseCoreUmbrella(store, null, null, null);
+        CoffeeManager.Context = Context;
+        Catalogue = DrinkCatalogue.Load();
+        MinigameContent.Register(World);
+        // A minigame scene run alone opens the start screen behind its own; any screen will do here.
+        string start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
+        if (!Engine.Content.Templates.Exists(start))
+        {
+            Engine.Content.Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
+        }
+
+        new SceneObject("FluidSim").AddComponent<RecordingFluidSim>();
+        new SceneObject("GlassManager").AddComponent<GlassManager>();
+        var model = new SceneObject("LiquidManager");
+        var blender = model.AddComponent<LiquidBlender>();
+        Liquid = model.AddComponent<LiquidManager>();
+        Liquid.m_allLiquidTypes.AddRange(Catalogue.Liquids);
+        Liquid.m_liquidBlender = blender;
+        Recipe = CoffeeManager.Instance!;
+        Recipe.SetDefaultGlass();
+        Step();
+    }
+
+    public TestLogger Log { get; }
+
+    public World World { get; }
+
+    public RecipeContext Context { get; } = new() { CurrentLevel = 1 };
+
+    public DrinkCatalogue Catalogue { get; }
+
+    public LiquidManager Liquid { get; }
+
+    public CoffeeManager Recipe { get; }
+
+    public LiquidIngredientData Ingredient(string clientID) => Catalogue.LiquidIngredients.Single(i => i.clientID == clientID);
+
+    public GlassData Glass(string clientID) => Catalogue.Glasses.Single(g => g.clientID == clientID);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Input.State.BeginFrame(m_pointer, m_held, []);
+            World.Step(FRAME);
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FRAME));
+
+    /// <summary>The pointer for the next frames, in screen pixels (y up), as a host reads it each frame.</summary>
+    public void Pointer(Vector2 position, bool held)
+    {
+        m_pointer = position;
+        m_held = held;
+    }
+
+    /// <summary>Loads the pouring minigame for <paramref name="ingredient"/> as the game does: picked, then the scene.</summary>
+    public PouringMinigame StartPouring(LiquidIngredientData ingredient)
+    {
+        Recipe.SetCurrentIngredient(ingredient);
+        World.Scenes.LoadScene(PouringScene.NAME, LoadSceneMode.Additive);
+        Step();
+        var minigame = SceneObject.FindFirstComponent<PouringMinigame>()!;
+        minigame.Config(ingredient);
+        Step(40);
+        return minigame;
+    }
+}

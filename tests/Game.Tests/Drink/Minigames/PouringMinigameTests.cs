@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Game.Tests.Drink.Minigames;
+
+/// <summary>The pouring minigame with the game's own jugs, driven by a dragged pointer.</summary>
+public class PouringMinigameTests
+{
+    private const float START_X = 0.5f;
+    private const float START_Y = 1.5f;
+
+    private readonly DrinkTable m_table = new();
+
+    /// <summary>Where the pointer goes (pixels) to lower its direction's height by <paramref name="drop"/> from the start of the drag.</summary>
+    private static Vector2 PointerFor(float drop)
+    {
+        float a = PouringTilt.DirectionHeight(new Vector3(START_X, START_Y, 0f))!.Value;
+        float b = a - drop;
+        float y = b * START_X / MathF.Sqrt(1f - b * b);
+        return new Vector2(START_X, y) * Engine.Runtime.Screen.Width;
+    }
+
+    /// <summary>Presses at the start point, then holds the pointer where it lowers the direction by <paramref name="drop"/>.</summary>
+    private void Drag(float drop, float seconds)
+    {
+        m_table.Pointer(new Vector2(START_X, START_Y) * Engine.Runtime.Screen.Width, true);
+        m_table.Step();
+        m_table.Pointer(PointerFor(drop), true);
+        m_table.StepSeconds(seconds);
+    }
+
+    private void Release()
+    {
+        m_table.Pointer(PointerFor(0f), false);
+        m_table.Step();
+    }
+
+    private float Fill => m_table.Liquid.PercentageTotalLiquidLevel();
+
+    [Fact]
+    public void BelowATiltOfPointFourNothingFlowsFurtherTheGlassFillsAndLettingGoStopsTheFlow()
+    {
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var jug = Assert.IsType<LiquidPourer>(minigame.JugInUse);
+
+        // 0.32 of drop targets a tilt of 0.384: the jug tips but no milk reaches the spout.
+        Drag(0.32f, 3f);
+        Assert.InRange(minigame.AnimationTime, 0.35f, 0.4f);
+        Assert.False(jug.IsPouring);
+        Assert.Equal(0f, Fill);
+
+        Drag(0.6f, 2f);
+        Assert.True(jug.IsPouring);
+        float poured = Fill;
+        Assert.True(poured > 0.05f, $"the glass fills: {poured}");
+        Assert.Contains(m_table.Ingredient("milk"), m_table.Recipe.allUsedIngredients);
+
+        Release();
+        Assert.False(jug.IsPouring);
+        Assert.Equal(0f, minigame.AnimationTime);
+        Assert.True(jug.m_drippingVFX!.IsPlaying, "drips after the pour");
+        m_table.StepSeconds(1f);
+        float settled = Fill;
+        m_table.StepSeconds(1f);
+        Assert.Equal(settled, Fill);
+        Assert.False(minigame.completed);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheTutorialCompletesAfterHalfAGlassLaterLevelsGoOn(int level, bool completesAtHalf)
+    {
+        m_table.Context.CurrentLevel = level;
+        m_table.Context.Order = [m_table.Ingredient("milk")];
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+
+        m_table.Pointer(new Vector2(START_X, START_Y) * Engine.Runtime.Screen.Width, true);
+        m_table.Step();
+        m_table.Pointer(PointerFor(0.9f), true);
+        for (int i = 0; i < 2000 && Fill < 0.55f && !minigame.completed; i++)
+        {
+            m_table.Step();
+        }
+        Assert.Equal(completesAtHalf, minigame.completed);
+        Assert.InRange(Fill, 0.5f, completesAtHalf ? 0.52f : 0.6f);
+    }
+
+    [Fact]
+    public void AFullGlassCompletesTheMinigame()
+    {
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        Drag(1f, 12f);
+        Assert.True(minigame.completed);
+        Assert.Equal(1f, Fill, 3);
+    }
+
+    [Fact]
+    public void TheDoneButtonWithoutPouringCompletesWithoutRecordingTheIngredient()
+    {
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        GameplayEvents.SendPouringDoneButtonPressed();
+        Assert.True(minigame.completed);
+        Assert.False(minigame.IngredientAdded);
+        Assert.Empty(m_table.Recipe.allUsedIngredients);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APointerOnTheCornerKeepsTheTiltFinite(bool startOnCorner)
+    {
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        m_table.Pointer(startOnCorner ? Vector2.Zero : new Vector2(START_X, START_Y) * Engine.Runtime.Screen.Width, true);
+        m_table.Step();
+        m_table.Pointer(startOnCorner ? PointerFor(0.5f) : Vector2.Zero, true);
+        m_table.Step(30);
+        Assert.True(float.IsFinite(minigame.AnimationTime));
+        Assert.True(float.IsFinite(m_table.Liquid.PercentageTotalLiquidLevel()));
+    }
+
+    [Fact]
+    public void AFloatTippedOnlyALittleIsNotUsedFurtherItIs()
+    {
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("cinnamon"));
+        Assert.True(minigame.JugInUse!.IsFloat);
+        // A tilt of 0.5 pours 0.17 of a float: below the 0.23 that counts.
+        Drag(0.42f, 3f);
+        Assert.False(minigame.IngredientAdded);
+        Drag(0.8f, 2f);
+        Assert.True(minigame.IngredientAdded);
+        Assert.Equal(1, m_table.Recipe.FloatsUsed);
+        Assert.Equal(0f, Fill);
+    }
+
+    [Fact]
+    public void ADragStartedOnTheInterfaceDoesNotTipThePourer()
+    {
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        // On the done button (bottom right), then down and off it.
+        m_table.Pointer(new Vector2(445f, 100f), true);
+        m_table.Step();
+        Assert.Equal("DoneButton", EventSystem.Current!.CurrentSelectedGameObject?.Name);
+        m_table.Pointer(new Vector2(445f, 20f), true);
+        m_table.StepSeconds(1f);
+        Assert.Equal(0f, minigame.AnimationTime);
+        m_table.Pointer(new Vector2(445f, 20f), false);
+        m_table.Step();
+        Assert.False(minigame.completed);
+    }
+
+    [Theory]
+    [InlineData("espresso", true)]
+    [InlineData("milk", false)]
+    public void AHeatedIngredientsPourerHangsUnderTheFlipPoint(string clientID, bool flipped)
+    {
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient(clientID));
+        Assert.True(minigame.JugInUse is not null, string.Join("\n", m_table.Log.Entries.Select(e => e.ToString())));
+        Assert.Same(flipped ? minigame.m_flipCoffeeTransform : minigame.m_dispensersSpawner, minigame.JugInUse!.Transform.Parent);
+    }
+}
