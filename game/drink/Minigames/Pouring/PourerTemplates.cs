@@ -28,7 +28,7 @@ public static class PourerTemplates
     public const float STREAM_RADIUS = 0.045f;
 
     /// <summary>Scale of the inside of a pourer, whose surface marker sinks in local units as it empties.</summary>
-    public const float INSIDE_SCALE = 0.3f;
+    public const float INSIDE_SCALE = 0.15f;
 
     /// <summary>Tilt of the body (degrees, tipping towards the glass) at the ends of the tilt animation and where pouring may start.</summary>
     public const float START_POURING_ANGLE = 24f;
@@ -43,13 +43,13 @@ public static class PourerTemplates
     /// <summary>The look of one pourer.</summary>
     private sealed record Style(float Radius, float TopRadius, float Height, Color Colour, bool SeeThrough, float SpoutLength, bool HasLiquid);
 
-    private static readonly Style s_milkJug = new(0.26f, 0.22f, 0.62f, new Color(0.78f, 0.8f, 0.83f), false, 0.12f, true);
-    private static readonly Style s_juiceJug = new(0.24f, 0.27f, 0.7f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.1f, true);
-    private static readonly Style s_syrupBottle = new(0.13f, 0.06f, 0.72f, new Color(0.9f, 0.95f, 1f, 0.3f), true, 0.04f, true);
+    private static readonly Style s_milkJug = new(0.2f, 0.17f, 0.48f, new Color(0.78f, 0.8f, 0.83f), false, 0.1f, true);
+    private static readonly Style s_juiceJug = new(0.18f, 0.2f, 0.52f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.09f, true);
+    private static readonly Style s_syrupBottle = new(0.11f, 0.05f, 0.56f, new Color(0.9f, 0.95f, 1f, 0.3f), true, 0.04f, true);
     private static readonly Style s_shotGlass = new(0.12f, 0.15f, 0.3f, new Color(0.9f, 0.95f, 1f, 0.3f), true, 0.03f, true);
     private static readonly Style s_shaker = new(0.1f, 0.1f, 0.34f, new Color(0.93f, 0.9f, 0.86f), false, 0.03f, false);
-    private static readonly Style s_iceJug = new(0.26f, 0.3f, 0.6f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.12f, false);
-    private static readonly Style s_blenderJug = new(0.2f, 0.28f, 0.7f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.1f, true);
+    private static readonly Style s_iceJug = new(0.2f, 0.23f, 0.48f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.1f, false);
+    private static readonly Style s_blenderJug = new(0.16f, 0.22f, 0.52f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.09f, true);
 
     public static void Register()
     {
@@ -117,14 +117,23 @@ public static class PourerTemplates
         spout.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10f * Mathf.DEG_2_RAD);
     }
 
+    /// <summary>A square handle on the far side of jugs: a grip joined to the body by two arms.</summary>
     private static void Handle(Transform body, Style style, float axis)
     {
-        if (style.Height < 0.5f)
+        if (style.Height < 0.45f || style.Radius < 0.15f)
         {
             return;
         }
-        var handle = Mesh(body, "Handle", MeshBuilder.Box(new Vector3(0.05f, style.Height * 0.6f, 0.05f)), ShellMaterial(style with { SeeThrough = false }), Vector3.Zero);
-        handle.Transform.LocalPosition = new Vector3(axis - style.Radius - 0.06f, -style.Height * 0.45f, 0f);
+        Material material = ShellMaterial(style with { SeeThrough = false });
+        float reach = 0.1f;
+        float side = axis - (style.Radius + style.TopRadius) / 2f;
+        var grip = Mesh(body, "Handle", MeshBuilder.Box(new Vector3(0.04f, style.Height * 0.55f, 0.05f)), material, Vector3.Zero);
+        grip.Transform.LocalPosition = new Vector3(side - reach, -style.Height * 0.45f, 0f);
+        foreach (float height in (ReadOnlySpan<float>)[0.2f, 0.7f])
+        {
+            var arm = Mesh(body, "HandleArm", MeshBuilder.Box(new Vector3(reach + 0.02f, 0.04f, 0.05f)), material, Vector3.Zero);
+            arm.Transform.LocalPosition = new Vector3(side - reach / 2f, -style.Height * height, 0f);
+        }
     }
 
     /// <summary>A cylinder hanging from the spout; blend shape 0 thins it to a trickle.</summary>

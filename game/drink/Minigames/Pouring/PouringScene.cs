@@ -11,9 +11,12 @@ public static class PouringScene
     public const string NAME = "PouringMinigame";
     public const string MINIGAME_DATA = "Data/Minigames/Pouring";
 
-    /// <summary>How far above the glass's inside bottom the pourer's spout hangs, in glass heights, plus a margin.</summary>
-    public const float SPOUT_HEIGHT = 1.25f;
-    public const float SPOUT_MARGIN = 0.35f;
+    /// <summary>
+    /// How far above the glass's inside bottom the pourer's spout hangs: over the rim (in glass
+    /// heights) by more than the tallest pourer, so that a pourer at rest stays clear of the glass.
+    /// </summary>
+    public const float SPOUT_HEIGHT = 1.16f;
+    public const float SPOUT_MARGIN = 0.66f;
 
     public static void Build(Scene scene)
     {

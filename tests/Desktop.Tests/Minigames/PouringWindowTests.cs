@@ -1,0 +1,111 @@
+using System.Numerics;
+using Desktop.Tests.Rendering;
+using Engine;
+using Engine.Content;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Services;
+using FluidSim2DProject;
+using Xunit.Abstractions;
+using ZVCore;
+using ZVCore.SaveData;
+
+namespace Desktop.Tests.Minigames;
+
+/// <summary>
+/// The pouring minigame's own scene over a tumbler, played with a dragged pointer: the milk jug
+/// moves in, tips, its stream reaches the glass and the glass fills with milk.
+/// </summary>
+[Collection(RenderWindowCollection.NAME)]
+public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper output)
+{
+    private const float DT = 1f / 30f;
+
+    private static readonly Color s_background = Color.FromBytes(60, 44, 38);
+
+    [SkippableFact]
+    public void DraggingDownTipsTheJugAndTheGlassFillsWithMilk()
+    {
+        window.RequireWindow();
+        var scene = new RenderScene(360, 640, new Vector3(0f, 1.5f, -3.4f), new Vector3(0f, 1.0f, 0f), s_background);
+        Input.Install(new InputState());
+        RenderSettings.AmbientLight = new Color(0.6f, 0.6f, 0.6f);
+        var light = new SceneObject("light").AddComponent<Light>();
+        light.Color = new Color(0.6f, 0.6f, 0.6f);
+        light.Transform.LookAt(light.Transform.Position + Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)));
+        var store = new SaveDataManager();
+        store.Initialise(null);
+        Umbrella.InitialiseCoreUmbrella(store, null, null, null);
+        CoffeeManager.Context = new RecipeContext { CurrentLevel = 1 };
+
+        var catalogue = DrinkCatalogue.Load();
+        MinigameContent.Register(scene.World);
+        string start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
+        if (!Templates.Exists(start))
+        {
+            Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
+        }
+        Material liquid = LiquidBody.CreateMaterial();
+        var model = new SceneObject("LiquidManager");
+        var blender = model.AddComponent<LiquidBlender>();
+        blender.m_liquidMaterial = liquid;
+        var manager = model.AddComponent<LiquidManager>();
+        manager.m_allLiquidTypes.AddRange(catalogue.Liquids);
+        manager.m_liquidBlender = blender;
+        manager.m_liquidMaterial = liquid;
+        new SceneObject("FluidSim").AddComponent<RecordingFluidSim>();
+        new SceneObject("GlassManager").AddComponent<GlassManager>();
+        GlassData tumbler = catalogue.Glasses.Single(g => g.clientID == "tumbler");
+        CoffeeManager.Instance!.SetDefaultGlass();
+        LiquidBody.Build(CoffeeManager.Instance.currentGlass!.m_baseOfGlass!, tumbler, liquid);
+        scene.World.Step(DT);
+
+        LiquidIngredientData milk = catalogue.LiquidIngredients.Single(i => i.clientID == "milk");
+        CoffeeManager.Instance.SetCurrentIngredient(milk);
+        scene.World.Scenes.LoadScene(PouringScene.NAME, LoadSceneMode.Additive);
+        void Frames(int count, Vector2 pointer, bool held)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Input.State.BeginFrame(pointer, held, []);
+                scene.Frame(DT);
+            }
+        }
+        var from = new Vector2(270f, 810f);
+        Frames(30, from, false);
+        Snapshot rest = scene.Capture();
+        output.WriteLine($"Screenshot: {rest.Save("pouring-1-jug-in.png")}");
+
+        Frames(1, from, true);
+        Frames(40, new Vector2(270f, 150f), true);
+        Snapshot pouring = scene.Capture();
+        output.WriteLine($"Screenshot: {pouring.Save("pouring-2-tipped.png")}");
+        Assert.Equal(LiquidPourer.ANIM_LIQUID_POUR_LOOP, ((LiquidPourer)SceneObject.FindFirstComponent<PouringMinigame>()!.JugInUse!).m_streamAnimator!.GetCurrentStateName());
+
+        // Further down as the jug empties, until the glass is over half full.
+        for (int i = 0; i < 600 && manager.PercentageTotalLiquidLevel() < 0.6f; i++)
+        {
+            Frames(1, new Vector2(270f, 20f), true);
+        }
+        Frames(45, new Vector2(270f, 20f), false);
+        Snapshot filled = scene.Capture();
+        output.WriteLine($"Screenshot: {filled.Save("pouring-3-filled.png")}");
+        float level = manager.PercentageTotalLiquidLevel();
+        output.WriteLine($"fill {level}");
+        Assert.InRange(level, 0.6f, 0.7f);
+
+        float origin = GlassManager.Instance!.GlassOrigin.Y;
+        Color FrontAt(float at) => filled.At(scene.Camera.WorldToScreenPoint(new Vector3(0f, origin + at * tumbler.liquidHeight, -tumbler.GlassRadius(at))));
+        Color empty = FrontAt(0.85f);
+        foreach (float at in (ReadOnlySpan<float>)[0.15f, 0.45f])
+        {
+            Color pixel = FrontAt(at);
+            output.WriteLine($"at {at}: {pixel.ToHtml()}, above the milk: {empty.ToHtml()}");
+            Assert.True(Distance(pixel, milk.liquidData!.color) < Distance(pixel, empty) * 0.5f, $"milk at {at}: {pixel.ToHtml()}");
+        }
+    }
+
+    private static float Distance(Color a, Color b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+}
