@@ -6,7 +6,6 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Services;
-using FluidSim2DProject;
 using Xunit.Abstractions;
 using ZVCore;
 using ZVCore.SaveData;
@@ -54,7 +53,6 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
         manager.m_allLiquidTypes.AddRange(catalogue.Liquids);
         manager.m_liquidBlender = blender;
         manager.m_liquidMaterial = liquid;
-        new SceneObject("FluidSim").AddComponent<RecordingFluidSim>();
         new SceneObject("GlassManager").AddComponent<GlassManager>();
         GlassData tumbler = catalogue.Glasses.Single(g => g.clientID == "tumbler");
         CoffeeManager.Instance!.SetDefaultGlass();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Runtime;
 using Engine.Services;
-using FluidSim2DProject;
+using Game.Tests.Drink.Fluid;
 using ZVCore;
 using ZVCore.SaveData;
 
@@ -13,7 +13,7 @@ namespace Game.Tests.Drink.Minigames;
 /// liquid model, glass manager, a recording fluid solver, the recipe manager with the tumbler as
 /// its glass, and the save store behind the facade; the pointer is driven by the test.
 /// </summary>
-internal sealed class DrinkTable
+internal sealed class DrinkTable : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
@@ -82,6 +82,22 @@ internal sealed class DrinkTable
     {
         m_pointer = position;
         m_held = held;
+    }
+
+    /// <summary>Destroys every object, so that nothing of this world keeps listening to the static event hub.</summary>
+    public void Dispose()
+    {
+        for (int i = 0; i < World.Scenes.SceneCount; i++)
+        {
+            foreach (SceneObject root in World.Scenes.GetSceneAt(i).GetRootObjects())
+            {
+                Engine.Runtime.EngineObject.DestroyImmediate(root);
+            }
+        }
+        foreach (SceneObject root in World.Scenes.PersistentScene.GetRootObjects())
+        {
+            Engine.Runtime.EngineObject.DestroyImmediate(root);
+        }
     }
 
     /// <summary>Loads the pouring minigame for <paramref name="ingredient"/> as the game does: picked, then the scene.</summary>

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Game.Tests.Drink.Minigames;
 
 /// <summary>The pouring minigame with the game's own jugs, driven by a dragged pointer.</summary>
-public class PouringMinigameTests
+public sealed class PouringMinigameTests : IDisposable
 {
     private const float START_X = 0.5f;
     private const float START_Y = 1.5f;
@@ -158,4 +158,6 @@ public class PouringMinigameTests
         Assert.True(minigame.JugInUse is not null, string.Join("\n", m_table.Log.Entries.Select(e => e.ToString())));
         Assert.Same(flipped ? minigame.m_flipCoffeeTransform : minigame.m_dispensersSpawner, minigame.JugInUse!.Transform.Parent);
     }
+
+    public void Dispose() => m_table.Dispose();
 }
