@@ -60,6 +60,7 @@ public static class IngredientIcons
     private static void PaintCup(ShapePainter painter, Color colour)
     {
         Color wall = new(1f, 1f, 1f, 0.95f);
+        painter.Fill(p => Trapezoid(p, 20f, 30f, 108f, 42f) - 3f, new Color(0.18f, 0.1f, 0.07f, 0.35f));
         painter.Fill(p => Trapezoid(p, 20f, 30f, 108f, 42f), wall);
         painter.Fill(p => Trapezoid(p, 26f, 24f, 92f, 36f), colour);
         painter.Fill(p => ShapePainter.Ellipse(p, new Vector2(64f, 92f), new Vector2(32f, 6f)), Color.Lerp(colour, Color.White, 0.35f));
@@ -91,14 +92,10 @@ public static class IngredientIcons
 
     private static float GlassDistance(Vector2 p, GlassData glass, float scale, float height)
     {
-        float bottom = 16f;
-        float t = (p.Y - bottom) / height;
-        if (t < 0f || t > 1f)
-        {
-            return MathF.Min(MathF.Abs(p.Y - bottom), MathF.Abs(p.Y - bottom - height)) + 1f;
-        }
+        const float BOTTOM = 16f;
+        float t = Math.Clamp((p.Y - BOTTOM) / height, 0f, 1f);
         float radius = glass.GlassRadius(t) * scale;
-        return MathF.Abs(p.X - SIZE / 2f) - radius;
+        return MathF.Max(MathF.Abs(p.X - SIZE / 2f) - radius, MathF.Max(BOTTOM - p.Y, p.Y - BOTTOM - height));
     }
 
     /// <summary>Three round pieces.</summary>
