@@ -54,12 +54,13 @@ public abstract class Minigame : Component
     /// <summary>Shows the minigame's screen in place of the top one.</summary>
     public virtual void StartMinigame()
     {
-        if (m_minigameData is null || !Enum.TryParse(m_minigameData.screenID, out GameScreenManager.ScreenID screen))
+        GameScreenManager.ScreenID screen = GameScreenManager.ParseScreenID(m_minigameData?.screenID);
+        if (screen == GameScreenManager.ScreenID.NONE)
         {
             Log.Warning($"Minigame \"{SceneObject.Name}\" names no known screen; none is shown.");
             return;
         }
-        GameScreenManager.ReplaceScreen(screen, false);
+        GameScreenManager.ReplaceScreen(screen);
     }
 
     public virtual void LoseActions()
@@ -93,6 +94,6 @@ public abstract class Minigame : Component
         canvasObject.AddComponent<GraphicRaycaster>();
         _ = EventSystem.Current;
         ScreenManager.Instance?.SetRootCanvas(canvas);
-        GameScreenManager.PushScreen(GameScreenManager.ScreenID.START_SCREEN, false);
+        GameScreenManager.PushScreen(GameScreenManager.ScreenID.START_SCREEN);
     }
 }

@@ -161,3 +161,51 @@ public sealed class PouringMinigameTests : IDisposable
 
     public void Dispose() => m_table.Dispose();
 }
+
+/// <summary>When the liquid pourer counts its ingredient as used and when it ends the minigame, by fill level.</summary>
+public sealed class LiquidPourerThresholdTests : IDisposable
+{
+    private readonly DrinkTable m_table = new();
+
+    public void Dispose() => m_table.Dispose();
+
+    private void FillTo(float level)
+    {
+        LiquidTypeData milk = m_table.Ingredient("milk").liquidData!;
+        float missing = level - m_table.Liquid.PercentageTotalLiquidLevel();
+        if (missing > 0f)
+        {
+            m_table.Liquid.AddLiquidType(milk, missing);
+        }
+    }
+
+    [Theory]
+    // level, fill before the minigame, fill now -> used, completed
+    [InlineData(1, 0f, 0.01f, false, false)]
+    [InlineData(1, 0f, 0.03f, true, false)]
+    [InlineData(0, 0.2f, 0.65f, true, false)]
+    [InlineData(0, 0.2f, 0.71f, true, true)]
+    [InlineData(1, 0.2f, 0.71f, true, false)]
+    [InlineData(1, 0.5f, 1f, true, true)]
+    public void AGlassFilledPastTheThresholds(int level, float before, float now, bool used, bool completed)
+    {
+        m_table.Context.CurrentLevel = level;
+        FillTo(before);
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var jug = (LiquidPourer)minigame.JugInUse!;
+        Assert.Equal(before, jug.StartLiquidFill, 3);
+
+        FillTo(now);
+        Assert.Equal(used, jug.HasUsedIngredient());
+        Assert.Equal(completed, minigame.completed);
+    }
+
+    [Theory]
+    // fill when the pourer started, order liquids missing -> the fill at which the done hint shows
+    [InlineData(0f, 1, 1f)]
+    [InlineData(0f, 2, 0.5f)]
+    [InlineData(0.4f, 3, 0.6f)]
+    [InlineData(0.4f, 0, float.PositiveInfinity)]
+    public void TheDoneHintShowsAtAnEvenShareOfTheRoomLeft(float start, int missing, float threshold) =>
+        Assert.Equal(threshold, LiquidPourer.DoneHintThreshold(start, missing), 4);
+}
