@@ -45,18 +45,10 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
         {
             Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
         }
-        Material liquid = LiquidBody.CreateMaterial();
-        var model = new SceneObject("LiquidManager");
-        var blender = model.AddComponent<LiquidBlender>();
-        blender.m_liquidMaterial = liquid;
-        var manager = model.AddComponent<LiquidManager>();
-        manager.m_allLiquidTypes.AddRange(catalogue.Liquids);
-        manager.m_liquidBlender = blender;
-        manager.m_liquidMaterial = liquid;
-        new SceneObject("GlassManager").AddComponent<GlassManager>();
+        DrinkRig rig = DrinkRig.Build();
+        LiquidManager manager = rig.Liquid;
         GlassData tumbler = catalogue.Glasses.Single(g => g.clientID == "tumbler");
         CoffeeManager.Instance!.SetDefaultGlass();
-        LiquidBody.Build(CoffeeManager.Instance.currentGlass!.m_baseOfGlass!, tumbler, liquid);
         scene.World.Step(DT);
 
         LiquidIngredientData milk = catalogue.LiquidIngredients.Single(i => i.clientID == "milk");

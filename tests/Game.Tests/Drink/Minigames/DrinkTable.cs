@@ -10,7 +10,7 @@ namespace Game.Tests.Drink.Minigames;
 
 /// <summary>
 /// A main scene of the drink in a fresh world with the game's own catalogue and templates: the
-/// liquid model, glass manager, a recording fluid solver, the recipe manager with the tumbler as
+/// drink's rig with a recording fluid solver, the recipe manager with the tumbler as
 /// its glass, and the save store behind the facade; the pointer is driven by the test.
 /// </summary>
 internal sealed class DrinkTable : IDisposable
@@ -38,13 +38,8 @@ internal sealed class DrinkTable : IDisposable
             Engine.Content.Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
         }
 
-        new SceneObject("FluidSim").AddComponent<RecordingFluidSim>();
-        new SceneObject("GlassManager").AddComponent<GlassManager>();
-        var model = new SceneObject("LiquidManager");
-        var blender = model.AddComponent<LiquidBlender>();
-        Liquid = model.AddComponent<LiquidManager>();
-        Liquid.m_allLiquidTypes.AddRange(Catalogue.Liquids);
-        Liquid.m_liquidBlender = blender;
+        Rig = DrinkRig.Build(new DrinkRigOptions { CustomSolver = obj => obj.AddComponent<RecordingFluidSim>() });
+        Liquid = Rig.Liquid;
         Recipe = CoffeeManager.Instance!;
         Recipe.SetDefaultGlass();
         Step();
@@ -57,6 +52,8 @@ internal sealed class DrinkTable : IDisposable
     public RecipeContext Context { get; } = new() { CurrentLevel = 1 };
 
     public DrinkCatalogue Catalogue { get; }
+
+    public DrinkRig Rig { get; }
 
     public LiquidManager Liquid { get; }
 
