@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Content;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
 
@@ -29,6 +30,9 @@ public static class PourerTemplates
 
     /// <summary>Scale of the inside of a pourer, whose surface marker sinks in local units as it empties.</summary>
     public const float INSIDE_SCALE = 0.15f;
+
+    /// <summary>Thickness of the ice jug's physical walls: thick, so that falling cubes do not pass through.</summary>
+    public const float ICE_JUG_WALL_THICKNESS = 0.2f;
 
     /// <summary>Tilt of the body (degrees, tipping towards the glass) at the ends of the tilt animation and where pouring may start.</summary>
     public const float START_POURING_ANGLE = 24f;
@@ -100,11 +104,33 @@ public static class PourerTemplates
         return pourer;
     }
 
+    /// <summary>
+    /// A jug of ice: cubes made inside it rest on physical walls until it tips them out; leaving
+    /// its trigger is how a cube counts as out of the jug.
+    /// </summary>
     private static void BuildIceJug(SceneObject root)
     {
         LiquidPourer pourer = Build(root, s_iceJug);
-        var spawner = new SceneObject("IceCubeSpawner", pourer.m_liquidSurfacePosition!.Parent!);
-        spawner.Transform.LocalPosition = new Vector3(0f, s_iceJug.Height * 0.4f / INSIDE_SCALE, 0f);
+        Transform body = root.Transform.Find(BODY)!;
+        float axis = -(s_iceJug.TopRadius + s_iceJug.SpoutLength);
+        var foot = new SceneObject("Foot", body);
+        foot.Transform.LocalPosition = new Vector3(axis, -s_iceJug.Height, 0f);
+
+        var walls = new SceneObject("Walls", foot.Transform).AddComponent<GlassCollider>();
+        walls.m_radius = s_iceJug.Radius;
+        walls.m_height = s_iceJug.Height;
+        walls.m_thickness = ICE_JUG_WALL_THICKNESS;
+        walls.m_layer = Math.Max(0, Layers.NameToLayer(TagsAndLayers.LAYER_GLASS));
+
+        var trigger = new SceneObject("JugTrigger", foot.Transform) { Tag = TagsAndLayers.TAG_ICE_CUBE_GLASS_TRIGGER };
+        trigger.Transform.LocalPosition = new Vector3(0f, s_iceJug.Height / 2f, 0f);
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f * s_iceJug.Radius, s_iceJug.Height, 2f * s_iceJug.Radius);
+        trigger.AddComponent<Rigidbody>().IsKinematic = true;
+
+        var spawner = new SceneObject("IceCubeSpawner", foot.Transform);
+        spawner.Transform.LocalPosition = new Vector3(0f, s_iceJug.Height * 0.6f, 0f);
         pourer.m_iceCubeSpawner = spawner.AddComponent<IceCubeSpawner>();
     }
 
