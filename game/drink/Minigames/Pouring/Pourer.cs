@@ -46,7 +46,7 @@ public class Pourer : Component
 
     protected override void Awake() => m_animatorHelper = GetComponent<AnimatorHelper>();
 
-    protected override void Start() => m_topOfLiquid = CoffeeManager.Instance?.currentGlass?.GetComponentInChildren<TopOfLiquid>();
+    protected override void Start() => m_topOfLiquid = CoffeeManager.Instance?.currentGlass?.m_topOfLiquid as TopOfLiquid;
 
     public virtual void Config(LiquidIngredientData ingredient, bool correctIngredient, PouringMinigame minigame)
     {
