@@ -49,7 +49,6 @@ public sealed class CreationScreen : GameScreen
         GameplayEvents.ShowDoneButton += GameplayEvents_ShowDoneButton;
         GameplayEvents.UndoPressed += GameplayEvents_UndoPressed;
         GameplayEvents.StirringComplete += GameplayEvents_StirringComplete;
-        FlavourTextManager.Instance?.ShowFlavourWidget(false);
     }
 
     protected override void OnDestroy()

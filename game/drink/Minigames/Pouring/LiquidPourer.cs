@@ -141,10 +141,6 @@ public sealed class LiquidPourer : Pourer
         }
 
         m_streamMeshRenderer?.SetBlendShapeWeight(0, (1f - percentage) * 100f);
-        if (FillLevel() > m_startLiquidFill + FILLING_MINIMUM)
-        {
-            FlavourTextManager.Instance?.StartFlavourCoroutine(m_correctIngredient);
-        }
         if (m_animator is not null)
         {
             m_animator.SetFloat(DIRECTION, 1f);
@@ -155,7 +151,6 @@ public sealed class LiquidPourer : Pourer
         {
             if (percentage >= MIN_ANIMATION_PLAYED)
             {
-                FlavourTextManager.Instance?.StartFlavourCoroutine(m_correctIngredient);
                 StartHaptics();
             }
             else

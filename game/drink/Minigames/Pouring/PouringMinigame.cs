@@ -134,7 +134,6 @@ public sealed class PouringMinigame : Minigame
         {
             m_isTouching = false;
             PlayPourReverse();
-            FlavourTextManager.Instance?.StopFlavourCoroutine();
             StartFTUEWait();
         }
     }
@@ -194,7 +193,6 @@ public sealed class PouringMinigame : Minigame
             return;
         }
         m_jugInUse?.FinishedMinigame();
-        FlavourTextManager.Instance?.ShowFlavourWidget(false);
         WinActions();
     }
 
