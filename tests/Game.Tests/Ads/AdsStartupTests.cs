@@ -27,6 +27,38 @@ public class AdsStartupTests
         Assert.Contains($"create banner {run.BannerUnit} BottomCenter", run.Sdk.Calls);
     }
 
+    [Fact]
+    public void ThePauseRelayReachesTheProvidersSoALoadLeavesOutTimeInTheBackground()
+    {
+        using var run = AdsRun.Start();
+        run.Boot.World.SendPause(true);
+        run.Advance(8000);
+        run.Boot.World.SendPause(false);
+        run.Advance(500);
+
+        run.Sdk.FinishRewardedLoad(run.RewardedUnit);
+
+        Assert.Equal(500, ((AdsProviderMAX)run.Manager.Providers[0]).PendingRVImpressionData!.GetLoadDuration());
+    }
+
+    [Fact]
+    public void WithoutItsManagerTheAccessorShowsNothingAndNeverCallsBack()
+    {
+        using var run = AdsRun.Start();
+        run.Sdk.FinishInterstitialLoad(run.MainUnit);
+        run.Sdk.FinishRewardedLoad(run.RewardedUnit);
+        Engine.Runtime.EngineObject.DestroyImmediate(run.Manager.SceneObject);
+        int calls = 0;
+
+        Zorvane.ShowInterstitialAd("level_end", () => calls++);
+        Umbrella.Ads!.ShowRewardAd("tip_jar", _ => calls++);
+
+        Assert.Equal(0, calls);
+        Assert.False(Umbrella.Ads.CanShowInterstitialAd("level_end") || Umbrella.Ads.CanShowRewardAd("tip_jar"));
+        Assert.Equal(0, run.Sdk.CountCalls("show"));
+        run.Boot.World.SendPause(true);
+    }
+
     /// <summary>Each format takes the first provider its waterfall names that exists; only "MAX" does.</summary>
     [Theory]
     [InlineData("other,MAX", true)]

@@ -97,6 +97,8 @@ public class ProviderTests
         var wrapper = new MAXImpressionDataWrapper();
         clock.Set(DateTimeOffset.FromUnixTimeMilliseconds(1000));
         wrapper.StartLoad();
+        // The resume a launch delivers comes with no pause before it.
+        wrapper.HandleApplicationPause(false);
         clock.Set(DateTimeOffset.FromUnixTimeMilliseconds(1500));
         wrapper.HandleApplicationPause(true);
         clock.Set(DateTimeOffset.FromUnixTimeMilliseconds(9500));

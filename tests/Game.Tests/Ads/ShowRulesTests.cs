@@ -1,3 +1,6 @@
+using System.Reflection;
+using Engine.Content;
+using Game.Tests.Settings;
 using ZVAds.Ads;
 using ZVGameSettings.GameSettings;
 
@@ -125,15 +128,24 @@ public class ShowRulesTests
     }
 
     [Fact]
-    public void TheShippedDocumentNamesEveryInterstitialLocationOfTheGame()
+    public void BothShippedDocumentsNameTheProviderAndLetEveryInterstitialLocationOfTheGameShow()
     {
-        using var run = AdsRun.Start();
-        string[] gameLocations = ["idle_start", "level_start", "after_glass", "after_liquids", "after_toppings", "level_end"];
+        DataAssets.Clear();
+        var documents = new[]
+        {
+            DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!,
+            SettingsDocumentTests.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "settings.json"))),
+        };
+        string[] gameLocations = typeof(AdLocations.Ints).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!).ToArray();
+        Assert.NotEmpty(gameLocations);
 
-        var authored = run.Settings.adSettings!.interstitialLocationSettings!.Select(l => l.location).ToArray();
-
-        Assert.All(gameLocations, location => Assert.Contains(location, authored));
-        Assert.All(new[] { run.Settings.adPlacementProviderWaterfall!.interstitial, run.Settings.adPlacementProviderWaterfall.reward, run.Settings.adPlacementProviderWaterfall.banner },
-            list => Assert.Equal(["MAX"], list!));
+        foreach (var document in documents)
+        {
+            AdPlacementProviderWaterfall waterfall = document.adPlacementProviderWaterfall!;
+            Assert.All(new[] { waterfall.interstitial, waterfall.reward, waterfall.banner }, list => Assert.Equal([AdsProviderMAX.PROVIDER_NAME], list!));
+            InterstitialLocation[] entries = document.adSettings!.interstitialLocationSettings!;
+            Assert.All(gameLocations, location => Assert.Contains(entries, e => e.location == location && e.canShow));
+            Assert.All(entries, e => Assert.Contains(e.location, gameLocations));
+        }
     }
 }

@@ -35,16 +35,22 @@ public sealed class MAXImpressionDataWrapper
 
     public void AdPaid(AdInfo impressionData) => m_impressionData = impressionData;
 
+    /// <summary>
+    /// A resume while loading moves the load's start by the time in the background. Only a resume
+    /// that follows a pause counts: the resume a launch delivers has no background time.
+    /// </summary>
     public void HandleApplicationPause(bool isPaused)
     {
         if (isPaused)
         {
             m_lastPauseTime = TimeUtils.GetEpochTimeMills();
+            return;
         }
-        else if (m_loading)
+        if (m_loading && m_lastPauseTime > 0)
         {
             m_loadStartTime += TimeUtils.GetEpochTimeMills() - m_lastPauseTime;
         }
+        m_lastPauseTime = 0;
     }
 
     public AdInfo? GetImpressionData() => m_impressionData;
