@@ -12,6 +12,7 @@ public sealed partial class TopOfLiquid
     /// <summary>Builds the dome, the rim texture and a new surface object with its meshes.</summary>
     public void GenerateSurface()
     {
+        UpdateNoiseLerp();
         GenerateCurvedTexture();
         GenerateEdgeNoise(EDGE_NOISE_TEXTURE_WIDTH);
         m_heightMapSize = Vector2.One;
@@ -108,7 +109,6 @@ public sealed partial class TopOfLiquid
                 uv[(i * (columns + 1)) + j] = new Vector2((float)j / columns, (float)i / rows);
             }
         }
-        UpdateNoiseLerp();
         FillVertices();
         m_mesh?.Release();
         m_colliderMesh?.Release();

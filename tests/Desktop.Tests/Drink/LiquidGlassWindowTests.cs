@@ -17,74 +17,6 @@ namespace Desktop.Tests.Drink;
 [Collection(RenderWindowCollection.NAME)]
 public class LiquidGlassWindowTests(RenderWindowFixture window, ITestOutputHelper output)
 {
-    private const float DT = 1f / 30f;
-
-    private static readonly Color s_background = Color.FromBytes(30, 32, 40);
-
-    private sealed class Bar
-    {
-        public Bar()
-        {
-            Scene = new RenderScene(360, 480, new Vector3(0f, 1.25f, -3.3f), new Vector3(0f, 0.8f, 0f), s_background);
-            RenderSettings.AmbientLight = new Color(0.6f, 0.6f, 0.6f);
-            var light = new SceneObject("light").AddComponent<Light>();
-            light.Color = new Color(0.6f, 0.6f, 0.6f);
-            // From the upper left, so the glass's highlight stays off the middle of its front.
-            light.Transform.LookAt(light.Transform.Position + Vector3.Normalize(new Vector3(0.7f, -0.5f, 0.5f)));
-
-            var catalogue = DrinkCatalogue.Load();
-            Glass = catalogue.Glasses.Single(g => g.clientID == "highball");
-            Strawberry = catalogue.Liquids.Single(l => l.AssetPath.EndsWith("/Strawberry"));
-            Milk = catalogue.Liquids.Single(l => l.AssetPath.EndsWith("/Milk"));
-
-            Rig = DrinkRig.Build();
-            Material = Rig.LiquidMaterial;
-            Manager = Rig.Liquid;
-            Rig.SetGlass(Glass);
-            Scene.World.Step(DT);
-        }
-
-        public RenderScene Scene { get; }
-        public GlassData Glass { get; }
-        public LiquidTypeData Strawberry { get; }
-        public LiquidTypeData Milk { get; }
-        public DrinkRig Rig { get; }
-        public Material Material { get; }
-        public LiquidManager Manager { get; }
-
-        public float Origin => GlassManager.Instance!.GlassOrigin.Y;
-
-        public void Pour(LiquidTypeData liquid, float untilLevel)
-        {
-            Manager.SetUserInputSpeed(1f);
-            Manager.StartAddingToLayer(liquid);
-            for (var i = 0; i < 2000 && Manager.PercentageTotalLiquidLevel() < untilLevel; i++)
-            {
-                Scene.World.Step(DT);
-            }
-            Manager.StopAddingToLayer();
-            Wait(1f);
-        }
-
-        public void Wait(float seconds)
-        {
-            for (var t = 0f; t < seconds; t += DT)
-            {
-                Scene.World.Step(DT);
-            }
-        }
-
-        /// <summary>The front of the liquid at a level, on screen.</summary>
-        public Vector3 FrontAt(float level) =>
-            Scene.Camera.WorldToScreenPoint(new Vector3(0f, Origin + level * Glass.liquidHeight, -Glass.GlassRadius(level)));
-
-        public Snapshot Shoot()
-        {
-            Scene.Draw();
-            return Scene.Capture();
-        }
-    }
-
     private static float Distance(Color a, Color b) =>
         MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
@@ -94,11 +26,11 @@ public class LiquidGlassWindowTests(RenderWindowFixture window, ITestOutputHelpe
     public void ADenseLiquidThenALightOneShowTwoLayersWithASoftBorderAndStirringMakesOneColour()
     {
         window.RequireWindow();
-        var bar = new Bar();
-        var strawberry = bar.Strawberry.color;
-        var milk = bar.Milk.color;
+        var bar = new DrinkBar("highball");
+        var strawberry = bar.Liquid("Strawberry").color;
+        var milk = bar.Liquid("Milk").color;
 
-        bar.Pour(bar.Strawberry, 0.45f);
+        bar.Pour("Strawberry", 0.45f);
         var oneLayer = bar.Shoot();
         output.WriteLine($"Screenshot: {oneLayer.Save("liquid-1-strawberry.png")}");
         var low = oneLayer.At(bar.FrontAt(0.2f));
@@ -107,7 +39,7 @@ public class LiquidGlassWindowTests(RenderWindowFixture window, ITestOutputHelpe
         // Above it only the glass's tint over the blue-grey background: no red.
         Assert.True(above.B > above.R && Distance(above, low) > 0.15f, $"nothing but glass above the strawberry: {above.ToHtml()}");
 
-        bar.Pour(bar.Milk, 0.85f);
+        bar.Pour("Milk", 0.85f);
         bar.Wait(10f);
         var twoLayers = bar.Shoot();
         output.WriteLine($"Screenshot: {twoLayers.Save("liquid-2-strawberry-milk.png")}");

@@ -1,0 +1,28 @@
+using Engine.Runtime;
+
+namespace Game.Tests.Core.Startup;
+
+public sealed class TagsAndLayersTests
+{
+    [Fact]
+    public void BootingTheFirstSceneNamesTheGamesLayersAndDeclaresItsTags()
+    {
+        string[] layers = ["TopOfLiquid", "Floor", "CreamCollider", "CreamToSprinkleCollider", "IceCream", "Glass"];
+        foreach (var name in layers)
+        {
+            var layer = Layers.NameToLayer(name);
+            if (layer >= 0)
+            {
+                Layers.SetName(layer, "");
+            }
+        }
+
+        using var run = BootRun.Start();
+        run.RunSeconds(0.1f);
+
+        var numbers = layers.Select(Layers.NameToLayer).ToArray();
+        Assert.All(numbers, n => Assert.InRange(n, TagsAndLayers.FIRST_GAME_LAYER, Layers.COUNT - 1));
+        Assert.Equal(layers.Length, numbers.Distinct().Count());
+        Assert.True(Tags.Exists("IceCubeGlassTrigger"));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Runtime;
+using Engine.Services;
+using FluidSim2DProject;
+
+namespace Game.Tests.Drink.Rig;
+
+public sealed class CpuSolverTests
+{
+    [Fact]
+    public void ObstacleVelocitiesFromAZeroTimeFrameLeaveEveryFieldFinite()
+    {
+        var (world, sim) = Started();
+        sim.IceCubeManager = new Source(new SurfaceProximity(0.5f, 0.5f, 0f, float.PositiveInfinity, float.NaN));
+        sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.4f, 0.1f);
+
+        for (var i = 0; i < 5; i++)
+        {
+            world.Step(0.03f);
+        }
+
+        Assert.Equal(1, sim.NumObstacles);
+        Assert.Equal(Vector4.Zero, sim.ObstacleVelocities[0]);
+        foreach (var field in new[] { sim.VelocityU.ToArray(), sim.VelocityV.ToArray(), sim.Density.ToArray(), sim.Temperature.ToArray() })
+        {
+            Assert.All(field, value => Assert.True(float.IsFinite(value)));
+        }
+    }
+
+    [Fact]
+    public void AfterTheEmitterStopsTheSmokeSettlesAtTheBottomInsteadOfDrainingAway()
+    {
+        var (world, sim) = Started();
+        sim.m_impulseTemperature = 0f;
+        sim.m_smokeWeight = 0.32f;
+        sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.5f, 0.1f);
+        for (var i = 0; i < 40; i++)
+        {
+            world.Step(0.021f);
+        }
+        sim.StopImpulse();
+        var atStop = SmokeProbe.Total(sim.Density);
+        var lowAtStop = SmokeProbe.Between(sim.Density, 0f, 0.3f);
+
+        for (var i = 0; i < 150; i++)
+        {
+            world.Step(0.021f);
+        }
+
+        var after = SmokeProbe.Total(sim.Density);
+        Assert.True(after > 0.9f * atStop, $"the smoke drained from {atStop} to {after}");
+        Assert.True(SmokeProbe.Between(sim.Density, 0f, 0.3f) > lowAtStop, "the smoke did not sink towards the floor");
+        // Nothing in the walls' own cells.
+        Assert.All(Enumerable.Range(0, GridFluidSim.DEFAULT_TEXTURES_RESOLUTION), x => Assert.Equal(0f, sim.VelocityV[x]));
+    }
+
+    [Fact]
+    public void TheDisplayCarriesTheSmokeInAlphaOverTheFluidColourAndGoesToTheLiquidOnceAFrame()
+    {
+        var (world, sim) = Started();
+        var liquid = new Engine.Rendering.Material(new Engine.Rendering.Shader("LiquidTest", "", ""));
+        sim.m_liquidMaterial = liquid;
+        sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.4f, 0.2f);
+        world.Step(0.03f);
+        var version = sim.DisplayTexture!.Version;
+        world.Step(0.07f);
+
+        Assert.Equal(version + 1, sim.DisplayTexture.Version);
+        var inBand = sim.DisplayTexture.GetPixel(128, (int)(0.5f * 256));
+        var below = sim.DisplayTexture.GetPixel(128, (int)(0.2f * 256));
+        Assert.Equal((1f, 0f, 0f), (inBand.R, inBand.G, inBand.B));
+        Assert.True(inBand.A > 0.2f, $"the band shows with alpha {inBand.A}");
+        Assert.Equal(0f, below.A);
+    }
+
+    private static (World World, CpuFluidSim Sim) Started()
+    {
+        var world = new World();
+        world.MakeCurrent();
+        Platform.InstallForTests();
+        var sim = new SceneObject("fluid").AddComponent<CpuFluidSim>();
+        sim.m_shownTexture = FluidSim.ShownTexture.FLUID;
+        world.Step(0f);
+        sim.Config();
+        return (world, sim);
+    }
+
+    private sealed class Source(params SurfaceProximity[] entries) : IFluidObstacleSource
+    {
+        public void GetObstacleIceCubes(Vector3 glassOrigin, List<SurfaceProximity> obstacles) => obstacles.AddRange(entries);
+    }
+}
