@@ -17,8 +17,17 @@ public sealed class TagsAndLayersTests
             }
         }
 
-        using var run = BootRun.Start();
-        run.RunSeconds(0.1f);
+        // The headless host sizes the shared screen to its surface; later tests expect it as it was.
+        var (width, height, safeArea) = (Screen.Width, Screen.Height, Screen.SafeArea);
+        try
+        {
+            using var run = BootRun.Start();
+            run.RunSeconds(0.1f);
+        }
+        finally
+        {
+            Screen.Set(width, height, safeArea);
+        }
 
         var numbers = layers.Select(Layers.NameToLayer).ToArray();
         Assert.All(numbers, n => Assert.InRange(n, TagsAndLayers.FIRST_GAME_LAYER, Layers.COUNT - 1));
