@@ -71,25 +71,15 @@ internal static class AppRunner
             GameScenes.Register(world);
             // The backend is connected before the first scene builds the backend client, and stays
             // until the run has quit, since quit callbacks may still talk to it.
-            if (options.Headless)
+            using var backend = BackendConnection.Open(options);
+            using var host = OpenHost(options, world, script, backend);
+            PressLog.Attach();
+            world.Scenes.LoadScene(GameScenes.FIRST_SCENE);
+            host.Run(options.Frames, stop.Token);
+            if (options.ScreenshotPath is { } screenshotPath)
             {
-                using var backend = BackendConnection.Open(options);
-                // Without a backend nothing arrives from outside the frames, so they may run flat out.
-                using var host = new HeadlessHost(world, script: script) { PaceToRealTime = !backend.IsOffline };
-                Start(world);
-                host.Run(options.Frames, stop.Token);
-            }
-            else
-            {
-                using var host = new DesktopHost(world, new DesktopHostSettings { Script = script, KeepFrames = options.ScreenshotPath is not null });
-                using var backend = BackendConnection.Open(options);
-                Start(world);
-                host.Run(options.Frames, stop.Token);
-                if (options.ScreenshotPath is { } screenshotPath)
-                {
-                    host.SaveScreenshot(screenshotPath);
-                    Log.Info($"Screenshot written to {screenshotPath}.");
-                }
+                host.SaveScreenshot(screenshotPath);
+                Log.Info($"Screenshot written to {screenshotPath}.");
             }
             return EXIT_OK;
         }
@@ -102,11 +92,11 @@ internal static class AppRunner
         }
     }
 
-    private static void Start(World world)
-    {
-        PressLog.Attach();
-        world.Scenes.LoadScene(GameScenes.FIRST_SCENE);
-    }
+    private static GameHost OpenHost(HostOptions options, World world, ScriptedInput? script, BackendConnection backend) =>
+        options.Headless
+            // Without a backend nothing arrives from outside the frames, so they may run flat out.
+            ? new HeadlessHost(world, script: script) { PaceToRealTime = !backend.IsOffline }
+            : new DesktopHost(world, new DesktopHostSettings { Script = script, KeepFrames = options.ScreenshotPath is not null });
 
     /// <summary>Ctrl+C and SIGTERM end the loop, so that quit callbacks run and preferences are flushed.</summary>
     private static Action<PosixSignalContext> StopGracefully(CancellationTokenSource stop) => context =>

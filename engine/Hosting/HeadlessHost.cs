@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -12,128 +13,77 @@ namespace Engine.Hosting;
 /// each other as fast as they go, unless <see cref="PaceToRealTime"/> holds each one for its frame
 /// time, so that work done outside the frames (network answers) arrives as it would in a window.
 /// </summary>
-public sealed class HeadlessHost : IFrameHost, IDisposable
+public sealed class HeadlessHost : GameHost
 {
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
-    private readonly World m_world;
-    private bool m_disposed;
+    private readonly IRenderBackend m_renderer;
+    private readonly Stopwatch m_clock = new();
+    private long m_frameStarted;
 
     public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
+        : base(world, script)
     {
         if (!float.IsFinite(frameTime) || frameTime <= 0f)
         {
+            Dispose();
             throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be a positive number of seconds.");
         }
-        m_world = world;
-        Renderer = renderer ?? new NullRenderBackend();
-        Script = script;
+        m_renderer = renderer ?? new NullRenderBackend();
         FrameTime = frameTime;
-        Engine.Input.Input.Install(InputState);
-        RenderSystem.Install(Renderer);
-        world.Host = this;
     }
 
-    public World World => m_world;
-
-    public IRenderBackend? Renderer { get; }
-
-    public ScriptedInput? Script { get; }
+    public override IRenderBackend Renderer => m_renderer;
 
     public float FrameTime { get; }
 
     /// <summary>A run lets no frame start sooner than one frame time after the previous one; a slow frame is not caught up.</summary>
     public bool PaceToRealTime { get; init; }
 
-    /// <summary>The input the world reads; sampled at the start of each frame.</summary>
-    public InputState InputState { get; } = new();
-
     /// <summary>Keys held down from the next frame on, for tests (Escape is the back button).</summary>
     public HashSet<KeyCode> KeysHeld { get; } = new();
 
-    public int FramesRun { get; private set; }
+    protected override (int Width, int Height) SurfaceSize => m_renderer.SurfaceSize;
 
-    public void Step()
-    {
-        ObjectDisposedException.ThrowIf(m_disposed, this);
-        m_world.Step(FrameTime);
-        FramesRun++;
-        if (FramesRun == 1)
-        {
-            HostLifecycle.Started(m_world);
-        }
-        HostLifecycle.FrameEnded();
-    }
+    protected override float NextFrameTime() => FrameTime;
 
-    public void Step(int frames)
+    protected override void ReadKeys(HashSet<KeyCode> held)
     {
-        for (var i = 0; i < frames; i++)
+        foreach (var key in KeysHeld)
         {
-            Step();
+            held.Add(key);
         }
     }
 
-    /// <summary>
-    /// Steps until the game asks to quit, <paramref name="frameLimit"/> frames have run, or
-    /// <paramref name="stop"/> is cancelled; then quits (quit callbacks, preferences flushed).
-    /// </summary>
-    public void Run(int? frameLimit = null, CancellationToken stop = default)
+    // No device of its own: the pointer stays where a test put it.
+    protected override (Vector2 Position, bool Held, Vector2 Scroll) ReadPointer(int surfaceHeight) =>
+        (InputState.PointerPosition, InputState.PointerHeld, Vector2.Zero);
+
+    protected override void BeforeFrame()
     {
-        var clock = Stopwatch.StartNew();
-        var frameTicks = (long)(FrameTime * Stopwatch.Frequency);
-        while (!m_world.QuitRequested && !stop.IsCancellationRequested && (frameLimit is null || FramesRun < frameLimit))
+        if (!m_clock.IsRunning)
         {
-            var started = clock.ElapsedTicks;
-            Step();
-            if (PaceToRealTime)
-            {
-                WaitUntil(clock, started + frameTicks, stop);
-            }
+            m_clock.Start();
         }
-        Quit();
+        m_frameStarted = m_clock.ElapsedTicks;
     }
 
-    private static void WaitUntil(Stopwatch clock, long ticks, CancellationToken stop)
+    protected override void AfterFrame()
+    {
+        base.AfterFrame();
+        if (PaceToRealTime && m_clock.IsRunning)
+        {
+            WaitUntil(m_frameStarted + (long)(FrameTime * Stopwatch.Frequency));
+        }
+    }
+
+    private void WaitUntil(long ticks)
     {
         // Waits wake to the millisecond, possibly early: wait again for what is left.
         long left;
-        while ((left = ticks - clock.ElapsedTicks) > 0 && !stop.IsCancellationRequested)
+        while ((left = ticks - m_clock.ElapsedTicks) > 0)
         {
-            stop.WaitHandle.WaitOne(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
-        }
-    }
-
-    public void Pause(bool paused) => HostLifecycle.Pause(m_world, paused);
-
-    public void Quit() => HostLifecycle.Quit(m_world);
-
-    /// <summary>Writes the last frame; fails when the renderer draws nothing (the default).</summary>
-    public void SaveScreenshot(string path) => Screenshot.Save(Renderer!, path);
-
-    public void Dispose()
-    {
-        if (!m_disposed)
-        {
-            m_disposed = true;
-            if (m_world.Host == this)
-            {
-                m_world.Host = null;
-            }
-        }
-    }
-
-    public void SampleInput()
-    {
-        var (width, height) = Renderer!.SurfaceSize;
-        Screen.Set(width, height);
-        if (Script is { } script)
-        {
-            script.Advance(m_world.Time.FrameCount);
-            InputState.BeginFrame(ScriptedInput.ToSurface(script.Position, width, height), script.Held, KeysHeld);
-        }
-        else
-        {
-            InputState.BeginFrame(InputState.PointerPosition, InputState.PointerHeld, KeysHeld);
+            Thread.Sleep(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
         }
     }
 }

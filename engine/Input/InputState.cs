@@ -8,7 +8,8 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<KeyCode> m_held = new();
+    private HashSet<KeyCode> m_held = new();
+    private HashSet<KeyCode> m_now = new();
     private readonly HashSet<KeyCode> m_down = new();
     private readonly HashSet<KeyCode> m_up = new();
     private readonly HashSet<KeyCode> m_suppressed = new();
@@ -79,7 +80,23 @@ public sealed class InputState
 
         m_down.Clear();
         m_up.Clear();
-        var now = keysHeld.ToHashSet();
+        // Two sets swapped each frame, and the caller's set read without boxing its enumerator: no garbage per frame.
+        var now = m_now;
+        now.Clear();
+        if (keysHeld is HashSet<KeyCode> set)
+        {
+            foreach (var key in set)
+            {
+                now.Add(key);
+            }
+        }
+        else
+        {
+            foreach (var key in keysHeld)
+            {
+                now.Add(key);
+            }
+        }
         if (m_suppressed.Count > 0)
         {
             m_suppressed.IntersectWith(now);
@@ -99,7 +116,7 @@ public sealed class InputState
                 m_up.Add(key);
             }
         }
-        m_held.Clear();
-        m_held.UnionWith(now);
+        m_now = m_held;
+        m_held = now;
     }
 }

@@ -1,8 +1,8 @@
-using Engine.Desktop.Host;
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Services;
 
-namespace Desktop.Tests.Host;
+namespace Engine.Tests.Hosting;
 
 public class WindowEventsTests
 {

@@ -1,7 +1,6 @@
-using Engine.Hosting;
 using Engine.Runtime;
 
-namespace Engine.Desktop.Host;
+namespace Engine.Hosting;
 
 /// <summary>
 /// Turns the window's minimised and focused states, sampled each loop, into the world's pause and
