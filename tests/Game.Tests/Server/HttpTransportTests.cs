@@ -98,22 +98,11 @@ public sealed class HttpTransportTests : IDisposable
     {
         bool done = false;
         request.Send(_ => done = true);
-        DateTime limit = DateTime.UtcNow.AddSeconds(10);
-        while (!done)
-        {
-            Assert.True(DateTime.UtcNow < limit, "the request did not complete");
-            World.Require().Step(0.1f);
-            Thread.Sleep(2);
-        }
+        Frames.StepUntil(() => World.Require().Step(0.1f), () => done, "the request", sleepMilliseconds: 2);
     }
 
     private static void SpinUntil(Func<bool> condition)
     {
-        DateTime limit = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, "the requests did not complete");
-            Thread.Sleep(2);
-        }
+        Frames.StepUntil(static () => { }, condition, "the requests", sleepMilliseconds: 2);
     }
 }

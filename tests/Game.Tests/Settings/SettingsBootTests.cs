@@ -112,13 +112,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
     /// <summary>Steps the host with a little wall-clock time per frame, so that the backend's answers come within the frames they would.</summary>
     private static float RunUntil(BootRun run, Func<bool> condition, string what)
     {
-        DateTime limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, "Timed out waiting for " + what);
-            run.Host.Step();
-            Thread.Sleep(5);
-        }
+        Frames.StepUntil(run.Host.Step, condition, what, limitSeconds: 20, sleepMilliseconds: 5);
         return run.Seconds;
     }
 

@@ -5,34 +5,33 @@ using Engine.Services;
 namespace Game.Tests.Core.Startup;
 
 /// <summary>
-/// A run of the game's first scene on the headless host (60 frames a second) with the test forms
-/// of the platform, offline. Runs made from the same <see cref="PlatformServices"/> share their
-/// preferences, so a second run is a later boot of the same install.
+/// A run of the game's first scene on the test host (60 frames a second), offline. Runs made
+/// from the same <see cref="PlatformServices"/> share their preferences, so a second run is a
+/// later boot of the same install.
 /// </summary>
 internal sealed class BootRun : IDisposable
 {
+    private readonly TestHost m_test;
+
     private BootRun(PlatformServices services, string firstScene, Action<World>? register)
     {
-        Services = services;
-        Platform.Install(services);
-        World = new World();
+        m_test = new TestHost(services);
         GameScenes.Register(World);
         register?.Invoke(World);
-        Host = new HeadlessHost(World);
         World.Scenes.LoadScene(firstScene);
     }
 
-    public PlatformServices Services { get; }
+    public PlatformServices Services => m_test.Services;
 
-    public World World { get; }
+    public World World => m_test.World;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => m_test.Host;
 
-    public TestLogger Logger => (TestLogger)Services.Logger;
+    public TestLogger Logger => m_test.Logger;
 
-    public TestPreferences Preferences => (TestPreferences)Services.Preferences;
+    public TestPreferences Preferences => m_test.Preferences;
 
-    public float Seconds => (float)World.Time.UnscaledTime;
+    public float Seconds => m_test.Seconds;
 
     public static PlatformServices NewInstall()
     {
@@ -50,7 +49,7 @@ internal sealed class BootRun : IDisposable
 
     public string ActiveScene => World.Scenes.ActiveScene.Name;
 
-    public void RunSeconds(float seconds) => Host.Step((int)MathF.Round(seconds / Host.FrameTime));
+    public void RunSeconds(float seconds) => m_test.RunSeconds(seconds);
 
     /// <summary>Steps until the condition holds; answers the seconds run then, or fails after <paramref name="maxSeconds"/>.</summary>
     public float RunUntil(Func<bool> condition, float maxSeconds = 10f)
@@ -66,8 +65,8 @@ internal sealed class BootRun : IDisposable
         return Seconds;
     }
 
-    /// <summary>Quits as the host does (quit callbacks, then the preferences flushed).</summary>
-    public void Quit() => Host.Quit();
+    /// <summary>Quits as the window does (a pause, the quit callbacks, then the preferences flushed).</summary>
+    public void Quit() => m_test.Quit();
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => m_test.Dispose();
 }

@@ -51,16 +51,7 @@ internal sealed class WebTestRun : IDisposable
     /// <summary>Steps frames (giving the network a moment between them) until the condition holds.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds = 10)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new Xunit.Sdk.XunitException($"Still waiting after {maxSeconds} s.");
-            }
-            World.Step(FRAME);
-            Thread.Sleep(2);
-        }
+        Frames.StepUntil(() => World.Step(FRAME), condition, "the condition", maxSeconds, sleepMilliseconds: 2);
     }
 
     /// <summary>Steps frames for a while of wall-clock time, for checks that something does not happen.</summary>

@@ -87,16 +87,7 @@ internal sealed class ClientFixture : IDisposable
     public void Tick() => Step((int)Math.Ceiling(BackendClient.QUEUE_REFRESH_TIME / FRAME) + 1);
 
     /// <summary>Steps frames until the condition holds; fails after 10 s of wall-clock time.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        DateTime limit = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, "Timed out waiting for " + what);
-            World.Step(FRAME);
-            Thread.Sleep(2);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Frames.StepUntil(() => World.Step(FRAME), condition, what, sleepMilliseconds: 2);
 
     public void Dispose()
     {

@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Engine.Tests.Hosting;
+namespace TestKit;
 
 /// <summary>Reads the PNGs the hosts write (8-bit RGBA or RGB, not interlaced) into RGBA rows from the top.</summary>
-internal sealed class PngDecoder
+public sealed class PngDecoder
 {
     private PngDecoder(int width, int height, byte[] rgba)
     {

@@ -1,9 +1,9 @@
 using Engine;
-using Engine.Tests.Hosting;
 
-namespace Desktop.Tests.Support;
+namespace TestKit;
 
-internal static class Pixels
+/// <summary>Colour checks on a decoded image, with a small tolerance for the renderer's rounding.</summary>
+public static class Pixels
 {
     private const int TOLERANCE = 4;
 

@@ -1,7 +1,7 @@
-namespace Desktop.Tests.Support;
+namespace TestKit;
 
 /// <summary>A fresh folder under the system's temporary folder, removed with its contents afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {

@@ -1,0 +1,48 @@
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Services;
+
+namespace TestKit;
+
+/// <summary>
+/// A world on the headless host with the test forms of the platform installed: the one way a test
+/// sets up what a run needs. Hosts made from the same <see cref="PlatformServices"/> share their
+/// preferences and folders, so a second host is a later launch of the same install.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(PlatformServices? services = null, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = HeadlessHost.DEFAULT_FRAME_TIME)
+    {
+        Services = services ?? PlatformServices.ForTests();
+        Platform.Install(Services);
+        World = new World();
+        Host = new HeadlessHost(World, renderer, script, frameTime);
+    }
+
+    public PlatformServices Services { get; }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public TestPreferences Preferences => (TestPreferences)Services.Preferences;
+
+    public TestLogger Logger => (TestLogger)Services.Logger;
+
+    /// <summary>Real seconds the world has run.</summary>
+    public float Seconds => (float)World.Time.UnscaledTime;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void RunSeconds(float seconds) => Host.Step((int)MathF.Round(seconds / Host.FrameTime));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after <paramref name="limitSeconds"/> of real time.</summary>
+    public int StepUntil(Func<bool> condition, string what, double limitSeconds = Frames.DEFAULT_LIMIT_SECONDS, int sleepMilliseconds = 0) =>
+        Frames.StepUntil(Host.Step, condition, what, limitSeconds, sleepMilliseconds);
+
+    /// <summary>Quits as the window does (a pause, the quit callbacks, then the preferences flushed).</summary>
+    public void Quit() => Host.Quit();
+
+    public void Dispose() => Host.Dispose();
+}
