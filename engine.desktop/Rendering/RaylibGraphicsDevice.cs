@@ -226,7 +226,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
     private unsafe int SetMaterialUniforms(GpuShader shader, Material material)
     {
         var unit = 1;
-        var properties = material.Properties;
+        var properties = material.PropertyTable;
         foreach (var (name, property) in properties)
         {
             var location = shader.Location(name);
@@ -278,7 +278,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>Uniforms keep their values in the program; zero those an earlier material set so each draw sees only its own.</summary>
-    private static unsafe void ResetLeftOverUniforms(GpuShader shader, IReadOnlyDictionary<string, MaterialProperty> properties)
+    private static unsafe void ResetLeftOverUniforms(GpuShader shader, Dictionary<string, MaterialProperty> properties)
     {
         fixed (float* zeros = s_zeros)
         {

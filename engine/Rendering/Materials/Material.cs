@@ -71,6 +71,9 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, MaterialProperty> Properties => m_properties;
 
+    /// <summary>The parameters as their table, for devices that walk them on every draw without boxing an enumerator.</summary>
+    internal Dictionary<string, MaterialProperty> PropertyTable => m_properties;
+
     /// <summary>The "MainTexture" parameter (what a full-screen pass reads its source from).</summary>
     public Texture? MainTexture
     {

@@ -73,7 +73,7 @@ public sealed class RecordingGraphicsDevice : IGraphicsDevice
 
     private void PrepareTextures(Material material)
     {
-        foreach (var property in material.Properties.Values)
+        foreach (var property in material.PropertyTable.Values)
         {
             if (property is not { Kind: MaterialPropertyKind.Texture, Texture: Texture2D texture })
             {

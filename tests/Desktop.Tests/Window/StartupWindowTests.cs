@@ -1,6 +1,5 @@
 using Desktop.Tests.Support;
 using Engine;
-using Engine.Tests.Hosting;
 using ZVGameCore.LoadGame;
 
 namespace Desktop.Tests.Window;
@@ -47,10 +46,18 @@ public class StartupWindowTests : IDisposable
         Assert.True(Pixels.IsNear(image[270, 2], MainScene.BACKGROUND_TOP), $"top at {image[270, 2]}");
         Assert.True(Pixels.IsNear(image[270, 957], MainScene.BACKGROUND_BOTTOM), $"bottom at {image[270, 957]}");
         Assert.Equal(0, Pixels.Count(image, 0, 0, 540, 960, ESPRESSO));
-        // The window's quit ran the quit callbacks (the use statistics are written by them only) and flushed
-        // them; the player was made on the local backend on the way.
+        // Closing the window, never minimised, paused then quit: the launch counted one session and its
+        // time, the save buckets and the object cache were written and the preferences flushed; the
+        // player was made on the local backend on the way.
         var stored = new StoredGame(m_folder.Path);
         Assert.Equal(1, stored.BootCount);
+        Assert.Equal(1, stored.SessionCount);
+        Assert.InRange(stored.SessionTime, 1000, 600_000);
+        Assert.True(stored.HasObjectCache, "no object cache written");
         Assert.NotEqual("", stored.PlayerId);
+
+        // A second launch is a second session.
+        Capture("again.png", 30);
+        Assert.Equal(2, new StoredGame(m_folder.Path).SessionCount);
     }
 }
