@@ -58,7 +58,7 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveInHierarchy => m_activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true) && !IsDestroyed;
 
-    public IReadOnlyList<Component> Components => m_components;
+    public ListView<Component> Components => new(m_components);
 
     public bool CompareTag(string tag) => Tag == tag;
 

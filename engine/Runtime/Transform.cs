@@ -22,7 +22,7 @@ public class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => m_children;
+    public ListView<Transform> Children => new(m_children);
 
     public int ChildCount => m_children.Count;
 

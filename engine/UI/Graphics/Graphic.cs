@@ -122,7 +122,7 @@ public abstract class Graphic : Component, IAnimatableColor
     protected override void OnEnable() => SetAllDirty();
 
     /// <summary>The cached local mesh, rebuilt when dirty or when the rectangle changed.</summary>
-    internal IReadOnlyList<UIVertex> GetMesh()
+    internal List<UIVertex> GetMesh()
     {
         var rect = RectTransform.Rect;
         if (m_verticesDirty || rect != m_meshRect)

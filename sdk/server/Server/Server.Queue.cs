@@ -103,9 +103,11 @@ public partial class Server
 
     private IEnumerator QueueTicker()
     {
+        // One wait serves every tick: a steady frame makes no garbage.
+        var tick = new WaitForSecondsRealtime(QUEUE_REFRESH_TIME);
         while (m_queueActive)
         {
-            yield return new WaitForSecondsRealtime(QUEUE_REFRESH_TIME);
+            yield return tick;
             try
             {
                 CheckQueue();
