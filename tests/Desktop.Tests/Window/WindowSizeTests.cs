@@ -1,5 +1,4 @@
 using Desktop.Tests.Support;
-using Engine.Tests.Hosting;
 
 namespace Desktop.Tests.Window;
 
