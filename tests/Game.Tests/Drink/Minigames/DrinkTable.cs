@@ -23,6 +23,8 @@ internal sealed class DrinkTable : IDisposable
     public DrinkTable()
     {
         Input.Install(new InputState());
+        // The pointer positions of the tests are on the 540x960 window, whatever an earlier test left.
+        Engine.Runtime.Screen.Set(540, 960);
         Log = (TestLogger)Platform.InstallForTests().Logger;
         World = new World();
         var store = new SaveDataManager();
