@@ -29,6 +29,24 @@ public sealed class PlayerOnLocalBackendTests : LocalBackendScenario
     }
 
     [Fact]
+    public void AStartThatQuitsBeforeItLearnsOfItsNewPlayerGetsThatPlayerAtTheNextStart()
+    {
+        Fixture.BootWithPlayerHandler();
+        var installId = Fixture.Client.AuthDetails.authInstallId;
+        // The game quits as soon as the creation has reached the backend, before it reads the answer.
+        Fixture.StepUntil(() => Fixture.Backend.ReceivedRequests.Count > 0, "the creation to reach the backend");
+        var created = Assert.Single(Fixture.StoredPlayerIds());
+
+        var next = Fixture.BootWithPlayerHandler();
+        Fixture.StepUntil(() => next.Player != null, "the player");
+
+        Assert.Equal(installId, Fixture.Client.AuthDetails.authInstallId);
+        Assert.Equal(created, Fixture.Client.AuthDetails.authPlayerId);
+        Assert.Equal([created], Fixture.StoredPlayerIds());
+        Assert.Equal(Fixture.StoredCreationKey(created), Fixture.Client.AuthDetails.authCreationKey);
+    }
+
+    [Fact]
     public void ASignedRequestIsAccepted()
     {
         var playerId = Fixture.CreatePlayer();

@@ -21,6 +21,9 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
     private readonly Func<string> m_vendorId = ServerModuleLinks.GetVendorId;
     private readonly string m_dataDir = Directory.CreateTempSubdirectory("tazzolo-backend-").FullName;
 
+    /// <summary>The players that the backend keeps.</summary>
+    public string[] StoredPlayerIds() => Directory.GetFiles(Path.Combine(m_dataDir, "players"), "*.json").Select(Path.GetFileNameWithoutExtension).ToArray()!;
+
     /// <summary>The creation key that the backend keeps for a player.</summary>
     public string StoredCreationKey(string playerId) => File.ReadAllText(Path.Combine(m_dataDir, "keys", playerId + ".key")).Trim();
 
