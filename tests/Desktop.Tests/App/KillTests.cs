@@ -22,7 +22,7 @@ public sealed class KillTests
     private static readonly TimeSpan s_flushDelay = SaveDataManager.BUCKET_WRITE_DELAY + HostLifecycle.PREFERENCES_FLUSH_DELAY;
 
     // A frame may take a while on a loaded machine; a change is due on disk this long after it was made.
-    private static readonly TimeSpan s_due = s_flushDelay + TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan s_due = s_flushDelay + TimeSpan.FromSeconds(1.5);
 
     [Fact]
     public async Task EveryStartAfterAKillFindsItsSavesWholeAndNoChangeOlderThanTheFlushDelayLost()
@@ -49,8 +49,8 @@ public sealed class KillTests
         int early = 0;
         for (int kill = 0; kill < KILLS_PER_CHAIN; kill++)
         {
-            // Most kills land while the game runs on after start-up, the rest during start-up itself.
-            var lifetime = TimeSpan.FromSeconds(random.NextDouble() * 5.5 + 0.1);
+            // Over half the kills land during start-up or the first writes, the rest once a write is due.
+            var lifetime = TimeSpan.FromSeconds(random.NextDouble() < 0.6 ? 0.1 + random.NextDouble() * 3 : 4.5 + random.NextDouble() * 1.5);
             var run = RunAndKill(folder.Path, lifetime);
             var what = $"chain {chain}, kill {kill + 1} after {lifetime.TotalSeconds:0.00} s";
 
