@@ -43,6 +43,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => m_builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes.</summary>
+    public IEnumerable<string> RegisteredNames => m_builders.Keys;
+
     public Scene GetSceneAt(int index) => m_loaded[index];
 
     public Scene? GetSceneByName(string name) => m_loaded.FirstOrDefault(s => s.Name == name);

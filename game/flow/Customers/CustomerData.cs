@@ -8,6 +8,9 @@ public sealed class CustomerData : DataAsset
 {
     public const string FOLDER = "Data/Customers";
 
+    /// <summary>The VIP customers, who come only through the settings' VIP order.</summary>
+    public const string VIP_FOLDER = "Data/VipCustomers";
+
     /// <summary>Key of the backend's level list and of the settings' VIP order.</summary>
     public string clientID = "";
 

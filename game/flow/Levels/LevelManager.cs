@@ -27,6 +27,8 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
     {
         if (m_levels.Length == 0)
         {
+            // The orders refer to ingredients, which must be loaded as their own kinds first.
+            DrinkCatalogue.Load();
             m_levels = DataAssets.LoadAll<CustomerData>(CustomerData.FOLDER).ToArray();
         }
         LevelOrderManager.Instance?.SetLevelDataFilter(LevelDataFilter);

@@ -14,6 +14,7 @@ public static class GameScenes
         LoadScreenTemplate.Register();
         SplashScreenTemplate.Register();
         MetaTemplates.Register();
+        FlowTemplates.Register();
         world.Scenes.Register(FirstScene.NAME, FirstScene.Build);
         world.Scenes.Register(MainScene.NAME, MainScene.Build);
         MinigameContent.Register(world);

@@ -1,29 +1,71 @@
-using Engine;
 using Engine.Runtime;
 using Engine.UI;
 using ZVCore.UI;
+using ZVGameplay;
 
 /// <summary>
-/// The main scene. For now it holds what the SDK puts in it: the canvas that takes over from the
-/// first scene's SDK canvas, with its background.
+/// The main scene: the bar with its counter and camera rig, the level road's managers, the canvas
+/// the game's screens go on, the order panel, and the canvas that takes over from the first
+/// scene's SDK canvas. The game manager comes last, once everything it starts is in place.
 /// </summary>
 public static class MainScene
 {
     public const string NAME = "MainScene";
 
-    public static readonly Color BACKGROUND_BOTTOM = Color.FromBytes(0xE6, 0xD2, 0xBC);
-    public static readonly Color BACKGROUND_TOP = Color.FromBytes(0xFA, 0xF3, 0xEA);
-
-    private static readonly Lazy<Sprite> s_background = new(static () =>
-        Sprite.Create(ShapePainter.VerticalGradient(BACKGROUND_BOTTOM, BACKGROUND_TOP)));
+    /// <summary>The game's screens draw above the bar and below the interface and the SDK's pop-ups.</summary>
+    public const int SCREENS_SORTING_ORDER = 10;
+    public const int INTERFACE_SORTING_ORDER = 20;
 
     public static void Build(Scene scene)
     {
-        ZorvaneCanvas canvas = SdkCanvas.Build("MainCanvas", overrideCanvas: true);
-        var background = new SceneObject("Background", canvas.Transform).AddComponent<Image>();
-        background.RectTransform.Stretch();
-        background.RaycastTarget = false;
-        canvas.m_backgroundImage = background;
-        canvas.m_bgSprite = s_background.Value;
+        FlowRecipeContext.Install();
+        SdkCanvas.Build("MainCanvas", overrideCanvas: true);
+
+        SceneObject offCamera = BarScenery.Build(out SceneObject[] bystanders);
+        offCamera.AddComponent<BackgroundCharacters>().m_possibleCharacters = bystanders;
+
+        BarCameras.Rig rig = BarCameras.Build(BarLayout.PHOTO_SPOT);
+
+        var coffee = new SceneObject("CoffeeManager");
+        coffee.Transform.Position = BarLayout.GLASS_SPOT;
+        coffee.AddComponent<CoffeeManager>();
+
+        var customerSpot = new SceneObject("CustomerSpot");
+        customerSpot.Transform.Position = BarLayout.CUSTOMER_SPOT;
+
+        var photoSpot = new SceneObject("PhotoPositions");
+        var photo = new SceneObject("PhotoPosition", photoSpot.Transform);
+        photo.Transform.Position = BarLayout.PHOTO_SPOT;
+        var position = photo.AddComponent<PhotoPosition>();
+        position.m_characterPosition = photo.Transform;
+        photo.SetActive(false);
+        photoSpot.AddComponent<PhotoPositionController>().m_photoPositions = [position];
+
+        Canvas screens = BuildCanvas("GameCanvas", SCREENS_SORTING_ORDER);
+        Canvas ui = BuildCanvas("InterfaceCanvas", INTERFACE_SORTING_ORDER);
+        var hider = ui.SceneObject.AddComponent<UIHider>();
+        hider.m_canvasGroup = ui.SceneObject.AddComponent<CanvasGroup>();
+        OrderPanelTemplates.Build(ui.Transform);
+
+        // Last: the managers start once the bar, the rig and the canvases are up.
+        var managers = new SceneObject("GameManagers");
+        new SceneObject("SceneHandler", managers.Transform).AddComponent<SceneHandler>();
+        rig.Configure(new SceneObject("CameraManager", managers.Transform).AddComponent<CameraManager>());
+        new SceneObject("TransitionManager", managers.Transform).AddComponent<TransitionManager>();
+        new SceneObject("CharacterManager", managers.Transform).AddComponent<CharacterManager>().m_spawnPoint = customerSpot.Transform;
+        new SceneObject("LevelManager", managers.Transform).AddComponent<LevelManager>();
+        var game = new SceneObject("GameManager", managers.Transform).AddComponent<GameManager>();
+        game.m_canvas = screens;
+        game.m_offCameraGeometry = offCamera;
+    }
+
+    private static Canvas BuildCanvas(string name, int sortingOrder)
+    {
+        var root = new SceneObject(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<GraphicRaycaster>();
+        return canvas;
     }
 }
