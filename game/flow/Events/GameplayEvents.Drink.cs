@@ -3,20 +3,20 @@ using ZVCore.Events;
 /// <summary>Events of the ice cubes, hints, ingredients and the undo.</summary>
 public static partial class GameplayEvents
 {
-    private static readonly ListenerList<BoolDelegate> s_pauseIceCubes = new();
-    private static readonly ListenerList<BasicDelegate> s_showFTUE = new();
-    private static readonly ListenerList<BasicDelegate> s_hideFTUE = new();
-    private static readonly ListenerList<BasicDelegate> s_levelStarted = new();
-    private static readonly ListenerList<IngredientDelegate> s_ingredientPurchased = new();
-    private static readonly ListenerList<IngredientDelegate> s_ingredientUsed = new();
-    private static readonly ListenerList<BasicDelegate> s_whippedCreamPoured = new();
-    private static readonly ListenerList<BasicDelegate> s_glassChosenCorrectly = new();
-    private static readonly ListenerList<BasicDelegate> s_showDoneButton = new();
-    private static readonly ListenerList<BasicDelegate> s_iceCubeInGlass = new();
-    private static readonly ListenerList<BasicDelegate> s_undoPressed = new();
-    private static readonly ListenerList<BasicDelegate> s_hideUI = new();
-    private static readonly ListenerList<BasicDelegate> s_showUI = new();
-    private static readonly ListenerList<BasicDelegate> s_iceCubesLeftJug = new();
+    private static readonly WorldListenerList<BoolDelegate> s_pauseIceCubes = new();
+    private static readonly WorldListenerList<BasicDelegate> s_showFTUE = new();
+    private static readonly WorldListenerList<BasicDelegate> s_hideFTUE = new();
+    private static readonly WorldListenerList<BasicDelegate> s_levelStarted = new();
+    private static readonly WorldListenerList<IngredientDelegate> s_ingredientPurchased = new();
+    private static readonly WorldListenerList<IngredientDelegate> s_ingredientUsed = new();
+    private static readonly WorldListenerList<BasicDelegate> s_whippedCreamPoured = new();
+    private static readonly WorldListenerList<BasicDelegate> s_glassChosenCorrectly = new();
+    private static readonly WorldListenerList<BasicDelegate> s_showDoneButton = new();
+    private static readonly WorldListenerList<BasicDelegate> s_iceCubeInGlass = new();
+    private static readonly WorldListenerList<BasicDelegate> s_undoPressed = new();
+    private static readonly WorldListenerList<BasicDelegate> s_hideUI = new();
+    private static readonly WorldListenerList<BasicDelegate> s_showUI = new();
+    private static readonly WorldListenerList<BasicDelegate> s_iceCubesLeftJug = new();
 
     /// <summary>Suspend (true) or resume the ice cubes' buoyancy.</summary>
     public static event BoolDelegate PauseIceCubes

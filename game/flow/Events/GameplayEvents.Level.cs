@@ -3,23 +3,23 @@ using ZVCore.Events;
 /// <summary>Events of the customer, the tip jar, the tabs and the level.</summary>
 public static partial class GameplayEvents
 {
-    private static readonly ListenerList<BasicDelegate> s_vipReachedEndPoint = new();
-    private static readonly ListenerList<BasicDelegate> s_showSpeechBubble = new();
-    private static readonly ListenerList<BoolDelegate> s_undoPressedAnalytics = new();
-    private static readonly ListenerList<BasicDelegate> s_tipJarButtonPressed = new();
-    private static readonly ListenerList<BasicDelegate> s_customerLeftTip = new();
-    private static readonly ListenerList<BasicDelegate> s_categoryFinished = new();
-    private static readonly ListenerList<BasicDelegate> s_toppingOnGlass = new();
-    private static readonly ListenerList<BasicDelegate> s_showDoneFTUE = new();
-    private static readonly ListenerList<BoolDelegate> s_showCustomerOrder = new();
-    private static readonly ListenerList<BasicDelegate> s_levelCompleteFlowStarted = new();
-    private static readonly ListenerList<BoolDelegate> s_onStartScreen = new();
-    private static readonly ListenerList<BasicDelegate> s_levelComplete = new();
-    private static readonly ListenerList<BasicDelegate> s_stageComplete = new();
-    private static readonly ListenerList<BasicDelegate> s_gameOver = new();
-    private static readonly ListenerList<BasicDelegate> s_restartedGame = new();
-    private static readonly ListenerList<BasicDelegate> s_gameStarted = new();
-    private static readonly ListenerList<BasicDelegate> s_levelGeneratedEvent = new();
+    private static readonly WorldListenerList<BasicDelegate> s_vipReachedEndPoint = new();
+    private static readonly WorldListenerList<BasicDelegate> s_showSpeechBubble = new();
+    private static readonly WorldListenerList<BoolDelegate> s_undoPressedAnalytics = new();
+    private static readonly WorldListenerList<BasicDelegate> s_tipJarButtonPressed = new();
+    private static readonly WorldListenerList<BasicDelegate> s_customerLeftTip = new();
+    private static readonly WorldListenerList<BasicDelegate> s_categoryFinished = new();
+    private static readonly WorldListenerList<BasicDelegate> s_toppingOnGlass = new();
+    private static readonly WorldListenerList<BasicDelegate> s_showDoneFTUE = new();
+    private static readonly WorldListenerList<BoolDelegate> s_showCustomerOrder = new();
+    private static readonly WorldListenerList<BasicDelegate> s_levelCompleteFlowStarted = new();
+    private static readonly WorldListenerList<BoolDelegate> s_onStartScreen = new();
+    private static readonly WorldListenerList<BasicDelegate> s_levelComplete = new();
+    private static readonly WorldListenerList<BasicDelegate> s_stageComplete = new();
+    private static readonly WorldListenerList<BasicDelegate> s_gameOver = new();
+    private static readonly WorldListenerList<BasicDelegate> s_restartedGame = new();
+    private static readonly WorldListenerList<BasicDelegate> s_gameStarted = new();
+    private static readonly WorldListenerList<BasicDelegate> s_levelGeneratedEvent = new();
 
     /// <summary>The VIP customer reached the counter.</summary>
     public static event BasicDelegate VipReachedEndPoint

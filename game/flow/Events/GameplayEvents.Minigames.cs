@@ -4,28 +4,28 @@ using ZVCore.Events;
 /// <summary>Events of the minigames, their screens and the stirring.</summary>
 public static partial class GameplayEvents
 {
-    private static readonly ListenerList<BasicDelegate> s_minigameLose = new();
-    private static readonly ListenerList<MinigameTypeDelegate> s_minigameComplete = new();
-    private static readonly ListenerList<GlassDelegate> s_glassButtonPressed = new();
-    private static readonly ListenerList<BasicDelegate> s_glassSelected = new();
-    private static readonly ListenerList<BasicDelegate> s_transitionComplete = new();
-    private static readonly ListenerList<FloatDelegate> s_blending = new();
-    private static readonly ListenerList<BasicDelegate> s_pouringToppingDoneButtonPressed = new();
-    private static readonly ListenerList<BasicDelegate> s_pouringDoneButtonPressed = new();
-    private static readonly ListenerList<CategoryDelegate> s_creationCategoryChanged = new();
-    private static readonly ListenerList<ToppingIngredientDataDelegate> s_toppingButtonPressed = new();
-    private static readonly ListenerList<LiquidTypeDelegate> s_addIngredientEvent = new();
-    private static readonly ListenerList<BasicDelegate> s_whippedCreamFinished = new();
-    private static readonly ListenerList<BasicDelegate> s_autoCompletePouring = new();
-    private static readonly ListenerList<BoolDelegate> s_glassTransitioning = new();
-    private static readonly ListenerList<BasicDelegate> s_heatingIntroComplete = new();
-    private static readonly ListenerList<ShotTopDelegate> s_fillShotGlass = new();
-    private static readonly ListenerList<BoolDelegate> s_showHeatingFTUE = new();
-    private static readonly ListenerList<BasicDelegate> s_doneButtonPressed = new();
-    private static readonly ListenerList<BasicDelegate> s_toppingPlaced = new();
-    private static readonly ListenerList<BasicDelegate> s_startStirring = new();
-    private static readonly ListenerList<BasicDelegate> s_stirringComplete = new();
-    private static readonly ListenerList<BasicDelegate> s_configurePhotoPositions = new();
+    private static readonly WorldListenerList<BasicDelegate> s_minigameLose = new();
+    private static readonly WorldListenerList<MinigameTypeDelegate> s_minigameComplete = new();
+    private static readonly WorldListenerList<GlassDelegate> s_glassButtonPressed = new();
+    private static readonly WorldListenerList<BasicDelegate> s_glassSelected = new();
+    private static readonly WorldListenerList<BasicDelegate> s_transitionComplete = new();
+    private static readonly WorldListenerList<FloatDelegate> s_blending = new();
+    private static readonly WorldListenerList<BasicDelegate> s_pouringToppingDoneButtonPressed = new();
+    private static readonly WorldListenerList<BasicDelegate> s_pouringDoneButtonPressed = new();
+    private static readonly WorldListenerList<CategoryDelegate> s_creationCategoryChanged = new();
+    private static readonly WorldListenerList<ToppingIngredientDataDelegate> s_toppingButtonPressed = new();
+    private static readonly WorldListenerList<LiquidTypeDelegate> s_addIngredientEvent = new();
+    private static readonly WorldListenerList<BasicDelegate> s_whippedCreamFinished = new();
+    private static readonly WorldListenerList<BasicDelegate> s_autoCompletePouring = new();
+    private static readonly WorldListenerList<BoolDelegate> s_glassTransitioning = new();
+    private static readonly WorldListenerList<BasicDelegate> s_heatingIntroComplete = new();
+    private static readonly WorldListenerList<ShotTopDelegate> s_fillShotGlass = new();
+    private static readonly WorldListenerList<BoolDelegate> s_showHeatingFTUE = new();
+    private static readonly WorldListenerList<BasicDelegate> s_doneButtonPressed = new();
+    private static readonly WorldListenerList<BasicDelegate> s_toppingPlaced = new();
+    private static readonly WorldListenerList<BasicDelegate> s_startStirring = new();
+    private static readonly WorldListenerList<BasicDelegate> s_stirringComplete = new();
+    private static readonly WorldListenerList<BasicDelegate> s_configurePhotoPositions = new();
 
     /// <summary>Declared only: no minigame is lost.</summary>
     public static event BasicDelegate MinigameLose

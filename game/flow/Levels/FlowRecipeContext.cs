@@ -1,7 +1,6 @@
 /// <summary>
 /// The recipe manager's view of the level flow: the current customer's order, and the VIP offer
-/// with its glass. The level index, the float limit and the ingredient settings stay with the
-/// context it wraps.
+/// with its glass. The level index stays with the context it wraps.
 /// </summary>
 public sealed class FlowRecipeContext : IRecipeContext
 {
@@ -18,17 +17,7 @@ public sealed class FlowRecipeContext : IRecipeContext
 
     public GlassData? VipGlass => VipManager.Exist ? VipManager.Instance!.vipData?.vipGlass : null;
 
-    public int FloatLimit => m_inner.FloatLimit;
-
-    public IReadOnlyList<IngredientCategorySettingsEntry>? IngredientSettings => m_inner.IngredientSettings;
-
-    public event Action? SettingsUpdated
-    {
-        add => m_inner.SettingsUpdated += value;
-        remove => m_inner.SettingsUpdated -= value;
-    }
-
-    /// <summary>Makes the level flow feed the recipe manager, keeping what the current context gives of the rest; once is enough.</summary>
+    /// <summary>Makes the level flow feed the recipe manager, keeping the level index of the current context; once is enough.</summary>
     public static void Install()
     {
         if (CoffeeManager.Context is not FlowRecipeContext)

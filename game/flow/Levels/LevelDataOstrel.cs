@@ -23,16 +23,22 @@ public class LevelDataOstrel : ILevelData
 
     public event Action? LevelsUpdatedEvent;
 
+    /// <summary>A source whose looped-level count is the settings' "repeatLastXLevels", read now.</summary>
     public LevelDataOstrel()
+        : this(ZVCore.Umbrella.GameSettings?.GetGameSettings()?.gameplaySettings?.repeatLastXLevels ?? 0)
     {
-        m_loopedLevelBuffer = Zorvane.GetGameSettings()?.gameplaySettings?.repeatLastXLevels ?? 0;
     }
+
+    public LevelDataOstrel(int loopedLevelBuffer) => m_loopedLevelBuffer = loopedLevelBuffer;
 
     public void SetOrder(LevelOrderManager.OrderType order)
     {
         m_order = order;
         GetLevels();
     }
+
+    /// <summary>Sets the grouping without asking for the levels.</summary>
+    internal void SetOrderOnly(LevelOrderManager.OrderType order) => m_order = order;
 
     public void GetLevels()
     {
@@ -55,20 +61,31 @@ public class LevelDataOstrel : ILevelData
     /// <summary>A failed request keeps the list it has.</summary>
     protected virtual void GetLevelsFailed(Dictionary<string, object?> error) { }
 
-    // An answer without its order object, or with ordered ids that name no level object, keeps
-    // whatever list is there rather than leaving the game without levels.
     private void GetLevelsSuccessCallback(ResponseObjectHandler? answer)
     {
-        LevelOrder? order = answer?.GetHelperObject<LevelOrder>();
-        if (answer is null || order?.orderedLevelIDs is null)
+        if (answer is null)
+        {
+            return;
+        }
+        BuildLevels(answer.GetHelperObject<LevelOrder>()?.orderedLevelIDs, answer.GetHit<Level>, answer);
+    }
+
+    /// <summary>
+    /// Rebuilds the list from the ordered ids, each looked up among the answer's level objects, and
+    /// tells the listeners. Without an order, or when no ordered id names a level object, the list
+    /// stays as it was; an id without its object is left out.
+    /// </summary>
+    internal void BuildLevels(string[]? orderedLevelIDs, Func<string, Level?> levelOf, ResponseObjectHandler? answer = null)
+    {
+        if (orderedLevelIDs is null)
         {
             Log.Warning("The levels answer has no level order; the levels stay as they were.");
             return;
         }
         var levels = new List<Level>();
-        foreach (string id in order.orderedLevelIDs)
+        foreach (string id in orderedLevelIDs)
         {
-            if (answer.GetHit<Level>(id) is { } level)
+            if (levelOf(id) is { } level)
             {
                 levels.Add(level);
             }
@@ -86,7 +103,10 @@ public class LevelDataOstrel : ILevelData
         m_scenes = new List<List<string>>();
         if (m_order == LevelOrderManager.OrderType.OVERRIDE)
         {
-            OverrideGetLevelsSuccess(levels, answer);
+            if (answer is not null)
+            {
+                OverrideGetLevelsSuccess(levels, answer);
+            }
         }
         else
         {

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using GameRequests;
 using ZVCore.Utils;
 using ZVServer.Events;
@@ -63,6 +64,12 @@ public class LevelOrderManager : MonoSingleton<LevelOrderManager>
 
     private void OnNewPlayer(Player player)
     {
+        // A manager of an earlier world (tests run many) leaves the new player to the current one.
+        if (World != World.Current)
+        {
+            ServerEvents.NewPlayer -= OnNewPlayer;
+            return;
+        }
         if (m_levelData is LevelDataOstrel ostrel)
         {
             ostrel.GetLevels();

@@ -39,12 +39,12 @@ public class StartupWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void AfterTheGateTheMainSceneHasTakenOverAndQuittingTheWindowKeepsWhatTheGameSaved()
+    public void AfterTheGateTheStartScreenHasTakenOverAndQuittingTheWindowKeepsWhatTheGameSaved()
     {
         var image = Capture("main.png", 400);
 
-        Assert.True(Pixels.IsNear(image[270, 2], MainScene.BACKGROUND_TOP), $"top at {image[270, 2]}");
-        Assert.True(Pixels.IsNear(image[270, 957], MainScene.BACKGROUND_BOTTOM), $"bottom at {image[270, 957]}");
+        // The start screen's level number, light letters on its plate at the top.
+        Assert.InRange(Pixels.Count(image, 130, 60, 410, 150, StartScreenTemplate.LEVEL_INK), 300, 20000);
         Assert.Equal(0, Pixels.Count(image, 0, 0, 540, 960, ESPRESSO));
         // Closing the window, never minimised, paused then quit: the launch counted one session and its
         // time, the save buckets and the object cache were written and the preferences flushed; the

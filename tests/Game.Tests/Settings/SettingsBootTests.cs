@@ -86,17 +86,21 @@ public sealed class SettingsBootTests : IAsyncLifetime
         Assert.NotSame(BuiltIn, arrived);
         Assert.Equal(("tazzolo", 1), (arrived.gameID, m_updates));
         RunUntil(run, () => run.ActiveScene == MainScene.NAME, "the main scene");
+        // The new player's own document is asked for at the main scene's first read of the settings.
+        RunFor(run, 2f);
+        SettingsDocument settled = Current;
+        int updates = m_updates;
 
         string changed = File.ReadAllText(Path.Combine(m_backendData, "settings.json"))
             .Replace("\"abGroup\": \"default\"", $"\"abGroup\": \"changed\", \"updated_on\": {arrived.updatedOn + 1}");
         File.WriteAllText(Path.Combine(m_backendData, "settings.json"), changed);
         clock.Advance(TimeSpan.FromMinutes(9));
         RunFor(run, 2f);
-        Assert.Same(arrived, Current);
+        Assert.Same(settled, Current);
 
         clock.Advance(TimeSpan.FromMinutes(1) + TimeSpan.FromSeconds(1));
-        Assert.Same(arrived, Current);
-        RunUntil(run, () => m_updates == 2, "the changed document");
+        Assert.Same(settled, Current);
+        RunUntil(run, () => m_updates == updates + 1, "the changed document");
 
         Assert.Equal("changed", Current.abGroup);
         Assert.Equal(arrived.updatedOn + 1, Current.updatedOn);

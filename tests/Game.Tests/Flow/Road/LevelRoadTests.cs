@@ -1,0 +1,82 @@
+using Game.Tests.Core.Startup;
+using ZVCore;
+using ZVUserInterface;
+
+namespace Game.Tests.Flow.Road;
+
+/// <summary>The level road in the shipped main scene, booted offline, walked through the game manager's operations.</summary>
+public sealed class LevelRoadTests : IDisposable
+{
+    private readonly BootRun m_run;
+    private readonly List<string> m_events = new();
+
+    public LevelRoadTests()
+    {
+        StandInScreens.RegisterMissing();
+        m_run = BootRun.Start();
+        m_run.RunUntil(() => m_run.ActiveScene == MainScene.NAME);
+        GameplayEvents.LevelStarted += () => m_events.Add("LevelStarted");
+        GameplayEvents.LevelComplete += () => m_events.Add("LevelComplete");
+        GameplayEvents.LevelCompleteFlowStarted += () => m_events.Add("LevelCompleteFlowStarted");
+        GameplayEvents.CreationCategoryChanged += c => m_events.Add("CategoryChanged " + c.categoryType);
+        GameplayEvents.CustomerLeftTip += () => m_events.Add("CustomerLeftTip");
+        GameplayEvents.ShowSpeechBubble += () => m_events.Add("ShowSpeechBubble");
+        GameplayEvents.RestartedGame += () => m_events.Add("RestartedGame");
+    }
+
+    public void Dispose() => m_run.Dispose();
+
+    private static Screen? Top => ScreenManager.Instance!.GetCurrentScreen();
+
+    private static int LevelIndex => Umbrella.GameCore!.ProgressManager.GetCurrentLevel();
+
+    [Fact]
+    public void TheFirstCustomerWalksInToTheStartScreenOfLevelOneAndNamesTheOrder()
+    {
+        var start = Assert.IsType<StartScreen>(Top);
+        m_run.RunUntil(() => m_events.Contains("ShowSpeechBubble"), m_run.Seconds + 5f);
+
+        Assert.Equal("Level 1", start.m_levelNumber!.Value);
+        Assert.Equal("customer_rosa", LevelManager.Instance!.currentLevel!.clientID);
+        Assert.NotNull(CharacterManager.Instance!.currentCharacter);
+        Assert.DoesNotContain("CustomerLeftTip", m_events);
+        m_run.RunSeconds(2f);
+        Assert.True(start.m_speechBubbleBackground!.SceneObject.ActiveSelf);
+        Assert.Contains("Milk", start.m_speechBubbleText!.Value);
+        Assert.Contains("Caramel", start.m_speechBubbleText.Value);
+    }
+
+    [Fact]
+    public void ALevelRunsFromTheTapThroughItsTabsToTheNextCustomerOnce()
+    {
+        var start = Assert.IsType<StartScreen>(Top);
+        m_run.RunSeconds(3f);
+
+        start.StartGame();
+        start.StartGame();
+        m_run.RunSeconds(0.2f);
+        Assert.Equal(["LevelStarted"], m_events.Where(e => e == "LevelStarted"));
+        Assert.Equal(CreationCategory.CategoryType.SELECT_GLASS, GameManager.Instance!.currentCreationCategory!.categoryType);
+
+        GameManager.Instance.CreationTabFinished(true);
+        m_run.RunSeconds(0.2f);
+        Assert.Contains("CategoryChanged LIQUID", m_events);
+
+        // Pouring toppings is locked on the first level: Done on the liquids ends it, and a second Done changes nothing.
+        GameManager.Instance.CreationTabFinished(true);
+        GameManager.Instance.CreationTabFinished(true);
+        m_run.RunSeconds(0.2f);
+        Assert.Equal(1, m_events.Count(e => e == "LevelComplete"));
+        Assert.Equal(1, m_events.Count(e => e == "LevelCompleteFlowStarted"));
+        Assert.Equal(1, LevelIndex);
+        Assert.Equal("LevelCompleteScreen", Top!.SceneObject.Name);
+
+        GameManager.Instance.ResetGame();
+        m_run.RunUntil(() => Top is StartScreen, m_run.Seconds + 5f);
+        Assert.Contains("RestartedGame", m_events);
+        Assert.Equal("customer_marco", LevelManager.Instance!.currentLevel!.clientID);
+        m_run.RunUntil(() => m_events.Count(e => e == "ShowSpeechBubble") == 2, m_run.Seconds + 5f);
+        Assert.Equal(1, m_events.Count(e => e == "CustomerLeftTip"));
+        Assert.Equal("Level 2", ((StartScreen)Top!).m_levelNumber!.Value);
+    }
+}
