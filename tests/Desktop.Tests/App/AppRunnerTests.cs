@@ -87,8 +87,8 @@ public class AppRunnerTests : IDisposable
             [
                 "Touch down at (540, 960) over LoadingScreen.",
                 "Touch up at (540, 960) over LoadingScreen.",
-                "Touch down at (100, 1800) over nothing.",
-                "Touch up at (300, 1500) over nothing.",
+                "Touch down at (100, 1800) over TapToStart.",
+                "Touch up at (300, 1500) over TapToStart.",
             ],
             touches);
     }

@@ -23,8 +23,8 @@ public class ScriptedTouchWindowTests : IDisposable
             [
                 "Touch down at (100, 100) over LoadingScreen.",
                 "Touch up at (100, 100) over LoadingScreen.",
-                "Touch down at (540, 1100) over nothing.",
-                "Touch up at (700, 1200) over nothing.",
+                "Touch down at (540, 1100) over TapToStart.",
+                "Touch up at (700, 1200) over TapToStart.",
             ],
             touches);
     }
