@@ -71,7 +71,10 @@ public sealed class LevelRoadTests : IDisposable
         Assert.Equal(1, LevelIndex);
         Assert.Equal("LevelCompleteScreen", Top!.SceneObject.Name);
 
+        // Whipped cream unlocks on the second level: the unlock screen comes first and waits for its claim.
         GameManager.Instance.ResetGame();
+        m_run.RunUntil(() => Top is MinigameUnlockedScreen { m_claimButton.ActiveSelf: true }, m_run.Seconds + 5f);
+        ((MinigameUnlockedScreen)Top!).Claim();
         m_run.RunUntil(() => Top is StartScreen, m_run.Seconds + 5f);
         Assert.Contains("RestartedGame", m_events);
         Assert.Equal("customer_marco", LevelManager.Instance!.currentLevel!.clientID);
