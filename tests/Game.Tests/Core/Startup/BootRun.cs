@@ -68,5 +68,10 @@ internal sealed class BootRun : IDisposable
     /// <summary>Quits as the window does (a pause, the quit callbacks, then the preferences flushed).</summary>
     public void Quit() => m_test.Quit();
 
-    public void Dispose() => m_test.Dispose();
+    /// <summary>Ends the run; the data records the run's settings rewrote are read afresh by later tests.</summary>
+    public void Dispose()
+    {
+        m_test.Dispose();
+        Engine.Content.DataAssets.Clear();
+    }
 }
