@@ -24,6 +24,8 @@ public sealed class DesktopPreferences : PreferenceStore
     private const string FLOAT = "float";
     private const string STRING = "string";
 
+    private bool m_writeFailing;
+
     public DesktopPreferences(string filePath)
     {
         FilePath = filePath;
@@ -81,11 +83,21 @@ public sealed class DesktopPreferences : PreferenceStore
                 }
             }
             File.Move(TemporaryPath, FilePath, overwrite: true);
+            if (m_writeFailing)
+            {
+                m_writeFailing = false;
+                Log.Info($"Preferences are written to {FilePath} again.");
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be written to {FilePath} ({e.Message}); the previous file is kept.");
+            // Said once while the writes keep failing: they are tried again at every save.
+            if (!m_writeFailing)
+            {
+                m_writeFailing = true;
+                Log.Error($"Preferences could not be written to {FilePath} ({e.Message}); the previous file is kept.");
+            }
             TryDelete(TemporaryPath);
             return false;
         }

@@ -149,7 +149,7 @@ public partial class SaveDataManager
     /// </summary>
     public void SaveChangedBuckets()
     {
-        if (!m_buckets.Any(static b => b.NeedsSaveToDisk))
+        if (!AnyBucketChanged())
         {
             m_changedSince = null;
             return;
@@ -161,6 +161,19 @@ public partial class SaveDataManager
             SaveToDisk();
             m_changedSince = null;
         }
+    }
+
+    // A plain walk: this runs every frame, and a steady frame makes no garbage.
+    private bool AnyBucketChanged()
+    {
+        foreach (BucketBase bucket in m_buckets)
+        {
+            if (bucket.NeedsSaveToDisk)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Writes every changed bucket and flushes the preferences to storage.</summary>

@@ -193,6 +193,8 @@ public sealed class PreferencesTests : PlatformFixture
         prefs.SaveIfChangedFor(delay);
         Clock.Advance(delay);
         prefs.SaveIfChangedFor(delay);
+        // A save that fails again is not said again.
+        prefs.Save();
         Assert.Single(Logger.Entries, e => e.Level == LogLevel.Error);
         prefs.OpenTemporaryFile = open;
         Clock.Advance(PreferenceStore.RETRY_AFTER_FAILURE);
