@@ -74,6 +74,7 @@ public sealed class DesktopHost : GameHost
         // loop itself sees the minimise and reports the pause.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (see the raylib warnings above)");

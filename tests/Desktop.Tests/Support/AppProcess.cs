@@ -34,7 +34,11 @@ internal static class AppProcess
         };
         if (underXvfb)
         {
+            // "-a" looks for a free display from its start number up; parallel runs that all start at
+            // the same number race for it, so each starts its search somewhere else.
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (xvfbScreen is not null)
             {
                 start.ArgumentList.Add("-s");
