@@ -6,5 +6,7 @@ public static class MetaTemplates
     public static void Register()
     {
         Templates.Register(MinigameUnlockedScreen.PATH, MinigameUnlockedScreenTemplate.Build);
+        Templates.Register(LevelCompleteScreenTemplate.PATH, LevelCompleteScreenTemplate.Build);
+        Templates.Register(FlavourUiItem.PATH, FlavourTemplates.BuildItem);
     }
 }

@@ -23,6 +23,9 @@ public sealed class BucketGameplay : BucketBase
     public const string HAS_SEEN_MINIGAME_UNLOCK = "has_seen_minigame_unlock";
     public const string HAS_SEEN_VIP = "has_seen_vip";
 
+    /// <summary>Earnings of a completed level that the bank has not received yet.</summary>
+    public const string UNPAID_LEVEL_EARNINGS = "unpaid_level_earnings";
+
     public override string GetBucketKey() => BUCKET_KEY;
 
     public override void AddKeys(Dictionary<string, BucketBase> keyBucketDict) =>
@@ -44,5 +47,6 @@ public sealed class BucketGameplay : BucketBase
             TIP_JAR_MONEY,
             DONE_BUTTON_FTUE,
             HAS_SEEN_MINIGAME_UNLOCK,
-            HAS_SEEN_VIP);
+            HAS_SEEN_VIP,
+            UNPAID_LEVEL_EARNINGS);
 }

@@ -1,0 +1,60 @@
+using Engine.Content;
+using Engine.Runtime;
+
+/// <summary>The feed on screen: at most three comments, newest at the bottom, the oldest pushed out with a fade.</summary>
+public sealed class FlavourWidget : Component
+{
+    public const int MAX_TEXTS = 3;
+
+    /// <summary>Template path of one comment.</summary>
+    public string m_flavourItem = FlavourUiItem.PATH;
+
+    /// <summary>Where the comments are created.</summary>
+    public Transform? m_parent;
+
+    private readonly Queue<FlavourUiItem> m_flavourItems = new();
+
+    public IReadOnlyCollection<FlavourUiItem> items => m_flavourItems;
+
+    public void AddNewFlavourText(string username, string text)
+    {
+        if (Templates.Instantiate<FlavourUiItem>(m_flavourItem, m_parent ?? Transform) is not { } item)
+        {
+            return;
+        }
+        m_flavourItems.Enqueue(item);
+        item.SetText(username + ": " + text);
+        foreach (FlavourUiItem queued in m_flavourItems)
+        {
+            queued.MoveUp();
+        }
+        if (m_flavourItems.Count > MAX_TEXTS)
+        {
+            m_flavourItems.Dequeue().FadeOut(destroy: true);
+        }
+    }
+
+    public void Show(bool show)
+    {
+        foreach (FlavourUiItem item in m_flavourItems)
+        {
+            if (show)
+            {
+                item.FadeIn();
+            }
+            else
+            {
+                item.FadeOut(destroy: false);
+            }
+        }
+    }
+
+    /// <summary>Fades out and destroys every comment; the queue is emptied, so nothing destroyed stays in it.</summary>
+    public void Clear()
+    {
+        while (m_flavourItems.Count > 0)
+        {
+            m_flavourItems.Dequeue().FadeOut(destroy: true);
+        }
+    }
+}

@@ -1,0 +1,249 @@
+using System.Globalization;
+using Engine.Content;
+using Engine.Runtime;
+using Engine.UI;
+using ZVGameplay;
+using ZVGameSettings.GameSettings;
+using ZVHaptics.Haptics;
+using ButtonType = VideoEarningsButtons.ButtonTypePressed;
+
+/// <summary>
+/// After the last tab: the drink's rating counted up, the caption and emoji of its band, a random
+/// commenter, the level's earnings (doubled for an accepted VIP), and the needle or the reward
+/// buttons to collect them. The money reaches the bank 1.3 s after the choice and the game flow's
+/// reset follows 1.7 s later.
+/// </summary>
+public sealed class LevelCompleteScreen : ZVUserInterface.Screen
+{
+    public const float LERP_DURATION = 1.5f;
+    public const float SHOW_SCREEN_DELAY = 2f;
+    public const float MONEY_DELAY = 1.3f;
+    public const float RESET_DELAY = 1.7f;
+    public const int AMOUNT_OF_SPRITES = 64;
+    public const string EARNINGS_CONTEXT = "none";
+    public const string EARNINGS_REWARD_TYPE = "collect";
+
+    public LevelCompleteScreenData? m_levelCompleteScreenData;
+    public SceneObject? m_moneyPanel;
+    public SceneObject? m_qtePanel;
+    public Text? m_moneyText;
+    public Text? m_rating;
+    public Text? m_usernameText;
+    public Text? m_captionText;
+    public SceneObject? m_ui;
+    public SceneObject? m_emojiVFX;
+    public EmojiBurst? m_emojiParticleSystem;
+    public SceneObject? m_matchText;
+    public SceneObject? m_moneyRewardVFX;
+    public Image? m_progressBarFill;
+    public SceneObject? m_ratingLayout;
+    public VideoEarningsButtons? m_videoEarningsButtons;
+    public EarningsQTE? m_earningsQTE;
+    public SceneObject? m_doubleEarnings;
+    public float m_minPercentScale = 75f;
+    public float m_maxPercentScale = 150f;
+
+    private int m_levelEarnings;
+    private float m_finalRating;
+    private bool m_moneyGiven;
+    private bool m_collecting;
+    private readonly Dictionary<LevelCompleteLevel, List<string>> m_unusedCaptions = new();
+    private LevelCompleteSettings? m_levelCompleteSettings;
+
+    public int levelEarnings => m_levelEarnings;
+
+    public float finalRating => m_finalRating;
+
+    protected override void Start()
+    {
+        m_ui?.SetActive(false);
+        m_moneyPanel?.SetActive(false);
+        m_qtePanel?.SetActive(false);
+        CameraManager.Instance?.EnableCamera(CameraManager.CameraType.COMPLETE_INTRO);
+        StartTask(CoroutineUtils.Delay(SHOW_SCREEN_DELAY, ShowScreen));
+        m_levelCompleteScreenData ??= DataAssets.Load<LevelCompleteScreenData>(LevelCompleteScreenData.PATH);
+        LevelCompleteLevel[] bands = m_levelCompleteScreenData?.levels ?? [];
+        for (int i = 0; i < bands.Length; i++)
+        {
+            string subKey = i.ToString(CultureInfo.InvariantCulture);
+            List<string> unused = Zorvane.GetList<string>(BucketGameplay.UNUSED_CAPTIONS, subKey);
+            if (unused.Count == 0)
+            {
+                unused = LevelCompleteScreenData.GetListOfKeys(bands[i].format, bands[i].amountOfKeys);
+                Zorvane.SetList(BucketGameplay.UNUSED_CAPTIONS, unused, subKey);
+            }
+            m_unusedCaptions[bands[i]] = unused;
+        }
+        m_levelCompleteSettings = GameProgress.Tazzolo?.levelCompleteSettings;
+        bool vip = VipManager.Instance!.vipAccepted;
+        m_doubleEarnings?.SetActive(vip);
+        // Written down before anything can be collected, so that quitting now loses nothing.
+        m_levelEarnings = LevelEarnings.Calculate(GameProgress.CurrentLevel, ConfigParams.Instance?.economy ?? new ConfigParams.Economy(), vip);
+        LevelEarnings.SetUnpaid(m_levelEarnings);
+    }
+
+    private void ShowScreen()
+    {
+        m_ui?.SetActive(true);
+        m_emojiVFX?.SetActive(false);
+        bool surpriseMe = CoffeeManager.Context.Order.Count == 0;
+        m_matchText?.SetActive(!surpriseMe);
+        SetMoneyText();
+        if (surpriseMe)
+        {
+            m_ratingLayout?.SetActive(false);
+            m_finalRating = 1f;
+            RatingFinished();
+        }
+        else
+        {
+            m_finalRating = LevelEarnings.Rating(CoffeeManager.Instance?.GetEarningModifier() ?? 0f, RandomSource.Shared);
+            m_ratingLayout?.SetActive(true);
+            StartTask(CoroutineUtils.LerpFloat(0f, m_finalRating, LERP_DURATION, SetRating, RatingFinished, ZVEase.Type.OUT_SINE));
+        }
+        if (m_usernameText is not null && FlavourTextManager.Instance is { } flavour)
+        {
+            string key = flavour.GetUsernameKey();
+            m_usernameText.Value = Zorvane.GetLocalisedText(key) ?? key;
+        }
+        SetLevels();
+        CameraManager.Instance?.ShowLevelCompleteCamera(true);
+        GameplayEvents.SendConfigurePhotoPositions();
+        CameraManager.Instance?.EnableMainCamera(false);
+    }
+
+    public void SetRating(float value)
+    {
+        if (m_rating is not null)
+        {
+            m_rating.Value = (value * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+            m_rating.FontSize = (int)MathF.Floor(m_minPercentScale + (m_maxPercentScale - m_minPercentScale) * Math.Clamp(value, 0f, 1f));
+        }
+        if (m_progressBarFill is not null)
+        {
+            m_progressBarFill.FillAmount = value;
+        }
+    }
+
+    private void SetLevels()
+    {
+        if (m_levelCompleteScreenData is null)
+        {
+            return;
+        }
+        int index = m_levelCompleteScreenData.GetLevelIndex(m_finalRating);
+        if (index < 0)
+        {
+            return;
+        }
+        LevelCompleteLevel band = m_levelCompleteScreenData.levels[index];
+        if (band.possibleEmojis.Length > 0 && m_emojiParticleSystem is not null)
+        {
+            float frame = band.possibleEmojis[RandomSource.Shared.Range(0, band.possibleEmojis.Length)];
+            m_emojiParticleSystem.startFrame = frame / AMOUNT_OF_SPRITES;
+        }
+        List<string> unused = m_unusedCaptions[band];
+        if (unused.Count == 0)
+        {
+            unused.AddRange(LevelCompleteScreenData.GetListOfKeys(band.format, band.amountOfKeys));
+        }
+        if (unused.Count == 0)
+        {
+            return;
+        }
+        int pick = RandomSource.Shared.Range(0, unused.Count);
+        string caption = unused[pick];
+        unused.RemoveAt(pick);
+        Zorvane.SetList(BucketGameplay.UNUSED_CAPTIONS, unused, index.ToString(CultureInfo.InvariantCulture));
+        if (m_captionText is not null)
+        {
+            m_captionText.Value = Zorvane.GetLocalisedText(caption) ?? caption;
+        }
+    }
+
+    private void RatingFinished()
+    {
+        if (m_levelCompleteSettings?.qteOn == true && m_earningsQTE is not null)
+        {
+            m_qtePanel?.SetActive(true);
+            m_earningsQTE.Config(m_levelEarnings, m_levelCompleteSettings.earningsQTESettings, EarningsQTEFinished);
+        }
+        else
+        {
+            m_moneyPanel?.SetActive(true);
+            m_videoEarningsButtons?.Config(m_levelEarnings, m_levelCompleteSettings?.youEarnedVideoEarningsSettings, OnButtonSelection, OnVideoSuccess,
+                false, OnVideoFailed, -1f);
+        }
+        m_emojiVFX?.SetActive(true);
+    }
+
+    private void OnButtonSelection(ButtonType type)
+    {
+        if (m_moneyGiven)
+        {
+            return;
+        }
+        m_moneyGiven = true;
+        if (type == ButtonType.COLLECT)
+        {
+            m_videoEarningsButtons?.SceneObject.SetActive(false);
+            CollectMoney();
+        }
+    }
+
+    private void OnVideoSuccess(ButtonType type, int multiplier)
+    {
+        if (type == ButtonType.COLLECT)
+        {
+            return;
+        }
+        m_levelEarnings *= multiplier;
+        SetMoneyText();
+        m_videoEarningsButtons?.SceneObject.SetActive(false);
+        CollectMoney();
+    }
+
+    private void OnVideoFailed() => m_moneyGiven = false;
+
+    private void EarningsQTEFinished(long earnings, int multiplier)
+    {
+        m_qtePanel?.SetActive(false);
+        if (multiplier == 0)
+        {
+            m_levelEarnings = (int)earnings;
+        }
+        else
+        {
+            m_levelEarnings *= multiplier;
+            SetMoneyText();
+        }
+        CollectMoney();
+    }
+
+    /// <summary>Pays once: a second report while the money is on its way is ignored.</summary>
+    private void CollectMoney()
+    {
+        if (m_collecting)
+        {
+            return;
+        }
+        m_collecting = true;
+        m_moneyGiven = true;
+        m_moneyRewardVFX?.SetActive(true);
+        StartTask(CoroutineUtils.Delay(MONEY_DELAY, () =>
+        {
+            BaseBank.Instance.AddMoney(m_levelEarnings, null, EARNINGS_CONTEXT, EARNINGS_REWARD_TYPE);
+            LevelEarnings.SetUnpaid(0);
+            ZVCore.Umbrella.Haptics?.TriggerBurst(15, 0.1f, HapticsManager.HapticType.LIGHT, false, null);
+            StartTask(CoroutineUtils.Delay(RESET_DELAY, () => GameManager.Instance!.ResetGame()));
+        }));
+    }
+
+    private void SetMoneyText()
+    {
+        if (m_moneyText is not null)
+        {
+            m_moneyText.Value = m_levelEarnings.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

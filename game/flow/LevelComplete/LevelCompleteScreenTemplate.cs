@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine;
+using Engine.Runtime;
+using Engine.UI;
+using ZVCore.UI;
+
+/// <summary>
+/// The level-complete screen drawn in code: a commenter's card with the caption, the rating
+/// counting up on a bar with the band's emoji beside it, the earnings with a coin, the VIP badge,
+/// and at the bottom either the earnings needle or the reward buttons.
+/// </summary>
+public static class LevelCompleteScreenTemplate
+{
+    public const string MATCH_KEY = "LevelComplete.Match";
+    public const string MONEY_KEY = "LevelComplete.MoneyEarned";
+    public const string DOUBLE_KEY = "LevelComplete.DoubleEarnings";
+    public const string COLLECT_KEY = "LevelComplete.Collect";
+
+    public static string PATH => GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_COMPLETE);
+
+    private static readonly Color CARD = new(1f, 0.98f, 0.95f, 0.96f);
+    private static readonly Color USERNAME = Color.FromBytes(0x3A, 0x6E, 0xA8);
+
+    public static void Build(SceneObject root)
+    {
+        MetaUi.Root(root);
+        var screen = root.AddComponent<LevelCompleteScreen>();
+        var ui = UIBuilder.Stretched("UI", root.Transform);
+        screen.m_ui = ui.SceneObject;
+
+        // The commenter's post.
+        var post = MetaUi.Card(ui, "Post", MetaUi.TOP, new Vector2(0f, -250f), new Vector2(940f, 260f), CARD);
+        MetaUi.Picture(post.Transform, "Avatar", new Vector2(0f, 0.5f), new Vector2(100f, 20f), new Vector2(120f), MetaArt.Circle, USERNAME);
+        screen.m_usernameText = MetaUi.Label(post.Transform, "Username", new Vector2(0f, 1f), new Vector2(470f, -55f), new Vector2(620f, 70f), "", 46,
+            USERNAME);
+        screen.m_usernameText.Alignment = TextAnchor.MiddleLeft;
+        screen.m_captionText = MetaUi.Label(post.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(490f, -30f), new Vector2(660f, 150f), "", 54,
+            MetaArt.INK);
+        screen.m_captionText.Alignment = TextAnchor.MiddleLeft;
+
+        // The rating.
+        var rating = MetaUi.Card(ui, "Rating", MetaUi.TOP, new Vector2(0f, -620f), new Vector2(940f, 360f), CARD);
+        screen.m_ratingLayout = rating.SceneObject;
+        screen.m_matchText = MetaUi.Label(rating.Transform, "Match", MetaUi.TOP, new Vector2(-150f, -60f), new Vector2(560f, 70f), "Order match", 46,
+            MetaArt.SOFT_INK, MATCH_KEY).SceneObject;
+        screen.m_rating = MetaUi.Label(rating.Transform, "Percent", MetaUi.CENTRE, new Vector2(-150f, 10f), new Vector2(560f, 170f), "0%", 75,
+            MetaArt.ACCENT);
+        var track = MetaUi.Picture(rating.Transform, "Bar", MetaUi.BOTTOM, new Vector2(0f, 70f), new Vector2(840f, 44f), MetaArt.Pill, MetaArt.TRACK);
+        track.Type = ImageType.Sliced;
+        track.PreserveAspect = false;
+        var fill = MetaUi.Picture(track.Transform, "Fill", MetaUi.CENTRE, Vector2.Zero, new Vector2(840f, 44f), MetaArt.Pill, MetaArt.GREEN);
+        fill.PreserveAspect = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        screen.m_progressBarFill = fill;
+
+        // The band's emoji, beside the rating, with faces rising from it.
+        var emoji = MetaUi.Group(ui, "Emoji", MetaUi.TOP, new Vector2(270f, -590f), new Vector2(260f, 260f));
+        var burst = emoji.SceneObject.AddComponent<EmojiBurst>();
+        // The rising faces are drawn behind the one that stays.
+        var rising = new List<Image>();
+        for (int i = 1; i <= 5; i++)
+        {
+            rising.Add(MetaUi.Picture(emoji, $"Rising{i}", MetaUi.CENTRE, Vector2.Zero, new Vector2(110f), null, Color.White));
+        }
+        Image face = MetaUi.Picture(emoji, "Face", MetaUi.CENTRE, Vector2.Zero, new Vector2(240f), null, Color.White);
+        Image[] faces = [face, .. rising];
+        burst.m_faces = faces;
+        screen.m_emojiParticleSystem = burst;
+        screen.m_emojiVFX = emoji.SceneObject;
+
+        // The earnings.
+        var money = MetaUi.Group(ui, "Money", MetaUi.CENTRE, new Vector2(0f, -120f), new Vector2(900f, 260f));
+        MetaUi.Label(money, "Title", MetaUi.TOP, new Vector2(0f, -30f), new Vector2(700f, 60f), "Money earned", 44, Color.White, MONEY_KEY);
+        MetaUi.Picture(money, "Coin", MetaUi.CENTRE, new Vector2(-170f, -30f), new Vector2(130f), MetaArt.Coin, Color.White);
+        screen.m_moneyText = MetaUi.Label(money, "Amount", MetaUi.CENTRE, new Vector2(60f, -30f), new Vector2(380f, 150f), "0", 110, Color.White);
+        screen.m_moneyText.Alignment = TextAnchor.MiddleLeft;
+        var reward = MetaUi.Group(money, "Reward", MetaUi.CENTRE, new Vector2(-170f, -30f), new Vector2(300f));
+        for (int i = 0; i < 6; i++)
+        {
+            float angle = i * MathF.PI / 3f;
+            MetaUi.Picture(reward, $"Coin{i}", MetaUi.CENTRE, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f, new Vector2(60f), MetaArt.Coin,
+                Color.White);
+        }
+        reward.SceneObject.SetActive(false);
+        screen.m_moneyRewardVFX = reward.SceneObject;
+        var badge = MetaUi.PillButton(ui, "Double", MetaUi.CENTRE, new Vector2(0f, 60f), new Vector2(520f, 90f), MetaArt.GOLD_DARK, "VIP pays double!",
+            () => { }, out _, DOUBLE_KEY);
+        badge.Interactable = false;
+        screen.m_doubleEarnings = badge.SceneObject;
+
+        screen.m_moneyPanel = BuildButtons(ui, screen);
+        screen.m_qtePanel = BuildNeedle(ui, screen);
+    }
+
+    private static SceneObject BuildButtons(RectTransform ui, LevelCompleteScreen screen)
+    {
+        var panel = MetaUi.Group(ui, "MoneyPanel", MetaUi.BOTTOM, new Vector2(0f, 330f), new Vector2(900f, 460f));
+        var buttons = panel.SceneObject.AddComponent<VideoEarningsButtons>();
+        buttons.m_doubleButton = EarningsButton(panel, "DoubleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Double", buttons.OnDoublePressed, true);
+        buttons.m_tripleButton = EarningsButton(panel, "TripleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Triple", buttons.OnTriplePressed, true);
+        buttons.m_collectButton = EarningsButton(panel, "CollectButton", new Vector2(0f, -110f), MetaArt.GREEN, "Collect", buttons.OnCollectPressed, false);
+        screen.m_videoEarningsButtons = buttons;
+        return panel.SceneObject;
+    }
+
+    private static VideoEarningsButtons.ButtonConfig EarningsButton(RectTransform panel, string name, Vector2 offset, Color colour, string fallback,
+        Action onClick, bool advert)
+    {
+        var button = MetaUi.PillButton(panel, name, MetaUi.CENTRE, offset, new Vector2(640f, 150f), colour, fallback, onClick, out Text caption,
+            icon: advert ? MetaArt.AdvertMark : null);
+        return new VideoEarningsButtons.ButtonConfig { m_button = button, m_text = caption, m_visual = button.SceneObject };
+    }
+
+    private static SceneObject BuildNeedle(RectTransform ui, LevelCompleteScreen screen)
+    {
+        const float RADIUS = 300f;
+        var panel = MetaUi.Group(ui, "QTEPanel", MetaUi.BOTTOM, new Vector2(0f, 420f), new Vector2(900f, 700f));
+        var qte = panel.SceneObject.AddComponent<EarningsQTE>();
+        qte.m_multTextFormat = "EarningsQTE.MultFormat";
+
+        var dial = MetaUi.Group(panel, "Dial", MetaUi.CENTRE, new Vector2(0f, 20f), new Vector2(2f * RADIUS + 120f, RADIUS + 120f));
+        MetaUi.Picture(dial, "Face", MetaUi.BOTTOM, new Vector2(0f, 0f), new Vector2(2f * RADIUS + 100f), MetaArt.Circle, new Color(1f, 0.98f, 0.95f, 0.95f))
+            .RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var pivot = MetaUi.Group(dial, "Pivot", MetaUi.BOTTOM, Vector2.Zero, new Vector2(10f));
+        const int SLOTS = 5;
+        var texts = new Text?[SLOTS];
+        Color[] slotColours = [MetaArt.GREEN, MetaArt.ACCENT, MetaArt.GOLD_DARK, MetaArt.ACCENT, MetaArt.GREEN];
+        for (int i = 0; i < SLOTS; i++)
+        {
+            float degrees = EarningsQTE.MIN_ANGLE + (EarningsQTE.MAX_ANGLE - EarningsQTE.MIN_ANGLE) * i / (SLOTS - 1);
+            float radians = degrees * MathF.PI / 180f;
+            var at = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * (RADIUS - 20f);
+            MetaUi.Picture(pivot, $"Slot{i}", MetaUi.CENTRE, at, new Vector2(130f), MetaArt.Circle, slotColours[i]);
+            texts[i] = MetaUi.Label(pivot, $"Mult{i}", MetaUi.CENTRE, at, new Vector2(130f, 100f), "x1", 52, Color.White);
+        }
+        qte.m_multiTexts = texts;
+        var needle = MetaUi.Group(pivot, "Needle", MetaUi.CENTRE, Vector2.Zero, new Vector2(26f, RADIUS - 90f));
+        needle.Pivot = new Vector2(0.5f, 0f);
+        needle.AnchoredPosition = Vector2.Zero;
+        var shaft = MetaUi.Picture(needle, "Shaft", MetaUi.CENTRE, Vector2.Zero, new Vector2(26f, RADIUS - 90f), MetaArt.Pill, MetaArt.INK);
+        shaft.PreserveAspect = false;
+        shaft.Type = ImageType.Sliced;
+        var tip = MetaUi.Group(needle, "Tip", MetaUi.TOP, Vector2.Zero, new Vector2(4f));
+        MetaUi.Picture(pivot, "Hub", MetaUi.CENTRE, Vector2.Zero, new Vector2(70f), MetaArt.Circle, MetaArt.INK);
+        qte.m_needle = needle.SceneObject;
+        qte.m_needleTip = tip.SceneObject;
+
+        qte.m_rvButton = MetaUi.PillButton(panel, "AdvertButton", MetaUi.BOTTOM, new Vector2(0f, 170f), new Vector2(640f, 150f), MetaArt.ADVERT, "0",
+            qte.OnRVPressed, out Text rvText, icon: MetaArt.AdvertMark);
+        qte.m_RVButtonText = rvText;
+        qte.m_collectButton = MetaUi.PillButton(panel, "CollectButton", MetaUi.BOTTOM, new Vector2(0f, 20f), new Vector2(420f, 110f), MetaArt.GREY, "0",
+            qte.OnCollectPressed, out Text collectText, icon: MetaArt.Coin);
+        qte.m_collectButtonText = collectText;
+        screen.m_earningsQTE = qte;
+        return panel.SceneObject;
+    }
+}
