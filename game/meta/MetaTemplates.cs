@@ -8,5 +8,6 @@ public static class MetaTemplates
         Templates.Register(MinigameUnlockedScreen.PATH, MinigameUnlockedScreenTemplate.Build);
         Templates.Register(LevelCompleteScreenTemplate.PATH, LevelCompleteScreenTemplate.Build);
         Templates.Register(FlavourUiItem.PATH, FlavourTemplates.BuildItem);
+        Templates.Register(VipOfferScreenTemplate.PATH, VipOfferScreenTemplate.Build);
     }
 }

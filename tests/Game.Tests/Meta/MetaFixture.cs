@@ -24,6 +24,18 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
     {
         Platform.InstallForTests();
         Resources.Reset();
+        Start();
+    }
+
+    /// <summary>A new run of the game on the same preferences: what the last run saved, and nothing it did not.</summary>
+    public void Restart()
+    {
+        Store.Save();
+        Start();
+    }
+
+    private void Start()
+    {
         World = new World();
         Host = new HeadlessHost(World, frameTime: FRAME);
         Store = new SaveDataManager();
@@ -40,11 +52,11 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
         Umbrella.InitialiseGameSettingsUmbrella(settings);
     }
 
-    public World World { get; }
+    public World World { get; private set; } = null!;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; } = null!;
 
-    public SaveDataManager Store { get; }
+    public SaveDataManager Store { get; private set; } = null!;
 
     public SettingsDocument Settings { get; } = new() { tazzoloSettings = new TazzoloSettings() };
 
