@@ -45,8 +45,8 @@ public sealed class EmojiBurst : Component
         {
             float t = (m_time / LIFETIME + i / (float)m_faces.Length) % 1f;
             var rect = m_faces[i].RectTransform;
-            float side = (i % 2 == 0 ? 1f : -1f) * (120f + 40f * i);
-            rect.AnchoredPosition = new Vector2(side * (0.6f + 0.4f * t), 60f + 420f * t);
+            float side = (i % 2 == 0 ? 1f : -1f) * (40f + 20f * i);
+            rect.AnchoredPosition = new Vector2(side * (0.6f + 0.4f * t), 40f + 260f * t);
             m_faces[i].Color = new Engine.Color(1f, 1f, 1f, 1f - t);
             rect.LocalScale = Vector3.One * (0.6f + 0.4f * (1f - t));
         }

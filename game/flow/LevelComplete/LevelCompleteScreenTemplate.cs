@@ -120,10 +120,15 @@ public static class LevelCompleteScreenTemplate
         var qte = panel.SceneObject.AddComponent<EarningsQTE>();
         qte.m_multTextFormat = "EarningsQTE.MultFormat";
 
-        var dial = MetaUi.Group(panel, "Dial", MetaUi.CENTRE, new Vector2(0f, 20f), new Vector2(2f * RADIUS + 120f, RADIUS + 120f));
-        MetaUi.Picture(dial, "Face", MetaUi.BOTTOM, new Vector2(0f, 0f), new Vector2(2f * RADIUS + 100f), MetaArt.Circle, new Color(1f, 0.98f, 0.95f, 0.95f))
-            .RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var pivot = MetaUi.Group(dial, "Pivot", MetaUi.BOTTOM, Vector2.Zero, new Vector2(10f));
+        var dial = MetaUi.Group(panel, "Dial", MetaUi.CENTRE, new Vector2(0f, -80f), new Vector2(10f));
+        // The upper half of a disc behind the multipliers.
+        var face = MetaUi.Picture(dial, "Face", MetaUi.CENTRE, Vector2.Zero, new Vector2(2f * RADIUS + 100f), MetaArt.Circle, new Color(1f, 0.98f, 0.95f, 0.95f));
+        face.Type = ImageType.Filled;
+        face.FillMethod = FillMethod.Radial360;
+        face.FillOrigin = (int)Origin360.Left;
+        face.FillClockwise = true;
+        face.FillAmount = 0.5f;
+        var pivot = dial;
         const int SLOTS = 5;
         var texts = new Text?[SLOTS];
         Color[] slotColours = [MetaArt.GREEN, MetaArt.ACCENT, MetaArt.GOLD_DARK, MetaArt.ACCENT, MetaArt.GREEN];
@@ -147,7 +152,7 @@ public static class LevelCompleteScreenTemplate
         qte.m_needle = needle.SceneObject;
         qte.m_needleTip = tip.SceneObject;
 
-        qte.m_rvButton = MetaUi.PillButton(panel, "AdvertButton", MetaUi.BOTTOM, new Vector2(0f, 170f), new Vector2(640f, 150f), MetaArt.ADVERT, "0",
+        qte.m_rvButton = MetaUi.PillButton(panel, "AdvertButton", MetaUi.BOTTOM, new Vector2(0f, 150f), new Vector2(640f, 150f), MetaArt.ADVERT, "0",
             qte.OnRVPressed, out Text rvText, icon: MetaArt.AdvertMark);
         qte.m_RVButtonText = rvText;
         qte.m_collectButton = MetaUi.PillButton(panel, "CollectButton", MetaUi.BOTTOM, new Vector2(0f, 20f), new Vector2(420f, 110f), MetaArt.GREY, "0",

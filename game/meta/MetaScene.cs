@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Runtime;
+using Engine.UI;
+using ZVCore.UI;
+using ZVGameplay;
+
+/// <summary>
+/// The main scene's parts of the level's end and the meta game: the payer of earnings a quit left
+/// uncollected, the coin counter and the flavour feed on the interface canvas, the tip jar over the
+/// counter, and the VIP manager with the VIP customers, their spawn point and the entourage.
+/// </summary>
+public static class MetaScene
+{
+    public const string VIP_CUSTOMERS_FOLDER = "Data/VipCustomers";
+    public const string BODYGUARD = "Prefabs/Characters/Bodyguard";
+    public const string PHOTOGRAPHER_LEFT = "Prefabs/Characters/PhotographerLeft";
+    public const string PHOTOGRAPHER_RIGHT = "Prefabs/Characters/PhotographerRight";
+
+    private static readonly Color COUNTER_BACK = new(0.18f, 0.1f, 0.07f, 0.72f);
+
+    /// <summary>Builds the parts; the bank is already in the scene, the game manager comes after.</summary>
+    public static void Build(Transform managers, Transform interfaceCanvas, Vector3 vipSpot)
+    {
+        new SceneObject("UnpaidEarnings", managers).AddComponent<UnpaidEarningsCollector>();
+        BuildCoinCounter(interfaceCanvas);
+        BuildFlavourFeed(managers, interfaceCanvas);
+        TipJarTemplate.Build(managers);
+        BuildVips(managers, vipSpot);
+    }
+
+    private static void BuildCoinCounter(Transform canvas)
+    {
+        var back = MetaUi.Card(canvas, "Coins", new Vector2(0f, 1f), new Vector2(230f, -200f), new Vector2(340f, 104f), COUNTER_BACK);
+        MetaUi.Picture(back.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(80f), MetaArt.Coin, Color.White);
+        var label = MetaUi.Label(back.Transform, "Amount", MetaUi.CENTRE, new Vector2(40f, 0f), new Vector2(230f, 90f), "0", 56, Color.White);
+        label.Alignment = TextAnchor.MiddleLeft;
+        back.SceneObject.AddComponent<CoinWidget>().m_currentMoney = label;
+    }
+
+    private static void BuildFlavourFeed(Transform managers, Transform canvas)
+    {
+        var feed = UIBuilder.Placed("FlavourFeed", canvas, new Vector2(0f, 0.5f), new Vector2(400f, -260f), new Vector2(760f, 420f));
+        var widget = feed.SceneObject.AddComponent<FlavourWidget>();
+        widget.m_parent = feed;
+        var holder = new SceneObject("FlavourTextManager", managers);
+        holder.SetActive(false);
+        holder.AddComponent<FlavourTextManager>().m_flavourWidget = widget;
+        holder.SetActive(true);
+    }
+
+    private static void BuildVips(Transform managers, Vector3 vipSpot)
+    {
+        var holder = new SceneObject("VipManager", managers);
+        holder.SetActive(false);
+        var vips = holder.AddComponent<VipManager>();
+        var spawn = new SceneObject("VipSpawnPoint");
+        spawn.Transform.Position = vipSpot;
+        vips.m_vipSpawnPoint = spawn.Transform;
+        vips.m_vipCustomers = DataAssets.LoadAll<CustomerData>(VIP_CUSTOMERS_FOLDER).OrderBy(c => c.clientID, StringComparer.Ordinal).ToArray();
+        vips.m_bodyguard = Figure(BODYGUARD, vipSpot + new Vector3(-0.9f, 0f, 0.4f));
+        vips.m_leftPhotographer = Figure(PHOTOGRAPHER_LEFT, vipSpot + new Vector3(-1.8f, 0f, -0.6f))?.GetComponent<AnimatorHelper>();
+        vips.m_rightPhotographer = Figure(PHOTOGRAPHER_RIGHT, vipSpot + new Vector3(1.4f, 0f, -0.6f))?.GetComponent<AnimatorHelper>();
+        holder.SetActive(true);
+    }
+
+    /// <summary>An entourage figure, turned towards the camera and hidden until a VIP comes.</summary>
+    private static SceneObject? Figure(string template, Vector3 position)
+    {
+        if (Templates.Instantiate(template) is not { } figure)
+        {
+            return null;
+        }
+        figure.Transform.Position = position;
+        figure.SetActive(false);
+        return figure;
+    }
+}
