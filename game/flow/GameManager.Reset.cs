@@ -18,8 +18,10 @@ public sealed partial class GameManager
         {
             VipManager.Instance.UpdateVipCounter();
         }
-        int level = ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
-        if (level > 0 && LevelManager.Instance.currentLevel?.requiredIngredients.Length > 0)
+        // The index has already moved on: the hint is spent once a level after the tutorial is complete,
+        // the same level index its reader (the pourer) shows it on.
+        int completedLevel = (ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0) - 1;
+        if (completedLevel > 0 && LevelManager.Instance.currentLevel?.requiredIngredients.Length > 0)
         {
             Zorvane.SetBool(BucketGameplay.DONE_BUTTON_FTUE, true);
         }

@@ -50,6 +50,7 @@ public static class MainScene
         // Last: the managers start once the bar, the rig and the canvases are up.
         var managers = new SceneObject("GameManagers");
         new SceneObject("Bank", managers.Transform).AddComponent<LocalBank>();
+        MetaScene.Build(managers.Transform, ui.Transform, BarLayout.VIP_SPOT);
         new SceneObject("SceneHandler", managers.Transform).AddComponent<SceneHandler>();
         rig.Configure(new SceneObject("CameraManager", managers.Transform).AddComponent<CameraManager>());
         new SceneObject("TransitionManager", managers.Transform).AddComponent<TransitionManager>();

@@ -100,12 +100,9 @@ public sealed class VipOfferScreen : ZVUserInterface.Screen
         {
             return;
         }
-        var names = m_vipCustomer.requiredIngredients
-            .Select(i => "<color=" + i.textColour.ToHtml() + ">" + i.ingredientName + "</color>")
-            .ToArray<object?>();
         if (m_speechBubbleText is not null)
         {
-            string text = Zorvane.GetLocalisedText(m_vipCustomer.dialogue, names) ?? string.Join(", ", names);
+            string text = OrderLine.Build(m_vipCustomer);
             m_speechBubbleText.Value = text;
             if (text.Length < STRING_LENGTH)
             {
