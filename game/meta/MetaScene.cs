@@ -13,7 +13,6 @@ using ZVGameplay;
 /// </summary>
 public static class MetaScene
 {
-    public const string VIP_CUSTOMERS_FOLDER = "Data/VipCustomers";
     public const string BODYGUARD = "Prefabs/Characters/Bodyguard";
     public const string PHOTOGRAPHER_LEFT = "Prefabs/Characters/PhotographerLeft";
     public const string PHOTOGRAPHER_RIGHT = "Prefabs/Characters/PhotographerRight";
@@ -58,7 +57,9 @@ public static class MetaScene
         var spawn = new SceneObject("VipSpawnPoint");
         spawn.Transform.Position = vipSpot;
         vips.m_vipSpawnPoint = spawn.Transform;
-        vips.m_vipCustomers = DataAssets.LoadAll<CustomerData>(VIP_CUSTOMERS_FOLDER).OrderBy(c => c.clientID, StringComparer.Ordinal).ToArray();
+        // The orders refer to ingredients, which must be loaded as their own kinds first.
+        DrinkCatalogue.Load();
+        vips.m_vipCustomers = DataAssets.LoadAll<CustomerData>(CustomerData.VIP_FOLDER).OrderBy(c => c.clientID, StringComparer.Ordinal).ToArray();
         vips.m_bodyguard = Figure(BODYGUARD, vipSpot + new Vector3(-0.9f, 0f, 0.4f));
         vips.m_leftPhotographer = Figure(PHOTOGRAPHER_LEFT, vipSpot + new Vector3(-1.8f, 0f, -0.6f))?.GetComponent<AnimatorHelper>();
         vips.m_rightPhotographer = Figure(PHOTOGRAPHER_RIGHT, vipSpot + new Vector3(1.4f, 0f, -0.6f))?.GetComponent<AnimatorHelper>();
