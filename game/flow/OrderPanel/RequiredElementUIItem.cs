@@ -26,8 +26,7 @@ public sealed class RequiredElementUIItem : Component
         m_ingredientData = ingredient;
         if (m_icon is not null)
         {
-            m_icon.Sprite = ZVCore.UI.PopUpStyle.Circle;
-            m_icon.Color = ingredient.textColour;
+            m_icon.Sprite = IngredientIcons.For(ingredient);
         }
         if (m_name is not null)
         {

@@ -29,6 +29,7 @@ public static class MainScene
         var coffee = new SceneObject("CoffeeManager");
         coffee.Transform.Position = BarLayout.GLASS_SPOT;
         coffee.AddComponent<CoffeeManager>();
+        DrinkRig.Build(new DrinkRigOptions { Parent = coffee.Transform });
 
         var customerSpot = new SceneObject("CustomerSpot");
         customerSpot.Transform.Position = BarLayout.CUSTOMER_SPOT;

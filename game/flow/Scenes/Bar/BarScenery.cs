@@ -13,7 +13,7 @@ public static class BarScenery
     public static readonly Color WALL = Color.FromBytes(0xE9, 0xD8, 0xC0);
     public static readonly Color WAINSCOT = Color.FromBytes(0x8C, 0x5A, 0x3C);
     public static readonly Color COUNTER = Color.FromBytes(0x7A, 0x48, 0x2C);
-    public static readonly Color COUNTER_TOP = Color.FromBytes(0xF2, 0xEE, 0xE8);
+    public static readonly Color COUNTER_TOP = Color.FromBytes(0xC9, 0xBE, 0xB0);
     public static readonly Color SHELF = Color.FromBytes(0x5C, 0x3A, 0x24);
 
     private static readonly Color[] s_bottles =
