@@ -93,6 +93,9 @@ public sealed class RewardAdBlocker : PopUpBase
         }
     }
 
+    /// <summary>The back button leaves it: closing it would leave its request without an answer; it ends on its own timers.</summary>
+    public override bool AllowHardBackButtonPress() => false;
+
     protected override void Awake() => CreateSchema();
 
     protected override void Update() => Tick(Time.UnscaledDeltaTime);

@@ -80,6 +80,21 @@ public class BlockerTests
     }
 
     [Fact]
+    public void TheBackButtonLeavesTheBlockerToItsTimers()
+    {
+        using var run = AdsRun.Start();
+        run.Boot.RunUntil(() => ZVCore.UI.PopUpBase.NumPopupsActive() == 0, maxSeconds: 20f);
+        var (results, _) = Request(run, 1000, 500, 0);
+        Assert.Equal(1, ZVCore.UI.PopUpBase.NumPopupsActive());
+        ZVCore.Events.CoreEvents.SendSystemBackPressedEvent();
+        run.RunSeconds(0.5f);
+        Assert.NotNull(run.Manager.RewardVideos.Blocker);
+
+        run.RunSeconds(2f);
+        Assert.Equal([VideoResult.Failed], results);
+    }
+
+    [Fact]
     public void NoInternetOnShowEndsTheWaitAtOnce()
     {
         using var run = AdsRun.Start();
