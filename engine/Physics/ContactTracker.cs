@@ -11,9 +11,11 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker : PairTracker
 {
+    private readonly List<(long, long)> m_untouched = new();
+
     public List<PhysicsEvent> Update(PhysicsScene scene)
     {
-        var current = new Dictionary<(long, long), ColliderPair>();
+        var current = BeginStep();
         var manifolds = scene.Native.RawData.Contacts;
         for (var i = 0; i < manifolds.Length; i++)
         {
@@ -33,7 +35,7 @@ internal sealed class ContactTracker : PairTracker
             var key = ColliderPair.Key(first, second);
             if (!current.TryGetValue(key, out var pair))
             {
-                pair = ColliderPair.Of(first, second);
+                pair = PairOf(first, second);
                 pair.Sleeping = true;
                 current[key] = pair;
             }
@@ -51,12 +53,17 @@ internal sealed class ContactTracker : PairTracker
                 pair.Sleeping = false;
             }
         }
-        foreach (var (key, pair) in current.ToArray())
+        m_untouched.Clear();
+        foreach (var (key, pair) in current)
         {
             if (pair.Points.Count == 0)
             {
-                current.Remove(key);
+                m_untouched.Add(key);
             }
+        }
+        foreach (var key in m_untouched)
+        {
+            current.Remove(key);
         }
         return Diff(current);
     }

@@ -9,13 +9,23 @@ namespace Engine.Physics;
 /// </summary>
 internal static class PhysicsMessages
 {
+    // By event kind: Enter, Stay, Exit.
+    private static readonly string[] s_triggerNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+    private static readonly string[] s_collisionNames = ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+
+    /// <summary>Only objects with a handler cost anything: events nobody hears allocate nothing.</summary>
     public static void SendTriggers(List<PhysicsEvent> events)
     {
         foreach (var (kind, pair) in events)
         {
-            var name = "OnTrigger" + kind;
-            Deliver<ITriggerHandler>(pair.A, pair.BodyA, name, h => Call(h, kind, pair.B));
-            Deliver<ITriggerHandler>(pair.B, pair.BodyB, name, h => Call(h, kind, pair.A));
+            if (HasHandlers<ITriggerHandler>(pair.A, pair.BodyA))
+            {
+                DeliverTrigger(pair.A, pair.BodyA, kind, pair.B);
+            }
+            if (HasHandlers<ITriggerHandler>(pair.B, pair.BodyB))
+            {
+                DeliverTrigger(pair.B, pair.BodyB, kind, pair.A);
+            }
         }
     }
 
@@ -23,19 +33,22 @@ internal static class PhysicsMessages
     {
         foreach (var (kind, pair) in events)
         {
-            var name = "OnCollision" + kind;
             if (HasHandlers<ICollisionHandler>(pair.A, pair.BodyA))
             {
-                var collision = Describe(pair, forA: true);
-                Deliver<ICollisionHandler>(pair.A, pair.BodyA, name, h => Call(h, kind, collision));
+                DeliverCollision(pair.A, pair.BodyA, kind, Describe(pair, forA: true));
             }
             if (HasHandlers<ICollisionHandler>(pair.B, pair.BodyB))
             {
-                var collision = Describe(pair, forA: false);
-                Deliver<ICollisionHandler>(pair.B, pair.BodyB, name, h => Call(h, kind, collision));
+                DeliverCollision(pair.B, pair.BodyB, kind, Describe(pair, forA: false));
             }
         }
     }
+
+    private static void DeliverTrigger(Collider collider, Rigidbody? body, PhysicsEventKind kind, Collider other) =>
+        Deliver<ITriggerHandler>(collider, body, s_triggerNames[(int)kind], h => Call(h, kind, other));
+
+    private static void DeliverCollision(Collider collider, Rigidbody? body, PhysicsEventKind kind, Collision collision) =>
+        Deliver<ICollisionHandler>(collider, body, s_collisionNames[(int)kind], h => Call(h, kind, collision));
 
     private static Collision Describe(ColliderPair pair, bool forA)
     {

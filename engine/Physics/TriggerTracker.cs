@@ -14,7 +14,7 @@ internal sealed class TriggerTracker : PairTracker
 
     public List<PhysicsEvent> Update(PhysicsScene scene)
     {
-        var current = new Dictionary<(long, long), ColliderPair>();
+        var current = BeginStep();
         foreach (var trigger in scene.Colliders)
         {
             if (!trigger.IsTrigger)
@@ -36,7 +36,7 @@ internal sealed class TriggerTracker : PairTracker
                     {
                         continue;
                     }
-                    current[key] = ColliderPair.Of(trigger, other);
+                    current[key] = PairOf(trigger, other);
                 }
             }
         }
