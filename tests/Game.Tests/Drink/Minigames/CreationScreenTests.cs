@@ -77,7 +77,7 @@ public sealed class CreationScreenTests : IDisposable
     [InlineData(CreationCategory.CategoryType.TOPPINGS, 2, 1, true)]
     public void UndoShowsOnlyAfterSomethingWentInOffTheGlassTabAndPastTheTutorial(CreationCategory.CategoryType tab, int level, int used, bool shown)
     {
-        m_table.Context.CurrentLevel = level;
+        m_table.Level = level;
         if (used > 0)
         {
             m_table.Recipe.UsedIngredient(m_table.Ingredient("milk"));
@@ -122,10 +122,7 @@ public sealed class CreationScreenTests : IDisposable
         GameplayEvents.UndoPressedAnalytics += undos.Add;
         try
         {
-            Game.Tests.Settings.SettingsModule.Start(new GameSettings
-            {
-                tazzoloSettings = new TazzoloSettings { undoSettings = new UndoSettings { rvUndoOn = rvUndoOn } },
-            });
+            Umbrella.GameSettings!.GetGameSettings()!.tazzoloSettings!.undoSettings = new UndoSettings { rvUndoOn = rvUndoOn };
             // No advert system runs here: a requested advert never finishes.
             Umbrella.InitialiseAdsUmbrella();
             m_screen.Config(Tab(CreationCategory.CategoryType.LIQUID));
@@ -140,5 +137,78 @@ public sealed class CreationScreenTests : IDisposable
         {
             GameplayEvents.UndoPressedAnalytics -= undos.Add;
         }
+    }
+}
+
+/// <summary>Items to buy and items behind a rewarded advert: their minigame starts only once they are unlocked.</summary>
+public sealed class LockedItemTests : IDisposable
+{
+    private readonly DrinkTable m_table = new();
+    private readonly CreationScreen m_screen;
+    private readonly ZVGameplay.LocalBank m_bank;
+    private readonly List<LiquidTypeData> m_started = new();
+
+    public LockedItemTests()
+    {
+        m_bank = new SceneObject("Bank").AddComponent<ZVGameplay.LocalBank>();
+        GameplayEvents.AddIngredientEvent += m_started.Add;
+        var canvas = new SceneObject("canvas").AddComponent<Canvas>();
+        m_screen = Templates.Instantiate<CreationScreen>(CreationScreenTemplate.PATH, canvas.Transform)!;
+        UnlockManager.Instance!.Config();
+        m_table.Step();
+    }
+
+    public void Dispose()
+    {
+        GameplayEvents.AddIngredientEvent -= m_started.Add;
+        m_table.Dispose();
+    }
+
+    private CreationIngredientBase Item(LiquidIngredientData ingredient)
+    {
+        CreationCategory liquids = m_table.Recipe.GetCategoryOfType(CreationCategory.CategoryType.LIQUID)!;
+        liquids.orderedIngredients = [m_table.Ingredient("milk"), ingredient];
+        m_screen.Config(liquids);
+        m_table.Step();
+        return m_screen.ActivePanel!.SpawnedItems.Single(i => i.ingredientData == ingredient);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(200, true)]
+    public void AnItemToBuyStartsOnlyOnceBought(long money, bool bought)
+    {
+        m_bank.OverrideMoney(money, null);
+        LiquidIngredientData syrup = m_table.Ingredient("chocolate_syrup");
+        CreationIngredientBase item = Item(syrup);
+        Assert.Equal(UnlockManager.IngredientState.NEEDS_PURCHASE, item.currentIngredientState);
+        Assert.Equal(bought, item.m_button!.Interactable);
+        Assert.Equal(syrup.moneyRequiredForUnlock.ToString(), item.m_price!.Value);
+
+        item.IngredientSelected();
+        Assert.Equal(bought ? [syrup.liquidData!] : [], m_started);
+        Assert.Equal(bought, m_table.Recipe.HasSelectedIngredient(syrup));
+        Assert.Equal(bought ? money - syrup.moneyRequiredForUnlock : money, m_bank.Money(null));
+        Assert.Equal(!bought, m_table.Log.Contains(Engine.Services.LogLevel.Error, "Purchase error: not enough money"));
+    }
+
+    [Fact]
+    public void AnItemBehindAnAdvertStartsOnlyWhenTheAdvertFinished()
+    {
+        LiquidIngredientData syrup = m_table.Ingredient("strawberry_syrup");
+        // No advert system runs here: the advert is asked for and has not finished.
+        Umbrella.InitialiseAdsUmbrella();
+        CreationIngredientBase item = Item(syrup);
+        Assert.Equal(UnlockManager.IngredientState.LOCKED_RV, item.currentIngredientState);
+
+        item.IngredientSelected();
+        m_screen.ActivePanel!.SpawnedItems[0].IngredientSelected();
+        Assert.Empty(m_started);
+        Assert.False(m_table.Recipe.HasSelectedIngredient(syrup));
+
+        item.RewardAdFinished();
+        Assert.Equal([syrup.liquidData!], m_started);
+        Assert.True(m_table.Recipe.HasSelectedIngredient(syrup));
+        Assert.Equal(UnlockManager.IngredientState.UNLOCKED, UnlockManager.Instance!.GetIngredientState(syrup));
     }
 }

@@ -11,7 +11,7 @@ namespace Game.Tests.Drink.Minigames;
 /// <summary>
 /// A main scene of the drink in a fresh world with the game's own catalogue and templates: the
 /// drink's rig with a recording fluid solver, the recipe manager with the tumbler as
-/// its glass, and the save store behind the facade; the pointer is driven by the test.
+/// its glass, every minigame unlocked, and the save store behind the facade; the pointer is driven by the test.
 /// </summary>
 internal sealed class DrinkTable : IDisposable
 {
@@ -28,8 +28,10 @@ internal sealed class DrinkTable : IDisposable
         Log = (TestLogger)Platform.InstallForTests().Logger;
         World = new World();
         var store = new SaveDataManager();
-        store.Initialise(null);
+        store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
         Umbrella.InitialiseCoreUmbrella(store, null, null, null);
+        Umbrella.InitialiseGameCoreUmbrella(null);
+        Level = 1;
         CoffeeManager.Context = Context;
         Catalogue = DrinkCatalogue.Load();
         MinigameContent.Register(World);
@@ -44,6 +46,17 @@ internal sealed class DrinkTable : IDisposable
         Liquid = Rig.Liquid;
         Recipe = CoffeeManager.Instance!;
         Recipe.SetDefaultGlass();
+        Game.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings
+        {
+            tazzoloSettings = new ZVGameSettings.GameSettings.TazzoloSettings
+            {
+                minigameUnlockSettings = new ZVGameSettings.GameSettings.MinigameUnlockSettings
+                {
+                    minigameUnlocks = Catalogue.Minigames.Select(m => new ZVGameSettings.GameSettings.MinigameUnlock { clientID = m.clientID }).ToArray(),
+                },
+            },
+        });
+        UnlockManager.Instance!.Config();
         Step();
     }
 
@@ -51,7 +64,14 @@ internal sealed class DrinkTable : IDisposable
 
     public World World { get; }
 
-    public RecipeContext Context { get; } = new() { CurrentLevel = 1 };
+    public RecipeContext Context { get; } = new();
+
+    /// <summary>The progress manager's level index, which the recipe and the unlocks read.</summary>
+    public int Level
+    {
+        get => Umbrella.GameCore!.ProgressManager.GetCurrentLevel();
+        set => Umbrella.GameCore!.ProgressManager.OverrideLevel(value);
+    }
 
     public DrinkCatalogue Catalogue { get; }
 

@@ -71,7 +71,7 @@ public sealed class PouringMinigameTests : IDisposable
     [InlineData(1, false)]
     public void TheTutorialCompletesAfterHalfAGlassLaterLevelsGoOn(int level, bool completesAtHalf)
     {
-        m_table.Context.CurrentLevel = level;
+        m_table.Level = level;
         m_table.Context.Order = [m_table.Ingredient("milk")];
         PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
 
@@ -189,7 +189,7 @@ public sealed class LiquidPourerThresholdTests : IDisposable
     [InlineData(1, 0.5f, 1f, true, true)]
     public void AGlassFilledPastTheThresholds(int level, float before, float now, bool used, bool completed)
     {
-        m_table.Context.CurrentLevel = level;
+        m_table.Level = level;
         FillTo(before);
         PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         var jug = (LiquidPourer)minigame.JugInUse!;
