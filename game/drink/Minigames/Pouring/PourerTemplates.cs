@@ -38,6 +38,12 @@ public static class PourerTemplates
     public const float START_POURING_ANGLE = 24f;
     public const float FULL_TILT_ANGLE = 105f;
 
+    /// <summary>An ice jug tips over further, so that its last cubes slide out.</summary>
+    public const float ICE_JUG_FULL_TILT_ANGLE = 150f;
+
+    /// <summary>The ice jug hangs this far to the side of the dispenser point, so that its mouth tips out over the glass's middle.</summary>
+    public const float ICE_JUG_REST_X = -0.28f;
+
     /// <summary>Tilt of a full pourer at which its liquid reaches the pour point: just past where pouring may start.</summary>
     public const float FIRST_FLOW_ANGLE = 26f;
 
@@ -45,14 +51,15 @@ public static class PourerTemplates
     public static readonly Vector3 MOVE_IN_FROM = new(-2.2f, 0.6f, 0f);
 
     /// <summary>The look of one pourer.</summary>
-    private sealed record Style(float Radius, float TopRadius, float Height, Color Colour, bool SeeThrough, float SpoutLength, bool HasLiquid);
+    private sealed record Style(float Radius, float TopRadius, float Height, Color Colour, bool SeeThrough, float SpoutLength, bool HasLiquid,
+        float FullTilt = FULL_TILT_ANGLE, float RestX = 0f);
 
     private static readonly Style s_milkJug = new(0.2f, 0.17f, 0.48f, new Color(0.78f, 0.8f, 0.83f), false, 0.1f, true);
     private static readonly Style s_juiceJug = new(0.18f, 0.2f, 0.52f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.09f, true);
     private static readonly Style s_syrupBottle = new(0.11f, 0.05f, 0.56f, new Color(0.9f, 0.95f, 1f, 0.3f), true, 0.04f, true);
     private static readonly Style s_shotGlass = new(0.12f, 0.15f, 0.3f, new Color(0.9f, 0.95f, 1f, 0.3f), true, 0.03f, true);
     private static readonly Style s_shaker = new(0.1f, 0.1f, 0.34f, new Color(0.93f, 0.9f, 0.86f), false, 0.03f, false);
-    private static readonly Style s_iceJug = new(0.2f, 0.23f, 0.48f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.1f, false);
+    private static readonly Style s_iceJug = new(0.2f, 0.23f, 0.48f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.1f, false, ICE_JUG_FULL_TILT_ANGLE, ICE_JUG_REST_X);
     private static readonly Style s_blenderJug = new(0.16f, 0.22f, 0.52f, new Color(0.85f, 0.93f, 1f, 0.35f), true, 0.09f, true);
 
     public static void Register()
@@ -100,7 +107,7 @@ public static class PourerTemplates
             BuildStream(pourer, body.Transform);
             BuildDrips(pourer, body.Transform);
         }
-        BuildAnimator(root, pourer);
+        BuildAnimator(root, pourer, style.FullTilt, new Vector3(style.RestX, 0f, 0f));
         return pourer;
     }
 
@@ -234,13 +241,13 @@ public static class PourerTemplates
     /// "MoveIn" brings the body to its place, "StartPouring" tips it (played at the tilt as its
     /// normalised time, its speed signed by "Direction"), "StopPouring" sets it upright.
     /// </summary>
-    private static void BuildAnimator(SceneObject root, Pourer pourer)
+    private static void BuildAnimator(SceneObject root, Pourer pourer, float fullTilt, Vector3 rest)
     {
         var animator = root.AddComponent<Animator>();
-        AnimationClip moveIn = AnimationClip.Create(Pourer.ANIM_MOVE_IN).Position(BODY, (0f, MOVE_IN_FROM), (0.6f, Vector3.Zero)).Build();
-        AnimationClip startPouring = AnimationClip.Create(Pourer.ANIM_START_POURING).Curve(BODY, AnimatedProperty.EULER_Z, LinearTilt()).Length(1f).Build();
-        AnimationClip stopPouring = AnimationClip.Create(Pourer.ANIM_STOP_POURING).Linear(BODY, AnimatedProperty.EULER_Z, (0f, -FULL_TILT_ANGLE), (0.5f, 0f)).Build();
-        AnimationClip milkPour = AnimationClip.Create(Pourer.ANIM_MILK_JUG_POUR).Linear(BODY, AnimatedProperty.EULER_Z, (0f, 0f), (0.5f, -FULL_TILT_ANGLE)).Build();
+        AnimationClip moveIn = AnimationClip.Create(Pourer.ANIM_MOVE_IN).Position(BODY, (0f, MOVE_IN_FROM + rest), (0.6f, rest)).Build();
+        AnimationClip startPouring = AnimationClip.Create(Pourer.ANIM_START_POURING).Curve(BODY, AnimatedProperty.EULER_Z, LinearTilt(fullTilt)).Length(1f).Build();
+        AnimationClip stopPouring = AnimationClip.Create(Pourer.ANIM_STOP_POURING).Linear(BODY, AnimatedProperty.EULER_Z, (0f, -fullTilt), (0.5f, 0f)).Build();
+        AnimationClip milkPour = AnimationClip.Create(Pourer.ANIM_MILK_JUG_POUR).Linear(BODY, AnimatedProperty.EULER_Z, (0f, 0f), (0.5f, -fullTilt)).Build();
         animator.Controller = AnimatorController.Create("Pourer")
             .Float(LiquidPourer.DIRECTION, 1f)
             .Layer("Base", layer => layer
@@ -257,14 +264,14 @@ public static class PourerTemplates
     }
 
     /// <summary>The tilt curve: straight segments through the angle where pouring may start.</summary>
-    private static AnimationCurve LinearTilt()
+    private static AnimationCurve LinearTilt(float fullTilt)
     {
         float slow = -START_POURING_ANGLE / PouringMinigame.START_POURING_TIME;
-        float fast = -(FULL_TILT_ANGLE - START_POURING_ANGLE) / (1f - PouringMinigame.START_POURING_TIME);
+        float fast = -(fullTilt - START_POURING_ANGLE) / (1f - PouringMinigame.START_POURING_TIME);
         return new AnimationCurve(
             new Keyframe(0f, 0f, slow, slow),
             new Keyframe(PouringMinigame.START_POURING_TIME, -START_POURING_ANGLE, slow, fast),
-            new Keyframe(1f, -FULL_TILT_ANGLE, fast, fast));
+            new Keyframe(1f, -fullTilt, fast, fast));
     }
 
     private static MeshRenderer Mesh(Transform parent, string name, Mesh mesh, Material material, Vector3 position)

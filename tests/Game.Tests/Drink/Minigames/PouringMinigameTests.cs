@@ -209,3 +209,43 @@ public sealed class LiquidPourerThresholdTests : IDisposable
     public void TheDoneHintShowsAtAnEvenShareOfTheRoomLeft(float start, int missing, float threshold) =>
         Assert.Equal(threshold, LiquidPourer.DoneHintThreshold(start, missing), 4);
 }
+
+/// <summary>A jug of ice tipped over a highball: its cubes fall into the glass, and the last one out ends the minigame.</summary>
+public sealed class IceJugTests : IDisposable
+{
+    private readonly DrinkTable m_table = new();
+
+    public void Dispose() => m_table.Dispose();
+
+    [Fact]
+    public void TheCubesLeaveTheTippedJugForTheGlassAndTheLastOneEndsTheMinigame()
+    {
+        m_table.Recipe.Clean();
+        m_table.Rig.SetGlass(m_table.Glass("highball"));
+        m_table.Step();
+        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("ice_cubes"));
+        m_table.StepSeconds(1.5f);
+        IceCubeSpawner spawner = minigame.JugInUse!.m_iceCubeSpawner!;
+        Assert.Equal(40, spawner.Spawned.Count);
+        Assert.All(spawner.Spawned, cube => Assert.True(cube.Transform.Position.Y > 1.5f, $"a cube waits in the jug: {cube.Transform.Position}"));
+
+        m_table.Pointer(new System.Numerics.Vector2(270f, 810f), true);
+        m_table.Step();
+        m_table.Pointer(new System.Numerics.Vector2(270f, 5f), true);
+        for (int i = 0; i < 900 && !minigame.completed; i++)
+        {
+            m_table.Step();
+        }
+        Assert.True(minigame.completed, $"in jar {m_table.Rig.IceCubes.IceCubesInJar.Count}; tilt {minigame.AnimationTime}; " + string.Join(" ", spawner.Spawned.Take(8).Select(c => c.Transform.Position.ToString("F2", null))));
+        Assert.True(minigame.IngredientAdded);
+        m_table.StepSeconds(2f);
+        Glass glass = m_table.Recipe.currentGlass!;
+        float radius = m_table.Glass("highball").radiusTop + 0.05f;
+        int inGlass = spawner.Spawned.Count(c => c.IsActiveAndEnabled
+            && Vector2Distance(c.Transform.Position, glass.Transform.Position) < radius && c.Transform.Position.Y < glass.Transform.Position.Y + 1.8f);
+        Assert.True(inGlass >= 30, $"{inGlass} of 40 cubes landed in the glass: " + string.Join(" ", spawner.Spawned.Select(c => c.Transform.Position.ToString("F2", null))) + $" glass {glass.Transform.Position} r {radius}");
+    }
+
+    private static float Vector2Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
+        new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+}
