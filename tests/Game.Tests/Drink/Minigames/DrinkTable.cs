@@ -17,14 +17,18 @@ internal sealed class DrinkTable : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
+    /// <summary>The window the pointer positions of the tests are given in, in pixels.</summary>
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+
     private Vector2 m_pointer;
     private bool m_held;
 
     public DrinkTable()
     {
         Input.Install(new InputState());
-        // The pointer positions of the tests are on the 540x960 window, whatever an earlier test left.
-        Engine.Runtime.Screen.Set(540, 960);
+        // The pointer positions of the tests are on this window, whatever an earlier test left.
+        Engine.Runtime.Screen.Set(WIDTH, HEIGHT);
         Log = (TestLogger)Platform.InstallForTests().Logger;
         World = new World();
         var store = new SaveDataManager();
