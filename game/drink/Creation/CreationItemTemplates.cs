@@ -142,12 +142,12 @@ public static class CreationItemTemplates
         DrinkUI.Image(DrinkUI.Placed("Block", parent, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(100f, 76f)), Color.White, DrinkUI.RoundedBox);
     }
 
-    /// <summary>The tutorial's pointing mark over the item.</summary>
+    /// <summary>The tutorial's mark in the item's top corner.</summary>
     private static SceneObject Hint(SceneObject root)
     {
-        RectTransform hint = DrinkUI.Placed("Hint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(90f, 90f));
+        RectTransform hint = DrinkUI.Placed("Hint", root.Transform, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(64f, 64f));
         DrinkUI.Image(hint, DrinkUI.HINT, DrinkUI.Circle);
-        DrinkUI.Image(DrinkUI.Placed("Dot", hint, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)), Color.White, DrinkUI.Circle);
+        DrinkUI.Image(DrinkUI.Placed("Dot", hint, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f)), Color.White, DrinkUI.Circle);
         hint.SceneObject.SetActive(false);
         return hint.SceneObject;
     }
