@@ -21,8 +21,10 @@ internal static class AppProcess
     /// <param name="underXvfb">Runs the app on a virtual display of its own (xvfb-run -a).</param>
     /// <param name="withoutDisplay">Runs the app with DISPLAY unset.</param>
     /// <param name="xvfbScreen">The virtual display's screen, as Xvfb takes it ("1024x768x24"); xvfb-run's own when none.</param>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, string? xvfbScreen = null)
+    /// <param name="timeout">How long the run may take; two minutes when none.</param>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, string? xvfbScreen = null, TimeSpan? timeout = null)
     {
+        TimeSpan limit = timeout ?? s_timeout;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
         {
@@ -59,10 +61,10 @@ internal static class AppProcess
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The app could not be started.");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The app did not end within {s_timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            throw new TimeoutException($"The app did not end within {limit.TotalSeconds} s: {string.Join(' ', args)}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);

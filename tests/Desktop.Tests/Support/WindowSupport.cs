@@ -13,7 +13,10 @@ internal static class WindowSupport
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
     /// <summary>Runs the app in a window, or skips (fails in CI) when no window can be had.</summary>
-    public static AppProcess.Result RunInWindow(params string[] args)
+    public static AppProcess.Result RunInWindow(params string[] args) => RunInWindow(null, args);
+
+    /// <summary>Runs the app in a window for at most <paramref name="timeout"/> (two minutes when none).</summary>
+    public static AppProcess.Result RunInWindow(TimeSpan? timeout, params string[] args)
     {
         if (!HasDisplay && !HasXvfb)
         {
@@ -21,7 +24,7 @@ internal static class WindowSupport
             Assert.False(IsCi, $"{reason} CI=true, so this is a failure.");
             Skip.If(true, reason);
         }
-        return AppProcess.Run(args, underXvfb: !HasDisplay);
+        return AppProcess.Run(args, underXvfb: !HasDisplay, timeout: timeout);
     }
 
     private static string? FindOnPath(string name) =>
