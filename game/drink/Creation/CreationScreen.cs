@@ -49,6 +49,7 @@ public sealed class CreationScreen : GameScreen
         GameplayEvents.ShowDoneButton += GameplayEvents_ShowDoneButton;
         GameplayEvents.UndoPressed += GameplayEvents_UndoPressed;
         GameplayEvents.StirringComplete += GameplayEvents_StirringComplete;
+        LiquidPourer.Feed?.ShowFlavourWidget(false);
     }
 
     protected override void OnDestroy()

@@ -141,6 +141,10 @@ public sealed class LiquidPourer : Pourer
         }
 
         m_streamMeshRenderer?.SetBlendShapeWeight(0, (1f - percentage) * 100f);
+        if (FillLevel() > m_startLiquidFill + FILLING_MINIMUM)
+        {
+            Feed?.StartFlavourCoroutine(m_correctIngredient);
+        }
         if (m_animator is not null)
         {
             m_animator.SetFloat(DIRECTION, 1f);
@@ -151,6 +155,7 @@ public sealed class LiquidPourer : Pourer
         {
             if (percentage >= MIN_ANIMATION_PLAYED)
             {
+                Feed?.StartFlavourCoroutine(m_correctIngredient);
                 StartHaptics();
             }
             else
@@ -259,6 +264,9 @@ public sealed class LiquidPourer : Pourer
         }
         m_isPouring = false;
     }
+
+    /// <summary>The customers' comment feed, when the scene has one.</summary>
+    internal static FlavourTextManager? Feed => ZVCore.Utils.MonoSingleton<FlavourTextManager>.Exist ? FlavourTextManager.Instance : null;
 
     private static float FillLevel() => LiquidManager.Instance?.PercentageTotalLiquidLevel() ?? 0f;
 

@@ -134,6 +134,7 @@ public sealed class PouringMinigame : Minigame
         {
             m_isTouching = false;
             PlayPourReverse();
+            LiquidPourer.Feed?.StopFlavourCoroutine();
             StartFTUEWait();
         }
     }
@@ -193,6 +194,7 @@ public sealed class PouringMinigame : Minigame
             return;
         }
         m_jugInUse?.FinishedMinigame();
+        LiquidPourer.Feed?.ShowFlavourWidget(false);
         WinActions();
     }
 
