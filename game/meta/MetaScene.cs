@@ -31,9 +31,10 @@ public static class MetaScene
 
     private static void BuildCoinCounter(Transform canvas)
     {
-        var back = MetaUi.Card(canvas, "Coins", new Vector2(0f, 1f), new Vector2(230f, -200f), new Vector2(340f, 104f), COUNTER_BACK);
-        MetaUi.Picture(back.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(80f), MetaArt.Coin, Color.White);
-        var label = MetaUi.Label(back.Transform, "Amount", MetaUi.CENTRE, new Vector2(40f, 0f), new Vector2(230f, 90f), "0", 56, Color.White);
+        // Top-left, above the level badge.
+        var back = MetaUi.Card(canvas, "Coins", new Vector2(0f, 1f), new Vector2(165f, -62f), new Vector2(270f, 88f), COUNTER_BACK);
+        MetaUi.Picture(back.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(68f), MetaArt.Coin, Color.White);
+        var label = MetaUi.Label(back.Transform, "Amount", MetaUi.CENTRE, new Vector2(36f, 0f), new Vector2(180f, 80f), "0", 50, Color.White);
         label.Alignment = TextAnchor.MiddleLeft;
         back.SceneObject.AddComponent<CoinWidget>().m_currentMoney = label;
     }
