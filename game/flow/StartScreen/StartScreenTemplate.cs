@@ -7,7 +7,8 @@ using ZVCore.UI;
 
 /// <summary>
 /// The start screen's template: the level number at the top, the speech bubble that follows the
-/// customer's head, the tip effects, a hint to tap, and a full-screen tap target under it all.
+/// customer's head, the tip effects, a hint to tap, the settings button in the top right corner,
+/// and a full-screen tap target under it all.
 /// </summary>
 public static class StartScreenTemplate
 {
@@ -66,6 +67,22 @@ public static class StartScreenTemplate
 
         var hint = UIBuilder.Placed("TapHint", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 110f));
         UIBuilder.Text(hint, "Tap to serve", 64, LEVEL_INK);
+
+        BuildSettingsButton(root.Transform);
+    }
+
+    /// <summary>The way to the settings pop-up; it lies over the tap target, so its press starts no level.</summary>
+    private static void BuildSettingsButton(Transform parent)
+    {
+        var rect = UIBuilder.Placed("SettingsButton", parent, new Vector2(1f, 1f), new Vector2(-140f, -210f), new Vector2(220f, 104f));
+        var face = UIBuilder.Image(rect, LEVEL_SHADOW, raycastTarget: true);
+        face.Sprite = PopUpStyle.Pill;
+        face.Type = ImageType.Sliced;
+        var settings = rect.SceneObject.AddComponent<ZVUserInterface.SettingsButton>();
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(settings.OnPress);
+        UIBuilder.Text(UIBuilder.Stretched("Label", rect), "Settings", 44, LEVEL_INK);
     }
 
     /// <summary>A few coins in a row: the tip effects, hidden until a tip comes or is claimed.</summary>
