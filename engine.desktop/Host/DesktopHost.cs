@@ -40,12 +40,10 @@ public sealed class DesktopHost : GameHost
         : base(world, settings.Script, window)
     {
         m_settings = settings;
-        RaylibGraphicsDevice.Install();
         m_backend = new RaylibRenderBackend { KeepFrames = m_settings.KeepFrames };
-        RenderSystem.Install(m_backend);
         // The machine's speakers, or the silent device (with a log line) when it has none.
         m_audioDevice = MayHaveAudioOutput() ? RaylibAudioDevice.Open() : new SilentAudioDevice();
-        AudioSystem.Install(m_audioDevice);
+        InstallDevices(RaylibGraphicsDevice.Create(), m_audioDevice);
         Log.Debug($"Window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} opened.");
     }
 
@@ -150,10 +148,7 @@ public sealed class DesktopHost : GameHost
 
     protected override void Release()
     {
-        RenderSystem.Install(new NullRenderBackend());
-        AudioSystem.Install(new SilentAudioDevice());
         m_audioDevice.Dispose();
-        Graphics.Install(new RecordingGraphicsDevice());
         m_backend.Dispose();
         GpuResources.Clear();
         Raylib.CloseWindow();

@@ -45,9 +45,16 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Makes the window's device the one the engine draws with; call once the window is open.</summary>
     public static RaylibGraphicsDevice Install()
     {
+        var device = Create();
+        Graphics.Install(device);
+        return device;
+    }
+
+    /// <summary>The device of the open window, not yet installed.</summary>
+    public static RaylibGraphicsDevice Create()
+    {
         var device = new RaylibGraphicsDevice(GlRenderer.Name());
         Log.Debug($"OpenGL renderer: {device.RendererName}{(device.IsSoftwareRenderer ? " (software)" : "")}.");
-        Graphics.Install(device);
         return device;
     }
 

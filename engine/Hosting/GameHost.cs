@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -17,6 +18,7 @@ public abstract class GameHost : IFrameHost, IDisposable
     private readonly HashSet<KeyCode> m_keysHeld = new();
     private readonly IGameWindow? m_window;
     private readonly WindowEvents? m_windowEvents;
+    private (IGraphicsDevice Graphics, IAudioDevice Audio)? m_previousDevices;
     private bool m_disposed;
 
     protected GameHost(World world, ScriptedInput? script, IGameWindow? window = null)
@@ -25,7 +27,6 @@ public abstract class GameHost : IFrameHost, IDisposable
         Script = script;
         m_window = window;
         m_windowEvents = window is null ? null : new WindowEvents(world);
-        Engine.Input.Input.Install(InputState);
         world.Host = this;
     }
 
@@ -134,8 +135,21 @@ public abstract class GameHost : IFrameHost, IDisposable
         {
             World.Host = null;
         }
+        if (m_previousDevices is var (graphics, audio))
+        {
+            Graphics.Install(graphics);
+            AudioSystem.Install(audio);
+        }
         Release();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Makes the host's devices the ones that draw and play until it is disposed, which puts the previous ones back.</summary>
+    protected void InstallDevices(IGraphicsDevice graphics, IAudioDevice audio)
+    {
+        m_previousDevices ??= (Graphics.Device, AudioSystem.Device);
+        Graphics.Install(graphics);
+        AudioSystem.Install(audio);
     }
 
     /// <summary>Real seconds the next frame lasts.</summary>
@@ -170,7 +184,7 @@ public abstract class GameHost : IFrameHost, IDisposable
     {
     }
 
-    /// <summary>Frees what the host holds (its window, devices).</summary>
+    /// <summary>Frees what the host holds (its window, devices), after the previous devices are back.</summary>
     protected virtual void Release()
     {
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Runtime.Tasks;
@@ -16,6 +17,8 @@ public class TaskTests
     private sealed class DrawLog(List<string> log) : IFrameHost, IRenderBackend
     {
         public IRenderBackend Renderer => this;
+
+        public InputState InputState { get; } = new();
 
         public (int Width, int Height) SurfaceSize => (100, 100);
 
