@@ -73,9 +73,9 @@ public sealed class AnswerFaultTests : IDisposable
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Raw(httpStatus, body));
         var outcome = new Outcome();
 
-        string key = outcome.Queue(client, new Request { endpoint = "things" });
+        outcome.Queue(client, new Request { endpoint = "things" });
         m_fixture.StepUntil(() => outcome.Ended, "the answer");
-        Assert.Equal(QueueStatus.ERROR, client.GetRequestQueue()[key].status);
+        Assert.Equal(QueueStatus.ERROR, outcome.StatusWhenHeard);
         m_fixture.Step(10);
 
         Assert.Equal(httpStatus, outcome.ErrorCode);

@@ -60,9 +60,9 @@ public sealed class RequestQueueTests : IDisposable
         var first = new Outcome();
         var again = new Outcome();
 
-        string key = first.Queue(client, Get());
+        first.Queue(client, Get());
         m_fixture.StepUntil(() => first.Ended, "the first answer");
-        Assert.Equal(QueueStatus.FINISHED, client.GetRequestQueue()[key].status);
+        Assert.Equal(QueueStatus.FINISHED, first.StatusWhenHeard);
         again.Queue(client, Get());
         m_fixture.StepUntil(() => again.Ended, "the second answer");
 
@@ -289,11 +289,11 @@ public sealed class RequestQueueTests : IDisposable
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task });
         var outcome = new Outcome();
 
-        string key = outcome.Queue(client, Get(), responseTimeout: 1f);
+        outcome.Queue(client, Get(), responseTimeout: 1f);
         m_fixture.StepUntil(() => outcome.Ended, "the time-out");
         Assert.Equal(ZVServer.Server.Server.REQUEST_TIMEOUT, outcome.ErrorCode);
         Assert.Equal("Max specified timeout reached", outcome.Errors[0]["status"]);
-        Assert.Equal(QueueStatus.TIMEOUT, client.GetRequestQueue()[key].status);
+        Assert.Equal(QueueStatus.TIMEOUT, outcome.StatusWhenHeard);
         // The open transport request of a timed-out item does not keep the map from being emptied.
         m_fixture.Tick();
         Assert.Empty(client.GetRequestQueue());

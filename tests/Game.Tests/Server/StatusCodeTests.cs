@@ -27,11 +27,11 @@ public sealed class StatusCodeTests : IDisposable
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Envelope(code, Resources()));
         var outcome = new Outcome();
 
-        string key = outcome.Queue(client, Get());
+        outcome.Queue(client, Get());
         m_fixture.StepUntil(() => outcome.Ended, "the answer");
 
         Assert.NotNull(Assert.Single(outcome.Finished));
-        Assert.Equal(QueueStatus.FINISHED, client.GetRequestQueue()[key].status);
+        Assert.Equal(QueueStatus.FINISHED, outcome.StatusWhenHeard);
         Assert.False(client.IsQueuePaused);
     }
 
@@ -50,14 +50,14 @@ public sealed class StatusCodeTests : IDisposable
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Envelope(code, Resources(), "refused " + code));
         var outcome = new Outcome();
 
-        string key = outcome.Queue(client, Get());
+        outcome.Queue(client, Get());
         m_fixture.StepUntil(() => outcome.Ended, "the answer");
 
         Assert.Equal(code, outcome.ErrorCode);
         Assert.Equal("refused " + code, outcome.Errors[0]["status"]);
         var resources = Assert.IsType<Dictionary<string, object?>>(outcome.Errors[0]["resources"]);
         Assert.Equal("kept", resources["note"]);
-        Assert.Equal(QueueStatus.ERROR, client.GetRequestQueue()[key].status);
+        Assert.Equal(QueueStatus.ERROR, outcome.StatusWhenHeard);
         Assert.False(client.IsQueuePaused);
     }
 

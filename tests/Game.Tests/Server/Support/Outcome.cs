@@ -17,13 +17,43 @@ internal sealed class Outcome
 
     public int ErrorCode => Assert.IsType<int>(Assert.Single(Errors)["code"]);
 
-    public void OnError(Dictionary<string, object?> error) => Errors.Add(error);
+    /// <summary>
+    /// The queue item's status when the first answer was heard. Read then, not after the test's
+    /// step: the queue's tick may already have dropped an ended item from its map by that time.
+    /// </summary>
+    public QueueStatus? StatusWhenHeard { get; private set; }
 
-    public void OnFinished(ResponseObjectHandler? handler) => Finished.Add(handler);
+    private ZVServer.Server.Server? m_client;
+
+    private string? m_key;
+
+    public void OnError(Dictionary<string, object?> error)
+    {
+        NoteStatus();
+        Errors.Add(error);
+    }
+
+    public void OnFinished(ResponseObjectHandler? handler)
+    {
+        NoteStatus();
+        Finished.Add(handler);
+    }
 
     public void OnCache(ResponseObjectHandler handler) => Cached.Add(handler);
 
     /// <summary>Queues the request with this outcome's callbacks.</summary>
-    public string Queue(ZVServer.Server.Server client, Request request, long cacheTimeout = 0, float responseTimeout = -1) =>
-        client.QueueRequest(request, "test", OnError, OnFinished, OnCache, cacheTimeout, responseTimeout);
+    public string Queue(ZVServer.Server.Server client, Request request, long cacheTimeout = 0, float responseTimeout = -1)
+    {
+        m_client = client;
+        m_key = client.QueueRequest(request, "test", OnError, OnFinished, OnCache, cacheTimeout, responseTimeout);
+        return m_key;
+    }
+
+    private void NoteStatus()
+    {
+        if (!Ended && m_client != null && m_key != null && m_client.GetRequestQueue().TryGetValue(m_key, out QueueItem? item))
+        {
+            StatusWhenHeard = item.status;
+        }
+    }
 }
