@@ -2,8 +2,8 @@ using System.Net;
 using Backend.Admin;
 using Backend.Endpoints;
 using Backend.Faults;
-using Backend.Levels;
 using Backend.Hosting;
+using Backend.Levels;
 using Backend.Players;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -51,14 +51,14 @@ public sealed class BackendServer : IAsyncDisposable
 
         var players = new PlayerStore(Path.GetFullPath(dataDir), m_log);
         var levels = new LevelStore(Path.GetFullPath(dataDir), m_options.ShippedLevelsFile, m_log);
-        EndpointTable endpoints = new EndpointTable()
+        var endpoints = new EndpointTable()
             .Add(new UsersEndpoint(players))
             .Add(new GamesSettingsEndpoint(Path.GetFullPath(dataDir), m_log))
             .Add(new LevelsEndpoint(levels));
-        AdminSurface? admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
+        var admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
         var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, m_options, m_log);
 
-        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
             ContentRootPath = AppContext.BaseDirectory,
@@ -75,12 +75,12 @@ public sealed class BackendServer : IAsyncDisposable
             kestrel.Limits.MaxRequestLineSize = MAX_REQUEST_LINE_BYTES;
         });
 
-        WebApplication app = builder.Build();
+        var app = builder.Build();
         app.Run(pipeline.HandleAsync);
         await app.StartAsync(cancellationToken);
         m_app = app;
 
-        string address = app.Services.GetRequiredService<IServer>().Features
+        var address = app.Services.GetRequiredService<IServer>().Features
             .Get<IServerAddressesFeature>()!.Addresses.First();
         BaseUrl = address.TrimEnd('/') + "/";
         m_log($"backend serving {Path.GetFullPath(dataDir)} at {BaseUrl}{(admin != null ? " with the test admin surface" : "")}");

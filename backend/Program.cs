@@ -11,7 +11,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == BuildSeedCommand.NAME)
             return BuildSeedCommand.Run(args[1..], Console.Out, Console.Error);
 
-        if (!CommandLine.TryParse(args, out CommandLine? commandLine, out string error))
+        if (!CommandLine.TryParse(args, out var commandLine, out var error))
         {
             Console.Error.WriteLine(error);
             return 2;
@@ -35,8 +35,8 @@ internal static class Program
         Console.WriteLine("listening on " + baseUrl.TrimEnd('/'));
 
         var stop = new TaskCompletionSource();
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         await stop.Task;
         await server.StopAsync();
         return 0;

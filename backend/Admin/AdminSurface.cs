@@ -40,8 +40,8 @@ internal sealed class AdminSurface
 
     public async Task HandleAsync(HttpContext context, string path)
     {
-        string command = path.Length > PREFIX.Length ? path[(PREFIX.Length + 1)..] : "";
-        bool post = HttpMethods.IsPost(context.Request.Method);
+        var command = path.Length > PREFIX.Length ? path[(PREFIX.Length + 1)..] : "";
+        var post = HttpMethods.IsPost(context.Request.Method);
         switch (command)
         {
             case "faults" when post:
@@ -81,7 +81,7 @@ internal sealed class AdminSurface
             await ReplyAsync(context, 400, new JsonObject { ["error"] = "not a fault: " + e.Message });
             return;
         }
-        string? problem = fault == null ? "no fault given" : fault.Problem();
+        var problem = fault == null ? "no fault given" : fault.Problem();
         if (problem != null)
         {
             await ReplyAsync(context, 400, new JsonObject { ["error"] = problem });

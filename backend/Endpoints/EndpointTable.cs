@@ -16,13 +16,13 @@ internal sealed class EndpointTable
     {
         handler = null;
         obj = action = null;
-        string[] segments = path.Split('/');
+        var segments = path.Split('/');
         if (segments.Any(segment => segment.Length == 0))
             return false;
 
-        for (int length = segments.Length; length >= 1; length--)
+        for (var length = segments.Length; length >= 1; length--)
         {
-            int rest = segments.Length - length;
+            var rest = segments.Length - length;
             if (rest > 2 || !m_handlers.TryGetValue(string.Join('/', segments, 0, length), out handler))
                 continue;
             obj = rest >= 1 ? segments[length] : null;

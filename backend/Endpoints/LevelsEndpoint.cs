@@ -22,7 +22,7 @@ internal sealed class LevelsEndpoint : IEndpointHandler
         if (m_levels.Read() is not { } levels)
             return Answer.ErrorForm(BackendStatus.INTERNAL_ERROR, "The levels cannot be read");
 
-        JsonObject resources = Resources.Hits(levels.Levels.Select(level => (level.Id, levels.LevelObject(level))).ToArray());
+        var resources = Resources.Hits(levels.Levels.Select(level => (level.Id, levels.LevelObject(level))).ToArray());
         resources["helper_objects"] = new JsonObject { [levels.OrderId] = levels.OrderObject() };
         return Answer.Success(BackendStatus.REQUEST_SUCCESS, resources);
     }

@@ -48,8 +48,8 @@ internal sealed class UsersEndpoint : IEndpointHandler
 
     private Answer Create(EndpointRequest request)
     {
-        RequestPayload payload = request.Payload;
-        (PlayerRecord player, string key) = m_players.Create(payload.InstallId ?? "", record =>
+        var payload = request.Payload;
+        (var player, var key) = m_players.Create(payload.InstallId ?? "", record =>
         {
             record.GameEditionId = payload.GetText(RequestPayload.GAME_EDITION_ID) ?? "";
             record.GameEditionVersion = payload.GetText(RequestPayload.GAME_EDITION_VERSION) ?? "";
@@ -59,14 +59,14 @@ internal sealed class UsersEndpoint : IEndpointHandler
             record.CreatedOn = record.UpdatedOn = record.LastActive = request.NowMs;
         });
 
-        JsonObject resources = Resources.Hits((player.PlayerId, PlayerDocument.ToHit(player)));
+        var resources = Resources.Hits((player.PlayerId, PlayerDocument.ToHit(player)));
         resources["creation_key"] = key;
         return Answer.Success(BackendStatus.CREATE_SUCCESS, resources);
     }
 
     private Answer Fetch(EndpointRequest request)
     {
-        PlayerStore.Lookup lookup = m_players.Update(request.PlayerId!, player => player.LastActive = request.NowMs, out PlayerRecord? player);
+        var lookup = m_players.Update(request.PlayerId!, player => player.LastActive = request.NowMs, out var player);
         return lookup == PlayerStore.Lookup.Found
             ? Answer.Success(BackendStatus.REQUEST_SUCCESS, Resources.Hits((player!.PlayerId, PlayerDocument.ToHit(player))))
             : Missing(lookup);
@@ -75,32 +75,32 @@ internal sealed class UsersEndpoint : IEndpointHandler
     private Answer Update(EndpointRequest request)
     {
         var changes = new List<Action<PlayerRecord>>();
-        foreach ((string key, JsonNode? value) in request.Args)
+        foreach ((var key, var value) in request.Args)
         {
             if (key == "acquisition")
             {
                 if (value is not JsonObject acquisition)
                     return Answer.Refused(BackendStatus.BAD_REQUEST, "acquisition is not an object");
-                JsonNode entry = acquisition.DeepClone();
+                var entry = acquisition.DeepClone();
                 changes.Add(player => player.Acquisition.Add(entry));
             }
-            else if (s_updatableFields.TryGetValue(key, out Action<PlayerRecord, string>? set))
+            else if (s_updatableFields.TryGetValue(key, out var set))
             {
                 if (value is not JsonValue text || text.GetValueKind() != JsonValueKind.String)
                     return Answer.Refused(BackendStatus.BAD_REQUEST, key + " is not a text");
-                string newValue = text.GetValue<string>();
+                var newValue = text.GetValue<string>();
                 changes.Add(player => set(player, newValue));
             }
         }
 
-        PlayerStore.Lookup lookup = m_players.Update(request.PlayerId!, player =>
+        var lookup = m_players.Update(request.PlayerId!, player =>
         {
-            foreach (Action<PlayerRecord> change in changes)
+            foreach (var change in changes)
                 change(player);
             // The client keeps its cached copy unless this one is strictly newer.
             player.UpdatedOn = Math.Max(request.NowMs, player.UpdatedOn + 1);
             player.LastActive = request.NowMs;
-        }, out PlayerRecord? updated);
+        }, out var updated);
         return lookup == PlayerStore.Lookup.Found
             ? Answer.Success(BackendStatus.UPDATE_SUCCESS, Resources.Hits((updated!.PlayerId, PlayerDocument.ToHit(updated))))
             : Missing(lookup);
@@ -116,7 +116,7 @@ internal sealed class UsersEndpoint : IEndpointHandler
         var groups = new Dictionary<string, string>(StringComparer.Ordinal);
         if (node is not JsonObject table)
             return groups;
-        foreach ((string test, JsonNode? group) in table)
+        foreach ((var test, var group) in table)
         {
             if (group is JsonValue value && value.GetValueKind() == JsonValueKind.String)
                 groups[test] = value.GetValue<string>();

@@ -35,7 +35,7 @@ public sealed record Fault
 
     public bool Catches(string path)
     {
-        string endpoint = Endpoint?.Trim('/') ?? "";
+        var endpoint = Endpoint?.Trim('/') ?? "";
         return endpoint.Length == 0
             || path == endpoint
             || (path.StartsWith(endpoint, StringComparison.Ordinal) && path.Length > endpoint.Length && path[endpoint.Length] == '/');

@@ -31,10 +31,10 @@ internal sealed class FaultBoard
     {
         lock (m_lock)
         {
-            int index = m_entries.FindIndex(entry => entry.Fault.Catches(path));
+            var index = m_entries.FindIndex(entry => entry.Fault.Catches(path));
             if (index < 0)
                 return null;
-            Entry entry = m_entries[index];
+            var entry = m_entries[index];
             if (entry.Remaining > 0 && --entry.Remaining == 0)
                 m_entries.RemoveAt(index);
             return entry.Fault;

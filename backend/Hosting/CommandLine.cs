@@ -7,7 +7,7 @@ internal sealed record CommandLine(string DataDir, int Port, bool TestAdmin)
 
     public static string DefaultDataDir()
     {
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         return local.Length > 0 ? Path.Combine(local, "tazzolo", "backend") : "backend-data";
     }
 
@@ -15,14 +15,14 @@ internal sealed record CommandLine(string DataDir, int Port, bool TestAdmin)
     {
         commandLine = null;
         error = "";
-        string dataDir = DefaultDataDir();
-        int port = 0;
-        bool testAdmin = false;
+        var dataDir = DefaultDataDir();
+        var port = 0;
+        var testAdmin = false;
 
-        for (int i = 0; i < args.Length; i++)
+        for (var i = 0; i < args.Length; i++)
         {
-            string arg = args[i];
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            var arg = args[i];
+            var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (arg)
             {
                 case "--test-admin":
@@ -57,7 +57,7 @@ internal sealed record CommandLine(string DataDir, int Port, bool TestAdmin)
     {
         port = 0;
         error = "";
-        if (!Uri.TryCreate(urls.Trim(), UriKind.Absolute, out Uri? uri) || uri.Scheme != Uri.UriSchemeHttp
+        if (!Uri.TryCreate(urls.Trim(), UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp
             || uri.Host is not ("127.0.0.1" or "localhost") || uri.AbsolutePath != "/")
         {
             error = "--urls takes one address of the form http://127.0.0.1:PORT";

@@ -38,9 +38,9 @@ internal sealed class RequestPipeline
 
     public async Task HandleAsync(HttpContext context)
     {
-        string method = context.Request.Method;
-        string rawPath = context.Request.Path.Value ?? "";
-        string path = rawPath.StartsWith('/') ? rawPath[1..] : rawPath;
+        var method = context.Request.Method;
+        var rawPath = context.Request.Path.Value ?? "";
+        var path = rawPath.StartsWith('/') ? rawPath[1..] : rawPath;
 
         if (AdminSurface.IsAdminPath(path))
         {
@@ -57,8 +57,8 @@ internal sealed class RequestPipeline
             if (m_faults.Take(path) is { } fault && await ApplyFaultAsync(context, method, path, fault))
                 return;
 
-            Outcome outcome = await ProcessAsync(context, method, path);
-            Answer answer = outcome.Answer;
+            var outcome = await ProcessAsync(context, method, path);
+            var answer = outcome.Answer;
             // The client freezes while the key is present, whatever its value, so a thaw leaves it out.
             if (answer.IsSuccess && m_faults.Frozen)
                 JsonText.ChildTable(answer.Resources!, "extra_data")["freeze_requests"] = true;
@@ -105,16 +105,16 @@ internal sealed class RequestPipeline
 
     private async Task<Outcome> ProcessAsync(HttpContext context, string method, string path)
     {
-        if (!m_endpoints.TryResolve(path, out IEndpointHandler? handler, out string? obj, out string? action))
+        if (!m_endpoints.TryResolve(path, out var handler, out var obj, out var action))
             return new Outcome(Answer.NotFound());
 
-        PayloadReader.Result read = await PayloadReader.ReadAsync(context.Request);
+        var read = await PayloadReader.ReadAsync(context.Request);
         if (read.Payload is not { } payload)
             return new Outcome(Answer.ErrorForm(BackendStatus.BAD_REQUEST, "Unreadable request: " + read.Error));
         if (payload.GameId != m_options.GameId)
             return new Outcome(Answer.ErrorForm(BackendStatus.BAD_REQUEST, "Unknown game"));
 
-        string? playerId = payload.PlayerId;
+        var playerId = payload.PlayerId;
         if (Authenticate(payload, handler!, method, obj, action, context.Request.Path.Value ?? "") is { } refusal)
             return new Outcome(refusal, playerId);
 
@@ -145,7 +145,7 @@ internal sealed class RequestPipeline
     /// </summary>
     private Answer? Authenticate(RequestPayload payload, IEndpointHandler handler, string method, string? obj, string? action, string requestPath)
     {
-        string? signature = payload.RequestDataHash;
+        var signature = payload.RequestDataHash;
         if (payload.PlayerId is not { } playerId)
         {
             if (signature != null)
@@ -157,7 +157,7 @@ internal sealed class RequestPipeline
 
         if (signature == null)
             return Answer.ErrorForm(BackendStatus.UNAUTHORIZED, "The request is not signed");
-        string? key = m_players.FindCreationKey(playerId);
+        var key = m_players.FindCreationKey(playerId);
         if (key == null || !RequestSignature.Matches(key, payload.RequestDataText, signature))
             return Answer.ErrorForm(BackendStatus.UNAUTHORIZED, SIGNATURE_REFUSED);
         if (!SignedForAddress(payload.Uri, requestPath))
@@ -167,13 +167,13 @@ internal sealed class RequestPipeline
 
     /// <summary>Binds a signature to its endpoint, so a signed body cannot be replayed elsewhere.</summary>
     private static bool SignedForAddress(string? signedUri, string requestPath) =>
-        Uri.TryCreate(signedUri, UriKind.Absolute, out Uri? uri)
+        Uri.TryCreate(signedUri, UriKind.Absolute, out var uri)
         && Uri.UnescapeDataString(uri.AbsolutePath) == requestPath;
 
     private void Record(string method, string path, string? playerId, bool signed, int status, string? note)
     {
         m_requests.Add(new ReceivedRequest(method, path, playerId, signed, status));
-        string who = playerId != null ? " player " + playerId : "";
+        var who = playerId != null ? " player " + playerId : "";
         m_log($"{method} /{path} -> {(status == 0 ? "dropped" : status)}{who}{(note != null ? " (" + note + ")" : "")}");
     }
 }

@@ -39,7 +39,7 @@ internal sealed class LevelList
                 return Fail("not a JSON object", out fault);
             if (root["updated_on"] is not JsonValue stamp || !stamp.TryGetValue(out long updatedOn) || updatedOn < 0)
                 return Fail("\"updated_on\" is not an epoch time in ms", out fault);
-            string? orderId = Text(root["order_id"]);
+            var orderId = Text(root["order_id"]);
             if (!IsId(orderId))
                 return Fail("\"order_id\" is not an id", out fault);
             if (root["levels"] is not JsonArray entries || entries.Count == 0)
@@ -47,7 +47,7 @@ internal sealed class LevelList
 
             var levels = new List<Level>();
             var ids = new HashSet<string>(StringComparer.Ordinal) { orderId! };
-            foreach (JsonNode? entry in entries)
+            foreach (var entry in entries)
             {
                 if (ReadLevel(entry) is not { } level)
                     return Fail($"level {levels.Count + 1} lacks an id, a client id or its minigames", out fault);
@@ -91,7 +91,7 @@ internal sealed class LevelList
     /// <summary>Every object by id: the levels in order, then the order object.</summary>
     public IEnumerable<(string Id, JsonObject Object)> Objects()
     {
-        foreach (Level level in Levels)
+        foreach (var level in Levels)
             yield return (level.Id, LevelObject(level));
         yield return (OrderId, OrderObject());
     }
@@ -100,8 +100,8 @@ internal sealed class LevelList
     {
         if (entry is not JsonObject level || entry["minigame_ids"] is not JsonArray minigames)
             return null;
-        string? id = Text(level["id"]);
-        string? clientId = Text(level["client_id"]);
+        var id = Text(level["id"]);
+        var clientId = Text(level["client_id"]);
         var minigameIds = minigames.Select(Text).ToList();
         if (!IsId(id) || !IsId(clientId) || minigameIds.Count == 0 || minigameIds.Any(minigame => !IsId(minigame)))
             return null;

@@ -37,7 +37,7 @@ internal sealed class LevelStore
             m_log($"{m_path} cannot be read: {e.Message}");
             return null;
         }
-        LevelList? levels = LevelList.Parse(text, out string? fault);
+        var levels = LevelList.Parse(text, out var fault);
         if (levels == null)
             m_log($"{m_path} is not a levels file: {fault}");
         return levels;

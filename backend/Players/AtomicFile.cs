@@ -13,7 +13,7 @@ internal static class AtomicFile
 
     public static void WriteAllBytes(string path, byte[] bytes, bool ownerOnly = false)
     {
-        string temp = path + "." + Guid.NewGuid().ToString("N") + TEMP_SUFFIX;
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TEMP_SUFFIX;
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         // The mode is set at creation so the file is never readable by others, not even briefly.
         if (ownerOnly && !OperatingSystem.IsWindows())

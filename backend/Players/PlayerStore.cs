@@ -61,7 +61,7 @@ internal sealed class PlayerStore
                 id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(ID_BYTES));
             while (File.Exists(PlayerPath(id)));
 
-            string key = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(KEY_BYTES));
+            var key = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(KEY_BYTES));
             var player = new PlayerRecord { PlayerId = id, InstallId = installId };
             fill(player);
             AtomicFile.WriteAllText(KeyPath(id), key, ownerOnly: true);
@@ -83,7 +83,7 @@ internal sealed class PlayerStore
     {
         lock (m_lock)
         {
-            Lookup lookup = Read(playerId, out player);
+            var lookup = Read(playerId, out player);
             if (lookup != Lookup.Found)
                 return lookup;
             change(player!);
@@ -105,7 +105,7 @@ internal sealed class PlayerStore
             return null;
         try
         {
-            string key = File.ReadAllText(KeyPath(playerId)).Trim();
+            var key = File.ReadAllText(KeyPath(playerId)).Trim();
             return key.Length > 0 ? key : null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -138,7 +138,7 @@ internal sealed class PlayerStore
             m_log($"install file of {InstallPath(installId)} cannot be read ({e.GetType().Name}); a new player is made");
             return null;
         }
-        if (Read(playerId, out PlayerRecord? player) != Lookup.Found || player!.InstallId != installId
+        if (Read(playerId, out var player) != Lookup.Found || player!.InstallId != installId
             || FindCreationKeyLocked(playerId) is not { } key)
             return null;
         return (player, key);
@@ -149,7 +149,7 @@ internal sealed class PlayerStore
         player = null;
         if (!IsPlayerId(playerId))
             return Lookup.Missing;
-        string path = PlayerPath(playerId);
+        var path = PlayerPath(playerId);
         string text;
         try
         {

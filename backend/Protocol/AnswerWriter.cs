@@ -24,7 +24,7 @@ internal static class AnswerWriter
         context.Response.StatusCode = httpStatus;
         if (body == null || !BackendStatus.CanCarryBody(httpStatus))
             return;
-        byte[] bytes = s_utf8.GetBytes(body);
+        var bytes = s_utf8.GetBytes(body);
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = bytes.Length;
         await context.Response.Body.WriteAsync(bytes, context.RequestAborted);

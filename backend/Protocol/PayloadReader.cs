@@ -10,7 +10,7 @@ internal static class PayloadReader
 
     public static async Task<Result> ReadAsync(HttpRequest request)
     {
-        if (!QueryString.TryParse(request.QueryString.Value, out Dictionary<string, string> query, out string queryError))
+        if (!QueryString.TryParse(request.QueryString.Value, out var query, out var queryError))
             return new Result(null, queryError);
 
         Dictionary<string, JsonNode?> entries;
@@ -23,19 +23,19 @@ internal static class PayloadReader
                 body = await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
             if (body.Length == 0)
                 return new Result(null, "the request has no payload");
-            if (JsonText.TryParseObject(body, out JsonObject? parsed) is { } bodyError)
+            if (JsonText.TryParseObject(body, out var parsed) is { } bodyError)
                 return new Result(null, "the body is " + bodyError);
 
             entries = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
-            foreach ((string key, JsonNode? value) in parsed!)
+            foreach ((var key, var value) in parsed!)
                 entries[key] = value;
         }
 
-        if (!RequestPayload.TryCreate(entries, out RequestPayload? payload, out string error))
+        if (!RequestPayload.TryCreate(entries, out var payload, out var error))
             return new Result(null, error);
 
         // Other methods carry the player id on the address too; both must name the same player.
-        if (query.TryGetValue(RequestPayload.AUTH_PLAYER_ID, out string? queryPlayer) && queryPlayer.Length > 0
+        if (query.TryGetValue(RequestPayload.AUTH_PLAYER_ID, out var queryPlayer) && queryPlayer.Length > 0
             && queryPlayer != payload!.PlayerId)
             return new Result(null, "the address and the payload name different players");
         return new Result(payload, "");

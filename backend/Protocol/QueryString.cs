@@ -17,16 +17,16 @@ internal static class QueryString
         error = "";
         if (string.IsNullOrEmpty(query))
             return true;
-        string text = query[0] == '?' ? query[1..] : query;
+        var text = query[0] == '?' ? query[1..] : query;
         if (text.Length == 0)
             return true;
 
-        foreach (string part in text.Split('&'))
+        foreach (var part in text.Split('&'))
         {
-            int equals = part.IndexOf('=');
-            string rawKey = equals < 0 ? part : part[..equals];
-            string rawValue = equals < 0 ? "" : part[(equals + 1)..];
-            if (!TryUnescape(rawKey, out string key) || !TryUnescape(rawValue, out string value))
+            var equals = part.IndexOf('=');
+            var rawKey = equals < 0 ? part : part[..equals];
+            var rawValue = equals < 0 ? "" : part[(equals + 1)..];
+            if (!TryUnescape(rawKey, out var key) || !TryUnescape(rawValue, out var value))
             {
                 error = "the query string holds a bad escape";
                 return false;
@@ -49,9 +49,9 @@ internal static class QueryString
             return true;
 
         var bytes = new List<byte>(text.Length);
-        for (int i = 0; i < text.Length; i++)
+        for (var i = 0; i < text.Length; i++)
         {
-            char c = text[i];
+            var c = text[i];
             if (c == '+')
                 bytes.Add((byte)' ');
             else if (c == '%')

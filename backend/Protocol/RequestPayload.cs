@@ -44,7 +44,7 @@ internal sealed class RequestPayload
     /// <summary>A top-level entry as text: strings as they are, numbers and booleans by their JSON text.</summary>
     public string? GetText(string key)
     {
-        if (!m_entries.TryGetValue(key, out JsonNode? node) || node is not JsonValue value)
+        if (!m_entries.TryGetValue(key, out var node) || node is not JsonValue value)
             return null;
         return value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
     }
@@ -55,7 +55,7 @@ internal sealed class RequestPayload
     public static bool TryCreate(Dictionary<string, JsonNode?> entries, out RequestPayload? payload, out string error)
     {
         payload = null;
-        foreach (string key in (string[])[INSTALL_ID, GAME_ID, REQUEST_DATA])
+        foreach (var key in (string[])[INSTALL_ID, GAME_ID, REQUEST_DATA])
         {
             if (entries.GetValueOrDefault(key) is not JsonValue value || value.GetValueKind() != JsonValueKind.String)
             {
@@ -64,8 +64,8 @@ internal sealed class RequestPayload
             }
         }
 
-        string text = entries[REQUEST_DATA]!.GetValue<string>();
-        if (JsonText.TryParseObject(text, out JsonObject? requestData) is { } parseError)
+        var text = entries[REQUEST_DATA]!.GetValue<string>();
+        if (JsonText.TryParseObject(text, out var requestData) is { } parseError)
         {
             error = "request_data is not a JSON object: " + parseError;
             return false;

@@ -12,9 +12,9 @@ internal static class RequestSignature
     public static bool Matches(string creationKey, string requestDataText, string signature)
     {
         Span<byte> sent = stackalloc byte[HMACSHA256.HashSizeInBytes];
-        if (!Convert.TryFromBase64String(signature, sent, out int written) || written != sent.Length)
+        if (!Convert.TryFromBase64String(signature, sent, out var written) || written != sent.Length)
             return false;
-        byte[] expected = HMACSHA256.HashData(Encoding.ASCII.GetBytes(creationKey), Encoding.ASCII.GetBytes(requestDataText));
+        var expected = HMACSHA256.HashData(Encoding.ASCII.GetBytes(creationKey), Encoding.ASCII.GetBytes(requestDataText));
         return CryptographicOperations.FixedTimeEquals(expected, sent);
     }
 }

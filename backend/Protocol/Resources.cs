@@ -9,7 +9,7 @@ internal static class Resources
     {
         var table = new JsonObject();
         var order = new JsonArray();
-        foreach ((string id, JsonObject hit) in hits)
+        foreach ((var id, var hit) in hits)
         {
             table[id] = hit;
             order.Add(id);

@@ -46,7 +46,7 @@ internal sealed class SettingsStore
             m_log($"{m_path} cannot be read: {e.Message}");
             return null;
         }
-        if (JsonText.TryParseObject(text, out JsonObject? document) is { } fault)
+        if (JsonText.TryParseObject(text, out var document) is { } fault)
         {
             m_log($"{m_path} is not a settings document: {fault}");
             return null;

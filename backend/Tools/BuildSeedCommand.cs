@@ -22,11 +22,11 @@ internal static class BuildSeedCommand
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         string? outDir = null;
-        string levelsFile = BackendOptions.DefaultLevelsFile;
+        var levelsFile = BackendOptions.DefaultLevelsFile;
         string? diffVersion = null;
-        for (int i = 0; i < args.Length; i++)
+        for (var i = 0; i < args.Length; i++)
         {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
                 case "--out" when value != null:
@@ -53,7 +53,7 @@ internal static class BuildSeedCommand
         LevelList? levels;
         try
         {
-            levels = LevelList.Parse(File.ReadAllText(levelsFile), out string? fault);
+            levels = LevelList.Parse(File.ReadAllText(levelsFile), out var fault);
             if (levels == null)
             {
                 error.WriteLine($"{levelsFile} is not a levels file: {fault}");
@@ -81,12 +81,12 @@ internal static class BuildSeedCommand
     private static void Write(LevelList levels, string outDir, string? diffVersion, TextWriter output)
     {
         Directory.CreateDirectory(outDir);
-        string serialized = Path.Combine(outDir, "ostrel_cache_serialized.bytes");
+        var serialized = Path.Combine(outDir, "ostrel_cache_serialized.bytes");
         AtomicFile.WriteAllBytes(serialized, ClientCacheSeed.Build(levels.Objects()));
         output.WriteLine($"wrote {serialized} ({levels.Levels.Count} levels and their order)");
 
         var objects = CachedObjects(levels);
-        string json = Path.Combine(outDir, "ostrel_cache.json");
+        var json = Path.Combine(outDir, "ostrel_cache.json");
         AtomicFile.WriteAllText(json, new JsonObject
         {
             ["cached_objects"] = objects,
@@ -97,13 +97,13 @@ internal static class BuildSeedCommand
 
         if (diffVersion == null)
             return;
-        string diffs = Path.Combine(outDir, "Diffs");
+        var diffs = Path.Combine(outDir, "Diffs");
         Directory.CreateDirectory(diffs);
-        string diff = Path.Combine(diffs, diffVersion + ".json");
+        var diff = Path.Combine(diffs, diffVersion + ".json");
         AtomicFile.WriteAllText(diff, new JsonObject { ["cached_objects"] = CachedObjects(levels) }.ToJsonString(s_indented) + "\n");
         output.WriteLine($"wrote {diff}");
 
-        string list = Path.Combine(diffs, "DiffVersions.txt");
+        var list = Path.Combine(diffs, "DiffVersions.txt");
         var versions = File.Exists(list) ? File.ReadAllLines(list).Where(line => line.Trim().Length > 0).ToList() : new List<string>();
         if (!versions.Contains(diffVersion))
         {
@@ -116,7 +116,7 @@ internal static class BuildSeedCommand
     private static JsonObject CachedObjects(LevelList levels)
     {
         var objects = new JsonObject();
-        foreach ((string id, JsonObject document) in levels.Objects())
+        foreach ((var id, var document) in levels.Objects())
             objects[id] = document;
         return objects;
     }

@@ -29,7 +29,7 @@ internal static class ClientCacheSeed
             writer.Write(FORMAT);
             var list = objects.ToList();
             writer.Write7BitEncodedInt(list.Count);
-            foreach ((string id, JsonObject document) in list)
+            foreach ((var id, var document) in list)
             {
                 writer.Write(id);
                 writer.Write((string)document["object_type"]!);
@@ -60,7 +60,7 @@ internal static class ClientCacheSeed
             case JsonObject map:
                 writer.Write((byte)8);
                 writer.Write7BitEncodedInt(map.Count);
-                foreach ((string key, JsonNode? value) in map)
+                foreach ((var key, var value) in map)
                 {
                     writer.Write(key);
                     WriteValue(writer, value);
@@ -69,7 +69,7 @@ internal static class ClientCacheSeed
             case JsonArray list:
                 writer.Write((byte)7);
                 writer.Write7BitEncodedInt(list.Count);
-                foreach (JsonNode? value in list)
+                foreach (var value in list)
                     WriteValue(writer, value);
                 break;
             case JsonValue value:

@@ -29,9 +29,9 @@ public class BackendJsonBenchmarks
         var random = new Random(4321);
         var hits = new Dictionary<string, object?>();
         var order = new List<object?>();
-        for (int i = 0; i < HIT_COUNT; i++)
+        for (var i = 0; i < HIT_COUNT; i++)
         {
-            string id = "5f2e" + i.ToString("x8", CultureInfo.InvariantCulture);
+            var id = "5f2e" + i.ToString("x8", CultureInfo.InvariantCulture);
             order.Add(id);
             hits[id] = new Dictionary<string, object?>
             {

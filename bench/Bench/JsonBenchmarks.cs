@@ -49,7 +49,7 @@ public class JsonBenchmarks
     {
         var random = new Random(1234);
         var table = new Dictionary<string, object?>(KEY_COUNT);
-        for (int i = 0; i < KEY_COUNT; i++)
+        for (var i = 0; i < KEY_COUNT; i++)
         {
             switch (i % 6)
             {

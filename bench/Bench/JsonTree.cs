@@ -13,17 +13,17 @@ internal static class JsonTree
 
     private static int Visit(JsonNode? node)
     {
-        int count = 1;
+        var count = 1;
         switch (node)
         {
             case JsonObject table:
-                foreach (KeyValuePair<string, JsonNode?> member in table)
+                foreach (var member in table)
                 {
                     count += Visit(member.Value);
                 }
                 break;
             case JsonArray list:
-                foreach (JsonNode? element in list)
+                foreach (var element in list)
                 {
                     count += Visit(element);
                 }

@@ -39,7 +39,7 @@ public class LevelFrameBenchmarks
         CoffeeManager.Instance!.SetDefaultGlass();
         GameManager.Instance!.CreationTabFinished(true);
         StepUntil(() => GameManager.Instance.currentCreationCategory?.categoryType == CreationCategory.CategoryType.LIQUID, "the liquids tab");
-        IngredientData milk = CoffeeManager.Instance.allIngredients.First(i => i.clientID == "milk");
+        var milk = CoffeeManager.Instance.allIngredients.First(i => i.clientID == "milk");
         GameManager.Instance.StartIngredient(milk, false);
         StepUntil(() => ScreenManager.Instance.GetCurrentScreen() is PouringScreen, "the pouring screen");
         m_host.Step(SETTLE_FRAMES);
@@ -47,7 +47,7 @@ public class LevelFrameBenchmarks
 
     private void StepUntil(Func<bool> condition, string what)
     {
-        int start = m_host.FramesRun;
+        var start = m_host.FramesRun;
         while (!condition())
         {
             if (m_host.FramesRun - start > MAX_FRAMES)

@@ -61,9 +61,9 @@ public class SaveStoreBenchmarks
     private static void Fill(SaveDataManager store)
     {
         var random = new Random(1234);
-        for (int i = 0; i < KEY_COUNT; i++)
+        for (var i = 0; i < KEY_COUNT; i++)
         {
-            string placement = "placement_" + i.ToString(CultureInfo.InvariantCulture);
+            var placement = "placement_" + i.ToString(CultureInfo.InvariantCulture);
             switch (i % 6)
             {
                 case 0:

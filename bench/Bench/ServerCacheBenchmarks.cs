@@ -29,10 +29,10 @@ public class ServerCacheBenchmarks
         Server.RegisterSdkObjectTypes();
         m_server = new Server(new ServerSettings());
         m_cache = m_server.GetServerCache();
-        for (int i = 0; i < OBJECT_COUNT; i++)
+        for (var i = 0; i < OBJECT_COUNT; i++)
         {
-            string id = "object-" + i.ToString(CultureInfo.InvariantCulture);
-            ServerObjectDocument document = ServerObjectFactory.CreateFromTable(Table(id, i))!;
+            var id = "object-" + i.ToString(CultureInfo.InvariantCulture);
+            var document = ServerObjectFactory.CreateFromTable(Table(id, i))!;
             document.SetWriteToDisk();
             m_cache.SetObject(id, document);
         }
@@ -59,7 +59,7 @@ public class ServerCacheBenchmarks
 
     private static Dictionary<string, object?> Table(string id, int i)
     {
-        string json = (i % 3) switch
+        var json = (i % 3) switch
         {
             0 => "{\"object_type\": \"product\", \"code\": \"product_" + i + "\", \"name\": \"Pack " + i + "\", \"order\": " + i + ", \"active\": true,"
                 + "\"costs\": [{\"value\": 99, \"related_object_type\": \"currency\", \"related_code\": \"gems\"}],"

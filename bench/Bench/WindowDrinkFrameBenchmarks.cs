@@ -6,9 +6,9 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Services;
 using FluidSim2DProject;
+using ConfigFlags = Raylib_cs.ConfigFlags;
 using Raylib = Raylib_cs.Raylib;
 using TraceLogLevel = Raylib_cs.TraceLogLevel;
-using ConfigFlags = Raylib_cs.ConfigFlags;
 
 namespace Bench;
 

@@ -61,7 +61,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Update(double realSeconds)
     {
-        foreach (IAudioVoice voice in m_voices)
+        foreach (var voice in m_voices)
         {
             switch (voice)
             {
@@ -83,13 +83,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
         m_disposed = true;
-        foreach (IAudioVoice voice in m_voices)
+        foreach (var voice in m_voices)
         {
             voice.Stop();
         }
         m_voices.Clear();
         // Aliases go with their voices, before the sounds they share.
-        foreach (Sound sound in m_sounds.Values)
+        foreach (var sound in m_sounds.Values)
         {
             Raylib.UnloadSound(sound);
         }
@@ -99,11 +99,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private Sound? LoadSound(AudioClip clip)
     {
-        if (m_sounds.TryGetValue(clip, out Sound cached))
+        if (m_sounds.TryGetValue(clip, out var cached))
         {
             return cached;
         }
-        ReadOnlySpan<byte> encoded = clip.EncodedData;
+        var encoded = clip.EncodedData;
         Wave wave;
         fixed (byte* type = ".wav\0"u8)
         fixed (byte* data = encoded)
@@ -114,7 +114,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             return null;
         }
-        Sound sound = Raylib.LoadSoundFromWave(wave);
+        var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         if (!Raylib.IsSoundValid(sound))
         {

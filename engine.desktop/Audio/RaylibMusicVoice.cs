@@ -23,7 +23,7 @@ internal sealed unsafe class RaylibMusicVoice : RaylibVoice
     /// <summary>The voice, or null when the native decoder refuses the file.</summary>
     public static RaylibMusicVoice? TryCreate(AudioClip clip, float volume, float pitch, bool loop, double delaySeconds)
     {
-        ReadOnlySpan<byte> encoded = clip.EncodedData;
+        var encoded = clip.EncodedData;
         var data = (byte*)NativeMemory.Alloc((nuint)encoded.Length);
         encoded.CopyTo(new Span<byte>(data, encoded.Length));
         Music music;

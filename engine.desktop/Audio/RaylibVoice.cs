@@ -49,7 +49,7 @@ internal abstract class RaylibVoice : IAudioVoice
         get => m_volume;
         set
         {
-            float volume = Math.Clamp(value, 0f, 1f);
+            var volume = Math.Clamp(value, 0f, 1f);
             if (volume != m_volume && !m_released)
             {
                 m_volume = volume;
@@ -63,7 +63,7 @@ internal abstract class RaylibVoice : IAudioVoice
         get => m_clock.Pitch;
         set
         {
-            float before = m_clock.Pitch;
+            var before = m_clock.Pitch;
             m_clock.Pitch = value;
             if (m_clock.Pitch != before && !m_released)
             {
@@ -110,7 +110,7 @@ internal abstract class RaylibVoice : IAudioVoice
         {
             return;
         }
-        VoiceClockEvents events = m_clock.Advance(seconds);
+        var events = m_clock.Advance(seconds);
         if ((events & VoiceClockEvents.Started) != 0)
         {
             StartNative();
@@ -165,7 +165,7 @@ internal abstract class RaylibVoice : IAudioVoice
         {
             return;
         }
-        bool hold = m_clock.Paused || m_clock.Pitch < MIN_NATIVE_PITCH;
+        var hold = m_clock.Paused || m_clock.Pitch < MIN_NATIVE_PITCH;
         if (hold != m_nativePaused)
         {
             m_nativePaused = hold;

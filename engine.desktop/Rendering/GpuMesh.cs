@@ -43,7 +43,7 @@ internal sealed class GpuMesh
         var uv = new Vector2[vertexCount];
         var normals = new Vector3[vertexCount];
         var colors = new EngineColor[vertexCount];
-        ushort[] indices = indexed ? new ushort[indexTotal] : [];
+        var indices = indexed ? new ushort[indexTotal] : [];
         FillStreams(mesh, indexed, positions, uv, normals, colors, indices);
 
         // Buffers keep their size while the mesh fits; dynamic meshes (particles, lines) grow them

@@ -6,8 +6,8 @@ using Raylib_cs;
 using EngineColor = Engine.Color;
 using EngineMesh = Engine.Rendering.Mesh;
 using Material = Engine.Rendering.Material;
-using Texture = Engine.Rendering.Texture;
 using RenderTexture = Engine.Rendering.RenderTexture;
+using Texture = Engine.Rendering.Texture;
 
 namespace Engine.Desktop.Rendering;
 

@@ -16,7 +16,7 @@ public static class AnimationHash
     {
         ArgumentNullException.ThrowIfNull(name);
         var hash = OFFSET_BASIS;
-        Span<byte> buffer = name.Length <= 256 ? stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length)] : new byte[Encoding.UTF8.GetByteCount(name)];
+        var buffer = name.Length <= 256 ? stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length)] : new byte[Encoding.UTF8.GetByteCount(name)];
         var count = Encoding.UTF8.GetBytes(name, buffer);
         foreach (var b in buffer[..count])
         {

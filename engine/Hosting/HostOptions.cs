@@ -60,7 +60,7 @@ public sealed record HostOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string name = arg;
+            var name = arg;
             string? inlineValue = null;
             var equals = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)

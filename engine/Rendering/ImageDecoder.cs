@@ -19,7 +19,7 @@ public static class ImageDecoder
         {
             using (var header = new MemoryStream(encoded, writable: false))
             {
-                ImageInfo? info = ImageInfo.FromStream(header);
+                var info = ImageInfo.FromStream(header);
                 if (info is not { } size)
                 {
                     error = "not an image in a known format";
@@ -31,12 +31,12 @@ public static class ImageDecoder
                     return null;
                 }
             }
-            ImageResult image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+            var image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
             var texture = new Texture2D(image.Width, image.Height) { Name = name };
             // The file's rows run top to bottom; a texture's run bottom to top.
-            int stride = image.Width * 4;
-            Span<byte> pixels = texture.Pixels;
-            for (int row = 0; row < image.Height; row++)
+            var stride = image.Width * 4;
+            var pixels = texture.Pixels;
+            for (var row = 0; row < image.Height; row++)
             {
                 image.Data.AsSpan(row * stride, stride).CopyTo(pixels.Slice((image.Height - 1 - row) * stride, stride));
             }

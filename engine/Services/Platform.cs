@@ -35,7 +35,7 @@ public static class Platform
     /// <summary>Installs a fresh set of test forms and answers it.</summary>
     public static PlatformServices InstallForTests()
     {
-        PlatformServices services = PlatformServices.ForTests();
+        var services = PlatformServices.ForTests();
         Install(services);
         return services;
     }

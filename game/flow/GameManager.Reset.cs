@@ -20,7 +20,7 @@ public sealed partial class GameManager
         }
         // The index has already moved on: the hint is spent once a level after the tutorial is complete,
         // the same level index its reader (the pourer) shows it on.
-        int completedLevel = (ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0) - 1;
+        var completedLevel = (ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0) - 1;
         if (completedLevel > 0 && LevelManager.Instance.currentLevel?.requiredIngredients.Length > 0)
         {
             Zorvane.SetBool(BucketGameplay.DONE_BUTTON_FTUE, true);
@@ -43,7 +43,7 @@ public sealed partial class GameManager
 
     private void LevelCompleteIntFinished()
     {
-        CoffeeManager coffee = CoffeeManager.Instance!;
+        var coffee = CoffeeManager.Instance!;
         m_currentCreationCategory = coffee.GetCategoryOfType(CreationCategory.CategoryType.SELECT_GLASS);
         m_hasShownOrder = false;
         m_undosPerLevel = 0;

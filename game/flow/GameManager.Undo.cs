@@ -11,19 +11,19 @@ public sealed partial class GameManager
         m_isDoingUndo = true;
         GameplayEvents.SendHideUI();
         GameplayEvents.SendPauseIceCubes(true);
-        Glass? glass = CoffeeManager.Instance!.currentGlass;
+        var glass = CoffeeManager.Instance!.currentGlass;
         if (!IsAlive(glass))
         {
             TransitionOffComplete();
             return;
         }
-        Vector3 from = glass!.Transform.Position;
+        var from = glass!.Transform.Position;
         glass.SceneObject.AutoMoveTo(from, from - new Vector3(UNDO_MOVEMENT_AMOUNT, 0f, 0f), UNDO_TIME, ZVEase.Type.IN_SINE, finishedCallback: TransitionOffComplete);
     }
 
     private void TransitionOffComplete()
     {
-        CoffeeManager coffee = CoffeeManager.Instance!;
+        var coffee = CoffeeManager.Instance!;
         switch (m_currentCreationCategory?.categoryType)
         {
             case CreationCategory.CategoryType.TOPPINGS:
@@ -35,27 +35,27 @@ public sealed partial class GameManager
         }
         coffee.ResetIngredientsUsedThisStage();
         GameplayEvents.SendUndoPressed();
-        Glass? glass = coffee.currentGlass;
+        var glass = coffee.currentGlass;
         if (!IsAlive(glass))
         {
             UndoComplete();
             return;
         }
-        Vector3 from = glass!.Transform.Position;
+        var from = glass!.Transform.Position;
         glass.SceneObject.AutoMoveTo(from, from + new Vector3(UNDO_MOVEMENT_AMOUNT, 0f, 0f), UNDO_TIME, ZVEase.Type.IN_SINE, finishedCallback: UndoComplete);
     }
 
     /// <summary>A fresh glass of the same kind in the old one's place, with the liquid model and solver reset for it.</summary>
     private static void ReplaceGlass(CoffeeManager coffee)
     {
-        Glass? old = coffee.currentGlass;
-        GlassData? data = coffee.currentGlassData;
+        var old = coffee.currentGlass;
+        var data = coffee.currentGlassData;
         if (!IsAlive(old) || data is null)
         {
             coffee.Undo();
             return;
         }
-        Glass? fresh = Templates.Instantiate<Glass>(data.glassPrefab, coffee.Transform);
+        var fresh = Templates.Instantiate<Glass>(data.glassPrefab, coffee.Transform);
         if (fresh is not null)
         {
             fresh.Config(data);

@@ -81,7 +81,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
         m_isFinishingTab = false;
         StartTask(CoroutineUtils.Delay(DISABLE_OFF_CAMERA_GEOMETRY_DELAY, () => EnableOffCameraGeometry(false)));
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.CREATION_SCREEN);
-        CoffeeManager coffee = CoffeeManager.Instance!;
+        var coffee = CoffeeManager.Instance!;
         if (VipManager.Instance!.vipAccepted)
         {
             coffee.SetVipGlass();
@@ -106,9 +106,9 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
             Engine.Services.Log.Info("A tab end came while the previous one was still finishing; it is ignored.");
             return;
         }
-        CoffeeManager coffee = CoffeeManager.Instance!;
-        CreationCategory.CategoryType type = m_currentCreationCategory?.categoryType ?? CreationCategory.CategoryType.SELECT_GLASS;
-        string location = type switch
+        var coffee = CoffeeManager.Instance!;
+        var type = m_currentCreationCategory?.categoryType ?? CreationCategory.CategoryType.SELECT_GLASS;
+        var location = type switch
         {
             CreationCategory.CategoryType.SELECT_GLASS => AdLocations.Ints.AFTER_SELECT_GLASSES,
             CreationCategory.CategoryType.LIQUID => AdLocations.Ints.AFTER_LIQUIDS,
@@ -116,9 +116,9 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
             _ => "",
         };
         coffee.ResetIngredientsUsedThisStage();
-        CreationCategory.CategoryType next = type + 1;
-        bool vip = VipManager.Instance!.vipAccepted;
-        bool levelEnds = next >= CreationCategory.CategoryType.COUNT
+        var next = type + 1;
+        var vip = VipManager.Instance!.vipAccepted;
+        var levelEnds = next >= CreationCategory.CategoryType.COUNT
             || (next == CreationCategory.CategoryType.TOPPINGS && !UnlockManager.Instance!.HasUnlockedMinigame(MinigameType.POURING_TOPPINGS));
         if (levelEnds)
         {
@@ -139,7 +139,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
         {
             return;
         }
-        CreationCategory? category = m_currentCreationCategory;
+        var category = m_currentCreationCategory;
         if (vip)
         {
             GameplayEvents.SendCreationCategoryChanged(category!);
@@ -188,7 +188,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     /// <summary>The current minigame was won: on to pouring after heating or blending, else back to the creation screen.</summary>
     public void CompleteMinigame()
     {
-        MinigameType type = m_currentMinigame?.data?.minigameType ?? MinigameType.POURING;
+        var type = m_currentMinigame?.data?.minigameType ?? MinigameType.POURING;
         GameplayEvents.SendMinigameComplete(type);
         switch (type)
         {

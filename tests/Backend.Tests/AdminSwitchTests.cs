@@ -23,14 +23,14 @@ public sealed class AdminSwitchTests : IAsyncLifetime
     [InlineData("reset", null)]
     public async Task WithoutTheTestSwitchTheAdminSurfaceIsAnUnknownAddress(string command, string? body)
     {
-        TestPlayer player = await m_wire.CreatePlayerAsync();
+        var player = await m_wire.CreatePlayerAsync();
 
         Assert.Equal(404, await m_wire.AdminAsync(command, body));
-        WireAnswer fetched = await m_wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
+        var fetched = await m_wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
 
         Assert.Equal(200, fetched.Code);
         Assert.Null(fetched.Resources!["extra_data"]);
-        using HttpResponseMessage list = await m_wire.Http.GetAsync("_admin/requests");
+        using var list = await m_wire.Http.GetAsync("_admin/requests");
         Assert.Equal(404, (int)list.StatusCode);
         Assert.DoesNotContain("users", await list.Content.ReadAsStringAsync());
     }

@@ -24,9 +24,9 @@ public sealed class EnvelopeTests : IClassFixture<BackendFixture>
     [InlineData("users/")]
     public async Task AnUnknownAddressAnswersNotFoundInsideTheEnvelope(string path)
     {
-        TestPlayer player = await Wire.CreatePlayerAsync();
+        var player = await Wire.CreatePlayerAsync();
 
-        WireAnswer answer = await Wire.SendAsync(WireRequest.Get(path) with { Player = player });
+        var answer = await Wire.SendAsync(WireRequest.Get(path) with { Player = player });
 
         Assert.Equal(404, answer.HttpStatus);
         Assert.False(answer.IsErrorForm);
@@ -51,7 +51,7 @@ public sealed class EnvelopeTests : IClassFixture<BackendFixture>
             Content = new StringContent(body, Encoding.UTF8, "application/json"),
         };
 
-        WireAnswer answer = await Wire.SendRawAsync(message);
+        var answer = await Wire.SendRawAsync(message);
 
         Assert.Equal(400, answer.HttpStatus);
         Assert.True(answer.IsErrorForm, answer.ToString());
@@ -64,7 +64,7 @@ public sealed class EnvelopeTests : IClassFixture<BackendFixture>
     [InlineData("game_id=tazzolo&request_data=%7b%7d")]
     public async Task ABadQueryStringIsRefusedWithTheErrorForm(string query)
     {
-        WireAnswer answer = await Wire.SendRawAsync(new HttpRequestMessage(HttpMethod.Get, "users/x?" + query));
+        var answer = await Wire.SendRawAsync(new HttpRequestMessage(HttpMethod.Get, "users/x?" + query));
 
         Assert.Equal(400, answer.Code);
         Assert.True(answer.IsErrorForm);
@@ -73,9 +73,9 @@ public sealed class EnvelopeTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task TheAddressAndTheBodyMustNameTheSamePlayer()
     {
-        TestPlayer player = await Wire.CreatePlayerAsync();
-        TestPlayer other = await Wire.CreatePlayerAsync();
-        string requestData = new JsonObject { ["args"] = new JsonObject(), ["time"] = 1, ["uri"] = Wire.BaseUrl + "users/" + player.Id }.ToJsonString();
+        var player = await Wire.CreatePlayerAsync();
+        var other = await Wire.CreatePlayerAsync();
+        var requestData = new JsonObject { ["args"] = new JsonObject(), ["time"] = 1, ["uri"] = Wire.BaseUrl + "users/" + player.Id }.ToJsonString();
         var body = new JsonObject
         {
             ["install_id"] = Wire.INSTALL_ID,
@@ -89,7 +89,7 @@ public sealed class EnvelopeTests : IClassFixture<BackendFixture>
             Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json"),
         };
 
-        WireAnswer answer = await Wire.SendRawAsync(message);
+        var answer = await Wire.SendRawAsync(message);
 
         Assert.Equal(400, answer.Code);
         Assert.True(answer.IsErrorForm);

@@ -35,16 +35,16 @@ public sealed class FaultTests : IClassFixture<BackendFixture>, IAsyncLifetime
     {
         Assert.Equal(200, await Wire.AdminAsync("faults", $$"""{"kind": "status", "status": {{status}}, "count": {{count}}, "endpoint": "users"}"""));
 
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            WireAnswer faulted = await FetchAsync();
+            var faulted = await FetchAsync();
             Assert.Equal(status, faulted.HttpStatus);
             if (status == 204)
                 Assert.Equal("", faulted.Text);
             else
                 Assert.Equal(status, faulted.Code);
         }
-        WireAnswer normal = await FetchAsync();
+        var normal = await FetchAsync();
         Assert.Equal(200, normal.Code);
         Assert.Equal(m_player.Id, (string?)normal.FirstHit!["object_id"]);
     }
@@ -55,7 +55,7 @@ public sealed class FaultTests : IClassFixture<BackendFixture>, IAsyncLifetime
         m_fixture.Server.AddFault(new Fault { Kind = FaultKind.Status, Status = 503, Endpoint = "games-settings" });
 
         Assert.Equal(200, (await FetchAsync()).Code);
-        WireAnswer caught = await Wire.SendAsync(WireRequest.Get("games-settings/x") with { Player = m_player });
+        var caught = await Wire.SendAsync(WireRequest.Get("games-settings/x") with { Player = m_player });
         Assert.Equal(503, caught.HttpStatus);
     }
 
@@ -65,7 +65,7 @@ public sealed class FaultTests : IClassFixture<BackendFixture>, IAsyncLifetime
         Assert.Equal(200, await Wire.AdminAsync("faults", """{"kind": "delay", "delay_ms": 400}"""));
 
         var watch = Stopwatch.StartNew();
-        WireAnswer delayed = await FetchAsync();
+        var delayed = await FetchAsync();
         watch.Stop();
 
         Assert.Equal(200, delayed.Code);
@@ -106,10 +106,10 @@ public sealed class FaultTests : IClassFixture<BackendFixture>, IAsyncLifetime
     public async Task FreezeMarksSuccessfulAnswersUntilThaw()
     {
         Assert.Equal(200, await Wire.AdminAsync("freeze"));
-        WireAnswer frozen = await FetchAsync();
-        WireAnswer refused = await Wire.SendAsync(WireRequest.Get("users/" + m_player.Id) with { Player = m_player, SigningKey = "wrong" });
+        var frozen = await FetchAsync();
+        var refused = await Wire.SendAsync(WireRequest.Get("users/" + m_player.Id) with { Player = m_player, SigningKey = "wrong" });
         Assert.Equal(200, await Wire.AdminAsync("thaw"));
-        WireAnswer thawed = await FetchAsync();
+        var thawed = await FetchAsync();
 
         Assert.Equal(200, frozen.Code);
         Assert.NotNull(frozen.Resources!["extra_data"]!["freeze_requests"]);
@@ -133,7 +133,7 @@ public sealed class FaultTests : IClassFixture<BackendFixture>, IAsyncLifetime
 
         Assert.Equal(200, await Wire.AdminAsync("reset"));
 
-        WireAnswer normal = await FetchAsync();
+        var normal = await FetchAsync();
         Assert.Equal(200, normal.Code);
         Assert.Null(normal.Resources!["extra_data"]);
         Assert.Single(m_fixture.Server.ReceivedRequests);
@@ -155,10 +155,10 @@ public sealed class FaultTests : IClassFixture<BackendFixture>, IAsyncLifetime
     public async Task TheRequestListShowsWhatReachedTheServer()
     {
         await FetchAsync();
-        using HttpResponseMessage response = await Wire.Http.GetAsync("_admin/requests");
+        using var response = await Wire.Http.GetAsync("_admin/requests");
         var requests = JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsArray();
 
-        JsonNode last = requests[^1]!;
+        var last = requests[^1]!;
         Assert.Equal("users/" + m_player.Id, (string?)last["path"]);
         Assert.True((bool)last["signed"]!);
         Assert.Equal(200, (int)last["status"]!);

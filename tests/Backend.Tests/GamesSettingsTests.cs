@@ -26,22 +26,22 @@ public sealed class GamesSettingsTests : IDisposable
     [Fact]
     public async Task APlayerGetsTheShippedDocumentUnderSettingsStampedWithItsCopy()
     {
-        WireAnswer answer = await WithServerAsync(async wire => await GetSettingsAsync(wire, await wire.CreatePlayerAsync()));
+        var answer = await WithServerAsync(async wire => await GetSettingsAsync(wire, await wire.CreatePlayerAsync()));
 
         Assert.Equal(200, answer.Code);
-        JsonObject settings = answer.Resources!["settings"]!.AsObject();
+        var settings = answer.Resources!["settings"]!.AsObject();
         Assert.Equal("tazzolo", (string?)settings["gameID"]);
         Assert.NotNull(settings["tazzoloSettings"]!["ingredientSettings"]);
-        long copied = new DateTimeOffset(File.GetLastWriteTimeUtc(SettingsFile)).ToUnixTimeMilliseconds();
+        var copied = new DateTimeOffset(File.GetLastWriteTimeUtc(SettingsFile)).ToUnixTimeMilliseconds();
         Assert.Equal(copied, (long)settings["updated_on"]!);
     }
 
     [Fact]
     public async Task TheDocumentIsReadOnlyAndOnlyForPlayers()
     {
-        (WireAnswer anonymous, WireAnswer put, WireAnswer withObject) = await WithServerAsync(async wire =>
+        (var anonymous, var put, var withObject) = await WithServerAsync(async wire =>
         {
-            TestPlayer player = await wire.CreatePlayerAsync();
+            var player = await wire.CreatePlayerAsync();
             return (await GetSettingsAsync(wire, null),
                 await wire.SendAsync(WireRequest.Put("games-settings") with { Player = player }),
                 await wire.SendAsync(WireRequest.Get("games-settings/settings") with { Player = player }));
@@ -55,11 +55,11 @@ public sealed class GamesSettingsTests : IDisposable
     [Fact]
     public async Task AReplacedDocumentIsServedWithItsOwnStampAndABrokenOneIsReported()
     {
-        (WireAnswer replaced, WireAnswer broken) = await WithServerAsync(async wire =>
+        (var replaced, var broken) = await WithServerAsync(async wire =>
         {
-            TestPlayer player = await wire.CreatePlayerAsync();
+            var player = await wire.CreatePlayerAsync();
             File.WriteAllText(SettingsFile, """{"gameID": "tazzolo", "updated_on": 42, "abGroup": "b"}""");
-            WireAnswer first = await GetSettingsAsync(wire, player);
+            var first = await GetSettingsAsync(wire, player);
             File.WriteAllText(SettingsFile, """{"gameID": "tazzolo", """);
             return (first, await GetSettingsAsync(wire, player));
         });

@@ -28,16 +28,16 @@ public sealed class LevelsTests : IDisposable
     [Fact]
     public async Task APlayerGetsTheShippedLevelsInOrderWithTheirOrderObject()
     {
-        WireAnswer answer = await WithServerAsync(async wire => await GetLevelsAsync(wire, await wire.CreatePlayerAsync()));
+        var answer = await WithServerAsync(async wire => await GetLevelsAsync(wire, await wire.CreatePlayerAsync()));
 
         Assert.Equal(200, answer.Code);
-        JsonObject resources = answer.Resources!;
-        string[] order = resources["order"]!.AsArray().Select(id => (string)id!).ToArray();
+        var resources = answer.Resources!;
+        var order = resources["order"]!.AsArray().Select(id => (string)id!).ToArray();
         Assert.Equal(8, order.Length);
-        JsonObject first = resources["hits"]![order[0]]!.AsObject();
+        var first = resources["hits"]![order[0]]!.AsObject();
         Assert.Equal(("tazzolo_level", "customer_rosa", "level_001"), ((string?)first["object_type"], (string?)first["client_id"], (string?)first["object_id"]));
         Assert.Equal(["select_glass", "pouring"], first["minigame_ids"]!.AsArray().Select(id => (string)id!));
-        JsonObject levelOrder = resources["helper_objects"]!["level_order"]!.AsObject();
+        var levelOrder = resources["helper_objects"]!["level_order"]!.AsObject();
         Assert.Equal("level_order", (string?)levelOrder["object_type"]);
         Assert.Equal(order, levelOrder["ordered_level_ids"]!.AsArray().Select(id => (string)id!));
         Assert.Equal((long)first["updated_on"]!, (long)levelOrder["updated_on"]!);
@@ -47,9 +47,9 @@ public sealed class LevelsTests : IDisposable
     [Fact]
     public async Task TheLevelsAreReadOnlyAndOnlyForPlayers()
     {
-        (WireAnswer anonymous, WireAnswer posted, WireAnswer withObject) = await WithServerAsync(async wire =>
+        (var anonymous, var posted, var withObject) = await WithServerAsync(async wire =>
         {
-            TestPlayer player = await wire.CreatePlayerAsync();
+            var player = await wire.CreatePlayerAsync();
             return (await GetLevelsAsync(wire, null),
                 await wire.SendAsync(WireRequest.Post("tazzolo/levels") with { Player = player }),
                 await wire.SendAsync(WireRequest.Get("tazzolo/levels/level_001") with { Player = player }));
@@ -64,14 +64,14 @@ public sealed class LevelsTests : IDisposable
     [Fact]
     public async Task AnEditedLevelsFileIsServedAndABrokenOneIsReported()
     {
-        (WireAnswer edited, WireAnswer broken) = await WithServerAsync(async wire =>
+        (var edited, var broken) = await WithServerAsync(async wire =>
         {
-            TestPlayer player = await wire.CreatePlayerAsync();
-            string file = Path.Combine(m_dataDir, "levels.json");
+            var player = await wire.CreatePlayerAsync();
+            var file = Path.Combine(m_dataDir, "levels.json");
             File.WriteAllText(file, """
                 {"updated_on": 5, "order_id": "o", "levels": [{"id": "a", "client_id": "customer_x", "minigame_ids": ["pouring"]}]}
                 """);
-            WireAnswer first = await GetLevelsAsync(wire, player);
+            var first = await GetLevelsAsync(wire, player);
             File.WriteAllText(file, """{"updated_on": 5, "order_id": "o", "levels": [{"id": "a", "client_id": "../x", "minigame_ids": ["pouring"]}]}""");
             return (first, await GetLevelsAsync(wire, player));
         });
@@ -89,25 +89,25 @@ public sealed class LevelsTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int first = BuildSeedCommand.Run(["--out", m_dataDir, "--diff-version", "1.4.0.7"], output, error);
-        int second = BuildSeedCommand.Run(["--out", m_dataDir, "--diff-version", "1.4.0.7"], output, error);
+        var first = BuildSeedCommand.Run(["--out", m_dataDir, "--diff-version", "1.4.0.7"], output, error);
+        var second = BuildSeedCommand.Run(["--out", m_dataDir, "--diff-version", "1.4.0.7"], output, error);
 
         Assert.Equal((0, 0, ""), (first, second, error.ToString()));
-        byte[] file = File.ReadAllBytes(Path.Combine(m_dataDir, "ostrel_cache_serialized.bytes"));
-        int length = BinaryPrimitives.ReadInt32LittleEndian(file);
+        var file = File.ReadAllBytes(Path.Combine(m_dataDir, "ostrel_cache_serialized.bytes"));
+        var length = BinaryPrimitives.ReadInt32LittleEndian(file);
         using var gzip = new GZipStream(new MemoryStream(file, 4, file.Length - 4), CompressionMode.Decompress);
         using var content = new MemoryStream();
         gzip.CopyTo(content);
-        byte[] bytes = content.ToArray();
+        var bytes = content.ToArray();
         Assert.Equal(length, bytes.Length);
         Assert.Equal("ZVSC\u0001\u0009", Encoding.ASCII.GetString(bytes, 0, 6));
         Assert.Equal(0x45, bytes[^1]);
         Assert.Contains("customer_felix", Encoding.UTF8.GetString(bytes));
 
-        JsonObject json = JsonNode.Parse(File.ReadAllText(Path.Combine(m_dataDir, "ostrel_cache.json")))!.AsObject();
+        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(m_dataDir, "ostrel_cache.json")))!.AsObject();
         Assert.Equal(9, json["cached_objects"]!.AsObject().Count);
         Assert.Empty(json["cached_queue"]!.AsObject());
-        JsonObject diff = JsonNode.Parse(File.ReadAllText(Path.Combine(m_dataDir, "Diffs", "1.4.0.7.json")))!.AsObject();
+        var diff = JsonNode.Parse(File.ReadAllText(Path.Combine(m_dataDir, "Diffs", "1.4.0.7.json")))!.AsObject();
         Assert.Equal(json["cached_objects"]!.ToJsonString(), diff["cached_objects"]!.ToJsonString());
         Assert.Equal("1.4.0.7\n", File.ReadAllText(Path.Combine(m_dataDir, "Diffs", "DiffVersions.txt")));
     }
@@ -120,7 +120,7 @@ public sealed class LevelsTests : IDisposable
     public void TheSeedToolRefusesBadArgumentsAndMissingLevels(int code, params string[] args)
     {
         var error = new StringWriter();
-        string[] arguments = args.Select(arg => arg == "." ? m_dataDir : arg).ToArray();
+        var arguments = args.Select(arg => arg == "." ? m_dataDir : arg).ToArray();
 
         Assert.Equal(code, BuildSeedCommand.Run(arguments, new StringWriter(), error));
         Assert.NotEmpty(error.ToString());

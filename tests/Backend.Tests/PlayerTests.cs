@@ -18,8 +18,8 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task CreatedPlayerIsFetchedWithItsSignature()
     {
-        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        WireAnswer created = await Wire.SendAsync(WireRequest.Post("users") with
+        var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var created = await Wire.SendAsync(WireRequest.Post("users") with
         {
             Unsigned = new Dictionary<string, JsonNode?>
             {
@@ -32,14 +32,14 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
         Assert.Equal(201, created.HttpStatus);
         Assert.Equal(201, created.Code);
         Assert.True((long)created.Inner!["time"]! >= before);
-        JsonObject hit = created.FirstHit!;
-        string id = (string)hit["object_id"]!;
+        var hit = created.FirstHit!;
+        var id = (string)hit["object_id"]!;
         Assert.Equal("player", (string?)hit["object_type"]);
         Assert.Equal("vendor-7", (string?)hit["vendor_id"]);
-        string key = (string)created.Resources!["creation_key"]!;
+        var key = (string)created.Resources!["creation_key"]!;
         Assert.Equal(64, key.Length);
 
-        WireAnswer fetched = await Wire.SendAsync(WireRequest.Get("users/" + id) with
+        var fetched = await Wire.SendAsync(WireRequest.Get("users/" + id) with
         {
             Player = new TestPlayer(id, key),
             Args = new JsonObject { ["limit"] = 1000, ["sort_by"] = "new", ["player_ids"] = new JsonArray(id) },
@@ -56,10 +56,10 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task UpdateChangesTheOwnRecordAndMovesUpdatedOnForward()
     {
-        TestPlayer player = await Wire.CreatePlayerAsync();
-        WireAnswer first = await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
+        var player = await Wire.CreatePlayerAsync();
+        var first = await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
 
-        WireAnswer updated = await Wire.SendAsync(WireRequest.Put("users/" + player.Id) with
+        var updated = await Wire.SendAsync(WireRequest.Put("users/" + player.Id) with
         {
             Player = player,
             Args = new JsonObject { ["limit"] = 1000, ["sort_by"] = "new", ["advertising_id"] = "5F2E", ["push_notification_token"] = "tok" },
@@ -68,10 +68,10 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
         Assert.Equal(203, updated.Code);
         Assert.Equal("5F2E", (string?)updated.FirstHit!["advertising_id"]);
         Assert.True((long)updated.FirstHit["updated_on"]! > (long)first.FirstHit!["updated_on"]!);
-        WireAnswer again = await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
+        var again = await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
         Assert.Equal("tok", (string?)again.FirstHit!["push_notification_token"]);
 
-        WireAnswer wrongType = await Wire.SendAsync(WireRequest.Put("users/" + player.Id) with
+        var wrongType = await Wire.SendAsync(WireRequest.Put("users/" + player.Id) with
         {
             Player = player,
             Args = new JsonObject { ["advertising_id"] = 12 },
@@ -83,15 +83,15 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task ARepeatedCreationFromOneInstallationGivesTheSamePlayerAndKey()
     {
-        WireRequest create = WireRequest.Post("users") with
+        var create = WireRequest.Post("users") with
         {
             InstallId = "install-repeat-" + Guid.NewGuid().ToString("N"),
             Unsigned = new Dictionary<string, JsonNode?> { ["locale"] = "it" },
         };
 
-        WireAnswer first = await Wire.SendAsync(create);
-        WireAnswer again = await Wire.SendAsync(create);
-        WireAnswer otherInstall = await Wire.SendAsync(create with { InstallId = "install-other-" + Guid.NewGuid().ToString("N") });
+        var first = await Wire.SendAsync(create);
+        var again = await Wire.SendAsync(create);
+        var otherInstall = await Wire.SendAsync(create with { InstallId = "install-other-" + Guid.NewGuid().ToString("N") });
 
         Assert.Equal((201, 201, 201), (first.Code, again.Code, otherInstall.Code));
         Assert.Equal((string?)first.FirstHit!["object_id"], (string?)again.FirstHit!["object_id"]);
@@ -106,10 +106,10 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
     [InlineData("PUT")]
     public async Task APlayerCannotReachAnotherPlayersRecord(string method)
     {
-        TestPlayer reader = await Wire.CreatePlayerAsync();
-        TestPlayer other = await Wire.CreatePlayerAsync();
+        var reader = await Wire.CreatePlayerAsync();
+        var other = await Wire.CreatePlayerAsync();
 
-        WireAnswer answer = await Wire.SendAsync(new WireRequest(new HttpMethod(method), "users/" + other.Id) with { Player = reader });
+        var answer = await Wire.SendAsync(new WireRequest(new HttpMethod(method), "users/" + other.Id) with { Player = reader });
 
         Assert.Equal(403, answer.HttpStatus);
         Assert.Equal(403, answer.Code);
@@ -119,11 +119,11 @@ public sealed class PlayerTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task LogLinesNeverCarryCreationKeysOrSignatures()
     {
-        TestPlayer player = await Wire.CreatePlayerAsync();
+        var player = await Wire.CreatePlayerAsync();
         await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
         await Wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player, SigningKey = "wrong" });
 
-        string signature = Wire.Sign(player.CreationKey, "x");
+        var signature = Wire.Sign(player.CreationKey, "x");
         Assert.NotEmpty(m_fixture.LogLines);
         Assert.DoesNotContain(m_fixture.LogLines, line => line.Contains(player.CreationKey) || line.Contains("request_data_hash"));
         Assert.DoesNotContain(m_fixture.LogLines, line => line.Contains(signature[..20]));

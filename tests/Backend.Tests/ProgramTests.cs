@@ -13,16 +13,16 @@ public sealed partial class ProgramTests
     [Fact]
     public async Task TheProgramPrintsItsAddressAndAnswers()
     {
-        string dataDir = Directory.CreateTempSubdirectory("backend-tests-").FullName;
+        var dataDir = Directory.CreateTempSubdirectory("backend-tests-").FullName;
         // The test host usually runs under the dotnet host itself; otherwise take the one on the path.
-        string host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
         var start = new ProcessStartInfo(host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Backend.dll"), "--data-dir", dataDir },
         };
-        using Process process = Process.Start(start)!;
+        using var process = Process.Start(start)!;
         try
         {
             string? address = null;
@@ -32,8 +32,8 @@ public sealed partial class ProgramTests
             Assert.NotNull(address);
 
             using var wire = new Wire(address + "/");
-            TestPlayer player = await wire.CreatePlayerAsync();
-            WireAnswer fetched = await wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
+            var player = await wire.CreatePlayerAsync();
+            var fetched = await wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player });
             Assert.Equal(200, fetched.Code);
         }
         finally
@@ -50,7 +50,7 @@ public sealed partial class ProgramTests
     [InlineData(new[] { "--port", "6001", "--data-dir", "/tmp/b" }, 6001, false)]
     public void TheCommandLineGivesPortAndSwitch(string[] args, int port, bool testAdmin)
     {
-        Assert.True(CommandLine.TryParse(args, out CommandLine? commandLine, out string error), error);
+        Assert.True(CommandLine.TryParse(args, out var commandLine, out var error), error);
         Assert.Equal(port, commandLine!.Port);
         Assert.Equal(testAdmin, commandLine.TestAdmin);
     }
@@ -66,7 +66,7 @@ public sealed partial class ProgramTests
     public void TheCommandLineRefusesOtherHostsAndUnknownOptions(string option, string? value)
     {
         string[] args = value == null ? [option] : [option, value];
-        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
         Assert.NotEmpty(error);
     }
 }

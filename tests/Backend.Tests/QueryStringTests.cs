@@ -12,7 +12,7 @@ public sealed class QueryStringTests
     [InlineData("plain", "plain")]
     public void EscapesComeBackAsTheClientWroteThem(string escaped, string text)
     {
-        Assert.True(QueryString.TryUnescape(escaped, out string result));
+        Assert.True(QueryString.TryUnescape(escaped, out var result));
         Assert.Equal(text, result);
     }
 
@@ -26,9 +26,9 @@ public sealed class QueryStringTests
     [Fact]
     public void ARepeatedKeyRefusesTheWholeQuery()
     {
-        Assert.True(QueryString.TryParse("?a=1&b=&c", out Dictionary<string, string> entries, out _));
+        Assert.True(QueryString.TryParse("?a=1&b=&c", out var entries, out _));
         Assert.Equal(new Dictionary<string, string> { ["a"] = "1", ["b"] = "", ["c"] = "" }, entries);
-        Assert.False(QueryString.TryParse("?a=1&a=2", out _, out string error));
+        Assert.False(QueryString.TryParse("?a=1&a=2", out _, out var error));
         Assert.Contains("repeats", error);
     }
 }

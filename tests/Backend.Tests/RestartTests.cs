@@ -20,18 +20,18 @@ public sealed class RestartTests : IDisposable
     [Fact]
     public async Task PlayersAndTheirKeysSurviveARestartOnTheSameFolder()
     {
-        (TestPlayer player, long createdOn) = await WithServerAsync(async wire =>
+        (var player, var createdOn) = await WithServerAsync(async wire =>
         {
-            TestPlayer created = await wire.CreatePlayerAsync();
-            WireAnswer fetched = await wire.SendAsync(WireRequest.Get("users/" + created.Id) with { Player = created });
+            var created = await wire.CreatePlayerAsync();
+            var fetched = await wire.SendAsync(WireRequest.Get("users/" + created.Id) with { Player = created });
             return (created, (long)fetched.FirstHit!["created_on"]!);
         });
 
-        WireAnswer again = await WithServerAsync(wire => wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player }));
+        var again = await WithServerAsync(wire => wire.SendAsync(WireRequest.Get("users/" + player.Id) with { Player = player }));
 
         Assert.Equal(200, again.Code);
         Assert.Equal(createdOn, (long)again.FirstHit!["created_on"]!);
-        string keyFile = Path.Combine(m_dataDir, "keys", player.Id + ".key");
+        var keyFile = Path.Combine(m_dataDir, "keys", player.Id + ".key");
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
@@ -44,12 +44,12 @@ public sealed class RestartTests : IDisposable
     [Fact]
     public async Task AnInstallationsPlayerSurvivesARestartAndADamagedRecordGetsANewOne()
     {
-        WireRequest create = WireRequest.Post("users");
-        string firstId = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
+        var create = WireRequest.Post("users");
+        var firstId = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
 
-        string again = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
+        var again = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
         File.WriteAllText(Path.Combine(m_dataDir, "players", firstId + ".json"), "{");
-        string afterDamage = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
+        var afterDamage = await WithServerAsync(async wire => (string)(await wire.SendAsync(create)).FirstHit!["object_id"]!);
 
         Assert.Equal(firstId, again);
         Assert.NotEqual(firstId, afterDamage);
@@ -59,11 +59,11 @@ public sealed class RestartTests : IDisposable
     [Fact]
     public async Task ACorruptPlayerFileIsReportedAndLeftAsItIs()
     {
-        TestPlayer player = await WithServerAsync(wire => wire.CreatePlayerAsync());
-        string playerFile = Path.Combine(m_dataDir, "players", player.Id + ".json");
+        var player = await WithServerAsync(wire => wire.CreatePlayerAsync());
+        var playerFile = Path.Combine(m_dataDir, "players", player.Id + ".json");
         File.WriteAllText(playerFile, "{\"player_id\": \"" + player.Id + "\", \"created_on\": tru");
 
-        WireAnswer answer = await WithServerAsync(wire => wire.SendAsync(WireRequest.Put("users/" + player.Id) with { Player = player }));
+        var answer = await WithServerAsync(wire => wire.SendAsync(WireRequest.Put("users/" + player.Id) with { Player = player }));
 
         Assert.Equal(500, answer.HttpStatus);
         Assert.True(answer.IsErrorForm);

@@ -22,10 +22,10 @@ public sealed class SignatureTests : IClassFixture<BackendFixture>
     [InlineData("PUT")]
     public async Task ASignedRequestWithAwkwardTextIsAccepted(string method)
     {
-        TestPlayer player = await Wire.CreatePlayerAsync();
+        var player = await Wire.CreatePlayerAsync();
 
         // Spaces, plus signs, ampersands, equals signs, quotes and non-ASCII all go through the escaping.
-        WireAnswer answer = await Wire.SendAsync(new WireRequest(new HttpMethod(method), "users/" + player.Id) with
+        var answer = await Wire.SendAsync(new WireRequest(new HttpMethod(method), "users/" + player.Id) with
         {
             Player = player,
             Args = new JsonObject { ["country"] = "a b+c&d=e?f\"g'h/é%", ["limit"] = 1000 },
@@ -46,8 +46,8 @@ public sealed class SignatureTests : IClassFixture<BackendFixture>
     [InlineData(Tamper.NotBase64)]
     public async Task ATamperedRequestIsRefusedWithTheErrorForm(Tamper tamper)
     {
-        TestPlayer player = await Wire.CreatePlayerAsync();
-        TestPlayer other = await Wire.CreatePlayerAsync();
+        var player = await Wire.CreatePlayerAsync();
+        var other = await Wire.CreatePlayerAsync();
         var request = WireRequest.Get("users/" + player.Id) with
         {
             Player = player,
@@ -66,7 +66,7 @@ public sealed class SignatureTests : IClassFixture<BackendFixture>
             _ => throw new ArgumentOutOfRangeException(nameof(tamper)),
         };
 
-        WireAnswer answer = await Wire.SendAsync(request);
+        var answer = await Wire.SendAsync(request);
 
         Assert.Equal(401, answer.HttpStatus);
         Assert.True(answer.IsErrorForm, answer.ToString());
@@ -78,9 +78,9 @@ public sealed class SignatureTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task AnUnsignedRequestOutsidePlayerCreationIsRefused()
     {
-        TestPlayer player = await Wire.CreatePlayerAsync();
+        var player = await Wire.CreatePlayerAsync();
 
-        WireAnswer answer = await Wire.SendAsync(WireRequest.Get("users/" + player.Id));
+        var answer = await Wire.SendAsync(WireRequest.Get("users/" + player.Id));
 
         Assert.Equal(401, answer.Code);
         Assert.True(answer.IsErrorForm);

@@ -83,9 +83,9 @@ public sealed class PngDecoder
             ReadOnlySpan<byte> above = y > 0 ? rows.AsSpan((y - 1) * stride, stride) : new byte[stride];
             for (var i = 0; i < stride; i++)
             {
-                int left = i >= channels ? row[i - channels] : 0;
+                var left = i >= channels ? row[i - channels] : 0;
                 int up = above[i];
-                int upLeft = i >= channels ? above[i - channels] : 0;
+                var upLeft = i >= channels ? above[i - channels] : 0;
                 var predictor = filter switch
                 {
                     0 => 0,

@@ -55,7 +55,7 @@ internal sealed class ParameterValues
             return false;
         }
         var type = m_controller.Parameters[index].Type;
-        float number = type == AnimatorParameterType.Int ? m_ints[index] : m_floats[index];
+        var number = type == AnimatorParameterType.Int ? m_ints[index] : m_floats[index];
         return condition.Mode switch
         {
             AnimatorConditionMode.If => m_bools[index],

@@ -25,10 +25,10 @@ public sealed class AnimationCurve
         set
         {
             m_keys.Clear();
-            foreach (Keyframe key in value)
+            foreach (var key in value)
             {
                 RequireFiniteTime(key);
-                int index = IndexOfTime(key.Time);
+                var index = IndexOfTime(key.Time);
                 if (index >= 0)
                 {
                     m_keys[index] = key;
@@ -54,7 +54,7 @@ public sealed class AnimationCurve
         {
             return new AnimationCurve(new Keyframe(timeStart, valueStart));
         }
-        float slope = (valueEnd - valueStart) / (timeEnd - timeStart);
+        var slope = (valueEnd - valueStart) / (timeEnd - timeStart);
         return new AnimationCurve(
             new Keyframe(timeStart, valueStart, slope, slope),
             new Keyframe(timeEnd, valueEnd, slope, slope));
@@ -74,7 +74,7 @@ public sealed class AnimationCurve
     public int AddKey(Keyframe key)
     {
         RequireFiniteTime(key);
-        int index = IndexOfTime(key.Time);
+        var index = IndexOfTime(key.Time);
         if (index >= 0)
         {
             return -1;
@@ -94,13 +94,13 @@ public sealed class AnimationCurve
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, m_keys.Count);
         RequireFiniteTime(key);
-        int existing = IndexOfTime(key.Time);
+        var existing = IndexOfTime(key.Time);
         if (existing >= 0 && existing != index)
         {
             return -1;
         }
         m_keys.RemoveAt(index);
-        int insert = ~IndexOfTime(key.Time);
+        var insert = ~IndexOfTime(key.Time);
         m_keys.Insert(insert, key);
         return insert;
     }
@@ -110,7 +110,7 @@ public sealed class AnimationCurve
     /// <summary>The curve's value at <paramref name="time"/>: 0 with no key, constant with one.</summary>
     public float Evaluate(float time)
     {
-        int count = m_keys.Count;
+        var count = m_keys.Count;
         if (count == 0)
         {
             return 0f;
@@ -123,12 +123,12 @@ public sealed class AnimationCurve
         {
             return m_keys[count - 1].Value;
         }
-        int index = IndexOfTime(time);
+        var index = IndexOfTime(time);
         if (index >= 0)
         {
             return m_keys[index].Value;
         }
-        int after = ~index;
+        var after = ~index;
         return Hermite(m_keys[after - 1], m_keys[after], time);
     }
 
@@ -146,26 +146,26 @@ public sealed class AnimationCurve
         {
             return from.Value;
         }
-        float span = to.Time - from.Time;
-        float s = (time - from.Time) / span;
-        float s2 = s * s;
-        float s3 = s2 * s;
-        float h00 = 2f * s3 - 3f * s2 + 1f;
-        float h10 = s3 - 2f * s2 + s;
-        float h01 = -2f * s3 + 3f * s2;
-        float h11 = s3 - s2;
+        var span = to.Time - from.Time;
+        var s = (time - from.Time) / span;
+        var s2 = s * s;
+        var s3 = s2 * s;
+        var h00 = 2f * s3 - 3f * s2 + 1f;
+        var h10 = s3 - 2f * s2 + s;
+        var h01 = -2f * s3 + 3f * s2;
+        var h11 = s3 - s2;
         return h00 * from.Value + h10 * span * from.OutTangent + h01 * to.Value + h11 * span * to.InTangent;
     }
 
     /// <summary>Index of the key at exactly <paramref name="time"/>, or the complement of where it would go.</summary>
     private int IndexOfTime(float time)
     {
-        int low = 0;
-        int high = m_keys.Count - 1;
+        var low = 0;
+        var high = m_keys.Count - 1;
         while (low <= high)
         {
-            int middle = (low + high) >>> 1;
-            float t = m_keys[middle].Time;
+            var middle = (low + high) >>> 1;
+            var t = m_keys[middle].Time;
             if (t == time)
             {
                 return middle;

@@ -32,7 +32,7 @@ public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
     {
         writer.WriteStartObject();
         writer.WriteStartArray("keys");
-        foreach (Keyframe key in value.Keys)
+        foreach (var key in value.Keys)
         {
             writer.WriteStartObject();
             writer.WriteNumber("time", key.Time);
@@ -67,16 +67,16 @@ public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
         }
         float? time = null;
         float? value = null;
-        float inTangent = 0f;
-        float outTangent = 0f;
+        var inTangent = 0f;
+        var outTangent = 0f;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string name = reader.GetString()!.ToLowerInvariant();
+            var name = reader.GetString()!.ToLowerInvariant();
             if (!reader.Read() || reader.TokenType != JsonTokenType.Number)
             {
                 throw new JsonException($"curve key member \"{name}\" must be a number");
             }
-            float number = reader.GetSingle();
+            var number = reader.GetSingle();
             switch (name)
             {
                 case "time": time = number; break;

@@ -22,7 +22,7 @@ internal static class AssetReferences
         {
             return null;
         }
-        Type[] arguments = type.GetGenericArguments();
+        var arguments = type.GetGenericArguments();
         if (arguments.Length == 1 && IsAsset(arguments[0]) && type.IsAssignableFrom(typeof(List<>).MakeGenericType(arguments)))
         {
             return Make(typeof(ListConverter<,>), arguments[0], type);
@@ -42,14 +42,14 @@ internal static class AssetReferences
         {
             return null;
         }
-        string expected = $"a reference to a {typeof(T).Name}, written {{\"{REF}\": \"path\"}}";
+        var expected = $"a reference to a {typeof(T).Name}, written {{\"{REF}\": \"path\"}}";
         if (reader.TokenType != JsonTokenType.StartObject || !reader.Read()
             || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals(REF)
             || !reader.Read() || reader.TokenType != JsonTokenType.String)
         {
             throw new JsonException($"expected {expected}");
         }
-        string path = reader.GetString()!;
+        var path = reader.GetString()!;
         if (!reader.Read() || reader.TokenType != JsonTokenType.EndObject)
         {
             throw new JsonException($"expected {expected}, with nothing else in the object");
@@ -126,7 +126,7 @@ internal static class AssetReferences
             var map = new Dictionary<string, T>(StringComparer.Ordinal);
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = reader.GetString()!;
+                var key = reader.GetString()!;
                 reader.Read();
                 map[key] = Read<T>(ref reader)!;
             }
@@ -137,7 +137,7 @@ internal static class AssetReferences
         public override void Write(Utf8JsonWriter writer, TCollection value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            foreach ((string key, T asset) in value)
+            foreach ((var key, var asset) in value)
             {
                 writer.WritePropertyName(key);
                 AssetReferences.Write(writer, asset);
@@ -162,7 +162,7 @@ internal static class AssetReferences
     private static void WriteList(Utf8JsonWriter writer, IEnumerable<DataAsset> values)
     {
         writer.WriteStartArray();
-        foreach (DataAsset value in values)
+        foreach (var value in values)
         {
             Write(writer, value);
         }

@@ -30,7 +30,7 @@ public static class DataAssets
         where T : DataAsset
     {
         var records = new List<T>();
-        foreach (string path in Resources.List(folder))
+        foreach (var path in Resources.List(folder))
         {
             if (Load<T>(path) is { } record)
             {
@@ -49,7 +49,7 @@ public static class DataAssets
         {
             throw new ArgumentException($"{type.Name} is not a {nameof(DataAsset)}.", nameof(type));
         }
-        if (s_loaded.TryGetValue(path, out DataAsset? existing))
+        if (s_loaded.TryGetValue(path, out var existing))
         {
             if (type.IsInstanceOfType(existing))
             {
@@ -58,7 +58,7 @@ public static class DataAssets
             Log.Error($"Data asset \"{path}\" was loaded as {existing.GetType().Name}, so it cannot be read as {type.Name}.");
             return null;
         }
-        string? text = Resources.LoadText(path);
+        var text = Resources.LoadText(path);
         if (text is null)
         {
             Log.Warning($"Data asset \"{path}\" not found.");
@@ -123,7 +123,7 @@ public static class DataAssets
             // Only a record being loaded is read as an object; elsewhere its type is a reference.
             info.CreateObject = TakePending;
         }
-        foreach (JsonPropertyInfo property in info.Properties)
+        foreach (var property in info.Properties)
         {
             if (AssetReferences.ConverterFor(property.PropertyType) is { } converter)
             {
@@ -134,7 +134,7 @@ public static class DataAssets
 
     private static object TakePending()
     {
-        DataAsset pending = s_pending
+        var pending = s_pending
             ?? throw new JsonException($"a data asset can only be referenced here, as {{\"{AssetReferences.REF}\": \"path\"}}");
         s_pending = null;
         return pending;

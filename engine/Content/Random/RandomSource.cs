@@ -73,7 +73,7 @@ public sealed class RandomSource
             while (true)
             {
                 var p = new Vector3(Signed(), Signed(), Signed());
-                float lengthSquared = p.LengthSquared();
+                var lengthSquared = p.LengthSquared();
                 if (lengthSquared is <= 1f and > 1e-8f)
                 {
                     return p / MathF.Sqrt(lengthSquared);
@@ -94,10 +94,10 @@ public sealed class RandomSource
 
     public uint NextUInt()
     {
-        ulong old = m_state;
+        var old = m_state;
         m_state = unchecked(old * MULTIPLIER + INCREMENT);
-        uint xorShifted = (uint)(((old >> 18) ^ old) >> 27);
-        int rotation = (int)(old >> 59);
+        var xorShifted = (uint)(((old >> 18) ^ old) >> 27);
+        var rotation = (int)(old >> 59);
         return BitOperations.RotateRight(xorShifted, rotation);
     }
 
@@ -108,9 +108,9 @@ public sealed class RandomSource
         {
             return min;
         }
-        uint span = (uint)((long)max - min);
+        var span = (uint)((long)max - min);
         // Rejects the few low values that would make some results likelier than others.
-        uint threshold = unchecked(0u - span) % span;
+        var threshold = unchecked(0u - span) % span;
         uint bits;
         do
         {
@@ -133,7 +133,7 @@ public sealed class RandomSource
         {
             return max;
         }
-        float value = min + (max - min) * unit;
+        var value = min + (max - min) * unit;
         return Math.Clamp(value, Math.Min(min, max), Math.Max(min, max));
     }
 

@@ -21,7 +21,7 @@ internal static class ResourcePath
             Log.Warning($"Refused resource path \"{path}\": only relative paths with \"/\" are allowed.");
             return null;
         }
-        foreach (string segment in path.Split('/'))
+        foreach (var segment in path.Split('/'))
         {
             if (segment.Length == 0 || segment == "." || segment == "..")
             {

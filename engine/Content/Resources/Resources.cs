@@ -26,25 +26,25 @@ public static class Resources
 
     public static bool Exists(string path)
     {
-        string? normal = ResourcePath.Normalise(path);
+        var normal = ResourcePath.Normalise(path);
         return normal is not null && (IsRegistered(normal) || Locate(normal) is not null);
     }
 
     public static byte[]? LoadBytes(string path)
     {
-        string? normal = ResourcePath.Normalise(path);
+        var normal = ResourcePath.Normalise(path);
         if (normal is null)
         {
             return null;
         }
         lock (s_lock)
         {
-            if (s_registered.TryGetValue(normal, out byte[]? bytes))
+            if (s_registered.TryGetValue(normal, out var bytes))
             {
                 return bytes.ToArray();
             }
         }
-        string? file = Locate(normal);
+        var file = Locate(normal);
         if (file is null)
         {
             Log.Debug($"Resource \"{normal}\" not found under {RootPath}.");
@@ -64,7 +64,7 @@ public static class Resources
     /// <summary>The resource as UTF-8 text (a byte-order mark is dropped), or null.</summary>
     public static string? LoadText(string path)
     {
-        byte[]? bytes = LoadBytes(path);
+        var bytes = LoadBytes(path);
         if (bytes is null)
         {
             return null;
@@ -80,23 +80,23 @@ public static class Resources
     /// <summary>The file that holds a resource, for readers that need a file name (streamed audio); null when none.</summary>
     public static string? FindFile(string path)
     {
-        string? normal = ResourcePath.Normalise(path);
+        var normal = ResourcePath.Normalise(path);
         return normal is null ? null : Locate(normal);
     }
 
     /// <summary>Paths of the resources directly inside a folder ("" for the root), in ordinal order.</summary>
     public static IReadOnlyList<string> List(string folder)
     {
-        string? normalFolder = folder.Length == 0 ? "" : ResourcePath.Normalise(folder);
+        var normalFolder = folder.Length == 0 ? "" : ResourcePath.Normalise(folder);
         if (normalFolder is null)
         {
             return Array.Empty<string>();
         }
-        string prefix = normalFolder.Length == 0 ? "" : normalFolder + "/";
+        var prefix = normalFolder.Length == 0 ? "" : normalFolder + "/";
         var paths = new SortedSet<string>(StringComparer.Ordinal);
         lock (s_lock)
         {
-            foreach (string key in s_registered.Keys)
+            foreach (var key in s_registered.Keys)
             {
                 if (key.StartsWith(prefix, StringComparison.Ordinal) && key.IndexOf('/', prefix.Length) < 0)
                 {
@@ -104,10 +104,10 @@ public static class Resources
                 }
             }
         }
-        string directory = Path.Combine(RootPath, normalFolder);
+        var directory = Path.Combine(RootPath, normalFolder);
         if (Directory.Exists(directory))
         {
-            foreach (string file in Directory.EnumerateFiles(directory))
+            foreach (var file in Directory.EnumerateFiles(directory))
             {
                 paths.Add(prefix + Path.GetFileNameWithoutExtension(file));
             }
@@ -119,7 +119,7 @@ public static class Resources
 
     public static void Register(string path, byte[] bytes)
     {
-        string normal = ResourcePath.Normalise(path) ?? throw new ArgumentException($"Invalid resource path \"{path}\".", nameof(path));
+        var normal = ResourcePath.Normalise(path) ?? throw new ArgumentException($"Invalid resource path \"{path}\".", nameof(path));
         lock (s_lock)
         {
             s_registered[normal] = bytes.ToArray();
@@ -128,7 +128,7 @@ public static class Resources
 
     public static void Unregister(string path)
     {
-        string? normal = ResourcePath.Normalise(path);
+        var normal = ResourcePath.Normalise(path);
         if (normal is not null)
         {
             lock (s_lock)
@@ -158,20 +158,20 @@ public static class Resources
 
     private static string? Locate(string normal)
     {
-        int slash = normal.LastIndexOf('/');
-        string directory = slash < 0 ? RootPath : Path.Combine(RootPath, normal[..slash]);
-        string name = normal[(slash + 1)..];
+        var slash = normal.LastIndexOf('/');
+        var directory = slash < 0 ? RootPath : Path.Combine(RootPath, normal[..slash]);
+        var name = normal[(slash + 1)..];
         if (!Directory.Exists(directory))
         {
             return null;
         }
-        string exact = Path.Combine(directory, name);
+        var exact = Path.Combine(directory, name);
         if (File.Exists(exact))
         {
             return exact;
         }
         string? found = null;
-        foreach (string file in Directory.EnumerateFiles(directory, name + ".*"))
+        foreach (var file in Directory.EnumerateFiles(directory, name + ".*"))
         {
             if (Path.GetFileNameWithoutExtension(file) == name && (found is null || string.CompareOrdinal(file, found) < 0))
             {

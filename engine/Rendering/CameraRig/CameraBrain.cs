@@ -34,10 +34,10 @@ public sealed class CameraBrain : Component
     public CameraBlendDefinition GetBlend(string from, string to)
     {
         CameraBlendDefinition? partial = null;
-        foreach (CameraBlendEntry entry in m_customBlends)
+        foreach (var entry in m_customBlends)
         {
-            bool fromMatches = entry.From == from;
-            bool toMatches = entry.To == to;
+            var fromMatches = entry.From == from;
+            var toMatches = entry.To == to;
             if (fromMatches && toMatches)
             {
                 return entry.Blend;
@@ -58,7 +58,7 @@ public sealed class CameraBrain : Component
     public void ManualUpdate(float deltaTime)
     {
         VirtualCamera? best = null;
-        foreach (VirtualCamera candidate in VirtualCamera.All(World))
+        foreach (var candidate in VirtualCamera.All(World))
         {
             if (!candidate.IsActiveAndEnabled)
             {
@@ -76,7 +76,7 @@ public sealed class CameraBrain : Component
         best.UpdateAim();
         if (best != m_live)
         {
-            bool first = m_live is null;
+            var first = m_live is null;
             m_blend = first ? CameraBlendDefinition.Cut : GetBlend(m_live!.Name, best.Name);
             m_fromPosition = Transform.Position;
             m_fromRotation = Transform.Rotation;
@@ -88,8 +88,8 @@ public sealed class CameraBrain : Component
         {
             m_blendElapsed += deltaTime;
         }
-        float duration = m_blend.Duration;
-        float k = duration <= 0f ? 1f : m_blend.Evaluate(m_blendElapsed / duration);
+        var duration = m_blend.Duration;
+        var k = duration <= 0f ? 1f : m_blend.Evaluate(m_blendElapsed / duration);
         Transform.Position = Vector3.Lerp(m_fromPosition, best.Position, k);
         Transform.Rotation = Quaternion.Slerp(m_fromRotation, best.Rotation, k);
         if (m_camera is not null)

@@ -60,21 +60,21 @@ public sealed class VirtualCamera : Component
             m_hasAim = false;
             return;
         }
-        Vector3 toTarget = LookAt.Position - Transform.Position;
+        var toTarget = LookAt.Position - Transform.Position;
         if (toTarget.LengthSquared() < 1e-8f)
         {
             return;
         }
-        Vector3 direction = Vector3.Normalize(toTarget);
-        float targetYaw = MathF.Atan2(direction.X, direction.Z);
-        float targetPitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f));
-        float pitch = targetPitch;
+        var direction = Vector3.Normalize(toTarget);
+        var targetYaw = MathF.Atan2(direction.X, direction.Z);
+        var targetPitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f));
+        var pitch = targetPitch;
         if (m_hasAim && DeadZoneHeight > 0f)
         {
-            Vector3 aimForward = Vector3.Transform(Vector3.UnitZ, m_aim);
-            float currentPitch = -MathF.Asin(Math.Clamp(aimForward.Y, -1f, 1f));
-            float halfZone = Math.Clamp(DeadZoneHeight, 0f, 1f) * FieldOfView * MathF.PI / 360f;
-            float offset = targetPitch - currentPitch;
+            var aimForward = Vector3.Transform(Vector3.UnitZ, m_aim);
+            var currentPitch = -MathF.Asin(Math.Clamp(aimForward.Y, -1f, 1f));
+            var halfZone = Math.Clamp(DeadZoneHeight, 0f, 1f) * FieldOfView * MathF.PI / 360f;
+            var offset = targetPitch - currentPitch;
             pitch = MathF.Abs(offset) <= halfZone ? currentPitch : targetPitch - MathF.CopySign(halfZone, offset);
         }
         m_aim = Quaternion.CreateFromYawPitchRoll(targetYaw, pitch, 0f);

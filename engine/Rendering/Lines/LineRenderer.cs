@@ -156,12 +156,12 @@ public sealed class LineRenderer : Renderer
             m_colors = new Color[points * 2];
             m_triangles = new int[Math.Max(0, points - 1) * 6];
         }
-        Span<Vector3> world = points <= 256 ? stackalloc Vector3[points] : new Vector3[points];
+        var world = points <= 256 ? stackalloc Vector3[points] : new Vector3[points];
         for (var i = 0; i < points; i++)
         {
             world[i] = WorldPosition(i % m_positions.Count);
         }
-        Span<float> along = points <= 256 ? stackalloc float[points] : new float[points];
+        var along = points <= 256 ? stackalloc float[points] : new float[points];
         along[0] = 0f;
         for (var i = 1; i < points; i++)
         {

@@ -133,7 +133,7 @@ public sealed class AdSimulatorView : Component
         {
             return;
         }
-        int seconds = (int)Math.Ceiling(m_remaining);
+        var seconds = (int)Math.Ceiling(m_remaining);
         m_countdownText.Value = seconds > 0
             ? (m_rewarded ? $"Reward in {seconds} s" : $"Advert ends in {seconds} s")
             : (m_rewarded ? "Reward earned: close to go on" : "Close to go on");

@@ -168,7 +168,7 @@ public sealed class DesktopAdMediation : AdMediationBase
     private void Show(string adUnitId, string? placement, bool rewarded)
     {
         Action<AdError, AdInfo> failed = rewarded ? RaiseRewardedDisplayFailed : RaiseInterstitialDisplayFailed;
-        string format = rewarded ? REWARDED_FORMAT : INTERSTITIAL_FORMAT;
+        var format = rewarded ? REWARDED_FORMAT : INTERSTITIAL_FORMAT;
         if (!m_ready.Remove(adUnitId, out var info))
         {
             failed(new AdError(ERROR_CODE_NOT_READY, "No advert is ready for this unit"), InfoFor(adUnitId, format) with { Placement = placement });
@@ -272,7 +272,7 @@ public sealed class DesktopAdMediation : AdMediationBase
             return;
         }
         banner.Drawn = true;
-        int generation = ++banner.Generation;
+        var generation = ++banner.Generation;
         RunTask(Refresh());
 
         IEnumerator Refresh()
@@ -288,12 +288,12 @@ public sealed class DesktopAdMediation : AdMediationBase
     /// <summary>A steady, small revenue estimate per unit, so that two units differ as real ones do.</summary>
     private static AdInfo InfoFor(string adUnitId, string format)
     {
-        int spread = 0;
-        foreach (char c in adUnitId)
+        var spread = 0;
+        foreach (var c in adUnitId)
         {
             spread = (spread * 31 + c) % 5;
         }
-        double revenue = format == BANNER_FORMAT ? 0.0002 : 0.002 + spread * 0.001;
+        var revenue = format == BANNER_FORMAT ? 0.0002 : 0.002 + spread * 0.001;
         return new AdInfo(adUnitId, format, $"sim-{format.ToLowerInvariant()}", NETWORK_NAME, $"sim-{adUnitId}", null, revenue, "estimated");
     }
 

@@ -24,7 +24,7 @@ public static class AudioSystem
     public static void Install(IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
-        foreach (AudioSource source in s_sources.ToArray())
+        foreach (var source in s_sources.ToArray())
         {
             source.Stop();
         }
@@ -47,7 +47,7 @@ public static class AudioSystem
     {
         s_advancing.Clear();
         s_advancing.AddRange(s_animating);
-        foreach (AudioMixer mixer in s_advancing)
+        foreach (var mixer in s_advancing)
         {
             if (!mixer.Advance(realSeconds))
             {
@@ -60,7 +60,7 @@ public static class AudioSystem
         // A copy: a finished source may stop or start others.
         s_stepping.Clear();
         s_stepping.AddRange(s_sources);
-        foreach (AudioSource source in s_stepping)
+        foreach (var source in s_stepping)
         {
             source.CollectFinished();
         }
@@ -105,7 +105,7 @@ public static class AudioSystem
     /// <summary>A volume, mute or pause above the sources changed: every source passes it on now.</summary>
     internal static void MixChanged()
     {
-        foreach (AudioSource source in s_sources)
+        foreach (var source in s_sources)
         {
             source.Refresh();
         }
@@ -119,8 +119,8 @@ public static class AudioSystem
         {
             return;
         }
-        double now = world.Time.RealtimeSinceStartup;
-        double elapsed = now - s_lastRealtime;
+        var now = world.Time.RealtimeSinceStartup;
+        var elapsed = now - s_lastRealtime;
         s_lastRealtime = now;
         Step(elapsed);
     }

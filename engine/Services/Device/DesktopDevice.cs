@@ -19,7 +19,7 @@ public sealed class DesktopDevice : IDevice
     public DesktopDevice(IFolders folders)
     {
         m_folders = folders;
-        CultureInfo ui = CultureInfo.CurrentUICulture;
+        var ui = CultureInfo.CurrentUICulture;
         LanguageTag = ui.Equals(CultureInfo.InvariantCulture) ? "en" : ui.Name;
         LanguageCode = ui.Equals(CultureInfo.InvariantCulture) ? "en" : ui.TwoLetterISOLanguageName;
         RegionCode = RegionOf(CultureInfo.CurrentCulture);
@@ -79,7 +79,7 @@ public sealed class DesktopDevice : IDevice
     {
         try
         {
-            string name = File.ReadAllText("/sys/devices/virtual/dmi/id/product_name").Trim();
+            var name = File.ReadAllText("/sys/devices/virtual/dmi/id/product_name").Trim();
             return name.Length > 0 ? name : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -98,8 +98,8 @@ public sealed class DesktopDevice : IDevice
             path = Path.Combine(m_folders.PersistentDataPath, DEVICE_ID_FILE);
             if (File.Exists(path))
             {
-                string text = File.ReadAllText(path).Trim();
-                if (Guid.TryParseExact(text, "N", out Guid id))
+                var text = File.ReadAllText(path).Trim();
+                if (Guid.TryParseExact(text, "N", out var id))
                 {
                     return id.ToString("N");
                 }
@@ -111,7 +111,7 @@ public sealed class DesktopDevice : IDevice
             Log.Warning($"Device id could not be read ({e.Message}); answering \"{NO_DEVICE_ID}\".");
             return NO_DEVICE_ID;
         }
-        string created = Guid.NewGuid().ToString("N");
+        var created = Guid.NewGuid().ToString("N");
         try
         {
             File.WriteAllText(path, created);

@@ -20,12 +20,12 @@ public sealed class DesktopFolders : IFolders
     {
         if (!string.IsNullOrEmpty(dataDirRoot))
         {
-            string root = Path.GetFullPath(dataDirRoot);
+            var root = Path.GetFullPath(dataDirRoot);
             m_persistentDataPath = Path.Combine(root, "data");
             m_temporaryCachePath = Path.Combine(root, "cache");
             return;
         }
-        string home = environment("HOME") is { Length: > 0 } h
+        var home = environment("HOME") is { Length: > 0 } h
             ? h
             : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         m_persistentDataPath = Path.Combine(XdgBase(environment, "XDG_DATA_HOME", home, ".local/share"), APPLICATION_FOLDER);
@@ -39,7 +39,7 @@ public sealed class DesktopFolders : IFolders
     // The XDG rules ignore a relative value, so does this.
     private static string XdgBase(Func<string, string?> environment, string variable, string home, string fallback)
     {
-        string? value = environment(variable);
+        var value = environment(variable);
         return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(home, fallback);
     }
 

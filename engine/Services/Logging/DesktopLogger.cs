@@ -15,7 +15,7 @@ public sealed class DesktopLogger : ILogger
 
     public void Write(LogLevel level, string message)
     {
-        string time = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        var time = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
         m_writer.WriteLine($"{time} {LevelText(level)} {message}");
     }
 

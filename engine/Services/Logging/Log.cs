@@ -15,7 +15,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        ILogger logger = Platform.Logger;
+        var logger = Platform.Logger;
         if (level >= logger.MinimumLevel)
         {
             logger.Write(level, message);

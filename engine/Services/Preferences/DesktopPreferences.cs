@@ -58,7 +58,7 @@ public sealed class DesktopPreferences : PreferenceStore
             Log.Error($"Preferences file {FilePath} could not be read ({e.Message}); starting with empty preferences.");
             return;
         }
-        string? problem = Parse(bytes, into);
+        var problem = Parse(bytes, into);
         if (problem is not null)
         {
             into.Clear();
@@ -71,7 +71,7 @@ public sealed class DesktopPreferences : PreferenceStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (Stream stream = OpenTemporaryFile(TemporaryPath))
+            using (var stream = OpenTemporaryFile(TemporaryPath))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -108,7 +108,7 @@ public sealed class DesktopPreferences : PreferenceStore
         writer.WriteStartObject();
         writer.WriteNumber("format", FORMAT);
         writer.WriteStartObject("entries");
-        foreach ((string key, PreferenceValue value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        foreach ((var key, var value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             writer.WriteStartObject(WellFormed(key));
             switch (value.Kind)
@@ -141,14 +141,14 @@ public sealed class DesktopPreferences : PreferenceStore
     {
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out JsonElement entries)
+            using var document = JsonDocument.Parse(bytes);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries)
                 || entries.ValueKind != JsonValueKind.Object)
             {
                 return "no \"entries\" object";
             }
-            foreach (JsonProperty entry in entries.EnumerateObject())
+            foreach (var entry in entries.EnumerateObject())
             {
                 if (ReadEntry(entry.Value) is { } value)
                 {
@@ -173,22 +173,22 @@ public sealed class DesktopPreferences : PreferenceStore
         {
             return null;
         }
-        using JsonElement.ObjectEnumerator members = entry.EnumerateObject();
+        using var members = entry.EnumerateObject();
         if (!members.MoveNext())
         {
             return null;
         }
-        JsonProperty member = members.Current;
+        var member = members.Current;
         if (members.MoveNext())
         {
             return null;
         }
-        JsonElement v = member.Value;
+        var v = member.Value;
         return member.Name switch
         {
-            INT when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) => PreferenceValue.Of(i),
-            FLOAT when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) => PreferenceValue.Of(f),
-            FLOAT when v.ValueKind == JsonValueKind.String && IsNonFinite(v.GetString(), out float f) => PreferenceValue.Of(f),
+            INT when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) => PreferenceValue.Of(i),
+            FLOAT when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) => PreferenceValue.Of(f),
+            FLOAT when v.ValueKind == JsonValueKind.String && IsNonFinite(v.GetString(), out var f) => PreferenceValue.Of(f),
             STRING when v.ValueKind == JsonValueKind.String => PreferenceValue.Of(v.GetString()!),
             _ => null,
         };
@@ -208,9 +208,9 @@ public sealed class DesktopPreferences : PreferenceStore
 
     private void MoveAside(string problem)
     {
-        string stamp = Platform.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside); n++)
+        var stamp = Platform.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
         {
             aside = $"{FilePath}.corrupt-{stamp}-{n}";
         }

@@ -91,7 +91,7 @@ public abstract class PreferenceStore : IPreferences
     }
 
     private PreferenceValue? Find(string key, PreferenceKind kind) =>
-        Values.TryGetValue(key, out PreferenceValue v) && v.Kind == kind ? v : null;
+        Values.TryGetValue(key, out var v) && v.Kind == kind ? v : null;
 
     private void MarkChanged()
     {

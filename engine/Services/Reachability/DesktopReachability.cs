@@ -17,7 +17,7 @@ public sealed class DesktopReachability : IReachability
     {
         get
         {
-            long now = Environment.TickCount64;
+            var now = Environment.TickCount64;
             if (now - m_lastProbe >= CACHE_MILLISECONDS || m_lastProbe == long.MinValue)
             {
                 m_last = Probe();
@@ -31,8 +31,8 @@ public sealed class DesktopReachability : IReachability
     {
         try
         {
-            bool carrier = false;
-            foreach (NetworkInterface nic in NetworkInterface.GetAllNetworkInterfaces())
+            var carrier = false;
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
             {
                 if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback)
                 {

@@ -49,7 +49,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     private static bool StartProcess(ProcessStartInfo info)
     {
-        using Process? process = Process.Start(info);
+        using var process = Process.Start(info);
         return process is not null;
     }
 }

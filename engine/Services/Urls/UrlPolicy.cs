@@ -12,7 +12,7 @@ public static class UrlPolicy
     /// <summary>Checks the address, logging the reason when it is refused.</summary>
     public static bool Check(string? url)
     {
-        string? reason = Refusal(url);
+        var reason = Refusal(url);
         if (reason is null)
         {
             return true;
@@ -31,7 +31,7 @@ public static class UrlPolicy
         {
             return "the address holds blanks or control characters";
         }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
             return "the address is not absolute";
         }

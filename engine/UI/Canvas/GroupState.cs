@@ -27,7 +27,7 @@ internal readonly record struct GroupState(float Alpha, bool Interactable, bool 
     public static GroupState Of(SceneObject obj)
     {
         // Products and conjunctions do not care about order: fold upwards until a group that ignores its parents.
-        float alpha = 1f;
+        var alpha = 1f;
         bool interactable = true, blocks = true;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {

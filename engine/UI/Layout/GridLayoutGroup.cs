@@ -70,7 +70,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             }
             return (Span(minColumns, 0), Span(preferredColumns, 0), 0f);
         }
-        int rows = Constraint switch
+        var rows = Constraint switch
         {
             GridConstraint.FixedColumnCount => CeilDiv(count, m_constraintCount),
             GridConstraint.FixedRowCount => m_constraintCount,

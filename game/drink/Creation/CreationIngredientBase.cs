@@ -83,7 +83,7 @@ public class CreationIngredientBase : Component
             return;
         }
         m_currentIngredientState = unlocks.GetIngredientState(m_ingredientData);
-        bool affordable = m_currentIngredientState == UnlockManager.IngredientState.NEEDS_PURCHASE
+        var affordable = m_currentIngredientState == UnlockManager.IngredientState.NEEDS_PURCHASE
             && BaseBank.Instance.CanAfford(m_ingredientData.moneyRequiredForUnlock, null);
         if (m_button is not null)
         {

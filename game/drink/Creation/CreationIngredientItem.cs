@@ -22,8 +22,8 @@ public sealed class CreationIngredientItem : CreationIngredientBase
         s_ingredientSelected = false;
         if (CoffeeManager.Context.CurrentLevel == 0 && m_ftue is not null)
         {
-            bool ordered = CoffeeManager.Context.Order.Contains(ingredient);
-            bool used = CoffeeManager.Instance?.correctIngredientsUsed.Contains(ingredient) ?? false;
+            var ordered = CoffeeManager.Context.Order.Contains(ingredient);
+            var used = CoffeeManager.Instance?.correctIngredientsUsed.Contains(ingredient) ?? false;
             m_ftue.SetActive(ordered && !used);
         }
     }
@@ -78,15 +78,15 @@ public sealed class CreationIngredientItem : CreationIngredientBase
     /// <summary>Tells the drink what is coming, loads the minigame (straight to pouring for one heated or blended before) and selects the item.</summary>
     private void StartIngredient()
     {
-        IngredientData ingredient = m_ingredientData!;
+        var ingredient = m_ingredientData!;
         s_ingredientSelected = true;
         m_ftue?.SetActive(false);
         if (ingredient is LiquidIngredientData liquid)
         {
             GameplayEvents.SendAddIngredientEvent(liquid.liquidData!);
         }
-        MinigameType? type = ingredient.minigame?.minigameType;
-        bool skip = (CoffeeManager.Instance?.HasSelectedIngredient(ingredient) ?? false)
+        var type = ingredient.minigame?.minigameType;
+        var skip = (CoffeeManager.Instance?.HasSelectedIngredient(ingredient) ?? false)
             && type is MinigameType.HEATING or MinigameType.BLENDING;
         if (ZVCore.Utils.MonoSingleton<GameManager>.Exist)
         {

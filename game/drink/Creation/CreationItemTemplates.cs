@@ -46,10 +46,10 @@ public static class CreationItemTemplates
         rect.SizeDelta = SIZE;
         var item = root.AddComponent<T>();
 
-        RectTransform ring = DrinkUI.Stretched(SELECTED, root.Transform, new Vector4(-10f));
+        var ring = DrinkUI.Stretched(SELECTED, root.Transform, new Vector4(-10f));
         DrinkUI.Image(ring, DrinkUI.ACCENT, DrinkUI.RoundedBox);
 
-        Image background = DrinkUI.Image(DrinkUI.Stretched("Background", root.Transform), Color.White, DrinkUI.RoundedBox, raycastTarget: true);
+        var background = DrinkUI.Image(DrinkUI.Stretched("Background", root.Transform), Color.White, DrinkUI.RoundedBox, raycastTarget: true);
         item.m_backgroundGradient = background.SceneObject.AddComponent<GradientEffect>();
         item.m_backgroundGradient.Direction = RectAxis.Vertical;
 
@@ -60,18 +60,18 @@ public static class CreationItemTemplates
         item.m_ingredientName.ResizeTextMinSize = 20;
         item.m_ingredientName.ResizeTextMaxSize = DrinkUI.SMALL_SIZE;
 
-        RectTransform purchase = DrinkUI.Placed(PURCHASE, root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 64f));
+        var purchase = DrinkUI.Placed(PURCHASE, root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 64f));
         DrinkUI.Image(purchase, DrinkUI.INK, DrinkUI.Pill);
         DrinkUI.Image(DrinkUI.Placed("Coin", purchase, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 40f)), DrinkUI.HINT, DrinkUI.Circle);
         item.m_price = DrinkUI.Text(DrinkUI.Stretched("Price", purchase, new Vector4(60f, 0f, 14f, 0f)), "", DrinkUI.SMALL_SIZE, Color.White);
         DrinkUI.Image(DrinkUI.Stretched("CantAfford", purchase), new Color(0.6f, 0.6f, 0.6f, 0.6f), DrinkUI.Pill);
         item.m_needsPurchasePanel = purchase.SceneObject;
 
-        RectTransform advert = DrinkUI.Placed(ADVERT, root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 64f));
+        var advert = DrinkUI.Placed(ADVERT, root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 64f));
         DrinkUI.Image(advert, DrinkUI.ADVERT, DrinkUI.Pill);
         DrinkUI.Text(DrinkUI.Stretched("Label", advert), "Watch ad", 28, Color.White);
 
-        RectTransform locked = DrinkUI.Stretched(LOCKED, root.Transform);
+        var locked = DrinkUI.Stretched(LOCKED, root.Transform);
         DrinkUI.Image(locked, DrinkUI.LOCKED, DrinkUI.RoundedBox);
         LockGlyph(locked);
         item.m_lockedPanel = locked.SceneObject;
@@ -88,7 +88,7 @@ public static class CreationItemTemplates
         helper.m_animator = animator;
         helper.SetStates([.. States()]);
         item.m_animatorHelper = helper;
-        foreach (string overlay in s_overlays)
+        foreach (var overlay in s_overlays)
         {
             root.Transform.Find(overlay)?.SceneObject.SetActive(false);
         }
@@ -119,12 +119,12 @@ public static class CreationItemTemplates
         return AnimatorController.Create("CreationUIItem")
             .Layer("Base", layer =>
             {
-                foreach ((string state, string[] overlays) in shown)
+                foreach ((var state, var overlays) in shown)
                 {
-                    AnimationClipBuilder clip = AnimationClip.Create(state).Length(0.05f);
-                    foreach (string overlay in s_overlays)
+                    var clip = AnimationClip.Create(state).Length(0.05f);
+                    foreach (var overlay in s_overlays)
                     {
-                        bool on = overlays.Contains(overlay);
+                        var on = overlays.Contains(overlay);
                         clip.Active(overlay, (0f, on), (0.05f, on));
                     }
                     layer.State(state, clip.Build());
@@ -145,7 +145,7 @@ public static class CreationItemTemplates
     /// <summary>The tutorial's mark in the item's top corner.</summary>
     private static SceneObject Hint(SceneObject root)
     {
-        RectTransform hint = DrinkUI.Placed("Hint", root.Transform, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(64f, 64f));
+        var hint = DrinkUI.Placed("Hint", root.Transform, new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(64f, 64f));
         DrinkUI.Image(hint, DrinkUI.HINT, DrinkUI.Circle);
         DrinkUI.Image(DrinkUI.Placed("Dot", hint, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f)), Color.White, DrinkUI.Circle);
         hint.SceneObject.SetActive(false);

@@ -32,7 +32,7 @@ public sealed class CreationPanel : Component
     /// <summary>Replaces the items by one for each ingredient, in the order of their lock groups.</summary>
     public void Config(CreationCategory category, IReadOnlyList<IngredientData> ingredients)
     {
-        for (int i = m_spawnedItems.Count - 1; i >= 0; i--)
+        for (var i = m_spawnedItems.Count - 1; i >= 0; i--)
         {
             m_spawnedItems[i].Clean();
             Destroy(m_spawnedItems[i].SceneObject);
@@ -41,11 +41,11 @@ public sealed class CreationPanel : Component
         m_selectedItem = null;
 
         var groups = new List<CreationIngredientBase>[4];
-        for (int g = 0; g < groups.Length; g++)
+        for (var g = 0; g < groups.Length; g++)
         {
             groups[g] = new List<CreationIngredientBase>();
         }
-        foreach (IngredientData ingredient in ingredients)
+        foreach (var ingredient in ingredients)
         {
             if (string.IsNullOrEmpty(category.ingredientUIPrefab)
                 || Templates.Instantiate<CreationIngredientBase>(category.ingredientUIPrefab, Transform) is not { } item)
@@ -53,12 +53,12 @@ public sealed class CreationPanel : Component
                 continue;
             }
             item.SceneObject.Name = ingredient.ingredientName;
-            UnlockManager.IngredientState state = UnlockManager.Instance?.GetIngredientState(ingredient) ?? UnlockManager.IngredientState.UNLOCKED;
+            var state = UnlockManager.Instance?.GetIngredientState(ingredient) ?? UnlockManager.IngredientState.UNLOCKED;
             item.Config(ingredient, this, state);
             groups[Group(state)].Add(item);
         }
-        Transform content = m_content is not null ? m_content : Transform;
-        foreach (CreationIngredientBase item in groups.SelectMany(g => g))
+        var content = m_content is not null ? m_content : Transform;
+        foreach (var item in groups.SelectMany(g => g))
         {
             item.Transform.SetParent(content, false);
             item.Transform.SetSiblingIndex(m_spawnedItems.Count);
@@ -74,10 +74,10 @@ public sealed class CreationPanel : Component
             }
         }
 
-        bool glassTab = category.categoryType == CreationCategory.CategoryType.SELECT_GLASS;
+        var glassTab = category.categoryType == CreationCategory.CategoryType.SELECT_GLASS;
         if (m_liquidCategoryDoneButton is not null)
         {
-            bool liquids = category.categoryType == CreationCategory.CategoryType.LIQUID;
+            var liquids = category.categoryType == CreationCategory.CategoryType.LIQUID;
             m_liquidCategoryDoneButton.SetActive(liquids);
             m_doneButton?.SetActive(!liquids);
         }
@@ -131,7 +131,7 @@ public sealed class CreationPanel : Component
     /// <summary>Each item's clean-up, last to first; the items stay.</summary>
     public void CleanItems()
     {
-        for (int i = m_spawnedItems.Count - 1; i >= 0; i--)
+        for (var i = m_spawnedItems.Count - 1; i >= 0; i--)
         {
             m_spawnedItems[i].Clean();
         }

@@ -1,7 +1,7 @@
 using Engine.Runtime;
-using ZVGameSettings.GameSettings;
 using ZVCore;
 using ZVCore.Utils;
+using ZVGameSettings.GameSettings;
 
 /// <summary>
 /// The screen of the creation tabs (glass, liquids, toppings): the items of the current tab with
@@ -78,10 +78,10 @@ public sealed class CreationScreen : GameScreen
         {
             CameraManager.Instance?.EnableCamera(camera);
         }
-        List<IngredientData> ingredients = CoffeeManager.Instance?.GetIngredientsForCategory(category.categoryType) ?? [];
+        var ingredients = CoffeeManager.Instance?.GetIngredientsForCategory(category.categoryType) ?? [];
         GameplayEvents.SendShowCustomerOrder(true);
-        bool small = ingredients.Count <= MAX_ITEMS_FOR_SMALL_SELECTION;
-        CreationPanel? panel = small ? m_smallSelection : m_largeSelection;
+        var small = ingredients.Count <= MAX_ITEMS_FOR_SMALL_SELECTION;
+        var panel = small ? m_smallSelection : m_largeSelection;
         m_smallSelection?.SceneObject.SetActive(small);
         m_largeSelection?.SceneObject.SetActive(!small);
         ActivePanel = panel;
@@ -91,7 +91,7 @@ public sealed class CreationScreen : GameScreen
         m_currentCategory = category;
         m_donePressed = false;
 
-        UndoSettings? undo = ZVCore.Umbrella.GameSettings?.GetGameSettings()?.tazzoloSettings?.undoSettings;
+        var undo = ZVCore.Umbrella.GameSettings?.GetGameSettings()?.tazzoloSettings?.undoSettings;
         m_isRVUndo = IsRewardedUndo(undo, Flow?.undosPerLevel ?? 0);
         m_undoRVIcon?.SetActive(m_isRVUndo);
     }
@@ -102,11 +102,11 @@ public sealed class CreationScreen : GameScreen
 
     private void UpdateButtons(CreationCategory category)
     {
-        CoffeeManager? recipe = CoffeeManager.Instance;
-        int fluids = recipe?.FluidIngredientsUsed ?? 0;
-        int thisStage = recipe?.IngredientsUsedThisStage ?? 0;
-        bool liquidsTab = category.categoryType == CreationCategory.CategoryType.LIQUID;
-        bool flowOnLiquids = (Flow?.currentCreationCategory?.categoryType ?? category.categoryType) == CreationCategory.CategoryType.LIQUID;
+        var recipe = CoffeeManager.Instance;
+        var fluids = recipe?.FluidIngredientsUsed ?? 0;
+        var thisStage = recipe?.IngredientsUsedThisStage ?? 0;
+        var liquidsTab = category.categoryType == CreationCategory.CategoryType.LIQUID;
+        var flowOnLiquids = (Flow?.currentCreationCategory?.categoryType ?? category.categoryType) == CreationCategory.CategoryType.LIQUID;
 
         m_showingStirButton = fluids >= REQUIRED_INGREDIENTS_FOR_STIRRER && flowOnLiquids;
         m_stirButton?.SetActive(m_showingStirButton);
@@ -122,16 +122,16 @@ public sealed class CreationScreen : GameScreen
         {
             return;
         }
-        int level = CoffeeManager.Context.CurrentLevel;
-        IReadOnlyList<IngredientData> order = CoffeeManager.Context.Order;
+        var level = CoffeeManager.Context.CurrentLevel;
+        var order = CoffeeManager.Context.Order;
 
-        bool toppings = category.categoryType == CreationCategory.CategoryType.TOPPINGS && !Zorvane.GetBool(TOPPINGS_FTUE, false);
+        var toppings = category.categoryType == CreationCategory.CategoryType.TOPPINGS && !Zorvane.GetBool(TOPPINGS_FTUE, false);
         Show(m_toppingsFTUE, toppings, TOPPINGS_FTUE);
 
-        bool surpriseMe = !Zorvane.GetBool(SURPRISE_ME_FTUE, false) && order.Count == 0;
+        var surpriseMe = !Zorvane.GetBool(SURPRISE_ME_FTUE, false) && order.Count == 0;
         Show(m_surpriseMeFTUE, surpriseMe, SURPRISE_ME_FTUE);
 
-        bool stir = Zorvane.GetBool(SHOW_STIR_FTUE, true) && level == 0 && m_showingStirButton;
+        var stir = Zorvane.GetBool(SHOW_STIR_FTUE, true) && level == 0 && m_showingStirButton;
         if (stir)
         {
             m_stirFTUE?.SetActive(true);
@@ -140,7 +140,7 @@ public sealed class CreationScreen : GameScreen
         }
         else if (level == 0)
         {
-            IReadOnlySet<IngredientData> used = CoffeeManager.Instance?.allUsedIngredients ?? new HashSet<IngredientData>();
+            var used = CoffeeManager.Instance?.allUsedIngredients ?? new HashSet<IngredientData>();
             m_nextFTUE?.SetActive(order.All(used.Contains));
         }
         else

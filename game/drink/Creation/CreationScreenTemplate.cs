@@ -25,29 +25,29 @@ public static class CreationScreenTemplate
         var screen = root.AddComponent<CreationScreen>();
         DrinkUI.ScreenRoot(root);
 
-        RectTransform shelf = DrinkUI.Placed("Shelf", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SHELF_HEIGHT / 2f), new Vector2(1080f, SHELF_HEIGHT));
+        var shelf = DrinkUI.Placed("Shelf", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SHELF_HEIGHT / 2f), new Vector2(1080f, SHELF_HEIGHT));
         DrinkUI.Image(shelf, DrinkUI.SHELF, DrinkUI.RoundedBox, raycastTarget: true);
 
-        Button done = DrinkUI.PillButton(root.Transform, "DoneButton", "Done", DrinkUI.GO, new Vector2(1f, 0f), DONE_OFFSET, BUTTON_SIZE, screen.DoneButtonPressed);
+        var done = DrinkUI.PillButton(root.Transform, "DoneButton", "Done", DrinkUI.GO, new Vector2(1f, 0f), DONE_OFFSET, BUTTON_SIZE, screen.DoneButtonPressed);
         done.SceneObject.SetActive(false);
         screen.m_doneButton = done.SceneObject;
-        Button tabDone = DrinkUI.PillButton(root.Transform, "TabDoneButton", "Done", DrinkUI.GO, new Vector2(1f, 0f), DONE_OFFSET, BUTTON_SIZE, screen.DoneButtonPressed);
+        var tabDone = DrinkUI.PillButton(root.Transform, "TabDoneButton", "Done", DrinkUI.GO, new Vector2(1f, 0f), DONE_OFFSET, BUTTON_SIZE, screen.DoneButtonPressed);
         tabDone.SceneObject.SetActive(false);
 
         screen.m_smallSelection = SmallPanel(shelf);
         screen.m_largeSelection = LargePanel(shelf);
-        foreach (CreationPanel panel in (ReadOnlySpan<CreationPanel>)[screen.m_smallSelection, screen.m_largeSelection])
+        foreach (var panel in (ReadOnlySpan<CreationPanel>)[screen.m_smallSelection, screen.m_largeSelection])
         {
             panel.m_doneButton = tabDone.SceneObject;
             panel.m_liquidCategoryDoneButton = done.SceneObject;
         }
 
-        Button stir = DrinkUI.PillButton(root.Transform, "StirButton", "Stir", DrinkUI.ACCENT, new Vector2(0f, 0f), STIR_OFFSET, BUTTON_SIZE, screen.StirButtonPressed);
+        var stir = DrinkUI.PillButton(root.Transform, "StirButton", "Stir", DrinkUI.ACCENT, new Vector2(0f, 0f), STIR_OFFSET, BUTTON_SIZE, screen.StirButtonPressed);
         stir.SceneObject.SetActive(false);
         screen.m_stirButton = stir.SceneObject;
 
-        Button undo = DrinkUI.PillButton(root.Transform, "UndoButton", "Undo", DrinkUI.SOFT_INK, new Vector2(0f, 0f), UNDO_OFFSET, BUTTON_SIZE, screen.UndoPressed);
-        RectTransform badge = DrinkUI.Placed("AdvertIcon", undo.Transform, new Vector2(1f, 1f), new Vector2(-10f, -6f), new Vector2(86f, 50f));
+        var undo = DrinkUI.PillButton(root.Transform, "UndoButton", "Undo", DrinkUI.SOFT_INK, new Vector2(0f, 0f), UNDO_OFFSET, BUTTON_SIZE, screen.UndoPressed);
+        var badge = DrinkUI.Placed("AdvertIcon", undo.Transform, new Vector2(1f, 1f), new Vector2(-10f, -6f), new Vector2(86f, 50f));
         DrinkUI.Image(badge, DrinkUI.ADVERT, DrinkUI.Pill);
         DrinkUI.Text(DrinkUI.Stretched("Label", badge), "AD", 28, Color.White);
         badge.SceneObject.SetActive(false);
@@ -64,9 +64,9 @@ public static class CreationScreenTemplate
     /// <summary>Up to three items side by side in the middle of the shelf.</summary>
     private static CreationPanel SmallPanel(RectTransform shelf)
     {
-        RectTransform rect = DrinkUI.Stretched("SmallSelection", shelf, new Vector4(40f, 30f, 40f, 50f));
+        var rect = DrinkUI.Stretched("SmallSelection", shelf, new Vector4(40f, 30f, 40f, 50f));
         var panel = rect.SceneObject.AddComponent<CreationPanel>();
-        RectTransform content = DrinkUI.Stretched("Content", rect);
+        var content = DrinkUI.Stretched("Content", rect);
         Row(content);
         panel.m_content = content;
         return panel;
@@ -75,9 +75,9 @@ public static class CreationScreenTemplate
     /// <summary>A row that scrolls sideways inside the shelf.</summary>
     private static CreationPanel LargePanel(RectTransform shelf)
     {
-        RectTransform rect = DrinkUI.Stretched("LargeSelection", shelf, new Vector4(20f, 30f, 20f, 50f));
+        var rect = DrinkUI.Stretched("LargeSelection", shelf, new Vector4(20f, 30f, 20f, 50f));
         var panel = rect.SceneObject.AddComponent<CreationPanel>();
-        RectTransform viewport = DrinkUI.Stretched("Viewport", rect);
+        var viewport = DrinkUI.Stretched("Viewport", rect);
         viewport.SceneObject.AddComponent<RectMask2D>();
         DrinkUI.Image(viewport, Color.Clear, raycastTarget: true);
         var content = new SceneObject("Content", viewport).UseTransform<RectTransform>();
@@ -113,7 +113,7 @@ public static class CreationScreenTemplate
     /// <summary>A yellow note of a first-time hint, hidden until its condition holds.</summary>
     private static SceneObject Note(SceneObject root, string name, string text, Vector2 anchor, Vector2 offset)
     {
-        RectTransform note = DrinkUI.Placed(name, root.Transform, anchor, offset, new Vector2(480f, 110f));
+        var note = DrinkUI.Placed(name, root.Transform, anchor, offset, new Vector2(480f, 110f));
         DrinkUI.Image(note, DrinkUI.HINT, DrinkUI.RoundedBox);
         DrinkUI.Text(DrinkUI.Stretched("Text", note, new Vector4(20f, 0f, 20f, 0f)), text, DrinkUI.SMALL_SIZE, DrinkUI.INK);
         note.SceneObject.SetActive(false);

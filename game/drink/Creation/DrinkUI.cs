@@ -94,9 +94,9 @@ public static class DrinkUI
     /// <summary>A pill button with a caption; its background takes the taps.</summary>
     public static Button PillButton(Transform parent, string name, string caption, Color colour, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick)
     {
-        RectTransform rect = Placed(name, parent, anchor, offset, size);
-        Image background = Image(rect, colour, Pill, raycastTarget: true);
-        Text label = Text(Stretched("Caption", rect, new Vector4(24f, 0f, 24f, 0f)), caption, BODY_SIZE, Color.White);
+        var rect = Placed(name, parent, anchor, offset, size);
+        var background = Image(rect, colour, Pill, raycastTarget: true);
+        var label = Text(Stretched("Caption", rect, new Vector4(24f, 0f, 24f, 0f)), caption, BODY_SIZE, Color.White);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 24;
         label.ResizeTextMaxSize = BODY_SIZE;

@@ -17,7 +17,7 @@ public static class IngredientIcons
 
     public static Sprite For(IngredientData ingredient)
     {
-        if (s_icons.TryGetValue(ingredient, out Sprite? icon))
+        if (s_icons.TryGetValue(ingredient, out var icon))
         {
             return icon;
         }
@@ -37,7 +37,7 @@ public static class IngredientIcons
     private static Texture2D Paint(IngredientData ingredient)
     {
         var painter = new ShapePainter(SIZE, SIZE);
-        Color colour = ColourOf(ingredient) with { A = 1f };
+        var colour = ColourOf(ingredient) with { A = 1f };
         switch (ingredient)
         {
             case GlassData glass:
@@ -72,7 +72,7 @@ public static class IngredientIcons
     {
         painter.Fill(p => ShapePainter.Ellipse(p, new Vector2(64f, 34f), new Vector2(44f, 24f)), colour);
         painter.Fill(p => ShapePainter.Ellipse(p, new Vector2(64f, 48f), new Vector2(28f, 24f)), Color.Lerp(colour, Color.White, 0.15f));
-        foreach (Vector2 grain in (ReadOnlySpan<Vector2>)[new(30f, 82f), new(52f, 96f), new(78f, 88f), new(98f, 74f), new(66f, 110f)])
+        foreach (var grain in (ReadOnlySpan<Vector2>)[new(30f, 82f), new(52f, 96f), new(78f, 88f), new(98f, 74f), new(66f, 110f)])
         {
             painter.Fill(p => ShapePainter.Circle(p, grain, 5f), colour);
         }
@@ -81,9 +81,9 @@ public static class IngredientIcons
     /// <summary>The glass's side view from its radius curve, pale blue with a darker rim.</summary>
     private static void PaintGlass(ShapePainter painter, GlassData glass)
     {
-        float widest = Math.Max(glass.radiusBottom, glass.radiusTop) * 1.2f;
-        float scale = 46f / Math.Max(widest, 0.01f);
-        float height = Math.Min(96f, glass.liquidHeight * scale * 1.1f);
+        var widest = Math.Max(glass.radiusBottom, glass.radiusTop) * 1.2f;
+        var scale = 46f / Math.Max(widest, 0.01f);
+        var height = Math.Min(96f, glass.liquidHeight * scale * 1.1f);
         Color fill = new(0.8f, 0.9f, 1f, 0.75f);
         Color rim = new(0.35f, 0.55f, 0.75f, 1f);
         painter.Fill(p => GlassDistance(p, glass, scale, height), rim);
@@ -93,8 +93,8 @@ public static class IngredientIcons
     private static float GlassDistance(Vector2 p, GlassData glass, float scale, float height)
     {
         const float BOTTOM = 16f;
-        float t = Math.Clamp((p.Y - BOTTOM) / height, 0f, 1f);
-        float radius = glass.GlassRadius(t) * scale;
+        var t = Math.Clamp((p.Y - BOTTOM) / height, 0f, 1f);
+        var radius = glass.GlassRadius(t) * scale;
         return MathF.Max(MathF.Abs(p.X - SIZE / 2f) - radius, MathF.Max(BOTTOM - p.Y, p.Y - BOTTOM - height));
     }
 
@@ -109,10 +109,10 @@ public static class IngredientIcons
     /// <summary>Signed distance of a trapezoid standing on <paramref name="bottom"/>, narrower at the foot.</summary>
     private static float Trapezoid(Vector2 p, float bottom, float footHalf, float top, float topHalf)
     {
-        float t = Math.Clamp((p.Y - bottom) / (top - bottom), 0f, 1f);
-        float half = footHalf + (topHalf - footHalf) * t;
-        float side = MathF.Abs(p.X - SIZE / 2f) - half;
-        float vertical = MathF.Max(bottom - p.Y, p.Y - top);
+        var t = Math.Clamp((p.Y - bottom) / (top - bottom), 0f, 1f);
+        var half = footHalf + (topHalf - footHalf) * t;
+        var side = MathF.Abs(p.X - SIZE / 2f) - half;
+        var vertical = MathF.Max(bottom - p.Y, p.Y - top);
         return MathF.Max(side, vertical);
     }
 }

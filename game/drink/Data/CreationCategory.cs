@@ -1,5 +1,5 @@
-using Engine.Content;
 using System.Text.Json.Serialization;
+using Engine.Content;
 
 /// <summary>One tab of the creation screen and the ingredients it can offer.</summary>
 public sealed class CreationCategory : DataAsset

@@ -1,7 +1,7 @@
-using Engine;
-using Engine.Rendering;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine;
+using Engine.Rendering;
 
 /// <summary>
 /// Reads a gradient as {"colorKeys": [{"color": {...}, "time": t}], "alphaKeys": [{"alpha": a, "time": t}]};
@@ -13,7 +13,7 @@ public sealed class GradientJsonConverter : JsonConverter<Gradient>
     {
         var keys = JsonSerializer.Deserialize<GradientKeys>(ref reader, options)
             ?? throw new JsonException("expected a gradient object");
-        GradientAlphaKey[] alphas = keys.alphaKeys.Length > 0
+        var alphas = keys.alphaKeys.Length > 0
             ? keys.alphaKeys
             : keys.colorKeys.Select(k => new GradientAlphaKey(k.Color.A, k.Time)).ToArray();
         var gradient = new Gradient();

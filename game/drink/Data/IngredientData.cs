@@ -1,7 +1,7 @@
+using System.Text.Json.Serialization;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
-using System.Text.Json.Serialization;
 
 /// <summary>
 /// Base of every ingredient: a record of the catalogue, matched to the level data, the settings

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using System.Text.Json.Serialization;
+using Engine.Rendering;
 
 /// <summary>
 /// An ingredient poured from a jug. Without liquid data it is a float: poured, but it does not fill

@@ -1,7 +1,7 @@
-using Engine;
-using Engine.Rendering;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine;
+using Engine.Rendering;
 
 /// <summary>
 /// Reads a material as {"shader": "UnlitColor", "transparent": false, "colors": {"LiquidColor": {...}},
@@ -14,18 +14,18 @@ public sealed class MaterialJsonConverter : JsonConverter<Material>
     {
         var description = JsonSerializer.Deserialize<MaterialDescription>(ref reader, options)
             ?? throw new JsonException("expected a material object");
-        Shader? shader = Shader.Find(description.shader);
+        var shader = Shader.Find(description.shader);
         if (shader is null)
         {
             Engine.Services.Log.Warning($"A material names the shader \"{description.shader}\", which is not in the resources; it draws with {Shader.UNLIT_COLOR}.");
             shader = Shader.Find(Shader.UNLIT_COLOR) ?? throw new JsonException($"neither \"{description.shader}\" nor {Shader.UNLIT_COLOR} is in the resources");
         }
         var material = new Material(shader) { Transparent = description.transparent };
-        foreach ((string name, Color colour) in description.colors)
+        foreach ((var name, var colour) in description.colors)
         {
             material.SetColor(name, colour);
         }
-        foreach ((string name, float value) in description.floats)
+        foreach ((var name, var value) in description.floats)
         {
             material.SetFloat(name, value);
         }
@@ -35,7 +35,7 @@ public sealed class MaterialJsonConverter : JsonConverter<Material>
     public override void Write(Utf8JsonWriter writer, Material value, JsonSerializerOptions options)
     {
         var description = new MaterialDescription { shader = value.Shader.Name, transparent = value.Transparent };
-        foreach ((string name, MaterialProperty property) in value.Properties)
+        foreach ((var name, var property) in value.Properties)
         {
             if (property.Kind == MaterialPropertyKind.Color)
             {

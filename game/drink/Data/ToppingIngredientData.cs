@@ -31,7 +31,7 @@ public sealed class ToppingIngredientData : IngredientData
         {
             return null;
         }
-        foreach (ScalableTopping entry in scalableToppings)
+        foreach (var entry in scalableToppings)
         {
             if (entry.glassData is not null && entry.glassData.clientID == glass.clientID)
             {

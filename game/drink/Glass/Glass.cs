@@ -1,8 +1,8 @@
+using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
 using Engine.Runtime;
-using System.Numerics;
 using ZVGameplay;
 
 /// <summary>

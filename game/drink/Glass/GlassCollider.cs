@@ -1,7 +1,7 @@
+using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Runtime;
-using System.Numerics;
 
 /// <summary>
 /// The physical walls of a glass, so that ice cubes and toppings stay inside: a floor box and a ring
@@ -43,24 +43,24 @@ public sealed class GlassCollider : Component
 
     public void BuildColliders()
     {
-        float h = m_height > 0f ? m_height : GlassManager.Instance?.GlassHeight ?? 0f;
-        float r = m_radius;
-        float t = m_thickness;
+        var h = m_height > 0f ? m_height : GlassManager.Instance?.GlassHeight ?? 0f;
+        var r = m_radius;
+        var t = m_thickness;
         AddCube(new Vector3(0f, -t / 2f, 0f), Quaternion.Identity, new Vector3(2f * r, t, 2f * r));
         if (m_shape is null || m_rings <= 1)
         {
             AddRing(r, -t / 2f, h, m_tilt);
             return;
         }
-        for (int k = 0; k < m_rings; k++)
+        for (var k = 0; k < m_rings; k++)
         {
-            float p0 = (float)k / m_rings;
-            float p1 = (float)(k + 1) / m_rings;
-            float r0 = m_shape.GlassRadius(p0);
-            float r1 = m_shape.GlassRadius(p1);
-            float bottom = k == 0 ? -t / 2f : p0 * h - RING_OVERLAP;
-            float top = p1 * h + (k == m_rings - 1 ? 0f : RING_OVERLAP);
-            float lean = MathF.Atan2(r1 - r0, (p1 - p0) * h) * Mathf.RAD_2_DEG;
+            var p0 = (float)k / m_rings;
+            var p1 = (float)(k + 1) / m_rings;
+            var r0 = m_shape.GlassRadius(p0);
+            var r1 = m_shape.GlassRadius(p1);
+            var bottom = k == 0 ? -t / 2f : p0 * h - RING_OVERLAP;
+            var top = p1 * h + (k == m_rings - 1 ? 0f : RING_OVERLAP);
+            var lean = MathF.Atan2(r1 - r0, (p1 - p0) * h) * Mathf.RAD_2_DEG;
             AddRing((r0 + r1) / 2f, bottom, top, lean);
         }
     }
@@ -71,13 +71,13 @@ public sealed class GlassCollider : Component
     /// <summary>One ring of staves from <paramref name="bottom"/> to <paramref name="top"/>, its inner face at <paramref name="radius"/> halfway up.</summary>
     private void AddRing(float radius, float bottom, float top, float tilt)
     {
-        float t = m_thickness;
-        int n = m_numberOfCuboids;
-        float height = top - bottom;
-        for (int i = 0; i < n; i++)
+        var t = m_thickness;
+        var n = m_numberOfCuboids;
+        var height = top - bottom;
+        for (var i = 0; i < n; i++)
         {
-            float a = i * 360f / n;
-            float radians = a * Mathf.DEG_2_RAD;
+            var a = i * 360f / n;
+            var radians = a * Mathf.DEG_2_RAD;
             var position = new Vector3((radius + t / 2f) * MathF.Sin(radians), bottom + height / 2f, (radius + t / 2f) * MathF.Cos(radians));
             var scale = new Vector3(radius * 2f * MathF.PI / n + t / 2f, height, t);
             AddCube(position, EulerMath.FromEuler(tilt, a, 0f), scale);
@@ -87,7 +87,7 @@ public sealed class GlassCollider : Component
     /// <summary>Destroys every box and empties the list.</summary>
     public void DestroyAllCubes()
     {
-        foreach (SceneObject cube in m_cubes)
+        foreach (var cube in m_cubes)
         {
             Destroy(cube);
         }
@@ -96,7 +96,7 @@ public sealed class GlassCollider : Component
 
     private void AddCube(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
     {
-        SceneObject? cube = Templates.Instantiate(m_cuboidPrefab, Transform);
+        var cube = Templates.Instantiate(m_cuboidPrefab, Transform);
         if (cube is null)
         {
             return;

@@ -1,6 +1,6 @@
+using System.Numerics;
 using Engine;
 using Engine.Runtime;
-using System.Numerics;
 
 /// <summary>
 /// The scene-wide façade over the current glass: its origin, base, height and radii; it takes the
@@ -88,8 +88,8 @@ public sealed class GlassManager : SimpleSingleton<GlassManager>
         {
             m_topOfLiquid?.SetExpandCentre(m_bottomOfPouringStream.Position - m_glass!.Transform.Position);
         }
-        LiquidManager? liquid = LiquidManager.Instance;
-        float withoutFroth = liquid is null ? worldSpaceLevel : liquid.LiquidLevelExcludingFroth();
+        var liquid = LiquidManager.Instance;
+        var withoutFroth = liquid is null ? worldSpaceLevel : liquid.LiquidLevelExcludingFroth();
         m_worldSpaceLiquidLevelExcludingFroth = withoutFroth;
         liquid?.SetFrothNoise(Mathf.Clamp01((worldSpaceLevel - withoutFroth) / MAX_FROTH_NOISE_HEIGHT));
     }

@@ -1,9 +1,9 @@
+using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
-using System.Numerics;
 
 /// <summary>
 /// The templates of the glasses, built from their records: a lathe mesh of the wall from the
@@ -49,7 +49,7 @@ public static class GlassTemplates
         SurfaceTemplates.Register();
         StirrerTemplates.Register();
         IceCubeTemplates.Register();
-        foreach (GlassData glass in glasses)
+        foreach (var glass in glasses)
         {
             Register(glass);
         }
@@ -73,8 +73,8 @@ public static class GlassTemplates
 
     private static void BuildGlass(SceneObject root, GlassData data)
     {
-        float floor = BASE_THICKNESS * data.liquidHeight;
-        float height = floor + data.liquidHeight * (1f + RIM_HEADROOM);
+        var floor = BASE_THICKNESS * data.liquidHeight;
+        var height = floor + data.liquidHeight * (1f + RIM_HEADROOM);
         var glass = root.AddComponent<Glass>();
 
         var wall = new SceneObject("GlassMesh", root.Transform);
@@ -106,7 +106,7 @@ public static class GlassTemplates
     /// <summary>The outer radius at a height above the inside bottom; the floor keeps the bottom radius.</summary>
     private static float OuterRadius(GlassData data, float heightAboveBase)
     {
-        float p = Math.Clamp(heightAboveBase / data.liquidHeight, 0f, 1f);
+        var p = Math.Clamp(heightAboveBase / data.liquidHeight, 0f, 1f);
         return data.GlassRadius(p) + WALL_THICKNESS;
     }
 

@@ -1,5 +1,5 @@
-using Engine;
 using System.Numerics;
+using Engine;
 
 /// <summary>What the glass and the glass manager ask of a glass's liquid surface.</summary>
 public interface ITopOfLiquid

@@ -1,7 +1,7 @@
+using System.Text.Json.Serialization;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
-using System.Text.Json.Serialization;
 
 /// <summary>
 /// An authored liquid: its colour and how it behaves against other liquids. Shared by every level

@@ -54,7 +54,7 @@ public abstract class Minigame : Component
     /// <summary>Shows the minigame's screen in place of the top one.</summary>
     public virtual void StartMinigame()
     {
-        GameScreenManager.ScreenID screen = GameScreenManager.ParseScreenID(m_minigameData?.screenID);
+        var screen = GameScreenManager.ParseScreenID(m_minigameData?.screenID);
         if (screen == GameScreenManager.ScreenID.NONE)
         {
             Log.Warning($"Minigame \"{SceneObject.Name}\" names no known screen; none is shown.");

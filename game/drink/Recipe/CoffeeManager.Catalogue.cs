@@ -15,16 +15,16 @@ public sealed partial class CoffeeManager
         {
             return;
         }
-        foreach (IngredientCategorySettings? entry in settings)
+        foreach (var entry in settings)
         {
             if (entry?.clientID is null || GetCategoryOfClientID(entry.clientID) is not { } category)
             {
                 continue;
             }
             var offered = new List<IngredientData>();
-            foreach (IngredientDataSettings? ingredientSettings in entry.ingredients ?? [])
+            foreach (var ingredientSettings in entry.ingredients ?? [])
             {
-                IngredientData? ingredient = ingredientSettings?.clientID is { } clientID ? GetIngredientDataOfClientID(clientID, category) : null;
+                var ingredient = ingredientSettings?.clientID is { } clientID ? GetIngredientDataOfClientID(clientID, category) : null;
                 if (ingredient is null)
                 {
                     continue;
@@ -44,12 +44,12 @@ public sealed partial class CoffeeManager
     /// <summary>The ingredients a tab offers now, in display order: on a VIP level only VIP items, otherwise only the others.</summary>
     public List<IngredientData>? GetIngredientsForCategory(CreationCategory.CategoryType type)
     {
-        CreationCategory? category = GetCategoryOfType(type);
+        var category = GetCategoryOfType(type);
         if (category is null)
         {
             return null;
         }
-        bool vip = s_context.IsVipAccepted;
+        var vip = s_context.IsVipAccepted;
         return category.orderedIngredients.Where(i => i.isVip == vip).ToList();
     }
 

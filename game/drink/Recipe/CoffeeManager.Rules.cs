@@ -41,13 +41,13 @@ public sealed partial class CoffeeManager
     /// </summary>
     public float GetEarningModifier()
     {
-        int required = s_context.Order.Count;
+        var required = s_context.Order.Count;
         if (required == 0)
         {
             return 1f;
         }
-        int wrong = m_allUsedIngredients.Count(i => !m_correctIngredientsUsed.Contains(i));
-        int correct = m_correctIngredientsUsed.Count;
+        var wrong = m_allUsedIngredients.Count(i => !m_correctIngredientsUsed.Contains(i));
+        var correct = m_correctIngredientsUsed.Count;
         return (float)correct / (wrong + required);
     }
 }

@@ -4,7 +4,7 @@ public sealed partial class CoffeeManager
     /// <summary>The order contains the ingredient (by identity), or the order is a surprise-me order.</summary>
     public bool IsCorrectIngredient(IngredientData ingredient)
     {
-        IReadOnlyList<IngredientData> order = s_context.Order;
+        var order = s_context.Order;
         return order.Count == 0 || order.Contains(ingredient);
     }
 
@@ -19,7 +19,7 @@ public sealed partial class CoffeeManager
         {
             m_amountOfTimesFloatsHaveBeenUsed++;
         }
-        foreach (IngredientData wanted in s_context.Order)
+        foreach (var wanted in s_context.Order)
         {
             // Client ids here, so that another record of the same ingredient still scores.
             if (wanted.clientID == ingredient.clientID)
@@ -47,7 +47,7 @@ public sealed partial class CoffeeManager
     public void RemoveToppings()
     {
         var kept = new HashSet<IngredientData>();
-        foreach (IngredientData ingredient in m_allUsedIngredients)
+        foreach (var ingredient in m_allUsedIngredients)
         {
             if (IsTopping(ingredient))
             {
@@ -69,7 +69,7 @@ public sealed partial class CoffeeManager
     public void Undo()
     {
         DestroyCurrentGlass();
-        foreach (IngredientData ingredient in m_ingredientsUsedThisStage)
+        foreach (var ingredient in m_ingredientsUsedThisStage)
         {
             RemoveIngredientFromList(ingredient, m_correctIngredientsUsed);
             RemoveIngredientFromList(ingredient, m_allUsedIngredients);

@@ -63,12 +63,12 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
     {
         if (m_categories.Length == 0)
         {
-            DrinkCatalogue catalogue = DrinkCatalogue.Load();
+            var catalogue = DrinkCatalogue.Load();
             m_categories = catalogue.Categories.ToArray();
             m_defaultGlassData ??= catalogue.DefaultGlass;
         }
         UpdateGameSettingsData();
-        foreach (CreationCategory category in m_categories)
+        foreach (var category in m_categories)
         {
             m_allIngredients.AddRange(category.orderedIngredients);
         }
@@ -114,7 +114,7 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
             Engine.Services.Log.Warning("No glass to set: the recipe has no glass data for it.");
             return;
         }
-        Glass? glass = Templates.Instantiate<Glass>(glassData.glassPrefab, Transform);
+        var glass = Templates.Instantiate<Glass>(glassData.glassPrefab, Transform);
         if (glass is null)
         {
             Engine.Services.Log.Warning($"Glass \"{glassData.clientID}\": its template \"{glassData.glassPrefab}\" made no glass.");

@@ -51,12 +51,12 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     /// <summary>Makes the view live and answers the blend time in seconds; 0 when it already is.</summary>
     public float EnableCamera(CameraType type)
     {
-        VirtualCamera? target = GetCamera(type);
+        var target = GetCamera(type);
         if (target is null || target == m_activeCamera)
         {
             return 0f;
         }
-        float blendTime = GetBlendTime(type);
+        var blendTime = GetBlendTime(type);
         DisableAllCameras();
         target.Priority = PRIORITY_ENABLED;
         m_activeCamera = target;
@@ -66,7 +66,7 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     /// <summary>How long enabling the view would blend, changing nothing.</summary>
     public float GetBlendTime(CameraType type)
     {
-        VirtualCamera? target = GetCamera(type);
+        var target = GetCamera(type);
         if (target is null || target == m_activeCamera)
         {
             return 0f;
@@ -80,7 +80,7 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
 
     public void DisableAllCameras()
     {
-        foreach (VirtualCamera? camera in m_virtualCameras)
+        foreach (var camera in m_virtualCameras)
         {
             if (camera is not null)
             {

@@ -39,9 +39,9 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
     /// <summary>Blends to <paramref name="target"/>; <paramref name="mid"/> runs halfway through the blend, <paramref name="finished"/> at its end.</summary>
     public void HandleCameraTransition(CameraManager.CameraType target, Action? mid, Action? finished)
     {
-        int number = Begin(TransitionType.CAMERA, target, mid, finished);
-        CameraManager camera = CameraManager.Instance!;
-        float blendTime = camera.GetBlendTime(target);
+        var number = Begin(TransitionType.CAMERA, target, mid, finished);
+        var camera = CameraManager.Instance!;
+        var blendTime = camera.GetBlendTime(target);
         camera.EnableCamera(target);
         StartTask(CoroutineUtils.Delay(blendTime, () => TransitionComplete(number)));
         StartTask(CoroutineUtils.Delay(blendTime * 0.5f, () => MidTransition(number)));
@@ -54,9 +54,9 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
     /// </summary>
     public void StartFadeTransition(CameraManager.CameraType target, Action? mid, Action? finished, bool finishFade)
     {
-        int number = Begin(TransitionType.FADE, target, mid, finished);
+        var number = Begin(TransitionType.FADE, target, mid, finished);
         m_finishFade = finishFade;
-        PopUpFadeTransition? popup = PopUpBase.ShowPopup<PopUpFadeTransition>(PopUpFadeTransition.PREFAB_NAME, null);
+        var popup = PopUpBase.ShowPopup<PopUpFadeTransition>(PopUpFadeTransition.PREFAB_NAME, null);
         m_currentFadePopup = popup;
         if (popup is null)
         {
@@ -69,8 +69,8 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
     /// <summary>Fades the black screen of the current fade out, then ends the transition.</summary>
     public void EndFadeTransition()
     {
-        int number = m_transitionNumber;
-        PopUpFadeTransition? popup = m_currentFadePopup;
+        var number = m_transitionNumber;
+        var popup = m_currentFadePopup;
         m_currentFadePopup = null;
         m_fadeIsOpaque = false;
         if (!IsAlive(popup))
@@ -136,7 +136,7 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
         {
             return;
         }
-        Action? finished = m_finishedTransition;
+        var finished = m_finishedTransition;
         m_finishedTransition = null;
         m_midTransition = null;
         m_currentTransition = TransitionType.NONE;

@@ -19,8 +19,8 @@ public sealed class BackgroundCharacters : Component
         {
             return;
         }
-        int chosen = Engine.Content.RandomSource.Shared.Range(0, m_possibleCharacters.Length);
-        for (int i = 0; i < m_possibleCharacters.Length; i++)
+        var chosen = Engine.Content.RandomSource.Shared.Range(0, m_possibleCharacters.Length);
+        for (var i = 0; i < m_possibleCharacters.Length; i++)
         {
             m_possibleCharacters[i].SetActive(i == chosen);
         }

@@ -46,7 +46,7 @@ public sealed class Character : Component
     /// <summary>Holds the current glass in the hand, with the holding pose of its size when it has one.</summary>
     public void PlayHoldingAnimation(GlassData.GlassType glassType)
     {
-        string? state = glassType switch
+        var state = glassType switch
         {
             GlassData.GlassType.LARGE => ANIM_MUGHOLD_LARGE,
             GlassData.GlassType.MEDIUM => ANIM_MUGHOLD_MEDIUM,
@@ -58,7 +58,7 @@ public sealed class Character : Component
             PlayState(state, null);
         }
         GameplayEvents.SendPauseIceCubes(true);
-        Glass? glass = CoffeeManager.Instance?.currentGlass;
+        var glass = CoffeeManager.Instance?.currentGlass;
         if (IsAlive(glass) && m_coffeeParent is not null)
         {
             glass!.Transform.SetParent(m_coffeeParent);

@@ -41,14 +41,14 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
 
     private void RunWalks()
     {
-        Character? leaving = IsAlive(m_previousCharacter) ? m_previousCharacter : null;
+        var leaving = IsAlive(m_previousCharacter) ? m_previousCharacter : null;
         m_previousCharacter = null;
         if (leaving is not null)
         {
             GameplayEvents.SendCustomerLeftTip();
             leaving.PlayLeave(() => Destroy(leaving.SceneObject));
         }
-        Character? arriving = IsAlive(m_currentCharacter) ? m_currentCharacter : null;
+        var arriving = IsAlive(m_currentCharacter) ? m_currentCharacter : null;
         if (arriving is not null)
         {
             arriving.Play(true);

@@ -13,10 +13,10 @@ public static class OrderLine
     /// <remarks>A line with more places than the order has ingredients falls back to the names in a row, with a log line.</remarks>
     public static string Build(CustomerData customer)
     {
-        object?[] names = customer.requiredIngredients.Select(i => (object?)ColouredName(i)).ToArray();
+        var names = customer.requiredIngredients.Select(i => (object?)ColouredName(i)).ToArray();
         try
         {
-            string? text = names.Length > 0 ? Zorvane.GetLocalisedText(customer.dialogue, names) : Zorvane.GetLocalisedText(customer.dialogue);
+            var text = names.Length > 0 ? Zorvane.GetLocalisedText(customer.dialogue, names) : Zorvane.GetLocalisedText(customer.dialogue);
             return text ?? customer.dialogue;
         }
         catch (FormatException)

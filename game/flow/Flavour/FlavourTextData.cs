@@ -17,7 +17,7 @@ public sealed class FlavourTextData : DataAsset
     public static List<string> Keys(string format, int amount)
     {
         var keys = new List<string>(Math.Max(0, amount));
-        for (int i = 1; i <= amount; i++)
+        for (var i = 1; i <= amount; i++)
         {
             keys.Add(string.Format(CultureInfo.InvariantCulture, format, i));
         }

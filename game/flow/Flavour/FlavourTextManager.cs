@@ -76,15 +76,15 @@ public sealed class FlavourTextManager : MonoSingleton<FlavourTextManager>
 
     public void AddNewFlavourText(bool good)
     {
-        string comment = GetFlavourTextKey(good, good ? m_unusedGoodKeys : m_unusedBadKeys);
-        string username = GetUsernameKey();
+        var comment = GetFlavourTextKey(good, good ? m_unusedGoodKeys : m_unusedBadKeys);
+        var username = GetUsernameKey();
         m_flavourWidget?.AddNewFlavourText(Localised(username), Localised(comment));
     }
 
     /// <summary>A username key not used since the list last refilled; the shortened list is saved.</summary>
     public string GetUsernameKey()
     {
-        string key = TakeRandom(m_unusedUsernames, () => m_usernames?.GetListOfUsernames());
+        var key = TakeRandom(m_unusedUsernames, () => m_usernames?.GetListOfUsernames());
         Zorvane.SetList(BucketGameplay.UNUSED_USERNAMES, m_unusedUsernames);
         return key;
     }
@@ -106,8 +106,8 @@ public sealed class FlavourTextManager : MonoSingleton<FlavourTextManager>
         {
             return "";
         }
-        int index = RandomSource.Shared.Range(0, unused.Count);
-        string key = unused[index];
+        var index = RandomSource.Shared.Range(0, unused.Count);
+        var key = unused[index];
         unused.RemoveAt(index);
         return key;
     }

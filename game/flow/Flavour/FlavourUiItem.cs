@@ -37,10 +37,10 @@ public sealed class FlavourUiItem : Component
         {
             return;
         }
-        RectTransform rect = m_rectTransform;
+        var rect = m_rectTransform;
         m_sizeX = rect.AnchoredPosition.X;
-        float x = m_sizeX;
-        float target = START_HEIGHT + m_index * HEIGHT_INCREASE;
+        var x = m_sizeX;
+        var target = START_HEIGHT + m_index * HEIGHT_INCREASE;
         StopTask(m_move);
         m_move = StartTask(CoroutineUtils.LerpFloat(rect.AnchoredPosition.Y, target, LERP_TIME, y => rect.AnchoredPosition = new Vector2(x, y), null,
             ZVEase.Type.OUT_SINE));
@@ -67,7 +67,7 @@ public sealed class FlavourUiItem : Component
             finished?.Invoke();
             return;
         }
-        CanvasGroup group = m_canvasGroup;
+        var group = m_canvasGroup;
         StopTask(m_fade);
         m_fade = StartTask(CoroutineUtils.LerpFloat(group.Alpha, alpha, LERP_TIME, a => group.Alpha = a, finished));
     }

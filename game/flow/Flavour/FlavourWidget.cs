@@ -24,7 +24,7 @@ public sealed class FlavourWidget : Component
         }
         m_flavourItems.Enqueue(item);
         item.SetText(username + ": " + text);
-        foreach (FlavourUiItem queued in m_flavourItems)
+        foreach (var queued in m_flavourItems)
         {
             queued.MoveUp();
         }
@@ -36,7 +36,7 @@ public sealed class FlavourWidget : Component
 
     public void Show(bool show)
     {
-        foreach (FlavourUiItem item in m_flavourItems)
+        foreach (var item in m_flavourItems)
         {
             if (show)
             {

@@ -58,9 +58,9 @@ public sealed class EarningsQTE : Component
             m_collectButtonText.Value = Format(m_rvButtonFormat, earnings);
         }
         // Whole seconds: the remainder of the milliseconds is dropped.
-        long delaySeconds = (settings?.collectButtonDelay ?? 0) / 1000;
+        var delaySeconds = (settings?.collectButtonDelay ?? 0) / 1000;
         StartTask(CoroutineUtils.Delay(delaySeconds, () => m_collectButton?.SceneObject.SetActive(true)));
-        for (int i = 0; i < m_multiTexts.Length && i < m_mults.Length; i++)
+        for (var i = 0; i < m_multiTexts.Length && i < m_mults.Length; i++)
         {
             if (m_multiTexts[i] is { } text)
             {
@@ -77,8 +77,8 @@ public sealed class EarningsQTE : Component
             return;
         }
         m_needleTime += Time.DeltaTime;
-        float p = PingPong(m_needleTime * m_needleSpeed, PING_PONG_MAX);
-        Vector3 angles = m_needle.Transform.LocalEulerAngles;
+        var p = PingPong(m_needleTime * m_needleSpeed, PING_PONG_MAX);
+        var angles = m_needle.Transform.LocalEulerAngles;
         m_needle.Transform.LocalEulerAngles = new Vector3(angles.X, angles.Y, LerpAngle(MIN_ANGLE, MAX_ANGLE, p));
         if (m_RVButtonText is not null && NearestMultiplier() is { } mult)
         {
@@ -97,7 +97,7 @@ public sealed class EarningsQTE : Component
         m_moveNeedle = false;
         Zorvane.ShowRewardAd(m_adLocation, () =>
         {
-            int mult = NearestMultiplier() ?? 1;
+            var mult = NearestMultiplier() ?? 1;
             Report(mult * m_earnings, mult);
         }, () =>
         {
@@ -124,16 +124,16 @@ public sealed class EarningsQTE : Component
         {
             return null;
         }
-        Vector3 tip = m_needleTip.Transform.Position;
+        var tip = m_needleTip.Transform.Position;
         int? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < m_multiTexts.Length && i < m_mults.Length; i++)
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < m_multiTexts.Length && i < m_mults.Length; i++)
         {
             if (m_multiTexts[i] is not { } text)
             {
                 continue;
             }
-            float distance = Vector3.Distance(text.Transform.Position, tip);
+            var distance = Vector3.Distance(text.Transform.Position, tip);
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -167,14 +167,14 @@ public sealed class EarningsQTE : Component
 
     private static float PingPong(float t, float length)
     {
-        float cycle = t % (2f * length);
+        var cycle = t % (2f * length);
         return length - MathF.Abs(cycle - length);
     }
 
     /// <summary>Interpolates along the shorter way round between two angles in degrees.</summary>
     private static float LerpAngle(float from, float to, float t)
     {
-        float delta = ((to - from) % 360f + 540f) % 360f - 180f;
+        var delta = ((to - from) % 360f + 540f) % 360f - 180f;
         return from + delta * Math.Clamp(t, 0f, 1f);
     }
 }

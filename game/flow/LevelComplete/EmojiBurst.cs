@@ -21,8 +21,8 @@ public sealed class EmojiBurst : Component
         set
         {
             m_startFrame = value;
-            Sprite sprite = EmojiSheet.Frame((int)MathF.Round(value * EmojiSheet.FRAMES));
-            foreach (Image face in m_faces)
+            var sprite = EmojiSheet.Frame((int)MathF.Round(value * EmojiSheet.FRAMES));
+            foreach (var face in m_faces)
             {
                 face.Sprite = sprite;
             }
@@ -41,11 +41,11 @@ public sealed class EmojiBurst : Component
     {
         m_time += Time.DeltaTime;
         // The first face stays; the others rise on a loop, each a little later than the one before.
-        for (int i = 1; i < m_faces.Length; i++)
+        for (var i = 1; i < m_faces.Length; i++)
         {
-            float t = (m_time / LIFETIME + i / (float)m_faces.Length) % 1f;
+            var t = (m_time / LIFETIME + i / (float)m_faces.Length) % 1f;
             var rect = m_faces[i].RectTransform;
-            float side = (i % 2 == 0 ? 1f : -1f) * (40f + 20f * i);
+            var side = (i % 2 == 0 ? 1f : -1f) * (40f + 20f * i);
             rect.AnchoredPosition = new Vector2(side * (0.6f + 0.4f * t), 40f + 260f * t);
             m_faces[i].Color = new Engine.Color(1f, 1f, 1f, 1f - t);
             rect.LocalScale = Vector3.One * (0.6f + 0.4f * (1f - t));

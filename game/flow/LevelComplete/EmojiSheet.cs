@@ -33,8 +33,8 @@ internal static class EmojiSheet
         frame = Math.Clamp(frame, 0, FRAMES - 1);
         if (s_frames[frame] is not { } sprite)
         {
-            int column = frame % COLUMNS;
-            int row = frame / COLUMNS;
+            var column = frame % COLUMNS;
+            var row = frame / COLUMNS;
             // Row 0 is the top of the sheet; texture rows run from the bottom.
             var rect = new Rect(column * CELL, (COLUMNS - 1 - row) * CELL, CELL, CELL);
             sprite = Sprite.Create(Texture, rect, new Vector2(0.5f, 0.5f), 100f, Vector4.Zero);
@@ -46,10 +46,10 @@ internal static class EmojiSheet
     private static Texture2D Paint()
     {
         var painter = new ShapePainter(CELL * COLUMNS, CELL * COLUMNS);
-        for (int frame = 0; frame < FRAMES; frame++)
+        for (var frame = 0; frame < FRAMES; frame++)
         {
-            int column = frame % COLUMNS;
-            int row = frame / COLUMNS;
+            var column = frame % COLUMNS;
+            var row = frame / COLUMNS;
             var origin = new Vector2(column * CELL, (COLUMNS - 1 - row) * CELL);
             PaintFace(painter, origin, row, column);
         }
@@ -60,13 +60,13 @@ internal static class EmojiSheet
     private static void PaintFace(ShapePainter painter, Vector2 origin, int row, int column)
     {
         var bounds = new Rect(origin.X, origin.Y, CELL, CELL);
-        Vector2 c = origin + new Vector2(CELL / 2f);
-        float tilt = (column - 3.5f) * 1.2f;
+        var c = origin + new Vector2(CELL / 2f);
+        var tilt = (column - 3.5f) * 1.2f;
         painter.Fill(p => Shapes.Circle(p, c, 44f), FACE_SHADE, bounds);
         painter.Fill(p => Shapes.Circle(p, c + new Vector2(-1.5f, 1.5f), 41f), FACE, bounds);
 
-        Vector2 leftEye = c + new Vector2(-15f, 10f + tilt * 0.3f);
-        Vector2 rightEye = c + new Vector2(15f, 10f - tilt * 0.3f);
+        var leftEye = c + new Vector2(-15f, 10f + tilt * 0.3f);
+        var rightEye = c + new Vector2(15f, 10f - tilt * 0.3f);
         switch (row)
         {
             case 6:
@@ -84,14 +84,14 @@ internal static class EmojiSheet
                 Arc(painter, rightEye, 8f, up: true, bounds);
                 break;
             default:
-                float eye = 5f + (column % 3);
+                var eye = 5f + (column % 3);
                 painter.Fill(p => Shapes.Ellipse(p, leftEye, new Vector2(eye, eye + 2f)), FEATURE, bounds);
                 painter.Fill(p => Shapes.Ellipse(p, rightEye, new Vector2(eye, eye + 2f)), FEATURE, bounds);
                 break;
         }
 
-        Vector2 mouth = c + new Vector2(0f, -16f);
-        float width = 14f + column;
+        var mouth = c + new Vector2(0f, -16f);
+        var width = 14f + column;
         switch (row)
         {
             case 0:
@@ -104,7 +104,7 @@ internal static class EmojiSheet
                 break;
             case 2:
             case 3:
-                float slope = row == 2 ? -0.15f : 0.1f;
+                var slope = row == 2 ? -0.15f : 0.1f;
                 painter.Fill(p => Shapes.Segment(p, mouth + new Vector2(-width, width * slope), mouth + new Vector2(width, -width * slope), 3f), FEATURE,
                     bounds);
                 break;
@@ -132,8 +132,8 @@ internal static class EmojiSheet
     private static void Arc(ShapePainter painter, Vector2 centre, float radius, bool up, Rect bounds) =>
         painter.Fill(p =>
         {
-            float ring = Shapes.Ring(p, centre, radius, 2.5f);
-            float half = up ? centre.Y - p.Y : p.Y - centre.Y;
+            var ring = Shapes.Ring(p, centre, radius, 2.5f);
+            var half = up ? centre.Y - p.Y : p.Y - centre.Y;
             return MathF.Max(ring, half);
         }, FEATURE, bounds);
 
@@ -148,10 +148,10 @@ internal static class EmojiSheet
     private static void Star(ShapePainter painter, Vector2 centre, float radius, Rect bounds)
     {
         var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
-            float angle = MathF.PI / 2f + i * MathF.PI / 5f;
-            float r = i % 2 == 0 ? radius : radius * 0.45f;
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? radius : radius * 0.45f;
             points[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
         }
         painter.Fill(p => Shapes.Polygon(p, points), STAR, bounds);

@@ -62,11 +62,11 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         CameraManager.Instance?.EnableCamera(CameraManager.CameraType.COMPLETE_INTRO);
         StartTask(CoroutineUtils.Delay(SHOW_SCREEN_DELAY, ShowScreen));
         m_levelCompleteScreenData ??= DataAssets.Load<LevelCompleteScreenData>(LevelCompleteScreenData.PATH);
-        LevelCompleteLevel[] bands = m_levelCompleteScreenData?.levels ?? [];
-        for (int i = 0; i < bands.Length; i++)
+        var bands = m_levelCompleteScreenData?.levels ?? [];
+        for (var i = 0; i < bands.Length; i++)
         {
-            string subKey = i.ToString(CultureInfo.InvariantCulture);
-            List<string> unused = Zorvane.GetList<string>(BucketGameplay.UNUSED_CAPTIONS, subKey);
+            var subKey = i.ToString(CultureInfo.InvariantCulture);
+            var unused = Zorvane.GetList<string>(BucketGameplay.UNUSED_CAPTIONS, subKey);
             if (unused.Count == 0)
             {
                 unused = LevelCompleteScreenData.GetListOfKeys(bands[i].format, bands[i].amountOfKeys);
@@ -75,7 +75,7 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
             m_unusedCaptions[bands[i]] = unused;
         }
         m_levelCompleteSettings = GameProgress.Tazzolo?.levelCompleteSettings;
-        bool vip = VipManager.Instance!.vipAccepted;
+        var vip = VipManager.Instance!.vipAccepted;
         m_doubleEarnings?.SetActive(vip);
         // Written down before anything can be collected, so that quitting now loses nothing.
         m_levelEarnings = LevelEarnings.Calculate(GameProgress.CurrentLevel, ConfigParams.Instance?.economy ?? new ConfigParams.Economy(), vip);
@@ -86,7 +86,7 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
     {
         m_ui?.SetActive(true);
         m_emojiVFX?.SetActive(false);
-        bool surpriseMe = CoffeeManager.Context.Order.Count == 0;
+        var surpriseMe = CoffeeManager.Context.Order.Count == 0;
         m_matchText?.SetActive(!surpriseMe);
         SetMoneyText();
         if (surpriseMe)
@@ -103,7 +103,7 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         }
         if (m_usernameText is not null && FlavourTextManager.Instance is { } flavour)
         {
-            string key = flavour.GetUsernameKey();
+            var key = flavour.GetUsernameKey();
             m_usernameText.Value = Zorvane.GetLocalisedText(key) ?? key;
         }
         SetLevels();
@@ -131,18 +131,18 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         {
             return;
         }
-        int index = m_levelCompleteScreenData.GetLevelIndex(m_finalRating);
+        var index = m_levelCompleteScreenData.GetLevelIndex(m_finalRating);
         if (index < 0)
         {
             return;
         }
-        LevelCompleteLevel band = m_levelCompleteScreenData.levels[index];
+        var band = m_levelCompleteScreenData.levels[index];
         if (band.possibleEmojis.Length > 0 && m_emojiParticleSystem is not null)
         {
-            float frame = band.possibleEmojis[RandomSource.Shared.Range(0, band.possibleEmojis.Length)];
+            var frame = band.possibleEmojis[RandomSource.Shared.Range(0, band.possibleEmojis.Length)];
             m_emojiParticleSystem.startFrame = frame / AMOUNT_OF_SPRITES;
         }
-        List<string> unused = m_unusedCaptions[band];
+        var unused = m_unusedCaptions[band];
         if (unused.Count == 0)
         {
             unused.AddRange(LevelCompleteScreenData.GetListOfKeys(band.format, band.amountOfKeys));
@@ -151,8 +151,8 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         {
             return;
         }
-        int pick = RandomSource.Shared.Range(0, unused.Count);
-        string caption = unused[pick];
+        var pick = RandomSource.Shared.Range(0, unused.Count);
+        var caption = unused[pick];
         unused.RemoveAt(pick);
         Zorvane.SetList(BucketGameplay.UNUSED_CAPTIONS, unused, index.ToString(CultureInfo.InvariantCulture));
         if (m_captionText is not null)

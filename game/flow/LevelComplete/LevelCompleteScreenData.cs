@@ -13,8 +13,8 @@ public sealed class LevelCompleteScreenData : DataAsset
     /// <summary>The band with the largest lowest rating not above <paramref name="rating"/>, the later one among equals; -1 when none.</summary>
     public int GetLevelIndex(float rating)
     {
-        int found = -1;
-        for (int i = 0; i < levels.Length; i++)
+        var found = -1;
+        for (var i = 0; i < levels.Length; i++)
         {
             if (levels[i].minValue <= rating && (found < 0 || levels[i].minValue >= levels[found].minValue))
             {

@@ -60,11 +60,11 @@ public static class LevelCompleteScreenTemplate
         var burst = emoji.SceneObject.AddComponent<EmojiBurst>();
         // The rising faces are drawn behind the one that stays.
         var rising = new List<Image>();
-        for (int i = 1; i <= 5; i++)
+        for (var i = 1; i <= 5; i++)
         {
             rising.Add(MetaUi.Picture(emoji, $"Rising{i}", MetaUi.CENTRE, Vector2.Zero, new Vector2(110f), null, Color.White));
         }
-        Image face = MetaUi.Picture(emoji, "Face", MetaUi.CENTRE, Vector2.Zero, new Vector2(240f), null, Color.White);
+        var face = MetaUi.Picture(emoji, "Face", MetaUi.CENTRE, Vector2.Zero, new Vector2(240f), null, Color.White);
         Image[] faces = [face, .. rising];
         burst.m_faces = faces;
         screen.m_emojiParticleSystem = burst;
@@ -77,9 +77,9 @@ public static class LevelCompleteScreenTemplate
         screen.m_moneyText = MetaUi.Label(money, "Amount", MetaUi.CENTRE, new Vector2(60f, -30f), new Vector2(380f, 150f), "0", 110, Color.White);
         screen.m_moneyText.Alignment = TextAnchor.MiddleLeft;
         var reward = MetaUi.Group(money, "Reward", MetaUi.CENTRE, new Vector2(-170f, -30f), new Vector2(300f));
-        for (int i = 0; i < 6; i++)
+        for (var i = 0; i < 6; i++)
         {
-            float angle = i * MathF.PI / 3f;
+            var angle = i * MathF.PI / 3f;
             MetaUi.Picture(reward, $"Coin{i}", MetaUi.CENTRE, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f, new Vector2(60f), MetaArt.Coin,
                 Color.White);
         }
@@ -108,7 +108,7 @@ public static class LevelCompleteScreenTemplate
     private static VideoEarningsButtons.ButtonConfig EarningsButton(RectTransform panel, string name, Vector2 offset, Color colour, string fallback,
         Action onClick, bool advert)
     {
-        var button = MetaUi.PillButton(panel, name, MetaUi.CENTRE, offset, new Vector2(640f, 150f), colour, fallback, onClick, out Text caption,
+        var button = MetaUi.PillButton(panel, name, MetaUi.CENTRE, offset, new Vector2(640f, 150f), colour, fallback, onClick, out var caption,
             icon: advert ? MetaArt.AdvertMark : null);
         return new VideoEarningsButtons.ButtonConfig { m_button = button, m_text = caption, m_visual = button.SceneObject };
     }
@@ -132,10 +132,10 @@ public static class LevelCompleteScreenTemplate
         const int SLOTS = 5;
         var texts = new Text?[SLOTS];
         Color[] slotColours = [MetaArt.GREEN, MetaArt.ACCENT, MetaArt.GOLD_DARK, MetaArt.ACCENT, MetaArt.GREEN];
-        for (int i = 0; i < SLOTS; i++)
+        for (var i = 0; i < SLOTS; i++)
         {
-            float degrees = EarningsQTE.MIN_ANGLE + (EarningsQTE.MAX_ANGLE - EarningsQTE.MIN_ANGLE) * i / (SLOTS - 1);
-            float radians = degrees * MathF.PI / 180f;
+            var degrees = EarningsQTE.MIN_ANGLE + (EarningsQTE.MAX_ANGLE - EarningsQTE.MIN_ANGLE) * i / (SLOTS - 1);
+            var radians = degrees * MathF.PI / 180f;
             var at = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * (RADIUS - 20f);
             MetaUi.Picture(pivot, $"Slot{i}", MetaUi.CENTRE, at, new Vector2(130f), MetaArt.Circle, slotColours[i]);
             texts[i] = MetaUi.Label(pivot, $"Mult{i}", MetaUi.CENTRE, at, new Vector2(130f, 100f), "x1", 52, Color.White);
@@ -153,10 +153,10 @@ public static class LevelCompleteScreenTemplate
         qte.m_needleTip = tip.SceneObject;
 
         qte.m_rvButton = MetaUi.PillButton(panel, "AdvertButton", MetaUi.BOTTOM, new Vector2(0f, 150f), new Vector2(640f, 150f), MetaArt.ADVERT, "0",
-            qte.OnRVPressed, out Text rvText, icon: MetaArt.AdvertMark);
+            qte.OnRVPressed, out var rvText, icon: MetaArt.AdvertMark);
         qte.m_RVButtonText = rvText;
         qte.m_collectButton = MetaUi.PillButton(panel, "CollectButton", MetaUi.BOTTOM, new Vector2(0f, 20f), new Vector2(420f, 110f), MetaArt.GREY, "0",
-            qte.OnCollectPressed, out Text collectText, icon: MetaArt.Coin);
+            qte.OnCollectPressed, out var collectText, icon: MetaArt.Coin);
         qte.m_collectButtonText = collectText;
         screen.m_earningsQTE = qte;
         return panel.SceneObject;

@@ -18,7 +18,7 @@ public static class LevelEarnings
     /// </summary>
     public static int Calculate(int levelIndex, ConfigParams.Economy economy, bool vipAccepted)
     {
-        int earnings = (int)(economy.levelModifier * (levelIndex - 1) + economy.baseEarnings);
+        var earnings = (int)(economy.levelModifier * (levelIndex - 1) + economy.baseEarnings);
         return vipAccepted ? earnings * 2 : earnings;
     }
 
@@ -33,7 +33,7 @@ public static class LevelEarnings
     /// <summary>Pays earnings left unpaid by a game that ended on the level-complete screen.</summary>
     public static void PayUnpaid()
     {
-        long unpaid = Unpaid;
+        var unpaid = Unpaid;
         if (unpaid <= 0)
         {
             return;

@@ -83,7 +83,7 @@ public class LevelDataOstrel : ILevelData
             return;
         }
         var levels = new List<Level>();
-        foreach (string id in orderedLevelIDs)
+        foreach (var id in orderedLevelIDs)
         {
             if (levelOf(id) is { } level)
             {
@@ -117,31 +117,31 @@ public class LevelDataOstrel : ILevelData
 
     private void GetLevelsSuccess(List<Level> levels)
     {
-        int index = 0;
+        var index = 0;
         switch (m_order)
         {
             case LevelOrderManager.OrderType.LEVELS:
-                foreach (Level level in levels)
+                foreach (var level in levels)
                 {
                     AddToLevel(index++, level, [level.clientID ?? ""]);
                 }
                 break;
             case LevelOrderManager.OrderType.LEVELS_WITH_STAGES:
-                foreach (Level level in levels)
+                foreach (var level in levels)
                 {
                     AddToLevel(index++, level, level.stageIDs ?? []);
                 }
                 break;
             case LevelOrderManager.OrderType.LEVELS_WITH_CHUNKS:
-                string running = "";
+                var running = "";
                 var pending = new List<Level>();
-                foreach (Level level in levels)
+                foreach (var level in levels)
                 {
                     running += level.clientID + ";";
                     pending.Add(level);
                     if (string.Equals(level.levelType?.ToLowerInvariant(), END_STAGE_TAG, StringComparison.Ordinal))
                     {
-                        for (int i = 0; i < pending.Count; i++)
+                        for (var i = 0; i < pending.Count; i++)
                         {
                             AddToLevel(index, pending[i], i == 0 ? [running] : []);
                         }
@@ -171,12 +171,12 @@ public class LevelDataOstrel : ILevelData
     /// </summary>
     public int LevelAdjuster(int level)
     {
-        int n = m_scenes.Count;
+        var n = m_scenes.Count;
         if (n == 0 || level < 0)
         {
             return n == 0 ? -1 : 0;
         }
-        int b = m_loopedLevelBuffer;
+        var b = m_loopedLevelBuffer;
         if (b < 1 || b >= n)
         {
             b = n;
@@ -190,7 +190,7 @@ public class LevelDataOstrel : ILevelData
 
     public string[] GetScenesInternal(int level, int stage)
     {
-        int a = LevelAdjuster(level);
+        var a = LevelAdjuster(level);
         if (a < 0 || stage < 0 || stage >= m_scenes[a].Count)
         {
             return [];
@@ -206,7 +206,7 @@ public class LevelDataOstrel : ILevelData
 
     public int GetLevelSizeInternal(int level)
     {
-        int a = LevelAdjuster(level);
+        var a = LevelAdjuster(level);
         return a < 0 ? 0 : m_scenes[a].Count;
     }
 
@@ -214,7 +214,7 @@ public class LevelDataOstrel : ILevelData
 
     public Level? GetSeverLevelData(int level, int stage)
     {
-        int a = LevelAdjuster(level);
+        var a = LevelAdjuster(level);
         return a >= 0 && stage >= 0 && stage < m_levels[a].Count ? m_levels[a][stage] : null;
     }
 
@@ -224,7 +224,7 @@ public class LevelDataOstrel : ILevelData
 
     public void ApplyDataFilter(FilterByClientId filter)
     {
-        for (int i = 0; i < m_scenes.Count;)
+        for (var i = 0; i < m_scenes.Count;)
         {
             if (m_scenes[i].Any(scene => !filter(scene)))
             {
@@ -240,10 +240,10 @@ public class LevelDataOstrel : ILevelData
 
     public void ApplyStageFilter(FilterByClientId filter)
     {
-        for (int i = 0; i < m_scenes.Count; i++)
+        for (var i = 0; i < m_scenes.Count; i++)
         {
-            List<string> scenes = m_scenes[i];
-            for (int s = scenes.Count - 1; s >= 0; s--)
+            var scenes = m_scenes[i];
+            for (var s = scenes.Count - 1; s >= 0; s--)
             {
                 if (filter(scenes[s]))
                 {

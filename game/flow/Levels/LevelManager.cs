@@ -50,8 +50,8 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
     /// </summary>
     public void ConfigLevel()
     {
-        int index = ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
-        string[] scenes = LevelOrderManager.Instance?.GetScenes(index, 0) ?? [];
+        var index = ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
+        var scenes = LevelOrderManager.Instance?.GetScenes(index, 0) ?? [];
         m_currentLevel = scenes.Length > 0 ? GetCustomerDataFromClientID(scenes[0]) : null;
         if (m_currentLevel is null && m_levels.Length > 0)
         {

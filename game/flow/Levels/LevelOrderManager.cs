@@ -93,7 +93,7 @@ public class LevelOrderManager : MonoSingleton<LevelOrderManager>
     public List<Level?> GetAllLevels()
     {
         var levels = new List<Level?>();
-        for (int i = 0; i < GetlevelCount(); i++)
+        for (var i = 0; i < GetlevelCount(); i++)
         {
             levels.Add(GetServerLevelData(i, 0));
         }

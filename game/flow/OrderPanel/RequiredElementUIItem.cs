@@ -1,5 +1,5 @@
-using Engine.Runtime.Tasks;
 using Engine.Runtime;
+using Engine.Runtime.Tasks;
 using Engine.UI;
 using ZVGameplay;
 

@@ -1,6 +1,6 @@
-using Engine.Runtime.Tasks;
 using Engine.Content;
 using Engine.Runtime;
+using Engine.Runtime.Tasks;
 using ZVCore.Utils;
 using ZVGameplay;
 
@@ -76,7 +76,7 @@ public sealed class RequiredElementsPanel : Component
 
     private void OnLevelStarted()
     {
-        for (int i = m_elements.Count - 1; i >= 0; i--)
+        for (var i = m_elements.Count - 1; i >= 0; i--)
         {
             if (IsAlive(m_elements[i]))
             {
@@ -150,7 +150,7 @@ public sealed class RequiredElementsPanel : Component
 
     public void UpdatePanel()
     {
-        foreach (RequiredElementUIItem element in m_elements)
+        foreach (var element in m_elements)
         {
             if (IsAlive(element))
             {
@@ -163,8 +163,8 @@ public sealed class RequiredElementsPanel : Component
     {
         SceneObject.SetActive(true);
         m_isFirstShow = true;
-        IngredientData[] order = LevelManager.Exist ? LevelManager.Instance!.currentLevel?.requiredIngredients ?? [] : [];
-        foreach (IngredientData ingredient in order)
+        var order = LevelManager.Exist ? LevelManager.Instance!.currentLevel?.requiredIngredients ?? [] : [];
+        foreach (var ingredient in order)
         {
             if (Templates.Instantiate<RequiredElementUIItem>(m_elementPrefab, m_itemsParent ?? Transform) is { } item)
             {

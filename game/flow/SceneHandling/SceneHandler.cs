@@ -59,11 +59,11 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
             m_lastScenarioStartPosition = m_nextRootPosition;
         }
         m_nextRootPosition += m_sceneStartOffset;
-        if (!m_loadedSceneNames.TryGetValue(key, out List<string>? names))
+        if (!m_loadedSceneNames.TryGetValue(key, out var names))
         {
             m_loadedSceneNames[key] = names = new List<string>();
         }
-        foreach (string scene in scenes)
+        foreach (var scene in scenes)
         {
             names.Add(scene);
             if (World.Scenes.IsRegistered(scene))
@@ -95,7 +95,7 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
     /// <summary>Unloads every scenario; the callback runs one frame later.</summary>
     public void UnloadAll(Action? callback)
     {
-        foreach (string key in m_loadedSceneNames.Keys.ToArray())
+        foreach (var key in m_loadedSceneNames.Keys.ToArray())
         {
             UnloadScenarioNow(key);
         }
@@ -108,9 +108,9 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
     // minigame running next to the next one.
     private void UnloadScenarioNow(string key)
     {
-        if (m_loadedSceneRoots.TryGetValue(key, out List<SceneRoot>? roots))
+        if (m_loadedSceneRoots.TryGetValue(key, out var roots))
         {
-            foreach (SceneRoot root in roots)
+            foreach (var root in roots)
             {
                 if (IsAlive(root))
                 {
@@ -118,9 +118,9 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
                 }
             }
         }
-        if (m_loadedSceneNames.TryGetValue(key, out List<string>? names))
+        if (m_loadedSceneNames.TryGetValue(key, out var names))
         {
-            foreach (string name in names)
+            foreach (var name in names)
             {
                 World.Scenes.UnloadSceneAsync(name);
             }
@@ -137,7 +137,7 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
 
     /// <summary>The roots registered for a scenario; empty when it has none.</summary>
     public List<SceneRoot> GetAllRootsForScenario(string scenarioId) =>
-        m_loadedSceneRoots.TryGetValue(scenarioId, out List<SceneRoot>? roots) ? roots : new List<SceneRoot>();
+        m_loadedSceneRoots.TryGetValue(scenarioId, out var roots) ? roots : new List<SceneRoot>();
 
     /// <summary>Chains the next root to the end of <paramref name="root"/> and files it under the scenario being loaded.</summary>
     public void RegisterRoot(SceneRoot root)
@@ -148,8 +148,8 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
             m_nextRootForward = Vector3.Zero;
         }
         m_nextRootPosition = root.Transform.Position + root.EndPoint;
-        string key = m_currentLoadingStage ?? "";
-        if (!m_loadedSceneRoots.TryGetValue(key, out List<SceneRoot>? roots))
+        var key = m_currentLoadingStage ?? "";
+        if (!m_loadedSceneRoots.TryGetValue(key, out var roots))
         {
             m_loadedSceneRoots[key] = roots = new List<SceneRoot>();
         }

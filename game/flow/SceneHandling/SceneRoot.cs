@@ -51,7 +51,7 @@ public sealed class SceneRoot : Component
         {
             return;
         }
-        SceneHandler handler = SceneHandler.Instance!;
+        var handler = SceneHandler.Instance!;
         if (handler.IsUsingOrientation && handler.OrientationForNextRoot != Vector3.Zero)
         {
             Transform.Forward = handler.OrientationForNextRoot;

@@ -27,7 +27,7 @@ public static class FirstScene
 
     public static void Build(Scene scene)
     {
-        Canvas sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
+        var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
 
         var bootstrapObject = new SceneObject("Bootstrap");
         var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();

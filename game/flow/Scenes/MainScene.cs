@@ -21,10 +21,10 @@ public static class MainScene
         FlowRecipeContext.Install();
         SdkCanvas.Build("MainCanvas", overrideCanvas: true);
 
-        SceneObject offCamera = BarScenery.Build(out SceneObject[] bystanders);
+        var offCamera = BarScenery.Build(out var bystanders);
         offCamera.AddComponent<BackgroundCharacters>().m_possibleCharacters = bystanders;
 
-        BarCameras.Rig rig = BarCameras.Build(BarLayout.PHOTO_SPOT);
+        var rig = BarCameras.Build(BarLayout.PHOTO_SPOT);
 
         var coffee = new SceneObject("CoffeeManager");
         coffee.Transform.Position = BarLayout.GLASS_SPOT;
@@ -42,8 +42,8 @@ public static class MainScene
         photo.SetActive(false);
         photoSpot.AddComponent<PhotoPositionController>().m_photoPositions = [position];
 
-        Canvas screens = BuildCanvas("GameCanvas", SCREENS_SORTING_ORDER);
-        Canvas ui = BuildCanvas("InterfaceCanvas", INTERFACE_SORTING_ORDER);
+        var screens = BuildCanvas("GameCanvas", SCREENS_SORTING_ORDER);
+        var ui = BuildCanvas("InterfaceCanvas", INTERFACE_SORTING_ORDER);
         var hider = ui.SceneObject.AddComponent<UIHider>();
         hider.m_canvasGroup = ui.SceneObject.AddComponent<CanvasGroup>();
         OrderPanelTemplates.Build(ui.Transform);

@@ -1,8 +1,8 @@
-using Engine.Runtime.Tasks;
 using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
+using Engine.Runtime.Tasks;
 using Engine.UI;
 using ZVCore.UI;
 using ZVGameplay;
@@ -48,7 +48,7 @@ public sealed class StartScreen : Screen
     {
         Zorvane.ShowRateUs();
         GameplayEvents.SendOnStartScreen(true);
-        int level = ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
+        var level = ZVCore.Umbrella.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
         if (m_levelNumber is not null)
         {
             m_levelNumber.Value = "Level " + (level + 1);
@@ -82,26 +82,26 @@ public sealed class StartScreen : Screen
         {
             return;
         }
-        Character? customer = CharacterManager.Exist ? CharacterManager.Instance!.currentCharacter : null;
+        var customer = CharacterManager.Exist ? CharacterManager.Instance!.currentCharacter : null;
         if (!IsAlive(customer) || customer!.uiPositioner is null)
         {
             return;
         }
-        float viewportY = m_mainCamera!.WorldToViewportPoint(customer.uiPositioner.Position).Y;
-        Vector2 position = m_speechBubbleBackground.AnchoredPosition;
+        var viewportY = m_mainCamera!.WorldToViewportPoint(customer.uiPositioner.Position).Y;
+        var position = m_speechBubbleBackground.AnchoredPosition;
         m_speechBubbleBackground.AnchoredPosition = new Vector2(position.X, viewportY * m_canvasRect.Rect.Height);
     }
 
     /// <summary>The customer stands at the counter: the bubble shows the order, letter by letter.</summary>
     private void ShowSpeechBubble()
     {
-        CustomerData? customer = LevelManager.Exist ? LevelManager.Instance!.currentLevel : null;
+        var customer = LevelManager.Exist ? LevelManager.Instance!.currentLevel : null;
         if (customer is null || m_speechBubbleBackground is null)
         {
             return;
         }
         m_speechBubbleBackground.SceneObject.SetActive(true);
-        string line = OrderLine.Build(customer);
+        var line = OrderLine.Build(customer);
         if (m_speechBubbleText is not null && line.Length < STRING_LENGTH)
         {
             m_speechBubbleText.ResizeTextMaxSize = MAX_FONT_SIZE;
@@ -121,7 +121,7 @@ public sealed class StartScreen : Screen
         do
         {
             yield return CoroutineUtils.Delay(m_idleWait, null);
-            bool finished = false;
+            var finished = false;
             Zorvane.ShowInterstitialAd(AdLocations.Ints.IDLE_START_SCREEN, () => finished = true);
             while (!finished)
             {

@@ -89,7 +89,7 @@ public static class StartScreenTemplate
     private static SceneObject Coins(string name, Transform parent, Vector2 offset, float alpha)
     {
         var rect = UIBuilder.Placed(name, parent, new Vector2(0.5f, 0f), offset, new Vector2(240f, 80f));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             var coin = UIBuilder.Image(UIBuilder.Placed("Coin" + i, rect, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70f, (i % 2) * 20f), new Vector2(60f, 60f)), TIP_COIN with { A = alpha });
             coin.Sprite = PopUpStyle.Circle;

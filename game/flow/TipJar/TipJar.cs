@@ -66,15 +66,15 @@ public sealed class TipJar : Component
     /// <summary>Shows the saved amount, the coins up to the fill level, the claim button and the shake when full.</summary>
     public void CheckMoneyInTheJar()
     {
-        int max = m_tipJarSettings?.maxMoney ?? 0;
-        bool on = m_tipJarSettings?.rvTipJarOn ?? false;
+        var max = m_tipJarSettings?.maxMoney ?? 0;
+        var on = m_tipJarSettings?.rvTipJarOn ?? false;
         if (m_moneyText is not null)
         {
             m_moneyText.Value = Zorvane.GetInt(BucketGameplay.TIP_JAR_MONEY, 0).ToString(CultureInfo.InvariantCulture);
         }
-        float fill = max == 0 ? 0f : Math.Clamp((float)m_moneyAmount / max, 0f, 1f);
+        var fill = max == 0 ? 0f : Math.Clamp((float)m_moneyAmount / max, 0f, 1f);
         m_claimButton?.SetActive(m_moneyAmount > 0 && on);
-        for (int i = 0; i < m_money.Length; i++)
+        for (var i = 0; i < m_money.Length; i++)
         {
             m_money[i].SetActive(on && fill > (float)i / m_money.Length);
         }
@@ -117,7 +117,7 @@ public sealed class TipJar : Component
         {
             m_moneyText.Value = "0";
         }
-        foreach (SceneObject coin in m_money)
+        foreach (var coin in m_money)
         {
             coin.SetActive(false);
         }

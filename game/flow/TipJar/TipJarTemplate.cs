@@ -44,7 +44,7 @@ public static class TipJarTemplate
 
         var glass = MetaUi.Group(jarRoot, "Glass", MetaUi.BOTTOM, new Vector2(0f, 170f), new Vector2(260f, 260f));
         var coins = new SceneObject[COINS];
-        for (int i = 0; i < COINS; i++)
+        for (var i = 0; i < COINS; i++)
         {
             var at = new Vector2((i % 2 == 0 ? -40f : 40f) + (i % 3 - 1) * 8f, -90f + i * 24f);
             coins[i] = MetaUi.Picture(glass, $"Coin{i}", MetaUi.CENTRE, at, new Vector2(96f, 70f), MetaArt.Coin, Color.White).SceneObject;

@@ -47,8 +47,8 @@ public sealed class VipManager : MonoSingleton<VipManager>
 
     private bool IsVipLevelNumber()
     {
-        int everyX = GameProgress.Tazzolo?.vipSettings?.vipEveryX ?? 0;
-        int n = GameProgress.CurrentLevel + 1;
+        var everyX = GameProgress.Tazzolo?.vipSettings?.vipEveryX ?? 0;
+        var n = GameProgress.CurrentLevel + 1;
         return everyX > 0 && n != 0 && n % everyX == 0;
     }
 
@@ -65,8 +65,8 @@ public sealed class VipManager : MonoSingleton<VipManager>
             }
             EnableCharacters();
             m_vipSettings = GameProgress.Tazzolo?.vipSettings;
-            string? wanted = WantedClientID(m_vipSettings?.vipOrder);
-            CustomerData? found = wanted is null ? null : m_vipCustomers.FirstOrDefault(c => c.clientID == wanted);
+            var wanted = WantedClientID(m_vipSettings?.vipOrder);
+            var found = wanted is null ? null : m_vipCustomers.FirstOrDefault(c => c.clientID == wanted);
             if (found is not null)
             {
                 Spawn(found);
@@ -90,7 +90,7 @@ public sealed class VipManager : MonoSingleton<VipManager>
         {
             return null;
         }
-        int counter = Zorvane.GetInt(BucketGameplay.VIP_COUNTER, 0);
+        var counter = Zorvane.GetInt(BucketGameplay.VIP_COUNTER, 0);
         return order[((counter % order.Length) + order.Length) % order.Length];
     }
 
@@ -174,7 +174,7 @@ public sealed class VipManager : MonoSingleton<VipManager>
     /// <summary>The next VIP in the order, back to the first after the last VIP customer.</summary>
     public void UpdateVipCounter()
     {
-        int next = Zorvane.GetInt(BucketGameplay.VIP_COUNTER, 0) + 1;
+        var next = Zorvane.GetInt(BucketGameplay.VIP_COUNTER, 0) + 1;
         Zorvane.SetInt(BucketGameplay.VIP_COUNTER, next < m_vipCustomers.Length ? next : 0);
     }
 
@@ -193,7 +193,7 @@ public sealed class VipManager : MonoSingleton<VipManager>
     {
         UpdateVipCounter();
         m_vipSpawned = false;
-        Character? leaving = m_vipCharacter;
+        var leaving = m_vipCharacter;
         m_vipCharacter = null;
         StartTask(ZVGameplay.CoroutineUtils.Delay(REJECT_VIP_DELAY, () =>
         {

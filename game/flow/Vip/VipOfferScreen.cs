@@ -64,14 +64,14 @@ public sealed class VipOfferScreen : ZVUserInterface.Screen
     {
         m_canvasRect = SceneObject.GetComponentInParent<Canvas>()?.RectTransform;
         m_mainCamera = Camera.Main;
-        CustomerData? vip = VipManager.Instance!.vipData;
+        var vip = VipManager.Instance!.vipData;
         if (m_glassIcon is not null && vip?.vipGlass is { } glass)
         {
             m_glassIcon.Sprite = IngredientIcons.For(glass);
         }
-        for (int i = 0; i < m_ingredientsIcons.Length; i++)
+        for (var i = 0; i < m_ingredientsIcons.Length; i++)
         {
-            bool has = vip is not null && i < vip.requiredIngredients.Length;
+            var has = vip is not null && i < vip.requiredIngredients.Length;
             m_ingredientsIcons[i].SceneObject.SetActive(has);
             if (has)
             {
@@ -88,7 +88,7 @@ public sealed class VipOfferScreen : ZVUserInterface.Screen
         {
             return;
         }
-        float viewportY = m_mainCamera.WorldToViewportPoint(anchor.Position).Y;
+        var viewportY = m_mainCamera.WorldToViewportPoint(anchor.Position).Y;
         m_speechBubbleBackground.AnchoredPosition = new Vector2(m_speechBubbleBackground.AnchoredPosition.X, viewportY * m_canvasRect.Rect.Height);
     }
 
@@ -102,7 +102,7 @@ public sealed class VipOfferScreen : ZVUserInterface.Screen
         }
         if (m_speechBubbleText is not null)
         {
-            string text = OrderLine.Build(m_vipCustomer);
+            var text = OrderLine.Build(m_vipCustomer);
             m_speechBubbleText.Value = text;
             if (text.Length < STRING_LENGTH)
             {
@@ -110,7 +110,7 @@ public sealed class VipOfferScreen : ZVUserInterface.Screen
             }
         }
         m_container?.SetActive(true);
-        bool seen = Zorvane.GetBool(BucketGameplay.HAS_SEEN_VIP, false);
+        var seen = Zorvane.GetBool(BucketGameplay.HAS_SEEN_VIP, false);
         Zorvane.SetBool(BucketGameplay.HAS_SEEN_VIP, true);
         m_isRV = seen || (GameProgress.Tazzolo?.vipSettings?.isFirstRV ?? false);
         m_rvIcon?.SetActive(m_isRV);

@@ -50,7 +50,7 @@ public static class VipOfferScreenTemplate
         var order = MetaUi.Card(container, "Order", MetaUi.BOTTOM, new Vector2(0f, 560f), new Vector2(900f, 220f), BUBBLE);
         screen.m_glassIcon = MetaUi.Picture(order.Transform, "Glass", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(170f), null, Color.White);
         var icons = new Image[INGREDIENT_ICONS];
-        for (int i = 0; i < icons.Length; i++)
+        for (var i = 0; i < icons.Length; i++)
         {
             icons[i] = MetaUi.Picture(order.Transform, $"Ingredient{i}", new Vector2(0f, 0.5f), new Vector2(330f + i * 160f, 0f), new Vector2(140f), null,
                 Color.White);
@@ -69,7 +69,7 @@ public static class VipOfferScreenTemplate
         screen.m_rejectButton = reject.SceneObject;
 
         var tips = MetaUi.Group(container, "TipParticles", MetaUi.BOTTOM, new Vector2(0f, 760f), new Vector2(500f, 200f));
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             MetaUi.Picture(tips, $"Coin{i}", MetaUi.CENTRE, new Vector2(-200f + i * 100f, (i % 2) * 60f), new Vector2(70f), MetaArt.Coin, Color.White);
         }

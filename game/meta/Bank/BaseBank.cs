@@ -114,7 +114,7 @@ public abstract class BaseBank : MonoSingleton<BaseBank>
         {
             record.SetStringParam(1, rewardType);
         }
-        int key = analytics.AddEventWithKey(record);
+        var key = analytics.AddEventWithKey(record);
         analytics.CloseEventWithKey<GenericEvent>(key);
     }
 

@@ -138,10 +138,10 @@ public sealed class CoinWidget : Component
         if (!m_audioPlayed)
         {
             m_audioPlayed = true;
-            bool up = m_followValue < m_value;
+            var up = m_followValue < m_value;
             GameSounds.Play(list => up ? list.CoinWidgetTallyUp : list.CoinWidgetTallyDown);
         }
-        long step = (m_value - m_followValue) / m_valueInterpSpeed;
+        var step = (m_value - m_followValue) / m_valueInterpSpeed;
         if (step == 0)
         {
             step = m_value > m_followValue ? 1 : -1;

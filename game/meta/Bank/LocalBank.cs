@@ -10,7 +10,7 @@ public sealed class LocalBank : BaseBank
 
     public override void AddMoney(long money, string? currencyID, string? context, string? rewardType)
     {
-        long balance = Money(currencyID) + money;
+        var balance = Money(currencyID) + money;
         Store(balance, currencyID);
         if (money >= 1 && context is not null)
         {
@@ -29,7 +29,7 @@ public sealed class LocalBank : BaseBank
     /// <summary>Takes the cost when the balance covers it; the description is not kept.</summary>
     public override bool Purchase(long cost, string? currencyID, string? description)
     {
-        long balance = Money(currencyID);
+        var balance = Money(currencyID);
         if (balance < cost)
         {
             return false;

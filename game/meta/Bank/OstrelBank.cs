@@ -22,8 +22,8 @@ public sealed class OstrelBank : BaseBank
 
     public override void AddMoney(long money, string? currencyID, string? context, string? rewardType)
     {
-        string currency = Currency(currencyID);
-        long old = Money(currency);
+        var currency = Currency(currencyID);
+        var old = Money(currency);
         m_market.DoCurrencyTransaction(currency, ToInt32(money), context);
         if (money >= 1 && context is not null)
         {
@@ -35,8 +35,8 @@ public sealed class OstrelBank : BaseBank
     /// <summary>Two transactions, the old balance out and the new one in; the store's currency news announces the balance.</summary>
     public override void OverrideMoney(long money, string? currency)
     {
-        string code = Currency(currency);
-        int old = m_market.GetBalanceForCurrency(code);
+        var code = Currency(currency);
+        var old = m_market.GetBalanceForCurrency(code);
         m_market.DoCurrencyTransaction(code, -old, OVERRIDE_MONEY_DESCRIPTION);
         m_market.DoCurrencyTransaction(code, ToInt32(money), OVERRIDE_MONEY_DESCRIPTION);
         SendBankAnalyticsEvent(OVERRIDE_EVENT, ToInt32(money), ToInt32(money), null, null);
@@ -44,8 +44,8 @@ public sealed class OstrelBank : BaseBank
 
     public override bool Purchase(long cost, string? currencyID, string? description)
     {
-        string currency = Currency(currencyID);
-        long balance = Money(currency);
+        var currency = Currency(currencyID);
+        var balance = Money(currency);
         if (balance < cost)
         {
             return false;

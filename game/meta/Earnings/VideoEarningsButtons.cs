@@ -53,7 +53,7 @@ public sealed partial class VideoEarningsButtons : Component
         m_waitingForAdvert = false;
         StartTask(OfferAdvertButton(forceTriple));
         // Whole seconds: the remainder of the milliseconds is dropped.
-        float delay = claimDelayOverrideSeconds > 0f ? claimDelayOverrideSeconds : (settings?.collectButtonDelayTime ?? 0) / 1000;
+        var delay = claimDelayOverrideSeconds > 0f ? claimDelayOverrideSeconds : (settings?.collectButtonDelayTime ?? 0) / 1000;
         m_collectButton.SetActive(false);
         StopTask(m_collectButtonDelay);
         m_collectButtonDelay = StartTask(CoroutineUtils.DelayRealtime(delay, () => m_collectButton.SetActive(true)));
@@ -147,10 +147,10 @@ public sealed partial class VideoEarningsButtons : Component
         m_doubleButton.SetActive(false);
         m_tripleButton.SetActive(false);
         yield return new WaitForSecondsRealtime((m_settings?.doubleTripleButtonDelayTime ?? 0) / 1000);
-        bool triple = forceTriple || GetIgnoreCount() >= (m_settings?.ignoreDoubleTargetShowTriple ?? 0);
-        ButtonTypePressed offered = triple ? ButtonTypePressed.TRIPLE : ButtonTypePressed.DOUBLE;
+        var triple = forceTriple || GetIgnoreCount() >= (m_settings?.ignoreDoubleTargetShowTriple ?? 0);
+        var offered = triple ? ButtonTypePressed.TRIPLE : ButtonTypePressed.DOUBLE;
         Zorvane.IncreaseRewardAdOfferedCount();
-        ButtonConfig shown = triple ? m_tripleButton : m_doubleButton;
+        var shown = triple ? m_tripleButton : m_doubleButton;
         (triple ? m_doubleButton : m_tripleButton).SetActive(false);
         shown.SetActive(true);
         shown.SetButtonText(Zorvane.GetLocalisedText(triple ? TRIPLE_KEY : DOUBLE_KEY, m_amount) ?? m_amount.ToString());

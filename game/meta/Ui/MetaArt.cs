@@ -66,9 +66,9 @@ internal static class MetaArt
     private static void PaintGlow(ShapePainter painter)
     {
         var c = new Vector2(SIZE / 2f);
-        for (int ring = 0; ring < 8; ring++)
+        for (var ring = 0; ring < 8; ring++)
         {
-            float radius = 62f - ring * 6f;
+            var radius = 62f - ring * 6f;
             painter.Fill(p => Shapes.Circle(p, c, radius), new Color(1f, 1f, 1f, 0.12f));
         }
     }

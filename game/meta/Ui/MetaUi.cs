@@ -66,7 +66,7 @@ internal static class MetaUi
         var background = UIBuilder.Image(rect, colour, raycastTarget: true);
         background.Sprite = MetaArt.Pill;
         background.Type = ImageType.Sliced;
-        float left = icon is null ? 30f : size.Y;
+        var left = icon is null ? 30f : size.Y;
         var captionRect = UIBuilder.Stretched("Caption", rect, new Vector4(left, 0f, 30f, 0f));
         caption = UIBuilder.Text(captionRect, fallback, 58, Color.White);
         caption.ResizeTextForBestFit = true;

@@ -23,7 +23,7 @@ internal static class MinigameIcons
 
     public static Sprite For(MinigameType type)
     {
-        if (!s_icons.TryGetValue(type, out Sprite? sprite))
+        if (!s_icons.TryGetValue(type, out var sprite))
         {
             var painter = new ShapePainter(SIZE, SIZE);
             Paint(painter, type);
@@ -67,18 +67,18 @@ internal static class MinigameIcons
                 Outlined(painter, p => Shapes.Box(p, new Vector2(128f, 110f), new Vector2(52f, 80f), 18f), MILK);
                 Outlined(painter, p => Shapes.Box(p, new Vector2(128f, 206f), new Vector2(40f, 18f), 8f), RED);
                 Color[] dots = [RED, LEAF, Color.FromBytes(0x3A, 0x7A, 0xD6), Color.FromBytes(0xF2, 0xB6, 0x2E)];
-                for (int i = 0; i < 8; i++)
+                for (var i = 0; i < 8; i++)
                 {
                     var centre = new Vector2(98f + (i % 3) * 30f, 70f + (i / 3) * 34f);
-                    Color dot = dots[i % dots.Length];
+                    var dot = dots[i % dots.Length];
                     painter.Fill(p => Shapes.Segment(p, centre, centre + new Vector2(10f, 6f), 5f), dot);
                 }
                 break;
             case MinigameType.WHIPPED_CREAM:
-                for (int i = 0; i < 4; i++)
+                for (var i = 0; i < 4; i++)
                 {
-                    float y = 60f + i * 40f;
-                    float radius = 96f - i * 22f;
+                    var y = 60f + i * 40f;
+                    var radius = 96f - i * 22f;
                     Outlined(painter, p => Shapes.Ellipse(p, new Vector2(128f, y), new Vector2(radius, 30f)), MILK);
                 }
                 Outlined(painter, p => Shapes.Polygon(p, [new(114f, 196f), new(142f, 196f), new(128f, 236f)]), MILK);

@@ -6,8 +6,8 @@ internal static class Shapes
     /// <summary>Distance to a simple polygon given by its corners in order.</summary>
     public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> corners)
     {
-        float distance = float.MaxValue;
-        bool inside = false;
+        var distance = float.MaxValue;
+        var inside = false;
         for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
         {
             Vector2 a = corners[j], b = corners[i];

@@ -50,7 +50,7 @@ public sealed class MinigameUnlockedScreen : ZVUserInterface.Screen
         m_callback = callback;
         m_isRV = isRV;
         m_missOutDelay = (unlockSettings?.missOutDelayInMilliseconds ?? 0) / 1000f;
-        Sprite icon = MinigameIcons.For(minigame);
+        var icon = MinigameIcons.For(minigame);
         if (m_minigameIcon is not null)
         {
             m_minigameIcon.Sprite = icon;
@@ -91,7 +91,7 @@ public sealed class MinigameUnlockedScreen : ZVUserInterface.Screen
         if (m_percentText is not null)
         {
             m_percentText.Value = $"{MathF.Floor(value * 100f)}%";
-            float scale = m_percentStartScale + (m_percentEndScale - m_percentStartScale) * Math.Clamp(value, 0f, 1f);
+            var scale = m_percentStartScale + (m_percentEndScale - m_percentStartScale) * Math.Clamp(value, 0f, 1f);
             m_percentText.Transform.LocalScale = Vector3.One * scale;
         }
     }

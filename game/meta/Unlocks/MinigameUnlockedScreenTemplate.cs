@@ -30,7 +30,7 @@ public static class MinigameUnlockedScreenTemplate
 
         var content = MetaUi.Card(root.Transform, CONTENT, MetaUi.CENTRE, new Vector2(0f, 40f), new Vector2(880f, 1180f), MetaArt.PANEL);
         content.SceneObject.AddComponent<CanvasGroup>();
-        Transform card = content.Transform;
+        var card = content.Transform;
         MetaUi.Label(card, "Title", MetaUi.TOP, new Vector2(0f, -110f), new Vector2(800f, 120f), "New minigame!", 78, MetaArt.INK, TITLE_KEY);
 
         var ring = MetaUi.Group(card, "Ring", MetaUi.TOP, new Vector2(0f, -470f), new Vector2(500f, 500f));

@@ -39,11 +39,11 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
     /// <summary>Unlocks the free ingredients and every listed minigame whose level has been reached, and saves both lists.</summary>
     public void Config()
     {
-        int level = GameProgress.CurrentLevel;
-        MinigameUnlockSettings? unlocks = GameProgress.Tazzolo?.minigameUnlockSettings;
-        foreach (IngredientData ingredient in AllIngredients)
+        var level = GameProgress.CurrentLevel;
+        var unlocks = GameProgress.Tazzolo?.minigameUnlockSettings;
+        foreach (var ingredient in AllIngredients)
         {
-            int unlockLevel = GetMinigameUnlockLevel(ingredient.minigame?.clientID, unlocks);
+            var unlockLevel = GetMinigameUnlockLevel(ingredient.minigame?.clientID, unlocks);
             if (!m_unlockedIngredients.Contains(ingredient.clientID) && ingredient.moneyRequiredForUnlock == 0 && !ingredient.isRV)
             {
                 m_unlockedIngredients.Add(ingredient.clientID);
@@ -52,7 +52,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
             {
                 continue;
             }
-            string minigameID = ingredient.minigame!.clientID;
+            var minigameID = ingredient.minigame!.clientID;
             if (unlockLevel <= level && !m_unlockedMinigames.Contains(minigameID))
             {
                 m_unlockedMinigames.Add(minigameID);
@@ -70,7 +70,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
         {
             return -1;
         }
-        foreach (MinigameUnlock entry in entries)
+        foreach (var entry in entries)
         {
             if (entry.clientID == clientID)
             {
@@ -107,14 +107,14 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
     /// </summary>
     public void MinigameUnlockFlow(Action? callback)
     {
-        int level = GameProgress.CurrentLevel;
-        MinigameUnlockSettings? unlocks = GameProgress.Tazzolo?.minigameUnlockSettings;
-        int next = int.MaxValue;
-        int last = -1;
+        var level = GameProgress.CurrentLevel;
+        var unlocks = GameProgress.Tazzolo?.minigameUnlockSettings;
+        var next = int.MaxValue;
+        var last = -1;
         MinigameData? nextMinigame = null;
-        foreach (IngredientData ingredient in AllIngredients)
+        foreach (var ingredient in AllIngredients)
         {
-            int unlockLevel = GetMinigameUnlockLevel(ingredient.minigame?.clientID, unlocks);
+            var unlockLevel = GetMinigameUnlockLevel(ingredient.minigame?.clientID, unlocks);
             if (unlockLevel < 0)
             {
                 continue;
@@ -135,10 +135,10 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
             return;
         }
         var screen = (MinigameUnlockedScreen)GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.MINIGAME_UNLOCKED_SCREEN)!;
-        bool seen = Zorvane.GetBool(BucketGameplay.HAS_SEEN_MINIGAME_UNLOCK, false);
+        var seen = Zorvane.GetBool(BucketGameplay.HAS_SEEN_MINIGAME_UNLOCK, false);
         Zorvane.SetBool(BucketGameplay.HAS_SEEN_MINIGAME_UNLOCK, true);
-        bool isRV = seen || (unlocks?.isFirstRV ?? false);
-        float progress = GetUnlockProgress(level, last, next);
+        var isRV = seen || (unlocks?.isFirstRV ?? false);
+        var progress = GetUnlockProgress(level, last, next);
         screen.Config(nextMinigame, callback, progress, unlocks, isRV);
     }
 
@@ -148,11 +148,11 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
     /// <summary>The lock state of an ingredient on the creation screen.</summary>
     public IngredientState GetIngredientState(IngredientData ingredient)
     {
-        IRecipeContext context = CoffeeManager.Context;
-        bool bought = m_unlockedIngredients.Contains(ingredient.clientID);
-        bool minigameOpen = ingredient.minigame is { } minigame && m_unlockedMinigames.Contains(minigame.clientID);
-        bool usable = CoffeeManager.Instance!.CanUseIngredient(ingredient);
-        int level = GameProgress.CurrentLevel;
+        var context = CoffeeManager.Context;
+        var bought = m_unlockedIngredients.Contains(ingredient.clientID);
+        var minigameOpen = ingredient.minigame is { } minigame && m_unlockedMinigames.Contains(minigame.clientID);
+        var usable = CoffeeManager.Instance!.CanUseIngredient(ingredient);
+        var level = GameProgress.CurrentLevel;
         if (context.IsVipAccepted)
         {
             return usable ? IngredientState.UNLOCKED : IngredientState.DISABLED;
@@ -204,7 +204,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
     /// <summary>The client id of the first minigame of that type in the ingredient list, or none.</summary>
     public string? GetClientIdFromType(MinigameType type)
     {
-        foreach (IngredientData ingredient in AllIngredients)
+        foreach (var ingredient in AllIngredients)
         {
             if (ingredient.minigame is { } minigame && minigame.minigameType == type)
             {

@@ -41,7 +41,7 @@ public sealed partial class AdsManager : Component
         m_bannersSystem = new AdSystemBanners();
         m_adSystems = [m_intsSystem, m_rvsSystem, m_bannersSystem];
         m_classification = new Dictionary<string, AdsProviderBase>(StringComparer.Ordinal);
-        foreach (AdSystemBase system in m_adSystems)
+        foreach (var system in m_adSystems)
         {
             StartProviderSearch(system, provider =>
             {
@@ -68,7 +68,7 @@ public sealed partial class AdsManager : Component
 
     public void CoreInitialisationCompleted()
     {
-        foreach (AdSystemBase system in m_adSystems)
+        foreach (var system in m_adSystems)
         {
             system.CoreInitialisationCompleted();
         }
@@ -78,7 +78,7 @@ public sealed partial class AdsManager : Component
 
     public void SetAdsEnabled(bool enabled)
     {
-        foreach (AdSystemBase system in m_adSystems)
+        foreach (var system in m_adSystems)
         {
             system.SetAdsEnabled(enabled);
         }
@@ -87,7 +87,7 @@ public sealed partial class AdsManager : Component
     public void HandleProductsStateUpdated()
     {
         ConfigureAdsEnabled();
-        foreach (AdSystemBase system in m_adSystems)
+        foreach (var system in m_adSystems)
         {
             system.ProductsStateUpdated();
         }
@@ -95,7 +95,7 @@ public sealed partial class AdsManager : Component
 
     public void SetConsent(bool canTrack)
     {
-        foreach (AdsProviderBase provider in m_providers)
+        foreach (var provider in m_providers)
         {
             try
             {
@@ -110,7 +110,7 @@ public sealed partial class AdsManager : Component
 
     public void DoOnApplicationPause(bool isPaused)
     {
-        foreach (AdsProviderBase provider in m_providers)
+        foreach (var provider in m_providers)
         {
             provider.HandleApplicationPause(isPaused);
         }
@@ -140,8 +140,8 @@ public sealed partial class AdsManager : Component
 
     protected override void Update()
     {
-        float time = Time.UnscaledDeltaTime;
-        foreach (AdsProviderBase provider in m_providers)
+        var time = Time.UnscaledDeltaTime;
+        foreach (var provider in m_providers)
         {
             provider.FrameUpdate(time);
         }
@@ -149,7 +149,7 @@ public sealed partial class AdsManager : Component
 
     protected override void OnEnable()
     {
-        foreach (AdsProviderBase provider in m_providers)
+        foreach (var provider in m_providers)
         {
             provider.HandleEnable();
         }
@@ -157,7 +157,7 @@ public sealed partial class AdsManager : Component
 
     protected override void OnDisable()
     {
-        foreach (AdsProviderBase provider in m_providers)
+        foreach (var provider in m_providers)
         {
             provider.HandleDisable();
         }
@@ -178,13 +178,13 @@ public sealed partial class AdsManager : Component
     // The waterfall is read here only: a later settings document keeps the providers of the run.
     private void StartProviderSearch(AdSystemBase system, Action<AdsProviderBase?> handToSystem)
     {
-        string[]? waterfall = system.GetProvidersWaterfall();
+        var waterfall = system.GetProvidersWaterfall();
         if (waterfall is not { Length: > 0 })
         {
             handToSystem(null);
             return;
         }
-        IEnumerator search = new AdsProviderChecker().GetAvailableProvider(waterfall, name => handToSystem(ClassifyProvider(name)));
+        var search = new AdsProviderChecker().GetAvailableProvider(waterfall, name => handToSystem(ClassifyProvider(name)));
         if (IsActiveAndEnabled)
         {
             StartTask(search);
@@ -204,7 +204,7 @@ public sealed partial class AdsManager : Component
             return null;
         }
         m_classification ??= new Dictionary<string, AdsProviderBase>(StringComparer.Ordinal);
-        if (!m_classification.TryGetValue(name, out AdsProviderBase? provider))
+        if (!m_classification.TryGetValue(name, out var provider))
         {
             provider = new AdsProviderMAX();
             m_classification[name] = provider;

@@ -19,7 +19,7 @@ public static class FirebaseAdsTracker
         {
             return;
         }
-        int count = core.GetInt(BucketAds.CUSTOM_FIREBASE_AD, 0) + 1;
+        var count = core.GetInt(BucketAds.CUSTOM_FIREBASE_AD, 0) + 1;
         if (count % REPORT_EVERY == 0)
         {
             Log.Debug($"App analytics: ads_watched_{count}");

@@ -23,9 +23,9 @@ public static class Application
     /// </summary>
     public static string GetApplicationVersion(int depth)
     {
-        string[] components = GetApplicationVersion().Split('.');
+        var components = GetApplicationVersion().Split('.');
         var version = new StringBuilder(components[0]);
-        int appended = 1;
+        var appended = 1;
         while (appended < depth && appended < components.Length)
         {
             version.Append('.').Append(components[appended]);
@@ -45,12 +45,12 @@ public static class Application
     /// </summary>
     public static bool PrecedesVersion(string version, string versionToCompare)
     {
-        string[] mine = version.Split('.');
-        string[] theirs = versionToCompare.Split('.');
-        for (int i = 0; i < theirs.Length; i++)
+        var mine = version.Split('.');
+        var theirs = versionToCompare.Split('.');
+        for (var i = 0; i < theirs.Length; i++)
         {
-            long own = i < mine.Length ? ParseComponent(mine[i]) : 0;
-            long other = ParseComponent(theirs[i]);
+            var own = i < mine.Length ? ParseComponent(mine[i]) : 0;
+            var other = ParseComponent(theirs[i]);
             if (own != other)
             {
                 return other > own;
@@ -60,12 +60,12 @@ public static class Application
     }
 
     private static long ParseComponent(string component) =>
-        long.TryParse(component, NumberStyles.None, CultureInfo.InvariantCulture, out long number) ? number : 0;
+        long.TryParse(component, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;
 
     private static string ReadBuildVersion()
     {
-        Assembly game = typeof(Application).Assembly;
-        string? informational = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        var game = typeof(Application).Assembly;
+        var informational = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         return FourNumbers(informational) ?? FourNumbers(game.GetName().Version?.ToString()) ?? FALLBACK_VERSION;
     }
 
@@ -79,13 +79,13 @@ public static class Application
         {
             return null;
         }
-        int end = version.IndexOfAny(['-', '+', ' ']);
-        string[] parts = (end < 0 ? version : version[..end]).Split('.');
+        var end = version.IndexOfAny(['-', '+', ' ']);
+        var parts = (end < 0 ? version : version[..end]).Split('.');
         var numbers = new List<string>(VERSION_COMPONENTS);
-        foreach (string part in parts)
+        foreach (var part in parts)
         {
             if (numbers.Count == VERSION_COMPONENTS
-                || !uint.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out uint number))
+                || !uint.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
             {
                 break;
             }

@@ -48,7 +48,7 @@ public sealed class AudioChannel : BaseBehaviour
     /// <param name="delay">Samples at 44,100 Hz before the clip starts.</param>
     public void Play(AudioClipReference clip, ulong delay, bool force, bool looping, Action? callback, float pitch)
     {
-        AudioSource source = Source;
+        var source = Source;
         if (clip.audioClip is not { } sound || (source.IsPlaying && !force))
         {
             return;
@@ -111,14 +111,14 @@ public sealed class AudioChannel : BaseBehaviour
 
     private IEnumerator PauseFade(float target, float time)
     {
-        AudioSource source = Source;
-        float start = source.Volume;
+        var source = Source;
+        var start = source.Volume;
         if (start <= 0f && target > 0f)
         {
             source.UnPause();
         }
         // Another volume change during the fade may leave nothing to measure the step by: then the whole range.
-        float step = MathF.Abs(target - start) is var range && range > APPROXIMATELY ? range : 1f;
+        var step = MathF.Abs(target - start) is var range && range > APPROXIMATELY ? range : 1f;
         while (true)
         {
             if (MathF.Abs(source.Volume - target) < APPROXIMATELY)
@@ -131,7 +131,7 @@ public sealed class AudioChannel : BaseBehaviour
                 m_pauseFn = null;
                 yield break;
             }
-            float move = step * Time.DeltaTime / time;
+            var move = step * Time.DeltaTime / time;
             source.Volume = source.Volume < target ? MathF.Min(target, source.Volume + move) : MathF.Max(target, source.Volume - move);
             yield return null;
         }

@@ -20,7 +20,7 @@ public sealed class AudioClipReferenceConverter : JsonConverter<AudioClipReferen
         var reference = new AudioClipReference();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            string member = reader.GetString() ?? "";
+            var member = reader.GetString() ?? "";
             reader.Read();
             if (member.Equals(nameof(AudioClipReference.audioClip), StringComparison.OrdinalIgnoreCase))
             {

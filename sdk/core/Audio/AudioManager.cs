@@ -84,12 +84,12 @@ public sealed class AudioManager
         }
         if (del.GetAudioMixer() is { } mixer)
         {
-            AudioMixerGroup[] groups = mixer.FindMatchingGroups("");
-            for (int i = 0; i < groups.Length; i++)
+            var groups = mixer.FindMatchingGroups("");
+            for (var i = 0; i < groups.Length; i++)
             {
                 var channelObject = new SceneObject(string.Format("{0} Channel ({1})", groups[i].Name, i));
                 EngineObject.DontDestroyOnLoad(channelObject);
-                AudioChannel channel = channelObject.AddComponent<AudioChannel>();
+                var channel = channelObject.AddComponent<AudioChannel>();
                 channel.Init(groups[i]);
                 m_channels.Add(channel);
             }
@@ -160,7 +160,7 @@ public sealed class AudioManager
     /// <summary>At once for a time of 0 or less; otherwise a fade over that many seconds of scaled time on the shared task host.</summary>
     public void SetChannelVolumeInTime(int channel, float volume, float time)
     {
-        AudioSource source = GetAudioSourceForChannel(channel);
+        var source = GetAudioSourceForChannel(channel);
         if (time <= 0f)
         {
             source.Volume = volume;
@@ -188,7 +188,7 @@ public sealed class AudioManager
         {
             return;
         }
-        AudioMixerSnapshot? snapshot = (m_musicEnabled, m_sfxEnabled) switch
+        var snapshot = (m_musicEnabled, m_sfxEnabled) switch
         {
             (true, true) => m_delegate.GetAllSnapshot(),
             (true, false) => m_delegate.GetMusicSnapshot(),
@@ -211,8 +211,8 @@ public sealed class AudioManager
 
     private static IEnumerator FadeVolume(AudioSource source, float target, float time)
     {
-        float start = source.Volume;
-        float timer = 0f;
+        var start = source.Volume;
+        var timer = 0f;
         while (timer < time)
         {
             timer += Time.DeltaTime;

@@ -16,7 +16,7 @@ public sealed class SoundToggleWidget : Component
         {
             return;
         }
-        bool enable = !audio.MusicEnabled;
+        var enable = !audio.MusicEnabled;
         audio.MusicEnabled = enable;
         audio.SFXEnabled = enable;
         Show(enable);

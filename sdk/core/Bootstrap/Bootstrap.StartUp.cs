@@ -1,7 +1,7 @@
 using Engine.Runtime;
+using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.UI;
-using Engine.Services;
 using ZVAudio;
 using ZVCore.Debugging;
 using ZVCore.Input;
@@ -86,7 +86,7 @@ public sealed partial class Bootstrap
 
         LogStep("3", "game core");
         m_loadManager = new ZVLoadManager();
-        SceneObject? zorvaneCanvas = m_coreUIInterface?.GetCanvas()?.SceneObject;
+        var zorvaneCanvas = m_coreUIInterface?.GetCanvas()?.SceneObject;
         m_loadManager.Initialise(m_gameCoreInterface, zorvaneCanvas);
         Umbrella.InitialiseGameCoreUmbrella(m_loadManager);
 
@@ -206,7 +206,7 @@ public sealed partial class Bootstrap
 
     private void ActivateSceneExecutionOrder()
     {
-        for (int i = 0; i < m_sceneExecutionOrder.Length; i++)
+        for (var i = 0; i < m_sceneExecutionOrder.Length; i++)
         {
             if (IsAlive(m_sceneExecutionOrder[i]))
             {

@@ -1,7 +1,7 @@
 using Engine.Runtime;
+using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.Interface;
-using Engine.Services;
 using ZVAudio;
 using ZVAudio.Interface;
 using ZVCore.Input;

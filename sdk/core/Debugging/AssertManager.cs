@@ -1,5 +1,5 @@
-using ZVCore.Utils;
 using Engine.Runtime;
+using ZVCore.Utils;
 
 namespace ZVCore.Debugging;
 
@@ -25,8 +25,8 @@ public sealed class AssertManager : Component
 
     public void HandleError(string system, string message)
     {
-        string text = system + "\n" + message;
-        string encrypt = Encryption.CalculateMD5Hash(text);
+        var text = system + "\n" + message;
+        var encrypt = Encryption.CalculateMD5Hash(text);
         if (m_ignoreAsserts.Contains(encrypt))
         {
             return;
@@ -41,7 +41,7 @@ public sealed class AssertManager : Component
         {
             return;
         }
-        while (m_pendingErrors.TryDequeue(out ErrorContainer next))
+        while (m_pendingErrors.TryDequeue(out var next))
         {
             if (!m_ignoreAsserts.Contains(next.encrypt))
             {

@@ -29,7 +29,7 @@ public static partial class Debugger
 
     private static void AppendEntry(StringBuilder text, string key, object? value, int level)
     {
-        string tabs = GetTabs(level);
+        var tabs = GetTabs(level);
         switch (value)
         {
             case null:
@@ -44,7 +44,7 @@ public static partial class Debugger
                 break;
             case IEnumerable list:
                 text.Append(tabs).Append('"').Append(key).Append("\": [\n");
-                foreach (object? element in list)
+                foreach (var element in list)
                 {
                     AppendElement(text, element, level + 1);
                 }

@@ -70,7 +70,7 @@ public static partial class Debugger
             return;
         }
         s_consoleEnabled = settings.DebugConsoleEnabled;
-        foreach (DebuggerSetting setting in list)
+        foreach (var setting in list)
         {
             SetLoggingEnabled(setting.IsEnabled, (int)setting.DebugSystem);
         }
@@ -98,7 +98,7 @@ public static partial class Debugger
 
     public static void EnableAllSystems(bool enable)
     {
-        foreach (System system in s_systems)
+        foreach (var system in s_systems)
         {
             system.enableLogging = enable;
         }
@@ -177,7 +177,7 @@ public static partial class Debugger
 
     public static string GetColour(Colour colour)
     {
-        int index = (int)colour;
+        var index = (int)colour;
         return index >= 0 && index < s_colourTexts.Length ? s_colourTexts[index] : s_colourTexts[0];
     }
 
@@ -203,7 +203,7 @@ public static partial class Debugger
         {
             line.Append(" (").Append(contextObj is EngineObject engineObject && !engineObject.IsDestroyed ? engineObject.Name : contextObj).Append(')');
         }
-        LogLevel level = severity switch
+        var level = severity switch
         {
             Severity.ERROR => LogLevel.Error,
             Severity.WARNING => LogLevel.Warning,

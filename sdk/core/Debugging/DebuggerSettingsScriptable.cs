@@ -41,7 +41,7 @@ public class DebuggerSettingsScriptable : DataAsset
 
     public void SetAllEnabled(bool value)
     {
-        foreach (DebuggerSetting setting in m_debuggerSettings)
+        foreach (var setting in m_debuggerSettings)
         {
             setting.IsEnabled = value;
         }

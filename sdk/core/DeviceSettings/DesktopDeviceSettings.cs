@@ -31,17 +31,17 @@ public class DesktopDeviceSettings : DeviceSettings
             return m_keyboards;
         }
         m_keyboards = new List<InstalledKeyboard>();
-        foreach (string reported in Platform.Device.KeyboardLanguageTags)
+        foreach (var reported in Platform.Device.KeyboardLanguageTags)
         {
-            string tag = reported.Replace('_', '-');
+            var tag = reported.Replace('_', '-');
             if (tag.Length == 0)
             {
                 continue;
             }
             try
             {
-                CultureInfo culture = CultureInfo.GetCultureInfo(tag, predefinedOnly: true);
-                string name = culture.IsNeutralCulture ? culture.NativeName : culture.Parent.NativeName;
+                var culture = CultureInfo.GetCultureInfo(tag, predefinedOnly: true);
+                var name = culture.IsNeutralCulture ? culture.NativeName : culture.Parent.NativeName;
                 m_keyboards.Add(new InstalledKeyboard { languageID = tag, languageDisplayName = name });
             }
             catch (CultureNotFoundException)
@@ -82,10 +82,10 @@ public class DesktopDeviceSettings : DeviceSettings
         {
             return DEFAULT_LANGUAGE_CODE;
         }
-        string[] parts = tag.Trim().Split('-', '_');
+        var parts = tag.Trim().Split('-', '_');
         if (string.Equals(parts[0], CHINESE, StringComparison.OrdinalIgnoreCase))
         {
-            bool traditional = parts.Skip(1).Any(static p => string.Equals(p, TRADITIONAL, StringComparison.OrdinalIgnoreCase))
+            var traditional = parts.Skip(1).Any(static p => string.Equals(p, TRADITIONAL, StringComparison.OrdinalIgnoreCase))
                 || (parts.Length == 2 && s_traditionalRegions.Contains(parts[1], StringComparer.OrdinalIgnoreCase));
             return traditional ? TRADITIONAL_CHINESE : SIMPLIFIED_CHINESE;
         }

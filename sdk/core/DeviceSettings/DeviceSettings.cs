@@ -19,7 +19,7 @@ public class DeviceSettings
 
     protected string m_advertisingId = "";
     protected bool m_isTrackingAllowed;
-    protected AdvertisingIdCallback? advertisingIdCallback;
+    protected AdvertisingIdCallback? m_advertisingIdCallback;
     protected List<InstalledKeyboard>? m_keyboards;
 
     public static event RecievedCountryCodeNetworkDelegate? RecievedCountryCodeNetwork;
@@ -53,7 +53,7 @@ public class DeviceSettings
             callback(m_advertisingId, m_isTrackingAllowed);
             return true;
         }
-        advertisingIdCallback += callback;
+        m_advertisingIdCallback += callback;
         return false;
     }
 
@@ -88,8 +88,8 @@ public class DeviceSettings
     {
         m_advertisingId = id;
         m_isTrackingAllowed = isTrackingAllowed;
-        AdvertisingIdCallback? waiting = advertisingIdCallback;
-        advertisingIdCallback = null;
+        var waiting = m_advertisingIdCallback;
+        m_advertisingIdCallback = null;
         waiting?.Invoke(id, isTrackingAllowed);
     }
 

@@ -34,8 +34,8 @@ public sealed class DeviceSettingsManager : Component
     /// </summary>
     public void _OnAdvertisingIDReceived(string result)
     {
-        string[] parts = (result ?? "").Split(ADVERTISING_ID_SEPARATOR);
-        bool isTrackingAllowed = false;
+        var parts = (result ?? "").Split(ADVERTISING_ID_SEPARATOR);
+        var isTrackingAllowed = false;
         if (parts.Length < 2 || !bool.TryParse(parts[1].Trim(), out isTrackingAllowed))
         {
             Log.Warning("The advertising id message has no tracking flag; tracking counts as not allowed.");

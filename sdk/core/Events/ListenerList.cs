@@ -19,11 +19,11 @@ public sealed class ListenerList<T> where T : Delegate
 
     private void Swap(T? handler, Func<T?, T?, Delegate?> change)
     {
-        T? current = Volatile.Read(ref m_handlers);
+        var current = Volatile.Read(ref m_handlers);
         while (true)
         {
             var updated = (T?)change(current, handler);
-            T? seen = Interlocked.CompareExchange(ref m_handlers, updated, current);
+            var seen = Interlocked.CompareExchange(ref m_handlers, updated, current);
             if (ReferenceEquals(seen, current))
             {
                 return;

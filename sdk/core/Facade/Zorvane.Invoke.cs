@@ -32,7 +32,7 @@ public static partial class Zorvane
     private static IEnumerator Repeat(Action action, float delay, float repeatRate, int repetitions)
     {
         yield return new WaitForSeconds(delay);
-        int remaining = repetitions;
+        var remaining = repetitions;
         do
         {
             action();

@@ -7,7 +7,7 @@ public static partial class Zorvane
     /// <summary>Adds <paramref name="increment"/> to the stored value (or the default), stores the sum and answers it.</summary>
     public static int IncrementAndSetInt(string bucketKey, int defaultValue, string? subKey = null, int increment = 1)
     {
-        int sum = GetInt(bucketKey, defaultValue, subKey) + increment;
+        var sum = GetInt(bucketKey, defaultValue, subKey) + increment;
         SetInt(bucketKey, sum, subKey);
         return sum;
     }

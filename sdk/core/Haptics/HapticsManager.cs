@@ -90,10 +90,10 @@ public sealed class HapticsManager : Component
     private IEnumerator Burst(int amount, float timeBetween, HapticType type, bool useRealTime, Action? onComplete)
     {
         var random = new Random();
-        for (int i = 0; i < amount; i++)
+        for (var i = 0; i < amount; i++)
         {
             Trigger(type);
-            float wait = timeBetween * random.NextSingle();
+            var wait = timeBetween * random.NextSingle();
             yield return useRealTime ? new WaitForSecondsRealtime(wait) : new WaitForSeconds(wait);
         }
         onComplete?.Invoke();

@@ -59,7 +59,7 @@ public sealed class ZVInputController : Component
 
     protected override void Update()
     {
-        for (int i = 0; i < m_maxFingerCount; i++)
+        for (var i = 0; i < m_maxFingerCount; i++)
         {
             m_mouseDownThisFrame[i] = EngineInput.GetMouseButtonDown(i);
             m_mouseDown[i] = EngineInput.GetMouseButton(i);
@@ -119,7 +119,7 @@ public sealed class ZVInputController : Component
     private void ResetInput()
     {
         EngineInput.ResetInputAxes();
-        for (int i = 0; i < m_maxFingerCount; i++)
+        for (var i = 0; i < m_maxFingerCount; i++)
         {
             m_mouseDown[i] = false;
             m_mouseDownThisFrame[i] = false;

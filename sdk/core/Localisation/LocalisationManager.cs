@@ -35,7 +35,7 @@ public sealed partial class LocalisationManager
     /// <summary>Makes the language current: its own file, else its base language's, else English.</summary>
     public void SetLanguage(string? languageID)
     {
-        string id = languageID ?? "";
+        var id = languageID ?? "";
         m_currentLanguageID = null;
         if (IsReadableOrLoaded(id))
         {
@@ -43,7 +43,7 @@ public sealed partial class LocalisationManager
         }
         else
         {
-            int separator = id.IndexOf('_');
+            var separator = id.IndexOf('_');
             if (separator > 0 && IsReadableOrLoaded(id[..separator]))
             {
                 m_currentLanguageID = id[..separator];
@@ -57,7 +57,7 @@ public sealed partial class LocalisationManager
                 ReadLanguageFile(DEFAULT_LANGUAGE_ID);
             }
         }
-        if (m_languages.TryGetValue(m_currentLanguageID, out LocalisedLanguage? language))
+        if (m_languages.TryGetValue(m_currentLanguageID, out var language))
         {
             m_currentLanguage = language;
         }
@@ -71,26 +71,26 @@ public sealed partial class LocalisationManager
     /// </summary>
     public bool ReadLanguageFile(string languageId)
     {
-        string fileName = BASEFILENAME + languageId + FILEEXTENSION;
-        string path = FILEFOLDER + "/" + fileName[..^FILEEXTENSION.Length];
-        string? text = Resources.LoadText(path);
+        var fileName = BASEFILENAME + languageId + FILEEXTENSION;
+        var path = FILEFOLDER + "/" + fileName[..^FILEEXTENSION.Length];
+        var text = Resources.LoadText(path);
         if (text is null)
         {
             return false;
         }
 
         string? locale = null;
-        int version = 0;
+        var version = 0;
         var walked = new LocalisedLanguage("", 0);
         try
         {
-            if (JsonSerializer.JsonDecode(text, out bool decoded) is not Dictionary<string, object?> file || !decoded)
+            if (JsonSerializer.JsonDecode(text, out var decoded) is not Dictionary<string, object?> file || !decoded)
             {
                 throw new FormatException($"\"{path}\" does not hold one JSON object");
             }
-            file.TryGetValue("text", out object? texts);
+            file.TryGetValue("text", out var texts);
             version = ReadVersion(file);
-            locale = file.TryGetValue("locale", out object? value) ? value as string : null;
+            locale = file.TryGetValue("locale", out var value) ? value as string : null;
             if (locale is null)
             {
                 throw new FormatException($"\"{path}\" names no \"locale\"");
@@ -115,7 +115,7 @@ public sealed partial class LocalisationManager
         {
             Log.Warning($"Language file \"{path}\" names the locale \"{locale}\"; it is registered under that.");
         }
-        if (m_languages.TryGetValue(locale, out LocalisedLanguage? loaded))
+        if (m_languages.TryGetValue(locale, out var loaded))
         {
             if (loaded.Version >= version)
             {
@@ -134,32 +134,32 @@ public sealed partial class LocalisationManager
         {
             return FALLBACK_TEXT;
         }
-        Dictionary<string, object> section = m_currentLanguage.Strings;
-        string[] parts = key.Split('.');
-        for (int i = 0; i < parts.Length - 1; i++)
+        var section = m_currentLanguage.Strings;
+        var parts = key.Split('.');
+        for (var i = 0; i < parts.Length - 1; i++)
         {
-            if (!section.TryGetValue(parts[i], out object? next) || next is not Dictionary<string, object> inner)
+            if (!section.TryGetValue(parts[i], out var next) || next is not Dictionary<string, object> inner)
             {
                 return FALLBACK_TEXT;
             }
             section = inner;
         }
-        return section.TryGetValue(parts[^1], out object? last) && last is string text ? text : FALLBACK_TEXT;
+        return section.TryGetValue(parts[^1], out var last) && last is string text ? text : FALLBACK_TEXT;
     }
 
     /// <summary>Whether the current language's top level holds a text or a section of this name (not split at dots).</summary>
     public bool ContainsKey(string key) => m_currentLanguage is not null && m_currentLanguage.Strings.ContainsKey(key);
 
     public List<string> GetArray(string key) =>
-        m_currentLanguage is not null && m_currentLanguage.Arrays.TryGetValue(key, out List<string>? list) ? list : new List<string>();
+        m_currentLanguage is not null && m_currentLanguage.Arrays.TryGetValue(key, out var list) ? list : new List<string>();
 
     public int GetArrayCount(string key) =>
-        m_currentLanguage is not null && m_currentLanguage.Arrays.TryGetValue(key, out List<string>? list) ? list.Count : 0;
+        m_currentLanguage is not null && m_currentLanguage.Arrays.TryGetValue(key, out var list) ? list.Count : 0;
 
     /// <summary>The list's entry; <see cref="FALLBACK_TEXT"/> without the list. An index outside the list is the caller's error.</summary>
     public string GetArrayEntry(string key, int index)
     {
-        if (m_currentLanguage is null || !m_currentLanguage.Arrays.TryGetValue(key, out List<string>? list))
+        if (m_currentLanguage is null || !m_currentLanguage.Arrays.TryGetValue(key, out var list))
         {
             return FALLBACK_TEXT;
         }
@@ -170,7 +170,7 @@ public sealed partial class LocalisationManager
 
     public string GetArrayRandomEntry(string key)
     {
-        int count = GetArrayCount(key);
+        var count = GetArrayCount(key);
         return count <= 0 ? FALLBACK_TEXT : GetArrayEntry(key, RandomSource.Shared.Range(0, count));
     }
 
@@ -196,7 +196,7 @@ public sealed partial class LocalisationManager
 
     private static int ReadVersion(Dictionary<string, object?> file)
     {
-        if (!file.TryGetValue("version", out object? value) || value is null)
+        if (!file.TryGetValue("version", out var value) || value is null)
         {
             return 0;
         }
@@ -211,9 +211,9 @@ public sealed partial class LocalisationManager
     /// <summary>Fills one section's table; text lists go to the language's list table under their full path.</summary>
     private static void Walk(Dictionary<string, object?> source, string path, Dictionary<string, object> section, Dictionary<string, List<string>> arrays)
     {
-        foreach ((string name, object? value) in source)
+        foreach ((var name, var value) in source)
         {
-            string fullPath = path.Length == 0 ? name : path + "." + name;
+            var fullPath = path.Length == 0 ? name : path + "." + name;
             switch (value)
             {
                 case string text:
@@ -236,7 +236,7 @@ public sealed partial class LocalisationManager
     private static List<string> ReadList(System.Collections.IList entries, string fullPath)
     {
         var list = new List<string>(entries.Count);
-        foreach (object? entry in entries)
+        foreach (var entry in entries)
         {
             list.Add(entry as string ?? throw new FormatException($"the list \"{fullPath}\" holds a value that is not a text"));
         }

@@ -40,7 +40,7 @@ public sealed class TextManager
     /// <summary>A uniformly random entry of a text list; "-KEY NOT FOUND-" for a missing or empty list.</summary>
     public string GetRandom(string arrayKey)
     {
-        int count = Count(arrayKey);
+        var count = Count(arrayKey);
         return count <= 0 ? LocalisationManager.FALLBACK_TEXT : Get(arrayKey, RandomSource.Shared.Range(0, count));
     }
 

@@ -31,10 +31,10 @@ public static class NativeMessages
             Log.Warning($"Native message {methodName} dropped: no object named \"{objectName}\".");
             return false;
         }
-        bool delivered = false;
-        foreach (Component component in target.Components.ToArray())
+        var delivered = false;
+        foreach (var component in target.Components.ToArray())
         {
-            MethodInfo? method = component.GetType().GetMethod(
+            var method = component.GetType().GetMethod(
                 methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
             if (method is not null && !component.IsDestroyed)
             {

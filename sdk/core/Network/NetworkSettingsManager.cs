@@ -41,9 +41,9 @@ public sealed class NetworkSettingsManager
             return true;
         }
         var useStats = Umbrella.Core?.GetUseStats();
-        int plays = useStats?.GetTotalNumberOfPlays() ?? 0;
-        int boots = useStats?.GetNumberOfBoots() ?? 0;
-        int sessions = useStats?.GetNumberOfSessions() ?? 0;
+        var plays = useStats?.GetTotalNumberOfPlays() ?? 0;
+        var boots = useStats?.GetNumberOfBoots() ?? 0;
+        var sessions = useStats?.GetNumberOfSessions() ?? 0;
         if (plays < rules.showAfterXGames || boots < rules.showAfterXBoots || sessions < rules.showAfterXSessions)
         {
             return true;

@@ -17,20 +17,20 @@ public abstract partial class BucketBase
     /// </summary>
     public void LoadFromDisk()
     {
-        string key = GetBucketKey();
-        string stored = Platform.Preferences.GetString(key, "");
+        var key = GetBucketKey();
+        var stored = Platform.Preferences.GetString(key, "");
         if (stored.Length > 0)
         {
-            object? decoded = JsonSerializer.JsonDecode(stored, out bool success);
-            string? problem = "not JSON";
-            Dictionary<string, object?>? table = success ? Unwrap(decoded, out problem) : null;
+            var decoded = JsonSerializer.JsonDecode(stored, out var success);
+            var problem = "not JSON";
+            var table = success ? Unwrap(decoded, out problem) : null;
             if (table != null)
             {
                 m_data = table;
             }
             else
             {
-                string backupKey = CorruptBucketBackup.Keep(key, stored);
+                var backupKey = CorruptBucketBackup.Keep(key, stored);
                 Log.Error($"Save bucket {key} is unreadable ({problem}); started it empty and kept the stored text under \"{backupKey}\".");
                 m_data = new Dictionary<string, object?>();
             }
@@ -45,7 +45,7 @@ public abstract partial class BucketBase
         {
             return;
         }
-        string? text = JsonSerializer.JsonEncode(GetCompressedData(), false) ?? JsonSerializer.JsonEncode(m_data, false);
+        var text = JsonSerializer.JsonEncode(GetCompressedData(), false) ?? JsonSerializer.JsonEncode(m_data, false);
         if (text == null)
         {
             // Only a value outside the JSON model gets here; the last stored text stays and the mark with it.
@@ -59,7 +59,7 @@ public abstract partial class BucketBase
     /// <summary>The stored wrapper of the table; null when the table cannot be written as JSON.</summary>
     public Dictionary<string, object?>? GetCompressedData()
     {
-        string? json = JsonSerializer.JsonEncode(m_data, false);
+        var json = JsonSerializer.JsonEncode(m_data, false);
         if (json == null)
         {
             return null;
@@ -84,11 +84,11 @@ public abstract partial class BucketBase
             problem = "not a JSON table";
             return null;
         }
-        if (!(table.TryGetValue(KEY_COMPRESSED, out object? compressed) && compressed is true))
+        if (!(table.TryGetValue(KEY_COMPRESSED, out var compressed) && compressed is true))
         {
             return table;
         }
-        if (!table.TryGetValue(KEY_DATA, out object? data) || data is not string packed)
+        if (!table.TryGetValue(KEY_DATA, out var data) || data is not string packed)
         {
             problem = "\"data\" is not a text";
             return null;
@@ -113,7 +113,7 @@ public abstract partial class BucketBase
             problem = $"\"data\" is not gzip: {e.Message}";
             return null;
         }
-        object? inner = JsonSerializer.JsonDecode(json, out bool success);
+        var inner = JsonSerializer.JsonDecode(json, out var success);
         if (inner is Dictionary<string, object?> innerTable)
         {
             return innerTable;

@@ -61,9 +61,9 @@ public abstract partial class BucketBase
     /// <summary>Takes the server's value of <paramref name="param"/> + <paramref name="append"/> when both are ints and the server's is greater.</summary>
     public virtual void CompareKeysGreater(Dictionary<string, object?> serverData, string param, string append)
     {
-        string key = param + append;
-        if (serverData.TryGetValue(key, out object? server) && server is int serverValue
-            && m_data.TryGetValue(key, out object? local) && local is int localValue
+        var key = param + append;
+        if (serverData.TryGetValue(key, out var server) && server is int serverValue
+            && m_data.TryGetValue(key, out var local) && local is int localValue
             && serverValue > localValue)
         {
             SetValue(key, serverValue);
@@ -73,7 +73,7 @@ public abstract partial class BucketBase
     /// <summary>Registers each key for this bucket; a key another bucket holds already stays with that bucket.</summary>
     protected void AddKeys(Dictionary<string, BucketBase> keyBucketDict, params string[] keys)
     {
-        foreach (string key in keys)
+        foreach (var key in keys)
         {
             if (!keyBucketDict.TryAdd(key, this))
             {
@@ -84,7 +84,7 @@ public abstract partial class BucketBase
 
     public object? GetValue(string key, object? defaultValue, out bool hasKey)
     {
-        hasKey = m_data.TryGetValue(key, out object? value);
+        hasKey = m_data.TryGetValue(key, out var value);
         return hasKey ? value : defaultValue;
     }
 
@@ -120,13 +120,13 @@ public abstract partial class BucketBase
         {
             return;
         }
-        Dictionary<string, object?>? values = Unwrap(data, out string? problem);
+        var values = Unwrap(data, out var problem);
         if (values == null)
         {
             Log.Warning($"Server data for {GetBucketKey()} is unreadable ({problem}); it was not merged.");
             return;
         }
-        foreach ((string key, object? value) in values)
+        foreach ((var key, var value) in values)
         {
             if (!m_data.ContainsKey(key) && !m_keysToIgnoreOnServerLoad.Contains(key))
             {

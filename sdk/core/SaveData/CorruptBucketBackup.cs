@@ -16,11 +16,11 @@ internal static class CorruptBucketBackup
     /// <summary>Answers the preference key that holds the text.</summary>
     public static string Keep(string storageKey, string text)
     {
-        IPreferences preferences = Platform.Preferences;
-        string first = storageKey + SUFFIX;
-        for (int n = 1; ; n++)
+        var preferences = Platform.Preferences;
+        var first = storageKey + SUFFIX;
+        for (var n = 1; ; n++)
         {
-            string key = n == 1 ? first : first + "_" + n.ToString(CultureInfo.InvariantCulture);
+            var key = n == 1 ? first : first + "_" + n.ToString(CultureInfo.InvariantCulture);
             if (!preferences.HasKey(key))
             {
                 preferences.SetString(key, text);

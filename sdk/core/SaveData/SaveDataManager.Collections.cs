@@ -12,7 +12,7 @@ public partial class SaveDataManager
 {
     public List<T> GetList<T>(string key, string? subKey)
     {
-        string? text = GetString(key, subKey, "");
+        var text = GetString(key, subKey, "");
         if (string.IsNullOrEmpty(text))
         {
             return new List<T>();
@@ -44,7 +44,7 @@ public partial class SaveDataManager
         where K : notnull
     {
         var dictionary = new Dictionary<K, V>();
-        string? text = GetString(key, subKey, "");
+        var text = GetString(key, subKey, "");
         if (string.IsNullOrEmpty(text))
         {
             return dictionary;
@@ -58,9 +58,9 @@ public partial class SaveDataManager
         {
             return dictionary;
         }
-        List<K?> keys = record?.Keys ?? [];
-        List<V> values = record?.Values ?? [];
-        for (int i = 0; i < keys.Count && i < values.Count; i++)
+        var keys = record?.Keys ?? [];
+        var values = record?.Values ?? [];
+        for (var i = 0; i < keys.Count && i < values.Count; i++)
         {
             if (keys[i] is not K pairKey || !dictionary.TryAdd(pairKey, values[i]))
             {

@@ -35,7 +35,7 @@ public partial class SaveDataManager
     /// <summary>A stored int; a 64-bit integer inside the 32-bit range counts as one. Other kinds give the default.</summary>
     public int GetIntInternal(string key, string? subKey, int defaultValue)
     {
-        if (!TryRead(key, subKey, out object? value, out bool legacy))
+        if (!TryRead(key, subKey, out var value, out var legacy))
         {
             return legacy ? Platform.Preferences.GetInt(key, defaultValue) : defaultValue;
         }
@@ -50,7 +50,7 @@ public partial class SaveDataManager
     /// <summary>A stored decimal text; a text that is not a number gives 0, a value of another kind the default.</summary>
     public long GetLongInternal(string key, string? subKey, long defaultValue)
     {
-        if (!TryRead(key, subKey, out object? value, out _))
+        if (!TryRead(key, subKey, out var value, out _))
         {
             return defaultValue;
         }
@@ -58,13 +58,13 @@ public partial class SaveDataManager
         {
             return defaultValue;
         }
-        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number) ? number : 0;
+        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) ? number : 0;
     }
 
     /// <summary>A stored float, or an integer (a whole float reads back from JSON as one).</summary>
     public float GetFloatInternal(string key, string? subKey, float defaultValue)
     {
-        if (!TryRead(key, subKey, out object? value, out bool legacy))
+        if (!TryRead(key, subKey, out var value, out var legacy))
         {
             return legacy ? Platform.Preferences.GetFloat(key, defaultValue) : defaultValue;
         }
@@ -84,7 +84,7 @@ public partial class SaveDataManager
     /// <summary>The stored text, or null when null is stored; a value of another kind gives the default.</summary>
     public string? GetStringInternal(string key, string? subKey, string? defaultValue)
     {
-        if (!TryRead(key, subKey, out object? value, out bool legacy))
+        if (!TryRead(key, subKey, out var value, out var legacy))
         {
             // The preferences hand the default back untouched, so a null default stays null.
             return legacy ? Platform.Preferences.GetString(key, defaultValue!) : defaultValue;
@@ -109,7 +109,7 @@ public partial class SaveDataManager
     /// <summary>Removes the entry; a same-named legacy preference is left alone.</summary>
     public void DeleteKeyInternal(string key, string? subKey)
     {
-        if (m_keyBucketDict.TryGetValue(key, out BucketBase? bucket))
+        if (m_keyBucketDict.TryGetValue(key, out var bucket))
         {
             bucket.DeleteKey(FullKey(key, subKey));
         }
@@ -126,18 +126,18 @@ public partial class SaveDataManager
     {
         value = null;
         legacy = false;
-        if (!m_keyBucketDict.TryGetValue(key, out BucketBase? bucket))
+        if (!m_keyBucketDict.TryGetValue(key, out var bucket))
         {
             return false;
         }
-        value = bucket.GetValue(FullKey(key, subKey), null, out bool hasKey);
+        value = bucket.GetValue(FullKey(key, subKey), null, out var hasKey);
         legacy = !hasKey && Platform.Preferences.HasKey(key);
         return hasKey;
     }
 
     private void Write(string key, string? subKey, object? value)
     {
-        if (m_keyBucketDict.TryGetValue(key, out BucketBase? bucket))
+        if (m_keyBucketDict.TryGetValue(key, out var bucket))
         {
             bucket.SetValue(FullKey(key, subKey), value);
         }

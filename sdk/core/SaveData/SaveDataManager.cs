@@ -65,7 +65,7 @@ public partial class SaveDataManager
             new BucketAnalytics(),
             new BucketAttribution(),
         ];
-        foreach (BucketBase bucket in sdkBuckets)
+        foreach (var bucket in sdkBuckets)
         {
             AddBucket(bucket, allowReplaceBucket: false);
         }
@@ -74,7 +74,7 @@ public partial class SaveDataManager
         {
             var projectBuckets = new List<BucketBase>();
             m_delegate.CreateProjectBuckets(projectBuckets);
-            foreach (BucketBase bucket in projectBuckets)
+            foreach (var bucket in projectBuckets)
             {
                 AddBucket(bucket, allowReplaceBucket: false);
             }
@@ -84,8 +84,8 @@ public partial class SaveDataManager
     /// <summary>Adds the bucket unless one with its storage key exists and may not be replaced: then the first one stays.</summary>
     protected void AddBucket(BucketBase bucket, bool allowReplaceBucket)
     {
-        string storageKey = bucket.GetBucketKey();
-        if (m_storageKeyBucketDict.TryGetValue(storageKey, out BucketBase? existing))
+        var storageKey = bucket.GetBucketKey();
+        if (m_storageKeyBucketDict.TryGetValue(storageKey, out var existing))
         {
             if (!allowReplaceBucket)
             {
@@ -100,7 +100,7 @@ public partial class SaveDataManager
 
     private void CreateBucketDictionary()
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
             bucket.AddKeys(m_keyBucketDict);
         }
@@ -109,7 +109,7 @@ public partial class SaveDataManager
     /// <summary>Loads every bucket, then runs every bucket's transfer hook, then every bucket's removal hook.</summary>
     public void LoadFromDisk()
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
             bucket.LoadFromDisk();
         }
@@ -119,7 +119,7 @@ public partial class SaveDataManager
 
     protected virtual void TransferAnyDataBetweenBuckets()
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
             bucket.TransferAnyKeysToAnotherBucket(this);
         }
@@ -127,7 +127,7 @@ public partial class SaveDataManager
 
     private void RemoveAnyOldKeys()
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
             bucket.RemoveAnyOldKeys(this);
         }
@@ -136,7 +136,7 @@ public partial class SaveDataManager
     /// <summary>Writes every changed bucket into the preferences, without flushing them.</summary>
     public void SaveToDisk()
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
             bucket.SaveToDisk();
         }
@@ -154,7 +154,7 @@ public partial class SaveDataManager
             m_changedSince = null;
             return;
         }
-        DateTimeOffset now = Platform.Clock.UtcNow;
+        var now = Platform.Clock.UtcNow;
         m_changedSince ??= now;
         if (now - m_changedSince >= BUCKET_WRITE_DELAY)
         {
@@ -166,7 +166,7 @@ public partial class SaveDataManager
     // A plain walk: this runs every frame, and a steady frame makes no garbage.
     private bool AnyBucketChanged()
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
             if (bucket.NeedsSaveToDisk)
             {
@@ -195,7 +195,7 @@ public partial class SaveDataManager
 
     public void DeleteAll()
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
             bucket.DeleteAll();
         }
@@ -204,9 +204,9 @@ public partial class SaveDataManager
     /// <summary>The first bucket's cut of a legacy full key, else the key itself.</summary>
     public string CutLegacyKey(string fullKey)
     {
-        foreach (BucketBase bucket in m_buckets)
+        foreach (var bucket in m_buckets)
         {
-            string? cut = bucket.CutLegacyKey(fullKey);
+            var cut = bucket.CutLegacyKey(fullKey);
             if (!string.IsNullOrEmpty(cut))
             {
                 return cut;

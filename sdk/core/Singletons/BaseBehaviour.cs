@@ -32,7 +32,7 @@ public abstract class BaseBehaviour : Component
         {
             return;
         }
-        foreach (string key in m_imageRequests)
+        foreach (var key in m_imageRequests)
         {
             WebImage.CancelRequest(key);
         }

@@ -6,7 +6,7 @@ using Engine.Runtime;
 /// </summary>
 public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T>
 {
-    private static T? m_instance;
+    private static T? s_instance;
     private static World? s_world;
 
     public static T? Instance
@@ -14,16 +14,16 @@ public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T
         get
         {
             SyncWorld();
-            return m_instance;
+            return s_instance;
         }
     }
 
     protected override void Awake()
     {
         SyncWorld();
-        if (m_instance is null || m_instance.IsDestroyed)
+        if (s_instance is null || s_instance.IsDestroyed)
         {
-            m_instance = (T)this;
+            s_instance = (T)this;
         }
     }
 
@@ -31,9 +31,9 @@ public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T
     {
         // Only the registered instance unregisters: a second, unregistered one leaving must not
         // take the live instance with it.
-        if (m_instance == this)
+        if (s_instance == this)
         {
-            m_instance = null;
+            s_instance = null;
         }
     }
 
@@ -42,7 +42,7 @@ public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T
         if (World.Current != s_world)
         {
             s_world = World.Current;
-            m_instance = null;
+            s_instance = null;
         }
     }
 }

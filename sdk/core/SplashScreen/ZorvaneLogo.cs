@@ -49,29 +49,29 @@ internal static class ZorvaneLogo
 
     private static void PaintBadge(ShapePainter painter, Vector2 centre)
     {
-        Rect badge = Around(centre, new Vector2(238f));
+        var badge = Around(centre, new Vector2(238f));
         painter.Fill(p => ShapePainter.Circle(p, centre, 236f), CARAMEL, badge);
         painter.Fill(p => ShapePainter.Circle(p, centre, 222f), ESPRESSO, badge);
 
-        Vector2 cup = centre + new Vector2(-14f, -30f);
-        Vector2 saucer = cup + new Vector2(0f, -88f);
+        var cup = centre + new Vector2(-14f, -30f);
+        var saucer = cup + new Vector2(0f, -88f);
         painter.Fill(p => ShapePainter.Ellipse(p, saucer, new Vector2(168f, 26f)), CUP, Around(saucer, new Vector2(172f, 30f)));
         painter.Fill(p => ShapePainter.Ellipse(p, saucer + new Vector2(0f, 6f), new Vector2(120f, 12f)), ESPRESSO with { A = 0.35f }, Around(saucer, new Vector2(124f, 22f)));
 
-        Vector2 handle = cup + new Vector2(108f, 8f);
+        var handle = cup + new Vector2(108f, 8f);
         painter.Fill(p => MathF.Abs(ShapePainter.Circle(p, handle, 34f)) - 11f, CUP, Around(handle, new Vector2(48f)));
         painter.Fill(p => ShapePainter.RoundedBox(p, cup, new Vector2(104f, 80f), 52f), CUP, Around(cup, new Vector2(108f, 84f)));
 
-        Vector2 rim = cup + new Vector2(0f, 74f);
+        var rim = cup + new Vector2(0f, 74f);
         painter.Fill(p => ShapePainter.Ellipse(p, rim, new Vector2(112f, 26f)), CUP, Around(rim, new Vector2(116f, 30f)));
         painter.Fill(p => ShapePainter.Ellipse(p, rim, new Vector2(96f, 17f)), CREMA, Around(rim, new Vector2(100f, 21f)));
 
-        foreach (float dx in new[] { -42f, 0f, 42f })
+        foreach (var dx in new[] { -42f, 0f, 42f })
         {
             var steam = new List<Vector2>();
-            for (int i = 0; i <= 16; i++)
+            for (var i = 0; i <= 16; i++)
             {
-                float t = i / 16f;
+                var t = i / 16f;
                 steam.Add(rim + new Vector2(dx + 11f * MathF.Sin(t * MathF.Tau + dx * 0.05f), 40f + 88f * t));
             }
             painter.Stroke(steam, 6.5f, CUP with { A = 0.85f });
@@ -82,21 +82,21 @@ internal static class ZorvaneLogo
 
     private static void PaintName(ShapePainter painter, string name, float baseline)
     {
-        float total = name.Length * LETTER_WIDTH + (name.Length - 1) * LETTER_GAP;
-        float x = (WIDTH - total) / 2f;
-        foreach (char letter in name)
+        var total = name.Length * LETTER_WIDTH + (name.Length - 1) * LETTER_GAP;
+        var x = (WIDTH - total) / 2f;
+        foreach (var letter in name)
         {
             var box = new Rect(x + STROKE, baseline + STROKE, LETTER_WIDTH - 2f * STROKE, LETTER_HEIGHT - 2f * STROKE);
             if (letter == 'O')
             {
-                Vector2 centre = box.Center;
+                var centre = box.Center;
                 var radii = new Vector2(box.Width / 2f, box.Height / 2f);
                 painter.Fill(p => MathF.Abs(ShapePainter.Ellipse(p, centre, radii)) - STROKE, ESPRESSO,
                     Rect.MinMax(box.XMin - 2f * STROKE, box.YMin - 2f * STROKE, box.XMax + 2f * STROKE, box.YMax + 2f * STROKE));
             }
             else
             {
-                foreach (Vector2[] stroke in s_letters[letter])
+                foreach (var stroke in s_letters[letter])
                 {
                     painter.Stroke(stroke.Select(u => new Vector2(box.X + u.X * box.Width, box.Y + u.Y * box.Height)).ToArray(), STROKE, ESPRESSO);
                 }

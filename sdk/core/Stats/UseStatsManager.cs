@@ -41,7 +41,7 @@ public sealed class UseStatsManager
         Increment(BucketUseStats.STATS_BOOT_COUNT_THIS_VERSION);
 
         // A new version (and the very first start) leaves the boots of this version at 0.
-        string version = Application.GetApplicationVersion();
+        var version = Application.GetApplicationVersion();
         if (saveDataManager.GetString(BucketUseStats.CURRENT_INSTALL_VERSION, null, "") != version)
         {
             saveDataManager.SetInt(BucketUseStats.STATS_SESSION_COUNT_THIS_VERSION, null, 0);
@@ -59,7 +59,7 @@ public sealed class UseStatsManager
     {
         if (paused)
         {
-            long total = GetAccumulativeSessionTime();
+            var total = GetAccumulativeSessionTime();
             m_saveDataManager?.SetLong(BucketUseStats.STATS_SESSION_FINISHED_TIME_STAMP, null, TimeUtils.GetEpochTimeMills());
             m_saveDataManager?.SetLong(BucketUseStats.ACCUMULATIVE_SESSION_TIME, null, total);
         }
@@ -106,7 +106,7 @@ public sealed class UseStatsManager
     /// <summary>The stored total of finished sessions, plus the running session while not paused.</summary>
     public long GetAccumulativeSessionTime()
     {
-        long total = GetLong(BucketUseStats.ACCUMULATIVE_SESSION_TIME);
+        var total = GetLong(BucketUseStats.ACCUMULATIVE_SESSION_TIME);
         return m_paused ? total : total + GetTimeSinceSessionStartTime();
     }
 

@@ -37,7 +37,7 @@ public sealed class LoadingSpinnerWidget : BaseBehaviour
     /// <summary>Shows or hides every listed object, in order, and then the spinner's own object.</summary>
     public void ActivateSpinner(bool active)
     {
-        foreach (SceneObject? target in m_turnOnObjects)
+        foreach (var target in m_turnOnObjects)
         {
             if (IsAlive(target))
             {

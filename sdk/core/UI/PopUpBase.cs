@@ -42,7 +42,7 @@ public abstract class PopUpBase : BaseBehaviour
         {
             return null;
         }
-        SceneObject? instance = Templates.Instantiate(templatePath, canvas.Transform);
+        var instance = Templates.Instantiate(templatePath, canvas.Transform);
         if (instance is null)
         {
             return null;
@@ -86,7 +86,7 @@ public abstract class PopUpBase : BaseBehaviour
         {
             return null;
         }
-        PlayerPopupSchema? schema = Umbrella.Analytics?.GetOrJoinEventWithKey<PlayerPopupSchema>(m_analyticSchemaKey);
+        var schema = Umbrella.Analytics?.GetOrJoinEventWithKey<PlayerPopupSchema>(m_analyticSchemaKey);
         schema?.SetPopupType(SchemaType);
         return schema;
     }
@@ -153,7 +153,7 @@ public abstract class PopUpBase : BaseBehaviour
 
     private void FinishClose()
     {
-        Action? closed = m_closedcallback;
+        var closed = m_closedcallback;
         m_closedcallback = null;
         closed?.Invoke();
         Destroy(SceneObject);

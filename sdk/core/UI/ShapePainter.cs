@@ -35,14 +35,14 @@ internal sealed class ShapePainter
             x1 = Math.Min(Width, (int)MathF.Ceiling(bounds.XMax));
             y1 = Math.Min(Height, (int)MathF.Ceiling(bounds.YMax));
         }
-        for (int y = y0; y < y1; y++)
+        for (var y = y0; y < y1; y++)
         {
-            for (int x = x0; x < x1; x++)
+            for (var x = x0; x < x1; x++)
             {
-                float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                var coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
                 if (coverage > 0f)
                 {
-                    int i = y * Width + x;
+                    var i = y * Width + x;
                     m_pixels[i] = Over(colour with { A = colour.A * coverage }, m_pixels[i]);
                 }
             }
@@ -52,7 +52,7 @@ internal sealed class ShapePainter
     /// <summary>Strokes a polyline through the points with round joins and ends.</summary>
     public void Stroke(IReadOnlyList<Vector2> points, float halfWidth, Color colour)
     {
-        for (int i = 0; i + 1 < points.Count; i++)
+        for (var i = 0; i + 1 < points.Count; i++)
         {
             Vector2 a = points[i], b = points[i + 1];
             var bounds = Rect.MinMax(MathF.Min(a.X, b.X) - halfWidth - 1f, MathF.Min(a.Y, b.Y) - halfWidth - 1f,
@@ -64,9 +64,9 @@ internal sealed class ShapePainter
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(Width, Height) { Name = name };
-        for (int y = 0; y < Height; y++)
+        for (var y = 0; y < Height; y++)
         {
-            for (int x = 0; x < Width; x++)
+            for (var x = 0; x < Width; x++)
             {
                 texture.SetPixel(x, y, m_pixels[y * Width + x]);
             }
@@ -80,20 +80,20 @@ internal sealed class ShapePainter
     /// <summary>Approximate distance to an axis-aligned ellipse, good enough for edges a pixel wide.</summary>
     public static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
     {
-        Vector2 q = (p - centre) / radii;
+        var q = (p - centre) / radii;
         return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
     }
 
     public static float RoundedBox(Vector2 p, Vector2 centre, Vector2 halfSize, float radius)
     {
-        Vector2 q = Vector2.Abs(p - centre) - halfSize + new Vector2(radius);
+        var q = Vector2.Abs(p - centre) - halfSize + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
     public static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
-        Vector2 ab = b - a;
-        float t = ab == Vector2.Zero ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        var ab = b - a;
+        var t = ab == Vector2.Zero ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
     }
 
@@ -110,9 +110,9 @@ internal sealed class ShapePainter
     public static Texture2D VerticalGradient(Color bottom, Color top, int height = 256)
     {
         var texture = new Texture2D(2, height) { Name = "gradient" };
-        for (int y = 0; y < height; y++)
+        for (var y = 0; y < height; y++)
         {
-            Color colour = Color.Lerp(bottom, top, y / (height - 1f));
+            var colour = Color.Lerp(bottom, top, y / (height - 1f));
             texture.SetPixel(0, y, colour);
             texture.SetPixel(1, y, colour);
         }
@@ -123,12 +123,12 @@ internal sealed class ShapePainter
     // Straight-alpha "over": a shape's edge over nothing keeps its own colour, with no dark fringe.
     private static Color Over(Color source, Color destination)
     {
-        float alpha = source.A + destination.A * (1f - source.A);
+        var alpha = source.A + destination.A * (1f - source.A);
         if (alpha <= 0f)
         {
             return Color.Clear;
         }
-        float keep = destination.A * (1f - source.A);
+        var keep = destination.A * (1f - source.A);
         return new Color(
             (source.R * source.A + destination.R * keep) / alpha,
             (source.G * source.A + destination.G * keep) / alpha,

@@ -26,7 +26,7 @@ public sealed class SplashScreenUI : PopUpBase
         if (m_logo is not null && length > 0f)
         {
             var colour = m_logo.Color;
-            for (float t = 0f; t <= length; t += Time.DeltaTime)
+            for (var t = 0f; t <= length; t += Time.DeltaTime)
             {
                 m_logo.Color = colour with { A = Mathf.Lerp(0f, 1f, m_curve.Evaluate(t / length)) };
                 yield return null;

@@ -124,7 +124,7 @@ public sealed class UIAnimator : BaseBehaviour
     /// <summary>Runs and clears the pending finished action now (for animation events of the clips).</summary>
     public void AnimationFinished()
     {
-        Action? finished = m_animFinishedCallback;
+        var finished = m_animFinishedCallback;
         m_animFinishedCallback = null;
         finished?.Invoke();
     }
@@ -147,7 +147,7 @@ public sealed class UIAnimator : BaseBehaviour
     /// <exception cref="ArgumentOutOfRangeException">No state at <paramref name="index"/>.</exception>
     public void ChangeAnimaState(int index, string name)
     {
-        UIAnimState state = m_animStates[index];
+        var state = m_animStates[index];
         state.animationName = name;
         state.animationNameHash = -1;
     }
@@ -209,7 +209,7 @@ public sealed class UIAnimator : BaseBehaviour
         {
             return;
         }
-        AnimatorStateInfo current = m_animator.GetCurrentAnimatorStateInfo(m_layer);
+        var current = m_animator.GetCurrentAnimatorStateInfo(m_layer);
         m_currentClipTime = current.NormalizedTime;
         if (m_incomingUIAnimState is { } incoming)
         {
@@ -225,7 +225,7 @@ public sealed class UIAnimator : BaseBehaviour
             m_activeAnimHasFinished = true;
             AnimationFinished();
         }
-        int activeHash = m_activeUIAnimState?.NameHash ?? -1;
+        var activeHash = m_activeUIAnimState?.NameHash ?? -1;
         if (current.ShortNameHash != activeHash && FindState(current.ShortNameHash) is { } entered)
         {
             Activate(entered);
@@ -240,8 +240,8 @@ public sealed class UIAnimator : BaseBehaviour
         }
         else if (m_isOverrideFirstPosition && m_animator is not null)
         {
-            float t = m_animStarted ? Math.Clamp(m_animator.GetCurrentAnimatorStateInfo(m_layer).NormalizedTime, 0f, 1f) : 0f;
-            Vector3 position = Transform.LocalPosition;
+            var t = m_animStarted ? Math.Clamp(m_animator.GetCurrentAnimatorStateInfo(m_layer).NormalizedTime, 0f, 1f) : 0f;
+            var position = Transform.LocalPosition;
             Transform.LocalPosition = position + Vector3.Lerp(m_startPosition - position, Vector3.Zero, t);
         }
     }
@@ -252,7 +252,7 @@ public sealed class UIAnimator : BaseBehaviour
         {
             return true;
         }
-        AnimatorClipInfo[] clips = m_animator!.GetCurrentAnimatorClipInfo(m_layer);
+        var clips = m_animator!.GetCurrentAnimatorClipInfo(m_layer);
         return clips.Length > 0 && clips[0].Clip.Length <= float.Epsilon;
     }
 

@@ -70,11 +70,11 @@ public sealed class ZorvaneCanvas : Component
         {
             return;
         }
-        float yMin = float.IsNaN(m_fittedSafeArea.YMin) ? 0f : m_fittedSafeArea.YMin;
-        float yMax = float.IsNaN(m_fittedSafeArea.YMax) ? 0f : m_fittedSafeArea.YMax;
-        float height = m_rect.Rect.Height;
-        float bottom = yMin != 0f ? yMin / screenHeight * height : 0f;
-        float top = yMax != 0f ? yMax / screenHeight * height - height : 0f;
+        var yMin = float.IsNaN(m_fittedSafeArea.YMin) ? 0f : m_fittedSafeArea.YMin;
+        var yMax = float.IsNaN(m_fittedSafeArea.YMax) ? 0f : m_fittedSafeArea.YMax;
+        var height = m_rect.Rect.Height;
+        var bottom = yMin != 0f ? yMin / screenHeight * height : 0f;
+        var top = yMax != 0f ? yMax / screenHeight * height - height : 0f;
         if (bottom != 0f && m_useBottomSafeArea)
         {
             m_rect.OffsetMin = new Vector2(0f, bottom);

@@ -43,9 +43,9 @@ public sealed class ZVUnitTestNodeManager
     public ZVUnitTestNodeManager(IEnumerable<Assembly> modules)
     {
         var comparer = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: false);
-        List<ZVUnitTestNodeInfo> nodes = Discover(modules).OrderBy(static n => n.GroupName, comparer).ToList();
-        List<ZVUnitTestNodeInfo> edit = nodes.Where(static n => n.UnitTestType == UnitTestType.EDIT_MODE).OrderBy(static n => n.GroupName, comparer).ToList();
-        List<ZVUnitTestNodeInfo> play = nodes.Where(static n => n.UnitTestType != UnitTestType.EDIT_MODE).OrderBy(static n => n.GroupName, comparer).ToList();
+        var nodes = Discover(modules).OrderBy(static n => n.GroupName, comparer).ToList();
+        var edit = nodes.Where(static n => n.UnitTestType == UnitTestType.EDIT_MODE).OrderBy(static n => n.GroupName, comparer).ToList();
+        var play = nodes.Where(static n => n.UnitTestType != UnitTestType.EDIT_MODE).OrderBy(static n => n.GroupName, comparer).ToList();
         m_nodeInfoGroupEDIT = Group(edit);
         m_nodeInfoGroupPLAY = Group(play);
     }
@@ -68,9 +68,9 @@ public sealed class ZVUnitTestNodeManager
         {
             yield break;
         }
-        foreach (List<ZVUnitTestNodeInfo> group in m_nodeInfoGroupEDIT.Values)
+        foreach (var group in m_nodeInfoGroupEDIT.Values)
         {
-            foreach (ZVUnitTestNodeInfo node in group)
+            foreach (var node in group)
             {
                 node.MethodInfo.Invoke(null, [node.Callback]);
                 while (!node.OnFinishedCallback)
@@ -91,9 +91,9 @@ public sealed class ZVUnitTestNodeManager
             return;
         }
         var results = new NodeList();
-        foreach (List<ZVUnitTestNodeInfo> group in dictionaryNodeInfo.Values)
+        foreach (var group in dictionaryNodeInfo.Values)
         {
-            foreach (ZVUnitTestNodeInfo node in group)
+            foreach (var node in group)
             {
                 results.UnitTestInfo.Add(new ZorvaneUnitTestInfo
                 {
@@ -112,15 +112,15 @@ public sealed class ZVUnitTestNodeManager
 
     private static IEnumerable<ZVUnitTestNodeInfo> Discover(IEnumerable<Assembly> modules)
     {
-        foreach (Assembly module in modules)
+        foreach (var module in modules)
         {
-            foreach (Type type in LoadableTypes(module))
+            foreach (var type in LoadableTypes(module))
             {
                 if (!type.IsClass)
                 {
                     continue;
                 }
-                foreach (MethodInfo method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
+                foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
                 {
                     if (method.IsDefined(typeof(ZVUnitTestAttribute), inherit: false))
                     {
@@ -151,16 +151,16 @@ public sealed class ZVUnitTestNodeManager
             return null;
         }
         var groups = new Dictionary<string, List<ZVUnitTestNodeInfo>>();
-        foreach (ZVUnitTestNodeInfo node in nodes)
+        foreach (var node in nodes)
         {
-            if (!groups.TryGetValue(node.GroupName, out List<ZVUnitTestNodeInfo>? group))
+            if (!groups.TryGetValue(node.GroupName, out var group))
             {
                 group = new List<ZVUnitTestNodeInfo>();
                 groups.Add(node.GroupName, group);
             }
             group.Add(node);
         }
-        foreach (List<ZVUnitTestNodeInfo> group in groups.Values)
+        foreach (var group in groups.Values)
         {
             group.Sort(static (a, b) => a.Priority.CompareTo(b.Priority));
         }

@@ -23,7 +23,7 @@ public static class Compression
 
     public static string CompressStringGZip(string inputString)
     {
-        byte[] bytes = s_utf8NoBom.GetBytes(inputString);
+        var bytes = s_utf8NoBom.GetBytes(inputString);
         if (bytes.Length == 0)
         {
             return EMPTY_GZIP_BASE64;
@@ -44,7 +44,7 @@ public static class Compression
     /// </summary>
     public static string DecompressStringGZip(string compressedString, int maxBytes = MAX_DECOMPRESSED_BYTES)
     {
-        byte[] compressed = Convert.FromBase64String(compressedString);
+        var compressed = Convert.FromBase64String(compressedString);
         if (compressed.Length < GZIP_HEADER_LENGTH + GZIP_TRAILER_LENGTH || compressed[0] != 0x1f || compressed[1] != 0x8b)
         {
             throw new InvalidDataException("The data is not a gzip stream.");
@@ -57,8 +57,8 @@ public static class Compression
         }
 
         ReadOnlySpan<byte> trailer = compressed.AsSpan(compressed.Length - GZIP_TRAILER_LENGTH);
-        uint crc = BinaryPrimitives.ReadUInt32LittleEndian(trailer);
-        uint size = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
+        var crc = BinaryPrimitives.ReadUInt32LittleEndian(trailer);
+        var size = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
         if (size != (uint)raw.Length || crc != Crc32.Compute(raw))
         {
             throw new InvalidDataException("The gzip stream is cut off or damaged.");
@@ -72,7 +72,7 @@ public static class Compression
     private static byte[] InflateAtMost(Stream decompressing, int maxBytes)
     {
         using var output = new MemoryStream();
-        byte[] chunk = new byte[81920];
+        var chunk = new byte[81920];
         int read;
         while ((read = decompressing.Read(chunk, 0, chunk.Length)) > 0)
         {

@@ -7,8 +7,8 @@ internal static class Crc32
 
     public static uint Compute(ReadOnlySpan<byte> data)
     {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data)
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
         {
             crc = s_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
@@ -20,8 +20,8 @@ internal static class Crc32
         var table = new uint[256];
         for (uint n = 0; n < table.Length; n++)
         {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
+            var c = n;
+            for (var k = 0; k < 8; k++)
             {
                 c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
             }

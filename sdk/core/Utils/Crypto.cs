@@ -9,8 +9,8 @@ public static class Crypto
     /// <summary>HMAC-SHA256 over the ASCII bytes of key and message (other characters become "?"), as 44 Base64 characters.</summary>
     public static string GetHMAC(string authCreationKey, string requestData)
     {
-        byte[] key = Encoding.ASCII.GetBytes(authCreationKey);
-        byte[] message = Encoding.ASCII.GetBytes(requestData);
+        var key = Encoding.ASCII.GetBytes(authCreationKey);
+        var message = Encoding.ASCII.GetBytes(requestData);
         return Convert.ToBase64String(HMACSHA256.HashData(key, message));
     }
 }

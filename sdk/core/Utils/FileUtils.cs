@@ -16,7 +16,7 @@ public static class FileUtils
     {
         try
         {
-            string path = File.Exists(sFileName) ? sFileName : sFileName + TEXT_EXTENSION;
+            var path = File.Exists(sFileName) ? sFileName : sFileName + TEXT_EXTENSION;
             return File.Exists(path) ? File.ReadAllText(path, s_utf8NoBom) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -28,7 +28,7 @@ public static class FileUtils
     /// <summary>Replaces the file with UTF-8 text; a failure is logged and raised again.</summary>
     public static void CreateWriteTextFile(string sFilePath, string sFileName, string sTextContents)
     {
-        string fullPath = Path.Combine(sFilePath, sFileName);
+        var fullPath = Path.Combine(sFilePath, sFileName);
         try
         {
             Directory.CreateDirectory(sFilePath);

@@ -33,7 +33,7 @@ public sealed class LocalPushNotification
         {
             return;
         }
-        foreach (PushNotificationInfo? info in infos)
+        foreach (var info in infos)
         {
             if (info is null)
             {
@@ -50,9 +50,9 @@ public sealed class LocalPushNotification
         {
             return -1;
         }
-        long seconds = inMilisecons / 1000;
+        var seconds = inMilisecons / 1000;
         Log.Warning("Set NOTIFICATION " + seconds);
-        int id = m_service.Schedule(seconds, title, messageBody, Color.Black, SMALL_ICON_BELL, withApplicationIcon: true);
+        var id = m_service.Schedule(seconds, title, messageBody, Color.Black, SMALL_ICON_BELL, withApplicationIcon: true);
         Log.Warning("Notification Send with ID: " + id);
         return id;
     }

@@ -21,7 +21,7 @@ public static class TimeUtils
     /// <summary>Milliseconds to one second after midnight UTC of the date; 0 when that is not after the epoch.</summary>
     public static long GetTimeMills(int year, int month, int day)
     {
-        long ms = (long)(new DateTime(year, month, day, 0, 0, 1, DateTimeKind.Utc) - s_epoch).TotalMilliseconds;
+        var ms = (long)(new DateTime(year, month, day, 0, 0, 1, DateTimeKind.Utc) - s_epoch).TotalMilliseconds;
         return ms > 0 ? ms : 0;
     }
 
@@ -41,7 +41,7 @@ public static class TimeUtils
     /// <summary>Today's UTC weekday (Sunday 0 to Saturday 6) moved by the offset, wrapped once either way.</summary>
     public static DayOfWeek GetDayOfTheWeek(int offset)
     {
-        int day = (int)Platform.Clock.UtcNow.UtcDateTime.DayOfWeek + offset;
+        var day = (int)Platform.Clock.UtcNow.UtcDateTime.DayOfWeek + offset;
         if (day >= 7)
         {
             day -= 7;
@@ -56,7 +56,7 @@ public static class TimeUtils
     /// <summary>The date's clock reading taken as UTC, in epoch milliseconds rounded half to even.</summary>
     public static long ConvertDateTimeToEpochTime(DateTime date)
     {
-        DateTime asUtc = DateTime.SpecifyKind(date, DateTimeKind.Utc);
+        var asUtc = DateTime.SpecifyKind(date, DateTimeKind.Utc);
         return (long)Math.Round((asUtc - s_epoch).TotalMilliseconds, MidpointRounding.ToEven);
     }
 

@@ -28,21 +28,21 @@ public static class VendorID
     /// </summary>
     internal static string Get(Func<string?> readStored, Action<string> store)
     {
-        string? stored = readStored();
+        var stored = readStored();
         if (stored != null)
         {
             return stored;
         }
-        string deviceId = Platform.Device.UniqueDeviceId;
-        string vendorId = deviceId == NO_DEVICE_ID ? GetRandomVendorID() : Encryption.CalculateMD5Hash(deviceId);
+        var deviceId = Platform.Device.UniqueDeviceId;
+        var vendorId = deviceId == NO_DEVICE_ID ? GetRandomVendorID() : Encryption.CalculateMD5Hash(deviceId);
         store(vendorId);
         return vendorId;
     }
 
     public static string GetRandomVendorID()
     {
-        float random = RandomSource.Shared.Value;
-        string seed = TimeUtils.GetEpochTimeMills().ToString(CultureInfo.InvariantCulture) + random.ToString("G7", CultureInfo.CurrentCulture);
+        var random = RandomSource.Shared.Value;
+        var seed = TimeUtils.GetEpochTimeMills().ToString(CultureInfo.InvariantCulture) + random.ToString("G7", CultureInfo.CurrentCulture);
         return STORE_IDENTIFIER + ":" + Encryption.CalculateMD5Hash(seed);
     }
 }

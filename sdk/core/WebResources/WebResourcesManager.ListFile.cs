@@ -19,13 +19,13 @@ public sealed partial class WebResourcesManager
     public void SaveListToDisk()
     {
         var entries = new List<object?>(m_cachedResources.Count);
-        foreach (CacheData data in m_cachedResources.Values)
+        foreach (var data in m_cachedResources.Values)
         {
             entries.Add(new Dictionary<string, object?> { [URL_KEY] = data.url, [TIME_STAMP_KEY] = data.timeStamp, [FORMAT_KEY] = data.format });
         }
         var document = new Dictionary<string, object?> { [VERSION_KEY] = LIST_FILE_VERSION, [RESOURCES_KEY] = entries };
-        string path = CACHED_DATA_LIST_PATH;
-        string temporary = path + ".tmp";
+        var path = CACHED_DATA_LIST_PATH;
+        var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -42,7 +42,7 @@ public sealed partial class WebResourcesManager
     public void LoadListFromDisk()
     {
         m_cachedResources.Clear();
-        string path = CACHED_DATA_LIST_PATH;
+        var path = CACHED_DATA_LIST_PATH;
         if (!File.Exists(path))
         {
             return;
@@ -68,19 +68,19 @@ public sealed partial class WebResourcesManager
 
     private void ReadList(string text)
     {
-        if (JsonSerializer.JsonDecode(text, out bool decoded) is not Dictionary<string, object?> document || !decoded)
+        if (JsonSerializer.JsonDecode(text, out var decoded) is not Dictionary<string, object?> document || !decoded)
         {
             throw new FormatException("not a JSON object");
         }
-        if (!document.TryGetValue(VERSION_KEY, out object? version) || version is not int number || number != LIST_FILE_VERSION)
+        if (!document.TryGetValue(VERSION_KEY, out var version) || version is not int number || number != LIST_FILE_VERSION)
         {
             throw new FormatException($"not a list of version {LIST_FILE_VERSION}");
         }
-        if (!document.TryGetValue(RESOURCES_KEY, out object? resources) || resources is not System.Collections.IList entries)
+        if (!document.TryGetValue(RESOURCES_KEY, out var resources) || resources is not System.Collections.IList entries)
         {
             throw new FormatException("no resource list");
         }
-        foreach (object? entry in entries)
+        foreach (var entry in entries)
         {
             if (entry is not Dictionary<string, object?> fields || fields.GetValueOrDefault(URL_KEY) is not string url
                 || fields.GetValueOrDefault(FORMAT_KEY) is not string format || ToLong(fields.GetValueOrDefault(TIME_STAMP_KEY)) is not { } timeStamp)

@@ -60,8 +60,8 @@ public sealed partial class WebResourcesManager
             del?.GetWebResourceCacheFinished(resourceId, true);
             return;
         }
-        int dot = url.LastIndexOf('.');
-        string format = dot < 0 ? url : url[(dot + 1)..];
+        var dot = url.LastIndexOf('.');
+        var format = dot < 0 ? url : url[(dot + 1)..];
         // The extension becomes part of a file name: anything but a plain one could lead out of the cache folder.
         if (!IsSafeFormat(format))
         {
@@ -75,7 +75,7 @@ public sealed partial class WebResourcesManager
     /// <summary>Whether the resource is listed and its file exists; a listed resource without its file is dropped from the list.</summary>
     public bool IsResourceCached(string url, bool updateTimeStamp)
     {
-        if (!m_cachedResources.TryGetValue(url, out CacheData data))
+        if (!m_cachedResources.TryGetValue(url, out var data))
         {
             return false;
         }
@@ -98,12 +98,12 @@ public sealed partial class WebResourcesManager
         {
             return null;
         }
-        string path = ComposeResourcePath(url, m_cachedResources[url].format);
+        var path = ComposeResourcePath(url, m_cachedResources[url].format);
         return File.Exists(path) ? path : null;
     }
 
     public string? GetResourcePath(string url) =>
-        m_cachedResources.TryGetValue(url, out CacheData data) ? ComposeResourcePath(url, data.format) : null;
+        m_cachedResources.TryGetValue(url, out var data) ? ComposeResourcePath(url, data.format) : null;
 
     public string ComposeResourcePath(string url, string format) =>
         Path.Combine(CACHED_RESOURCES_PATH, Encryption.CalculateMD5Hash(url) + "." + format);
@@ -117,9 +117,9 @@ public sealed partial class WebResourcesManager
     /// <summary>Drops the entries older than the expiry; their files stay on disk.</summary>
     public void RemoveExpiredResources()
     {
-        long now = TimeUtils.GetEpochTimeSeconds();
-        int removed = 0;
-        foreach (CacheData data in m_cachedResources.Values.ToArray())
+        var now = TimeUtils.GetEpochTimeSeconds();
+        var removed = 0;
+        foreach (var data in m_cachedResources.Values.ToArray())
         {
             if (now - data.timeStamp > m_expireTimeSeconds)
             {
@@ -146,7 +146,7 @@ public sealed partial class WebResourcesManager
 
     private IEnumerator Download(string url, string format, string resourceId, IDelegate? del)
     {
-        string address = BaseAddress + url;
+        var address = BaseAddress + url;
         if (m_downloadingResources.Contains(address))
         {
             while (m_downloadingResources.Contains(address))
@@ -158,12 +158,12 @@ public sealed partial class WebResourcesManager
         }
 
         m_downloadingResources.Add(address);
-        WebDownload download = WebDownload.Start(address, RequestTimeout);
+        var download = WebDownload.Start(address, RequestTimeout);
         while (!download.IsDone)
         {
             yield return null;
         }
-        bool succeeded = false;
+        var succeeded = false;
         if (download.Error is { } error)
         {
             Log.Warning($"Web resource \"{url}\" could not be downloaded: {error}");
@@ -172,7 +172,7 @@ public sealed partial class WebResourcesManager
         {
             try
             {
-                string path = ComposeResourcePath(url, format);
+                var path = ComposeResourcePath(url, format);
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 File.WriteAllBytes(path, download.Data);
                 m_cachedResources[url] = new CacheData(url, TimeUtils.GetEpochTimeSeconds(), format);

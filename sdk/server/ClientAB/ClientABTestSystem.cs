@@ -31,13 +31,13 @@ public sealed class ClientABTestSystem
             return null;
         }
         var assigned = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (ClientABTest test in m_clientAB.clientABTests)
+        foreach (var test in m_clientAB.clientABTests)
         {
             if (string.IsNullOrEmpty(test.vantorID) || GetGroupIDFromTestID(test.vantorID) != null || !test.assignPlayers)
             {
                 continue;
             }
-            string? clientID = SelectGroupForTest(test, out string letter);
+            var clientID = SelectGroupForTest(test, out var letter);
             assigned[test.vantorID] = letter;
             if (m_saveStore == null)
             {
@@ -52,14 +52,14 @@ public sealed class ClientABTestSystem
     /// <summary>Draws a group by weight; <paramref name="groupLetter"/> is "A" for the first group, "B" for the second ...</summary>
     public string? SelectGroupForTest(ClientABTest test, out string groupLetter)
     {
-        float total = 0f;
-        foreach (ClientABTestGroup group in test.groups)
+        var total = 0f;
+        foreach (var group in test.groups)
         {
             total += group.weight;
         }
-        float r = RandomSource.Shared.Value * total;
-        float running = 0f;
-        for (int i = 0; i < test.groups.Count; i++)
+        var r = RandomSource.Shared.Value * total;
+        var running = 0f;
+        for (var i = 0; i < test.groups.Count; i++)
         {
             running += test.groups[i].weight;
             if (running >= r)

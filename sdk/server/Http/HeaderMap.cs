@@ -11,22 +11,22 @@ public sealed class HeaderMap
 
     public void SetHeader(string name, string value)
     {
-        List<string> values = GetHeaders(name);
+        var values = GetHeaders(name);
         values.Clear();
         values.Add(value.Trim());
     }
 
     /// <summary>The first value of the name, or the empty string.</summary>
     public string GetHeader(string name) =>
-        m_values.TryGetValue(Normalise(name), out List<string>? values) && values.Count > 0 ? values[0] : "";
+        m_values.TryGetValue(Normalise(name), out var values) && values.Count > 0 ? values[0] : "";
 
     /// <summary>One "name: value" text per value, in map and list order.</summary>
     public List<string> GetHeaders()
     {
         var lines = new List<string>();
-        foreach ((string name, List<string> values) in m_values)
+        foreach ((var name, var values) in m_values)
         {
-            foreach (string value in values)
+            foreach (var value in values)
             {
                 lines.Add(name + ": " + value);
             }
@@ -37,8 +37,8 @@ public sealed class HeaderMap
     /// <summary>The name's list, made empty and stored when absent.</summary>
     public List<string> GetHeaders(string name)
     {
-        string key = Normalise(name);
-        if (!m_values.TryGetValue(key, out List<string>? values))
+        var key = Normalise(name);
+        if (!m_values.TryGetValue(key, out var values))
         {
             values = new List<string>();
             m_values[key] = values;

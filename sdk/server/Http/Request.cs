@@ -70,9 +70,9 @@ public sealed class Request
 
     private void initRequestHeaders()
     {
-        foreach ((string name, List<string> values) in headers.Entries)
+        foreach ((var name, var values) in headers.Entries)
         {
-            foreach (string value in values)
+            foreach (var value in values)
             {
                 webRequest!.SetRequestHeader(name, value);
             }

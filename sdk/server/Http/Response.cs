@@ -18,7 +18,7 @@ public sealed class Response
     {
         get
         {
-            WebRequest? web = request.webRequest;
+            var web = request.webRequest;
             return web is { IsDone: true } ? Encoding.UTF8.GetString(web.DownloadedBytes) : "";
         }
     }

@@ -17,7 +17,7 @@ public sealed class ResponseAsyncHandler
 
     private IEnumerator WaitForResponse(Action completed)
     {
-        WebRequest web = m_request.webRequest!;
+        var web = m_request.webRequest!;
         web.SendWebRequest();
         while (!web.IsDone)
         {

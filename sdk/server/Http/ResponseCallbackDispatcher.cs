@@ -39,7 +39,7 @@ public sealed class ResponseCallbackDispatcher : Component
 
     protected override void Update()
     {
-        while (requests.TryDequeue(out Request? request))
+        while (requests.TryDequeue(out var request))
         {
             try
             {

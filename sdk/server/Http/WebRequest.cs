@@ -59,8 +59,8 @@ public sealed class WebRequest
         using var cancel = new CancellationTokenSource(Timeout);
         try
         {
-            using HttpRequestMessage message = BuildMessage();
-            using HttpResponseMessage answer = await s_client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
+            using var message = BuildMessage();
+            using var answer = await s_client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
             DownloadedBytes = await answer.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
             ResponseCode = (long)answer.StatusCode;
             if (!answer.IsSuccessStatusCode)
@@ -96,7 +96,7 @@ public sealed class WebRequest
         {
             message.Content = new ByteArrayContent(UploadBody);
         }
-        foreach ((string name, string value) in m_headers)
+        foreach ((var name, var value) in m_headers)
         {
             if (message.Headers.TryAddWithoutValidation(name, value))
             {

@@ -28,7 +28,7 @@ public static partial class JSON
             switch (LookAhead())
             {
                 case TOKEN_STRING:
-                    string? text = ParseString();
+                    var text = ParseString();
                     value = text;
                     return text != null;
                 case TOKEN_NUMBER:
@@ -62,7 +62,7 @@ public static partial class JSON
             {
                 return false;
             }
-            bool ok = parse(out value);
+            var ok = parse(out value);
             m_depth--;
             return ok;
         }
@@ -87,8 +87,8 @@ public static partial class JSON
                         return true;
                 }
                 // The key's opening quote is taken on trust, whatever the character is.
-                string? key = ParseString();
-                if (key == null || NextToken() != TOKEN_COLON || !ParseValue(out object? member))
+                var key = ParseString();
+                if (key == null || NextToken() != TOKEN_COLON || !ParseValue(out var member))
                 {
                     return false;
                 }
@@ -115,7 +115,7 @@ public static partial class JSON
                         value = list;
                         return true;
                 }
-                if (!ParseValue(out object? element))
+                if (!ParseValue(out var element))
                 {
                     return false;
                 }
@@ -133,7 +133,7 @@ public static partial class JSON
                 return null;
             }
             ReadOnlySpan<char> rest = m_json.AsSpan(m_index);
-            int stop = rest.IndexOfAny('"', '\\');
+            var stop = rest.IndexOfAny('"', '\\');
             if (stop < 0)
             {
                 return null;
@@ -143,12 +143,12 @@ public static partial class JSON
                 m_index += stop + 1;
                 return new string(rest[..stop]);
             }
-            StringBuilder builder = (m_builder ??= new StringBuilder(BUILDER_CAPACITY)).Clear();
+            var builder = (m_builder ??= new StringBuilder(BUILDER_CAPACITY)).Clear();
             builder.Append(rest[..stop]);
             m_index += stop;
             while (m_index < m_json.Length)
             {
-                char c = m_json[m_index++];
+                var c = m_json[m_index++];
                 if (c == '"')
                 {
                     return builder.ToString();
@@ -202,15 +202,15 @@ public static partial class JSON
         /// <summary>Four hexadecimal digits at the index; a high surrogate takes the digits of the following escape as its pair.</summary>
         private bool ParseUnicodeEscape(StringBuilder builder)
         {
-            if (m_json.Length - m_index < 4 || !ReadHex(m_index, out int unit))
+            if (m_json.Length - m_index < 4 || !ReadHex(m_index, out var unit))
             {
                 return false;
             }
             if (unit is >= 0xD800 and <= 0xDBFF)
             {
                 // The two characters between (normally a backslash and "u") are not examined.
-                int low = m_index + 6;
-                if (m_json.Length - low < 4 || !ReadHex(low, out int lowUnit) || !char.IsLowSurrogate((char)lowUnit))
+                var low = m_index + 6;
+                if (m_json.Length - low < 4 || !ReadHex(low, out var lowUnit) || !char.IsLowSurrogate((char)lowUnit))
                 {
                     return false;
                 }
@@ -226,9 +226,9 @@ public static partial class JSON
         private bool ReadHex(int start, out int value)
         {
             value = 0;
-            for (int i = start; i < start + 4; i++)
+            for (var i = start; i < start + 4; i++)
             {
-                int digit = HexDigit(m_json[i]);
+                var digit = HexDigit(m_json[i]);
                 if (digit < 0)
                 {
                     return false;
@@ -254,13 +254,13 @@ public static partial class JSON
         {
             value = null;
             EatWhitespace();
-            int last = GetLastIndexOfNumber(m_index);
-            int length = last - m_index + 1;
+            var last = GetLastIndexOfNumber(m_index);
+            var length = last - m_index + 1;
             var run = new ReadOnlySpan<char>(m_json, m_index, length);
             m_index = last + 1;
             if (run.Contains('.') || run.Contains('e'))
             {
-                if (float.TryParse(run, NumberStyles.Float, CultureInfo.InvariantCulture, out float number))
+                if (float.TryParse(run, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
                 {
                     value = number;
                     return true;
@@ -270,14 +270,14 @@ public static partial class JSON
             const NumberStyles INTEGER = NumberStyles.AllowLeadingSign;
             if (length <= 9)
             {
-                if (int.TryParse(run, INTEGER, CultureInfo.InvariantCulture, out int small))
+                if (int.TryParse(run, INTEGER, CultureInfo.InvariantCulture, out var small))
                 {
                     value = small;
                     return true;
                 }
                 return false;
             }
-            if (!long.TryParse(run, INTEGER, CultureInfo.InvariantCulture, out long big))
+            if (!long.TryParse(run, INTEGER, CultureInfo.InvariantCulture, out var big))
             {
                 return false;
             }
@@ -287,7 +287,7 @@ public static partial class JSON
 
         private int GetLastIndexOfNumber(int index)
         {
-            int last = index;
+            var last = index;
             while (last < m_json.Length && NUMBER_UNITS.Contains(m_json[last]))
             {
                 last++;
@@ -305,8 +305,8 @@ public static partial class JSON
 
         private int LookAhead()
         {
-            int saved = m_index;
-            int token = NextToken();
+            var saved = m_index;
+            var token = NextToken();
             m_index = saved;
             return token;
         }
@@ -318,7 +318,7 @@ public static partial class JSON
             {
                 return TOKEN_NONE;
             }
-            char c = m_json[m_index++];
+            var c = m_json[m_index++];
             switch (c)
             {
                 case '{':
@@ -340,7 +340,7 @@ public static partial class JSON
                     return TOKEN_NUMBER;
             }
             m_index--;
-            int remaining = m_json.Length - m_index;
+            var remaining = m_json.Length - m_index;
             if (remaining >= 5 && Matches("false"))
             {
                 m_index += 5;

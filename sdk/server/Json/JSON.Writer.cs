@@ -43,7 +43,7 @@ public static partial class JSON
     private static bool SerializeObject(IDictionary map, StringBuilder builder, int depth)
     {
         builder.Append('{');
-        bool first = true;
+        var first = true;
         foreach (DictionaryEntry member in map)
         {
             if (member.Key is not string key)
@@ -69,8 +69,8 @@ public static partial class JSON
     private static bool SerializeArray(IEnumerable elements, StringBuilder builder, int depth)
     {
         builder.Append('[');
-        bool first = true;
-        foreach (object? element in elements)
+        var first = true;
+        foreach (var element in elements)
         {
             if (!first)
             {
@@ -89,13 +89,13 @@ public static partial class JSON
     private static void SerializeString(string text, StringBuilder builder)
     {
         builder.Append('"');
-        for (int i = 0; i < text.Length; i++)
+        for (var i = 0; i < text.Length; i++)
         {
-            char c = text[i];
+            var c = text[i];
             if (char.IsSurrogate(c))
             {
                 // Both halves of a pair are written; half a pair alone, which no reader takes, as the replacement character.
-                bool paired = char.IsHighSurrogate(c) ? i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+                var paired = char.IsHighSurrogate(c) ? i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
                     : i > 0 && char.IsHighSurrogate(text[i - 1]);
                 c = paired ? c : '\uFFFD';
             }
@@ -139,7 +139,7 @@ public static partial class JSON
     /// </summary>
     private static bool SerializeNumber(object value, StringBuilder builder)
     {
-        double number = value is IConvertible and not char and not string
+        var number = value is IConvertible and not char and not string
             ? Convert.ToDouble(value, CultureInfo.InvariantCulture)
             : double.Parse(TextForm(value), NumberStyles.Float, CultureInfo.InvariantCulture);
         if (!double.IsFinite(number))

@@ -37,7 +37,7 @@ public static partial class JSON
             return null;
         }
         var reader = new Reader(json.ToCharArray());
-        success = reader.ParseValue(out object? value);
+        success = reader.ParseValue(out var value);
         return success ? value : null;
     }
 

@@ -43,7 +43,7 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
 
     public void CreateOrGetPlayer(ClientABTestSystem? clientABTestSystem)
     {
-        string playerID = m_server!.AuthDetails.authPlayerId;
+        var playerID = m_server!.AuthDetails.authPlayerId;
         if (string.IsNullOrEmpty(playerID))
         {
             m_playerServer!.CreatePlayer(m_server, clientABTestSystem?.AssignGroups());
@@ -95,7 +95,7 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
 
     public void GotAdvertisingIdentifier(string id, bool trackingEnabled)
     {
-        string hash = Encryption.CalculateMD5Hash(id.ToUpperInvariant());
+        var hash = Encryption.CalculateMD5Hash(id.ToUpperInvariant());
         if (m_player != null && m_player.advertisingID == hash)
         {
             return;

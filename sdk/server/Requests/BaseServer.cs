@@ -11,7 +11,7 @@ public abstract class BaseServer
 
     protected BaseServer()
     {
-        int id = Interlocked.Increment(ref s_instanceId) - 1;
+        var id = Interlocked.Increment(ref s_instanceId) - 1;
         m_requestGroupId = GetType().FullName + id.ToString(CultureInfo.InvariantCulture);
     }
 

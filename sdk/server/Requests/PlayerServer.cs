@@ -52,8 +52,8 @@ public sealed class PlayerServer : BaseServer
 
     private void NewPlayerError(Dictionary<string, object?> error)
     {
-        string code = error.TryGetValue("code", out object? c) ? Convert.ToString(c, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "-2";
-        string status = error.TryGetValue("status", out object? s) ? Convert.ToString(s, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "none";
+        var code = error.TryGetValue("code", out var c) ? Convert.ToString(c, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "-2";
+        var status = error.TryGetValue("status", out var s) ? Convert.ToString(s, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "none";
         Log.Warning($"The player could not be created: {code} {status}.");
         ServerModuleLinks.ReportCrashLine("NewPlayerError code: " + code + ", status: " + status);
         ServerModuleLinks.ReportNonFatal(new InvalidOperationException("NewPlayerError"));

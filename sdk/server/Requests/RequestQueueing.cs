@@ -49,7 +49,7 @@ internal static class RequestQueueing
     public static List<T> HitsOf<T>(ResponseObjectHandler handler) where T : ServerObjectBase
     {
         var hits = new List<T>();
-        for (int i = 0; i < handler.GetNumHits(); i++)
+        for (var i = 0; i < handler.GetNumHits(); i++)
         {
             if (handler.GetHitFromIndex<T>(i) is { } hit)
             {

@@ -97,15 +97,15 @@ public abstract class ServerObjectBase
 
     internal void ParseResponseForKeys(Dictionary<string, object?> table, IEnumerable<string> keys, bool initEmptyArrays)
     {
-        Type type = GetType();
-        foreach (string key in keys)
+        var type = GetType();
+        foreach (var key in keys)
         {
-            if (!table.TryGetValue(key, out object? value) || value == null)
+            if (!table.TryGetValue(key, out var value) || value == null)
             {
                 continue;
             }
-            FieldInfo field = ServerObjectMappings.GetValue(type, key);
-            if (ServerObjectParser.TryConvert(field.FieldType, value, field.GetValue(this), initEmptyArrays, out object? converted))
+            var field = ServerObjectMappings.GetValue(type, key);
+            if (ServerObjectParser.TryConvert(field.FieldType, value, field.GetValue(this), initEmptyArrays, out var converted))
             {
                 field.SetValue(this, converted);
             }
@@ -117,10 +117,10 @@ public abstract class ServerObjectBase
     {
         Populate();
         var table = new Dictionary<string, object?>();
-        Type type = GetType();
-        foreach (string key in ServerObjectMappings.GetKeys(type) ?? [])
+        var type = GetType();
+        foreach (var key in ServerObjectMappings.GetKeys(type) ?? [])
         {
-            ServerObjectMappings.MapObject map = ServerObjectMappings.Get(type, key);
+            var map = ServerObjectMappings.Get(type, key);
             if (onlyUploadableFields && !map.uploadable)
             {
                 continue;
@@ -147,7 +147,7 @@ public abstract class ServerObjectBase
                 return null;
             }
             var list = new List<object?>(array.Length);
-            foreach (object? element in array)
+            foreach (var element in array)
             {
                 list.Add(element switch
                 {

@@ -34,7 +34,7 @@ public class ServerObjectDocument : ServerObjectBase
 
     public override void ParseResponePartial(Dictionary<string, object?> table, bool initEmptyArrays)
     {
-        IReadOnlyList<string> keys = ServerObjectMappings.GetKeys(GetType()) ?? [];
+        var keys = ServerObjectMappings.GetKeys(GetType()) ?? [];
         ParseResponseForKeys(table, s_documentKeys.Where(keys.Contains), initEmptyArrays);
     }
 

@@ -21,7 +21,7 @@ internal static class ServerObjectParser
             result = block;
             return true;
         }
-        if (ServerValueKinds.IsDictionary(target, out Type valueType))
+        if (ServerValueKinds.IsDictionary(target, out var valueType))
         {
             var dict = existing as IDictionary ?? (IDictionary)Activator.CreateInstance(target)!;
             ParseDictionary(dict, value as Dictionary<string, object?> ?? new Dictionary<string, object?>(), valueType);
@@ -30,12 +30,12 @@ internal static class ServerObjectParser
         }
         if (target.IsArray)
         {
-            List<object?> list = value as List<object?> ?? new List<object?>();
+            var list = value as List<object?> ?? new List<object?>();
             if (list.Count == 0 && !initEmptyArrays)
             {
                 return false;
             }
-            Array array = Array.CreateInstance(target.GetElementType()!, list.Count);
+            var array = Array.CreateInstance(target.GetElementType()!, list.Count);
             ParseArray(array, list, initEmptyArrays);
             result = array;
             return true;
@@ -54,10 +54,10 @@ internal static class ServerObjectParser
 
     private static void ParseArray(Array array, List<object?> list, bool initEmptyArrays)
     {
-        Type element = array.GetType().GetElementType()!;
-        for (int i = 0; i < list.Count; i++)
+        var element = array.GetType().GetElementType()!;
+        for (var i = 0; i < list.Count; i++)
         {
-            if (TryConvert(element, list[i], null, initEmptyArrays, out object? converted))
+            if (TryConvert(element, list[i], null, initEmptyArrays, out var converted))
             {
                 array.SetValue(converted, i);
             }
@@ -66,11 +66,11 @@ internal static class ServerObjectParser
 
     private static void ParseDictionary(IDictionary dict, Dictionary<string, object?> source, Type valueType)
     {
-        foreach ((string key, object? value) in source)
+        foreach ((var key, var value) in source)
         {
-            object? existing = dict.Contains(key) ? dict[key] : null;
+            var existing = dict.Contains(key) ? dict[key] : null;
             // Arrays inside dictionaries are always stored, empty ones included.
-            if (TryConvert(valueType, value, existing, initEmptyArrays: true, out object? converted))
+            if (TryConvert(valueType, value, existing, initEmptyArrays: true, out var converted))
             {
                 dict[key] = converted;
             }

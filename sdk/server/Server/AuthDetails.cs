@@ -59,8 +59,8 @@ public sealed class AuthDetails
 
     public void LoadFromPlayerPreferences()
     {
-        IPreferences preferences = Platform.Preferences;
-        bool moved = false;
+        var preferences = Platform.Preferences;
+        var moved = false;
         authCreationKey = LoadCredential(AUTH_CREATION_KEY, ref moved);
         facebookAccessToken = LoadCredential(FACEBOOK_ACCESS_TOKEN, ref moved);
         authInstallId = FirstOf(m_credentials.Get(AUTH_INSTALL_ID), preferences.GetString(AUTH_INSTALL_ID, ""));
@@ -71,8 +71,8 @@ public sealed class AuthDetails
         authResourceVariant = preferences.GetString(AUTH_RESOURCE_VARIANT, "");
         freezeRequests = preferences.GetInt(FREEZE_REQUESTS, 0) == 1;
 
-        bool repaired = KeepPlayerProvable();
-        bool copiesDiffer = m_credentials.Get(AUTH_PLAYER_ID) != authPlayerId || m_credentials.Get(AUTH_INSTALL_ID) != authInstallId
+        var repaired = KeepPlayerProvable();
+        var copiesDiffer = m_credentials.Get(AUTH_PLAYER_ID) != authPlayerId || m_credentials.Get(AUTH_INSTALL_ID) != authInstallId
             || preferences.GetString(AUTH_PLAYER_ID, "") != authPlayerId || preferences.GetString(AUTH_INSTALL_ID, "") != authInstallId;
         if (moved || repaired || copiesDiffer)
         {
@@ -87,7 +87,7 @@ public sealed class AuthDetails
     /// </summary>
     public void SaveToPlayerPreferences()
     {
-        IPreferences preferences = Platform.Preferences;
+        var preferences = Platform.Preferences;
         var identity = new Dictionary<string, string>
         {
             [AUTH_INSTALL_ID] = authInstallId,
@@ -95,8 +95,8 @@ public sealed class AuthDetails
             [AUTH_CREATION_KEY] = authCreationKey,
             [FACEBOOK_ACCESS_TOKEN] = facebookAccessToken,
         };
-        bool stored = false;
-        for (int attempt = 0; attempt < WRITE_ATTEMPTS && !stored; attempt++)
+        var stored = false;
+        for (var attempt = 0; attempt < WRITE_ATTEMPTS && !stored; attempt++)
         {
             stored = m_credentials.Set(identity);
         }
@@ -164,7 +164,7 @@ public sealed class AuthDetails
     {
         if (authPlayerId.Length > 0 && authCreationKey.Length == 0)
         {
-            string why = m_credentials.WasDamaged ? "the credential file was damaged" : "its creation key is missing";
+            var why = m_credentials.WasDamaged ? "the credential file was damaged" : "its creation key is missing";
             Log.Warning($"Player \"{authPlayerId}\" cannot prove who it is ({why}); the backend is asked for this installation's player again.");
             authPlayerId = "";
             return true;
@@ -182,13 +182,13 @@ public sealed class AuthDetails
 
     private string LoadCredential(string key, ref bool moved)
     {
-        IPreferences preferences = Platform.Preferences;
-        string stored = m_credentials.Get(key);
+        var preferences = Platform.Preferences;
+        var stored = m_credentials.Get(key);
         if (!preferences.HasKey(key))
         {
             return stored;
         }
-        string legacy = preferences.GetString(key, "");
+        var legacy = preferences.GetString(key, "");
         if (stored.Length == 0 && legacy.Length > 0)
         {
             if (!m_credentials.Set(new Dictionary<string, string> { [key] = legacy }))

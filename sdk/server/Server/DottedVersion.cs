@@ -11,11 +11,11 @@ internal static class DottedVersion
     /// <summary>Negative when a is earlier, 0 when equal, positive when later. Parts that are not numbers count as 0.</summary>
     public static int Compare(string a, string b)
     {
-        string[] left = a.Split('.');
-        string[] right = b.Split('.');
-        for (int i = 0; i < Math.Max(left.Length, right.Length); i++)
+        var left = a.Split('.');
+        var right = b.Split('.');
+        for (var i = 0; i < Math.Max(left.Length, right.Length); i++)
         {
-            int order = Part(left, i).CompareTo(Part(right, i));
+            var order = Part(left, i).CompareTo(Part(right, i));
             if (order != 0)
             {
                 return order;
@@ -26,5 +26,5 @@ internal static class DottedVersion
 
     private static long Part(string[] parts, int index) =>
         index >= parts.Length ? -1
-        : long.TryParse(parts[index], NumberStyles.None, CultureInfo.InvariantCulture, out long number) ? number : 0;
+        : long.TryParse(parts[index], NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;
 }

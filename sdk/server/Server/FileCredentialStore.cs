@@ -33,8 +33,8 @@ public sealed class FileCredentialStore : ICredentialStore
 
     public bool Set(IReadOnlyDictionary<string, string> values)
     {
-        bool changed = false;
-        foreach ((string name, string value) in values)
+        var changed = false;
+        foreach ((var name, var value) in values)
         {
             if (Get(name) != value)
             {
@@ -64,7 +64,7 @@ public sealed class FileCredentialStore : ICredentialStore
 
     private Dictionary<string, object?> Read()
     {
-        string path = FilePath;
+        var path = FilePath;
         if (!File.Exists(path))
         {
             return new Dictionary<string, object?>();
@@ -76,7 +76,7 @@ public sealed class FileCredentialStore : ICredentialStore
             {
                 return values;
             }
-            string kept = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var kept = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             File.Move(path, kept);
             Log.Error($"The credential file could not be read; it was kept as \"{kept}\".");
         }
@@ -90,9 +90,9 @@ public sealed class FileCredentialStore : ICredentialStore
 
     private bool Write()
     {
-        string path = FilePath;
-        string temporary = path + ".new";
-        string text = JSON.JsonEncode(Values) ?? "{}";
+        var path = FilePath;
+        var temporary = path + ".new";
+        var text = JSON.JsonEncode(Values) ?? "{}";
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };

@@ -11,7 +11,7 @@ public static class QueryString
     public static string Serialize(Dictionary<string, object?> payload)
     {
         var builder = new StringBuilder(JSON.BUILDER_CAPACITY);
-        foreach ((string key, object? value) in payload)
+        foreach ((var key, var value) in payload)
         {
             if (builder.Length > 0)
             {
@@ -26,7 +26,7 @@ public static class QueryString
     public static string Escape(string text)
     {
         var builder = new StringBuilder(text.Length * 3);
-        foreach (byte b in Encoding.UTF8.GetBytes(text))
+        foreach (var b in Encoding.UTF8.GetBytes(text))
         {
             if (b == ' ')
             {

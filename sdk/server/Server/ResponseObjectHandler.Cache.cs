@@ -9,7 +9,7 @@ public sealed partial class ResponseObjectHandler
     /// <summary>Makes the fallback follow the cache's current entry of every id the cache holds.</summary>
     public void UpdateFromCacheFallback()
     {
-        foreach (string id in m_hitObjectIDs.Concat(m_helperObjectIDs))
+        foreach (var id in m_hitObjectIDs.Concat(m_helperObjectIDs))
         {
             if (m_cache.GetObject(id) is { } item)
             {
@@ -25,12 +25,12 @@ public sealed partial class ResponseObjectHandler
         {
             return;
         }
-        List<ServerObjectDocument> found = m_cache.SearchCache(hitCriteria);
+        var found = m_cache.SearchCache(hitCriteria);
         found.Reverse();
         var added = new List<string?>();
-        foreach (ServerObjectDocument document in found)
+        foreach (var document in found)
         {
-            string? id = document.objectID;
+            var id = document.objectID;
             if (id == null || m_hitObjectIDs.Contains(id) || m_cache.GetObject(id) is not { } item)
             {
                 continue;
@@ -40,9 +40,9 @@ public sealed partial class ResponseObjectHandler
             m_cacheFallback[id] = item;
         }
         m_order = added.Concat(m_order).ToArray();
-        foreach (CacheSearchCriteria criteria in helperCriteria ?? [])
+        foreach (var criteria in helperCriteria ?? [])
         {
-            foreach (ServerObjectDocument document in m_cache.SearchCache(criteria))
+            foreach (var document in m_cache.SearchCache(criteria))
             {
                 if (document.objectID is { } id && m_cache.GetObject(id) is { } item)
                 {
@@ -57,7 +57,7 @@ public sealed partial class ResponseObjectHandler
     /// <summary>Drops from the order the local temporary objects that the cache no longer holds.</summary>
     public void CheckForRemovedObjects() =>
         m_order = m_order.Where(id => id == null
-            || !m_cacheFallback.TryGetValue(id, out ServerCache.CacheItem? item)
+            || !m_cacheFallback.TryGetValue(id, out var item)
             || item.objectData is not { isTempObject: true }
             || m_cache.GetObject(id) != null).ToArray();
 
@@ -65,7 +65,7 @@ public sealed partial class ResponseObjectHandler
     public void RemoveDeletedHits()
     {
         var order = m_order.ToList();
-        for (int i = order.Count - 1; i >= 0; i--)
+        for (var i = order.Count - 1; i >= 0; i--)
         {
             if (order[i] is { } id && GetHit(id) is ServerObjectDocument { deletedOn: not 0 })
             {
@@ -87,7 +87,7 @@ public sealed partial class ResponseObjectHandler
     /// <summary>Offers every object the handler refers to back to the cache (a newer cached copy stays) and marks it for the file.</summary>
     public void StuffCache()
     {
-        foreach ((string id, ServerCache.CacheItem item) in m_cacheFallback)
+        foreach ((var id, var item) in m_cacheFallback)
         {
             if (item.objectData is not { } document)
             {
@@ -105,7 +105,7 @@ public sealed partial class ResponseObjectHandler
         m_hitObjectIDs.Clear();
         m_helperObjectIDs.Clear();
         m_cacheFallback.Clear();
-        foreach (string id in m_serializableHitObjectIDs ?? [])
+        foreach (var id in m_serializableHitObjectIDs ?? [])
         {
             m_hitObjectIDs.Add(id);
             if (cache.GetObject(id) is { } item)
@@ -113,7 +113,7 @@ public sealed partial class ResponseObjectHandler
                 m_cacheFallback[id] = item;
             }
         }
-        foreach (string id in m_serializableHelperObjectIDs ?? [])
+        foreach (var id in m_serializableHelperObjectIDs ?? [])
         {
             m_helperObjectIDs.Add(id);
             if (cache.GetObject(id) is { } item)
@@ -164,7 +164,7 @@ public sealed partial class ResponseObjectHandler
         {
             return;
         }
-        foreach (string id in list.OfType<string>())
+        foreach (var id in list.OfType<string>())
         {
             ids.Add(id);
             if (m_cache.GetObject(id) is { } item)
@@ -176,7 +176,7 @@ public sealed partial class ResponseObjectHandler
 
     private void MarkObjectsForFile()
     {
-        foreach (string id in m_hitObjectIDs.Concat(m_helperObjectIDs))
+        foreach (var id in m_hitObjectIDs.Concat(m_helperObjectIDs))
         {
             m_cache.GetObject(id)?.objectData?.SetWriteToDisk();
         }

@@ -85,7 +85,7 @@ public sealed partial class ResponseObjectHandler
     public List<T> GetHelperObjects<T>() where T : ServerObjectBase
     {
         var found = new List<T>();
-        foreach (string id in m_helperObjectIDs)
+        foreach (var id in m_helperObjectIDs)
         {
             if (m_cache.GetObject(id)?.objectData is T match)
             {
@@ -100,7 +100,7 @@ public sealed partial class ResponseObjectHandler
     public Dictionary<string, T> GetHelperObjectsDictionary<T>() where T : ServerObjectBase
     {
         var found = new Dictionary<string, T>(StringComparer.Ordinal);
-        foreach (string id in m_helperObjectIDs)
+        foreach (var id in m_helperObjectIDs)
         {
             if (m_cache.GetObject(id)?.objectData is T match && match.GetType() == typeof(T))
             {
@@ -148,7 +148,7 @@ public sealed partial class ResponseObjectHandler
 
     public void SetObjectsAsImportant(bool important)
     {
-        foreach (string id in m_hitObjectIDs.Concat(m_helperObjectIDs))
+        foreach (var id in m_hitObjectIDs.Concat(m_helperObjectIDs))
         {
             m_cache.SetCacheItemImportant(id, important);
         }
@@ -169,11 +169,11 @@ public sealed partial class ResponseObjectHandler
     private void BuildFromCache(IReadOnlyList<ServerObjectDocument> hits, IReadOnlyList<ServerObjectDocument> helpers)
     {
         m_order = hits.Select(h => h.objectID).ToArray();
-        foreach (ServerObjectDocument hit in hits)
+        foreach (var hit in hits)
         {
             Keep(m_hitObjectIDs, hit);
         }
-        foreach (ServerObjectDocument helper in helpers)
+        foreach (var helper in helpers)
         {
             Keep(m_helperObjectIDs, helper);
         }
@@ -213,7 +213,7 @@ public sealed partial class ResponseObjectHandler
         // Hits without an order keep the order of their table.
         resources.TryAdd("order", (resources["hits"] as Dictionary<string, object?>)?.Keys.Cast<object?>().ToList() ?? new List<object?>());
         resources.TryAdd("helper_objects", new Dictionary<string, object?>());
-        if (resources.GetValueOrDefault("object_id") is string id && resources.Remove(id, out object? single)
+        if (resources.GetValueOrDefault("object_id") is string id && resources.Remove(id, out var single)
             && resources["hits"] is Dictionary<string, object?> hits && resources["order"] is List<object?> order)
         {
             hits[id] = single;
@@ -223,7 +223,7 @@ public sealed partial class ResponseObjectHandler
         {
             return;
         }
-        foreach (string key in resources.Keys.ToArray())
+        foreach (var key in resources.Keys.ToArray())
         {
             if (!STANDARD_PROPERTIES.Contains(key))
             {
@@ -236,11 +236,11 @@ public sealed partial class ResponseObjectHandler
     private void ParseHits(Dictionary<string, object?> resources)
     {
         var hits = resources.GetValueOrDefault("hits") as Dictionary<string, object?> ?? new Dictionary<string, object?>();
-        List<object?> order = resources.GetValueOrDefault("order") as List<object?> ?? hits.Keys.Cast<object?>().ToList();
+        var order = resources.GetValueOrDefault("order") as List<object?> ?? hits.Keys.Cast<object?>().ToList();
         m_order = new string?[order.Count];
-        for (int i = 0; i < order.Count; i++)
+        for (var i = 0; i < order.Count; i++)
         {
-            string? id = order[i] as string;
+            var id = order[i] as string;
             m_order[i] = id;
             if (id != null && hits.GetValueOrDefault(id) is Dictionary<string, object?> table && ServerObjectFactory.CreateFromTable(table) is { } document)
             {
@@ -256,7 +256,7 @@ public sealed partial class ResponseObjectHandler
         {
             return;
         }
-        foreach ((string key, object? value) in helpers)
+        foreach ((var key, var value) in helpers)
         {
             if (value is not Dictionary<string, object?> table)
             {

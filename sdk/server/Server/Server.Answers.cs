@@ -19,7 +19,7 @@ public partial class Server
     /// </summary>
     private void NoteWhetherTheBackendAnswers(HTTP.Request transport)
     {
-        bool answered = transport.response is { status: > 0 };
+        var answered = transport.response is { status: > 0 };
         if (!answered && !m_saidBackendSilent)
         {
             m_saidBackendSilent = true;
@@ -42,14 +42,14 @@ public partial class Server
     public IEnumerator ProcessResponseRecieved(HTTP.Request transport, QueueItem item)
     {
         StopResponseTimeout(item);
-        Request request = item.request;
+        var request = item.request;
         if (item.status == QueueStatus.TIMEOUT)
         {
             // The callers were told of the time-out; a second outcome would contradict it.
             Log.Warning($"Answer to {request} arrived after its time-out and was dropped.");
             yield break;
         }
-        bool isBackend = IsOstrelRequest(request);
+        var isBackend = IsOstrelRequest(request);
         if (isBackend)
         {
             NoteWhetherTheBackendAnswers(transport);
@@ -71,15 +71,15 @@ public partial class Server
                 yield break;
             }
         }
-        HTTP.Response? response = transport.response;
+        var response = transport.response;
         if (response == null)
         {
             RetryQueueItem(item, force: false);
             yield break;
         }
-        int httpStatus = response.status;
-        string message = response.message;
-        string text = response.Text;
+        var httpStatus = response.status;
+        var message = response.message;
+        var text = response.Text;
         if (!isBackend)
         {
             if (CheckStatusCodeSuccess(httpStatus))
@@ -101,7 +101,7 @@ public partial class Server
             QueueItemError(item, ErrorMap(httpStatus, message));
             yield break;
         }
-        if (envelope.TryGetValue("message", out object? errorMessage))
+        if (envelope.TryGetValue("message", out var errorMessage))
         {
             QueueItemError(item, ErrorMap(ToCode(envelope.GetValueOrDefault("status")), errorMessage as string ?? Convert.ToString(errorMessage)));
             yield break;
@@ -117,7 +117,7 @@ public partial class Server
         yield return new WaitForThreadedTask(() => inner = JSON.JsonDecode(innerText), ThreadPriority.Normal);
         if (inner is not Dictionary<string, object?> answer
             || answer.GetValueOrDefault("status") is not Dictionary<string, object?> status
-            || !answer.TryGetValue("resources", out object? resourcesValue))
+            || !answer.TryGetValue("resources", out var resourcesValue))
         {
             Log.Warning($"Answer to {request} lacks a status or resources.");
             QueueItemError(item, ErrorMap(httpStatus, MALFORMED_ANSWER));
@@ -128,7 +128,7 @@ public partial class Server
             m_lastServerTimeOffset = Convert.ToInt64(answer["time"]) - TimeUtils.GetEpochTimeMills();
         }
         status.TryAdd("code", NO_CODE_RETURNED);
-        int code = ToCode(status["code"]);
+        var code = ToCode(status["code"]);
         if (!CheckStatusCodeSuccess(code))
         {
             var error = ErrorMap(code, status.GetValueOrDefault("message") as string);
@@ -147,7 +147,7 @@ public partial class Server
 
     private void Deliver(QueueItem item, Dictionary<string, object?> resources)
     {
-        Request request = item.request;
+        var request = item.request;
         item.status = QueueStatus.FINISHED;
         if (ShouldFreezeRequests(resources.GetValueOrDefault("extra_data")) && !request.ignoreFrozenRequestsFlag)
         {
@@ -158,7 +158,7 @@ public partial class Server
         {
             m_serverCache.RemoveObject(item.dependantObject.GetObjectID());
         }
-        ResponseObjectHandler handler = m_serverCache.CreateObjectHandler(resources, item);
+        var handler = m_serverCache.CreateObjectHandler(resources, item);
         if (request.hitCacheSearch is { includeInServerResponse: true })
         {
             handler.SearchCache(request.hitCacheSearch, request.helperCacheSearch);
@@ -174,7 +174,7 @@ public partial class Server
         {
             return false;
         }
-        int status = response.status;
+        var status = response.status;
         if (status == 0 && response.Text.Length == 0)
         {
             Log.Debug($"No answer to {item.request} ({response.message}); it goes out again.");
@@ -212,7 +212,7 @@ public partial class Server
     /// <summary>True exactly when "extra_data" is a map holding "freeze_requests"; stored in the identity.</summary>
     public bool ShouldFreezeRequests(object? extraData)
     {
-        bool freeze = extraData is Dictionary<string, object?> data && data.ContainsKey("freeze_requests");
+        var freeze = extraData is Dictionary<string, object?> data && data.ContainsKey("freeze_requests");
         if (freeze != m_authDetails.freezeRequests)
         {
             Log.Info(freeze ? "The backend froze requests." : "The backend thawed requests.");
@@ -267,7 +267,7 @@ public partial class Server
     {
         int i => i,
         long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
-        string s when int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int parsed) => parsed,
+        string s when int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var parsed) => parsed,
         _ => NO_CODE_RETURNED,
     };
 }

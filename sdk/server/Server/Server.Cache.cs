@@ -7,7 +7,7 @@ public partial class Server
     /// <summary>The cached object of that id, populated first, or null.</summary>
     public ServerObjectBase? GetObjectFromCache(string key)
     {
-        ServerObjectDocument? document = m_serverCache.GetObject(key)?.objectData;
+        var document = m_serverCache.GetObject(key)?.objectData;
         document?.Populate();
         return document;
     }

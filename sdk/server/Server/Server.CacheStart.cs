@@ -14,16 +14,16 @@ public partial class Server
     /// </summary>
     private void InitialiseCache()
     {
-        string saved = m_authDetails.authGameEditionVersion;
-        string version = ZVCore.Utils.Application.GetApplicationVersion();
+        var saved = m_authDetails.authGameEditionVersion;
+        var version = ZVCore.Utils.Application.GetApplicationVersion();
         if (!string.IsNullOrEmpty(saved) && saved == version)
         {
             m_serverCache.LoadCache();
             return;
         }
 
-        bool newInstallation = string.IsNullOrEmpty(saved);
-        IPreferences preferences = Platform.Preferences;
+        var newInstallation = string.IsNullOrEmpty(saved);
+        var preferences = Platform.Preferences;
         if (newInstallation)
         {
             preferences.SetString(INSTALLED_ON_VERSION_KEY, version);
@@ -49,9 +49,9 @@ public partial class Server
     internal static List<string> DiffVersionsAfter(string savedVersion)
     {
         var versions = new List<string>();
-        foreach (string line in (Resources.LoadText(DIFF_VERSIONS) ?? "").Split('\n'))
+        foreach (var line in (Resources.LoadText(DIFF_VERSIONS) ?? "").Split('\n'))
         {
-            string candidate = line.Trim();
+            var candidate = line.Trim();
             if (DottedVersion.IsVersionNumber(candidate) && DottedVersion.Compare(candidate, savedVersion) > 0)
             {
                 versions.Add(candidate);

@@ -26,12 +26,12 @@ public partial class Server
         long cacheTimeout,
         float responseTimeout)
     {
-        bool mayQueue = request.forceDoRequest || !string.IsNullOrEmpty(m_authDetails.authPlayerId);
+        var mayQueue = request.forceDoRequest || !string.IsNullOrEmpty(m_authDetails.authPlayerId);
         request.utcOffset = m_lastServerTimeOffset;
-        string url = IsOstrelRequest(request) ? CreateAuthURLPrefix(request.endpoint, request.uriObject, request.action) : request.urlOverride!;
+        var url = IsOstrelRequest(request) ? CreateAuthURLPrefix(request.endpoint, request.uriObject, request.action) : request.urlOverride!;
         var callbacks = new QueueCallbacks { error = errorCallback, finished = finishedCallback, cache = cacheCallback, group = groupId };
 
-        string? data = !string.IsNullOrEmpty(request.requestData.argsString) ? request.requestData.argsString : JSON.JsonEncode(request.requestData.args);
+        var data = !string.IsNullOrEmpty(request.requestData.argsString) ? request.requestData.argsString : JSON.JsonEncode(request.requestData.args);
         if (string.IsNullOrEmpty(data))
         {
             // Such requests would all share the empty key and one answer; each fails on its own instead.
@@ -39,16 +39,16 @@ public partial class Server
             SafeInvoke(errorCallback, ErrorMap(INVALID_ARGUMENTS, "Request arguments cannot be written as JSON"), request);
             return "";
         }
-        string key = CreateQueueKey(url, data);
+        var key = CreateQueueKey(url, data);
         var item = new QueueItem(request) { uri = url, cacheKey = key, cacheTimeout = cacheTimeout, responseTimeout = responseTimeout };
         item.callbacks.Add(callbacks);
 
-        bool frozenForRequest = m_authDetails.freezeRequests && !request.ignoreFrozenRequestsFlag;
+        var frozenForRequest = m_authDetails.freezeRequests && !request.ignoreFrozenRequestsFlag;
         if (m_serverCache.GetCachedObjectHandler(item) is { } handler)
         {
             request.cachedTimestamp = handler.GetCreationTime();
             handler.SetWriteToDisk(request.cacheToDisk);
-            bool fresh = GetServerAdjustedEpochTimeMills() - handler.GetCreationTime() < cacheTimeout || frozenForRequest;
+            var fresh = GetServerAdjustedEpochTimeMills() - handler.GetCreationTime() < cacheTimeout || frozenForRequest;
             if (fresh)
             {
                 item.status = QueueStatus.FINISHED;
@@ -70,7 +70,7 @@ public partial class Server
             SafeInvoke(errorCallback, ErrorMap(REQUESTS_FROZEN, "Requests are frozen"), request);
             return key;
         }
-        if (m_requestQueue.TryGetValue(key, out QueueItem? existing) && existing.IsActive)
+        if (m_requestQueue.TryGetValue(key, out var existing) && existing.IsActive)
         {
             existing.callbacks.Add(callbacks);
         }
@@ -127,9 +127,9 @@ public partial class Server
         {
             return;
         }
-        bool clear = true;
+        var clear = true;
         // A snapshot: callbacks that run while sending may queue more.
-        foreach (QueueItem item in m_requestQueue.Values.ToArray())
+        foreach (var item in m_requestQueue.Values.ToArray())
         {
             if (item.status is QueueStatus.NEW_REQUEST or QueueStatus.REPEAT or QueueStatus.REFRESH)
             {
@@ -151,7 +151,7 @@ public partial class Server
         }
         if (clear)
         {
-            foreach ((string key, QueueItem item) in m_requestQueue.ToArray())
+            foreach ((var key, var item) in m_requestQueue.ToArray())
             {
                 if (!item.IsActive)
                 {
@@ -182,7 +182,7 @@ public partial class Server
     private static void DeliverError(QueueItem item, Dictionary<string, object?> error)
     {
         Log.Debug($"Request {item.request} failed: {error.GetValueOrDefault("code")} {error.GetValueOrDefault("status")}.");
-        foreach (QueueCallbacks callbacks in item.callbacks.ToArray())
+        foreach (var callbacks in item.callbacks.ToArray())
         {
             SafeInvoke(callbacks.error, error, item.request);
         }
@@ -190,7 +190,7 @@ public partial class Server
 
     private static void DeliverFinished(QueueItem item, ResponseObjectHandler? handler)
     {
-        foreach (QueueCallbacks callbacks in item.callbacks.ToArray())
+        foreach (var callbacks in item.callbacks.ToArray())
         {
             SafeInvoke(callbacks.finished, handler, item.request);
         }

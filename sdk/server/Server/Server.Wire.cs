@@ -8,7 +8,7 @@ public partial class Server
     /// <summary>Base URL + endpoint, then "/" + object and "/" + action where given.</summary>
     public string CreateAuthURLPrefix(string? endpoint, string? serverObject, string? action)
     {
-        string url = m_baseURI + endpoint;
+        var url = m_baseURI + endpoint;
         if (!string.IsNullOrEmpty(serverObject))
         {
             url += "/" + serverObject;
@@ -28,9 +28,9 @@ public partial class Server
     /// <returns>The payload, or null when the request data cannot be written as JSON.</returns>
     public Dictionary<string, object?>? CreateAuthPayload(Request request, string uri)
     {
-        bool signedForThisUri = request.requestData.uri == uri;
+        var signedForThisUri = request.requestData.uri == uri;
         request.requestData.uri = uri;
-        string? requestData = request.requestData.GetJson();
+        var requestData = request.requestData.GetJson();
         if (requestData == null)
         {
             return null;
@@ -68,9 +68,9 @@ public partial class Server
     /// <summary>Puts one item on the wire; its answer is read by <see cref="ProcessResponseRecieved"/>.</summary>
     public void AuthRequest(QueueItem item)
     {
-        Request request = item.request;
-        bool isGet = request.method == "GET";
-        string url = item.uri;
+        var request = item.request;
+        var isGet = request.method == "GET";
+        var url = item.uri;
         Dictionary<string, object?>? payload = null;
         if (IsOstrelRequest(request))
         {
@@ -81,7 +81,7 @@ public partial class Server
                 QueueItemError(item, ErrorMap(INVALID_ARGUMENTS, "Request arguments cannot be written as JSON"));
                 return;
             }
-            foreach ((string key, object? value) in request.unAuthPayload ?? [])
+            foreach ((var key, var value) in request.unAuthPayload ?? [])
             {
                 payload[key] = value;
             }
@@ -90,7 +90,7 @@ public partial class Server
                 : item.uri + "?auth_player_id=" + QueryString.Escape(m_authDetails.authPlayerId);
         }
 
-        string method = request.doHeadRequest ? "HEAD" : request.method;
+        var method = request.doHeadRequest ? "HEAD" : request.method;
         HTTP.Request transport;
         if (isGet)
         {
@@ -98,7 +98,7 @@ public partial class Server
         }
         else if (string.IsNullOrEmpty(request.requestData.argsString))
         {
-            string? body = JSON.JsonEncode(payload);
+            var body = JSON.JsonEncode(payload);
             if (body == null)
             {
                 QueueItemError(item, ErrorMap(INVALID_ARGUMENTS, "Request payload cannot be written as JSON"));

@@ -117,8 +117,8 @@ public partial class Server
         m_serverCache = new ServerCache(this);
         m_objectTypesToKeepInCache = new List<string>();
 
-        IPreferences preferences = Platform.Preferences;
-        int environment = preferences.GetInt(ENVIRONMENT_KEY, 0);
+        var preferences = Platform.Preferences;
+        var environment = preferences.GetInt(ENVIRONMENT_KEY, 0);
         if (environment == (int)ServerEnviromentID.UNKNOWN)
         {
             environment = (int)ServerEnviromentID.LIVE;

@@ -21,7 +21,7 @@ public sealed partial class ServerCache
     /// <summary>Fills the cache from the cache files, else from the seed.</summary>
     public void LoadCache()
     {
-        bool anyFile = File.Exists(InData(FILE_DAT)) || File.Exists(InData(FILE_BZ)) || AnyGZipFile();
+        var anyFile = File.Exists(InData(FILE_DAT)) || File.Exists(InData(FILE_BZ)) || AnyGZipFile();
         if (!anyFile && !Resources.Exists(SEED_SERIALIZED))
         {
             LoadCacheJSON();
@@ -57,8 +57,8 @@ public sealed partial class ServerCache
     /// <summary>The older JSON form: "ostrel_cache.txt" in the data folder, else the built-in text seed.</summary>
     public void LoadCacheJSON()
     {
-        string file = InData(FILE_TXT);
-        string? text = File.Exists(file) ? ReadText(file) : Resources.LoadText(SEED_JSON);
+        var file = InData(FILE_TXT);
+        var text = File.Exists(file) ? ReadText(file) : Resources.LoadText(SEED_JSON);
         if (string.IsNullOrEmpty(text))
         {
             return;
@@ -85,7 +85,7 @@ public sealed partial class ServerCache
         if (m_server.GetRequestsFrozen())
         {
             LoadCache();
-            foreach (string version in diffsToApplyForFrozen)
+            foreach (var version in diffsToApplyForFrozen)
             {
                 LoadAndApplyDiff(version);
             }
@@ -94,9 +94,9 @@ public sealed partial class ServerCache
 
         var kept = new OrderedDictionary<string, ServerObjectDocument>(StringComparer.Ordinal);
         var unsent = new List<Request>();
-        foreach (CacheSerializer old in ReadOldFiles())
+        foreach (var old in ReadOldFiles())
         {
-            foreach ((string id, ServerObjectDocument document) in old.cacheObjects)
+            foreach ((var id, var document) in old.cacheObjects)
             {
                 if (document.objectType != null && objectTypesToKeep.Contains(document.objectType))
                 {
@@ -108,7 +108,7 @@ public sealed partial class ServerCache
         NukeLocalCache();
         LoadSeed();
         SaveObjectsKeptFromCache(kept);
-        foreach (Request request in unsent)
+        foreach (var request in unsent)
         {
             QueueSavedRequest(request);
         }
@@ -118,7 +118,7 @@ public sealed partial class ServerCache
     /// <summary>Applies the built-in diff of a version: cached objects take the keys it holds, new ones are added.</summary>
     public void LoadAndApplyDiff(string version)
     {
-        string? text = Resources.LoadText(DIFFS_FOLDER + version);
+        var text = Resources.LoadText(DIFFS_FOLDER + version);
         if (string.IsNullOrEmpty(text) || JSON.JsonDecode(text) is not Dictionary<string, object?> diff)
         {
             return;
@@ -127,7 +127,7 @@ public sealed partial class ServerCache
         {
             return;
         }
-        foreach ((string id, object? value) in objects)
+        foreach ((var id, var value) in objects)
         {
             if (string.IsNullOrEmpty(id) || value is not Dictionary<string, object?> table)
             {
@@ -148,7 +148,7 @@ public sealed partial class ServerCache
     /// <summary>Puts the kept documents over the seed's copies.</summary>
     public void SaveObjectsKeptFromCache(IEnumerable<KeyValuePair<string, ServerObjectDocument>> kept)
     {
-        foreach ((string id, ServerObjectDocument document) in kept)
+        foreach ((var id, var document) in kept)
         {
             AddFromFile(id, document);
         }
@@ -161,7 +161,7 @@ public sealed partial class ServerCache
         m_requestCache.Clear();
         lock (m_cacheWriteLock)
         {
-            foreach (string name in new[] { FILE_BZ, FILE_GZ + "1", FILE_GZ + "2", FILE_DAT })
+            foreach (var name in new[] { FILE_BZ, FILE_GZ + "1", FILE_GZ + "2", FILE_DAT })
             {
                 TryDelete(InData(name));
             }
@@ -175,8 +175,8 @@ public sealed partial class ServerCache
     /// </summary>
     public string GetFileToLoad(string name)
     {
-        IPreferences preferences = Platform.Preferences;
-        int chosen = preferences.GetInt(FILE_TO_LOAD, -1);
+        var preferences = Platform.Preferences;
+        var chosen = preferences.GetInt(FILE_TO_LOAD, -1);
         if (chosen != -1)
         {
             preferences.SetInt(FILE_TO_LOAD, -1);
@@ -198,9 +198,9 @@ public sealed partial class ServerCache
     /// <summary>The content of the current gzip cache file, or of the other one when the first cannot be read; none when neither can.</summary>
     public CacheSerializer? GetStreamForGZip(string name)
     {
-        for (int attempt = 0; attempt < 2; attempt++)
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            string file = GetFileToLoad(name);
+            var file = GetFileToLoad(name);
             if (ReadCacheFile(file, compressed: true) is { } read)
             {
                 return read;
@@ -225,7 +225,7 @@ public sealed partial class ServerCache
 
     public void ReadInCachedObjectsSerialized(CacheSerializer read)
     {
-        foreach ((string id, ServerObjectDocument document) in read.cacheObjects)
+        foreach ((var id, var document) in read.cacheObjects)
         {
             AddFromFile(id, document);
         }
@@ -233,7 +233,7 @@ public sealed partial class ServerCache
 
     public void ReadInLocalCacheSerialized(CacheSerializer read)
     {
-        foreach (Request request in read.localCache.Values)
+        foreach (var request in read.localCache.Values)
         {
             QueueSavedRequest(request);
         }
@@ -241,7 +241,7 @@ public sealed partial class ServerCache
 
     public void ReadInCachedRequestsSerialized(CacheSerializer read)
     {
-        foreach ((string key, ResponseObjectHandler handler) in read.cacheRequests)
+        foreach ((var key, var handler) in read.cacheRequests)
         {
             handler.HandlePostDeserialize(this);
             handler.SetWriteToDisk(true);
@@ -256,7 +256,7 @@ public sealed partial class ServerCache
         {
             return;
         }
-        foreach ((string id, object? entry) in objects)
+        foreach ((var id, var entry) in objects)
         {
             if (entry is Dictionary<string, object?> table && !m_cachedObjects.ContainsKey(id) && ServerObjectFactory.CreateFromTable(table) is { } document)
             {
@@ -272,7 +272,7 @@ public sealed partial class ServerCache
         {
             return;
         }
-        foreach (object? entry in queue.Values)
+        foreach (var entry in queue.Values)
         {
             if (entry is not Dictionary<string, object?> saved)
             {
@@ -299,7 +299,7 @@ public sealed partial class ServerCache
         {
             return;
         }
-        foreach ((string key, object? entry) in requests)
+        foreach ((var key, var entry) in requests)
         {
             if (entry is not Dictionary<string, object?> table)
             {
@@ -326,7 +326,7 @@ public sealed partial class ServerCache
         {
             try
             {
-                byte[] content = CacheGZipFile.Read(seed);
+                var content = CacheGZipFile.Read(seed);
                 ReadIn(CacheFileCodec.Decode(content, content.Length, this));
                 return;
             }
@@ -375,15 +375,15 @@ public sealed partial class ServerCache
 
     private CacheSerializer? ReadCacheFile(string name, bool compressed)
     {
-        string path = InData(name);
+        var path = InData(name);
         if (!File.Exists(path))
         {
             return null;
         }
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            byte[] content = compressed ? CacheGZipFile.Read(bytes) : bytes;
+            var bytes = File.ReadAllBytes(path);
+            var content = compressed ? CacheGZipFile.Read(bytes) : bytes;
             return CacheFileCodec.Decode(content, content.Length, this);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)

@@ -24,8 +24,8 @@ public sealed partial class ServerCache
     /// <returns>Whether the unthreaded write succeeded; true once a threaded write has started.</returns>
     public bool WriteOutSerializeCache(bool threaded)
     {
-        CacheSerializer serializer = BuildSerializer();
-        string dataPath = DataPath;
+        var serializer = BuildSerializer();
+        var dataPath = DataPath;
         if (!threaded)
         {
             if (ProcessFileCacheWrite(dataPath, serializer))
@@ -56,12 +56,12 @@ public sealed partial class ServerCache
     {
         lock (m_cacheWriteLock)
         {
-            string current = Path.Combine(dataPath, FILE_GZ + "1");
-            string previous = Path.Combine(dataPath, FILE_GZ + "2");
-            string temp = current + TEMP_SUFFIX;
+            var current = Path.Combine(dataPath, FILE_GZ + "1");
+            var previous = Path.Combine(dataPath, FILE_GZ + "2");
+            var temp = current + TEMP_SUFFIX;
             try
             {
-                ArraySegment<byte> content = serializer.Encode();
+                var content = serializer.Encode();
                 using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
                     CacheGZipFile.Write(file, content);
@@ -95,8 +95,8 @@ public sealed partial class ServerCache
     private CacheSerializer BuildSerializer()
     {
         var serializer = new CacheSerializer();
-        int n = 0;
-        foreach (QueueItem item in m_server.GetRequestQueue().Values)
+        var n = 0;
+        foreach (var item in m_server.GetRequestQueue().Values)
         {
             // An answered request stays in the queue map for a while; it must not be sent again next run.
             if (item.request.retryRequestFromDisk && item.IsActive)
@@ -104,7 +104,7 @@ public sealed partial class ServerCache
                 serializer.localCache[SAVED_REQUEST_PREFIX + (n++).ToString(CultureInfo.InvariantCulture)] = item.request;
             }
         }
-        foreach ((string key, ResponseObjectHandler handler) in m_requestCache)
+        foreach ((var key, var handler) in m_requestCache)
         {
             if (handler.ShouldWriteToDisk())
             {
@@ -113,7 +113,7 @@ public sealed partial class ServerCache
                 serializer.cacheRequests[key] = handler;
             }
         }
-        foreach ((string id, CacheItem item) in m_cachedObjects)
+        foreach ((var id, var item) in m_cachedObjects)
         {
             if (item.objectData is { } document && document.ShouldWriteToDisk() && ServerObjectFactory.GetObjectType(document.GetType()) != null)
             {

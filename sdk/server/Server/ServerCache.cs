@@ -56,7 +56,7 @@ public sealed partial class ServerCache
     /// <summary>A newer document replaces the cached one and takes over its importance; an older one only refreshes its time.</summary>
     public void SetCacheItem(string id, CacheItem item)
     {
-        if (!m_cachedObjects.TryGetValue(id, out CacheItem? cached))
+        if (!m_cachedObjects.TryGetValue(id, out var cached))
         {
             m_cachedObjects[id] = item;
             return;
@@ -80,7 +80,7 @@ public sealed partial class ServerCache
 
     public void SetCacheItemImportant(string id, bool important)
     {
-        if (m_cachedObjects.TryGetValue(id, out CacheItem? item))
+        if (m_cachedObjects.TryGetValue(id, out var item))
         {
             item.isImportant = important;
         }
@@ -92,8 +92,8 @@ public sealed partial class ServerCache
     /// <summary>A new local (temporary) document of class T, cached under a made-up unique id.</summary>
     public T CreateServerObject<T>() where T : ServerObjectDocument, new()
     {
-        long now = TimeUtils.GetEpochTimeMills();
-        string id = (++m_localObjectCounter).ToString(CultureInfo.InvariantCulture) + now.ToString(CultureInfo.InvariantCulture);
+        var now = TimeUtils.GetEpochTimeMills();
+        var id = (++m_localObjectCounter).ToString(CultureInfo.InvariantCulture) + now.ToString(CultureInfo.InvariantCulture);
         var document = new T();
         document.Initialise(id);
         m_cachedObjects[id] = new CacheItem { objectData = document, createdTime = now };
@@ -123,8 +123,8 @@ public sealed partial class ServerCache
     /// <summary>A handler that can answer the item from memory: by its object ids, by its queue key, or by its search criteria.</summary>
     public ResponseObjectHandler? GetCachedObjectHandler(QueueItem queueItem)
     {
-        Request request = queueItem.request;
-        ResponseObjectHandler? handler = FromObjectIDs(queueItem) ?? FromQueueKey(queueItem.cacheKey);
+        var request = queueItem.request;
+        var handler = FromObjectIDs(queueItem) ?? FromQueueKey(queueItem.cacheKey);
         if (handler != null)
         {
             if (request.hitCacheSearch is { includeInServerResponse: true })
@@ -140,13 +140,13 @@ public sealed partial class ServerCache
     public List<ServerObjectDocument> SearchCache(CacheSearchCriteria criteria)
     {
         var found = new List<ServerObjectDocument>();
-        foreach (CacheItem item in m_cachedObjects.Values)
+        foreach (var item in m_cachedObjects.Values)
         {
             if (item.objectData is not { } document || criteria.type == null || !criteria.type.IsInstanceOfType(document))
             {
                 continue;
             }
-            Dictionary<string, object?>? table = criteria.fieldData.Count > 0 ? document.GenerateHashTable(false) : null;
+            var table = criteria.fieldData.Count > 0 ? document.GenerateHashTable(false) : null;
             if (criteria.fieldData.All(field => table!.GetValueOrDefault(field.Key) is string text && text == field.Value))
             {
                 found.Add(document);
@@ -158,14 +158,14 @@ public sealed partial class ServerCache
     /// <summary>Keeps the important objects and those of pending requests, and the important results; drops the rest.</summary>
     public void Clear()
     {
-        foreach ((string id, CacheItem item) in m_cachedObjects.ToArray())
+        foreach ((var id, var item) in m_cachedObjects.ToArray())
         {
             if (!item.isImportant && item.objectData?.QueueItemDependancy == null)
             {
                 m_cachedObjects.Remove(id);
             }
         }
-        foreach ((string key, ResponseObjectHandler handler) in m_requestCache.ToArray())
+        foreach ((var key, var handler) in m_requestCache.ToArray())
         {
             if (!handler.IsImportant() && !handler.ShouldWriteToDisk() && !IsPendingKey(key))
             {
@@ -174,25 +174,25 @@ public sealed partial class ServerCache
         }
     }
 
-    private bool IsPendingKey(string key) => m_server.GetRequestQueue().TryGetValue(key, out QueueItem? item) && item.IsActive;
+    private bool IsPendingKey(string key) => m_server.GetRequestQueue().TryGetValue(key, out var item) && item.IsActive;
 
     private ResponseObjectHandler? FromObjectIDs(QueueItem queueItem)
     {
-        Request request = queueItem.request;
+        var request = queueItem.request;
         if (request.cacheObjectIDs is not { Length: > 0 } ids)
         {
             return null;
         }
         var hits = new List<ServerObjectDocument>();
         var helpers = new List<ServerObjectDocument>();
-        foreach (string id in ids)
+        foreach (var id in ids)
         {
             if (GetObject(id)?.objectData is not { } document)
             {
                 return null;
             }
             hits.Add(document);
-            foreach (string dependency in document.GetCacheDependecies() ?? [])
+            foreach (var dependency in document.GetCacheDependecies() ?? [])
             {
                 if (GetObject(dependency)?.objectData is { } helper)
                 {
@@ -212,21 +212,21 @@ public sealed partial class ServerCache
 
     private ResponseObjectHandler? FromQueueKey(string queueKey)
     {
-        ResponseObjectHandler? handler = GetRequest(queueKey);
+        var handler = GetRequest(queueKey);
         handler?.UpdateFromCacheFallback();
         return handler;
     }
 
     private ResponseObjectHandler? FromSearch(QueueItem queueItem)
     {
-        Request request = queueItem.request;
-        List<ServerObjectDocument> hits = SearchCache(request.hitCacheSearch!);
+        var request = queueItem.request;
+        var hits = SearchCache(request.hitCacheSearch!);
         if (hits.Count == 0)
         {
             return null;
         }
         var helpers = new List<ServerObjectDocument>();
-        foreach (CacheSearchCriteria criteria in request.helperCacheSearch ?? [])
+        foreach (var criteria in request.helperCacheSearch ?? [])
         {
             helpers.AddRange(SearchCache(criteria));
         }
@@ -238,8 +238,8 @@ public sealed partial class ServerCache
     /// <summary>The smallest "updated_on" of the documents, but no later than now in server time.</summary>
     private long OldestUpdate(IEnumerable<ServerObjectDocument> documents)
     {
-        long now = ServerNow();
-        long oldest = documents.Select(d => d.updatedOn).DefaultIfEmpty(now).Min();
+        var now = ServerNow();
+        var oldest = documents.Select(d => d.updatedOn).DefaultIfEmpty(now).Min();
         return Math.Min(oldest, now);
     }
 }

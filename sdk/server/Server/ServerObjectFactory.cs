@@ -48,7 +48,7 @@ public static class ServerObjectFactory
     {
         lock (s_lock)
         {
-            foreach (string objectType in s_registrationOrder)
+            foreach (var objectType in s_registrationOrder)
             {
                 if (m_idTypes[objectType] == type)
                 {
@@ -71,7 +71,7 @@ public static class ServerObjectFactory
     /// <summary>An object of the table's "object_type", fully parsed from the table; null without a registered type.</summary>
     public static ServerObjectDocument? CreateFromTable(Dictionary<string, object?> table)
     {
-        ServerObjectDocument? document = CreateInstance(table.GetValueOrDefault("object_type") as string);
+        var document = CreateInstance(table.GetValueOrDefault("object_type") as string);
         document?.PopulateFrom(table);
         return document;
     }

@@ -48,18 +48,18 @@ public static class ServerObjectMappings
     /// </summary>
     public static void AddMapping(Type type, string serverKey, string fieldName, bool uploadable)
     {
-        FieldInfo field = FindField(type, fieldName)
+        var field = FindField(type, fieldName)
             ?? throw new InvalidOperationException($"{type.Name} maps \"{serverKey}\" to {fieldName}, which is not one of its fields.");
         lock (s_lock)
         {
-            if (!s_types.TryGetValue(type, out OrderedKeys? keys) || keys.Map.ContainsKey(serverKey))
+            if (!s_types.TryGetValue(type, out var keys) || keys.Map.ContainsKey(serverKey))
             {
                 return;
             }
             keys.Map[serverKey] = new MapObject(field, uploadable);
             keys.Order.Add(serverKey);
         }
-        Type inner = ServerValueKinds.Innermost(field.FieldType);
+        var inner = ServerValueKinds.Innermost(field.FieldType);
         if (typeof(ServerObjectBase).IsAssignableFrom(inner) && !inner.IsAbstract)
         {
             Activator.CreateInstance(inner, nonPublic: true);
@@ -71,7 +71,7 @@ public static class ServerObjectMappings
     {
         lock (s_lock)
         {
-            return s_types.TryGetValue(type, out OrderedKeys? keys) ? keys.Order.ToArray() : null;
+            return s_types.TryGetValue(type, out var keys) ? keys.Order.ToArray() : null;
         }
     }
 
@@ -90,9 +90,9 @@ public static class ServerObjectMappings
     private static FieldInfo? FindField(Type type, string name)
     {
         const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (Type? t = type; t != null; t = t.BaseType)
+        for (var t = type; t != null; t = t.BaseType)
         {
-            FieldInfo? field = t.GetField(name, FLAGS);
+            var field = t.GetField(name, FLAGS);
             if (field != null)
             {
                 return field;

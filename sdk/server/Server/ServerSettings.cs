@@ -42,7 +42,7 @@ public sealed class ServerSettings
     }
 
     public static bool IsAcceptableBaseUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && string.IsNullOrEmpty(uri.Query) && string.IsNullOrEmpty(uri.Fragment)
         && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 

@@ -33,7 +33,7 @@ internal static class ServerValueKinds
             {
                 type = type.GetElementType()!;
             }
-            else if (IsDictionary(type, out Type value))
+            else if (IsDictionary(type, out var value))
             {
                 type = value;
             }
@@ -51,7 +51,7 @@ internal static class ServerValueKinds
         switch (value)
         {
             case float f when expected == typeof(int):
-                double rounded = Math.Round((double)f, MidpointRounding.ToEven);
+                var rounded = Math.Round((double)f, MidpointRounding.ToEven);
                 if (rounded is >= int.MinValue and <= int.MaxValue)
                 {
                     result = (int)rounded;
@@ -59,7 +59,7 @@ internal static class ServerValueKinds
                 }
                 return false;
             case float f when expected == typeof(long):
-                double roundedLong = Math.Round((double)f, MidpointRounding.ToEven);
+                var roundedLong = Math.Round((double)f, MidpointRounding.ToEven);
                 if (roundedLong >= long.MinValue && roundedLong < 9.2233720368547758E18)
                 {
                     result = (long)roundedLong;
@@ -89,21 +89,21 @@ internal static class ServerValueKinds
                 result = f.ToString("G7", CultureInfo.InvariantCulture);
                 return true;
             case string text when expected == typeof(float):
-                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsedFloat) && float.IsFinite(parsedFloat))
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsedFloat) && float.IsFinite(parsedFloat))
                 {
                     result = parsedFloat;
                     return true;
                 }
                 return false;
             case string text when expected == typeof(int):
-                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsedInt))
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsedInt))
                 {
                     result = parsedInt;
                     return true;
                 }
                 return false;
             case string text when expected == typeof(long):
-                if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsedLong))
+                if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsedLong))
                 {
                     result = parsedLong;
                     return true;

@@ -66,7 +66,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     /// <summary>The current document; first asks the backend when the last arrival is more than ten minutes old and no request waits.</summary>
     public GameSettings GetGameSettings()
     {
-        long now = TimeUtils.GetEpochTimeMills();
+        var now = TimeUtils.GetEpochTimeMills();
         if (!IsRequestInFlight(now) && now - m_lastGameSettingsRequestTime > GAME_SETTINGS_REQUEST_DELAY)
         {
             RequestGameSettings();
@@ -77,8 +77,8 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     /// <summary>Asks now: with a cache time-out while a document has arrived, otherwise straight to the backend.</summary>
     public void RequestGameSettings()
     {
-        GameSettingsServer server = m_server ?? throw new InvalidOperationException("The settings manager is not initialised.");
-        long now = TimeUtils.GetEpochTimeMills();
+        var server = m_server ?? throw new InvalidOperationException("The settings manager is not initialised.");
+        var now = TimeUtils.GetEpochTimeMills();
         // A request made while one waits joins it in the queue.
         if (!IsRequestInFlight(now))
         {
@@ -100,7 +100,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
 
     public void DoOnApplicationPause(bool isPaused)
     {
-        long now = TimeUtils.GetEpochTimeMills();
+        var now = TimeUtils.GetEpochTimeMills();
         if (isPaused)
         {
             m_lastPauseTime = now;
@@ -132,7 +132,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
             return;
         }
         m_lastAnswer = handler;
-        GameSettings? received = handler.GetHelperObject<GameSettings>() ?? handler.GetHit<GameSettings>(GameSettings.OBJECT_ID);
+        var received = handler.GetHelperObject<GameSettings>() ?? handler.GetHit<GameSettings>(GameSettings.OBJECT_ID);
         if (!IsUsable(received))
         {
             return;
@@ -147,7 +147,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     public void GetGameSettingsCache(ResponseObjectHandler handler)
     {
         m_hasSettings = true;
-        GameSettings? cached = handler.GetHit<GameSettings>(GameSettings.OBJECT_ID);
+        var cached = handler.GetHit<GameSettings>(GameSettings.OBJECT_ID);
         if (IsUsable(cached))
         {
             m_gameSettings = cached!;
@@ -177,8 +177,8 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     /// </summary>
     public void SendGameSettingsReceivedAnalyticEvent()
     {
-        long now = TimeUtils.GetEpochTimeMills();
-        long loadingStart = ZVGameCore.LoadGame.ZVLoadGameSettings.LoadingStartTime;
+        var now = TimeUtils.GetEpochTimeMills();
+        var loadingStart = ZVGameCore.LoadGame.ZVLoadGameSettings.LoadingStartTime;
         m_lastArrivalDuration = loadingStart >= 0 ? now - loadingStart - m_totalTimeInPause : 0;
         if (Umbrella.Core?.GetUseStats() is { } useStats)
         {

@@ -330,7 +330,7 @@ public static class ListExtensions
         {
             return false;
         }
-        bool byIdentity = !typeof(T).IsValueType;
+        var byIdentity = !typeof(T).IsValueType;
         var comparer = EqualityComparer<T>.Default;
         foreach (var item in list)
         {

@@ -56,7 +56,7 @@ public partial class PatternMovement : Component
     private int m_currentLoops;
     private Action<float>? m_callback;
     private float m_speedMultiplier;
-    private SceneObject? m_MovementTransform;
+    private SceneObject? m_movementTransform;
 
     public int Loops => m_loops;
 
@@ -85,7 +85,7 @@ public partial class PatternMovement : Component
         set => m_orientateToSplineDirection = value;
     }
 
-    private Transform MovementTransform => EngineObject.IsAlive(m_MovementTransform) ? m_MovementTransform!.Transform : Transform;
+    private Transform MovementTransform => EngineObject.IsAlive(m_movementTransform) ? m_movementTransform!.Transform : Transform;
 
     public TYPE GetPatternType() => m_type;
 
@@ -113,7 +113,7 @@ public partial class PatternMovement : Component
     /// <summary>Halts the play where it is; a later play starts afresh.</summary>
     public void Pause() => m_active = false;
 
-    public void SetMovementTarget(SceneObject? trans) => m_MovementTransform = trans;
+    public void SetMovementTarget(SceneObject? trans) => m_movementTransform = trans;
 
     /// <summary>Takes effect from the next play.</summary>
     public void SetLoops(int loops) => m_loops = loops;

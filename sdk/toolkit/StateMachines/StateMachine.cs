@@ -15,7 +15,7 @@ public class StateMachine
     public delegate void Function();
 
     private int m_currentState = -1;
-    private int m_NextState = -1;
+    private int m_nextState = -1;
     private int m_lastState = -1;
     private readonly bool m_debug;
     private readonly Function?[] m_onEnterFunc;
@@ -55,10 +55,10 @@ public class StateMachine
     /// <summary>Asks for a state; the change happens in the next <see cref="Update"/>, so only the last request before it counts.</summary>
     public void SetState(Enum state)
     {
-        m_NextState = ToIndex(state);
+        m_nextState = ToIndex(state);
         if (m_debug)
         {
-            Log.Info("SET From " + m_currentState + " to " + m_NextState);
+            Log.Info("SET From " + m_currentState + " to " + m_nextState);
         }
     }
 
@@ -75,14 +75,14 @@ public class StateMachine
     public void Update()
     {
         m_time += Time.DeltaTime;
-        if (m_NextState != m_currentState)
+        if (m_nextState != m_currentState)
         {
             if (m_currentState >= 0)
             {
                 m_onExitFunc[m_currentState]?.Invoke();
             }
             // Read after the exit callback, which may redirect the transition under way.
-            var next = m_NextState;
+            var next = m_nextState;
             if (m_debug)
             {
                 Log.Info("From " + m_currentState + " to " + next);

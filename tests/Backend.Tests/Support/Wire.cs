@@ -36,7 +36,7 @@ public sealed class Wire : IDisposable
     public static string Escape(string text)
     {
         var builder = new StringBuilder();
-        foreach (byte b in Encoding.UTF8.GetBytes(text))
+        foreach (var b in Encoding.UTF8.GetBytes(text))
         {
             if (b == ' ')
                 builder.Append('+');
@@ -51,19 +51,19 @@ public sealed class Wire : IDisposable
     /// <summary>Creates a player from an installation of its own, so each call gives another player.</summary>
     public async Task<TestPlayer> CreatePlayerAsync(string locale = "en")
     {
-        WireAnswer answer = await SendAsync(WireRequest.Post("users") with
+        var answer = await SendAsync(WireRequest.Post("users") with
         {
             InstallId = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
             Unsigned = new Dictionary<string, JsonNode?> { ["locale"] = locale, ["vendor_id"] = "vendor-1" },
         });
         Assert.True(answer.Code == 201, answer.ToString());
-        string id = (string)answer.Resources!["order"]![0]!;
+        var id = (string)answer.Resources!["order"]![0]!;
         return new TestPlayer(id, (string)answer.Resources["creation_key"]!);
     }
 
     public async Task<WireAnswer> SendAsync(WireRequest request)
     {
-        string requestData = new JsonObject
+        var requestData = new JsonObject
         {
             ["args"] = request.Args.DeepClone(),
             ["time"] = 1_760_000_000_000L,
@@ -87,9 +87,9 @@ public sealed class Wire : IDisposable
             payload.Add(("request_data_hash", signature));
         if (request.Player != null && !request.OmitPlayerId)
             payload.Add(("auth_player_id", request.Player.Id));
-        foreach ((string key, JsonNode? value) in request.Unsigned)
+        foreach ((var key, var value) in request.Unsigned)
         {
-            int index = payload.FindIndex(entry => entry.Key == key);
+            var index = payload.FindIndex(entry => entry.Key == key);
             if (index >= 0)
                 payload[index] = (key, value);
             else
@@ -104,7 +104,7 @@ public sealed class Wire : IDisposable
             if (request.Player != null && !request.OmitPlayerId)
                 message.RequestUri = new Uri(request.Path + "?auth_player_id=" + request.Player.Id, UriKind.Relative);
             var body = new JsonObject();
-            foreach ((string key, JsonNode? value) in payload)
+            foreach ((var key, var value) in payload)
                 body[key] = value?.DeepClone();
             message.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
         }
@@ -113,7 +113,7 @@ public sealed class Wire : IDisposable
 
     public async Task<WireAnswer> SendRawAsync(HttpRequestMessage message)
     {
-        using HttpResponseMessage response = await m_http.SendAsync(message);
+        using var response = await m_http.SendAsync(message);
         return new WireAnswer(response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
@@ -121,7 +121,7 @@ public sealed class Wire : IDisposable
     public async Task<int> AdminAsync(string command, string? json = null)
     {
         using var content = new StringContent(json ?? "", Encoding.UTF8, "application/json");
-        using HttpResponseMessage response = await m_http.PostAsync("_admin/" + command, content);
+        using var response = await m_http.PostAsync("_admin/" + command, content);
         return (int)response.StatusCode;
     }
 

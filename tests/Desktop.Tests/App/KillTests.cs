@@ -44,10 +44,10 @@ public sealed class KillTests
     {
         using var folder = new TempFolder();
         var random = new Random(1000 + chain);
-        int stored = 0;
-        int kept = 0;
-        int early = 0;
-        for (int kill = 0; kill < KILLS_PER_CHAIN; kill++)
+        var stored = 0;
+        var kept = 0;
+        var early = 0;
+        for (var kill = 0; kill < KILLS_PER_CHAIN; kill++)
         {
             // Over half the kills land during start-up or the first writes, the rest once a write is due.
             var lifetime = TimeSpan.FromSeconds(random.NextDouble() < 0.6 ? 0.1 + random.NextDouble() * 3 : 4.5 + random.NextDouble() * 1.5);
@@ -55,7 +55,7 @@ public sealed class KillTests
             var what = $"chain {chain}, kill {kill + 1} after {lifetime.TotalSeconds:0.00} s";
 
             Assert.True(run.Problems.Count == 0, $"{what}: {string.Join(" | ", run.Problems)}");
-            int now = StoredBootCount(folder.Path, what);
+            var now = StoredBootCount(folder.Path, what);
             Assert.True(now == stored || now == stored + 1, $"{what}: the boot count went from {stored} to {now}");
             if (run.BootCountedAt is { } counted && run.KilledAt - counted >= s_due)
             {

@@ -29,8 +29,8 @@ public sealed class RaylibAudioDeviceTests : IDisposable
     [Fact]
     public void ShippedSoundsPlayOverlapLoopPauseAndEndOnTime()
     {
-        AudioClip click = AudioClip.Load("Sounds/Click")!;
-        AudioClip tone = AudioClip.Load("Sounds/Tone")!;
+        var click = AudioClip.Load("Sounds/Click")!;
+        var tone = AudioClip.Load("Sounds/Tone")!;
         var source = new SceneObject("Speaker").AddComponent<AudioSource>();
         source.Clip = tone;
         source.Loop = true;
@@ -81,11 +81,11 @@ public sealed class RaylibAudioDeviceTests : IDisposable
     public void AClipTheDecoderRefusesPlaysSilentlyOnTime()
     {
         Skip.If(m_device is SilentAudioDevice, "no audio output on this machine");
-        byte[] ogg = Resources.LoadBytes("Sounds/Loop")!;
+        var ogg = Resources.LoadBytes("Sounds/Loop")!;
         // Blank the codebooks of the setup header, on the second page: the length still reads.
-        int second = ogg.AsSpan(4).IndexOf("OggS"u8) + 4;
+        var second = ogg.AsSpan(4).IndexOf("OggS"u8) + 4;
         ogg.AsSpan(second + 200, 400).Clear();
-        AudioClip broken = AudioClip.FromBytes("Broken", ogg);
+        var broken = AudioClip.FromBytes("Broken", ogg);
         var source = new SceneObject("Music").AddComponent<AudioSource>();
         source.Clip = broken;
         source.Play();
@@ -106,7 +106,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 
     private void Step(float seconds, int frames)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             m_world.Step(seconds);
         }

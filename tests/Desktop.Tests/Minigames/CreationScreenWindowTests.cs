@@ -37,26 +37,26 @@ public class CreationScreenWindowTests(RenderWindowFixture window, ITestOutputHe
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
         var screen = Templates.Instantiate<CreationScreen>(CreationScreenTemplate.PATH, canvas.Transform)!;
-        CoffeeManager recipe = CoffeeManager.Instance!;
+        var recipe = CoffeeManager.Instance!;
         recipe.UsedIngredient(recipe.GetCategoryOfType(CreationCategory.CategoryType.LIQUID)!.orderedIngredients[1]);
         world.Step(1f / 60f);
 
         screen.Config(recipe.GetCategoryOfType(CreationCategory.CategoryType.LIQUID)!);
-        for (int i = 0; i < 40; i++)
+        for (var i = 0; i < 40; i++)
         {
             world.Step(1f / 60f);
         }
-        Snapshot liquids = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(120, 90, 70, 255));
+        var liquids = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(120, 90, 70, 255));
         output.WriteLine($"Screenshot: {liquids.Save("creation-liquids.png")}");
         Assert.True(screen.m_largeSelection!.SceneObject.ActiveSelf);
         Assert.True(screen.m_doneButton!.ActiveSelf);
 
         screen.Config(recipe.GetCategoryOfType(CreationCategory.CategoryType.SELECT_GLASS)!);
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             world.Step(1f / 60f);
         }
-        Snapshot glasses = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(120, 90, 70, 255));
+        var glasses = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(120, 90, 70, 255));
         output.WriteLine($"Screenshot: {glasses.Save("creation-glasses.png")}");
     }
 }

@@ -32,7 +32,7 @@ public class LiquidsStepWindowTests(ITestOutputHelper output) : IDisposable
         {
             script.AppendLine($"{from - 80} {item} 1730 down").AppendLine($"{from - 78} {item} 1730 up");
             script.AppendLine($"{from} 540 700 down");
-            for (int i = 1; i < 40; i++)
+            for (var i = 1; i < 40; i++)
             {
                 script.AppendLine($"{from + i * 2} 540 {700 + i * 30} move");
             }
@@ -46,23 +46,23 @@ public class LiquidsStepWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void TheGlassFillsWithMilkOverCaramel()
     {
-        string input = m_folder.File("level1.txt");
+        var input = m_folder.File("level1.txt");
         File.WriteAllText(input, Script());
-        string shot = Path.Combine(RenderWindowFixture.ScreenshotFolder, "level1-liquids.png");
+        var shot = Path.Combine(RenderWindowFixture.ScreenshotFolder, "level1-liquids.png");
         // Two pours with the fluid solver on a software renderer: slow on a loaded machine.
         var run = WindowSupport.RunInWindow(TimeSpan.FromMinutes(6), "--frames", LAST_FRAME.ToString(), "--offline", "--data-dir", m_folder.Path, "--input", input, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Error);
         output.WriteLine($"Screenshot: {shot}");
-        PngDecoder image = PngDecoder.Read(shot);
+        var image = PngDecoder.Read(shot);
 
-        Color milk = DataAssets.Load<LiquidTypeData>("Data/Liquids/Milk")!.color;
-        Color caramel = DataAssets.Load<LiquidTypeData>("Data/Liquids/Caramel")!.color;
+        var milk = DataAssets.Load<LiquidTypeData>("Data/Liquids/Milk")!.color;
+        var caramel = DataAssets.Load<LiquidTypeData>("Data/Liquids/Caramel")!.color;
         // Down the middle of the glass: caramel at the bottom, milk above it.
-        int x = image.Width / 2;
+        var x = image.Width / 2;
         int caramelAt = -1, milkAt = -1;
-        for (int y = image.Height * 3 / 4; y > image.Height / 8; y--)
+        for (var y = image.Height * 3 / 4; y > image.Height / 8; y--)
         {
-            Color pixel = Color.FromBytes(image[x, y].R, image[x, y].G, image[x, y].B);
+            var pixel = Color.FromBytes(image[x, y].R, image[x, y].G, image[x, y].B);
             if (caramelAt < 0 && Distance(pixel, caramel) < 0.12f)
             {
                 caramelAt = y;

@@ -40,23 +40,23 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
 
         var catalogue = DrinkCatalogue.Load();
         MinigameContent.Register(scene.World);
-        string start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
+        var start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
         if (!Templates.Exists(start))
         {
             Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
         }
-        DrinkRig rig = DrinkRig.Build();
-        LiquidManager manager = rig.Liquid;
-        GlassData tumbler = catalogue.Glasses.Single(g => g.clientID == "tumbler");
+        var rig = DrinkRig.Build();
+        var manager = rig.Liquid;
+        var tumbler = catalogue.Glasses.Single(g => g.clientID == "tumbler");
         CoffeeManager.Instance!.SetDefaultGlass();
         scene.World.Step(DT);
 
-        LiquidIngredientData milk = catalogue.LiquidIngredients.Single(i => i.clientID == "milk");
+        var milk = catalogue.LiquidIngredients.Single(i => i.clientID == "milk");
         CoffeeManager.Instance.SetCurrentIngredient(milk);
         scene.World.Scenes.LoadScene(PouringScene.NAME, LoadSceneMode.Additive);
         void Frames(int count, Vector2 pointer, bool held)
         {
-            for (int i = 0; i < count; i++)
+            for (var i = 0; i < count; i++)
             {
                 Input.State.BeginFrame(pointer, held, []);
                 scene.Frame(DT);
@@ -64,33 +64,33 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
         }
         var from = new Vector2(270f, 810f);
         Frames(30, from, false);
-        Snapshot rest = scene.Capture();
+        var rest = scene.Capture();
         output.WriteLine($"Screenshot: {rest.Save("pouring-1-jug-in.png")}");
 
         Frames(1, from, true);
         Frames(40, new Vector2(270f, 150f), true);
-        Snapshot pouring = scene.Capture();
+        var pouring = scene.Capture();
         output.WriteLine($"Screenshot: {pouring.Save("pouring-2-tipped.png")}");
         Assert.Equal(LiquidPourer.ANIM_LIQUID_POUR_LOOP, ((LiquidPourer)SceneObject.FindFirstComponent<PouringMinigame>()!.JugInUse!).m_streamAnimator!.GetCurrentStateName());
 
         // Further down as the jug empties, until the glass is over half full.
-        for (int i = 0; i < 600 && manager.PercentageTotalLiquidLevel() < 0.6f; i++)
+        for (var i = 0; i < 600 && manager.PercentageTotalLiquidLevel() < 0.6f; i++)
         {
             Frames(1, new Vector2(270f, 20f), true);
         }
         Frames(45, new Vector2(270f, 20f), false);
-        Snapshot filled = scene.Capture();
+        var filled = scene.Capture();
         output.WriteLine($"Screenshot: {filled.Save("pouring-3-filled.png")}");
-        float level = manager.PercentageTotalLiquidLevel();
+        var level = manager.PercentageTotalLiquidLevel();
         output.WriteLine($"fill {level}");
         Assert.InRange(level, 0.6f, 0.7f);
 
-        float origin = GlassManager.Instance!.GlassOrigin.Y;
+        var origin = GlassManager.Instance!.GlassOrigin.Y;
         Color FrontAt(float at) => filled.At(scene.Camera.WorldToScreenPoint(new Vector3(0f, origin + at * tumbler.liquidHeight, -tumbler.GlassRadius(at))));
-        Color empty = FrontAt(0.85f);
-        foreach (float at in (ReadOnlySpan<float>)[0.15f, 0.45f])
+        var empty = FrontAt(0.85f);
+        foreach (var at in (ReadOnlySpan<float>)[0.15f, 0.45f])
         {
-            Color pixel = FrontAt(at);
+            var pixel = FrontAt(at);
             output.WriteLine($"at {at}: {pixel.ToHtml()}, above the milk: {empty.ToHtml()}");
             Assert.True(Distance(pixel, milk.liquidData!.color) < Distance(pixel, empty) * 0.5f, $"milk at {at}: {pixel.ToHtml()}");
         }

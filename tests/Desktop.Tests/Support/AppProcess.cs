@@ -24,7 +24,7 @@ internal static class AppProcess
     /// <param name="timeout">How long the run may take; two minutes when none.</param>
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, string? xvfbScreen = null, TimeSpan? timeout = null)
     {
-        TimeSpan limit = timeout ?? s_timeout;
+        var limit = timeout ?? s_timeout;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
         {

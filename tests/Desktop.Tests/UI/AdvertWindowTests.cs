@@ -112,11 +112,11 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
         window.RequireWindow();
         var scripted = new TestAdMediation();
         Start(scripted);
-        AdSettings ads = Umbrella.GameSettings!.GetGameSettings()!.adSettings!;
+        var ads = Umbrella.GameSettings!.GetGameSettings()!.adSettings!;
         ads.interstitialStartDelay = 0;
         ads.firstTimeInterstitialStartDelay = 0;
         scripted.FinishInterstitialLoad(MaxSdkSettingsUnit());
-        int finished = 0;
+        var finished = 0;
 
         Zorvane.ShowInterstitialAd("level_start", () => finished++);
         Run(0.7f);
@@ -136,7 +136,7 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
     {
         window.RequireWindow();
         Start();
-        AdSettings ads = Umbrella.GameSettings!.GetGameSettings()!.adSettings!;
+        var ads = Umbrella.GameSettings!.GetGameSettings()!.adSettings!;
         ads.interstitialStartDelay = 0;
         ads.firstTimeInterstitialStartDelay = 0;
 
@@ -197,7 +197,7 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
         gameCanvas.AddComponent<Canvas>();
         gameCanvas.AddComponent<CanvasScaler>();
         gameCanvas.AddComponent<GraphicRaycaster>();
-        Canvas sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
+        var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
 
         var bootstrapObject = new SceneObject("Bootstrap");
         var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
@@ -242,7 +242,7 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
 
     private void Run(float seconds)
     {
-        for (int i = 0; i < (int)MathF.Ceiling(seconds / FRAME); i++)
+        for (var i = 0; i < (int)MathF.Ceiling(seconds / FRAME); i++)
         {
             m_input.BeginFrame(m_input.PointerPosition, m_input.PointerHeld, []);
             m_world!.Step(FRAME);
@@ -251,7 +251,7 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
 
     private void Click(Engine.Runtime.Transform target)
     {
-        Rect rect = ((RectTransform)target).WorldRect;
+        var rect = ((RectTransform)target).WorldRect;
         var point = new Vector2(rect.Center.X, rect.Center.Y);
         m_input.BeginFrame(point, true, []);
         m_world!.Step(FRAME);

@@ -72,7 +72,7 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : IDispos
 
     private void Run(float seconds)
     {
-        for (float t = 0f; t < seconds; t += FRAME)
+        for (var t = 0f; t < seconds; t += FRAME)
         {
             m_world!.Step(FRAME);
         }
@@ -171,7 +171,7 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : IDispos
         var offer = (VipOfferScreen)ScreenManager.Instance!.ReplaceScreen(VipOfferScreenTemplate.PATH);
         Run(0.1f);
         GameplayEvents.SendOnStartScreen(true);
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             GameplayEvents.SendCustomerLeftTip();
         }

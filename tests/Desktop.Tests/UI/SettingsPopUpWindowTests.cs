@@ -161,7 +161,7 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
         window.RequireWindow();
 
         Start();
-        int closed = 0;
+        var closed = 0;
         var popUp = PopUpBase.ShowPopup<PopUpForceConnection>(PopUpForceConnectionTemplate.PATH, () => closed++)!;
         Press(KeyCode.Escape);
         Run(1.5f);
@@ -208,7 +208,7 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
         gameCanvas.AddComponent<Canvas>();
         gameCanvas.AddComponent<CanvasScaler>();
         gameCanvas.AddComponent<GraphicRaycaster>();
-        Canvas sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
+        var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
         sdkCanvas.Transform.Parent!.SceneObject.AddComponent<GraphicRaycaster>();
 
         var bootstrapObject = new SceneObject("Bootstrap");
@@ -282,7 +282,7 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
 
     private void Run(float seconds)
     {
-        for (int i = 0; i < (int)MathF.Ceiling(seconds / FRAME); i++)
+        for (var i = 0; i < (int)MathF.Ceiling(seconds / FRAME); i++)
         {
             m_input.BeginFrame(m_input.PointerPosition, m_input.PointerHeld, m_keys);
             m_world!.Step(FRAME);
@@ -292,7 +292,7 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     /// <summary>Presses and releases the primary button over the middle of <paramref name="target"/>.</summary>
     private void Click(Engine.Runtime.Transform target)
     {
-        Vector3 point = Centre(target, 0f, 0f);
+        var point = Centre(target, 0f, 0f);
         m_input.BeginFrame(new Vector2(point.X, point.Y), true, m_keys);
         m_world!.Step(FRAME);
         m_input.BeginFrame(new Vector2(point.X, point.Y), false, m_keys);
@@ -309,15 +309,15 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     /// <summary>A point of a rectangle in screen pixels: its middle moved by the given fractions of its size.</summary>
     private static Vector3 Centre(Engine.Runtime.Transform target, float dx, float dy)
     {
-        Rect rect = ((RectTransform)target).WorldRect;
+        var rect = ((RectTransform)target).WorldRect;
         return new Vector3(rect.Center.X + dx * rect.Width, rect.Center.Y + dy * rect.Height, 0f);
     }
 
     /// <summary>An on switch shows green where its knob is not; an off one shows its warm grey there.</summary>
     private static bool IsOn(Snapshot shot, UIAnimator toggle)
     {
-        Color onSide = shot.At(Centre(toggle.Transform, -0.3f, 0f));
-        Color offSide = shot.At(Centre(toggle.Transform, 0.3f, 0f));
+        var onSide = shot.At(Centre(toggle.Transform, -0.3f, 0f));
+        var offSide = shot.At(Centre(toggle.Transform, 0.3f, 0f));
         bool green(Color c) => c.G > c.R + 0.1f;
         Assert.False(green(onSide) && green(offSide), $"the knob shows on neither side: {onSide.ToHtml()} {offSide.ToHtml()}");
         return green(onSide);

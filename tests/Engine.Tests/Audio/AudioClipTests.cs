@@ -15,7 +15,7 @@ public sealed class AudioClipTests : AudioFixture
     [InlineData(2, 22050, 24, TestSounds.EXTENSIBLE, 22050, 1.0)]
     public void WavLengthComesFromTheHeaders(int channels, int rate, int bits, ushort format, int frames, double seconds)
     {
-        AudioClip clip = AudioClip.FromBytes("w", TestSounds.Wav(channels, rate, bits, frames, format, listChunkFirst: true));
+        var clip = AudioClip.FromBytes("w", TestSounds.Wav(channels, rate, bits, frames, format, listChunkFirst: true));
 
         Assert.Equal(AudioClipFormat.Wav, clip.Format);
         Assert.Equal(channels, clip.Channels);
@@ -28,7 +28,7 @@ public sealed class AudioClipTests : AudioFixture
     public void AWavWhoseDataRunsShortCountsTheFramesPresent()
     {
         // Files cut off while recording still claim the full (or an unknown, maximal) data size.
-        byte[] wav = TestSounds.Wav(2, 1000, 16, 500, claimedDataBytes: uint.MaxValue);
+        var wav = TestSounds.Wav(2, 1000, 16, 500, claimedDataBytes: uint.MaxValue);
 
         Assert.Equal(500, AudioClip.FromBytes("w", wav).Samples);
     }
@@ -64,7 +64,7 @@ public sealed class AudioClipTests : AudioFixture
     [InlineData(OggTail.NoPacketEnds, 88200)]
     public void OggLengthComesFromTheLastIntactPageOfTheStream(OggTail tail, int samples)
     {
-        AudioClip clip = AudioClip.FromBytes("o", TestSounds.Ogg(2, 44100, samples, tail));
+        var clip = AudioClip.FromBytes("o", TestSounds.Ogg(2, 44100, samples, tail));
 
         Assert.Equal(AudioClipFormat.OggVorbis, clip.Format);
         Assert.Equal(2, clip.Channels);
@@ -86,7 +86,7 @@ public sealed class AudioClipTests : AudioFixture
     [InlineData("Sounds/Loop", AudioClipFormat.OggVorbis, 2, 88200)]
     public void ShippedSoundsLoadByPath(string path, AudioClipFormat format, int channels, int samples)
     {
-        AudioClip? clip = AudioClip.Load(path);
+        var clip = AudioClip.Load(path);
 
         Assert.NotNull(clip);
         Assert.Equal(path[(path.IndexOf('/') + 1)..], clip.Name);
@@ -108,7 +108,7 @@ public sealed class AudioClipTests : AudioFixture
 
     private static byte[] DamagedFirstPage()
     {
-        byte[] ogg = TestSounds.Ogg(2, 44100, 100);
+        var ogg = TestSounds.Ogg(2, 44100, 100);
         ogg[40] ^= 0x01;
         return ogg;
     }

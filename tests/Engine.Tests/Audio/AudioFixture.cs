@@ -30,7 +30,7 @@ public abstract class AudioFixture : PlatformFixture
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> real time each.</summary>
     protected void Run(float seconds, int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             World.Step(seconds);
         }

@@ -17,7 +17,7 @@ public sealed class AudioMixerTests : AudioFixture
     [Fact]
     public void GroupsComeParentsFirstInTheOrderAdded()
     {
-        AudioMixerGroup jingles = m_mixer.AddGroup("Jingles", m_music);
+        var jingles = m_mixer.AddGroup("Jingles", m_music);
 
         Assert.Equal(new[] { "Master", "Master/Music", "Master/Music/Jingles", "Master/SFX" }, m_mixer.FindMatchingGroups("").Select(g => g.Path));
         Assert.Equal(new[] { m_music, jingles }, m_mixer.FindMatchingGroups("Music"));
@@ -26,9 +26,9 @@ public sealed class AudioMixerTests : AudioFixture
     [Fact]
     public void ASnapshotTransitionRunsOnRealTimeEvenWhenTheGameIsPaused()
     {
-        AudioSource source = NewSource(TestSounds.Clip("music", 10.0), m_music);
+        var source = NewSource(TestSounds.Clip("music", 10.0), m_music);
         source.Play();
-        AudioMixerSnapshot quiet = m_mixer.AddSnapshot("Quiet").SetVolume(m_music, -80f).SetVolume(m_sfx, -20f);
+        var quiet = m_mixer.AddSnapshot("Quiet").SetVolume(m_music, -80f).SetVolume(m_sfx, -20f);
         World.Time.TimeScale = 0f;
 
         quiet.TransitionTo(1f);
@@ -49,8 +49,8 @@ public sealed class AudioMixerTests : AudioFixture
     [Fact]
     public void ANewTransitionStartsFromWhereTheLastOneStood()
     {
-        AudioMixerSnapshot all = m_mixer.AddSnapshot("All");
-        AudioMixerSnapshot none = m_mixer.AddSnapshot("None").SetVolume(m_music, -80f);
+        var all = m_mixer.AddSnapshot("All");
+        var none = m_mixer.AddSnapshot("None").SetVolume(m_music, -80f);
         none.TransitionTo(1f);
         Run(0.25f);
 
@@ -63,7 +63,7 @@ public sealed class AudioMixerTests : AudioFixture
     [Fact]
     public void ATransitionOfZeroSecondsAppliesAtOnce()
     {
-        AudioSource source = NewSource(TestSounds.Clip("fx", 1.0), m_sfx);
+        var source = NewSource(TestSounds.Clip("fx", 1.0), m_sfx);
         source.Play();
 
         m_mixer.AddSnapshot("Music only").SetVolume(m_sfx, -80f).TransitionTo(0f);
@@ -76,11 +76,11 @@ public sealed class AudioMixerTests : AudioFixture
     [Fact]
     public void AMutedGroupSilencesItsSourcesAndItsChildrensWhileTheyPlayOn()
     {
-        AudioMixerGroup jingles = m_mixer.AddGroup("Jingles", m_music);
-        AudioSource song = NewSource(TestSounds.Clip("song", 1.0), m_music);
-        AudioSource jingle = NewSource(TestSounds.Clip("jingle", 1.0), jingles);
-        AudioSource click = NewSource(TestSounds.Clip("click", 1.0), m_sfx);
-        foreach (AudioSource s in new[] { song, jingle, click })
+        var jingles = m_mixer.AddGroup("Jingles", m_music);
+        var song = NewSource(TestSounds.Clip("song", 1.0), m_music);
+        var jingle = NewSource(TestSounds.Clip("jingle", 1.0), jingles);
+        var click = NewSource(TestSounds.Clip("click", 1.0), m_sfx);
+        foreach (var s in new[] { song, jingle, click })
         {
             s.Play();
         }
@@ -99,13 +99,13 @@ public sealed class AudioMixerTests : AudioFixture
     [Fact]
     public void VolumesMultiplyAlongTheChainToTheListener()
     {
-        AudioSource source = NewSource(TestSounds.Clip("fx", 1.0), m_sfx);
+        var source = NewSource(TestSounds.Clip("fx", 1.0), m_sfx);
         source.Volume = 0.5f;
         source.Play();
         m_mixer.AddSnapshot("Low").SetVolume(m_mixer.Master, -6f).SetVolume(m_sfx, -6f).TransitionTo(0f);
         AudioListener.Volume = 0.5f;
 
-        float expected = 0.5f * MathF.Pow(10f, -12f / 20f) * 0.5f;
+        var expected = 0.5f * MathF.Pow(10f, -12f / 20f) * 0.5f;
         Assert.Equal(expected, source.EffectiveVolume, 5);
         Assert.Equal(expected, Device.Voices.Single().Volume, 5);
     }
@@ -114,11 +114,11 @@ public sealed class AudioMixerTests : AudioFixture
     public void AnExposedVolumeHoldsOverSnapshotsUntilCleared()
     {
         m_mixer.ExposeVolume(m_music, "MusicVolume");
-        AudioMixerSnapshot half = m_mixer.AddSnapshot("Half").SetVolume(m_music, -6f);
+        var half = m_mixer.AddSnapshot("Half").SetVolume(m_music, -6f);
 
         Assert.True(m_mixer.SetFloat("MusicVolume", -30f));
         half.TransitionTo(0f);
-        Assert.True(m_mixer.GetFloat("MusicVolume", out float set));
+        Assert.True(m_mixer.GetFloat("MusicVolume", out var set));
         Assert.Equal(-30f, set);
 
         Assert.True(m_mixer.ClearFloat("MusicVolume"));
@@ -131,7 +131,7 @@ public sealed class AudioMixerTests : AudioFixture
     [Fact]
     public void SnapshotsAreFoundByNameAndBelongToOneMixer()
     {
-        AudioMixerSnapshot sfx = m_mixer.AddSnapshot("SFX");
+        var sfx = m_mixer.AddSnapshot("SFX");
 
         Assert.Same(sfx, m_mixer.FindSnapshot("SFX"));
         Assert.Null(m_mixer.FindSnapshot("None"));

@@ -13,7 +13,7 @@ public sealed class AudioSourceTests : AudioFixture
     [InlineData(0.5f, 20)]
     public void APlayEndsAfterTheClipLengthOverPitch(float pitch, int framesToEnd)
     {
-        AudioSource source = NewSource(TestSounds.Clip("tone", 1.0));
+        var source = NewSource(TestSounds.Clip("tone", 1.0));
         source.Pitch = pitch;
         source.Play();
 
@@ -31,7 +31,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void ALoopWrapsUntilLoopingIsTurnedOff()
     {
-        AudioSource source = NewSource(TestSounds.Clip("loop", 1.0));
+        var source = NewSource(TestSounds.Clip("loop", 1.0));
         source.Loop = true;
         source.Play();
 
@@ -50,8 +50,8 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void DelayedPlaysWaitInRealTimeWhileCountingAsPlaying()
     {
-        AudioSource seconds = NewSource(TestSounds.Clip("a", 1.0));
-        AudioSource samples = NewSource(TestSounds.Clip("b", 1.0));
+        var seconds = NewSource(TestSounds.Clip("a", 1.0));
+        var samples = NewSource(TestSounds.Clip("b", 1.0));
         World.Time.TimeScale = 0f;
         seconds.PlayDelayed(0.5f);
         samples.Play((ulong)(AudioSource.DELAY_SAMPLE_RATE / 4));
@@ -76,7 +76,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void PauseKeepsThePositionAndUnpauseGoesOnFromIt()
     {
-        AudioSource source = NewSource(TestSounds.Clip("tone", 1.0));
+        var source = NewSource(TestSounds.Clip("tone", 1.0));
         source.Play();
         Run(0.3f);
 
@@ -97,9 +97,9 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void OneShotsOverlapTheMainClipAndEachOther()
     {
-        AudioClip music = TestSounds.Clip("music", 2.0);
-        AudioClip click = TestSounds.Clip("click", 0.5);
-        AudioSource source = NewSource(music);
+        var music = TestSounds.Clip("music", 2.0);
+        var click = TestSounds.Clip("click", 0.5);
+        var source = NewSource(music);
         source.Volume = 0.8f;
         source.Play();
 
@@ -128,7 +128,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void OneShotsAloneCountAsPlaying()
     {
-        AudioSource source = NewSource();
+        var source = NewSource();
         source.PlayOneShot(TestSounds.Clip("click", 0.5));
 
         Run(0.25f);
@@ -140,7 +140,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void PlayClipAtPointRemovesItsObjectWhenTheClipEnds()
     {
-        AudioSource source = AudioSource.PlayClipAtPoint(TestSounds.Clip("boom", 0.5), new Vector3(1, 2, 3), 0.5f);
+        var source = AudioSource.PlayClipAtPoint(TestSounds.Clip("boom", 0.5), new Vector3(1, 2, 3), 0.5f);
 
         Assert.Equal(new Vector3(1, 2, 3), source.Transform.Position);
         Assert.Equal(0.5f, Device.Voices.Single().Volume);
@@ -154,7 +154,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void DisablingStopsAndEnablingPlaysOnAwake()
     {
-        AudioSource source = NewSource(TestSounds.Clip("tone", 1.0));
+        var source = NewSource(TestSounds.Clip("tone", 1.0));
         source.Play();
         Run(0.5f);
 
@@ -179,7 +179,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void ChangingTheClipStopsTheMainVoice()
     {
-        AudioSource source = NewSource(TestSounds.Clip("a", 1.0));
+        var source = NewSource(TestSounds.Clip("a", 1.0));
         source.Play();
 
         source.Clip = TestSounds.Clip("b", 1.0);
@@ -191,7 +191,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void TheListenerScalesEveryVoiceAndItsPauseHoldsThem()
     {
-        AudioSource source = NewSource(TestSounds.Clip("tone", 1.0));
+        var source = NewSource(TestSounds.Clip("tone", 1.0));
         source.Volume = 0.5f;
         source.Play();
 
@@ -211,7 +211,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void AMutedSourcePlaysOnUnheard()
     {
-        AudioSource source = NewSource(TestSounds.Clip("tone", 1.0));
+        var source = NewSource(TestSounds.Clip("tone", 1.0));
         source.Play();
 
         source.Mute = true;
@@ -227,7 +227,7 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void InstallingADeviceStopsTheSoundsOfTheOldOne()
     {
-        AudioSource source = NewSource(TestSounds.Clip("tone", 1.0));
+        var source = NewSource(TestSounds.Clip("tone", 1.0));
         source.Play();
         var next = new SilentAudioDevice();
 
@@ -241,10 +241,10 @@ public sealed class AudioSourceTests : AudioFixture
     [Fact]
     public void SourcesOfANewWorldAreSteppedByIt()
     {
-        AudioSource first = NewSource(TestSounds.Clip("a", 1.0));
+        var first = NewSource(TestSounds.Clip("a", 1.0));
         first.Play();
         var other = new World();
-        AudioSource second = new SceneObject("Other").AddComponent<AudioSource>();
+        var second = new SceneObject("Other").AddComponent<AudioSource>();
         second.Clip = TestSounds.Clip("b", 1.0);
         second.Play();
 

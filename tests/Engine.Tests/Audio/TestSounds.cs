@@ -15,7 +15,7 @@ internal static class TestSounds
     public static byte[] Wav(int channels, int rate, int bits, int frames, ushort format = PCM,
         bool listChunkFirst = false, uint? claimedDataBytes = null, int? blockAlign = null)
     {
-        int align = blockAlign ?? channels * bits / 8;
+        var align = blockAlign ?? channels * bits / 8;
         var fmt = new List<byte>();
         fmt.AddRange(U16(format));
         fmt.AddRange(U16((ushort)channels));
@@ -38,7 +38,7 @@ internal static class TestSounds
             // An odd-sized chunk, followed by its pad byte.
             body.AddRange(Chunk("LIST", Encoding.ASCII.GetBytes("INFOabc")));
         }
-        byte[] data = Chunk("data", new byte[frames * align]);
+        var data = Chunk("data", new byte[frames * align]);
         if (claimedDataBytes is { } claimed)
         {
             BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(4), claimed);
@@ -58,11 +58,11 @@ internal static class TestSounds
         switch (tail)
         {
             case OggTail.CutOff:
-                byte[] cut = Page(0x00, samples * 3, serial, 4, new byte[500]);
+                var cut = Page(0x00, samples * 3, serial, 4, new byte[500]);
                 file.AddRange(cut.AsSpan(0, cut.Length / 2).ToArray());
                 break;
             case OggTail.BadChecksum:
-                byte[] bad = Page(0x00, samples * 3, serial, 4, new byte[50]);
+                var bad = Page(0x00, samples * 3, serial, 4, new byte[50]);
                 bad[^1] ^= 0xFF;
                 file.AddRange(bad);
                 break;
@@ -85,7 +85,7 @@ internal static class TestSounds
     public static byte[] Page(byte flags, long granule, uint serial, uint sequence, byte[] body)
     {
         var lacing = new List<byte>();
-        int left = body.Length;
+        var left = body.Length;
         while (left >= 255)
         {
             lacing.Add(255);
@@ -105,7 +105,7 @@ internal static class TestSounds
         page.Add((byte)lacing.Count);
         page.AddRange(lacing);
         page.AddRange(body);
-        byte[] bytes = page.ToArray();
+        var bytes = page.ToArray();
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(22), BitwiseCrc(bytes));
         return bytes;
     }
@@ -118,10 +118,10 @@ internal static class TestSounds
     private static uint BitwiseCrc(byte[] bytes)
     {
         uint crc = 0;
-        foreach (byte b in bytes)
+        foreach (var b in bytes)
         {
             crc ^= (uint)b << 24;
-            for (int i = 0; i < 8; i++)
+            for (var i = 0; i < 8; i++)
             {
                 crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
             }

@@ -54,7 +54,7 @@ public sealed class AnimationCurveTests
     public void TheMiddleSegmentIsFoundAmongManyKeys()
     {
         var curve = new AnimationCurve();
-        for (int i = 0; i <= 10; i++)
+        for (var i = 0; i <= 10; i++)
         {
             curve.AddKey(new Keyframe(i, i * i, 2f * i, 2f * i));
         }
@@ -77,7 +77,7 @@ public sealed class AnimationCurveTests
     [Fact]
     public void EaseInOutIsSymmetricAndFlatAtBothEnds()
     {
-        AnimationCurve curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        var curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
         Assert.Equal(0.5f, curve.Evaluate(0.5f), PRECISION);
         Assert.Equal(1f - curve.Evaluate(0.8f), curve.Evaluate(0.2f), PRECISION);
@@ -116,7 +116,7 @@ public sealed class AnimationCurveTests
     public void TheKeysArrayIsACopy()
     {
         var curve = new AnimationCurve(new Keyframe(0f, 1f));
-        Keyframe[] keys = curve.Keys;
+        var keys = curve.Keys;
         keys[0] = new Keyframe(0f, 9f);
 
         Assert.Equal(1f, curve.Evaluate(0f));

@@ -24,7 +24,7 @@ public abstract class ContentFixture : IDisposable
 
     protected void WriteFile(string relativePath, string content)
     {
-        string path = Path.Combine(Root, relativePath);
+        var path = Path.Combine(Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, content);
     }

@@ -72,8 +72,8 @@ public sealed class DataAssetsTests : ContentFixture
     [Fact]
     public void LoadingAPathTwiceGivesTheSameRecord()
     {
-        Liquid? first = DataAssets.Load<Liquid>("Data/Liquids/Milk");
-        Liquid? second = DataAssets.Load<Liquid>("Data/Liquids/Milk");
+        var first = DataAssets.Load<Liquid>("Data/Liquids/Milk");
+        var second = DataAssets.Load<Liquid>("Data/Liquids/Milk");
 
         Assert.NotNull(first);
         Assert.Same(first, second);
@@ -86,7 +86,7 @@ public sealed class DataAssetsTests : ContentFixture
     [Fact]
     public void AReferenceResolvesToTheSameInstanceAsLoadingItsPath()
     {
-        Ingredient latte = DataAssets.Load<Ingredient>("Data/Ingredients/Latte")!;
+        var latte = DataAssets.Load<Ingredient>("Data/Ingredients/Latte")!;
 
         Assert.Same(DataAssets.Load<Liquid>("Data/Liquids/Milk"), latte.Liquid);
         Assert.Equal(12, latte.Price);
@@ -107,8 +107,8 @@ public sealed class DataAssetsTests : ContentFixture
             }
             """);
 
-        Recipe recipe = DataAssets.Load<Recipe>("Data/Recipes/Morning")!;
-        Ingredient latte = DataAssets.Load<Ingredient>("Data/Ingredients/Latte")!;
+        var recipe = DataAssets.Load<Recipe>("Data/Recipes/Morning")!;
+        var latte = DataAssets.Load<Ingredient>("Data/Ingredients/Latte")!;
 
         Assert.Same(latte, recipe.Steps[1].Ingredient);
         Assert.Same(latte, recipe.Garnish[0]);
@@ -122,7 +122,7 @@ public sealed class DataAssetsTests : ContentFixture
         WriteFile("Data/Recipes/A.json", """{ "next": { "$ref": "Data/Recipes/B" } }""");
         WriteFile("Data/Recipes/B.json", """{ "next": { "$ref": "Data/Recipes/A" } }""");
 
-        Recipe a = DataAssets.Load<Recipe>("Data/Recipes/A")!;
+        var a = DataAssets.Load<Recipe>("Data/Recipes/A")!;
 
         Assert.Same(a, a.Next!.Next);
         Assert.Same(a.Next, DataAssets.Load<Recipe>("Data/Recipes/B"));
@@ -131,9 +131,9 @@ public sealed class DataAssetsTests : ContentFixture
     [Fact]
     public void LoadAllGivesTheFolderInPathOrderWithTheSameInstances()
     {
-        Ingredient latte = DataAssets.Load<Ingredient>("Data/Ingredients/Latte")!;
+        var latte = DataAssets.Load<Ingredient>("Data/Ingredients/Latte")!;
 
-        IReadOnlyList<Ingredient> all = DataAssets.LoadAll<Ingredient>("Data/Ingredients");
+        var all = DataAssets.LoadAll<Ingredient>("Data/Ingredients");
 
         Assert.Equal(new[] { "Data/Ingredients/Espresso", "Data/Ingredients/Latte" }, all.Select(i => i.AssetPath));
         Assert.Same(latte, all[1]);
@@ -142,7 +142,7 @@ public sealed class DataAssetsTests : ContentFixture
     [Fact]
     public void ClearingMakesTheNextLoadReadAgain()
     {
-        Liquid before = DataAssets.Load<Liquid>("Data/Liquids/Milk")!;
+        var before = DataAssets.Load<Liquid>("Data/Liquids/Milk")!;
 
         DataAssets.Clear();
 

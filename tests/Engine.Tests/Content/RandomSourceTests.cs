@@ -17,9 +17,9 @@ public sealed class RandomSourceTests
     {
         var random = new RandomSource(7);
         var seen = new HashSet<int>();
-        for (int i = 0; i < DRAWS; i++)
+        for (var i = 0; i < DRAWS; i++)
         {
-            int value = random.Range(min, max);
+            var value = random.Range(min, max);
             Assert.InRange(value, min, max - 1);
             seen.Add(value);
         }
@@ -40,11 +40,11 @@ public sealed class RandomSourceTests
     public void TheWidestIntegerRangeStaysInBounds()
     {
         var random = new RandomSource(3);
-        bool negative = false;
-        bool positive = false;
-        for (int i = 0; i < 1000; i++)
+        var negative = false;
+        var positive = false;
+        for (var i = 0; i < 1000; i++)
         {
-            int value = random.Range(int.MinValue, int.MaxValue);
+            var value = random.Range(int.MinValue, int.MaxValue);
             Assert.NotEqual(int.MaxValue, value);
             negative |= value < 0;
             positive |= value > 0;
@@ -61,15 +61,15 @@ public sealed class RandomSourceTests
     [InlineData(2.5f, 2.5f)]
     public void AFloatRangeIncludesBothEndsAndNothingBeyond(float min, float max)
     {
-        float low = Math.Min(min, max);
-        float high = Math.Max(min, max);
+        var low = Math.Min(min, max);
+        var high = Math.Max(min, max);
 
         Assert.Equal(min, RandomSource.Between(min, max, RandomSource.UnitFromBits(0u)));
         Assert.Equal(max, RandomSource.Between(min, max, RandomSource.UnitFromBits(uint.MaxValue)));
         Assert.InRange(RandomSource.Between(min, max, RandomSource.UnitFromBits(uint.MaxValue - 256)), low, high);
 
         var random = new RandomSource(11);
-        for (int i = 0; i < DRAWS; i++)
+        for (var i = 0; i < DRAWS; i++)
         {
             Assert.InRange(random.Range(min, max), low, high);
         }
@@ -79,11 +79,11 @@ public sealed class RandomSourceTests
     public void TheUnitValueCoversZeroToOne()
     {
         var random = new RandomSource(5);
-        float lowest = 1f;
-        float highest = 0f;
-        for (int i = 0; i < DRAWS; i++)
+        var lowest = 1f;
+        var highest = 0f;
+        for (var i = 0; i < DRAWS; i++)
         {
-            float value = random.Value;
+            var value = random.Value;
             Assert.InRange(value, 0f, 1f);
             lowest = Math.Min(lowest, value);
             highest = Math.Max(highest, value);
@@ -99,7 +99,7 @@ public sealed class RandomSourceTests
         var b = new RandomSource(42);
         var other = new RandomSource(43);
 
-        int[] first = Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)).ToArray();
+        var first = Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)).ToArray();
         Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
         Assert.NotEqual(first, Enumerable.Range(0, 20).Select(_ => other.Range(0, 1000)));
 
@@ -115,7 +115,7 @@ public sealed class RandomSourceTests
         // they were worked out apart from this code from the published PCG32 step.
         var random = new RandomSource(2024);
 
-        uint[] bits = Enumerable.Range(0, 4).Select(_ => random.NextUInt()).ToArray();
+        var bits = Enumerable.Range(0, 4).Select(_ => random.NextUInt()).ToArray();
 
         Assert.Equal(new uint[] { 2719093672, 3802011848, 1319711498, 1212421714 }, bits);
     }
@@ -124,14 +124,14 @@ public sealed class RandomSourceTests
     public void PointsFallInsideTheCircleAndSphereAndOnTheSphere()
     {
         var random = new RandomSource(9);
-        for (int i = 0; i < 1000; i++)
+        for (var i = 0; i < 1000; i++)
         {
             Assert.True(random.InsideUnitCircle.LengthSquared() <= 1f);
             Assert.True(random.InsideUnitSphere.LengthSquared() <= 1f);
             Assert.Equal(1f, random.OnUnitSphere.Length(), 5);
         }
-        Vector3 sum = Vector3.Zero;
-        for (int i = 0; i < DRAWS; i++)
+        var sum = Vector3.Zero;
+        for (var i = 0; i < DRAWS; i++)
         {
             sum += random.OnUnitSphere;
         }

@@ -31,7 +31,7 @@ public class AdSimulatorTests : UIFixture
 
     private void Seconds(float seconds)
     {
-        for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+        for (var i = 0; i < (int)MathF.Round(seconds * 60f); i++)
         {
             Step();
         }
@@ -90,7 +90,7 @@ public class AdSimulatorTests : UIFixture
         var popUps = MakeCanvas("PopUp", sortingOrder: 500, layer: POPUP_LAYER);
         var button = Add<Button>(MakeRect("Button", popUps.Transform, new Vector2(2000, 4000)));
         button.SceneObject.AddComponent<Image>().RaycastTarget = true;
-        int pressed = 0;
+        var pressed = 0;
         button.OnClick.AddListener(() => pressed++);
         LoadRewarded();
 
@@ -121,8 +121,8 @@ public class AdSimulatorTests : UIFixture
     [Fact]
     public void TheBannerIsAStripAtTheBottomPaidOnceItShows()
     {
-        int paid = 0;
-        bool loaded = false;
+        var paid = 0;
+        var loaded = false;
         m_sdk.BannerLoaded += (_, _) => loaded = true;
         m_sdk.BannerRevenuePaid += (_, _) => paid++;
         m_sdk.CreateBanner(UNIT, AdBannerPosition.BottomCenter);

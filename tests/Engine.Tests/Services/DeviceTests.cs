@@ -7,7 +7,7 @@ public sealed class DeviceTests : PlatformFixture
     [Fact]
     public void TheUniqueIdIsKeptInTheDataFolderAcrossRuns()
     {
-        string id = new DesktopDevice(Services.Folders).UniqueDeviceId;
+        var id = new DesktopDevice(Services.Folders).UniqueDeviceId;
 
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, new DesktopDevice(Services.Folders).UniqueDeviceId);
@@ -17,10 +17,10 @@ public sealed class DeviceTests : PlatformFixture
     [Fact]
     public void AnUnreadableIdFileIsReplacedByANewId()
     {
-        string path = Path.Combine(DataFolder, DesktopDevice.DEVICE_ID_FILE);
+        var path = Path.Combine(DataFolder, DesktopDevice.DEVICE_ID_FILE);
         File.WriteAllText(path, "not an id");
 
-        string id = new DesktopDevice(Services.Folders).UniqueDeviceId;
+        var id = new DesktopDevice(Services.Folders).UniqueDeviceId;
 
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, File.ReadAllText(path));
@@ -30,7 +30,7 @@ public sealed class DeviceTests : PlatformFixture
     [Fact]
     public void AnIdThatCannotBeKeptIsNotApplicable()
     {
-        string path = Path.Combine(DataFolder, DesktopDevice.DEVICE_ID_FILE);
+        var path = Path.Combine(DataFolder, DesktopDevice.DEVICE_ID_FILE);
         Directory.CreateDirectory(path);
 
         Assert.Equal(DesktopDevice.NO_DEVICE_ID, new DesktopDevice(Services.Folders).UniqueDeviceId);

@@ -11,7 +11,7 @@ public sealed class FoldersTests : PlatformFixture
     [InlineData("relative/data", "relative/cache", "/home/u/.local/share/tazzolo", "/home/u/.cache/tazzolo")]
     public void WithoutADataDirTheXdgFoldersServe(string? dataHome, string? cacheHome, string data, string cache)
     {
-        string root = Services.Folders.TemporaryCachePath;
+        var root = Services.Folders.TemporaryCachePath;
         var env = new Dictionary<string, string?>
         {
             ["HOME"] = root + "/home/u",
@@ -29,7 +29,7 @@ public sealed class FoldersTests : PlatformFixture
     [Fact]
     public void ADataDirHoldsBothFoldersAndTheyAreMadeOnFirstUse()
     {
-        string root = Path.Combine(Services.Folders.TemporaryCachePath, "given");
+        var root = Path.Combine(Services.Folders.TemporaryCachePath, "given");
         var folders = new DesktopFolders(root, _ => throw new InvalidOperationException("no environment needed"));
 
         Assert.False(Directory.Exists(root));

@@ -26,7 +26,7 @@ public sealed class LogTests : PlatformFixture
         Log.Debug("first");
         Log.Error("second");
 
-        string[] lines = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} DEBUG first$", lines[0]);
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} ERROR second$", lines[1]);
@@ -43,7 +43,7 @@ public sealed class LogTests : PlatformFixture
     [InlineData(null, false, LogLevel.Info)]
     public void LevelNamesFromTheCommandLine(string? text, bool known, LogLevel expected)
     {
-        Assert.Equal(known, Log.TryParseLevel(text, out LogLevel level));
+        Assert.Equal(known, Log.TryParseLevel(text, out var level));
         Assert.Equal(expected, level);
     }
 }

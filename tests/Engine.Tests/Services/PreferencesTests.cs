@@ -16,7 +16,7 @@ public sealed class PreferencesTests : PlatformFixture
     [MemberData(nameof(Forms))]
     public void KindsStayApartAndAWrongKindReadsTheDefault(string form)
     {
-        IPreferences prefs = Make(form);
+        var prefs = Make(form);
         prefs.SetInt("n", 7);
         prefs.SetFloat("f", 7f);
         prefs.SetString("s", "7");
@@ -36,7 +36,7 @@ public sealed class PreferencesTests : PlatformFixture
     [MemberData(nameof(Forms))]
     public void DeleteKeyAndDeleteAll(string form)
     {
-        IPreferences prefs = Make(form);
+        var prefs = Make(form);
         prefs.SetInt("a", 1);
         prefs.SetString("b", "x");
 
@@ -67,11 +67,11 @@ public sealed class PreferencesTests : PlatformFixture
     [MemberData(nameof(Values))]
     public void EveryKindReadsBackFromDisk(string key, object value)
     {
-        DesktopPreferences first = Desktop();
+        var first = Desktop();
         Set(first, key, value);
         first.Save();
 
-        DesktopPreferences second = Desktop();
+        var second = Desktop();
         Assert.True(second.HasKey(key));
         switch (value)
         {
@@ -90,14 +90,14 @@ public sealed class PreferencesTests : PlatformFixture
     [Fact]
     public void DeletionsReachDiskOnSave()
     {
-        DesktopPreferences first = Desktop();
+        var first = Desktop();
         first.SetInt("kept", 1);
         first.SetInt("gone", 2);
         first.Save();
         first.DeleteKey("gone");
         first.Save();
 
-        DesktopPreferences second = Desktop();
+        var second = Desktop();
         Assert.True(second.HasKey("kept"));
         Assert.False(second.HasKey("gone"));
     }
@@ -105,7 +105,7 @@ public sealed class PreferencesTests : PlatformFixture
     [Fact]
     public void ChangesStayOffDiskUntilSave()
     {
-        DesktopPreferences prefs = Desktop();
+        var prefs = Desktop();
         prefs.SetInt("a", 1);
         Assert.False(File.Exists(FilePath));
 
@@ -116,12 +116,12 @@ public sealed class PreferencesTests : PlatformFixture
     [Fact]
     public void SaveWritesATemporaryFileBesideTheOldOneAndRenamesIt()
     {
-        DesktopPreferences prefs = Desktop();
+        var prefs = Desktop();
         prefs.SetInt("a", 1);
         prefs.Save();
 
         var opened = new List<string>();
-        Func<string, Stream> open = prefs.OpenTemporaryFile;
+        var open = prefs.OpenTemporaryFile;
         prefs.OpenTemporaryFile = path =>
         {
             opened.Add(path);
@@ -131,7 +131,7 @@ public sealed class PreferencesTests : PlatformFixture
         prefs.SetInt("a", 2);
         prefs.Save();
 
-        string temporary = Assert.Single(opened);
+        var temporary = Assert.Single(opened);
         Assert.NotEqual(FilePath, temporary);
         Assert.Equal(Path.GetDirectoryName(FilePath), Path.GetDirectoryName(temporary));
         Assert.False(File.Exists(temporary));
@@ -141,10 +141,10 @@ public sealed class PreferencesTests : PlatformFixture
     [Fact]
     public void AWriteThatFailsMidwayLeavesTheOldFileIntact()
     {
-        DesktopPreferences prefs = Desktop();
+        var prefs = Desktop();
         prefs.SetString("save", "old");
         prefs.Save();
-        byte[] before = File.ReadAllBytes(FilePath);
+        var before = File.ReadAllBytes(FilePath);
 
         prefs.OpenTemporaryFile = path => new FailingStream(File.Create(path), failAfterBytes: 10);
         prefs.SetString("save", "new");
@@ -163,10 +163,10 @@ public sealed class PreferencesTests : PlatformFixture
     [Fact]
     public void TimedWritesGoOutOnceTheOldestChangeIsOldCoalescedAndBackOffAfterAFailure()
     {
-        TimeSpan delay = TimeSpan.FromSeconds(1.5);
-        DesktopPreferences prefs = Desktop();
+        var delay = TimeSpan.FromSeconds(1.5);
+        var prefs = Desktop();
         var writes = 0;
-        Func<string, Stream> open = prefs.OpenTemporaryFile;
+        var open = prefs.OpenTemporaryFile;
         prefs.OpenTemporaryFile = path =>
         {
             writes++;
@@ -218,10 +218,10 @@ public sealed class PreferencesTests : PlatformFixture
     {
         File.WriteAllText(FilePath, content);
 
-        DesktopPreferences prefs = Desktop();
+        var prefs = Desktop();
         Assert.False(prefs.HasKey("a"), name);
 
-        string aside = FilePath + ".corrupt-20240101T120000Z";
+        var aside = FilePath + ".corrupt-20240101T120000Z";
         Assert.True(File.Exists(aside));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(FilePath));
@@ -259,7 +259,7 @@ public sealed class PreferencesTests : PlatformFixture
             }}
             """);
 
-        DesktopPreferences prefs = Desktop();
+        var prefs = Desktop();
 
         Assert.Equal(4, prefs.GetInt("good"));
         Assert.Equal("kept", prefs.GetString("text"));
@@ -274,12 +274,12 @@ public sealed class PreferencesTests : PlatformFixture
     [Fact]
     public void AnUnpairedSurrogateIsStoredAsAReplacementCharacterInsteadOfFailingTheSave()
     {
-        DesktopPreferences prefs = Desktop();
+        var prefs = Desktop();
         prefs.SetString("broken", "a\uD800b");
         prefs.SetInt("other", 1);
         prefs.Save();
 
-        DesktopPreferences again = Desktop();
+        var again = Desktop();
         Assert.Equal("a\uFFFDb", again.GetString("broken"));
         Assert.Equal(1, again.GetInt("other"));
     }
@@ -319,7 +319,7 @@ public sealed class PreferencesTests : PlatformFixture
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
-            int room = Math.Max(0, failAfterBytes - m_written);
+            var room = Math.Max(0, failAfterBytes - m_written);
             inner.Write(buffer[..Math.Min(room, buffer.Length)]);
             m_written += Math.Min(room, buffer.Length);
             if (buffer.Length > room)

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.ComponentModel;
+using System.Diagnostics;
 using Engine.Services;
 
 namespace Engine.Tests.Services;
@@ -57,7 +57,7 @@ public sealed class UrlOpenerTests : PlatformFixture
 
         Assert.True(opener.Open(url));
 
-        ProcessStartInfo info = Assert.Single(started);
+        var info = Assert.Single(started);
         Assert.Equal("xdg-open", info.FileName);
         Assert.False(info.UseShellExecute);
         Assert.Equal("", info.Arguments);

@@ -21,14 +21,14 @@ internal sealed class AdsRun : IDisposable
         Sdk = (TestAdMediation)boot.Services.Ads;
         Clock = (TestClock)boot.Services.Clock;
         Units = MaxSdkSettings.Load();
-        AdSettings ads = Settings.adSettings!;
+        var ads = Settings.adSettings!;
         ads.interstitialStartDelay = 0;
         ads.firstTimeInterstitialStartDelay = 0;
         ads.interstitialGlobalCoolDown = 0;
         ads.rewardAdInterstitialCooldown = 0;
         ads.enableDoubleIntSystem = false;
         ads.rewardAdBlockerSettings!.enabled = false;
-        foreach (InterstitialLocation location in ads.interstitialLocationSettings!)
+        foreach (var location in ads.interstitialLocationSettings!)
         {
             location.cooldown = 0;
         }

@@ -48,7 +48,7 @@ public class AdsStartupTests
         run.Sdk.FinishInterstitialLoad(run.MainUnit);
         run.Sdk.FinishRewardedLoad(run.RewardedUnit);
         Engine.Runtime.EngineObject.DestroyImmediate(run.Manager.SceneObject);
-        int calls = 0;
+        var calls = 0;
 
         Zorvane.ShowInterstitialAd("level_end", () => calls++);
         Umbrella.Ads!.ShowRewardAd("tip_jar", _ => calls++);

@@ -34,11 +34,11 @@ public class BannerTests
         Zorvane.EnableBannerAds(true);
         var waits = new List<float>();
         run.Boot.RunUntil(() => Shows(run) == 1);
-        for (int failure = 0; failure < 5; failure++)
+        for (var failure = 0; failure < 5; failure++)
         {
-            int shows = Shows(run);
+            var shows = Shows(run);
             run.Sdk.FailBannerLoad(run.BannerUnit);
-            float failedAt = run.Boot.Seconds;
+            var failedAt = run.Boot.Seconds;
             run.Boot.RunUntil(() => Shows(run) > shows, maxSeconds: failedAt + 70f);
             waits.Add(MathF.Round(run.Boot.Seconds - failedAt));
         }
@@ -52,7 +52,7 @@ public class BannerTests
     public void SwitchingBannersOnAndOffDuringTheFirstWaitKeepsOneWait()
     {
         using var run = AdsRun.Start();
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             Zorvane.EnableBannerAds(true);
             Zorvane.EnableBannerAds(false);
@@ -71,7 +71,7 @@ public class BannerTests
         Zorvane.EnableBannerAds(true);
         run.RunSeconds(5.5f);
         Zorvane.EnableBannerAds(false);
-        int hides = run.Sdk.CountCalls($"hide banner {run.BannerUnit}");
+        var hides = run.Sdk.CountCalls($"hide banner {run.BannerUnit}");
         run.Sdk.FinishBannerLoad(run.BannerUnit);
         Assert.Equal(hides + 1, run.Sdk.CountCalls($"hide banner {run.BannerUnit}"));
 

@@ -19,7 +19,7 @@ public class BlockerTests
         };
         var results = new List<VideoResult>();
         var times = new List<float>();
-        float start = run.Boot.Seconds;
+        var start = run.Boot.Seconds;
         Umbrella.Ads!.ShowRewardAd(LOCATION, r =>
         {
             results.Add(r);

@@ -17,7 +17,7 @@ public class ConsecutiveInterstitialTests
     public void ASecondInterstitialIsPlannedByTheLocationsProbability(bool enabled, string entryLocation, float probability, bool planned)
     {
         using var run = AdsRun.Start();
-        AdSettings ads = run.Settings.adSettings!;
+        var ads = run.Settings.adSettings!;
         ads.enableDoubleIntSystem = enabled;
         // The drawn entry comes first; the location's own entry (which the show rules match) draws nothing.
         ads.interstitialLocationSettings!.First(e => e.location == LOCATION).probability = 0f;
@@ -33,17 +33,17 @@ public class ConsecutiveInterstitialTests
     public void TheSecondAdvertFollowsTheFirstAndTheCallbackRunsOnce()
     {
         using var run = AdsRun.Start();
-        AdSettings ads = run.Settings.adSettings!;
+        var ads = run.Settings.adSettings!;
         ads.enableDoubleIntSystem = true;
         ads.interstitialGlobalCoolDown = 60000;
-        InterstitialLocation entry = ads.interstitialLocationSettings!.First(e => e.location == LOCATION);
+        var entry = ads.interstitialLocationSettings!.First(e => e.location == LOCATION);
         entry.probability = 0.95f;
         // The location's cool-down, recorded as the first one ends, still applies to the second:
         // only one below the time between them lets it through.
         entry.cooldown = -1;
         run.Sdk.FinishInterstitialLoad(run.MainUnit);
         run.Sdk.FinishInterstitialLoad(run.SecondUnit, 0.0005);
-        int calls = 0;
+        var calls = 0;
 
         Zorvane.ShowInterstitialAd(LOCATION, () => calls++);
         run.Sdk.DisplayInterstitial(run.MainUnit);

@@ -15,7 +15,7 @@ public class GameFlowAdvertTests
         run.Boot.RunUntil(() => run.Boot.ActiveScene == MainScene.NAME);
         var start = Assert.IsType<StartScreen>(ScreenManager.Instance!.GetCurrentScreen());
         run.RunSeconds(3f);
-        int started = 0;
+        var started = 0;
         GameplayEvents.LevelStarted += () => started++;
         run.Sdk.FinishInterstitialLoad(run.MainUnit);
 

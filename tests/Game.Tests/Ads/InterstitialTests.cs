@@ -22,7 +22,7 @@ public class InterstitialTests
     public void TheFinishedCallbackRunsExactlyOnceInEveryPath(string path)
     {
         using var run = AdsRun.Start();
-        int calls = 0;
+        var calls = 0;
         Action finished = path == "throws" ? () => { calls++; throw new InvalidOperationException("game fault"); } : () => calls++;
 
         switch (path)
@@ -55,7 +55,7 @@ public class InterstitialTests
             case "replaced":
                 run.Sdk.FinishInterstitialLoad(run.MainUnit);
                 Zorvane.ShowInterstitialAd(LOCATION, finished);
-                int second = 0;
+                var second = 0;
                 Zorvane.ShowInterstitialAd(LOCATION, () => second++);
                 Assert.Equal(1, calls);
                 run.Sdk.FailInterstitialDisplay(run.MainUnit);
@@ -97,7 +97,7 @@ public class InterstitialTests
     public void TheClearCoverOffersAWayOnWhenTheAdvertNeverStarts()
     {
         using var run = AdsRun.Start();
-        int calls = 0;
+        var calls = 0;
         run.Sdk.FinishInterstitialLoad(run.MainUnit);
         Zorvane.ShowInterstitialAd(LOCATION, () => calls++);
         run.RunSeconds(0.6f);
@@ -139,7 +139,7 @@ public class InterstitialTests
         run.Sdk.FinishInterstitialLoad(run.MainUnit);
         run.Sdk.FinishRewardedLoad(run.RewardedUnit);
         run.Manager.SetAdsEnabled(false);
-        int calls = 0;
+        var calls = 0;
 
         Zorvane.ShowInterstitialAd(LOCATION, () => calls++);
 

@@ -40,13 +40,13 @@ public class ProviderTests
     public void FailedLoadsAreRetriedAfterADoublingWaitOfAtMost64Seconds()
     {
         using var run = AdsRun.Start();
-        string unit = run.RewardedUnit;
+        var unit = run.RewardedUnit;
         var waits = new List<float>();
-        for (int failure = 0; failure < 7; failure++)
+        for (var failure = 0; failure < 7; failure++)
         {
-            int loads = run.Sdk.CountCalls($"load rewarded {unit}");
+            var loads = run.Sdk.CountCalls($"load rewarded {unit}");
             run.Sdk.FailRewardedLoad(unit);
-            float failedAt = run.Boot.Seconds;
+            var failedAt = run.Boot.Seconds;
             run.Boot.RunUntil(() => run.Sdk.CountCalls($"load rewarded {unit}") > loads, maxSeconds: failedAt + 70f);
             waits.Add(MathF.Round(run.Boot.Seconds - failedAt));
         }
@@ -62,7 +62,7 @@ public class ProviderTests
         using var run = AdsRun.Start();
         run.Settings.adSettings!.useMainWaterfallOnly = true;
         run.Sdk.FinishInterstitialLoad(run.MainUnit);
-        int secondLoads = run.Sdk.CountCalls($"load interstitial {run.SecondUnit}");
+        var secondLoads = run.Sdk.CountCalls($"load interstitial {run.SecondUnit}");
 
         Provider(run).InterstitialsProvider!.LoadAd();
         Zorvane.ShowInterstitialAd("level_end", null);
@@ -126,8 +126,8 @@ public class ProviderTests
     public void AGeneratedAdvertIdIs32UpperCaseHexDigits()
     {
         Platform.InstallForTests();
-        string a = AdSystemBase.GenerateUniqueAdId("XPromoRV");
-        string b = AdSystemBase.GenerateUniqueAdId(null);
+        var a = AdSystemBase.GenerateUniqueAdId("XPromoRV");
+        var b = AdSystemBase.GenerateUniqueAdId(null);
 
         Assert.Matches("^[0-9A-F]{32}$", a);
         Assert.NotEqual(a, b);

@@ -27,7 +27,7 @@ public class RewardedTests
     public void EachEndGivesOneResult(string path, VideoResult expected)
     {
         using var run = AdsRun.Start();
-        string unit = run.RewardedUnit;
+        var unit = run.RewardedUnit;
         if (path != "nothing loaded")
         {
             run.Sdk.FinishRewardedLoad(unit);
@@ -101,7 +101,7 @@ public class RewardedTests
     public void ARewardTooLateForItsAdvertDoesNotRewardTheNextOne()
     {
         using var run = AdsRun.Start();
-        string unit = run.RewardedUnit;
+        var unit = run.RewardedUnit;
         run.Sdk.FinishRewardedLoad(unit);
         var first = Request(run);
         run.Sdk.DisplayRewarded(unit);

@@ -25,8 +25,8 @@ public class ShowRulesTests
     public void EachRuleRefusesWithItsCause(string situation, string? cause)
     {
         using var run = AdsRun.Start();
-        AdSettings ads = run.Settings.adSettings!;
-        InterstitialLocation entry = ads.interstitialLocationSettings!.First(l => l.location == LOCATION);
+        var ads = run.Settings.adSettings!;
+        var entry = ads.interstitialLocationSettings!.First(l => l.location == LOCATION);
         var rules = new AdsCheckCanShow();
         switch (situation)
         {
@@ -80,7 +80,7 @@ public class ShowRulesTests
                 break;
         }
 
-        bool allowed = rules.CanShowInterstitialAtLocation(LOCATION, false, out string? given);
+        var allowed = rules.CanShowInterstitialAtLocation(LOCATION, false, out var given);
 
         Assert.Equal(cause, given);
         Assert.Equal(cause is null, allowed);
@@ -90,13 +90,13 @@ public class ShowRulesTests
     public void TheFirstLaunchWaitsForTheLongerDelayAndLaterLaunchesForTheShorterOne()
     {
         using var run = AdsRun.Start();
-        AdSettings ads = run.Settings.adSettings!;
+        var ads = run.Settings.adSettings!;
         ads.interstitialStartDelay = 3000;
         ads.firstTimeInterstitialStartDelay = 12000;
         var rules = new AdsCheckCanShow();
 
         run.RunSeconds(5f);
-        Assert.False(rules.CanShowAnyInterstitial(false, out string? cause));
+        Assert.False(rules.CanShowAnyInterstitial(false, out var cause));
         Assert.Equal(AdsCheckCanShow.START_DELAY, cause);
         run.RunSeconds(7.5f);
         Assert.True(rules.CanShowAnyInterstitial(false, out _));
@@ -110,9 +110,9 @@ public class ShowRulesTests
     public void ASecondInterstitialInARowPassesTheGlobalCoolDownButNotTheLocationOne()
     {
         using var run = AdsRun.Start();
-        AdSettings ads = run.Settings.adSettings!;
+        var ads = run.Settings.adSettings!;
         ads.interstitialGlobalCoolDown = 60000;
-        InterstitialLocation entry = ads.interstitialLocationSettings!.First(l => l.location == LOCATION);
+        var entry = ads.interstitialLocationSettings!.First(l => l.location == LOCATION);
         var rules = new AdsCheckCanShow();
         AdEvents.SendInterstitialAdShownEvent("level_end");
         run.Advance(1);
@@ -123,7 +123,7 @@ public class ShowRulesTests
         entry.cooldown = 60000;
         AdEvents.SendInterstitialAdShownEvent(LOCATION);
         run.Advance(1);
-        Assert.False(rules.CanShowInterstitialAtLocation(LOCATION, true, out string? cause));
+        Assert.False(rules.CanShowInterstitialAtLocation(LOCATION, true, out var cause));
         Assert.Equal(AdsCheckCanShow.LOCATION_COOLDOWN, cause);
     }
 
@@ -136,14 +136,14 @@ public class ShowRulesTests
             DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!,
             SettingsDocumentTests.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "settings.json"))),
         };
-        string[] gameLocations = typeof(AdLocations.Ints).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!).ToArray();
+        var gameLocations = typeof(AdLocations.Ints).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!).ToArray();
         Assert.NotEmpty(gameLocations);
 
         foreach (var document in documents)
         {
-            AdPlacementProviderWaterfall waterfall = document.adPlacementProviderWaterfall!;
+            var waterfall = document.adPlacementProviderWaterfall!;
             Assert.All(new[] { waterfall.interstitial, waterfall.reward, waterfall.banner }, list => Assert.Equal([AdsProviderMAX.PROVIDER_NAME], list!));
-            InterstitialLocation[] entries = document.adSettings!.interstitialLocationSettings!;
+            var entries = document.adSettings!.interstitialLocationSettings!;
             Assert.All(gameLocations, location => Assert.Contains(entries, e => e.location == location && e.canShow));
             Assert.All(entries, e => Assert.Contains(e.location, gameLocations));
         }

@@ -130,7 +130,7 @@ public sealed class BankTests : IDisposable
 
         bank.AddMoney(100, null, "none", "collect");
         var shown = new List<long>();
-        for (int i = 0; i < 20 && (shown.Count == 0 || shown[^1] != 100); i++)
+        for (var i = 0; i < 20 && (shown.Count == 0 || shown[^1] != 100); i++)
         {
             m_fixture.Step();
             shown.Add(widget.DisplayedValue);

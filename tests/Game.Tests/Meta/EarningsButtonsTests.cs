@@ -1,8 +1,8 @@
 using Engine.Runtime;
 using Engine.Services;
 using Game.Tests.Ads;
-using SettingsBlock = ZVGameSettings.GameSettings.GameSettings;
 using ButtonType = VideoEarningsButtons.ButtonTypePressed;
+using SettingsBlock = ZVGameSettings.GameSettings.GameSettings;
 
 namespace Game.Tests.Meta;
 
@@ -45,7 +45,7 @@ public sealed class EarningsButtonsTests
     {
         var meta = new MetaFixture();
         var seen = new List<char>();
-        foreach (char _ in offers)
+        foreach (var _ in offers)
         {
             var reports = new List<(ButtonType, int)>();
             var row = Row((t, m) => reports.Add((t, m)), Settings(reset));
@@ -110,7 +110,7 @@ public sealed class EarningsButtonsTests
     public void AFailedAdvertReportsTheFailureAndLetsTheRowBePressedAgain()
     {
         using var run = Online(AdsRun.Start());
-        int failed = 0;
+        var failed = 0;
         var reports = new List<(ButtonType, int)>();
         var row = Row((t, m) => reports.Add((t, m)), Settings(reset: true), failed: () => failed++);
         run.RunSeconds(2.1f);

@@ -33,7 +33,7 @@ public sealed class FlavourTextTests
         Assert.Equal(3, lines.Count);
         Assert.All(lines, line => Assert.Matches(@"^Username\.String\d+: GoodFlavourText\.String\d+$", line));
         Assert.Equal([3, 2, 1], widget.items.Select(i => i.index));
-        FlavourUiItem first = widget.items.First();
+        var first = widget.items.First();
         // The newest comment's rise is just ending; the oldest is two rows up.
         Assert.InRange(((Engine.UI.RectTransform)first.Transform).AnchoredPosition.Y, 230f, 235f);
 
@@ -83,12 +83,12 @@ public sealed class FlavourTextTests
     public void NoUsernameRepeatsUntilAllWereUsedAlsoAcrossARestart()
     {
         var names = new List<string>();
-        for (int i = 0; i < 100; i++)
+        for (var i = 0; i < 100; i++)
         {
             names.Add(FlavourTextManager.Instance!.GetUsernameKey());
         }
         m_meta.Restart();
-        for (int i = 0; i < 33; i++)
+        for (var i = 0; i < 33; i++)
         {
             names.Add(FlavourTextManager.Instance!.GetUsernameKey());
         }

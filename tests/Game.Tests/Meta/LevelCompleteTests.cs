@@ -61,7 +61,7 @@ public sealed class LevelCompleteTests : IDisposable
             .Concat(DataAssets.Load<UsernameData>(UsernameData.PATH)!.GetListOfUsernames())
             .ToList();
         Assert.True(keys.Count > 250);
-        foreach (string language in new[] { "en", "it" })
+        foreach (var language in new[] { "en", "it" })
         {
             var text = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Configs", "Localisation",
                 $"Localisation_{language}.json")))!["text"]!;
@@ -158,9 +158,9 @@ public sealed class LevelCompleteTests : IDisposable
     public void CaptionsOfABandRepeatOnlyOnceAllWereShownAlsoAcrossARestart()
     {
         var shown = new List<string>();
-        for (int run = 0; run < 2; run++)
+        for (var run = 0; run < 2; run++)
         {
-            for (int i = 0; i < 5; i++)
+            for (var i = 0; i < 5; i++)
             {
                 var screen = Show(qte: false);
                 screen.m_levelCompleteScreenData = new LevelCompleteScreenData
@@ -174,7 +174,7 @@ public sealed class LevelCompleteTests : IDisposable
             m_game.Meta.Restart();
         }
         // Ten showings of three captions: each block of three holds each caption once.
-        for (int block = 0; block + 3 <= shown.Count; block += 3)
+        for (var block = 0; block + 3 <= shown.Count; block += 3)
         {
             Assert.Equal(3, shown.Skip(block).Take(3).Distinct().Count());
         }

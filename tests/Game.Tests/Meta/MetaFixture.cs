@@ -3,11 +3,11 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
-using ZVUserInterface;
 using ZVCore;
-using Screen = ZVUserInterface.Screen;
 using ZVCore.SaveData;
 using ZVGameSettings.GameSettings;
+using ZVUserInterface;
+using Screen = ZVUserInterface.Screen;
 using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
 
 namespace Game.Tests.Meta;

@@ -18,7 +18,7 @@ public sealed class MetaSceneTests : IDisposable
     {
         m_run.RunSeconds(1f);
         var vips = VipManager.Instance!;
-        string[] order = Zorvane.GetGameSettings()!.tazzoloSettings!.vipSettings!.vipOrder!;
+        var order = Zorvane.GetGameSettings()!.tazzoloSettings!.vipSettings!.vipOrder!;
 
         Assert.NotEmpty(order);
         Assert.All(order, id => Assert.Contains(vips.m_vipCustomers, c => c.clientID == id));

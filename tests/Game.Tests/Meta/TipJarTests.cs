@@ -27,7 +27,7 @@ public sealed class TipJarTests
 
         var amounts = new List<int>();
         var coins = new List<int>();
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             GameplayEvents.SendCustomerLeftTip();
             amounts.Add(jar.moneyAmount);
@@ -62,8 +62,8 @@ public sealed class TipJarTests
     {
         using var run = EarningsButtonsTests.Online(AdsRun.Start());
         Zorvane.GetGameSettings()!.tazzoloSettings!.tipJarSettings = new TipJarSettings { rvTipJarOn = true, maxMoney = 100, moneyEarnedPerLevel = 50 };
-        BaseBank bank = SceneObject.FindFirstComponent<BaseBank>() ?? new SceneObject("Bank").AddComponent<LocalBank>();
-        long before = bank.Money(null);
+        var bank = SceneObject.FindFirstComponent<BaseBank>() ?? new SceneObject("Bank").AddComponent<LocalBank>();
+        var before = bank.Money(null);
         var jar = Jar();
         run.RunSeconds(0.1f);
         GameplayEvents.SendCustomerLeftTip();

@@ -49,7 +49,7 @@ public sealed class UnlockManagerTests : IDisposable
         m_game.Meta.Level = level;
         m_game.Context.CurrentLevel = level;
         m_game.Unlocks.Config();
-        IngredientData ingredient = m_game.Recipe.allIngredients.Single(i => i.clientID == clientID);
+        var ingredient = m_game.Recipe.allIngredients.Single(i => i.clientID == clientID);
         m_game.Context.Order = ordered ? [ingredient] : [];
         if (used)
         {

@@ -1,5 +1,5 @@
-using Engine.Services;
 using System.Text.Json.Nodes;
+using Engine.Services;
 using Game.Tests.Server.Support;
 using ZVServer.Server;
 using BackendClient = ZVServer.Server.Server;
@@ -15,7 +15,7 @@ public sealed class AnswerFaultTests : IDisposable
     [Fact]
     public void ADroppedConnectionIsRepeatedUntilAnAnswerComes()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.AnswerFirst(2, _ => TestBackend.Reply.Dropped(), _ => TestBackend.Reply.Success(new JsonObject()));
         var outcome = new Outcome();
 
@@ -34,7 +34,7 @@ public sealed class AnswerFaultTests : IDisposable
     public void AHungConnectionTimesOutInTheTransportAndIsRepeated()
     {
         HTTP.TransportSettings.Timeout = TimeSpan.FromMilliseconds(300);
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var release = new TaskCompletionSource();
         m_fixture.Peer.AnswerFirst(
             1,
@@ -69,7 +69,7 @@ public sealed class AnswerFaultTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void AMalformedBodyEndsInOneErrorWithTheHttpStatus(string body, int httpStatus, string status)
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Raw(httpStatus, body));
         var outcome = new Outcome();
 

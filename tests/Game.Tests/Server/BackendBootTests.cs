@@ -32,11 +32,11 @@ public sealed class BackendBootTests : IAsyncLifetime
     {
         ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
         m_backend.AddFault(new Fault { Kind = FaultKind.Status, Endpoint = "users", Status = ServerClient.VERSION_ERROR, Count = 0 });
-        PlatformServices services = PlatformServices.ForTests();
+        var services = PlatformServices.ForTests();
         using var run = BootRun.Start(services);
 
-        PopupForceUpgrade popUp = RunUntil(run, () => SceneObject.FindFirstComponent<PopupForceUpgrade>(), "the force-upgrade pop-up");
-        int answered = m_backend.ReceivedRequests.Count;
+        var popUp = RunUntil(run, () => SceneObject.FindFirstComponent<PopupForceUpgrade>(), "the force-upgrade pop-up");
+        var answered = m_backend.ReceivedRequests.Count;
         popUp.OnUpgradePressed();
         RunUntil(run, () => run.ActiveScene == MainScene.NAME ? run : null, "the main scene");
         run.RunSeconds(1f);
@@ -44,7 +44,7 @@ public sealed class BackendBootTests : IAsyncLifetime
         Assert.True(Bootstrap.Instance!.BackendClient!.IsQueuePaused);
         Assert.Equal(answered, m_backend.ReceivedRequests.Count);
         Assert.False(Assert.Single(SceneObject.FindComponents<PopupForceUpgrade>()).IsDestroyed);
-        string storePage = Umbrella.GameSettings!.GetGameSettings()!.links!.appstoreAndroidURL!;
+        var storePage = Umbrella.GameSettings!.GetGameSettings()!.links!.appstoreAndroidURL!;
         Assert.Equal([storePage], ((TestUrlOpener)services.UrlOpener).Opened);
     }
 
@@ -53,7 +53,7 @@ public sealed class BackendBootTests : IAsyncLifetime
     {
         ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
         using var run = BootRun.Start(PlatformServices.ForTests());
-        ZVServer.Player.PlayerHandler handler = Umbrella.Server!.PlayerHandler;
+        var handler = Umbrella.Server!.PlayerHandler;
         RunUntil(run, () => handler.Player, "the new player");
 
         NativeMessages.Send(AppDelegateLoudspeaker.OBJECT_NAME, nameof(AppDelegateLoudspeaker._BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification), "token-1");
@@ -69,12 +69,12 @@ public sealed class BackendBootTests : IAsyncLifetime
     public async Task AWindowCloseKeepsTheUnsentConsentAndTheLatestAnswersForAnOfflineStart()
     {
         ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
-        string levelsFile = Path.Combine(m_backendData, "levels.json");
+        var levelsFile = Path.Combine(m_backendData, "levels.json");
         var levels = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(levelsFile))!;
         levels["updated_on"] = levels["updated_on"]!.GetValue<long>() + 1;
         levels["levels"]!.AsArray().RemoveAt(0);
         File.WriteAllText(levelsFile, levels.ToJsonString());
-        PlatformServices install = PlatformServices.ForTests();
+        var install = PlatformServices.ForTests();
         using (var first = BootRun.Start(install))
         {
             RunUntil(first, () => Umbrella.Server!.PlayerHandler.Player, "the new player");
@@ -89,7 +89,7 @@ public sealed class BackendBootTests : IAsyncLifetime
 
         using var offline = BootRun.Start(install);
 
-        ServerClient client = Bootstrap.Instance!.BackendClient!;
+        var client = Bootstrap.Instance!.BackendClient!;
         Assert.Contains(client.GetRequestQueue().Values, item => item.request.endpoint == "gdpr");
         var order = Assert.IsType<GameRequests.LevelOrder>(client.GetServerCache().GetObject("level_order")!.objectData);
         Assert.Equal(levels["levels"]!.AsArray().Count, order.orderedLevelIDs!.Length);
@@ -98,7 +98,7 @@ public sealed class BackendBootTests : IAsyncLifetime
     /// <summary>Steps the host with a little wall-clock time per frame, so that the backend's answers come within the frames they would.</summary>
     private static T RunUntil<T>(BootRun run, Func<T?> found, string what) where T : class
     {
-        DateTime limit = DateTime.UtcNow.AddSeconds(20);
+        var limit = DateTime.UtcNow.AddSeconds(20);
         while (found() is null)
         {
             Assert.True(DateTime.UtcNow < limit, "Timed out waiting for " + what);

@@ -25,8 +25,8 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void AWrittenCacheIsReadBackWholeByTheNextStart()
     {
-        BackendClient client = m_fixture.BootGame();
-        ServerCache cache = client.GetServerCache();
+        var client = m_fixture.BootGame();
+        var cache = client.GetServerCache();
         var product = (Product)ServerObjectFactory.CreateFromTable(Table(
             "{\"object_type\": \"product\", \"object_id\": \"p1\", \"updated_on\": 1704110400123, \"order\": 3, \"costs\": [],"
             + "\"descriptions\": {\"banner_text_1\": \"Ünïcödé ☕\"}, \"extra_data\": {\"cost_url\": null}, \"show_in_shop\": true}"))!;
@@ -38,17 +38,17 @@ public sealed class CacheFileTests : IDisposable
             "{\"object_type\": \"player_subscription_record\", \"object_id\": \"s1\", \"subscriptions\": [{\"sandBox\": true, \"dateRanges\": [[1, 2], []]}]}"))!;
         var location = (CrossPromotionLocationInfo)ServerObjectFactory.CreateFromTable(Table(
             "{\"object_type\": \"cross_promotion_location\", \"object_id\": \"l1\", \"custom_settings\": {\"n\": 1, \"big\": 123456789012, \"f\": 0.1, \"list\": [true, null]}}"))!;
-        foreach (ServerObjectDocument document in new ServerObjectDocument[] { product, special, record, location })
+        foreach (var document in new ServerObjectDocument[] { product, special, record, location })
         {
             document.SetWriteToDisk();
             cache.SetObject(document.objectID!, document);
         }
-        Dictionary<string, string> before = new[] { "p1", "o1", "s1", "l1" }.ToDictionary(id => id, id => Shape(cache, id));
+        var before = new[] { "p1", "o1", "s1", "l1" }.ToDictionary(id => id, id => Shape(cache, id));
 
         Assert.True(cache.WriteOutSerializeCache(false));
-        ServerCache reloaded = m_fixture.BootGame().GetServerCache();
+        var reloaded = m_fixture.BootGame().GetServerCache();
 
-        foreach ((string id, string shape) in before)
+        foreach ((var id, var shape) in before)
         {
             Assert.Equal(shape, Shape(reloaded, id));
             Assert.False(reloaded.GetObject(id)!.objectData!.IsPopulated);
@@ -64,7 +64,7 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void OnlyResultsAndObjectsMarkedForTheFileAreWritten()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(received => TestBackend.Reply.Success(new JsonObject
         {
             ["hits"] = new JsonObject { [received.Path.Trim('/').Replace('/', '-')] = new JsonObject { ["object_type"] = "bank" } },
@@ -72,16 +72,16 @@ public sealed class CacheFileTests : IDisposable
         }));
         var kept = new Outcome();
         var dropped = new Outcome();
-        string keptKey = kept.Queue(client, new Request { endpoint = "kept", cacheToDisk = true });
-        string droppedKey = dropped.Queue(client, new Request { endpoint = "dropped" });
+        var keptKey = kept.Queue(client, new Request { endpoint = "kept", cacheToDisk = true });
+        var droppedKey = dropped.Queue(client, new Request { endpoint = "dropped" });
         m_fixture.StepUntil(() => kept.Ended && dropped.Ended, "both answers");
 
         client.DoOnApplicationPause(true);
-        ServerCache reloaded = m_fixture.BootGame().GetServerCache();
+        var reloaded = m_fixture.BootGame().GetServerCache();
 
         Assert.NotNull(reloaded.GetObject("live-kept"));
         Assert.Null(reloaded.GetObject("live-dropped"));
-        ResponseObjectHandler handler = reloaded.GetRequest(keptKey)!;
+        var handler = reloaded.GetRequest(keptKey)!;
         Assert.Null(reloaded.GetRequest(droppedKey));
         Assert.Equal(new List<string?> { "live-kept" }, handler.GetOrder().ToList());
         Assert.IsType<Bank>(handler.GetHit("live-kept"));
@@ -91,13 +91,13 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void WritingTwiceRotatesTheFirstWriteToTheSecondFile()
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         File.Delete(m_files.Current);
         File.Delete(m_files.Previous);
 
         Assert.True(cache.WriteOutSerializeCache(false));
         Assert.False(File.Exists(m_files.Previous));
-        byte[] first = File.ReadAllBytes(m_files.Current);
+        var first = File.ReadAllBytes(m_files.Current);
         CacheFiles.GiveThePlayerThings(cache);
         Assert.True(cache.WriteOutSerializeCache(false));
 
@@ -109,28 +109,28 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void TheLengthFieldCoversTheContentAndTheContentEndsWithItsMark()
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         CacheFiles.GiveThePlayerThings(cache);
         cache.WriteOutSerializeCache(false);
 
-        byte[] file = File.ReadAllBytes(m_files.Current);
-        byte[] content = CacheFiles.Content(m_files.Current);
+        var file = File.ReadAllBytes(m_files.Current);
+        var content = CacheFiles.Content(m_files.Current);
 
         Assert.Equal(content.Length, BinaryPrimitives.ReadInt32LittleEndian(file));
         Assert.Equal("ZVSC", Encoding.ASCII.GetString(content, 0, 4));
-        ServerCache.CacheSerializer read = CacheFileCodec.Decode([.. content, 0, 0, 0], content.Length + 3, cache);
+        var read = CacheFileCodec.Decode([.. content, 0, 0, 0], content.Length + 3, cache);
         Assert.Contains("bank-1", read.cacheObjects.Keys);
     }
 
     [Fact]
     public void FailedWritesNeverTouchTheLastGoodFiles()
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         CacheFiles.GiveThePlayerThings(cache);
         cache.WriteOutSerializeCache(false);
         cache.WriteOutSerializeCache(false);
-        byte[] current = File.ReadAllBytes(m_files.Current);
-        byte[] previous = File.ReadAllBytes(m_files.Previous);
+        var current = File.ReadAllBytes(m_files.Current);
+        var previous = File.ReadAllBytes(m_files.Previous);
         var crashLines = new List<string>();
         ServerModuleLinks.ReportCrashLine = crashLines.Add;
 
@@ -169,17 +169,17 @@ public sealed class CacheFileTests : IDisposable
         // Forty tables nested in one another, each claiming 200,000 members, in 256 KB of mostly zeros.
         var crafted = new MemoryStream();
         crafted.Write("ZVSC\u0001\u0001\u0001a\u0001x\u0000"u8);
-        for (int level = 0; level < 40; level++)
+        for (var level = 0; level < 40; level++)
         {
             crafted.Write([8, 0xC0, 0x9A, 0x0C, 0]);
         }
         crafted.SetLength(256 * 1024);
-        byte[] content = crafted.ToArray();
-        ServerCache cache = m_fixture.Boot().GetServerCache();
+        var content = crafted.ToArray();
+        var cache = m_fixture.Boot().GetServerCache();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<InvalidDataException>(() => CacheFileCodec.Decode(content, content.Length, cache));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocated < 32 * 1024 * 1024, $"Decoding 256 KB allocated {allocated} bytes.");
     }
@@ -190,15 +190,15 @@ public sealed class CacheFileTests : IDisposable
     [MemberData(nameof(Damages))]
     public void ADamagedCurrentFileFallsBackToThePreviousOneWhichTheNextWriteKeeps(string damage)
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         CacheFiles.GiveThePlayerThings(cache, coins: 150);
         cache.WriteOutSerializeCache(false);
         CacheFiles.GiveThePlayerThings(cache, coins: 175, updatedOn: 11);
         cache.WriteOutSerializeCache(false);
         Damage(m_files.Current, damage);
-        byte[] previous = File.ReadAllBytes(m_files.Previous);
+        var previous = File.ReadAllBytes(m_files.Previous);
 
-        ServerCache reloaded = m_fixture.BootGame().GetServerCache();
+        var reloaded = m_fixture.BootGame().GetServerCache();
 
         Assert.Equal((150, 2), CacheFiles.WhatThePlayerOwns(reloaded));
         Assert.True(m_fixture.Logger.Contains(LogLevel.Warning, "ostrel_cache.dat.gz1 cannot be read"));
@@ -212,15 +212,15 @@ public sealed class CacheFileTests : IDisposable
     [MemberData(nameof(Damages))]
     public void WithBothFilesDamagedTheSeedIsLoadedAndTheFilesAreLeftAlone(string damage)
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         CacheFiles.GiveThePlayerThings(cache);
         cache.WriteOutSerializeCache(false);
         cache.WriteOutSerializeCache(false);
         Damage(m_files.Current, damage);
         Damage(m_files.Previous, damage);
-        byte[] damaged = File.ReadAllBytes(m_files.Current);
+        var damaged = File.ReadAllBytes(m_files.Current);
 
-        ServerCache reloaded = m_fixture.BootGame().GetServerCache();
+        var reloaded = m_fixture.BootGame().GetServerCache();
 
         Assert.NotNull(reloaded.GetObject("level_order"));
         Assert.Equal((-1, -1), CacheFiles.WhatThePlayerOwns(reloaded));
@@ -230,15 +230,15 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void TheFileNamesNoClassThatTheReaderWouldMake()
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         CacheFiles.GiveThePlayerThings(cache);
         var serializer = new ServerCache.CacheSerializer();
         serializer.cacheObjects["bank-1"] = (ServerObjectDocument)cache.GetObject("bank-1")!.objectData!;
         serializer.cacheObjects["inventory-1"] = (ServerObjectDocument)cache.GetObject("inventory-1")!.objectData!;
-        byte[] content = serializer.Encode().ToArray();
-        byte[] named = Encoding.ASCII.GetBytes("\u0004bank");
-        byte[] rogue = Encoding.ASCII.GetBytes("\u0004Type");
-        for (int i = 0; i + named.Length <= content.Length; i++)
+        var content = serializer.Encode().ToArray();
+        var named = Encoding.ASCII.GetBytes("\u0004bank");
+        var rogue = Encoding.ASCII.GetBytes("\u0004Type");
+        for (var i = 0; i + named.Length <= content.Length; i++)
         {
             if (content.AsSpan(i, named.Length).SequenceEqual(named))
             {
@@ -246,7 +246,7 @@ public sealed class CacheFileTests : IDisposable
             }
         }
 
-        ServerCache.CacheSerializer read = CacheFileCodec.Decode(content, content.Length, cache);
+        var read = CacheFileCodec.Decode(content, content.Length, cache);
 
         Assert.Equal(["inventory-1"], read.cacheObjects.Keys);
         Assert.IsType<Inventory>(read.cacheObjects["inventory-1"]);
@@ -255,17 +255,17 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void TheCreationKeyOfAnAnswerNeverReachesTheFile()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
-        JsonObject resources = TestBackend.PlayerResources("p1", creationKey: "secret-creation-key-42");
+        var client = m_fixture.BootWithPlayer();
+        var resources = TestBackend.PlayerResources("p1", creationKey: "secret-creation-key-42");
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(resources));
         var outcome = new Outcome();
-        string key = outcome.Queue(client, new Request { endpoint = "users", cacheToDisk = true });
+        var key = outcome.Queue(client, new Request { endpoint = "users", cacheToDisk = true });
         m_fixture.StepUntil(() => outcome.Ended, "the answer");
 
         client.DoOnApplicationPause(true);
 
         Assert.DoesNotContain("secret-creation-key-42", Encoding.UTF8.GetString(CacheFiles.Content(m_files.Current)));
-        ResponseObjectHandler reloaded = m_fixture.BootGame().GetServerCache().GetRequest(key)!;
+        var reloaded = m_fixture.BootGame().GetServerCache().GetRequest(key)!;
         Assert.Null(reloaded.GetCreationKey());
         Assert.Equal("p1", reloaded.GetObjectId());
     }
@@ -273,7 +273,7 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void AThreadedWriteLeavesAReadableFile()
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         File.Delete(m_files.Current);
         CacheFiles.GiveThePlayerThings(cache, coins: 9);
 
@@ -285,7 +285,7 @@ public sealed class CacheFileTests : IDisposable
 
     private static void Damage(string path, string damage)
     {
-        byte[] bytes = File.ReadAllBytes(path);
+        var bytes = File.ReadAllBytes(path);
         switch (damage)
         {
             case "truncated":

@@ -27,7 +27,7 @@ public sealed class CacheLoadingTests : IDisposable
     public void Dispose()
     {
         Application.VersionOverride = null;
-        foreach (string path in s_registered)
+        foreach (var path in s_registered)
         {
             Resources.Unregister(path);
         }
@@ -42,8 +42,8 @@ public sealed class CacheLoadingTests : IDisposable
     [Fact]
     public void AFirstStartLoadsTheShippedSeedAndWritesTheCurrentFile()
     {
-        BackendClient client = m_fixture.BootGame();
-        ServerCache cache = client.GetServerCache();
+        var client = m_fixture.BootGame();
+        var cache = client.GetServerCache();
 
         Assert.True(client.IsNewVersion);
         var order = Assert.IsType<LevelOrder>(cache.GetObject("level_order")!.objectData);
@@ -59,7 +59,7 @@ public sealed class CacheLoadingTests : IDisposable
     [InlineData("dat")]
     public void TheOlderFileFormsAreStillRead(string form)
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         CacheFiles.GiveThePlayerThings(cache, coins: 40);
         cache.WriteOutSerializeCache(false);
         if (form == "bz")
@@ -80,7 +80,7 @@ public sealed class CacheLoadingTests : IDisposable
     public void WithoutFilesOrSeedTheJsonFormIsReadAndItsRequestsAreQueuedAgain()
     {
         UseEmptyResources();
-        BackendClient first = m_fixture.BootWithPlayer();
+        var first = m_fixture.BootWithPlayer();
         first.AuthDetails.SaveToPlayerPreferences();
         File.Delete(m_files.Current);
         File.WriteAllText(m_files.Json, """
@@ -101,16 +101,16 @@ public sealed class CacheLoadingTests : IDisposable
             """);
         m_fixture.Reachability.InternetReachability = NetworkReachability.None;
 
-        BackendClient client = m_fixture.Boot();
-        ServerCache cache = client.GetServerCache();
+        var client = m_fixture.Boot();
+        var cache = client.GetServerCache();
 
         Assert.Equal(12, ((Bank)cache.GetObject("bank-1")!.objectData!).balances!["coins"]);
         Assert.Null(cache.GetObject("odd"));
-        Request resent = Assert.Single(client.GetRequestQueue().Values).request;
+        var resent = Assert.Single(client.GetRequestQueue().Values).request;
         Assert.Equal(("PUT", "gdpr", "consent", null), (resent.method, resent.endpoint, resent.action, resent.uriObject));
         Assert.True(resent.retryRequestFromDisk);
         Assert.Equal(1704110400000L, resent.requestData.time);
-        ResponseObjectHandler handler = cache.GetRequest("queue-key")!;
+        var handler = cache.GetRequest("queue-key")!;
         Assert.Equal(55, handler.GetCreationTime());
         Assert.Null(handler.GetCreationKey());
         Assert.Equal(new List<string?> { "bank-1", null }, handler.GetOrder().ToList());
@@ -122,9 +122,9 @@ public sealed class CacheLoadingTests : IDisposable
     public void AnUpdateStartsFromTheNewSeedKeepingTheInventoryTheBankAndTheRequestsStillToSendAndNoOldFileStays()
     {
         Application.VersionOverride = "1.0.0.0";
-        BackendClient old = m_fixture.BootWithPlayer();
+        var old = m_fixture.BootWithPlayer();
         old.AuthDetails.SaveToPlayerPreferences();
-        ServerCache cache = old.GetServerCache();
+        var cache = old.GetServerCache();
         CacheFiles.GiveThePlayerThings(cache, coins: 33, hats: 4);
         var currency = new Currency { objectID = "currency-1", objectType = "currency" };
         currency.SetWriteToDisk();
@@ -137,8 +137,8 @@ public sealed class CacheLoadingTests : IDisposable
         File.Copy(m_files.Current, m_files.Oldest);
 
         Application.VersionOverride = "2.0.0.0";
-        BackendClient updated = m_fixture.BootGame();
-        ServerCache rebuilt = updated.GetServerCache();
+        var updated = m_fixture.BootGame();
+        var rebuilt = updated.GetServerCache();
 
         Assert.True(updated.IsNewVersion);
         Assert.Equal((33, 4), CacheFiles.WhatThePlayerOwns(rebuilt));
@@ -159,7 +159,7 @@ public sealed class CacheLoadingTests : IDisposable
     public void AFrozenPlayersUpdateKeepsTheCacheAndAppliesTheLaterDiffsInOrder()
     {
         Application.VersionOverride = "1.2";
-        BackendClient old = m_fixture.BootGame();
+        var old = m_fixture.BootGame();
         old.AuthDetails.freezeRequests = true;
         old.AuthDetails.SaveToPlayerPreferences();
         var currency = new Currency { objectID = "c1", objectType = "currency", code = "gems", name = "first", updatedOn = 5 };
@@ -172,7 +172,7 @@ public sealed class CacheLoadingTests : IDisposable
         Resources.Register("Configs/Diffs/1.4", """{"cached_objects": {"c1": {"name": "fourth"}}}""");
 
         Application.VersionOverride = "1.5";
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
 
         var updated = (Currency)cache.GetObject("c1")!.objectData!;
         Assert.Equal((77L, "fourth", "gems"), (updated.updatedOn, updated.name, updated.code));
@@ -192,7 +192,7 @@ public sealed class CacheLoadingTests : IDisposable
     [Fact]
     public void FileToLoadReadsThePreviousFileOnceAndIsReset()
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
         CacheFiles.GiveThePlayerThings(cache, coins: 1);
         cache.WriteOutSerializeCache(false);
         CacheFiles.GiveThePlayerThings(cache, coins: 2, updatedOn: 11);
@@ -212,7 +212,7 @@ public sealed class CacheLoadingTests : IDisposable
     {
         Resources.Register(ServerCache.SEED_SERIALIZED, [1, 2, 3, 4, 5]);
 
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
+        var cache = m_fixture.BootGame().GetServerCache();
 
         Assert.IsType<LevelOrder>(cache.GetObject("level_order")!.objectData);
         Assert.True(m_fixture.Logger.Contains(LogLevel.Error, "Configs/ostrel_cache_serialized cannot be read"));
@@ -221,15 +221,15 @@ public sealed class CacheLoadingTests : IDisposable
     [Fact]
     public void TheTwoShippedSeedsHoldTheSameLevels()
     {
-        ServerCache cache = m_fixture.BootGame().GetServerCache();
-        byte[] content = CacheGZipFile.Read(Resources.LoadBytes(ServerCache.SEED_SERIALIZED)!);
-        ServerCache.CacheSerializer serialized = CacheFileCodec.Decode(content, content.Length, cache);
+        var cache = m_fixture.BootGame().GetServerCache();
+        var content = CacheGZipFile.Read(Resources.LoadBytes(ServerCache.SEED_SERIALIZED)!);
+        var serialized = CacheFileCodec.Decode(content, content.Length, cache);
         var json = (Dictionary<string, object?>)((Dictionary<string, object?>)JSON.JsonDecode(Resources.LoadText(ServerCache.SEED_JSON))!)["cached_objects"]!;
 
         Assert.Equal(json.Keys, serialized.cacheObjects.Keys);
-        foreach ((string id, ServerObjectDocument document) in serialized.cacheObjects)
+        foreach ((var id, var document) in serialized.cacheObjects)
         {
-            ServerObjectDocument fromJson = ServerObjectFactory.CreateFromTable((Dictionary<string, object?>)json[id]!)!;
+            var fromJson = ServerObjectFactory.CreateFromTable((Dictionary<string, object?>)json[id]!)!;
             Assert.Equal(JsonShape.Of(fromJson.GenerateHashTable(false)), JsonShape.Of(document.GenerateHashTable(false)));
         }
         Assert.Empty(serialized.cacheRequests);

@@ -38,14 +38,14 @@ public sealed class ClientABTests : IDisposable
     [Fact]
     public void GroupsAreDrawnByWeight()
     {
-        ClientABTestSystem system = System();
-        ClientABTest test = Test("t", 1, 3);
-        int first = 0;
+        var system = System();
+        var test = Test("t", 1, 3);
+        var first = 0;
         const int DRAWS = 4000;
 
-        for (int i = 0; i < DRAWS; i++)
+        for (var i = 0; i < DRAWS; i++)
         {
-            string? clientID = system.SelectGroupForTest(test, out string letter);
+            var clientID = system.SelectGroupForTest(test, out var letter);
             Assert.Equal(clientID == "t-0" ? "A" : "B", letter);
             first += clientID == "t-0" ? 1 : 0;
         }
@@ -56,18 +56,18 @@ public sealed class ClientABTests : IDisposable
     [Fact]
     public void ATestWithoutGroupsChoosesNone()
     {
-        Assert.Null(System().SelectGroupForTest(Test("t"), out string letter));
+        Assert.Null(System().SelectGroupForTest(Test("t"), out var letter));
         Assert.Equal("A", letter);
     }
 
     [Fact]
     public void EachTestIsAssignedOncePerInstallationAndSkippedWhenNotAssigningOrWithoutId()
     {
-        ClientABTest off = Test("off", 1);
+        var off = Test("off", 1);
         off.assignPlayers = false;
-        ClientABTestSystem system = System(Test("t", 1, 0), off, Test("", 1));
+        var system = System(Test("t", 1, 0), off, Test("", 1));
 
-        Dictionary<string, object?>? groups = system.AssignGroups();
+        var groups = system.AssignGroups();
 
         Assert.Equal(new Dictionary<string, object?> { ["t"] = "A" }, groups);
         Assert.Equal("t-0", system.GetGroupIDFromTestID("t"));

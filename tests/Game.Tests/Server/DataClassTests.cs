@@ -184,8 +184,8 @@ public sealed class DataClassTests
     {
         var creative = new XPromoCreative { name = "spring", stages = [new XPromoCreative.Stage { url = "a.mp4" }] };
 
-        Dictionary<string, object?> table = new XPromoCampaign { creativeID = "c1", probability = 0.25f }.GetHashtable()!;
-        Dictionary<string, object?> creativeTable = creative.GetHashtable()!;
+        var table = new XPromoCampaign { creativeID = "c1", probability = 0.25f }.GetHashtable()!;
+        var creativeTable = creative.GetHashtable()!;
 
         Assert.Equal("c1", table["creativeID"]);
         Assert.Equal(0.25f, table["probability"]);

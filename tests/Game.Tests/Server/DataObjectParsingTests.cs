@@ -70,7 +70,7 @@ public sealed class DataObjectParsingTests
 
     private static Sample Parse(string json, Sample? into = null, bool initEmptyArrays = false)
     {
-        Sample sample = into ?? new Sample();
+        var sample = into ?? new Sample();
         sample.ParseResponseInternal((Dictionary<string, object?>)JSON.JsonDecode(json)!, initEmptyArrays);
         return sample;
     }
@@ -108,7 +108,7 @@ public sealed class DataObjectParsingTests
     [MemberData(nameof(Casts))]
     public void TryToCastFollowsTheTableOfConversions(Type expected, object value, bool converts, object? result)
     {
-        Assert.Equal(converts, ServerValueKinds.TryToCast(expected, value, out object? converted));
+        Assert.Equal(converts, ServerValueKinds.TryToCast(expected, value, out var converted));
         Assert.Equal(result, converted);
     }
 
@@ -116,8 +116,8 @@ public sealed class DataObjectParsingTests
     public void AKeyTableIsBuiltOnceAndADuplicateKeyKeepsItsFirstField()
     {
         _ = new Sample();
-        int runs = Sample.s_mappingRuns;
-        Sample second = Parse("{\"number\": 3}");
+        var runs = Sample.s_mappingRuns;
+        var second = Parse("{\"number\": 3}");
 
         Assert.Equal(runs, Sample.s_mappingRuns);
         Assert.Equal(3, second.number);
@@ -175,11 +175,11 @@ public sealed class DataObjectParsingTests
     [Fact]
     public void ANestedBlockIsMadeWhenItsKeyIsPresentAndAnExistingBlockKeepsUnsentKeys()
     {
-        Sample fresh = Parse("{\"block\": \"not a block\"}");
+        var fresh = Parse("{\"block\": \"not a block\"}");
         Assert.Equal(7, fresh.block!.value);
 
         var kept = new Block { value = 3, name = "kept" };
-        Sample existing = Parse("{\"block\": \"not a block\"}", new Sample { block = kept });
+        var existing = Parse("{\"block\": \"not a block\"}", new Sample { block = kept });
         Assert.Same(kept, existing.block);
         Assert.Equal(3, kept.value);
 
@@ -192,7 +192,7 @@ public sealed class DataObjectParsingTests
     [Fact]
     public void ADictionaryTakesConvertibleEntriesAndKeepsTheOthersOnTheNextParse()
     {
-        Sample sample = Parse("{\"counts\": {\"a\": 1, \"b\": \"2\", \"c\": true, \"d\": null}}");
+        var sample = Parse("{\"counts\": {\"a\": 1, \"b\": \"2\", \"c\": true, \"d\": null}}");
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, sample.counts);
 
         Parse("{\"counts\": {\"a\": 5}}", sample);
@@ -202,7 +202,7 @@ public sealed class DataObjectParsingTests
     [Fact]
     public void DictionariesOfBlocksAndOfArraysAreFilled()
     {
-        Sample sample = Parse("{\"block_map\": {\"x\": {\"value\": 1}, \"y\": 4}, \"lists\": {\"p\": [1, 2], \"q\": []}}");
+        var sample = Parse("{\"block_map\": {\"x\": {\"value\": 1}, \"y\": 4}, \"lists\": {\"p\": [1, 2], \"q\": []}}");
 
         Assert.Equal(1, sample.blockMap!["x"].value);
         Assert.Equal(7, sample.blockMap["y"].value);
@@ -213,7 +213,7 @@ public sealed class DataObjectParsingTests
     [Fact]
     public void AFreeFormTableIsStoredAsDecodedAndAListIsNotTakenForIt()
     {
-        Sample sample = Parse("{\"free\": {\"k\": [1, \"two\"]}}");
+        var sample = Parse("{\"free\": {\"k\": [1, \"two\"]}}");
         Assert.Equal(new List<object?> { 1, "two" }, sample.free!["k"]);
 
         Parse("{\"free\": [1]}", sample);
@@ -223,7 +223,7 @@ public sealed class DataObjectParsingTests
     [Fact]
     public void SerialisingGivesNullForEmptyArraysAndEmptyTablesForMissingBlocks()
     {
-        Dictionary<string, object?> table = new Sample { numbers = [], grid = [[1, 2]] }.GenerateHashTable(false);
+        var table = new Sample { numbers = [], grid = [[1, 2]] }.GenerateHashTable(false);
 
         Assert.Null(table["numbers"]);
         Assert.Empty((Dictionary<string, object?>)table["block"]!);
@@ -248,7 +248,7 @@ public sealed class DataObjectParsingTests
     [Fact]
     public void ACloneTakesEveryMappedValue()
     {
-        Sample source = Parse("{\"object_id\": \"s\", \"number\": 2, \"block\": {\"name\": \"b\"}, \"numbers\": []}", initEmptyArrays: true);
+        var source = Parse("{\"object_id\": \"s\", \"number\": 2, \"block\": {\"name\": \"b\"}, \"numbers\": []}", initEmptyArrays: true);
         var clone = new Sample();
 
         clone.Clone(source);

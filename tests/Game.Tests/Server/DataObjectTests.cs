@@ -14,7 +14,7 @@ public sealed class DataObjectTests : IDisposable
     [Fact]
     public void APlayerAnswerBecomesATypedPlayerWithItsAcquisitionRecords()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var table = (Dictionary<string, object?>)JSON.JsonDecode(
             "{\"object_type\":\"player\",\"object_id\":\"p1\",\"updated_on\":1.5e3,\"last_active\":\"1704110400000\","
             + "\"record_analytics\":1,\"pristine_player\":true,\"country\":7,"
@@ -42,7 +42,7 @@ public sealed class DataObjectTests : IDisposable
     [Fact]
     public void TheCacheKeepsTheCopyWithTheLaterUpdateTime()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.AnswerFirst(
             1,
             _ => TestBackend.Reply.Success(TestBackend.PlayerResources("p1", country: "IT", updatedOn: 5)),
@@ -62,7 +62,7 @@ public sealed class DataObjectTests : IDisposable
     [Fact]
     public void ExtraDataIsRaisedAndASingleObjectAnswerBecomesOneHit()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var raised = new List<Dictionary<string, object?>>();
         ZVServer.Events.ServerEvents.ExtraData += raised.Add;
         try
@@ -78,7 +78,7 @@ public sealed class DataObjectTests : IDisposable
             outcome.Queue(client, new Request { endpoint = "single" });
             m_fixture.StepUntil(() => outcome.Ended, "the answer");
 
-            ResponseObjectHandler handler = Assert.Single(outcome.Finished)!;
+            var handler = Assert.Single(outcome.Finished)!;
             Assert.Equal("p9", Assert.Single(handler.GetOrder()));
             Assert.Equal("p9", handler.GetHitFromIndex<Player>(0)!.objectID);
             Assert.Equal(1, Assert.Single(raised)["note"]);

@@ -64,18 +64,18 @@ public sealed class EndpointRequestTests : IDisposable
     [MemberData(nameof(Functions))]
     public void EachFunctionQueuesItsRequestWithTheBaseArgumentsAndItsOwn(string function, Shape shape)
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
 
         Send(function);
 
-        QueueItem item = Assert.Single(client.GetRequestQueue().Values);
-        Request request = item.request;
+        var item = Assert.Single(client.GetRequestQueue().Values);
+        var request = item.request;
         Assert.Equal(shape.Method, request.method);
         Assert.Equal(client.BaseURI + shape.Path, item.uri);
         Assert.Equal(shape.CacheToDisk, request.cacheToDisk);
         Assert.Equal(shape.IgnoresFreeze, request.ignoreFrozenRequestsFlag);
         Assert.Equal(shape.SavedOnDisk, request.retryRequestFromDisk);
-        string[] extra = shape.ExtraArgs.Length == 0 ? [] : shape.ExtraArgs.Split(' ');
+        var extra = shape.ExtraArgs.Length == 0 ? [] : shape.ExtraArgs.Split(' ');
         Assert.Equal(["limit", "sort_by", .. extra], request.requestData.args.Keys);
         Assert.Equal(1000, request.requestData.args["limit"]);
         Assert.Equal("new", request.requestData.args["sort_by"]);
@@ -84,7 +84,7 @@ public sealed class EndpointRequestTests : IDisposable
     [Fact]
     public void ItemsAnsweredFromTheCacheAtTenSecondsOfSixtyReachTheDelegateOnceAndSendNothing()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(new JsonObject
         {
             ["hits"] = new JsonObject { ["i1"] = new JsonObject { ["object_type"] = "inventory_item", ["code"] = "hat" } },
@@ -105,7 +105,7 @@ public sealed class EndpointRequestTests : IDisposable
 
         Assert.Equal(2, store.ItemCalls.Count);
         Assert.Single(m_fixture.Peer.Requests);
-        (List<InventoryItem> items, int groups, int categories, List<ItemRarity> rarities) = store.ItemCalls[1];
+        (var items, var groups, var categories, var rarities) = store.ItemCalls[1];
         Assert.Equal("hat", Assert.Single(items).code);
         Assert.Equal((1, 0), (groups, categories));
         Assert.Equal(0.5f, Assert.Single(rarities).weight);
@@ -115,7 +115,7 @@ public sealed class EndpointRequestTests : IDisposable
     [Fact]
     public void APurchaseSendsTheReceiptsPayloadOrNothing()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var purchases = new PurchaseServer(new StoreDelegate());
 
         purchases.PurchaseAppStoreProduct("coins", "{\"Store\": \"GooglePlay\"}", false, "0,99 €", "EUR");
@@ -123,7 +123,7 @@ public sealed class EndpointRequestTests : IDisposable
         purchases.PurchaseAppStoreSubscription("pass", "t-1", "{\"Store\": \"GooglePlay\", \"Payload\": \"p\"}");
         purchases.PurchaseAppStoreSubscription("pass2", "t-2", "not json");
 
-        Dictionary<string, object?>[] args = client.GetRequestQueue().Values.Select(item => item.request.requestData.args).ToArray();
+        var args = client.GetRequestQueue().Values.Select(item => item.request.requestData.args).ToArray();
         Assert.Equal("", args[0]["google_play_receipt"]);
         Assert.Equal(("signed-receipt", true, "1,99 €"), (args[1]["google_play_receipt"], args[1]["is_restore"], args[1]["price_charged"]));
         Assert.Equal(("GooglePlay", "t-1", "p"), (args[2]["store"], args[2]["transaction_id"], args[2]["payload"]));
@@ -134,7 +134,7 @@ public sealed class EndpointRequestTests : IDisposable
     [Fact]
     public void TheOfflineBalanceUploadListsTheJournalInOrder()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var options = new PartialOnlineData.PartialOnlineDataOptions
         {
             m_data = [new Mutation(4, -10, "spend", "hat bought", false, "coins"), new Mutation(5, 1, "gain", "hat", true, "hat")],
@@ -162,9 +162,9 @@ public sealed class EndpointRequestTests : IDisposable
 
         new GDPRServer().UpdateGDPRAgreed("privacy-3", false, 1704110400000L);
         m_fixture.Client.DoOnApplicationPause(true);
-        BackendClient restarted = m_fixture.Boot();
+        var restarted = m_fixture.Boot();
 
-        Request request = Assert.Single(restarted.GetRequestQueue().Values).request;
+        var request = Assert.Single(restarted.GetRequestQueue().Values).request;
         Assert.Equal(("PUT", "gdpr", "consent"), (request.method, request.endpoint, request.action));
         Assert.True(request.ignoreFrozenRequestsFlag && request.retryRequestFromDisk);
         var consent = (Dictionary<string, object?>)Assert.Single((List<object?>)request.requestData.args["consent_list"]!)!;

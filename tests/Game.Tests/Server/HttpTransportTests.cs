@@ -34,7 +34,7 @@ public sealed class HttpTransportTests : IDisposable
         Assert.Equal("", request.GetHeader("absent"));
 
         Completed(request);
-        TestBackend.Received received = Assert.Single(m_peer.Requests);
+        var received = Assert.Single(m_peer.Requests);
         Assert.Equal(["two"], received.Headers["x-test"]);
         Assert.Equal(["application/json"], received.Headers["content-type"]);
         Assert.Equal(200, request.response!.status);
@@ -96,7 +96,7 @@ public sealed class HttpTransportTests : IDisposable
 
     private static void Completed(HTTP.Request request)
     {
-        bool done = false;
+        var done = false;
         request.Send(_ => done = true);
         Frames.StepUntil(() => World.Require().Step(0.1f), () => done, "the request", sleepMilliseconds: 2);
     }

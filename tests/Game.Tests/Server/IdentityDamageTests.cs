@@ -43,7 +43,7 @@ public sealed class IdentityDamageTests : IDisposable
 
     private BackendClient Start()
     {
-        BackendClient client = m_fixture.Boot();
+        var client = m_fixture.Boot();
         new PlayerHandler().Initialise(client, null, null);
         return client;
     }
@@ -51,8 +51,8 @@ public sealed class IdentityDamageTests : IDisposable
     /// <summary>A start that ends with the player known, created or fetched.</summary>
     private BackendClient StartUntilPlayer()
     {
-        int seen = m_newPlayers.Count + m_gotPlayers.Count;
-        BackendClient client = Start();
+        var seen = m_newPlayers.Count + m_gotPlayers.Count;
+        var client = Start();
         m_fixture.StepUntil(() => m_newPlayers.Count + m_gotPlayers.Count > seen, "the player");
         return client;
     }
@@ -70,11 +70,11 @@ public sealed class IdentityDamageTests : IDisposable
     [InlineData("valid JSON of the wrong shape")]
     public void ADamagedPreferencesFileCostsNoIdentity(string damage)
     {
-        string file = Path.Combine(Platform.Folders.PersistentDataPath, DesktopPreferences.FILE_NAME);
+        var file = Path.Combine(Platform.Folders.PersistentDataPath, DesktopPreferences.FILE_NAME);
         UseDesktopPreferences(file);
-        string installId = StartUntilPlayer().AuthDetails.authInstallId;
+        var installId = StartUntilPlayer().AuthDetails.authInstallId;
 
-        byte[] bytes = File.ReadAllBytes(file);
+        var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, damage switch
         {
             "truncated" => bytes[..(bytes.Length / 2)],
@@ -84,7 +84,7 @@ public sealed class IdentityDamageTests : IDisposable
             _ => Encoding.UTF8.GetBytes("[{\"entries\": 1}]"),
         });
         UseDesktopPreferences(file);
-        BackendClient next = StartUntilPlayer();
+        var next = StartUntilPlayer();
 
         Assert.Equal(("GET", "/live/users/p1"), (LastRequest.Method, LastRequest.Path));
         Assert.True(LastRequest.IsSignedWith(CREATION_KEY));
@@ -102,9 +102,9 @@ public sealed class IdentityDamageTests : IDisposable
         StartUntilPlayer();
         File.WriteAllText(CredentialFile, damage);
 
-        BackendClient next = StartUntilPlayer();
+        var next = StartUntilPlayer();
 
-        TestBackend.Received recreation = LastRequest;
+        var recreation = LastRequest;
         Assert.Equal(("POST", "/live/users"), (recreation.Method, recreation.Path));
         Assert.False(recreation.Payload().ContainsKey("request_data_hash"));
         Assert.False(recreation.Payload().ContainsKey("auth_player_id"));
@@ -126,9 +126,9 @@ public sealed class IdentityDamageTests : IDisposable
         File.WriteAllText(CredentialFile, "{\"authCreationKey\": \"key-of-a-lost-player\"}");
         Platform.Preferences.SetString(AuthDetails.AUTH_INSTALL_ID, "install-1");
 
-        BackendClient client = StartUntilPlayer();
+        var client = StartUntilPlayer();
 
-        TestBackend.Received creation = Assert.Single(m_fixture.Peer.Requests);
+        var creation = Assert.Single(m_fixture.Peer.Requests);
         Assert.Equal("POST", creation.Method);
         Assert.False(creation.Payload().ContainsKey("request_data_hash"));
         Assert.Equal("install-1", creation.Payload()["install_id"]);
@@ -145,7 +145,7 @@ public sealed class IdentityDamageTests : IDisposable
 
         StartUntilPlayer();
         Platform.Preferences.DeleteAll();
-        BackendClient next = StartUntilPlayer();
+        var next = StartUntilPlayer();
 
         Assert.Equal(2, m_fixture.Peer.Requests.Count);
         Assert.All(m_fixture.Peer.Requests, r => Assert.True(r.IsSignedWith(CREATION_KEY)));
@@ -157,8 +157,8 @@ public sealed class IdentityDamageTests : IDisposable
     [InlineData("credential storage that cannot be written")]
     public void ThePlayerIdIsStoredOnlyOnceItsKeyIsAndTheWriteIsTriedAgain(string obstacle)
     {
-        BackendClient client = m_fixture.Boot();
-        string blocker = CredentialFile + ".new";
+        var client = m_fixture.Boot();
+        var blocker = CredentialFile + ".new";
         if (obstacle == "read-only credential file")
         {
             File.SetAttributes(CredentialFile, FileAttributes.ReadOnly);

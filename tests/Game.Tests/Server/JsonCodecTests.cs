@@ -32,7 +32,7 @@ public class JsonCodecTests
     [InlineData("{1\":2}", "{:i:2}")]
     public void ReadsTheValueModel(string text, string expected)
     {
-        object? value = JSON.JsonDecode(text, out bool success);
+        var value = JSON.JsonDecode(text, out var success);
 
         Assert.True(success);
         Assert.Equal(expected, JsonShape.Of(value));
@@ -61,7 +61,7 @@ public class JsonCodecTests
     [InlineData("\f1")]
     public void MalformedTextFailsWithoutThrowing(string text)
     {
-        object? value = JSON.JsonDecode(text, out bool success);
+        var value = JSON.JsonDecode(text, out var success);
 
         Assert.False(success);
         Assert.Null(value);
@@ -70,7 +70,7 @@ public class JsonCodecTests
     [Fact]
     public void NullTextIsNoneAndSucceeds()
     {
-        Assert.Null(JSON.JsonDecode((string?)null, out bool success));
+        Assert.Null(JSON.JsonDecode((string?)null, out var success));
         Assert.True(success);
     }
 
@@ -81,9 +81,9 @@ public class JsonCodecTests
     [Fact]
     public void NestingBeyondTheLimitFailsInsteadOfOverflowingTheStack()
     {
-        string deep = new string('[', 100_000) + new string(']', 100_000);
+        var deep = new string('[', 100_000) + new string(']', 100_000);
 
-        Assert.Null(JSON.JsonDecode(deep, out bool success));
+        Assert.Null(JSON.JsonDecode(deep, out var success));
         Assert.False(success);
         Assert.NotNull(JSON.JsonDecode(new string('[', JSON.MAX_DEPTH) + new string(']', JSON.MAX_DEPTH)));
     }
@@ -129,7 +129,7 @@ public class JsonCodecTests
     [InlineData("\\uDE00\\uD83D\U0001F600", "\uFFFD\uFFFD\U0001F600")]
     public void EveryStringTheWriterWritesReadsBack(string escaped, string expected)
     {
-        string text = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        var text = System.Text.RegularExpressions.Regex.Unescape(escaped);
         var map = new Dictionary<string, object?> { [text] = text, ["n"] = 1 };
 
         var read = Assert.IsType<Dictionary<string, object?>>(JSON.JsonDecode(JSON.JsonEncode(map)));

@@ -14,23 +14,23 @@ public class JsonFuzzTests
     public async Task DecoderSurvivesRandomAndMutatedDocuments()
     {
         var random = new RandomSource(20240101);
-        int decoded = 0;
+        var decoded = 0;
         var run = Task.Run(() =>
         {
-            for (int i = 0; i < DOCUMENTS; i++)
+            for (var i = 0; i < DOCUMENTS; i++)
             {
-                object? tree = RandomValue(random, 0);
-                string valid = JSON.JsonEncode(tree)!;
+                var tree = RandomValue(random, 0);
+                var valid = JSON.JsonEncode(tree)!;
                 if (i % 4 == 0)
                 {
                     // Unchanged documents read back to the tree that was written.
-                    Assert.Equal(JsonShape.Of(tree), JsonShape.Of(JSON.JsonDecode(valid, out bool ok)));
+                    Assert.Equal(JsonShape.Of(tree), JsonShape.Of(JSON.JsonDecode(valid, out var ok)));
                     Assert.True(ok);
                     decoded++;
                     continue;
                 }
-                string text = i % 4 == 1 ? RandomText(random) : Mutate(valid, random);
-                object? value = JSON.JsonDecode(text, out bool success);
+                var text = i % 4 == 1 ? RandomText(random) : Mutate(valid, random);
+                var value = JSON.JsonDecode(text, out var success);
                 Assert.True(success || value == null);
                 if (success)
                 {
@@ -48,7 +48,7 @@ public class JsonFuzzTests
 
     private static object? RandomValue(RandomSource random, int depth)
     {
-        int kind = random.Range(0, depth >= 3 ? 6 : 8);
+        var kind = random.Range(0, depth >= 3 ? 6 : 8);
         switch (kind)
         {
             case 0:
@@ -66,14 +66,14 @@ public class JsonFuzzTests
                 return RandomString(random);
             case 6:
                 var list = new List<object?>();
-                for (int i = random.Range(0, 4); i > 0; i--)
+                for (var i = random.Range(0, 4); i > 0; i--)
                 {
                     list.Add(RandomValue(random, depth + 1));
                 }
                 return list;
             default:
                 var map = new Dictionary<string, object?>();
-                for (int i = random.Range(0, 4); i > 0; i--)
+                for (var i = random.Range(0, 4); i > 0; i--)
                 {
                     map[RandomString(random)] = RandomValue(random, depth + 1);
                 }
@@ -84,7 +84,7 @@ public class JsonFuzzTests
     private static string RandomString(RandomSource random)
     {
         var builder = new StringBuilder();
-        for (int i = random.Range(0, 8); i > 0; i--)
+        for (var i = random.Range(0, 8); i > 0; i--)
         {
             switch (random.Range(0, 4))
             {
@@ -108,7 +108,7 @@ public class JsonFuzzTests
     private static string RandomText(RandomSource random)
     {
         var builder = new StringBuilder();
-        for (int i = random.Range(0, 40); i > 0; i--)
+        for (var i = random.Range(0, 40); i > 0; i--)
         {
             builder.Append(ALPHABET[random.Range(0, ALPHABET.Length)]);
         }
@@ -118,9 +118,9 @@ public class JsonFuzzTests
     private static string Mutate(string text, RandomSource random)
     {
         var builder = new StringBuilder(text);
-        for (int edits = random.Range(1, 4); edits > 0; edits--)
+        for (var edits = random.Range(1, 4); edits > 0; edits--)
         {
-            int at = random.Range(0, builder.Length + 1);
+            var at = random.Range(0, builder.Length + 1);
             switch (random.Range(0, 3))
             {
                 case 0 when builder.Length > 0 && at < builder.Length:

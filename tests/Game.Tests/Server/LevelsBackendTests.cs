@@ -44,7 +44,7 @@ public sealed class LevelsBackendTests : IAsyncLifetime
     [Fact]
     public async Task LevelsComeFromTheBackendAreCachedAndServedFromTheCacheOnceItIsGone()
     {
-        BackendClient client = m_fixture.BootGame();
+        var client = m_fixture.BootGame();
         CreatePlayer(client);
         var first = new LevelAnswers();
 
@@ -86,7 +86,7 @@ public sealed class LevelsBackendTests : IAsyncLifetime
 
     private void CreatePlayer(BackendClient client)
     {
-        bool created = false;
+        var created = false;
         PlayersRequest.CreateUser(client, "en", null, _ => created = true, null, null);
         m_fixture.StepUntil(() => created, "the new player");
         Assert.NotEmpty(client.AuthDetails.authPlayerId);
@@ -109,7 +109,7 @@ public sealed class LevelsBackendTests : IAsyncLifetime
 
         private static List<string?> ClientIds(ResponseObjectHandler handler)
         {
-            LevelOrder order = handler.GetHelperObject<LevelOrder>()!;
+            var order = handler.GetHelperObject<LevelOrder>()!;
             return order.orderedLevelIDs!.Select(id => handler.GetHit<Level>(id)?.clientID).ToList();
         }
     }

@@ -51,8 +51,8 @@ public sealed class ObjectFactoryTests : IDisposable
     public void TheSdkTypesAreRegisteredInTheirOrderAfterTheGamesOwn()
     {
         m_fixture.BootGame();
-        IReadOnlyList<string> registered = ServerObjectFactory.GetRegisteredObjectTypes();
-        string[] expected = Registrations.Select(row => (string)row[0]).ToArray();
+        var registered = ServerObjectFactory.GetRegisteredObjectTypes();
+        var expected = Registrations.Select(row => (string)row[0]).ToArray();
 
         Assert.Equal(expected.Skip(2), registered.Where(expected.Skip(2).Contains));
         Assert.True(registered.ToList().IndexOf("tazzolo_level") < registered.ToList().IndexOf("level_order"));

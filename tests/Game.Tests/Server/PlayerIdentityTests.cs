@@ -45,7 +45,7 @@ public sealed class PlayerIdentityTests : IDisposable
     {
         if (request is { Method: "POST", Path: "/live/users" })
         {
-            JsonObject resources = TestBackend.PlayerResources("p1", CREATION_KEY);
+            var resources = TestBackend.PlayerResources("p1", CREATION_KEY);
             resources["extra_data"] = new JsonObject { ["segment_ids"] = new JsonArray("s1", "s2") };
             return TestBackend.Reply.Envelope(201, resources);
         }
@@ -60,7 +60,7 @@ public sealed class PlayerIdentityTests : IDisposable
 
     private (BackendClient Client, PlayerHandler Handler) Start(ClientABTestScriptable? tests = null)
     {
-        BackendClient client = m_fixture.Boot();
+        var client = m_fixture.Boot();
         var store = new SaveDataManager();
         store.Initialise(null);
         var abTests = new ClientABTestSystem();
@@ -84,11 +84,11 @@ public sealed class PlayerIdentityTests : IDisposable
     [Fact]
     public void FirstStartCreatesThePlayerAndTheNextStartFetchesIt()
     {
-        (BackendClient client, _) = Start(OneTest());
+        (var client, _) = Start(OneTest());
         m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
 
-        TestBackend.Received creation = Assert.Single(m_fixture.Peer.Requests);
-        Dictionary<string, string?> payload = creation.Payload();
+        var creation = Assert.Single(m_fixture.Peer.Requests);
+        var payload = creation.Payload();
         Assert.Equal(Platform.Device.LanguageCode, payload["locale"]);
         Assert.Equal("vendor-1", payload["vendor_id"]);
         Assert.Matches("^\\{\"test-1\":\"[AB]\"\\}$", payload["client_ab_groups"]);
@@ -101,12 +101,12 @@ public sealed class PlayerIdentityTests : IDisposable
         Assert.Equal("IT", Assert.Single(m_newPlayers).country);
         Assert.Equal([("IT", new[] { "s1", "s2" })], m_createdEvents.Select(e => (e.Country, e.Segments)));
         Assert.Empty(m_gotPlayers);
-        string installId = client.AuthDetails.authInstallId;
+        var installId = client.AuthDetails.authInstallId;
 
-        (BackendClient nextStart, PlayerHandler handler) = Start(OneTest());
+        (var nextStart, var handler) = Start(OneTest());
         m_fixture.StepUntil(() => m_gotPlayers.Count > 0, "the fetched player");
 
-        TestBackend.Received fetch = m_fixture.Peer.Requests[1];
+        var fetch = m_fixture.Peer.Requests[1];
         Assert.Equal("GET", fetch.Method);
         Assert.True(fetch.IsSignedWith(CREATION_KEY));
         Assert.Equal("p1", fetch.Query["auth_player_id"]);
@@ -123,12 +123,12 @@ public sealed class PlayerIdentityTests : IDisposable
     public void TheCreationKeyIsKeptOwnerOnlyAndNeverLoggedPrintedOrCached()
     {
         m_fixture.Logger.MinimumLevel = LogLevel.Debug;
-        (BackendClient client, _) = Start();
+        (var client, _) = Start();
         m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
-        (BackendClient nextStart, _) = Start();
+        (var nextStart, _) = Start();
         m_fixture.StepUntil(() => m_gotPlayers.Count > 0, "the fetched player");
 
-        string file = Path.Combine(Platform.Folders.PersistentDataPath, FileCredentialStore.FILE_NAME);
+        var file = Path.Combine(Platform.Folders.PersistentDataPath, FileCredentialStore.FILE_NAME);
         Assert.Contains(CREATION_KEY, File.ReadAllText(file));
         if (!OperatingSystem.IsWindows())
         {
@@ -138,9 +138,9 @@ public sealed class PlayerIdentityTests : IDisposable
         Assert.DoesNotContain(CREATION_KEY, nextStart.AuthDetails.ToString());
         Assert.Contains("creation key present", nextStart.AuthDetails.ToString());
         Assert.NotEmpty(client.GetRequestQueue());
-        foreach (QueueItem item in client.GetRequestQueue().Values)
+        foreach (var item in client.GetRequestQueue().Values)
         {
-            ResponseObjectHandler? cached = client.GetServerCache().GetRequest(item.cacheKey);
+            var cached = client.GetServerCache().GetRequest(item.cacheKey);
             Assert.NotNull(cached);
             Assert.Null(cached.GetCreationKey());
             Assert.DoesNotContain(CREATION_KEY, cached.ToString());
@@ -157,7 +157,7 @@ public sealed class PlayerIdentityTests : IDisposable
         Platform.Preferences.SetString(AuthDetails.AUTH_PLAYER_ID, "p1");
         Platform.Preferences.SetString(AuthDetails.AUTH_INSTALL_ID, "install");
 
-        BackendClient client = m_fixture.Boot();
+        var client = m_fixture.Boot();
 
         Assert.Equal("old-key", client.AuthDetails.authCreationKey);
         Assert.False(Platform.Preferences.HasKey(AuthDetails.AUTH_CREATION_KEY));
@@ -169,10 +169,10 @@ public sealed class PlayerIdentityTests : IDisposable
     [Fact]
     public void AnUnreadableCredentialFileIsKeptAside()
     {
-        string file = Path.Combine(Platform.Folders.PersistentDataPath, FileCredentialStore.FILE_NAME);
+        var file = Path.Combine(Platform.Folders.PersistentDataPath, FileCredentialStore.FILE_NAME);
         File.WriteAllText(file, "{garbage");
 
-        BackendClient client = m_fixture.Boot();
+        var client = m_fixture.Boot();
 
         Assert.Equal("", client.AuthDetails.authCreationKey);
         Assert.Single(Directory.GetFiles(Platform.Folders.PersistentDataPath, FileCredentialStore.FILE_NAME + ".unreadable-*"));
@@ -186,7 +186,7 @@ public sealed class PlayerIdentityTests : IDisposable
         ServerModuleLinks.ReportCrashLine = lines.Add;
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Envelope(500, new JsonObject(), "broken"));
 
-        (BackendClient client, _) = Start();
+        (var client, _) = Start();
         m_fixture.StepUntil(() => lines.Count > 0, "the crash report");
 
         Assert.Equal(["NewPlayerError code: 500, status: broken"], lines);
@@ -203,8 +203,8 @@ public sealed class PlayerIdentityTests : IDisposable
             if (r.Method == "PUT")
             {
                 updates.Add(r);
-                string hash = (string)r.RequestData()["args"]!["advertising_id"]!;
-                JsonObject resources = TestBackend.PlayerResources("p1", updatedOn: 10 + updates.Count);
+                var hash = (string)r.RequestData()["args"]!["advertising_id"]!;
+                var resources = TestBackend.PlayerResources("p1", updatedOn: 10 + updates.Count);
                 resources["hits"]!["p1"]!["advertising_id"] = hash;
                 return TestBackend.Reply.Success(resources);
             }
@@ -222,7 +222,7 @@ public sealed class PlayerIdentityTests : IDisposable
         m_device.AnswerTracking(true);
         m_device.AnswerAdvertisingId("ab-cd");
         m_fixture.StepUntil(() => m_gotPlayers.Count > 0, "the updated player");
-        string expected = Encryption.CalculateMD5Hash("AB-CD");
+        var expected = Encryption.CalculateMD5Hash("AB-CD");
         Assert.Equal(expected, (string)Assert.Single(updates).RequestData()["args"]!["advertising_id"]!);
         Assert.True(updates[0].IsSignedWith(CREATION_KEY));
         Assert.Equal([m_hashedIds[0], expected], m_hashedIds);
@@ -247,7 +247,7 @@ public sealed class PlayerIdentityTests : IDisposable
             }
             return Backend(r);
         });
-        (_, PlayerHandler handler) = Start();
+        (_, var handler) = Start();
         var relay = new Engine.Runtime.SceneObject(AppDelegateLoudspeaker.OBJECT_NAME).AddComponent<AppDelegateLoudspeaker>();
         relay._BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification("early");
         m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");

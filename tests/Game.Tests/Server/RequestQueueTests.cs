@@ -23,14 +23,14 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void EqualRequestsQueuedBeforeTheAnswerShareOneSendingAndOneHandler()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()));
         var order = new List<string>();
         var first = new Outcome();
         var second = new Outcome();
 
-        string key = client.QueueRequest(Get(), "a", first.OnError, h => { order.Add("first"); first.OnFinished(h); }, null, 0, -1);
-        string same = client.QueueRequest(Get(), "b", second.OnError, h => { order.Add("second"); second.OnFinished(h); }, null, 0, -1);
+        var key = client.QueueRequest(Get(), "a", first.OnError, h => { order.Add("first"); first.OnFinished(h); }, null, 0, -1);
+        var same = client.QueueRequest(Get(), "b", second.OnError, h => { order.Add("second"); second.OnFinished(h); }, null, 0, -1);
         m_fixture.StepUntil(() => first.Ended && second.Ended, "both callers");
 
         Assert.Equal(key, same);
@@ -43,7 +43,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void DifferentArgumentsAreSeparateItems()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var first = new Outcome();
         var second = new Outcome();
 
@@ -56,7 +56,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void ARequestQueuedAgainAfterItsItemFinishedIsSentAgain()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var first = new Outcome();
         var again = new Outcome();
 
@@ -73,7 +73,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void SettledItemsLeaveTheMapOnATickWithNothingToSendOrInFlight()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var outcome = new Outcome();
 
         outcome.Queue(client, Get());
@@ -87,7 +87,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void AFreshCachedAnswerIsServedAtOnceAndAStaleOneGoesToTheCacheCallbackFirst()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()));
         var primer = new Outcome();
         primer.Queue(client, Get());
@@ -113,12 +113,12 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void WithoutNetworkItemsWaitAndGoOutOnceItReturns()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Reachability.InternetReachability = NetworkReachability.None;
         var outcome = new Outcome();
 
-        string key = outcome.Queue(client, Get());
-        for (int i = 0; i < 5; i++)
+        var key = outcome.Queue(client, Get());
+        for (var i = 0; i < 5; i++)
         {
             m_fixture.Tick();
         }
@@ -135,7 +135,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void PauseStopsSendingUntilLifted()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var outcome = new Outcome();
         client.PauseQueue();
 
@@ -153,7 +153,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void AFreezeStopsOrdinaryRequestsWithAnErrorUntilAThawArrives()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(new JsonObject { ["extra_data"] = new JsonObject { ["freeze_requests"] = false } }));
         var freezing = new Outcome();
         freezing.Queue(client, Get("freezer"));
@@ -168,7 +168,7 @@ public sealed class RequestQueueTests : IDisposable
 
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()));
         var exempt = new Outcome();
-        Request exemptRequest = Get("exempt");
+        var exemptRequest = Get("exempt");
         exemptRequest.ignoreFrozenRequestsFlag = true;
         exempt.Queue(client, exemptRequest);
         m_fixture.StepUntil(() => exempt.Ended, "the exempt answer");
@@ -186,7 +186,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void WhileFrozenACachedAnswerOfAnyAgeIsFresh()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()));
         var primer = new Outcome();
         primer.Queue(client, Get());
@@ -204,7 +204,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void ARequestThatCannotBeQueuedHearsAnErrorAtOnce()
     {
-        ZVServer.Server.Server client = m_fixture.Boot();
+        var client = m_fixture.Boot();
         var noPlayer = new Outcome();
 
         noPlayer.Queue(client, Get());
@@ -216,12 +216,12 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void ArgumentsThatCannotBeWrittenFailAloneAndShareNoKey()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var first = new Outcome();
         var second = new Outcome();
-        Request bad = Get();
+        var bad = Get();
         bad.requestData.args["bad"] = new object();
-        Request alsoBad = Get("other");
+        var alsoBad = Get("other");
         alsoBad.requestData.args["bad"] = float.NaN;
 
         Assert.Equal("", first.Queue(client, bad));
@@ -235,7 +235,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void AnExceptionInOneCallbackIsLoggedAndTheOthersStillHear()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Envelope(404, new JsonObject(), "missing"));
         var second = new Outcome();
 
@@ -257,7 +257,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void UnforcedRepeatsRunOutAfterTwoWithMinus101()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var outcome = new Outcome();
         var item = new QueueItem(Get());
         item.callbacks.Add(new QueueCallbacks { error = outcome.OnError });
@@ -273,7 +273,7 @@ public sealed class RequestQueueTests : IDisposable
         Assert.Equal("Max retries exceeded", outcome.Errors[0]["status"]);
 
         var forced = new QueueItem(Get());
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             client.RetryQueueItem(forced, force: true);
         }
@@ -284,7 +284,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void AResponseTimeOutEndsTheItemWithMinus100AndALateAnswerIsDropped()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var release = new TaskCompletionSource();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task });
         var outcome = new Outcome();
@@ -309,7 +309,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void AnAnswerWithinTheResponseTimeOutStopsTheTimer()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         var outcome = new Outcome();
 
         outcome.Queue(client, Get(), responseTimeout: 60f);
@@ -323,7 +323,7 @@ public sealed class RequestQueueTests : IDisposable
     [Fact]
     public void AnOverrideRequestGoesToItsOwnUrlWithoutPayloadOrStatusHandling()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.AnswerFirst(1, _ => TestBackend.Reply.Raw(201, "ignored"), _ => TestBackend.Reply.Raw(503, "down"));
         var request = new Request { method = "POST", urlOverride = m_fixture.Peer.BaseUrl + "ingest", forceDoRequest = true };
         request.requestData.argsString = "[{\"event\":\"x\"}]";
@@ -337,7 +337,7 @@ public sealed class RequestQueueTests : IDisposable
         refused.Queue(client, second);
         m_fixture.StepUntil(() => refused.Ended, "the second upload");
 
-        TestBackend.Received received = m_fixture.Peer.Requests[0];
+        var received = m_fixture.Peer.Requests[0];
         Assert.Equal("/ingest", received.Path);
         Assert.Equal("", received.RawQuery);
         Assert.Equal("[{\"event\":\"x\"}]", received.Body);

@@ -23,7 +23,7 @@ public sealed class ResponseHandlerTests : IDisposable
     [Fact]
     public void HitsWithoutAnOrderKeepTheirTableOrderAndAnUnknownTypeHoldsItsPlace()
     {
-        ResponseObjectHandler handler = Handle(
+        var handler = Handle(
             "{\"hits\": {\"b\": {\"object_type\": \"bank\"}, \"x\": {\"object_type\": \"no_such_type\"}, \"a\": {\"object_type\": \"currency\", \"code\": \"gems\"}}}");
 
         Assert.Equal(new List<string?> { "b", "x", "a" }, handler.GetOrder().ToList());
@@ -47,7 +47,7 @@ public sealed class ResponseHandlerTests : IDisposable
     {
         Handle("{\"hits\": {\"c\": {\"object_type\": \"currency\", \"updated_on\": 5, \"name\": \"cached\"}}, \"order\": [\"c\"]}");
 
-        ResponseObjectHandler handler = Handle(
+        var handler = Handle(
             "{\"hits\": {\"c\": {\"object_type\": \"currency\", \"updated_on\": " + incomingUpdatedOn + ", \"name\": \"new\"}}, \"order\": [\"c\"]}");
 
         Assert.Equal(expected, handler.GetHit<Currency>("c")!.name);
@@ -57,7 +57,7 @@ public sealed class ResponseHandlerTests : IDisposable
     [Fact]
     public void AGetterFallsBackToTheHandlersOwnEntryOnceTheCacheDroppedTheObject()
     {
-        ResponseObjectHandler handler = Handle("{\"hits\": {\"c\": {\"object_type\": \"currency\", \"name\": \"kept\"}}, \"order\": [\"c\"]}");
+        var handler = Handle("{\"hits\": {\"c\": {\"object_type\": \"currency\", \"name\": \"kept\"}}, \"order\": [\"c\"]}");
 
         m_cache.RemoveObject("c");
 
@@ -68,7 +68,7 @@ public sealed class ResponseHandlerTests : IDisposable
     [Fact]
     public void TypedHelperGettersTellSubclassesApart()
     {
-        ResponseObjectHandler handler = Handle(
+        var handler = Handle(
             "{\"hits\": {}, \"order\": [], \"helper_objects\": {\"plain\": {\"object_type\": \"currency\"}, \"special\": {\"object_type\": \"test_special_currency\"},"
             + "\"skipped\": 3, \"bank\": {\"object_type\": \"bank\"}}}");
 
@@ -85,7 +85,7 @@ public sealed class ResponseHandlerTests : IDisposable
     {
         Handle("{\"hits\": {\"c1\": {\"object_type\": \"currency\", \"object_id\": \"c1\"}, \"c2\": {\"object_type\": \"currency\", \"object_id\": \"c2\"},"
             + "\"g\": {\"object_type\": \"inventory_group\", \"object_id\": \"g\"}}, \"order\": [\"c1\", \"c2\", \"g\"]}");
-        ResponseObjectHandler handler = Handle("{\"hits\": {\"c3\": {\"object_type\": \"currency\", \"object_id\": \"c3\"}}, \"order\": [\"c3\"]}");
+        var handler = Handle("{\"hits\": {\"c3\": {\"object_type\": \"currency\", \"object_id\": \"c3\"}}, \"order\": [\"c3\"]}");
 
         handler.SearchCache(new CacheSearchCriteria { type = typeof(Currency) }, [new CacheSearchCriteria { type = typeof(InventoryGroup) }]);
 
@@ -132,7 +132,7 @@ public sealed class ResponseHandlerTests : IDisposable
     [InlineData(0, false)]
     public void ARequestNamingCachedObjectsIsAnsweredFromThemWhileTheirOldestUpdateIsRecent(long cacheTimeout, bool fresh)
     {
-        long now = ZVCore.Utils.TimeUtils.GetEpochTimeMills();
+        var now = ZVCore.Utils.TimeUtils.GetEpochTimeMills();
         Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\", \"object_id\": \"a\", \"updated_on\": " + (now - 5000) + "},"
             + "\"b\": {\"object_type\": \"bank\", \"object_id\": \"b\", \"updated_on\": " + (now - 1000) + "}}, \"order\": [\"a\", \"b\"]}");
         var outcome = new Outcome();
@@ -141,7 +141,7 @@ public sealed class ResponseHandlerTests : IDisposable
         outcome.Queue(m_fixture.Client, new Request { endpoint = "banks", cacheObjectIDs = ["b", "a"] }, cacheTimeout);
 
         Assert.Equal(fresh ? 1 : 0, outcome.Finished.Count);
-        ResponseObjectHandler handler = fresh ? outcome.Finished[0]! : Assert.Single(outcome.Cached);
+        var handler = fresh ? outcome.Finished[0]! : Assert.Single(outcome.Cached);
         Assert.Equal(new List<string?> { "b", "a" }, handler.GetOrder().ToList());
         Assert.Equal(now - 5000, handler.GetCreationTime());
         Assert.Equal(fresh ? 0 : 1, m_fixture.Client.GetRequestQueue().Count);
@@ -150,12 +150,12 @@ public sealed class ResponseHandlerTests : IDisposable
     [Fact]
     public void ARequestNamingAnObjectTheCacheLacksFallsThroughToTheResultStoredUnderItsKey()
     {
-        ResponseObjectHandler stored = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\", \"object_id\": \"a\"}}, \"order\": [\"a\"]}");
+        var stored = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\", \"object_id\": \"a\"}}, \"order\": [\"a\"]}");
         var first = new Outcome();
         var second = new Outcome();
         Request Named() => new() { endpoint = "banks", cacheObjectIDs = ["a", "missing"] };
 
-        string key = first.Queue(m_fixture.Client, Named());
+        var key = first.Queue(m_fixture.Client, Named());
         m_cache.AddRequest(key, stored);
         second.Queue(m_fixture.Client, Named());
 
@@ -166,7 +166,7 @@ public sealed class ResponseHandlerTests : IDisposable
     [Fact]
     public void HitsTheBackendDeletedLeaveTheOrder()
     {
-        ResponseObjectHandler handler = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\"}, \"b\": {\"object_type\": \"bank\", \"deleted_on\": 9},"
+        var handler = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\"}, \"b\": {\"object_type\": \"bank\", \"deleted_on\": 9},"
             + "\"c\": {\"object_type\": \"bank\"}}, \"order\": [\"a\", \"b\", \"c\"]}");
 
         handler.RemoveDeletedHits();
@@ -178,7 +178,7 @@ public sealed class ResponseHandlerTests : IDisposable
     [Fact]
     public void ImportanceFollowsTheHandlersFlags()
     {
-        ResponseObjectHandler handler = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\"}}, \"order\": [\"a\"], \"helper_objects\": {\"h\": {\"object_type\": \"bank\"}}}");
+        var handler = Handle("{\"hits\": {\"a\": {\"object_type\": \"bank\"}}, \"order\": [\"a\"], \"helper_objects\": {\"h\": {\"object_type\": \"bank\"}}}");
 
         handler.SetImportant(true);
         Assert.True(m_cache.GetObject("a")!.isImportant && m_cache.GetObject("h")!.isImportant);

@@ -29,7 +29,7 @@ public sealed class ServerSettingsTests : IDisposable
     [Fact]
     public void TheFirstStartStoresTheLiveEnvironment()
     {
-        BackendClient client = m_fixture.Boot();
+        var client = m_fixture.Boot();
 
         Assert.Equal((int)BackendClient.ServerEnviromentID.LIVE, Platform.Preferences.GetInt(BackendClient.ENVIRONMENT_KEY));
         Assert.True(client.IsCurrentEnvironmentLive());
@@ -46,7 +46,7 @@ public sealed class ServerSettingsTests : IDisposable
         ZVCore.Utils.Application.VersionOverride = "9.9.9.9";
         try
         {
-            BackendClient updated = m_fixture.Boot();
+            var updated = m_fixture.Boot();
             Assert.True(updated.IsNewVersion);
             Assert.False(updated.IsNewInstallation);
             Assert.Equal("9.9.9.9", Platform.Preferences.GetString(AuthDetails.AUTH_GAME_EDITION_VERSION));

@@ -23,7 +23,7 @@ public sealed class StatusCodeTests : IDisposable
     [InlineData(205)]
     public void SuccessCodesFinish(int code)
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Envelope(code, Resources()));
         var outcome = new Outcome();
 
@@ -46,7 +46,7 @@ public sealed class StatusCodeTests : IDisposable
     [InlineData(0)]
     public void OtherInnerCodesAreErrorsWithMessageAndResources(int code)
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Envelope(code, Resources(), "refused " + code));
         var outcome = new Outcome();
 
@@ -64,8 +64,8 @@ public sealed class StatusCodeTests : IDisposable
     [Fact]
     public void AStatusWithoutCodeIsAnErrorWithMinusOne()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
-        string inner = new JsonObject { ["status"] = new JsonObject { ["message"] = "no code" }, ["resources"] = new JsonObject() }.ToJsonString();
+        var client = m_fixture.BootWithPlayer();
+        var inner = new JsonObject { ["status"] = new JsonObject { ["message"] = "no code" }, ["resources"] = new JsonObject() }.ToJsonString();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Raw(200, new JsonObject { ["response"] = inner }.ToJsonString()));
         var outcome = new Outcome();
 
@@ -78,7 +78,7 @@ public sealed class StatusCodeTests : IDisposable
     [Fact]
     public void TheBackendsErrorFormIsAnErrorWithItsStatusAndMessage()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Error(401, "bad signature"));
         var outcome = new Outcome();
 
@@ -92,11 +92,11 @@ public sealed class StatusCodeTests : IDisposable
     [Fact]
     public void Processing202PausesThirtySecondsThenRepeats()
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.AnswerFirst(1, _ => TestBackend.Reply.Raw(202, ""), _ => TestBackend.Reply.Success(Resources()));
         var outcome = new Outcome();
 
-        string key = outcome.Queue(client, Get());
+        var key = outcome.Queue(client, Get());
         m_fixture.StepUntil(() => client.IsQueuePaused, "the pause");
         Assert.Equal(QueueStatus.REPEAT, client.GetRequestQueue()[key].status);
         m_fixture.Step(280);
@@ -112,7 +112,7 @@ public sealed class StatusCodeTests : IDisposable
     [Fact]
     public void Redirect421StepsTheEnvironmentDownAndRepeatsSignedForTheNewAddress()
     {
-        BackendClient client = m_fixture.BootWithPlayer("p1", "key-1");
+        var client = m_fixture.BootWithPlayer("p1", "key-1");
         m_fixture.Peer.AnswerFirst(1, _ => TestBackend.Reply.Raw(421, ""), _ => TestBackend.Reply.Success(Resources()));
         var outcome = new Outcome();
 
@@ -123,14 +123,14 @@ public sealed class StatusCodeTests : IDisposable
         Assert.Equal(BackendClient.ServerEnviromentID.UAT, client.CurrentEnviroment);
         Assert.False(client.IsCurrentEnvironmentLive());
         Assert.Equal((int)BackendClient.ServerEnviromentID.UAT, Platform.Preferences.GetInt(BackendClient.ENVIRONMENT_KEY));
-        TestBackend.Received first = m_fixture.Peer.Requests[0];
-        TestBackend.Received repeat = m_fixture.Peer.Requests[1];
+        var first = m_fixture.Peer.Requests[0];
+        var repeat = m_fixture.Peer.Requests[1];
         Assert.Equal(["/live/things", "/uat/things"], new[] { first.Path, repeat.Path });
         Assert.Equal(m_fixture.Peer.BaseUrl + "uat/things", (string?)repeat.RequestData()["uri"]);
         Assert.True(repeat.IsSignedWith("key-1"));
         Assert.NotEqual(first.Payload()["request_data_hash"], repeat.Payload()["request_data_hash"]);
 
-        BackendClient nextStart = m_fixture.Boot();
+        var nextStart = m_fixture.Boot();
         Assert.Equal(BackendClient.ServerEnviromentID.UAT, nextStart.CurrentEnviroment);
         Assert.Equal(m_fixture.Peer.BaseUrl + "uat/", nextStart.BaseURI);
     }
@@ -139,7 +139,7 @@ public sealed class StatusCodeTests : IDisposable
     public void AcceptanceStepsToStagingAndStagingStays()
     {
         Platform.Preferences.SetInt(BackendClient.ENVIRONMENT_KEY, (int)BackendClient.ServerEnviromentID.STAGING);
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.AnswerFirst(1, _ => TestBackend.Reply.Raw(421, ""), _ => TestBackend.Reply.Success(Resources()));
         var outcome = new Outcome();
 
@@ -157,7 +157,7 @@ public sealed class StatusCodeTests : IDisposable
     {
         var hook = new PopupHook();
         m_fixture.Boot(hook);
-        BackendClient client = m_fixture.Client;
+        var client = m_fixture.Client;
         client.AuthDetails.authPlayerId = "p1";
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Raw(status, "{}"));
         var first = new Outcome();
@@ -182,11 +182,11 @@ public sealed class StatusCodeTests : IDisposable
     [InlineData(503)]
     public void MaintenancePausesForTheRunWithTheItemWaitingToRepeat(int status)
     {
-        BackendClient client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         m_fixture.Peer.AnswerFirst(1, _ => TestBackend.Reply.Raw(status, "down"), _ => TestBackend.Reply.Success(Resources()));
         var outcome = new Outcome();
 
-        string key = outcome.Queue(client, Get());
+        var key = outcome.Queue(client, Get());
         m_fixture.StepUntil(() => client.IsQueuePaused, "the pause");
         m_fixture.Step(400);
 

@@ -14,7 +14,7 @@ public sealed class WirePayloadTests : IDisposable
     [Fact]
     public void AGetWithoutAPlayerSendsThePayloadAsQueryStringUnsigned()
     {
-        ZVServer.Server.Server client = m_fixture.Boot();
+        var client = m_fixture.Boot();
         var request = new Request { endpoint = "games-settings", forceDoRequest = true };
         request.requestData.args["limit"] = 1000;
         var outcome = new Outcome();
@@ -22,20 +22,20 @@ public sealed class WirePayloadTests : IDisposable
         outcome.Queue(client, request);
         m_fixture.StepUntil(() => outcome.Ended, "the answer");
 
-        TestBackend.Received received = Assert.Single(m_fixture.Peer.Requests);
+        var received = Assert.Single(m_fixture.Peer.Requests);
         Assert.Equal("GET", received.Method);
         Assert.Equal("/live/games-settings", received.Path);
         Assert.Equal(
             ["install_id", "game_id", "game_edition_id", "game_edition_version", "auth_resource_variant", "utc_offset", "request_data"],
             received.PayloadKeys());
-        Dictionary<string, string?> payload = received.Payload();
+        var payload = received.Payload();
         Assert.Equal(client.AuthDetails.authInstallId, payload["install_id"]);
         Assert.Equal(44, payload["install_id"]!.Length);
         Assert.Equal("tazzolo", payload["game_id"]);
         Assert.Equal("android", payload["game_edition_id"]);
         Assert.Equal(ZVCore.Utils.Application.GetApplicationVersion(), payload["game_edition_version"]);
         Assert.Equal("0", payload["utc_offset"]);
-        JsonObject data = received.RequestData();
+        var data = received.RequestData();
         Assert.Equal(1000, (int)data["args"]!["limit"]!);
         Assert.Equal(m_fixture.Peer.BaseUrl + "live/games-settings", (string?)data["uri"]);
         Assert.Equal(ZVCore.Utils.TimeUtils.GetEpochTimeMills(), (long)data["time"]!);
@@ -45,7 +45,7 @@ public sealed class WirePayloadTests : IDisposable
     [Fact]
     public void APostWithAPlayerIsSignedInItsKeyOrderAndNamesThePlayerInTheUrl()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer("p/1", "key-1");
+        var client = m_fixture.BootWithPlayer("p/1", "key-1");
         var request = new Request { method = "POST", endpoint = "products", uriObject = "P", action = "purchase" };
         request.requestData.args["count"] = 2;
         request.unAuthPayload = new Dictionary<string, object?> { ["extra"] = "x", ["game_id"] = "replaced" };
@@ -54,7 +54,7 @@ public sealed class WirePayloadTests : IDisposable
         outcome.Queue(client, request);
         m_fixture.StepUntil(() => outcome.Ended, "the answer");
 
-        TestBackend.Received received = Assert.Single(m_fixture.Peer.Requests);
+        var received = Assert.Single(m_fixture.Peer.Requests);
         Assert.Equal("/live/products/P/purchase", received.Path);
         Assert.Equal("?auth_player_id=p%2f1", received.RawQuery);
         Assert.Equal(["application/json"], received.Headers["content-type"]);
@@ -70,13 +70,13 @@ public sealed class WirePayloadTests : IDisposable
     [Fact]
     public void AGetWithAPlayerCarriesTheSignatureAndThePlayerInTheQuery()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer("p1", "key-1");
+        var client = m_fixture.BootWithPlayer("p1", "key-1");
         var outcome = new Outcome();
 
         outcome.Queue(client, new Request { endpoint = "users", uriObject = "p1" });
         m_fixture.StepUntil(() => outcome.Ended, "the answer");
 
-        TestBackend.Received received = Assert.Single(m_fixture.Peer.Requests);
+        var received = Assert.Single(m_fixture.Peer.Requests);
         Assert.True(received.IsSignedWith("key-1"));
         Assert.False(received.IsSignedWith("another-key"));
         Assert.Equal("p1", received.Query["auth_player_id"]);
@@ -85,7 +85,7 @@ public sealed class WirePayloadTests : IDisposable
     [Fact]
     public void TheServerTimeOfAnAnswerSetsTheOffsetOfLaterRequests()
     {
-        ZVServer.Server.Server client = m_fixture.BootWithPlayer();
+        var client = m_fixture.BootWithPlayer();
         long serverAhead = 90_000;
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(new JsonObject(), ZVCore.Utils.TimeUtils.GetEpochTimeMills() + serverAhead));
         var first = new Outcome();
@@ -109,7 +109,7 @@ public sealed class WirePayloadTests : IDisposable
     [InlineData("products", "P", "", "products/P")]
     public void UrlsJoinEndpointObjectAndAction(string endpoint, string? uriObject, string? action, string path)
     {
-        ZVServer.Server.Server client = m_fixture.Boot();
+        var client = m_fixture.Boot();
 
         Assert.Equal(m_fixture.Peer.BaseUrl + "live/" + path, client.CreateAuthURLPrefix(endpoint, uriObject, action));
     }
@@ -136,7 +136,7 @@ public sealed class WirePayloadTests : IDisposable
     [Fact]
     public void EqualUrlAndArgumentsShareAQueueKeyAndArgumentsDifferingInNonAsciiTextDoNot()
     {
-        string key = ZVServer.Server.Server.CreateQueueKey("https://b/users", "{\"a\":1}");
+        var key = ZVServer.Server.Server.CreateQueueKey("https://b/users", "{\"a\":1}");
 
         Assert.Equal(key, ZVServer.Server.Server.CreateQueueKey("https://b/users", "{\"a\":1}"));
         Assert.NotEqual(key, ZVServer.Server.Server.CreateQueueKey("https://b/users", "{\"a\":2}"));
@@ -158,8 +158,8 @@ public sealed class WirePayloadTests : IDisposable
     [Fact]
     public void EachRequestWrapperHasItsOwnGroup()
     {
-        string first = new PlayerServer(new NoPlayerDelegate()).GetRequestGroup();
-        string second = new PlayerServer(new NoPlayerDelegate()).GetRequestGroup();
+        var first = new PlayerServer(new NoPlayerDelegate()).GetRequestGroup();
+        var second = new PlayerServer(new NoPlayerDelegate()).GetRequestGroup();
 
         Assert.StartsWith(typeof(PlayerServer).FullName!, first);
         Assert.Equal(int.Parse(first[typeof(PlayerServer).FullName!.Length..]) + 1, int.Parse(second[typeof(PlayerServer).FullName!.Length..]));

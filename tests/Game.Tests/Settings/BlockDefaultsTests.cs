@@ -163,7 +163,7 @@ public class BlockDefaultsTests
     [MemberData(nameof(Blocks))]
     public void TheKeysAreDeclaredInOrderWithTheirKinds(Type block, string table)
     {
-        Expected[] expected = Parse(table);
+        var expected = Parse(table);
         _ = Make(block, new Dictionary<string, object?>());
 
         Assert.Equal(expected.Select(e => e.Key), ServerObjectMappings.GetKeys(block)!);
@@ -174,10 +174,10 @@ public class BlockDefaultsTests
     [MemberData(nameof(Blocks))]
     public void MissingAndNullKeysLeaveTheDefaults(Type block, string table)
     {
-        Expected[] expected = Parse(table);
+        var expected = Parse(table);
         var allNull = expected.ToDictionary(e => e.Key, _ => (object?)null);
 
-        foreach (ServerObjectBase parsed in new[] { Make(block, new Dictionary<string, object?>()), Make(block, allNull) })
+        foreach (var parsed in new[] { Make(block, new Dictionary<string, object?>()), Make(block, allNull) })
         {
             Assert.Equal(expected.Select(e => $"{e.Key} {e.Default}"), expected.Select(e => $"{e.Key} {Describe(ServerObjectMappings.GetValue(block, e.Key).GetValue(parsed))}"));
         }
@@ -195,7 +195,7 @@ public class BlockDefaultsTests
     private static Expected[] Parse(string table) =>
         table.Split(';', StringSplitOptions.TrimEntries).Select(entry =>
         {
-            string[] parts = entry.Split(' ', 3);
+            var parts = entry.Split(' ', 3);
             return new Expected(parts[0], parts[1], parts[2]);
         }).ToArray();
 

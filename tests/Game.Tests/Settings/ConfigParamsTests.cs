@@ -26,12 +26,12 @@ public sealed class ConfigParamsTests : IDisposable
     [Fact]
     public void TheShippedAssetTunesTheHeatingGaugeSoThatItsZoneFits()
     {
-        ConfigParams tuning = ConfigParams.Instance!;
+        var tuning = ConfigParams.Instance!;
 
         Assert.Equal(ConfigParams.CONFIG_LOCATION_OLD + "/ConfigParams", tuning.AssetPath);
         Assert.NotEqual(Values(new ConfigParams()), Values(tuning));
-        ConfigParams.FloatRange position = tuning.heating.positionRange;
-        ConfigParams.FloatRange size = tuning.heating.sizeRange;
+        var position = tuning.heating.positionRange;
+        var size = tuning.heating.sizeRange;
         Assert.True(0 < size.min && size.min <= size.max, "the zone has a size");
         Assert.True(position.min + size.max / 2 <= position.max - size.max / 2, "the widest zone fits between its placement bounds");
         Assert.False(tuning.debug.skipMinigames || tuning.debug.bypassUnlocks, "no debug switch ships on");

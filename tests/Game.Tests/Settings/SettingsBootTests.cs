@@ -45,7 +45,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
         using var run = BootRun.Start();
 
         Assert.Same(BuiltIn, Current);
-        float loadStart = run.RunUntil(() => Splash.SceneIsLoading);
+        var loadStart = run.RunUntil(() => Splash.SceneIsLoading);
 
         Assert.InRange(loadStart, 2.49f, 2.52f);
         Assert.Same(BuiltIn, Current);
@@ -55,7 +55,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
     public void OnALaterBootTheGateWaitsAsLongAsTheSettingsSay()
     {
         Resources.Register(TEST_SETTINGS, """{"gameSettings": {"gameID": "tazzolo", "loadGameSettings": {"timeoutOnSubsequentBoots": 1500}}}""");
-        PlatformServices install = BootRun.NewInstall();
+        var install = BootRun.NewInstall();
         using (var first = BootRun.StartWith(FirstSceneWithSettings, install))
         {
             first.RunSeconds(0.5f);
@@ -71,27 +71,27 @@ public sealed class SettingsBootTests : IAsyncLifetime
     public async Task AgainstTheLocalBackendTheGateOpensWhenTheSettingsArriveAndAChangedDocumentComesTenMinutesLater()
     {
         ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
-        PlatformServices services = PlatformServices.ForTests();
+        var services = PlatformServices.ForTests();
         var clock = (TestClock)services.Clock;
         clock.Set(DateTimeOffset.UtcNow);
         using var run = BootRun.Start(services);
         GameSettingsEvents.GameSettingsUpdated += () => m_updates++;
-        ZVLoadGameSettings gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
+        var gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
 
-        float opened = RunUntil(run, () => Splash.SceneIsLoading, "the settings to open the gate");
+        var opened = RunUntil(run, () => Splash.SceneIsLoading, "the settings to open the gate");
 
         Assert.True(opened < ZVLoadGameSettings.TIME_WAIT_MS_FIRST_BOOT / 1000f, $"the gate opened at {opened} s, on its time-out");
         Assert.DoesNotContain(gate, Bootstrap.Instance.LoadManager.ObjectsRegistered);
-        SettingsDocument arrived = Current;
+        var arrived = Current;
         Assert.NotSame(BuiltIn, arrived);
         Assert.Equal(("tazzolo", 1), (arrived.gameID, m_updates));
         RunUntil(run, () => run.ActiveScene == MainScene.NAME, "the main scene");
         // The new player's own document is asked for at the main scene's first read of the settings.
         RunFor(run, 2f);
-        SettingsDocument settled = Current;
-        int updates = m_updates;
+        var settled = Current;
+        var updates = m_updates;
 
-        string changed = File.ReadAllText(Path.Combine(m_backendData, "settings.json"))
+        var changed = File.ReadAllText(Path.Combine(m_backendData, "settings.json"))
             .Replace("\"abGroup\": \"default\"", $"\"abGroup\": \"changed\", \"updated_on\": {arrived.updatedOn + 1}");
         File.WriteAllText(Path.Combine(m_backendData, "settings.json"), changed);
         clock.Advance(TimeSpan.FromMinutes(9));
@@ -109,7 +109,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
     private static void FirstSceneWithSettings(Scene scene)
     {
         FirstScene.Build(scene);
-        SceneObject bootstrapObject = scene.GetRootObjects().Single(root => root.GetComponent<Bootstrap>() is not null);
+        var bootstrapObject = scene.GetRootObjects().Single(root => root.GetComponent<Bootstrap>() is not null);
         bootstrapObject.GetComponent<GameSettingsInterface>()!.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(TEST_SETTINGS);
     }
 
@@ -122,7 +122,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
 
     private static void RunFor(BootRun run, float seconds)
     {
-        float end = run.Seconds + seconds;
+        var end = run.Seconds + seconds;
         RunUntil(run, () => run.Seconds >= end, $"{seconds} s");
     }
 }

@@ -20,7 +20,7 @@ public class SettingsDocumentTests
     [Fact]
     public void ABlockIsMadeWithItsDefaultsOnceItsKeyIsPresentEvenWithoutATable()
     {
-        SettingsDocument document = Parse("""{"adSettings": {}, "links": "not a table", "idfaSettings": {"enabled": false}}""");
+        var document = Parse("""{"adSettings": {}, "links": "not a table", "idfaSettings": {"enabled": false}}""");
 
         Assert.True(document.adSettings!.regularBannersEnabled);
         Assert.Equal(0, document.adSettings.interstitialGlobalCoolDown);
@@ -35,7 +35,7 @@ public class SettingsDocumentTests
     [Fact]
     public void KeysDifferingFromTheirFieldsAreReadByTheKeyOnly()
     {
-        SettingsDocument document = Parse("""
+        var document = Parse("""
             {"crossPromotionGlobalSettings": {"imageBackupDisplayTime": 7, "ambientImageBackupDisplayTime": 9},
              "analyticsSampling": {"ostrelMandatoryEvents": ["a"]}, "analitycsSamplingSettings": {"ostrelMandatoryEvents": ["b"]},
              "appsFlyerAttributionSettings": {"customEventsSettings": [{"eventName": "e", "enabled": true}], "customEventSettings": []}}
@@ -50,11 +50,11 @@ public class SettingsDocumentTests
     public void TheGameBlocksAreAbsentUntilTheirKeysArriveAndListsKeepTheirOrder()
     {
         Assert.Null(Parse("{}").tazzoloSettings);
-        TazzoloSettings empty = Parse("""{"tazzoloSettings": {}}""").tazzoloSettings!;
+        var empty = Parse("""{"tazzoloSettings": {}}""").tazzoloSettings!;
         Assert.All(new object?[] { empty.undoSettings, empty.minigameUnlockSettings, empty.levelCompleteSettings, empty.vipSettings,
             empty.startScreenSettings, empty.ingredientSettings, empty.tipJarSettings }, Assert.Null);
 
-        TazzoloSettings filled = Parse("""
+        var filled = Parse("""
             {"tazzoloSettings": {"ingredientSettings": {"categories": []},
               "minigameUnlockSettings": {"minigameUnlocks": [{"clientID": "heating", "unlockOnLevelX": 4}, {"clientID": "pouring"}, {"clientID": "blending", "unlockOnLevelX": 2}]}},
              "gameplaySettings": {"prizeBoxSettings": {"enabled": true}, "cosmeticSettings": {"unlockEveryLevel": 5}}}
@@ -67,7 +67,7 @@ public class SettingsDocumentTests
     public void TheBuiltInAssetReadsEveryValueItHolds()
     {
         var source = Assert.IsType<Dictionary<string, object?>>(JSON.JsonDecode(Resources.LoadText(GameSettingsScriptable.PATH)));
-        SettingsDocument document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
+        var document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
 
         AssertHolds(Assert.IsType<Dictionary<string, object?>>(source["gameSettings"]), document.GenerateHashTable(false), "gameSettings");
         Assert.True(document.IsForThisGame());
@@ -76,13 +76,13 @@ public class SettingsDocumentTests
     [Fact]
     public void TheBuiltInDocumentHasEveryBlock()
     {
-        SettingsDocument document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
+        var document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
 
-        foreach (ServerObjectBase block in Blocks(document))
+        foreach (var block in Blocks(document))
         {
-            foreach (string key in ServerObjectMappings.GetKeys(block.GetType())!)
+            foreach (var key in ServerObjectMappings.GetKeys(block.GetType())!)
             {
-                Type kind = ServerObjectMappings.GetValue(block.GetType(), key).FieldType;
+                var kind = ServerObjectMappings.GetValue(block.GetType(), key).FieldType;
                 if (typeof(ServerObjectBase).IsAssignableFrom(kind) || kind.IsArray)
                 {
                     Assert.True(ServerObjectMappings.GetValue(block.GetType(), key).GetValue(block) is not null, $"{block.GetType().Name} lacks \"{key}\"");
@@ -94,20 +94,20 @@ public class SettingsDocumentTests
     [Fact]
     public void TheBuiltInIngredientListsOfferEveryAuthoredItemAndLevelOneIsPlayable()
     {
-        SettingsDocument document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
-        DrinkCatalogue catalogue = DrinkCatalogue.Load();
-        IReadOnlyList<CreationCategory> categories = catalogue.Categories;
-        IngredientCategorySettings[] settings = document.tazzoloSettings!.ingredientSettings!.categories!;
+        var document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
+        var catalogue = DrinkCatalogue.Load();
+        var categories = catalogue.Categories;
+        var settings = document.tazzoloSettings!.ingredientSettings!.categories!;
 
         Assert.Equal(categories.Select(c => c.clientID).Order(), settings.Select(s => s.clientID!).Order());
-        foreach (IngredientCategorySettings entry in settings)
+        foreach (var entry in settings)
         {
-            CreationCategory category = categories.Single(c => c.clientID == entry.clientID);
+            var category = categories.Single(c => c.clientID == entry.clientID);
             Assert.Equal(category.ingredients.Select(i => i.clientID).Order(), entry.ingredients!.Select(i => i.clientID!).Order());
             Assert.Contains(entry.ingredients!, i => i.moneyRequiredForUnlock == 0 && !i.isRV && !i.isVIP);
         }
 
-        MinigameUnlock[] unlocks = document.tazzoloSettings.minigameUnlockSettings!.minigameUnlocks!;
+        var unlocks = document.tazzoloSettings.minigameUnlockSettings!.minigameUnlocks!;
         Assert.Equal(catalogue.Minigames.Select(m => m.clientID).Order(), unlocks.Select(u => u.clientID!).Order());
         Assert.All(unlocks.Where(u => u.clientID is "select_glass" or "pouring"), u => Assert.Equal(0, u.unlockOnLevelX));
     }
@@ -120,17 +120,17 @@ public class SettingsDocumentTests
             DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!,
             Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "settings.json"))),
         };
-        string[] languages = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources", "Configs", "Localisation"), "Localisation_*.json");
+        var languages = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources", "Configs", "Localisation"), "Localisation_*.json");
         Assert.NotEmpty(languages);
 
-        foreach (string language in languages)
+        foreach (var language in languages)
         {
             var texts = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(language))!["text"]!;
-            foreach (PushNotificationInfo info in documents.SelectMany(d => d.pushNotificationInfos!))
+            foreach (var info in documents.SelectMany(d => d.pushNotificationInfos!))
             {
-                foreach (string key in new[] { info.title!, info.message! })
+                foreach (var key in new[] { info.title!, info.message! })
                 {
-                    string[] parts = key.Split('.');
+                    var parts = key.Split('.');
                     Assert.True(parts.Length == 2 && texts[parts[0]]?[parts[1]] is not null, $"{Path.GetFileName(language)} has no text \"{key}\"");
                 }
             }
@@ -148,7 +148,7 @@ public class SettingsDocumentTests
     {
         var cache = new ServerCache(new BackendClient(new ServerSettings()));
         cache.SetObject(SettingsDocument.OBJECT_ID, Document(cachedGame, cachedOn));
-        SettingsDocument incoming = Document(incomingGame, incomingOn);
+        var incoming = Document(incomingGame, incomingOn);
 
         cache.SetObject(SettingsDocument.OBJECT_ID, incoming);
 
@@ -159,7 +159,7 @@ public class SettingsDocumentTests
     public void ADocumentOfAnotherGameIsStillStoredWhenNothingIsCached()
     {
         var cache = new ServerCache(new BackendClient(new ServerSettings()));
-        SettingsDocument incoming = Document("another_game", 1);
+        var incoming = Document("another_game", 1);
 
         cache.SetObject(SettingsDocument.OBJECT_ID, incoming);
 
@@ -172,18 +172,18 @@ public class SettingsDocumentTests
     private static IEnumerable<ServerObjectBase> Blocks(ServerObjectBase root)
     {
         yield return root;
-        foreach (string key in ServerObjectMappings.GetKeys(root.GetType())!)
+        foreach (var key in ServerObjectMappings.GetKeys(root.GetType())!)
         {
-            object? value = ServerObjectMappings.GetValue(root.GetType(), key).GetValue(root);
-            IEnumerable<object?> children = value switch
+            var value = ServerObjectMappings.GetValue(root.GetType(), key).GetValue(root);
+            var children = value switch
             {
                 ServerObjectBase block => [block],
                 Array array => array.Cast<object?>(),
                 _ => [],
             };
-            foreach (ServerObjectBase child in children.OfType<ServerObjectBase>())
+            foreach (var child in children.OfType<ServerObjectBase>())
             {
-                foreach (ServerObjectBase nested in Blocks(child))
+                foreach (var nested in Blocks(child))
                 {
                     yield return nested;
                 }
@@ -198,7 +198,7 @@ public class SettingsDocumentTests
         {
             case Dictionary<string, object?> table:
                 var parsedTable = Assert.IsType<Dictionary<string, object?>>(parsed);
-                foreach ((string key, object? value) in table)
+                foreach ((var key, var value) in table)
                 {
                     Assert.True(parsedTable.ContainsKey(key), $"{path}.{key} is not read");
                     AssertHolds(value, parsedTable[key], path + "." + key);
@@ -207,7 +207,7 @@ public class SettingsDocumentTests
             case List<object?> list:
                 var parsedList = Assert.IsType<List<object?>>(parsed);
                 Assert.Equal(list.Count, parsedList.Count);
-                for (int i = 0; i < list.Count; i++)
+                for (var i = 0; i < list.Count; i++)
                 {
                     AssertHolds(list[i], parsedList[i], $"{path}[{i}]");
                 }

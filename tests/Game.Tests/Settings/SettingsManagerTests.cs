@@ -64,7 +64,7 @@ public sealed class SettingsManagerTests : IDisposable
     [Fact]
     public void AReadAsksOnceAndTheAnswerReplacesTheBuiltInDocumentWithOneEvent()
     {
-        GameSettingsManager manager = Start();
+        var manager = Start();
         Serve("remote", Now);
 
         Assert.Equal("built_in", manager.GetGameSettings().abGroup);
@@ -72,11 +72,11 @@ public sealed class SettingsManagerTests : IDisposable
         Assert.False(manager.HasSettings());
         Deliver(manager);
 
-        SettingsDocument received = manager.GetGameSettings();
+        var received = manager.GetGameSettings();
         Assert.Equal(("remote", 1500L), (received.abGroup, received.loadGameSettings!.timeoutOnSubsequentBoots));
         Assert.True(manager.HasSettings());
         Assert.Equal(1, m_updates);
-        TestBackend.Received request = Assert.Single(m_fixture.Peer.Requests, r => r.Path == ENDPOINT);
+        var request = Assert.Single(m_fixture.Peer.Requests, r => r.Path == ENDPOINT);
         Assert.Equal(("GET", "1000", "new"), (request.Method, request.RequestData()["args"]!["limit"]!.ToString(), (string?)request.RequestData()["args"]!["sort_by"]));
     }
 
@@ -85,8 +85,8 @@ public sealed class SettingsManagerTests : IDisposable
     [InlineData(541_000, true)]
     public void TenMinutesAfterAnArrivalAReadAsksAgainAndACopyYoungerThanTheCacheTimeOutAnswersIt(long ageAtRefresh, bool goesToBackend)
     {
-        GameSettingsManager manager = Start();
-        long refresh = Now + GameSettingsManager.GAME_SETTINGS_REQUEST_DELAY + 1;
+        var manager = Start();
+        var refresh = Now + GameSettingsManager.GAME_SETTINGS_REQUEST_DELAY + 1;
         Serve("first", refresh - ageAtRefresh);
         manager.GetGameSettings();
         Deliver(manager);
@@ -112,7 +112,7 @@ public sealed class SettingsManagerTests : IDisposable
     [Fact]
     public void EveryArrivalIsTimedFromTheLoadingStartWithAllPausesLeftOut()
     {
-        GameSettingsManager manager = Start();
+        var manager = Start();
         Assert.Equal(-1, ZVGameCore.LoadGame.ZVLoadGameSettings.LoadingStartTime);
         Serve("first", Now);
         manager.GetGameSettings();
@@ -147,7 +147,7 @@ public sealed class SettingsManagerTests : IDisposable
     [InlineData("no settings", false)]
     public void ARequestEndingWithoutADocumentLeavesTheReadsFreeToAskAgain(string fault, bool asksAgainAtOnce)
     {
-        GameSettingsManager manager = Start();
+        var manager = Start();
         m_fixture.Peer.Answer(r => fault switch
         {
             "inner status" => TestBackend.Reply.Envelope(404, new JsonObject(), "Not Found"),
@@ -176,7 +176,7 @@ public sealed class SettingsManagerTests : IDisposable
     [Fact]
     public void ARequestLeftWithoutAnAnswerForTenMinutesNoLongerHoldsTheReads()
     {
-        GameSettingsManager manager = Start();
+        var manager = Start();
         m_fixture.Reachability.InternetReachability = NetworkReachability.None;
         manager.GetGameSettings();
         m_fixture.Tick();
@@ -199,7 +199,7 @@ public sealed class SettingsManagerTests : IDisposable
     [Fact]
     public void ANewPlayerAsksAgainPastTheCacheAndTheSharedAnswerRaisesOneEvent()
     {
-        GameSettingsManager manager = Start();
+        var manager = Start();
         Serve("first", Now);
         manager.GetGameSettings();
         Deliver(manager);
@@ -222,13 +222,13 @@ public sealed class SettingsManagerTests : IDisposable
     [Fact]
     public void ACachedDocumentIsTakenQuietlyByTheFirstReadOfTheNextBoot()
     {
-        GameSettingsManager first = Start(countUpdates: false);
+        var first = Start(countUpdates: false);
         Serve("remote", Now);
         first.GetGameSettings();
         Deliver(first);
         m_fixture.Client.WriteOutCache(false);
 
-        GameSettingsManager next = Start();
+        var next = Start();
         m_fixture.Reachability.InternetReachability = NetworkReachability.None;
 
         Assert.Equal("remote", next.GetGameSettings().abGroup);
@@ -240,7 +240,7 @@ public sealed class SettingsManagerTests : IDisposable
     [Fact]
     public void ADocumentOfAnotherGameIsNeverTaken()
     {
-        GameSettingsManager manager = Start();
+        var manager = Start();
         Serve("foreign", Now, gameID: "another_game");
         manager.GetGameSettings();
         Deliver(manager);
@@ -264,8 +264,8 @@ public sealed class SettingsManagerTests : IDisposable
     [Fact]
     public void ADocumentSentOnlyAsTheHitSettingsIsTaken()
     {
-        GameSettingsManager manager = Start();
-        JsonObject hit = Settings("as hit", Now);
+        var manager = Start();
+        var hit = Settings("as hit", Now);
         hit["object_type"] = "game";
         hit["object_id"] = "settings";
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(new JsonObject

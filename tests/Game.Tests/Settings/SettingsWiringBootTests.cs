@@ -35,10 +35,10 @@ public sealed class SettingsWiringBootTests : IDisposable
         using var run = BootRun.Start();
         run.RunSeconds(0.1f);
 
-        PopUpSettings settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME, null)!;
+        var settings = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME, null)!;
         settings.OnPrivacyPolicyPressed();
 
-        string link = Current.gdpr!.privacyPolicyLink!;
+        var link = Current.gdpr!.privacyPolicyLink!;
         Assert.StartsWith("https://", link);
         Assert.Equal([link], ((TestUrlOpener)run.Services.UrlOpener).Opened);
     }
@@ -48,7 +48,7 @@ public sealed class SettingsWiringBootTests : IDisposable
     {
         Resources.Register(TEST_SETTINGS,
             """{"gameSettings": {"gameID": "tazzolo", "forceConnectionSettings": {"enabled": true, "showAfterXBoots": 2}}}""");
-        PlatformServices install = BootRun.NewInstall();
+        var install = BootRun.NewInstall();
         using (var first = BootRun.StartWith(FirstSceneWithTestSettings, install))
         {
             first.RunSeconds(0.1f);
@@ -58,7 +58,7 @@ public sealed class SettingsWiringBootTests : IDisposable
 
         using var second = BootRun.StartWith(FirstSceneWithTestSettings, install);
         second.RunSeconds(0.1f);
-        int closed = 0;
+        var closed = 0;
 
         Assert.False(Zorvane.CheckCanPlay(() => closed++));
         Assert.NotNull(SceneObject.FindFirstComponent<PopUpForceConnection>());
@@ -70,14 +70,14 @@ public sealed class SettingsWiringBootTests : IDisposable
     {
         using var run = BootRun.Start();
         run.RunSeconds(0.1f);
-        PushNotificationInfo[] infos = Current.pushNotificationInfos!;
+        var infos = Current.pushNotificationInfos!;
         Assert.NotEmpty(infos);
 
         run.World.SendFocus(false);
 
-        foreach (PushNotificationInfo info in infos)
+        foreach (var info in infos)
         {
-            string title = Zorvane.GetLocalisedText(info.title!)!;
+            var title = Zorvane.GetLocalisedText(info.title!)!;
             Assert.DoesNotContain("KEY NOT FOUND", title);
             Assert.True(run.Logger.Contains(LogLevel.Warning, $"Set NOTIFICATION {info.timeInMilliSeconds / 1000}"));
             Assert.True(run.Logger.Contains(LogLevel.Info, $"\"{title}\" due at"), $"no notification titled \"{title}\"");
@@ -93,11 +93,11 @@ public sealed class SettingsWiringBootTests : IDisposable
         using var server = new LoopbackServer();
         using var run = BootRun.Start();
         run.RunSeconds(0.1f);
-        long limitSeconds = Current.webImageSettings!.imageCacheTimeout / 1000;
+        var limitSeconds = Current.webImageSettings!.imageCacheTimeout / 1000;
         Assert.True(limitSeconds > 5000, "the built-in time-out is longer than the default");
-        string url = server.Url("banner.png");
+        var url = server.Url("banner.png");
         server.Serve("banner.png", WebTestRun.Png(red: 10));
-        string path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url));
+        var path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, WebTestRun.Png(2, 2));
         File.SetLastWriteTimeUtc(path, run.Services.Clock.UtcNow.UtcDateTime.AddSeconds(-5000));
@@ -122,13 +122,13 @@ public sealed class SettingsWiringBootTests : IDisposable
         using var run = BootRun.StartWith(FirstSceneWithTestSettings);
         run.RunSeconds(0.1f);
 
-        CoffeeManager recipe = new SceneObject("Recipe").AddComponent<CoffeeManager>();
-        CreationCategory glasses = recipe.GetCategoryOfClientID("glass")!;
+        var recipe = new SceneObject("Recipe").AddComponent<CoffeeManager>();
+        var glasses = recipe.GetCategoryOfClientID("glass")!;
 
         Assert.Equal(["mug", "tumbler"], glasses.orderedIngredients.Select(i => i.clientID));
         Assert.Equal((999, true), (glasses.orderedIngredients[0].moneyRequiredForUnlock, glasses.orderedIngredients[0].isRV));
 
-        IngredientDataSettings[] entries = Current.tazzoloSettings!.ingredientSettings!.categories![0].ingredients!;
+        var entries = Current.tazzoloSettings!.ingredientSettings!.categories![0].ingredients!;
         (entries[0], entries[1]) = (entries[1], entries[0]);
         entries[1].moneyRequiredForUnlock = 5;
         GameSettingsEvents.SendGameSettingsUpdatedEvent();
@@ -140,7 +140,7 @@ public sealed class SettingsWiringBootTests : IDisposable
     private static void FirstSceneWithTestSettings(Scene scene)
     {
         FirstScene.Build(scene);
-        SceneObject bootstrapObject = scene.GetRootObjects().Single(root => root.GetComponent<Bootstrap>() is not null);
+        var bootstrapObject = scene.GetRootObjects().Single(root => root.GetComponent<Bootstrap>() is not null);
         bootstrapObject.GetComponent<GameSettingsInterface>()!.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(TEST_SETTINGS);
     }
 }

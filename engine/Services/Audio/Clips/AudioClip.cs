@@ -46,15 +46,15 @@ public sealed class AudioClip
     public static AudioClip FromBytes(string name, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        byte[] copy = bytes.ToArray();
+        var copy = bytes.ToArray();
         if (WavHeader.IsWav(copy))
         {
-            WavHeader wav = WavHeader.Read(copy);
+            var wav = WavHeader.Read(copy);
             return new AudioClip(name, AudioClipFormat.Wav, wav.Channels, wav.Frequency, wav.Samples, copy);
         }
         if (OggVorbisHeader.IsOgg(copy))
         {
-            OggVorbisHeader ogg = OggVorbisHeader.Read(copy);
+            var ogg = OggVorbisHeader.Read(copy);
             return new AudioClip(name, AudioClipFormat.OggVorbis, ogg.Channels, ogg.Frequency, ogg.Samples, copy);
         }
         throw new InvalidDataException("neither a RIFF/WAVE nor an Ogg file");
@@ -66,7 +66,7 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip? Load(string path)
     {
-        byte[]? bytes = Resources.LoadBytes(path);
+        var bytes = Resources.LoadBytes(path);
         if (bytes is null)
         {
             Log.Warning($"Sound \"{path}\" not found.");

@@ -11,9 +11,9 @@ internal static class OggCrc
     public static uint Compute(ReadOnlySpan<byte> page)
     {
         uint crc = 0;
-        for (int i = 0; i < page.Length; i++)
+        for (var i = 0; i < page.Length; i++)
         {
-            byte b = i is >= CRC_OFFSET and < CRC_OFFSET + 4 ? (byte)0 : page[i];
+            var b = i is >= CRC_OFFSET and < CRC_OFFSET + 4 ? (byte)0 : page[i];
             crc = (crc << 8) ^ s_table[(crc >> 24) ^ b];
         }
         return crc;
@@ -24,8 +24,8 @@ internal static class OggCrc
         var table = new uint[256];
         for (uint i = 0; i < 256; i++)
         {
-            uint r = i << 24;
-            for (int bit = 0; bit < 8; bit++)
+            var r = i << 24;
+            for (var bit = 0; bit < 8; bit++)
             {
                 r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
             }

@@ -16,23 +16,23 @@ internal readonly record struct OggVorbisHeader(int Channels, int Frequency, int
 
     public static OggVorbisHeader Read(ReadOnlySpan<byte> file)
     {
-        if (!TryReadPage(file, 0, out OggPage first) || (first.Flags & FLAG_FIRST_PAGE) == 0)
+        if (!TryReadPage(file, 0, out var first) || (first.Flags & FLAG_FIRST_PAGE) == 0)
         {
             throw new InvalidDataException("the first Ogg page is damaged");
         }
-        ReadOnlySpan<byte> id = file.Slice(first.BodyOffset, first.BodyLength);
+        var id = file.Slice(first.BodyOffset, first.BodyLength);
         if (id.Length < IDENTIFICATION_SIZE || id[0] != 1 || !id[1..7].SequenceEqual("vorbis"u8))
         {
             throw new InvalidDataException("the first packet is not a Vorbis identification header");
         }
-        uint version = BinaryPrimitives.ReadUInt32LittleEndian(id[7..]);
+        var version = BinaryPrimitives.ReadUInt32LittleEndian(id[7..]);
         int channels = id[11];
-        uint rate = BinaryPrimitives.ReadUInt32LittleEndian(id[12..]);
+        var rate = BinaryPrimitives.ReadUInt32LittleEndian(id[12..]);
         if (version != 0 || channels == 0 || rate == 0 || rate > int.MaxValue)
         {
             throw new InvalidDataException($"Vorbis version {version}, {channels} channels at {rate} Hz");
         }
-        long granule = LastGranule(file, first.Serial);
+        var granule = LastGranule(file, first.Serial);
         if (granule > int.MaxValue)
         {
             throw new InvalidDataException("too many samples");
@@ -43,10 +43,10 @@ internal readonly record struct OggVorbisHeader(int Channels, int Frequency, int
     /// <summary>Searches back from the end for an intact page of the stream that ends a packet (a cut-off tail is skipped).</summary>
     private static long LastGranule(ReadOnlySpan<byte> file, uint serial)
     {
-        for (int at = file.Length - PAGE_HEADER_SIZE; at > 0; at--)
+        for (var at = file.Length - PAGE_HEADER_SIZE; at > 0; at--)
         {
             if (file[at] == (byte)'O' && file.Slice(at, 4).SequenceEqual("OggS"u8)
-                && TryReadPage(file, at, out OggPage page) && page.Serial == serial && page.Granule >= 0)
+                && TryReadPage(file, at, out var page) && page.Serial == serial && page.Granule >= 0)
             {
                 return page.Granule;
             }
@@ -62,13 +62,13 @@ internal readonly record struct OggVorbisHeader(int Channels, int Frequency, int
             return false;
         }
         int segments = file[at + 26];
-        int bodyOffset = at + PAGE_HEADER_SIZE + segments;
+        var bodyOffset = at + PAGE_HEADER_SIZE + segments;
         if (bodyOffset > file.Length)
         {
             return false;
         }
-        int bodyLength = 0;
-        foreach (byte lacing in file.Slice(at + PAGE_HEADER_SIZE, segments))
+        var bodyLength = 0;
+        foreach (var lacing in file.Slice(at + PAGE_HEADER_SIZE, segments))
         {
             bodyLength += lacing;
         }
@@ -76,7 +76,7 @@ internal readonly record struct OggVorbisHeader(int Channels, int Frequency, int
         {
             return false;
         }
-        ReadOnlySpan<byte> whole = file[at..(bodyOffset + bodyLength)];
+        var whole = file[at..(bodyOffset + bodyLength)];
         if (OggCrc.Compute(whole) != BinaryPrimitives.ReadUInt32LittleEndian(whole[22..]))
         {
             return false;

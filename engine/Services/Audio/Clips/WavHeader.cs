@@ -21,12 +21,12 @@ internal readonly record struct WavHeader(int Channels, int Frequency, int BitsP
         }
         (ushort Format, int Channels, int Rate, int BlockAlign, int Bits)? fmt = null;
         long? dataBytes = null;
-        int offset = 12;
+        var offset = 12;
         while (offset + 8 <= file.Length && dataBytes is null)
         {
-            ReadOnlySpan<byte> id = file.Slice(offset, 4);
-            uint size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(offset + 4, 4));
-            int body = offset + 8;
+            var id = file.Slice(offset, 4);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(offset + 4, 4));
+            var body = offset + 8;
             long available = file.Length - body;
             if (id.SequenceEqual("fmt "u8))
             {
@@ -41,7 +41,7 @@ internal readonly record struct WavHeader(int Channels, int Frequency, int BitsP
                 dataBytes = Math.Min(size, available);
             }
             // Chunks are padded to an even size.
-            long next = body + (long)size + (size & 1);
+            var next = body + (long)size + (size & 1);
             if (next > file.Length)
             {
                 break;
@@ -56,7 +56,7 @@ internal readonly record struct WavHeader(int Channels, int Frequency, int BitsP
         {
             throw new InvalidDataException("no data chunk");
         }
-        long samples = data / f.BlockAlign;
+        var samples = data / f.BlockAlign;
         if (samples > int.MaxValue)
         {
             throw new InvalidDataException("too many samples");
@@ -66,9 +66,9 @@ internal readonly record struct WavHeader(int Channels, int Frequency, int BitsP
 
     private static (ushort Format, int Channels, int Rate, int BlockAlign, int Bits) ReadFormat(ReadOnlySpan<byte> chunk)
     {
-        ushort format = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
+        var format = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
         int channels = BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]);
-        uint rate = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+        var rate = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
         int blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(chunk[12..]);
         int bits = BinaryPrimitives.ReadUInt16LittleEndian(chunk[14..]);
         if (format == FORMAT_EXTENSIBLE)
@@ -80,7 +80,7 @@ internal readonly record struct WavHeader(int Channels, int Frequency, int BitsP
             }
             format = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]);
         }
-        bool supported = format switch
+        var supported = format switch
         {
             FORMAT_PCM => bits is 8 or 16 or 24 or 32,
             FORMAT_IEEE_FLOAT => bits is 32 or 64,

@@ -26,7 +26,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void Update(double realSeconds)
     {
-        foreach (SilentVoice voice in m_voices)
+        foreach (var voice in m_voices)
         {
             voice.Advance(realSeconds);
         }
@@ -35,7 +35,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void Dispose()
     {
-        foreach (SilentVoice voice in m_voices)
+        foreach (var voice in m_voices)
         {
             voice.Stop();
         }

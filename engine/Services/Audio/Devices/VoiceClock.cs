@@ -47,7 +47,7 @@ internal sealed class VoiceClock
         var events = VoiceClockEvents.None;
         if (Delay > 0)
         {
-            double waited = Math.Min(Delay, seconds);
+            var waited = Math.Min(Delay, seconds);
             Delay -= waited;
             seconds -= waited;
             if (Delay > TOLERANCE)

@@ -84,7 +84,7 @@ public sealed class AudioMixer
     /// <summary>Sets an exposed volume in decibels; it holds over snapshots until cleared. False for an unknown name.</summary>
     public bool SetFloat(string parameter, float decibels)
     {
-        if (!m_exposed.TryGetValue(parameter, out AudioMixerGroup? group))
+        if (!m_exposed.TryGetValue(parameter, out var group))
         {
             return false;
         }
@@ -96,7 +96,7 @@ public sealed class AudioMixer
     /// <summary>The current volume behind an exposed name, set or from the snapshots.</summary>
     public bool GetFloat(string parameter, out float decibels)
     {
-        bool known = m_exposed.TryGetValue(parameter, out AudioMixerGroup? group);
+        var known = m_exposed.TryGetValue(parameter, out var group);
         decibels = group?.Volume ?? 0f;
         return known;
     }
@@ -104,7 +104,7 @@ public sealed class AudioMixer
     /// <summary>Gives an exposed volume back to the snapshots.</summary>
     public bool ClearFloat(string parameter)
     {
-        if (!m_exposed.TryGetValue(parameter, out AudioMixerGroup? group))
+        if (!m_exposed.TryGetValue(parameter, out var group))
         {
             return false;
         }
@@ -145,7 +145,7 @@ public sealed class AudioMixer
     private static void Collect(AudioMixerGroup group, List<AudioMixerGroup> into)
     {
         into.Add(group);
-        foreach (AudioMixerGroup child in group.Children)
+        foreach (var child in group.Children)
         {
             Collect(child, into);
         }

@@ -19,10 +19,10 @@ internal sealed class SnapshotTransition
     public bool Advance(double seconds)
     {
         m_elapsed += seconds;
-        double t = m_duration <= 0 ? 1 : Math.Min(1, m_elapsed / m_duration);
-        foreach ((AudioMixerGroup group, float from) in m_groups)
+        var t = m_duration <= 0 ? 1 : Math.Min(1, m_elapsed / m_duration);
+        foreach ((var group, var from) in m_groups)
         {
-            float to = m_target.GetVolume(group);
+            var to = m_target.GetVolume(group);
             group.SnapshotVolume = t >= 1 ? to : (float)(from + (to - from) * t);
         }
         return t >= 1;

@@ -126,7 +126,7 @@ public sealed class AudioSource : Component
     {
         m_voice?.Stop();
         m_voice = null;
-        foreach ((IAudioVoice voice, _) in m_oneShots)
+        foreach ((var voice, _) in m_oneShots)
         {
             voice.Stop();
         }
@@ -155,8 +155,8 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        float scale = Math.Max(0f, volumeScale);
-        IAudioVoice voice = AudioSystem.Device.Play(clip, Math.Min(1f, EffectiveVolume * scale), m_pitch, false, 0);
+        var scale = Math.Max(0f, volumeScale);
+        var voice = AudioSystem.Device.Play(clip, Math.Min(1f, EffectiveVolume * scale), m_pitch, false, 0);
         m_oneShots.Add((voice, scale));
         Refresh();
     }
@@ -194,8 +194,8 @@ public sealed class AudioSource : Component
     /// <summary>Passes volume, pitch, looping and pause to the voices.</summary>
     internal void Refresh()
     {
-        float volume = EffectiveVolume;
-        bool paused = m_paused || AudioListener.Pause;
+        var volume = EffectiveVolume;
+        var paused = m_paused || AudioListener.Pause;
         if (m_voice is { IsFinished: false } main)
         {
             main.Volume = volume;
@@ -203,7 +203,7 @@ public sealed class AudioSource : Component
             main.Loop = m_loop;
             main.Paused = paused;
         }
-        foreach ((IAudioVoice voice, float scale) in m_oneShots)
+        foreach ((var voice, var scale) in m_oneShots)
         {
             if (!voice.IsFinished)
             {

@@ -103,12 +103,12 @@ public sealed class LiquidPourer : Pourer
         if (m_liquidSurfacePosition is not null && m_spoutPosition is not null
             && m_liquidSurfacePosition.Position.Y > m_spoutPosition.Position.Y)
         {
-            Vector3 local = m_liquidSurfacePosition.LocalPosition;
+            var local = m_liquidSurfacePosition.LocalPosition;
             m_liquidSurfacePosition.LocalPosition = local with { Y = local.Y - LIQUID_LOWERING_RATE * Time.DeltaTime };
         }
         if (m_liquidSurfacePosition is not null)
         {
-            Vector3 spout = m_liquidSurfacePosition.Position;
+            var spout = m_liquidSurfacePosition.Position;
             m_liquidMaterial?.SetVector(SPOUT_POS, new Vector4(spout, 1f));
         }
         m_streamMeshRenderer?.SharedMaterial?.SetFloat(CLIP_POSITION, GlassManager.Instance?.GlassOrigin.Y ?? 0f);
@@ -197,7 +197,7 @@ public sealed class LiquidPourer : Pourer
         {
             return m_percentage >= MIN_ANIMATION_PLAYED;
         }
-        float level = FillLevel();
+        var level = FillLevel();
         if (CurrentLevel() == 0 && level >= m_startLiquidFill + AUTO_COMPLETE_PERCENTAGE)
         {
             m_minigame?.CompleteMinigame();

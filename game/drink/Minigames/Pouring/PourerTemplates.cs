@@ -78,7 +78,7 @@ public static class PourerTemplates
         var pourer = root.AddComponent<LiquidPourer>();
         var body = new SceneObject(BODY, root.Transform);
         // The body's axis stands behind the spout, which sits at the body's origin.
-        float axis = -(style.TopRadius + style.SpoutLength);
+        var axis = -(style.TopRadius + style.SpoutLength);
         Mesh(body.Transform, "Shell", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t), style.Height, 16, 32,
             style.SeeThrough ? LatheCaps.Bottom : LatheCaps.Both), ShellMaterial(style), new Vector3(axis, -style.Height, 0f));
         Spout(body.Transform, style, axis);
@@ -87,17 +87,17 @@ public static class PourerTemplates
         var inside = new SceneObject("Inside", body.Transform);
         inside.Transform.LocalPosition = new Vector3(axis, -style.Height, 0f);
         inside.Transform.LocalScale = new Vector3(INSIDE_SCALE);
-        float toInside = 1f / INSIDE_SCALE;
+        var toInside = 1f / INSIDE_SCALE;
         if (style.HasLiquid)
         {
-            float liquidHeight = style.Height * 0.72f;
+            var liquidHeight = style.Height * 0.72f;
             var liquid = Mesh(inside.Transform, "Liquid", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t * 0.72f) * 0.92f * toInside,
                 liquidHeight * toInside, 8, 32, LatheCaps.Both), Material.Create(Shader.UNLIT_COLOR), Vector3.Zero);
             pourer.m_liquidMeshRenderer = liquid;
         }
         // The surface marker starts on the axis just deep enough below the rim that it rises above
         // the pour point (the spout's root) only once the body tips past the angle where pouring may start.
-        float depth = MathF.Tan(FIRST_FLOW_ANGLE * Mathf.DEG_2_RAD) * style.TopRadius;
+        var depth = MathF.Tan(FIRST_FLOW_ANGLE * Mathf.DEG_2_RAD) * style.TopRadius;
         pourer.m_liquidSurfacePosition = Marker(inside.Transform, "LiquidSurface", new Vector3(0f, (style.Height - depth) * toInside, 0f));
         pourer.m_liquidPourPosition = Marker(body.Transform, "LiquidPourPosition", new Vector3(-style.SpoutLength, 0f, 0f));
         pourer.m_spoutPosition = Marker(body.Transform, "SpoutPosition", Vector3.Zero);
@@ -117,9 +117,9 @@ public static class PourerTemplates
     /// </summary>
     private static void BuildIceJug(SceneObject root)
     {
-        LiquidPourer pourer = Build(root, s_iceJug);
-        Transform body = root.Transform.Find(BODY)!;
-        float axis = -(s_iceJug.TopRadius + s_iceJug.SpoutLength);
+        var pourer = Build(root, s_iceJug);
+        var body = root.Transform.Find(BODY)!;
+        var axis = -(s_iceJug.TopRadius + s_iceJug.SpoutLength);
         var foot = new SceneObject("Foot", body);
         foot.Transform.LocalPosition = new Vector3(axis, -s_iceJug.Height, 0f);
 
@@ -144,7 +144,7 @@ public static class PourerTemplates
     private static void Spout(Transform body, Style style, float axis)
     {
         // A short wedge from the rim out to the spout's tip.
-        float length = style.SpoutLength + style.TopRadius * 0.35f;
+        var length = style.SpoutLength + style.TopRadius * 0.35f;
         var spout = Mesh(body, "Spout", MeshBuilder.Box(new Vector3(length, 0.035f, Math.Max(0.05f, style.TopRadius * 0.7f))), ShellMaterial(style with { SeeThrough = false }), Vector3.Zero);
         spout.Transform.LocalPosition = new Vector3(-length / 2f, -0.01f, 0f);
         spout.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10f * Mathf.DEG_2_RAD);
@@ -157,12 +157,12 @@ public static class PourerTemplates
         {
             return;
         }
-        Material material = ShellMaterial(style with { SeeThrough = false });
-        float reach = 0.1f;
-        float side = axis - (style.Radius + style.TopRadius) / 2f;
+        var material = ShellMaterial(style with { SeeThrough = false });
+        var reach = 0.1f;
+        var side = axis - (style.Radius + style.TopRadius) / 2f;
         var grip = Mesh(body, "Handle", MeshBuilder.Box(new Vector3(0.04f, style.Height * 0.55f, 0.05f)), material, Vector3.Zero);
         grip.Transform.LocalPosition = new Vector3(side - reach, -style.Height * 0.45f, 0f);
-        foreach (float height in (ReadOnlySpan<float>)[0.2f, 0.7f])
+        foreach (var height in (ReadOnlySpan<float>)[0.2f, 0.7f])
         {
             var arm = Mesh(body, "HandleArm", MeshBuilder.Box(new Vector3(reach + 0.02f, 0.04f, 0.05f)), material, Vector3.Zero);
             arm.Transform.LocalPosition = new Vector3(side - reach / 2f, -style.Height * height, 0f);
@@ -173,9 +173,9 @@ public static class PourerTemplates
     private static void BuildStream(LiquidPourer pourer, Transform body)
     {
         var stream = new SceneObject("Stream", body);
-        Mesh mesh = MeshBuilder.Lathe(_ => STREAM_RADIUS, STREAM_LENGTH, 4, 16, LatheCaps.None);
-        Vector3[] vertices = mesh.Vertices;
-        for (int i = 0; i < vertices.Length; i++)
+        var mesh = MeshBuilder.Lathe(_ => STREAM_RADIUS, STREAM_LENGTH, 4, 16, LatheCaps.None);
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
         {
             vertices[i] = vertices[i] with { Y = -vertices[i].Y };
         }
@@ -183,7 +183,7 @@ public static class PourerTemplates
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         var thin = new Vector3[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++)
+        for (var i = 0; i < vertices.Length; i++)
         {
             thin[i] = new Vector3(-vertices[i].X * 0.7f, 0f, -vertices[i].Z * 0.7f);
         }
@@ -197,9 +197,9 @@ public static class PourerTemplates
         pourer.m_streamMeshRenderer = renderer;
 
         var animator = stream.AddComponent<Animator>();
-        AnimationClip pour = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_POUR).Scale("", (0f, new Vector3(1f, 0f, 1f)), (0.3f, Vector3.One)).Build();
-        AnimationClip loop = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_POUR_LOOP).Scale("", (0f, Vector3.One), (1f, Vector3.One)).Loop().Build();
-        AnimationClip stop = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_STOP_POUR).Scale("", (0f, Vector3.One), (0.25f, new Vector3(0.2f, 1f, 0.2f)))
+        var pour = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_POUR).Scale("", (0f, new Vector3(1f, 0f, 1f)), (0.3f, Vector3.One)).Build();
+        var loop = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_POUR_LOOP).Scale("", (0f, Vector3.One), (1f, Vector3.One)).Loop().Build();
+        var stop = AnimationClip.Create(LiquidPourer.ANIM_LIQUID_STOP_POUR).Scale("", (0f, Vector3.One), (0.25f, new Vector3(0.2f, 1f, 0.2f)))
             .Active("", (0f, true), (0.25f, false)).Build();
         animator.Controller = AnimatorController.Create("Stream")
             .Layer("Base", layer => layer
@@ -244,10 +244,10 @@ public static class PourerTemplates
     private static void BuildAnimator(SceneObject root, Pourer pourer, float fullTilt, Vector3 rest)
     {
         var animator = root.AddComponent<Animator>();
-        AnimationClip moveIn = AnimationClip.Create(Pourer.ANIM_MOVE_IN).Position(BODY, (0f, MOVE_IN_FROM + rest), (0.6f, rest)).Build();
-        AnimationClip startPouring = AnimationClip.Create(Pourer.ANIM_START_POURING).Curve(BODY, AnimatedProperty.EULER_Z, LinearTilt(fullTilt)).Length(1f).Build();
-        AnimationClip stopPouring = AnimationClip.Create(Pourer.ANIM_STOP_POURING).Linear(BODY, AnimatedProperty.EULER_Z, (0f, -fullTilt), (0.5f, 0f)).Build();
-        AnimationClip milkPour = AnimationClip.Create(Pourer.ANIM_MILK_JUG_POUR).Linear(BODY, AnimatedProperty.EULER_Z, (0f, 0f), (0.5f, -fullTilt)).Build();
+        var moveIn = AnimationClip.Create(Pourer.ANIM_MOVE_IN).Position(BODY, (0f, MOVE_IN_FROM + rest), (0.6f, rest)).Build();
+        var startPouring = AnimationClip.Create(Pourer.ANIM_START_POURING).Curve(BODY, AnimatedProperty.EULER_Z, LinearTilt(fullTilt)).Length(1f).Build();
+        var stopPouring = AnimationClip.Create(Pourer.ANIM_STOP_POURING).Linear(BODY, AnimatedProperty.EULER_Z, (0f, -fullTilt), (0.5f, 0f)).Build();
+        var milkPour = AnimationClip.Create(Pourer.ANIM_MILK_JUG_POUR).Linear(BODY, AnimatedProperty.EULER_Z, (0f, 0f), (0.5f, -fullTilt)).Build();
         animator.Controller = AnimatorController.Create("Pourer")
             .Float(LiquidPourer.DIRECTION, 1f)
             .Layer("Base", layer => layer
@@ -266,8 +266,8 @@ public static class PourerTemplates
     /// <summary>The tilt curve: straight segments through the angle where pouring may start.</summary>
     private static AnimationCurve LinearTilt(float fullTilt)
     {
-        float slow = -START_POURING_ANGLE / PouringMinigame.START_POURING_TIME;
-        float fast = -(fullTilt - START_POURING_ANGLE) / (1f - PouringMinigame.START_POURING_TIME);
+        var slow = -START_POURING_ANGLE / PouringMinigame.START_POURING_TIME;
+        var fast = -(fullTilt - START_POURING_ANGLE) / (1f - PouringMinigame.START_POURING_TIME);
         return new AnimationCurve(
             new Keyframe(0f, 0f, slow, slow),
             new Keyframe(PouringMinigame.START_POURING_TIME, -START_POURING_ANGLE, slow, fast),

@@ -65,7 +65,7 @@ public sealed class PouringJug : Component
         if (m_liquidSurfacePosition is not null && m_spoutPosition is not null
             && m_liquidSurfacePosition.Position.Y > m_spoutPosition.Position.Y)
         {
-            Vector3 local = m_liquidSurfacePosition.LocalPosition;
+            var local = m_liquidSurfacePosition.LocalPosition;
             m_liquidSurfacePosition.LocalPosition = local with { Y = local.Y - LIQUID_LOWERING_RATE * Time.DeltaTime };
         }
         m_streamMaterial?.SetFloat(LiquidPourer.CLIP_POSITION, GlassManager.Instance?.GlassOrigin.Y ?? 0f);

@@ -73,7 +73,7 @@ public sealed class PouringMinigame : Minigame
             Log.Warning($"\"{ingredient.clientID}\" has no pourer; the pouring minigame has nothing to tip.");
             return;
         }
-        bool correct = CoffeeManager.Context.Order.Count == 0 || CoffeeManager.Context.Order.Contains(ingredient);
+        var correct = CoffeeManager.Context.Order.Count == 0 || CoffeeManager.Context.Order.Contains(ingredient);
         m_pouringJug = Templates.Instantiate<Pourer>(liquid.jug, m_dispensersSpawner ?? Transform);
         if (m_pouringJug is null)
         {
@@ -153,18 +153,18 @@ public sealed class PouringMinigame : Minigame
         {
             return;
         }
-        float drag = DragMultiplier();
+        var drag = DragMultiplier();
         if (PouringTilt.DirectionHeight(m_initialMousePosition) is not { } a
             || PouringTilt.DirectionHeight(PointerPosition()) is not { } b)
         {
             // A pointer on the corner has no direction: the tilt holds.
             return;
         }
-        float target = PouringTilt.Target(a - b, drag, m_jugInUse.SpeedMultiplier, m_jugInUse.IsFloat);
-        float tilt = PouringTilt.Step(m_lastAnimationTime, target, Time.DeltaTime, drag);
+        var target = PouringTilt.Target(a - b, drag, m_jugInUse.SpeedMultiplier, m_jugInUse.IsFloat);
+        var tilt = PouringTilt.Step(m_lastAnimationTime, target, Time.DeltaTime, drag);
         m_animationTime = tilt;
         m_lastAnimationTime = tilt;
-        float percentage = PouringTilt.Percentage(tilt);
+        var percentage = PouringTilt.Percentage(tilt);
         LiquidManager.Instance?.SetUserInputSpeed(tilt);
         m_jugInUse.UpdatePourer(percentage, tilt, true);
         CheckAutoComplete();
@@ -230,7 +230,7 @@ public sealed class PouringMinigame : Minigame
 
     private static Vector3 PointerPosition()
     {
-        Vector2 pointer = Engine.Input.Input.MousePosition;
+        var pointer = Engine.Input.Input.MousePosition;
         float width = Math.Max(1, Engine.Runtime.Screen.Width);
         return new Vector3(pointer.X / width, pointer.Y / width, 0f);
     }

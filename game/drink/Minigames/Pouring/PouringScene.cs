@@ -23,7 +23,7 @@ public static class PouringScene
         var root = new SceneObject(NAME);
         var minigame = root.AddComponent<PouringMinigame>();
         minigame.m_minigameData = DataAssets.Load<MinigameData>(MINIGAME_DATA);
-        Vector3 spout = SpoutPosition();
+        var spout = SpoutPosition();
 
         var dispenser = new SceneObject("DispensersSpawner", root.Transform);
         dispenser.Transform.Position = spout;
@@ -37,9 +37,9 @@ public static class PouringScene
     /// <summary>Above the middle of the current glass; over the origin while no glass is set.</summary>
     public static Vector3 SpoutPosition()
     {
-        GlassManager? glasses = GlassManager.Instance;
-        Vector3 origin = glasses?.GlassOrigin ?? Vector3.Zero;
-        float height = glasses is { HasSetGlass: true } ? glasses.GlassHeight : 1f;
+        var glasses = GlassManager.Instance;
+        var origin = glasses?.GlassOrigin ?? Vector3.Zero;
+        var height = glasses is { HasSetGlass: true } ? glasses.GlassHeight : 1f;
         return origin + new Vector3(0f, height * SPOUT_HEIGHT + SPOUT_MARGIN, 0f);
     }
 }

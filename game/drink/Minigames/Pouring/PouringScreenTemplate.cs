@@ -18,18 +18,18 @@ public static class PouringScreenTemplate
         var screen = root.AddComponent<PouringScreen>();
         screen.m_canvasGroup = DrinkUI.ScreenRoot(root);
 
-        RectTransform hint = DrinkUI.Placed("FTUEPanel", root.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(620f, 300f));
+        var hint = DrinkUI.Placed("FTUEPanel", root.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(620f, 300f));
         DrinkUI.Image(hint, DrinkUI.SHELF, DrinkUI.RoundedBox);
         DrinkUI.Text(DrinkUI.Placed("Text", hint, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(560f, 90f)), HINT_TEXT, DrinkUI.BODY_SIZE, DrinkUI.INK);
         DragArrow(hint);
         hint.SceneObject.SetActive(false);
         screen.m_ftuePanel = hint.SceneObject;
 
-        Button done = DrinkUI.PillButton(root.Transform, "DoneButton", DONE_TEXT, DrinkUI.GO, new Vector2(1f, 0f), DONE_OFFSET, new Vector2(300f, 130f),
+        var done = DrinkUI.PillButton(root.Transform, "DoneButton", DONE_TEXT, DrinkUI.GO, new Vector2(1f, 0f), DONE_OFFSET, new Vector2(300f, 130f),
             screen.DoneButtonPressed);
         screen.m_doneButton = done.SceneObject;
 
-        RectTransform doneHint = DrinkUI.Placed("DoneFTUE", root.Transform, new Vector2(1f, 0f), DONE_OFFSET + new Vector2(-110f, 150f), new Vector2(520f, 110f));
+        var doneHint = DrinkUI.Placed("DoneFTUE", root.Transform, new Vector2(1f, 0f), DONE_OFFSET + new Vector2(-110f, 150f), new Vector2(520f, 110f));
         DrinkUI.Image(doneHint, DrinkUI.HINT, DrinkUI.RoundedBox);
         DrinkUI.Text(DrinkUI.Stretched("Text", doneHint, new Vector4(20f, 0f, 20f, 0f)), DONE_HINT_TEXT, DrinkUI.SMALL_SIZE, DrinkUI.INK);
         doneHint.SceneObject.SetActive(false);

@@ -13,14 +13,14 @@ public static class PouringTilt
     /// </summary>
     public static float? DirectionHeight(Vector3 position)
     {
-        float length = position.Length();
+        var length = position.Length();
         return length > 0f && float.IsFinite(length) ? position.Y / length : null;
     }
 
     /// <summary>The tilt aimed at for a fall <paramref name="drop"/> of the direction's height.</summary>
     public static float Target(float drop, float dragMultiplier, float speedMultiplier, bool isFloat)
     {
-        float target = Math.Clamp(drop * dragMultiplier * speedMultiplier, 0f, 1f);
+        var target = Math.Clamp(drop * dragMultiplier * speedMultiplier, 0f, 1f);
         if (!isFloat && target < PouringMinigame.MULTIPLIER_THRESHOLD)
         {
             // Small drags tip liquids further, so that the flow starts sooner.

@@ -63,7 +63,7 @@ public sealed class SelectGlassGameScreen : GameScreen
         {
             return;
         }
-        GlassItemUI? item = m_spawnedItems.FirstOrDefault(i => i.data == glass);
+        var item = m_spawnedItems.FirstOrDefault(i => i.data == glass);
         if (item is null || item == m_activeGlassItem)
         {
             return;

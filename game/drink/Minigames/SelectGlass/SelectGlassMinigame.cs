@@ -49,13 +49,13 @@ public sealed class SelectGlassMinigame : Minigame
     {
         base.Start();
         TransitionManager.Instance?.HandleCameraTransition(CameraManager.CameraType.SELECT_GLASS, null, null);
-        foreach (IngredientData ingredient in CoffeeManager.Instance?.GetIngredientsForCategory(CreationCategory.CategoryType.SELECT_GLASS) ?? [])
+        foreach (var ingredient in CoffeeManager.Instance?.GetIngredientsForCategory(CreationCategory.CategoryType.SELECT_GLASS) ?? [])
         {
             if (ingredient is not GlassData data)
             {
                 continue;
             }
-            Glass? glass = Templates.Instantiate<Glass>(data.glassPrefab, m_spawnPoint ?? Transform);
+            var glass = Templates.Instantiate<Glass>(data.glassPrefab, m_spawnPoint ?? Transform);
             if (glass is null)
             {
                 Log.Warning($"Glass \"{data.clientID}\": its template \"{data.glassPrefab}\" made no glass to choose.");
@@ -77,7 +77,7 @@ public sealed class SelectGlassMinigame : Minigame
         {
             return;
         }
-        Glass? picked = m_glasses.LastOrDefault(g => g.GlassData?.clientID == glass.clientID);
+        var picked = m_glasses.LastOrDefault(g => g.GlassData?.clientID == glass.clientID);
         m_currentGlassData = glass;
         if (picked is null || picked == m_currentGlass)
         {

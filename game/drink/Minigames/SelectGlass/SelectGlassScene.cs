@@ -20,7 +20,7 @@ public static class SelectGlassScene
         var minigame = root.AddComponent<SelectGlassMinigame>();
         minigame.m_minigameData = DataAssets.Load<MinigameData>(MINIGAME_DATA);
         // Where the level's glass stands: the recipe manager's place, where the default glass goes.
-        Vector3 showcase = CoffeeManager.Instance?.Transform.Position ?? Vector3.Zero;
+        var showcase = CoffeeManager.Instance?.Transform.Position ?? Vector3.Zero;
         minigame.m_showcasePoint = Point(root, "ShowcasePoint", showcase);
         minigame.m_spawnPoint = Point(root, "SpawnPoint", showcase + new Vector3(OFF_STAGE, 0f, 0f));
         minigame.m_removedPoint = Point(root, "RemovedPoint", showcase - new Vector3(OFF_STAGE, 0f, 0f));

@@ -12,11 +12,11 @@ public static class SelectGlassScreenTemplate
         var screen = root.AddComponent<SelectGlassGameScreen>();
         screen.m_canvasGroup = DrinkUI.ScreenRoot(root);
         screen.m_glassItemUI = CreationItemTemplates.GLASS_ITEM;
-        RectTransform title = DrinkUI.Placed("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(800f, 120f));
+        var title = DrinkUI.Placed("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(800f, 120f));
         DrinkUI.Text(title, "Pick a glass", DrinkUI.TITLE_SIZE, DrinkUI.INK);
-        RectTransform items = DrinkUI.Placed("Items", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1040f, 300f));
+        var items = DrinkUI.Placed("Items", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1040f, 300f));
         screen.m_itemParent = items;
-        Button next = DrinkUI.PillButton(root.Transform, "NextButton", "Next", DrinkUI.GO, new Vector2(1f, 0f), new Vector2(-180f, 440f),
+        var next = DrinkUI.PillButton(root.Transform, "NextButton", "Next", DrinkUI.GO, new Vector2(1f, 0f), new Vector2(-180f, 440f),
             CreationScreenTemplate.BUTTON_SIZE, screen.NextButtonPressed);
         screen.m_nextButton = next.SceneObject;
     }

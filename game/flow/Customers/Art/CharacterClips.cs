@@ -44,9 +44,9 @@ public static class CharacterClips
     {
         var bob = new List<(float, Vector3)>();
         const int STEPS = 8;
-        for (int i = 0; i <= STEPS; i++)
+        for (var i = 0; i <= STEPS; i++)
         {
-            float t = seconds * i / STEPS;
+            var t = seconds * i / STEPS;
             bob.Add((t, new Vector3(0f, i % 2 == 1 ? 0.06f : 0f, 0f)));
         }
         return AnimationClip.Create(name)

@@ -26,7 +26,7 @@ public static class CharacterTemplates
     /// <summary>Registers the template of every look in the characters folder.</summary>
     public static void RegisterAll()
     {
-        foreach (CharacterLook look in DataAssets.LoadAll<CharacterLook>(CharacterLook.FOLDER))
+        foreach (var look in DataAssets.LoadAll<CharacterLook>(CharacterLook.FOLDER))
         {
             if (string.IsNullOrEmpty(look.template))
             {
@@ -64,7 +64,7 @@ public static class CharacterTemplates
         }
 
         Arm("ArmLeft", body.Transform, -1f, look.body);
-        SceneObject rightArm = Arm("ArmRight", body.Transform, 1f, look.body);
+        var rightArm = Arm("ArmRight", body.Transform, 1f, look.body);
         var hand = new SceneObject("Hand", rightArm.Transform);
         hand.Transform.LocalPosition = new Vector3(0f, -0.75f, -0.1f);
         character.m_coffeeParent = hand.Transform;

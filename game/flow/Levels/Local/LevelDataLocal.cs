@@ -32,7 +32,7 @@ public sealed class LevelDataLocal : Component, ILevelData
         switch (m_order)
         {
             case LevelOrderManager.OrderType.LEVELS when m_simpleList is not null:
-                int simple = m_simpleList.LoopedLevel(level, m_loopedLevelBuffer);
+                var simple = m_simpleList.LoopedLevel(level, m_loopedLevelBuffer);
                 scenes.Add(m_simpleList.startScene.GetName());
                 scenes.Add(simple < 0 ? null : m_simpleList.levels[simple].scene.GetName());
                 scenes.Add(m_simpleList.finalScene.GetName());
@@ -44,7 +44,7 @@ public sealed class LevelDataLocal : Component, ILevelData
                 break;
             case LevelOrderManager.OrderType.LEVELS_WITH_CHUNKS when MultiLevel(level) is { } chunks:
                 scenes.Add(m_multiList!.startScene.GetName());
-                for (int i = 0; i < chunks.scenes.Length; i++)
+                for (var i = 0; i < chunks.scenes.Length; i++)
                 {
                     if (i > 0)
                     {
@@ -60,7 +60,7 @@ public sealed class LevelDataLocal : Component, ILevelData
 
     private MultiSceneListData.SceneData? MultiLevel(int level)
     {
-        int looped = m_multiList?.LoopedLevel(level, m_loopedLevelBuffer) ?? -1;
+        var looped = m_multiList?.LoopedLevel(level, m_loopedLevelBuffer) ?? -1;
         return looped < 0 ? null : m_multiList!.levels[looped];
     }
 
@@ -74,10 +74,10 @@ public sealed class LevelDataLocal : Component, ILevelData
         switch (m_order)
         {
             case LevelOrderManager.OrderType.LEVELS:
-                int simple = m_simpleList?.LoopedLevel(level, m_loopedLevelBuffer) ?? -1;
+                var simple = m_simpleList?.LoopedLevel(level, m_loopedLevelBuffer) ?? -1;
                 return simple < 0 ? null : m_simpleList!.levels[simple].scene.GetName();
             case LevelOrderManager.OrderType.LEVELS_WITH_CHUNKS:
-                MultiSceneListData.SceneData? multi = MultiLevel(level);
+                var multi = MultiLevel(level);
                 return multi is not null && stage >= 0 && stage < multi.scenes.Length ? multi.scenes[stage].GetName() : null;
             default:
                 return null;

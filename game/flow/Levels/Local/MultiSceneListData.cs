@@ -26,7 +26,7 @@ public sealed class MultiSceneListData : DataAsset
     /// <summary>The client id of the level that plays as <paramref name="stage"/>; none for an empty list.</summary>
     public string? GetClientId(int stage, int buffer)
     {
-        int looped = LoopedLevel(stage, buffer);
+        var looped = LoopedLevel(stage, buffer);
         return looped < 0 ? null : levels[looped].clientId;
     }
 }

@@ -67,14 +67,14 @@ public static class BarCameras
         Place(mainObject.Transform, s_views[0].Position, s_views[0].LookAt);
         var brain = mainObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = DEFAULT_BLEND;
-        foreach (CameraBlendEntry blend in s_blends)
+        foreach (var blend in s_blends)
         {
             brain.CustomBlends.Add(blend);
         }
 
         var rig = new SceneObject("VirtualCameras");
         var cameras = new VirtualCamera?[s_views.Length];
-        foreach (View view in s_views)
+        foreach (var view in s_views)
         {
             var cameraObject = new SceneObject(view.Type.ToString(), rig.Transform);
             Place(cameraObject.Transform, view.Position, view.LookAt);

@@ -31,18 +31,18 @@ public static class BarScenery
         Box("Wainscot", room.Transform, new Vector3(0f, BarLayout.FLOOR_Y + 0.6f, BarLayout.WALL_Z - 0.06f), new Vector3(14f, 1.2f, 0.05f), WAINSCOT);
 
         var counter = new SceneObject("Counter", room.Transform);
-        float bodyHeight = -BarLayout.FLOOR_Y - 0.08f;
+        var bodyHeight = -BarLayout.FLOOR_Y - 0.08f;
         Box("Front", counter.Transform, new Vector3(0f, BarLayout.FLOOR_Y + bodyHeight / 2f, 0f), new Vector3(BarLayout.COUNTER_WIDTH, bodyHeight, BarLayout.COUNTER_DEPTH), COUNTER);
         Box("Top", counter.Transform, new Vector3(0f, -0.04f, 0f), new Vector3(BarLayout.COUNTER_WIDTH + 0.2f, 0.08f, BarLayout.COUNTER_DEPTH + 0.2f), COUNTER_TOP);
 
         var offCamera = new SceneObject("OffCameraGeometry", room.Transform);
-        for (int row = 0; row < 2; row++)
+        for (var row = 0; row < 2; row++)
         {
-            float y = 1.2f + row * 1.1f;
+            var y = 1.2f + row * 1.1f;
             Box("Shelf" + row, offCamera.Transform, new Vector3(0f, y, BarLayout.WALL_Z - 0.3f), new Vector3(5f, 0.08f, 0.5f), SHELF);
-            for (int i = 0; i < 8; i++)
+            for (var i = 0; i < 8; i++)
             {
-                Color colour = s_bottles[(i + row * 3) % s_bottles.Length];
+                var colour = s_bottles[(i + row * 3) % s_bottles.Length];
                 var bottle = Part("Bottle", offCamera.Transform, MeshBuilder.Cylinder(0.13f, 0.62f, 14), new Vector3(-2.1f + i * 0.6f, y + 0.35f, BarLayout.WALL_Z - 0.3f), colour);
                 Part("Neck", bottle.Transform, MeshBuilder.Cylinder(0.05f, 0.3f, 10), new Vector3(0f, 0.42f, 0f), colour);
             }

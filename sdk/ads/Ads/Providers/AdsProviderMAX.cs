@@ -173,8 +173,8 @@ public sealed class AdsProviderMAX : AdsProviderBase
         {
             return;
         }
-        string? format = GetAdFormatStandard(info.AdFormat);
-        string? id = impressionData.GetAdUniqueID();
+        var format = GetAdFormatStandard(info.AdFormat);
+        var id = impressionData.GetAdUniqueID();
         object?[] args =
         [
             PROVIDER_NAME, null, info.AdUnitIdentifier, null, format, id, CURRENCY_USD, (double?)info.Revenue, "", "", "", null, CountryCode,

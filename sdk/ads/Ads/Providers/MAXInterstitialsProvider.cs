@@ -50,10 +50,10 @@ public sealed class MAXInterstitialsProvider
     /// </summary>
     public void LoadAd()
     {
-        bool mainOnly = Umbrella.GameSettings?.GetGameSettings()?.adSettings is { useMainWaterfallOnly: true, enableDoubleIntSystem: false };
-        for (int i = 0; i < m_waterfallData.Length; i++)
+        var mainOnly = Umbrella.GameSettings?.GetGameSettings()?.adSettings is { useMainWaterfallOnly: true, enableDoubleIntSystem: false };
+        for (var i = 0; i < m_waterfallData.Length; i++)
         {
-            string unit = m_waterfallData[i].AD_UNIT_ID;
+            var unit = m_waterfallData[i].AD_UNIT_ID;
             if (m_sdk.IsInterstitialReady(unit))
             {
                 continue;
@@ -78,10 +78,10 @@ public sealed class MAXInterstitialsProvider
     /// </summary>
     public int IndexOfBestRevenueAd()
     {
-        int best = -1;
-        int firstReady = -1;
+        var best = -1;
+        var firstReady = -1;
         double bestRevenue = 0;
-        for (int i = 0; i < m_waterfallData.Length; i++)
+        for (var i = 0; i < m_waterfallData.Length; i++)
         {
             if (!m_sdk.IsInterstitialReady(m_waterfallData[i].AD_UNIT_ID))
             {
@@ -91,14 +91,14 @@ public sealed class MAXInterstitialsProvider
             {
                 firstReady = i;
             }
-            double revenue = m_waterfallData[i].pendingImpressionData.GetRevenue();
+            var revenue = m_waterfallData[i].pendingImpressionData.GetRevenue();
             if (revenue > bestRevenue)
             {
                 bestRevenue = revenue;
                 best = i;
             }
         }
-        int chosen = best >= 0 ? best : Math.Max(0, firstReady);
+        var chosen = best >= 0 ? best : Math.Max(0, firstReady);
         CurrentImpressionData = m_waterfallData[chosen].pendingImpressionData;
         return chosen;
     }
@@ -128,7 +128,7 @@ public sealed class MAXInterstitialsProvider
 
     private void OnLoaded(string adUnitId, AdInfo info)
     {
-        int index = IndexOf(adUnitId);
+        var index = IndexOf(adUnitId);
         if (index < 0)
         {
             return;
@@ -210,7 +210,7 @@ public sealed class MAXInterstitialsProvider
 
     private void AttemptCompleted(string adUnitId)
     {
-        int index = IndexOf(adUnitId);
+        var index = IndexOf(adUnitId);
         if (index >= 0)
         {
             m_waterfallData[index].pendingImpressionData = new MAXImpressionDataWrapper();

@@ -101,7 +101,7 @@ public abstract class AdSystemBase
 
     public void SendVeltraAdEvent(AdInteraction interaction, bool isXPromoAd, int waterfallChosen)
     {
-        AdSchema schema = GetNewAdSchema(isXPromoAd);
+        var schema = GetNewAdSchema(isXPromoAd);
         SetAdUniqueIDToSchema(isXPromoAd, schema);
         if (isXPromoAd)
         {
@@ -131,7 +131,7 @@ public abstract class AdSystemBase
         record.SetStringParam(1, string.IsNullOrEmpty(rejectionCause) ? NO_CAUSE : rejectionCause);
         if (Umbrella.Analytics is { } analytics)
         {
-            int key = analytics.AddDebugEventWithKey(record);
+            var key = analytics.AddDebugEventWithKey(record);
             if (key >= 0)
             {
                 analytics.CloseEventWithKey<GenericEvent>(key);

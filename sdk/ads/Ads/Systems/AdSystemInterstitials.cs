@@ -125,7 +125,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
             notCapped = true;
             providerReady = false;
         }
-        bool xPromoAvailable = m_xPromoManager?.IsInterstitialAdAvailable() ?? false;
+        var xPromoAvailable = m_xPromoManager?.IsInterstitialAdAvailable() ?? false;
 
         if (!m_adsEnabled)
         {
@@ -189,7 +189,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
             {
                 return false;
             }
-            string id = m_adsProvider is { } provider && provider.IsInterstitialReady() && (provider as AdsProviderMAX)?.PendingIntImpressionData?.GetAdUniqueID() is { } pending
+            var id = m_adsProvider is { } provider && provider.IsInterstitialReady() && (provider as AdsProviderMAX)?.PendingIntImpressionData?.GetAdUniqueID() is { } pending
                 ? pending
                 : GenerateUniqueAdId("XPromoInt");
             manager.ShowInterstitialAd(id, false, OnXPromoShown);
@@ -212,13 +212,13 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void CheckProbabilityForConsecutiveAd()
     {
-        AdSettings? adSettings = Umbrella.GameSettings?.GetGameSettings()?.adSettings;
+        var adSettings = Umbrella.GameSettings?.GetGameSettings()?.adSettings;
         if (adSettings is not { enableDoubleIntSystem: true } || m_showConsecutiveAd)
         {
             return;
         }
-        float draw = (float)(Random.Shared.NextDouble() * 0.9);
-        InterstitialLocation? entry = adSettings.interstitialLocationSettings?
+        var draw = (float)(Random.Shared.NextDouble() * 0.9);
+        var entry = adSettings.interstitialLocationSettings?
             .FirstOrDefault(e => e?.location is { } name && name.Contains(m_currentAdLocation, StringComparison.Ordinal));
         m_showConsecutiveAd = entry is not null && draw < entry.probability;
     }
@@ -251,7 +251,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
             core.SetInt(BucketUseStats.INTERSTITIALS_WATCHED, core.GetInt(BucketUseStats.INTERSTITIALS_WATCHED, 0) + 1);
         }
         OnAdFinished();
-        string location = m_currentAdLocation;
+        var location = m_currentAdLocation;
         AdEvents.SendInterstitialAdShownEvent(location);
         AdEvents.SendAdShownEvent(location);
         if (m_showConsecutiveAd)
@@ -320,7 +320,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
     private void CallInterstitialCallback()
     {
         ClearInterstitialClearPopUp();
-        Action? callback = m_adCallback;
+        var callback = m_adCallback;
         m_adCallback = null;
         if (callback is null)
         {

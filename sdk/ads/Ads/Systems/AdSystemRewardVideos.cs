@@ -155,7 +155,7 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
             {
                 return false;
             }
-            string id = m_adsProvider is { } provider && provider.IsRewardedVideoAvailable(m_currentAdLocation)
+            var id = m_adsProvider is { } provider && provider.IsRewardedVideoAvailable(m_currentAdLocation)
                 && (provider as AdsProviderMAX)?.PendingRVImpressionData?.GetAdUniqueID() is { } pending
                 ? pending
                 : GenerateUniqueAdId("XPromoRV");
@@ -300,7 +300,7 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
 
     private void CallRewardCallback(AdsManager.VideoResult result)
     {
-        Action<AdsManager.VideoResult>? callback = m_adCallback;
+        var callback = m_adCallback;
         m_adCallback = null;
         if (callback is null)
         {

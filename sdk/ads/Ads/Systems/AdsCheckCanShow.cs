@@ -46,7 +46,7 @@ public sealed class AdsCheckCanShow
         {
             return false;
         }
-        InterstitialLocation? entry = adSettings.interstitialLocationSettings?.FirstOrDefault(e => string.Equals(e?.location, location, StringComparison.Ordinal));
+        var entry = adSettings.interstitialLocationSettings?.FirstOrDefault(e => string.Equals(e?.location, location, StringComparison.Ordinal));
         if (entry is null)
         {
             rejectionCause = LOCATION_NOT_FOUND;
@@ -57,7 +57,7 @@ public sealed class AdsCheckCanShow
             rejectionCause = LOCATION_DISABLED;
             return false;
         }
-        if (location is null || !m_timeSinceLastInterstitialAtLocation.Value.TryGetValue(location, out long last))
+        if (location is null || !m_timeSinceLastInterstitialAtLocation.Value.TryGetValue(location, out var last))
         {
             rejectionCause = null;
             return true;
@@ -78,12 +78,12 @@ public sealed class AdsCheckCanShow
             rejectionCause = GAME_SETTINGS_MISSING;
             return false;
         }
-        long sinceStart = (long)(RealTimeSinceStart * 1000f);
-        int boots = Umbrella.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
-        bool startDelayPassed = adSettings.interstitialStartDelay < sinceStart && (boots >= 2 || adSettings.firstTimeInterstitialStartDelay < sinceStart);
-        long now = TimeUtils.GetEpochTimeMills();
-        bool rewardPausePassed = adSettings.rewardAdInterstitialCooldown < now - m_timeSinceLastRewardAd.Value;
-        bool globalPassed = GetInterstitialGlobalCoolDown() < now - m_timeSinceLastInterstitial.Value;
+        var sinceStart = (long)(RealTimeSinceStart * 1000f);
+        var boots = Umbrella.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
+        var startDelayPassed = adSettings.interstitialStartDelay < sinceStart && (boots >= 2 || adSettings.firstTimeInterstitialStartDelay < sinceStart);
+        var now = TimeUtils.GetEpochTimeMills();
+        var rewardPausePassed = adSettings.rewardAdInterstitialCooldown < now - m_timeSinceLastRewardAd.Value;
+        var globalPassed = GetInterstitialGlobalCoolDown() < now - m_timeSinceLastInterstitial.Value;
         rejectionCause = !startDelayPassed ? START_DELAY : !rewardPausePassed ? REWARD_AD_COOLDOWN : !globalPassed ? GLOBAL_COOLDOWN : null;
         return startDelayPassed && rewardPausePassed && (isConsecutiveAd || globalPassed);
     }
@@ -95,7 +95,7 @@ public sealed class AdsCheckCanShow
         {
             return 0;
         }
-        long cool = settings.adSettings?.interstitialGlobalCoolDown ?? 0;
+        var cool = settings.adSettings?.interstitialGlobalCoolDown ?? 0;
         if (Umbrella.GDPR is { } gdpr && gdpr.HasAnsweredGDPR() && !gdpr.HasGivenConsent())
         {
             return (long)(cool * (double)(settings.gdpr?.interstitialGlobalCoolDownNoConsentMultiplier ?? 1f));
@@ -109,7 +109,7 @@ public sealed class AdsCheckCanShow
         {
             return;
         }
-        long now = TimeUtils.GetEpochTimeMills();
+        var now = TimeUtils.GetEpochTimeMills();
         m_timeSinceLastInterstitial.Value = now;
         m_timeSinceLastInterstitialAtLocation.Value[location] = now;
     }

@@ -22,8 +22,8 @@ public static class StandardAudioSetup
     public static void Configure(AudioInterface audio, string soundListPath = AudioSoundList.PATH)
     {
         var mixer = new AudioMixer(MIXER_NAME);
-        AudioMixerGroup music = mixer.AddGroup(MUSIC_GROUP);
-        AudioMixerGroup sfx = mixer.AddGroup(SFX_GROUP);
+        var music = mixer.AddGroup(MUSIC_GROUP);
+        var sfx = mixer.AddGroup(SFX_GROUP);
         audio.m_audioMixer = mixer;
         audio.m_allSnapshot = mixer.AddSnapshot(ALL_SNAPSHOT);
         audio.m_noneSnapshot = mixer.AddSnapshot(NONE_SNAPSHOT).SetVolume(mixer.Master, Decibels.SILENCE);

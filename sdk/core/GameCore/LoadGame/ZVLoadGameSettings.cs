@@ -70,7 +70,7 @@ public sealed class ZVLoadGameSettings : Component
     {
         Umbrella.GameCore?.RegisterObject(this);
         GameSettingsEvents.GameSettingsUpdated += OnGameSettingsUpdated;
-        long wait = WaitMilliseconds();
+        var wait = WaitMilliseconds();
         m_timeTotal = wait / 1000f;
         m_timeRemaining = m_timeTotal;
         LoadingStartTime = TimeUtils.GetEpochTimeMills();
@@ -97,7 +97,7 @@ public sealed class ZVLoadGameSettings : Component
 
     private static long WaitMilliseconds()
     {
-        int boots = Umbrella.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
+        var boots = Umbrella.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
         if (boots < 2)
         {
             return TIME_WAIT_MS_FIRST_BOOT;

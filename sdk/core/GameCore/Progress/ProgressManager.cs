@@ -31,10 +31,10 @@ public sealed class ProgressManager
     /// </summary>
     public bool CompleteStage(int levelSize, int score, int stageNumber)
     {
-        int level = CurrentLevel;
-        int stage = ReportedStage(stageNumber);
+        var level = CurrentLevel;
+        var stage = ReportedStage(stageNumber);
         OverrideStage(CurrentStage + 1);
-        bool levelCompleted = levelSize >= 1 && CurrentStage >= levelSize;
+        var levelCompleted = levelSize >= 1 && CurrentStage >= levelSize;
         if (levelCompleted)
         {
             OverrideStage(0);
@@ -62,7 +62,7 @@ public sealed class ProgressManager
     /// <summary>The score is taken but not reported; a state other than START or COMPLETE goes as FAIL.</summary>
     public void SendLevelProgressEvent(int level, int stage, ProgressState state, int score)
     {
-        ProgressState reported = state is ProgressState.START or ProgressState.COMPLETE ? state : ProgressState.FAIL;
+        var reported = state is ProgressState.START or ProgressState.COMPLETE ? state : ProgressState.FAIL;
         Umbrella.Analytics?.AddEvent(new GameLevelProgressSchema(level, stage, reported));
     }
 

@@ -85,7 +85,7 @@ public sealed class BucketGameplaySubmodule : BucketBase
 
     private static void Transfer(SaveDataManager saveDataManager, string oldKey, string newKey)
     {
-        int value = saveDataManager.GetInt(oldKey, null, NO_PROGRESS);
+        var value = saveDataManager.GetInt(oldKey, null, NO_PROGRESS);
         if (value != NO_PROGRESS)
         {
             saveDataManager.SetInt(newKey, null, value);

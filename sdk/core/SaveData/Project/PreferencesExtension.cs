@@ -12,12 +12,12 @@ public static class PreferencesExtension
     /// <summary>The stored decimal text; the default when nothing is stored, 0 for a text that is not a number.</summary>
     public static long GetLong(string key, long defaultValue)
     {
-        string text = Platform.Preferences.GetString(key, "");
+        var text = Platform.Preferences.GetString(key, "");
         if (text.Length == 0)
         {
             return defaultValue;
         }
-        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) ? value : 0;
+        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
     }
 
     public static void SetLong(string key, long value) =>

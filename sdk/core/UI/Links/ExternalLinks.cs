@@ -21,7 +21,7 @@ public static class ExternalLinks
     }
 
     public static bool IsHttps(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && uri.Scheme == Uri.UriSchemeHttps
         && !string.IsNullOrEmpty(uri.Host)
         && !url!.Any(c => char.IsControl(c) || char.IsWhiteSpace(c));
@@ -49,7 +49,7 @@ public static class ExternalLinks
         {
             return false;
         }
-        int at = address.IndexOf('@');
+        var at = address.IndexOf('@');
         return at > 0 && at == address.LastIndexOf('@') && at < address.Length - 1
             && address.All(c => char.IsAsciiLetterOrDigit(c) || c is '@' or '.' or '_' or '-' or '+');
     }

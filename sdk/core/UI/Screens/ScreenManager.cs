@@ -42,13 +42,13 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
 
     public int GetScreenStackCount() => m_screenStack.Count;
 
-    public Screen? GetCurrentScreen() => m_screenStack.TryPeek(out Screen? top) ? top : null;
+    public Screen? GetCurrentScreen() => m_screenStack.TryPeek(out var top) ? top : null;
 
     /// <summary>Opens the screen of <paramref name="screenDir"/> on top; with <paramref name="pushBehind"/> it is drawn under the previous top.</summary>
     public Screen PushScreen(string screenDir, bool pushBehind = false)
     {
-        Screen screen = MakeScreen(screenDir);
-        Screen? previous = GetCurrentScreen();
+        var screen = MakeScreen(screenDir);
+        var previous = GetCurrentScreen();
         m_screenStack.Push(screen);
         if (pushBehind && previous is not null)
         {
@@ -64,8 +64,8 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public Screen? PopScreen()
     {
         RequireOpenScreen();
-        Screen popped = m_screenStack.Pop();
-        Screen? top = GetCurrentScreen();
+        var popped = m_screenStack.Pop();
+        var top = GetCurrentScreen();
         m_screensToDestory.Add(popped);
         Swap(popped, top);
         return top;
@@ -76,8 +76,8 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public Screen ReplaceScreen(string screenDir, bool pushBehind = false)
     {
         RequireOpenScreen();
-        Screen screen = MakeScreen(screenDir);
-        Screen previous = m_screenStack.Pop();
+        var screen = MakeScreen(screenDir);
+        var previous = m_screenStack.Pop();
         if (pushBehind)
         {
             screen.Transform.SetSiblingIndex(previous.Transform.GetSiblingIndex());
@@ -100,8 +100,8 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public Screen ReplaceScreenAtStackLevel(string screenDir, int stackLevel)
     {
         RequireOpenScreen();
-        Screen screen = MakeScreen(screenDir);
-        Screen? previous = GetCurrentScreen();
+        var screen = MakeScreen(screenDir);
+        var previous = GetCurrentScreen();
         while (m_screenStack.Count > stackLevel)
         {
             m_screensToDestory.Add(m_screenStack.Pop());
@@ -122,7 +122,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
         {
             throw new InvalidOperationException("The screen stack has no root canvas: SetRootCanvas comes before the first screen.");
         }
-        SceneObject instance = Templates.Instantiate(screenDir, m_canvas!.Transform)!;
+        var instance = Templates.Instantiate(screenDir, m_canvas!.Transform)!;
         if (instance.GetComponent<Screen>() is not { } screen)
         {
             DestroyImmediate(instance);
@@ -152,7 +152,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
             {
                 next!.SceneObject.SetActive(true);
             }
-            foreach (Screen queued in m_screensToDestory)
+            foreach (var queued in m_screensToDestory)
             {
                 Destroy(queued.SceneObject);
             }

@@ -73,7 +73,7 @@ public sealed class PopUpSettings : PopUpBase
     /// <summary>Opens the feedback mail when online; offline shows the information pop-up instead.</summary>
     public void OnEmailPressed()
     {
-        bool online = IsOnline();
+        var online = IsOnline();
         if (online)
         {
             OpenFeedbackMail();
@@ -106,9 +106,9 @@ public sealed class PopUpSettings : PopUpBase
     /// <summary>The feedback mail link from the localised texts and the player id; none without a recipient.</summary>
     public static string? ComposeFeedbackLink()
     {
-        string gameName = Localised(GAME_NAME_KEY) ?? "";
-        string subject = Format(Localised(EMAIL_SUBJECT_KEY) ?? "", gameName);
-        string body = Format(Localised(EMAIL_BODY_KEY) ?? "", Umbrella.Server?.GetPlayerID() ?? "");
+        var gameName = Localised(GAME_NAME_KEY) ?? "";
+        var subject = Format(Localised(EMAIL_SUBJECT_KEY) ?? "", gameName);
+        var body = Format(Localised(EMAIL_BODY_KEY) ?? "", Umbrella.Server?.GetPlayerID() ?? "");
         return ExternalLinks.FeedbackMailLink(Localised(EMAIL_RECIPIENT_KEY), subject, body);
     }
 
@@ -119,7 +119,7 @@ public sealed class PopUpSettings : PopUpBase
         m_restorePurchasesButton?.SetActive(Umbrella.Market?.ShowIAPS() ?? false);
         Show(m_soundToggle, Umbrella.Audio?.SFXEnabled ?? false);
         Show(m_musicToggle, Umbrella.Audio?.MusicEnabled ?? false);
-        bool hapticsSupported = Umbrella.Haptics?.GetSupported() ?? false;
+        var hapticsSupported = Umbrella.Haptics?.GetSupported() ?? false;
         m_hapticToggleGroup?.SetActive(hapticsSupported);
         if (m_hapticToggle is not null && m_hapticToggle.SceneObject.ActiveInHierarchy)
         {

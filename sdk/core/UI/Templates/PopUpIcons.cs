@@ -84,7 +84,7 @@ internal static class PopUpIcons
     {
         var centre = new Vector2(64, 30);
         painter.Fill(p => ShapePainter.Circle(p, centre, 9f), Color.White);
-        foreach (float radius in new[] { 34f, 58f })
+        foreach (var radius in new[] { 34f, 58f })
         {
             painter.Stroke(Arc(centre, radius, MathF.PI / 4f, MathF.PI * 3f / 4f), 6f, Color.White);
         }
@@ -96,9 +96,9 @@ internal static class PopUpIcons
     {
         const int STEPS = 16;
         var points = new Vector2[STEPS + 1];
-        for (int i = 0; i <= STEPS; i++)
+        for (var i = 0; i <= STEPS; i++)
         {
-            float angle = from + (to - from) * i / STEPS;
+            var angle = from + (to - from) * i / STEPS;
             points[i] = centre + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         }
         return points;
@@ -107,11 +107,11 @@ internal static class PopUpIcons
     /// <summary>Signed distance to a convex polygon given anticlockwise, close enough at its edges.</summary>
     private static float Convex(Vector2 p, params Vector2[] corners)
     {
-        float distance = float.NegativeInfinity;
-        for (int i = 0; i < corners.Length; i++)
+        var distance = float.NegativeInfinity;
+        for (var i = 0; i < corners.Length; i++)
         {
             Vector2 a = corners[i], b = corners[(i + 1) % corners.Length];
-            Vector2 edge = Vector2.Normalize(b - a);
+            var edge = Vector2.Normalize(b - a);
             var outward = new Vector2(edge.Y, -edge.X);
             distance = MathF.Max(distance, Vector2.Dot(p - a, outward));
         }

@@ -201,7 +201,7 @@ internal static class PopUpParts
     {
         target.AddComponent<Animator>().Controller = controller;
         var animator = target.AddComponent<UIAnimator>();
-        foreach (string state in states)
+        foreach (var state in states)
         {
             animator.AddState(state);
         }

@@ -42,8 +42,8 @@ public sealed class FadeWidget : Component
     /// </summary>
     public void Fade(FadeAction fadeAction, Action? fadeCompleteCallback, ZVEase.Type easeType, int timeOverrideMs)
     {
-        ZVEase.Type curve = easeType == ZVEase.Type.NONE ? m_fadeType : easeType;
-        float seconds = (timeOverrideMs >= 0 ? timeOverrideMs : m_fadeTimeMs) / 1000f;
+        var curve = easeType == ZVEase.Type.NONE ? m_fadeType : easeType;
+        var seconds = (timeOverrideMs >= 0 ? timeOverrideMs : m_fadeTimeMs) / 1000f;
         switch (fadeAction)
         {
             case FadeAction.FADE_IN:

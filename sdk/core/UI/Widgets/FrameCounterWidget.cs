@@ -22,8 +22,8 @@ public sealed class FrameCounterWidget : Component
 
     protected override void Update()
     {
-        long now = TimeUtils.GetEpochTimeMills();
-        long elapsed = now - m_lastTime;
+        var now = TimeUtils.GetEpochTimeMills();
+        var elapsed = now - m_lastTime;
         m_lastTime = now;
         // Two frames within the same millisecond give no rate, not an infinite one.
         if (elapsed <= 0)

@@ -44,7 +44,7 @@ public sealed class RichTextTypewriter : Component
 
     private IEnumerator Reveal()
     {
-        for (int i = 0; i < m_targetText.Length; i++)
+        for (var i = 0; i < m_targetText.Length; i++)
         {
             if (m_targetText[i] == '<' && m_isRichText)
             {
@@ -59,7 +59,7 @@ public sealed class RichTextTypewriter : Component
             {
                 m_currentText += m_targetText[i];
             }
-            float wait = m_speed + PauseAfter(m_targetText[i]);
+            var wait = m_speed + PauseAfter(m_targetText[i]);
             if (m_text is not null)
             {
                 m_text.Value = m_currentText;
@@ -79,7 +79,7 @@ public sealed class RichTextTypewriter : Component
     {
         while (i < text.Length && text[i] == '<')
         {
-            int close = text.IndexOf('>', i);
+            var close = text.IndexOf('>', i);
             if (close < 0)
             {
                 return text.Length - 1;
@@ -91,8 +91,8 @@ public sealed class RichTextTypewriter : Component
 
     private float PauseAfter(char revealed)
     {
-        float pause = 0f;
-        foreach (Pauser pauser in m_pausers)
+        var pause = 0f;
+        foreach (var pauser in m_pausers)
         {
             if (pauser.characters.Contains(revealed))
             {
@@ -110,12 +110,12 @@ public sealed class RichTextTypewriter : Component
     public static string HideAfter(string target, int i)
     {
         var shown = new StringBuilder(target);
-        int first = Math.Min(i + 1, shown.Length);
+        var first = Math.Min(i + 1, shown.Length);
         shown.Insert(first, HIDE_TAG);
-        int scan = first + HIDE_TAG.Length;
-        int lastClose = scan - 1;
-        int nextOpening = -1;
-        for (int k = scan; k < shown.Length; k++)
+        var scan = first + HIDE_TAG.Length;
+        var lastClose = scan - 1;
+        var nextOpening = -1;
+        for (var k = scan; k < shown.Length; k++)
         {
             if (shown[k] == '>')
             {
@@ -131,16 +131,16 @@ public sealed class RichTextTypewriter : Component
         {
             return shown.ToString();
         }
-        int second = lastClose + 1;
+        var second = lastClose + 1;
         shown.Insert(second, HIDE_TAG);
-        int keepUpTo = second + HIDE_TAG.Length;
-        for (int end = shown.Length - 1; end >= keepUpTo; end--)
+        var keepUpTo = second + HIDE_TAG.Length;
+        for (var end = shown.Length - 1; end >= keepUpTo; end--)
         {
             if (shown[end] != '>')
             {
                 continue;
             }
-            int start = LastIndexOf(shown, '<', end);
+            var start = LastIndexOf(shown, '<', end);
             if (start >= keepUpTo)
             {
                 shown.Remove(start, end - start + 1);
@@ -152,7 +152,7 @@ public sealed class RichTextTypewriter : Component
 
     private static int LastIndexOf(StringBuilder text, char c, int from)
     {
-        for (int k = from; k >= 0; k--)
+        for (var k = from; k >= 0; k--)
         {
             if (text[k] == c)
             {

@@ -57,11 +57,11 @@ public sealed class TextWriter : Component
 
     private IEnumerator Type(string text, float typeSpeed, Action? callback)
     {
-        string shown = "";
-        int i = 0;
+        var shown = "";
+        var i = 0;
         while (i < text.Length)
         {
-            int end = TaggedRunEnd(text, i);
+            var end = TaggedRunEnd(text, i);
             shown += text[i..end];
             i = end;
             if (m_textComp is not null)
@@ -82,10 +82,10 @@ public sealed class TextWriter : Component
     /// <summary>Where this step's text ends: after a whole one-letter tag pair starting at <paramref name="i"/>, else after one character.</summary>
     private int TaggedRunEnd(string text, int i)
     {
-        bool oneLetterTag = text[i] == '<' && m_textComp is { SupportRichText: true } && i + 2 < text.Length && text[i + 2] == '>';
+        var oneLetterTag = text[i] == '<' && m_textComp is { SupportRichText: true } && i + 2 < text.Length && text[i + 2] == '>';
         if (oneLetterTag)
         {
-            int closing = text.IndexOf("</" + text[i + 1] + ">", i + 3, StringComparison.Ordinal);
+            var closing = text.IndexOf("</" + text[i + 1] + ">", i + 3, StringComparison.Ordinal);
             if (closing >= 0)
             {
                 return closing + 4;

@@ -102,14 +102,14 @@ public sealed class TimerWidget : Component
         {
             m_timer += Time.DeltaTime;
         }
-        int second = (int)MathF.Floor(m_timer);
+        var second = (int)MathF.Floor(m_timer);
         if (m_display is not null)
         {
             m_display.Value = Show(second);
         }
         if (second != m_lastSecond && m_timeActions.Count > 0 && m_timeActions[0].time >= second)
         {
-            TimeAction due = m_timeActions[0];
+            var due = m_timeActions[0];
             m_timeActions.RemoveAt(0);
             s_actionTime = second;
             due.action?.Invoke();

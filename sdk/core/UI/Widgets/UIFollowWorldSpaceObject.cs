@@ -22,7 +22,7 @@ public sealed class UIFollowWorldSpaceObject : Component
         {
             return;
         }
-        Vector3 onCanvas = m_canvas!.WorldToCanvasPosition(target.Position);
+        var onCanvas = m_canvas!.WorldToCanvasPosition(target.Position);
         Transform.LocalPosition = onCanvas + new Vector3(m_offset, 0f);
     }
 

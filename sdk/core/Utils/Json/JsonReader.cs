@@ -55,7 +55,7 @@ internal sealed class JsonReader
         switch (PeekToken())
         {
             case TOKEN_STRING:
-                string? text = ParseString();
+                var text = ParseString();
                 value = text;
                 return text != null;
             case TOKEN_NUMBER:
@@ -91,7 +91,7 @@ internal sealed class JsonReader
         }
         m_depth++;
         m_index++;
-        bool parsed = isObject ? TryParseObject(out value) : TryParseArray(out value);
+        var parsed = isObject ? TryParseObject(out value) : TryParseArray(out value);
         m_depth--;
         return parsed;
     }
@@ -116,13 +116,13 @@ internal sealed class JsonReader
             }
 
             // The unit at the name's start is taken as its opening quote unexamined.
-            string? name = ParseString();
+            var name = ParseString();
             if (name == null || PeekToken() != TOKEN_COLON)
             {
                 return false;
             }
             m_index++;
-            if (!TryParseValue(out object? member))
+            if (!TryParseValue(out var member))
             {
                 return false;
             }
@@ -148,7 +148,7 @@ internal sealed class JsonReader
                     value = list;
                     return true;
             }
-            if (!TryParseValue(out object? element))
+            if (!TryParseValue(out var element))
             {
                 return false;
             }
@@ -159,13 +159,13 @@ internal sealed class JsonReader
     /// <summary>Reads a string whose opening quote is at the index; null when it is not closed or holds a bad escape.</summary>
     private string? ParseString()
     {
-        string json = m_json;
-        int index = m_index + 1;
+        var json = m_json;
+        var index = m_index + 1;
         StringBuilder? builder = null;
-        int runStart = index;
+        var runStart = index;
         while (index < json.Length)
         {
-            int stop = json.AsSpan(index).IndexOfAny(s_stringStops);
+            var stop = json.AsSpan(index).IndexOfAny(s_stringStops);
             if (stop < 0)
             {
                 return null;
@@ -189,7 +189,7 @@ internal sealed class JsonReader
             {
                 return null;
             }
-            char escaped = json[index++];
+            var escaped = json[index++];
             switch (escaped)
             {
                 case '"':
@@ -203,7 +203,7 @@ internal sealed class JsonReader
                 case 'r': builder.Append('\r'); break;
                 case 't': builder.Append('\t'); break;
                 case 'u':
-                    if (!TryReadHex4(index, out char unit))
+                    if (!TryReadHex4(index, out var unit))
                     {
                         return null;
                     }
@@ -216,7 +216,7 @@ internal sealed class JsonReader
                     if (char.IsHighSurrogate(unit))
                     {
                         // The next six units hold the low half's escape; its "\u" is not examined.
-                        if (!TryReadHex4(index + 2, out char low) || !char.IsLowSurrogate(low))
+                        if (!TryReadHex4(index + 2, out var low) || !char.IsLowSurrogate(low))
                         {
                             return null;
                         }
@@ -247,10 +247,10 @@ internal sealed class JsonReader
         {
             return false;
         }
-        int code = 0;
-        for (int i = start; i < start + 4; i++)
+        var code = 0;
+        for (var i = start; i < start + 4; i++)
         {
-            int digit = HexValue(m_json[i]);
+            var digit = HexValue(m_json[i]);
             if (digit < 0)
             {
                 return false;
@@ -276,22 +276,22 @@ internal sealed class JsonReader
     private bool TryParseNumber(out object? value)
     {
         value = null;
-        if (TryParseNonFinite(out float nonFinite))
+        if (TryParseNonFinite(out var nonFinite))
         {
             value = nonFinite;
             return true;
         }
 
-        int start = m_index;
-        int length = m_json.AsSpan(start).IndexOfAnyExcept(s_numberUnits);
-        ReadOnlySpan<char> token = length < 0 ? m_json.AsSpan(start) : m_json.AsSpan(start, length);
+        var start = m_index;
+        var length = m_json.AsSpan(start).IndexOfAnyExcept(s_numberUnits);
+        var token = length < 0 ? m_json.AsSpan(start) : m_json.AsSpan(start, length);
         m_index = start + token.Length;
-        bool isFraction = token.IndexOfAny('.', 'e', 'E') >= 0;
-        CultureInfo invariant = CultureInfo.InvariantCulture;
+        var isFraction = token.IndexOfAny('.', 'e', 'E') >= 0;
+        var invariant = CultureInfo.InvariantCulture;
 
         if (isFraction)
         {
-            if (float.TryParse(token, NumberStyles.Float, invariant, out float fraction))
+            if (float.TryParse(token, NumberStyles.Float, invariant, out var fraction))
             {
                 value = fraction;
                 return true;
@@ -300,19 +300,19 @@ internal sealed class JsonReader
         }
         if (token.Length <= 9)
         {
-            if (int.TryParse(token, NumberStyles.AllowLeadingSign, invariant, out int small))
+            if (int.TryParse(token, NumberStyles.AllowLeadingSign, invariant, out var small))
             {
                 value = small;
                 return true;
             }
             return false;
         }
-        if (long.TryParse(token, NumberStyles.AllowLeadingSign, invariant, out long large))
+        if (long.TryParse(token, NumberStyles.AllowLeadingSign, invariant, out var large))
         {
             value = token.Length <= 11 && large is >= int.MinValue and <= int.MaxValue ? (object)(int)large : large;
             return true;
         }
-        if (ulong.TryParse(token, NumberStyles.None, invariant, out ulong huge))
+        if (ulong.TryParse(token, NumberStyles.None, invariant, out var huge))
         {
             value = huge;
             return true;
@@ -322,8 +322,8 @@ internal sealed class JsonReader
 
     private bool TryParseNonFinite(out float value)
     {
-        ReadOnlySpan<char> rest = m_json.AsSpan(m_index);
-        (string text, float result) = rest.StartsWith(NAN, StringComparison.Ordinal) ? (NAN, float.NaN)
+        var rest = m_json.AsSpan(m_index);
+        (var text, var result) = rest.StartsWith(NAN, StringComparison.Ordinal) ? (NAN, float.NaN)
             : rest.StartsWith(INFINITY, StringComparison.Ordinal) ? (INFINITY, float.PositiveInfinity)
             : rest.StartsWith(NEGATIVE_INFINITY, StringComparison.Ordinal) ? (NEGATIVE_INFINITY, float.NegativeInfinity)
             : (string.Empty, 0f);
@@ -342,7 +342,7 @@ internal sealed class JsonReader
     /// </summary>
     private int PeekToken()
     {
-        string json = m_json;
+        var json = m_json;
         while (m_index < json.Length && json[m_index] is ' ' or '\t' or '\n' or '\r')
         {
             m_index++;

@@ -23,7 +23,7 @@ public static class JsonSerializer
             success = true;
             return null;
         }
-        success = JsonReader.TryRead(json, out object? value);
+        success = JsonReader.TryRead(json, out var value);
         return value;
     }
 

@@ -56,7 +56,7 @@ internal sealed class JsonWriter
     /// </summary>
     private bool WriteNumber(object value)
     {
-        CultureInfo invariant = CultureInfo.InvariantCulture;
+        var invariant = CultureInfo.InvariantCulture;
         switch (value)
         {
             case int n: m_builder.Append(invariant, $"{n}"); return true;
@@ -81,14 +81,14 @@ internal sealed class JsonWriter
 
     private void WriteString(string text)
     {
-        StringBuilder builder = m_builder;
+        var builder = m_builder;
         builder.Append('"');
         ReadOnlySpan<char> rest = text;
         int plain;
         while ((plain = rest.IndexOfAnyExcept(s_plainUnits)) >= 0)
         {
             builder.Append(rest[..plain]);
-            char c = rest[plain];
+            var c = rest[plain];
             if (char.IsHighSurrogate(c) && plain + 1 < rest.Length && char.IsLowSurrogate(rest[plain + 1]))
             {
                 AppendEscaped(c);
@@ -128,8 +128,8 @@ internal sealed class JsonWriter
     private bool WriteCompactObject(IDictionary<string, object?> table, int depth)
     {
         m_builder.Append('{');
-        bool first = true;
-        foreach (KeyValuePair<string, object?> member in table)
+        var first = true;
+        foreach (var member in table)
         {
             if (!first)
             {
@@ -153,7 +153,7 @@ internal sealed class JsonWriter
         keys.Sort(StringComparer.CurrentCulture);
 
         m_builder.Append('{').Append('\n');
-        for (int i = 0; i < keys.Count; i++)
+        for (var i = 0; i < keys.Count; i++)
         {
             if (i > 0)
             {
@@ -175,7 +175,7 @@ internal sealed class JsonWriter
     private bool WriteArray(IList<object?> list, int depth)
     {
         m_builder.Append('[');
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             if (i > 0)
             {

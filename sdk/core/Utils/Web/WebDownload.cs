@@ -41,7 +41,7 @@ public sealed class WebDownload
             {
                 return 1f;
             }
-            long expected = Interlocked.Read(ref m_expected);
+            var expected = Interlocked.Read(ref m_expected);
             return expected > 0 ? Math.Clamp((float)Interlocked.Read(ref m_received) / expected, 0f, 1f) : 0f;
         }
     }
@@ -67,13 +67,13 @@ public sealed class WebDownload
         limit.CancelAfter(Timeout);
         try
         {
-            if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? address) || (address.Scheme != Uri.UriSchemeHttps && address.Scheme != Uri.UriSchemeHttp))
+            if (!Uri.TryCreate(Url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttps && address.Scheme != Uri.UriSchemeHttp))
             {
                 Error = $"\"{Url}\" is not an http or https address";
                 return;
             }
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
-            using HttpResponseMessage answer = await s_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            using var answer = await s_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             if (!answer.IsSuccessStatusCode)
             {
                 Error = "HTTP/1.1 " + (int)answer.StatusCode + " " + answer.ReasonPhrase;
@@ -105,9 +105,9 @@ public sealed class WebDownload
         {
             Interlocked.Exchange(ref m_expected, length);
         }
-        await using Stream body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         using var buffer = new MemoryStream();
-        byte[] chunk = new byte[81920];
+        var chunk = new byte[81920];
         int read;
         while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {

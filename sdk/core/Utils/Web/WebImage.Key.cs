@@ -13,18 +13,18 @@ public static partial class WebImage
     /// </summary>
     public static ulong GetHashCodeInt64(string url)
     {
-        int half = (int)(url.Length * 0.5);
-        uint first = (uint)GetHashCode32(url.AsSpan(0, half));
-        uint second = (uint)GetHashCode32(url.AsSpan(half));
+        var half = (int)(url.Length * 0.5);
+        var first = (uint)GetHashCode32(url.AsSpan(0, half));
+        var second = (uint)GetHashCode32(url.AsSpan(half));
         return ((ulong)first << 32) | second;
     }
 
     /// <summary>A stable 32-bit hash of UTF-16 code units: even positions feed one accumulator, odd ones another; it stops at a zero unit.</summary>
     public static int GetHashCode32(ReadOnlySpan<char> text)
     {
-        uint a = HASH_SEED;
-        uint b = HASH_SEED;
-        for (int i = 0; i < text.Length && text[i] != '\0'; i++)
+        var a = HASH_SEED;
+        var b = HASH_SEED;
+        for (var i = 0; i < text.Length && text[i] != '\0'; i++)
         {
             if ((i & 1) == 0)
             {

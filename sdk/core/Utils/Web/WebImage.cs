@@ -42,7 +42,7 @@ public static partial class WebImage
             this.timeStamp = timeStamp;
         }
 
-        public Texture2D? Texture => weakReference.TryGetTarget(out Texture2D? texture) && !texture.IsReleased ? texture : null;
+        public Texture2D? Texture => weakReference.TryGetTarget(out var texture) && !texture.IsReleased ? texture : null;
     }
 
     /// <summary>One request waiting on a load, with the cancel key that silences it.</summary>
@@ -51,7 +51,7 @@ public static partial class WebImage
     private static readonly Dictionary<ulong, CacheImage> s_cachedImages = new();
     private static readonly Dictionary<string, HashSet<ulong>> s_onGoingRequests = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Waiter>> s_callbacks = new(StringComparer.Ordinal);
-    private static int s_IO_OperationsCounter;
+    private static int s_ioOperationsCounter;
     private static string? s_prefixURL;
     private static World? s_world;
 
@@ -61,7 +61,7 @@ public static partial class WebImage
         get
         {
             SyncWorld();
-            return s_IO_OperationsCounter;
+            return s_ioOperationsCounter;
         }
     }
 
@@ -91,19 +91,19 @@ public static partial class WebImage
         {
             url = s_prefixURL + url;
         }
-        ulong key = GetHashCodeInt64(url);
+        var key = GetHashCodeInt64(url);
         if (string.IsNullOrEmpty(cancelKey))
         {
             return;
         }
-        if (s_cachedImages.TryGetValue(key, out CacheImage? cached) && cached.Texture is { } alive)
+        if (s_cachedImages.TryGetValue(key, out var cached) && cached.Texture is { } alive)
         {
             progressCallback?.Invoke(new ProgressResponse(1f, true));
             callback?.Invoke(new ServerImage(alive, true));
             return;
         }
         var waiter = new Waiter(cancelKey, callback, failedCallback, progressCallback);
-        string path = GetDiskPath(key);
+        var path = GetDiskPath(key);
         if (IsFresh(path))
         {
             if (Join(path, waiter, key))
@@ -121,8 +121,8 @@ public static partial class WebImage
         Action<ProgressResponse>? progressCallback, string? cancelKey)
     {
         SyncWorld();
-        ulong key = GetHashCodeInt64(filePath);
-        string path = filePath.Replace("file://", "", StringComparison.Ordinal);
+        var key = GetHashCodeInt64(filePath);
+        var path = filePath.Replace("file://", "", StringComparison.Ordinal);
         var waiter = new Waiter(cancelKey ?? "", callback, failedCallback, null);
         if (!Join(path, waiter, key))
         {
@@ -135,7 +135,7 @@ public static partial class WebImage
     {
         SyncWorld();
         s_onGoingRequests.Remove(key);
-        foreach (List<Waiter> waiters in s_callbacks.Values)
+        foreach (var waiters in s_callbacks.Values)
         {
             waiters.RemoveAll(w => w.CancelKey == key);
         }
@@ -148,7 +148,7 @@ public static partial class WebImage
     private static bool Join(string loadKey, Waiter waiter, ulong urlKey)
     {
         Record(waiter.CancelKey, urlKey);
-        if (s_callbacks.TryGetValue(loadKey, out List<Waiter>? waiters))
+        if (s_callbacks.TryGetValue(loadKey, out var waiters))
         {
             waiters.Add(waiter);
             return true;
@@ -163,7 +163,7 @@ public static partial class WebImage
         {
             return false;
         }
-        double age = (Platform.Clock.UtcNow.UtcDateTime - File.GetLastWriteTimeUtc(path)).TotalSeconds;
+        var age = (Platform.Clock.UtcNow.UtcDateTime - File.GetLastWriteTimeUtc(path)).TotalSeconds;
         return age < CacheLimitSeconds();
     }
 
@@ -175,11 +175,11 @@ public static partial class WebImage
 
     private static IEnumerator DiskLoad(string path, string? url, ulong key, float requestTimeout, bool isCacheFile)
     {
-        while (s_IO_OperationsCounter > MAX_IO_OPERATIONS_PER_FRAME - 1)
+        while (s_ioOperationsCounter > MAX_IO_OPERATIONS_PER_FRAME - 1)
         {
             yield return new WaitForEndOfFrame();
         }
-        s_IO_OperationsCounter++;
+        s_ioOperationsCounter++;
         Texture2D? texture = null;
         string? error;
         try
@@ -199,7 +199,7 @@ public static partial class WebImage
             // A damaged cache file is thrown away and its waiters are served by a new download.
             Log.Warning($"Image cache file {path} is unusable ({error}); it is deleted and downloaded again.");
             TryDelete(path);
-            List<Waiter> waiters = Take(path);
+            var waiters = Take(path);
             if (waiters.Count > 0)
             {
                 Run(Download(url, key, waiters[0], requestTimeout, waiters.Skip(1)));
@@ -210,13 +210,13 @@ public static partial class WebImage
             Fail(path, key, error ?? "unreadable");
         }
         yield return new WaitForEndOfFrame();
-        s_IO_OperationsCounter--;
+        s_ioOperationsCounter--;
     }
 
     private static IEnumerator Download(string url, ulong key, Waiter starter, float requestTimeout, IEnumerable<Waiter>? alsoWaiting = null)
     {
-        bool underWay = Join(url, starter, key);
-        foreach (Waiter waiter in alsoWaiting ?? [])
+        var underWay = Join(url, starter, key);
+        foreach (var waiter in alsoWaiting ?? [])
         {
             Join(url, waiter, key);
         }
@@ -224,16 +224,16 @@ public static partial class WebImage
         {
             yield break;
         }
-        WebDownload download = WebDownload.Start(url, TRANSPORT_TIMEOUT);
-        float timer = 0f;
+        var download = WebDownload.Start(url, TRANSPORT_TIMEOUT);
+        var timer = 0f;
         yield return null;
         while (true)
         {
             // Real time: a paused game (time scale 0) must not hold a download open for ever.
             timer += Time.UnscaledDeltaTime;
-            bool done = download.IsDone;
+            var done = download.IsDone;
             var progress = new ProgressResponse(download.Progress, done);
-            foreach (Waiter waiter in Waiting(url))
+            foreach (var waiter in Waiting(url))
             {
                 waiter.Progress?.Invoke(progress);
             }
@@ -244,8 +244,8 @@ public static partial class WebImage
             }
             if (done)
             {
-                byte[] bytes = download.Data;
-                if (ImageDecoder.TryDecode(bytes, url, out string? decodeError) is not { } texture)
+                var bytes = download.Data;
+                if (ImageDecoder.TryDecode(bytes, url, out var decodeError) is not { } texture)
                 {
                     Fail(url, key, $"the download is not an image: {decodeError}");
                     yield break;
@@ -266,11 +266,11 @@ public static partial class WebImage
 
     private static IEnumerator DiskWrite(string path, byte[] bytes)
     {
-        while (s_IO_OperationsCounter > MAX_IO_OPERATIONS_PER_FRAME - 1)
+        while (s_ioOperationsCounter > MAX_IO_OPERATIONS_PER_FRAME - 1)
         {
             yield return new WaitForEndOfFrame();
         }
-        s_IO_OperationsCounter++;
+        s_ioOperationsCounter++;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -281,19 +281,19 @@ public static partial class WebImage
             Log.Warning($"Image cache file {path} could not be written ({e.Message}); the image stays in memory only.");
         }
         yield return new WaitForEndOfFrame();
-        s_IO_OperationsCounter--;
+        s_ioOperationsCounter--;
     }
 
     /// <summary>Hands the texture to every request still waiting on the load, first-registered first, and fills the memory cache.</summary>
     private static void FinaliseTexture(string loadKey, ulong key, Texture2D texture)
     {
-        DateTime now = Platform.Clock.UtcNow.UtcDateTime;
-        foreach (Waiter waiter in Take(loadKey))
+        var now = Platform.Clock.UtcNow.UtcDateTime;
+        foreach (var waiter in Take(loadKey))
         {
             Unrecord(waiter.CancelKey, key);
             waiter.Success?.Invoke(new ServerImage(texture, false));
         }
-        if (!s_cachedImages.TryGetValue(key, out CacheImage? entry) || entry.Texture is null)
+        if (!s_cachedImages.TryGetValue(key, out var entry) || entry.Texture is null)
         {
             s_cachedImages[key] = new CacheImage(texture, now);
         }
@@ -301,7 +301,7 @@ public static partial class WebImage
 
     private static void Fail(string loadKey, ulong key, string error)
     {
-        foreach (Waiter waiter in Take(loadKey))
+        foreach (var waiter in Take(loadKey))
         {
             Unrecord(waiter.CancelKey, key);
             waiter.Failed?.Invoke(error);
@@ -309,13 +309,13 @@ public static partial class WebImage
     }
 
     /// <summary>Removes the load's list: a later request starts afresh.</summary>
-    private static List<Waiter> Take(string loadKey) => s_callbacks.Remove(loadKey, out List<Waiter>? waiters) ? waiters : [];
+    private static List<Waiter> Take(string loadKey) => s_callbacks.Remove(loadKey, out var waiters) ? waiters : [];
 
-    private static IReadOnlyList<Waiter> Waiting(string loadKey) => s_callbacks.TryGetValue(loadKey, out List<Waiter>? waiters) ? waiters.ToArray() : [];
+    private static IReadOnlyList<Waiter> Waiting(string loadKey) => s_callbacks.TryGetValue(loadKey, out var waiters) ? waiters.ToArray() : [];
 
     private static void Record(string cancelKey, ulong key)
     {
-        if (!s_onGoingRequests.TryGetValue(cancelKey, out HashSet<ulong>? keys))
+        if (!s_onGoingRequests.TryGetValue(cancelKey, out var keys))
         {
             s_onGoingRequests[cancelKey] = keys = new HashSet<ulong>();
         }
@@ -324,7 +324,7 @@ public static partial class WebImage
 
     private static void Unrecord(string cancelKey, ulong key)
     {
-        if (s_onGoingRequests.TryGetValue(cancelKey, out HashSet<ulong>? keys) && keys.Remove(key) && keys.Count == 0)
+        if (s_onGoingRequests.TryGetValue(cancelKey, out var keys) && keys.Remove(key) && keys.Count == 0)
         {
             s_onGoingRequests.Remove(cancelKey);
         }
@@ -361,7 +361,7 @@ public static partial class WebImage
         s_cachedImages.Clear();
         s_onGoingRequests.Clear();
         s_callbacks.Clear();
-        s_IO_OperationsCounter = 0;
+        s_ioOperationsCounter = 0;
         s_prefixURL = null;
     }
 }

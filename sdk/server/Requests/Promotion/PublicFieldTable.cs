@@ -17,7 +17,7 @@ internal static class PublicFieldTable
     private static Dictionary<string, object?> Fields(object value, int depth)
     {
         var table = new Dictionary<string, object?>();
-        foreach (FieldInfo field in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var field in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
             table[field.Name] = Plain(field.GetValue(value), depth + 1);
         }

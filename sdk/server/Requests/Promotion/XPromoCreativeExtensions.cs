@@ -57,7 +57,7 @@ public static class XPromoCreativeExtensions
     /// <summary>The value of the stage's first timer named for the type ("close", "skip", "duration"); -1 without one.</summary>
     public static int GetTimerValue(this XPromoCreative.Stage stage, TimerType timerType)
     {
-        string key = timerType.ToString().ToLowerInvariant();
+        var key = timerType.ToString().ToLowerInvariant();
         return stage.timers?.FirstOrDefault(timer => timer?.key == key)?.value ?? -1;
     }
 

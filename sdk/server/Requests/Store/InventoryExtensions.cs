@@ -4,5 +4,5 @@ public static class InventoryExtensions
 {
     /// <summary>The balance of the item; 0 when the inventory has no balances or none for it.</summary>
     public static int GetInventoryItemBalance(this Inventory inventory, string code) =>
-        inventory.balances != null && inventory.balances.TryGetValue(code, out int balance) ? balance : 0;
+        inventory.balances != null && inventory.balances.TryGetValue(code, out var balance) ? balance : 0;
 }

@@ -44,7 +44,7 @@ public static class PartialOnlineData
         private static List<object?> BuildQueue(List<IMutationRecord>? records)
         {
             var queue = new List<object?>();
-            foreach (IMutationRecord record in records ?? [])
+            foreach (var record in records ?? [])
             {
                 var parameters = new Dictionary<string, object?>
                 {

@@ -25,7 +25,7 @@ public sealed class PurchaseServer : BaseServer
 
     public void PurchaseAppStoreProduct(string? productID, string? receipt, bool restore, string? localisedPrice, string? currencyCode)
     {
-        string payload = ReceiptEntry(receipt, "Payload") ?? "";
+        var payload = ReceiptEntry(receipt, "Payload") ?? "";
         var options = new Economy.AppStorePurchaseOptions(null, productID, payload, localisedPrice, currencyCode, restore)
         {
             requestGroupId = m_requestGroupId,

@@ -1,5 +1,5 @@
-using Engine.Services;
 using System.Text;
+using Engine.Services;
 using ZVServer.Requests;
 
 namespace ZVServer.Server;
@@ -25,7 +25,7 @@ internal static class CacheFileCodec
         writer.WriteByte(FORMAT);
 
         writer.WriteCount(serializer.cacheObjects.Count);
-        foreach ((string id, ServerObjectDocument document) in serializer.cacheObjects)
+        foreach ((var id, var document) in serializer.cacheObjects)
         {
             writer.WriteString(id);
             writer.WriteString(ServerObjectFactory.GetObjectType(document.GetType())
@@ -35,13 +35,13 @@ internal static class CacheFileCodec
         }
 
         writer.WriteCount(serializer.cacheRequests.Count);
-        foreach ((string key, ResponseObjectHandler handler) in serializer.cacheRequests)
+        foreach ((var key, var handler) in serializer.cacheRequests)
         {
             writer.WriteString(key);
             writer.WriteLong(handler.CreationTimeForFile);
-            string?[] order = handler.GetOrder();
+            var order = handler.GetOrder();
             writer.WriteCount(order.Length);
-            foreach (string? id in order)
+            foreach (var id in order)
             {
                 writer.WriteNullableString(id);
             }
@@ -50,7 +50,7 @@ internal static class CacheFileCodec
         }
 
         writer.WriteCount(serializer.localCache.Count);
-        foreach ((string name, Request request) in serializer.localCache)
+        foreach ((var name, var request) in serializer.localCache)
         {
             writer.WriteString(name);
             WriteRequest(writer, request);
@@ -67,20 +67,20 @@ internal static class CacheFileCodec
         {
             throw new InvalidDataException("Not a cache file.");
         }
-        byte format = reader.ReadByte();
+        var format = reader.ReadByte();
         if (format != FORMAT)
         {
             throw new InvalidDataException($"Cache format {format} is not known.");
         }
         var serializer = new ServerCache.CacheSerializer();
 
-        int objects = reader.ReadCount();
-        for (int i = 0; i < objects; i++)
+        var objects = reader.ReadCount();
+        for (var i = 0; i < objects; i++)
         {
-            string id = reader.ReadString();
-            string objectType = reader.ReadString();
-            bool isTemp = reader.ReadByte() != 0;
-            Dictionary<string, object?> fields = reader.ReadMap();
+            var id = reader.ReadString();
+            var objectType = reader.ReadString();
+            var isTemp = reader.ReadByte() != 0;
+            var fields = reader.ReadMap();
             if (ServerObjectFactory.CreateInstance(objectType) is not { } document)
             {
                 Log.Debug($"Cache object \"{id}\" of unregistered type \"{objectType}\" skipped.");
@@ -91,26 +91,26 @@ internal static class CacheFileCodec
             serializer.cacheObjects[id] = document;
         }
 
-        int handlers = reader.ReadCount();
-        for (int i = 0; i < handlers; i++)
+        var handlers = reader.ReadCount();
+        for (var i = 0; i < handlers; i++)
         {
-            string key = reader.ReadString();
-            long creationTime = reader.ReadLong();
-            int orderLength = reader.ReadCount();
+            var key = reader.ReadString();
+            var creationTime = reader.ReadLong();
+            var orderLength = reader.ReadCount();
             var order = new List<string?>(reader.Capacity(orderLength));
-            for (int j = 0; j < orderLength; j++)
+            for (var j = 0; j < orderLength; j++)
             {
                 order.Add(reader.ReadNullableString());
             }
-            List<string> hits = reader.ReadStringList();
-            List<string> helpers = reader.ReadStringList();
+            var hits = reader.ReadStringList();
+            var helpers = reader.ReadStringList();
             serializer.cacheRequests[key] = ResponseObjectHandler.FromFile(cache, creationTime, [.. order], hits, helpers);
         }
 
-        int requests = reader.ReadCount();
-        for (int i = 0; i < requests; i++)
+        var requests = reader.ReadCount();
+        for (var i = 0; i < requests; i++)
         {
-            string name = reader.ReadString();
+            var name = reader.ReadString();
             serializer.localCache[name] = ReadRequest(reader);
         }
         if (reader.ReadByte() != END)
@@ -123,7 +123,7 @@ internal static class CacheFileCodec
     private static void WriteIds(CacheValueWriter writer, IReadOnlyList<string> ids)
     {
         writer.WriteCount(ids.Count);
-        foreach (string id in ids)
+        foreach (var id in ids)
         {
             writer.WriteNullableString(id);
         }

@@ -40,7 +40,7 @@ internal static class CacheGZipFile
         {
             throw new InvalidDataException($"Only {file.Length} bytes.");
         }
-        int length = BinaryPrimitives.ReadInt32LittleEndian(file);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(file);
         if (length <= 0 || length > MAX_CONTENT_LENGTH)
         {
             throw new InvalidDataException($"Length field {length} is impossible.");
@@ -50,15 +50,15 @@ internal static class CacheGZipFile
             throw new InvalidDataException("No gzip stream after the length field.");
         }
         ReadOnlySpan<byte> trailer = file.AsSpan(file.Length - GZIP_TRAILER_LENGTH);
-        uint crc = BinaryPrimitives.ReadUInt32LittleEndian(trailer);
-        uint size = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
+        var crc = BinaryPrimitives.ReadUInt32LittleEndian(trailer);
+        var size = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
         if (size != (uint)length)
         {
             throw new InvalidDataException($"The gzip stream holds {size} bytes, not {length}: cut off or damaged.");
         }
 
         var content = new byte[length];
-        int read = 0;
+        var read = 0;
         try
         {
             using var gzip = new GZipStream(new MemoryStream(file, LENGTH_FIELD, file.Length - LENGTH_FIELD), CompressionMode.Decompress);

@@ -21,10 +21,10 @@ internal static class CacheObjectFields
     /// <summary>Writes the object's fields as a map by server key, in key-table order.</summary>
     public static void Write(CacheValueWriter writer, ServerObjectBase block, int depth)
     {
-        (string Key, FieldInfo Field)[] fields = TableOf(block.GetType()).FirstPerField;
+        var fields = TableOf(block.GetType()).FirstPerField;
         writer.WriteByte(CacheValueWriter.TAG_MAP);
         writer.WriteCount(fields.Length);
-        foreach ((string key, FieldInfo field) in fields)
+        foreach ((var key, var field) in fields)
         {
             writer.WriteString(key);
             writer.WriteValue(field.GetValue(block), depth + 1);
@@ -34,9 +34,9 @@ internal static class CacheObjectFields
     /// <summary>Sets every field whose key the table holds with a value that fits the field; the rest keep their defaults.</summary>
     public static void Fill(ServerObjectBase block, Dictionary<string, object?> table)
     {
-        foreach ((string key, FieldInfo field) in TableOf(block.GetType()).All)
+        foreach ((var key, var field) in TableOf(block.GetType()).All)
         {
-            if (table.TryGetValue(key, out object? value) && TryMaterialise(field.FieldType, value, out object? result))
+            if (table.TryGetValue(key, out var value) && TryMaterialise(field.FieldType, value, out var result))
             {
                 field.SetValue(block, result);
             }
@@ -74,11 +74,11 @@ internal static class CacheObjectFields
             {
                 return false;
             }
-            Type element = target.GetElementType()!;
-            Array array = Array.CreateInstance(element, list.Count);
-            for (int i = 0; i < list.Count; i++)
+            var element = target.GetElementType()!;
+            var array = Array.CreateInstance(element, list.Count);
+            for (var i = 0; i < list.Count; i++)
             {
-                if (TryMaterialise(element, list[i], out object? item))
+                if (TryMaterialise(element, list[i], out var item))
                 {
                     array.SetValue(item, i);
                 }
@@ -86,16 +86,16 @@ internal static class CacheObjectFields
             result = array;
             return true;
         }
-        if (ServerValueKinds.IsDictionary(target, out Type valueType))
+        if (ServerValueKinds.IsDictionary(target, out var valueType))
         {
             if (value is not Dictionary<string, object?> source)
             {
                 return false;
             }
             var dict = (IDictionary)Activator.CreateInstance(target)!;
-            foreach ((string key, object? entry) in source)
+            foreach ((var key, var entry) in source)
             {
-                if (TryMaterialise(valueType, entry, out object? item))
+                if (TryMaterialise(valueType, entry, out var item))
                 {
                     dict[key] = item;
                 }

@@ -49,7 +49,7 @@ internal sealed class CacheValueReader
 
     public int ReadInt()
     {
-        int value = BinaryPrimitives.ReadInt32LittleEndian(ReadBytes(4));
+        var value = BinaryPrimitives.ReadInt32LittleEndian(ReadBytes(4));
         return value;
     }
 
@@ -60,7 +60,7 @@ internal sealed class CacheValueReader
     /// <summary>A count of entries, each at least one byte long, so never more than the bytes left.</summary>
     public int ReadCount()
     {
-        int count = Read7BitInt();
+        var count = Read7BitInt();
         if (count > Remaining)
         {
             throw new InvalidDataException($"A count of {count} is more than the {Remaining} bytes left.");
@@ -74,7 +74,7 @@ internal sealed class CacheValueReader
 
     public string ReadString()
     {
-        int length = Read7BitInt();
+        var length = Read7BitInt();
         try
         {
             return s_utf8.GetString(ReadBytes(length));
@@ -102,7 +102,7 @@ internal sealed class CacheValueReader
         {
             throw new InvalidDataException("Values nested too deeply.");
         }
-        byte tag = ReadByte();
+        var tag = ReadByte();
         switch (tag)
         {
             case CacheValueWriter.TAG_NULL:
@@ -121,9 +121,9 @@ internal sealed class CacheValueReader
                 return ReadString();
             case CacheValueWriter.TAG_LIST:
             {
-                int count = ReadCount();
+                var count = ReadCount();
                 var list = new List<object?>(Capacity(count));
-                for (int i = 0; i < count; i++)
+                for (var i = 0; i < count; i++)
                 {
                     list.Add(ReadValue(depth + 1));
                 }
@@ -141,9 +141,9 @@ internal sealed class CacheValueReader
 
     public List<string> ReadStringList()
     {
-        int count = ReadCount();
+        var count = ReadCount();
         var list = new List<string>(Capacity(count));
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             list.Add(ReadRequiredString());
         }
@@ -152,11 +152,11 @@ internal sealed class CacheValueReader
 
     private Dictionary<string, object?> ReadMapBody(int depth)
     {
-        int count = ReadCount();
+        var count = ReadCount();
         var map = new Dictionary<string, object?>(Capacity(count, MIN_MEMBER_BYTES), StringComparer.Ordinal);
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            string key = ReadString();
+            var key = ReadString();
             map[key] = ReadValue(depth + 1);
         }
         return map;
@@ -164,10 +164,10 @@ internal sealed class CacheValueReader
 
     private int Read7BitInt()
     {
-        int value = 0;
-        for (int shift = 0; shift < 35; shift += 7)
+        var value = 0;
+        for (var shift = 0; shift < 35; shift += 7)
         {
-            byte b = ReadByte();
+            var b = ReadByte();
             value |= (b & 0x7F) << shift;
             if ((b & 0x80) == 0)
             {

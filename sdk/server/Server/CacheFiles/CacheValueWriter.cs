@@ -94,7 +94,7 @@ internal sealed class CacheValueWriter
             case IList list:
                 WriteByte(TAG_LIST);
                 WriteCount(list.Count);
-                foreach (object? element in list)
+                foreach (var element in list)
                 {
                     WriteValue(element, depth + 1);
                 }

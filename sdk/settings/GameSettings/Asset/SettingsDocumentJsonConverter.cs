@@ -11,7 +11,7 @@ public sealed class SettingsDocumentJsonConverter : JsonConverter<GameSettings>
 {
     public override GameSettings Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        using JsonDocument element = JsonDocument.ParseValue(ref reader);
+        using var element = JsonDocument.ParseValue(ref reader);
         if (JSON.JsonDecode(element.RootElement.GetRawText()) is not Dictionary<string, object?> table)
         {
             throw new JsonException("the settings document is not a JSON object");

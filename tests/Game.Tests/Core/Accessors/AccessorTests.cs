@@ -84,7 +84,7 @@ public class AccessorTests
     public void TheTrackingPromptsCallBackAtOnceWithoutShowingAnything()
     {
         var core = new Umbrella.CoreAccess(null, null, null, null);
-        int calls = 0;
+        var calls = 0;
 
         core.TryShowIDFAHardPopUp(() => calls++);
         core.TryShowIDFAPopUp(() => calls++);
@@ -98,7 +98,7 @@ public class AccessorTests
     public void ModulesWithoutAManagerAnswerTheirFixedDefaults()
     {
         var ads = new Umbrella.AdsAccess(null);
-        bool called = false;
+        var called = false;
         ads.ShowRewardAd("reward", _ => called = true);
         ads.ShowInterstitialAd("level_end", () => called = true);
         var analytics = new Umbrella.AnalyticsAccess();

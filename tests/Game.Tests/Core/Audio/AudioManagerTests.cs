@@ -46,7 +46,7 @@ public sealed class AudioManagerTests : IDisposable
 
     private void Run(float seconds)
     {
-        for (int i = 0; i < (int)MathF.Round(seconds / FRAME); i++)
+        for (var i = 0; i < (int)MathF.Round(seconds / FRAME); i++)
         {
             m_world.Step(FRAME);
         }
@@ -55,7 +55,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void EveryGroupOfTheMixerBecomesAChannelInTheMixersOrder()
     {
-        AudioManager manager = Start(m_config);
+        var manager = Start(m_config);
 
         Assert.Equal(3, manager.ChannelCount);
         Assert.Equal("Master Channel (0)", manager.GetChannel(AudioManager.CHANNEL_MASTER).Name);
@@ -73,14 +73,14 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(false, false, StandardAudioSetup.NONE_SNAPSHOT)]
     public void TheSwitchesPickTheSnapshotAndAreSavedAtOnce(bool music, bool sfx, string snapshot)
     {
-        AudioManager manager = Start(m_config);
+        var manager = Start(m_config);
         manager.MusicEnabled = music;
         manager.SFXEnabled = sfx;
 
         Assert.Equal(snapshot, Snapshot);
         Assert.Equal(music, m_store.GetBoolInternal(BucketAudio.MUSIC_ENABLED, null, !music));
         Assert.Equal(sfx, m_store.GetBoolInternal(BucketAudio.SFX_ENABLED, null, !sfx));
-        AudioMixer mixer = m_config.m_audioMixer!;
+        var mixer = m_config.m_audioMixer!;
         Assert.Equal(music ? 1f : 0f, mixer.FindMatchingGroups(StandardAudioSetup.MUSIC_GROUP)[0].Gain);
         Assert.Equal(sfx ? 1f : 0f, mixer.FindMatchingGroups(StandardAudioSetup.SFX_GROUP)[0].Gain);
     }
@@ -89,7 +89,7 @@ public sealed class AudioManagerTests : IDisposable
     public void SavedSwitchesAreReadAtTheStartAndAnAdvertSilencesEverythingUntilItEnds()
     {
         m_store.SetBoolInternal(BucketAudio.MUSIC_ENABLED, null, false);
-        AudioManager manager = Start(m_config);
+        var manager = Start(m_config);
 
         Assert.False(manager.MusicEnabled);
         Assert.True(manager.SFXEnabled);
@@ -109,10 +109,10 @@ public sealed class AudioManagerTests : IDisposable
     public void ANumberThatNamesNoChannelPlaysOnceAtTheOriginAndNeverCallsBack(int channel)
     {
         Start(m_config);
-        int calls = 0;
+        var calls = 0;
 
         Zorvane.PlaySFX(Sounds.ButtonPositive, callback: () => calls++, channel: channel, looping: true);
-        SceneObject oneShot = SceneObject.Find("One shot audio")!;
+        var oneShot = SceneObject.Find("One shot audio")!;
         Assert.Single(m_device.VoicesOf(Sounds.ButtonPositive!.audioClip!));
         Run(1f);
 
@@ -123,9 +123,9 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void ABusyChannelIgnoresAPlainPlayAndAForcedReplayCallsEachCallbackOnce()
     {
-        AudioManager manager = Start(m_config);
+        var manager = Start(m_config);
         var calls = new List<string>();
-        AudioSource source = manager.GetAudioSourceForChannel(AudioManager.CHANNEL_SFX);
+        var source = manager.GetAudioSourceForChannel(AudioManager.CHANNEL_SFX);
 
         Zorvane.PlaySFX(Sounds.NewRecord, callback: () => calls.Add("record"));
         Zorvane.PlaySFX(Sounds.Talk, callback: () => calls.Add("ignored"));
@@ -141,10 +141,10 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void AClipPlaysAtItsVolumeTimesTheChannelsAndALoopCallsBackOnce()
     {
-        AudioManager manager = Start(m_config);
-        AudioChannel music = manager.GetChannel(AudioManager.CHANNEL_MUSIC);
+        var manager = Start(m_config);
+        var music = manager.GetChannel(AudioManager.CHANNEL_MUSIC);
         music.SetVolume(0.5f);
-        int calls = 0;
+        var calls = 0;
 
         Zorvane.PlayMusic(Sounds.MusicMain, looping: true, callback: () => calls++);
         Run(Sounds.MusicMain!.audioClip!.Length * 2.5f);
@@ -159,8 +159,8 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void AChannelVolumeIsSetAtOnceOrFadedOverScaledTime()
     {
-        AudioManager manager = Start(m_config);
-        AudioSource music = manager.GetAudioSourceForChannel(AudioManager.CHANNEL_MUSIC);
+        var manager = Start(m_config);
+        var music = manager.GetAudioSourceForChannel(AudioManager.CHANNEL_MUSIC);
 
         Zorvane.SetChannelVolume(AudioManager.CHANNEL_MUSIC, 0.5f);
         Assert.Equal(0.5f, music.Volume);
@@ -179,8 +179,8 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void APauseFadesToSilenceAndPausesAndAnUnpauseFadesBack()
     {
-        AudioManager manager = Start(m_config);
-        AudioChannel music = manager.GetChannel(AudioManager.CHANNEL_MUSIC);
+        var manager = Start(m_config);
+        var music = manager.GetChannel(AudioManager.CHANNEL_MUSIC);
         Zorvane.PlayMusic(Sounds.MusicMain, looping: true);
 
         manager.PauseChannel(AudioManager.CHANNEL_MUSIC, 0.5f);
@@ -199,7 +199,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void WithoutAConfigurationThereAreNoChannelsButTheSwitchesAreStillSaved()
     {
-        AudioManager manager = Start(null);
+        var manager = Start(null);
         manager.SFXEnabled = false;
 
         Assert.Equal(0, manager.ChannelCount);
@@ -214,7 +214,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void TheSoundToggleTurnsBothSwitchesToTheOppositeOfMusic()
     {
-        AudioManager manager = Start(m_config);
+        var manager = Start(m_config);
         manager.SFXEnabled = false;
         var widgetObject = new SceneObject("Toggle");
         widgetObject.SetActive(false);
@@ -238,12 +238,12 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(false, "", 0)]
     public void PressingAControlClicksUnlessEffectsAreOffOrItsTagSaysNot(bool sfx, string tag, int clicks)
     {
-        AudioManager manager = Start(m_config);
+        var manager = Start(m_config);
         manager.SFXEnabled = sfx;
         new SceneObject("Clicks").AddComponent<AudioAutoButton>();
         var control = new ControlUnderPointer(m_world);
         control.Button.Tag = tag;
-        AudioClip click = Sounds.AutoButton!.audioClip!;
+        var click = Sounds.AutoButton!.audioClip!;
 
         control.Press();
 

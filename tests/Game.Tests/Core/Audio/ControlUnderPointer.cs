@@ -20,7 +20,7 @@ internal sealed class ControlUnderPointer
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
         canvasObject.AddComponent<GraphicRaycaster>();
-        RectTransform rect = new SceneObject("Button", canvasObject.Transform).UseTransform<RectTransform>();
+        var rect = new SceneObject("Button", canvasObject.Transform).UseTransform<RectTransform>();
         rect.SizeDelta = new Vector2(1080, 1920);
         rect.SceneObject.AddComponent<Image>();
         Button = rect.SceneObject.AddComponent<Button>();

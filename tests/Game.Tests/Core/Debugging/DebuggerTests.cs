@@ -107,7 +107,7 @@ public class DebuggerTests : IDisposable
             ["tags"] = new List<object?> { "a", null },
         };
 
-        string dump = Debugger.ServerObjectAsString(table, 0);
+        var dump = Debugger.ServerObjectAsString(table, 0);
 
         Assert.Equal("{\n\t\"name\" : \"glass\"\n\t\"size\" : 3\n\t\"inner\" : \n\t{\n\t\t\"none\" : null\n\t}\n\t\"tags\": [\n\t\t\"a\",\n\t\tnull,\n\t]\n}\n", dump);
     }

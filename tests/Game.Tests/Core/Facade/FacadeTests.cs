@@ -61,14 +61,14 @@ public class FacadeTests
     [InlineData(-2)]
     public void InvokeRepeatingWithNoPositiveCountRepeatsUntilTheHostStopsIt(int repetitions)
     {
-        int calls = 0;
+        var calls = 0;
         var task = Zorvane.InvokeRepeating(() => calls++, 0f, 0.1f, repetitions);
 
         m_host.Step(100);
         Assert.True(task.IsRunning);
         Assert.InRange(calls, 49, 51);
 
-        int callsWhenStopped = calls;
+        var callsWhenStopped = calls;
         ZVCore.Utils.CoroutineHelper.Instance!.Stop(task);
         m_host.Step(10);
         Assert.True(task.IsFinished);

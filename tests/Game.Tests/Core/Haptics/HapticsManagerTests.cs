@@ -43,7 +43,7 @@ public sealed class HapticsManagerTests
     [Fact]
     public void TheDesktopReportsHapticsUnsupportedAndNeverPulses()
     {
-        HapticsManager manager = Start(null);
+        var manager = Start(null);
 
         Assert.False(Umbrella.Haptics!.GetSupported());
         Assert.True(Umbrella.Haptics.GetEnabled());
@@ -75,12 +75,12 @@ public sealed class HapticsManagerTests
         var backEnd = new Recording();
         Start(backEnd);
         Umbrella.Haptics!.SetEnabled(!switchedOff);
-        int completed = 0;
+        var completed = 0;
 
         Zorvane.TriggerHapticsBurst(amount, 0.1f, HapticsManager.HapticType.MEDIUM, useRealTime: true, () => completed++);
         Assert.Equal(amount == 0 ? 1 : 0, completed);
         m_world.Time.TimeScale = 0f;
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++)
         {
             m_world.Step(FRAME);
         }

@@ -23,7 +23,7 @@ public sealed class LocalisationTests : IDisposable
 
     public void Dispose()
     {
-        foreach (string path in m_registered)
+        foreach (var path in m_registered)
         {
             Resources.Unregister(path);
         }
@@ -61,7 +61,7 @@ public sealed class LocalisationTests : IDisposable
         Language("fr_CA", "{\"Hello\": \"Allô\"}");
         Language("en", "{\"Hello\": \"Hello\"}");
 
-        LocalisationManager manager = Manager(device);
+        var manager = Manager(device);
 
         Assert.Equal(current, manager.CurrentLanguageID);
         Assert.Equal(current, manager.CurrentLanguage!.ID);
@@ -72,7 +72,7 @@ public sealed class LocalisationTests : IDisposable
     {
         File("en", "not json at all");
 
-        LocalisationManager manager = Manager("xx");
+        var manager = Manager("xx");
 
         Assert.Null(manager.CurrentLanguage);
         Assert.Equal(LocalisationManager.FALLBACK_TEXT, manager.GetString("PopUpSettings.Title"));
@@ -103,7 +103,7 @@ public sealed class LocalisationTests : IDisposable
     public void TextListsAreFoundByTheirFullPath()
     {
         Language("en", "{\"Names\": [\"Ann\", \"Bo\", \"Cy\"], \"S1\": {\"X\": \"x\"}, \"S2\": {\"Y\": [\"y\"]}, \"Sec\": {\"List\": [\"a\", \"b\"]}}");
-        LocalisationManager manager = Manager("en");
+        var manager = Manager("en");
 
         Assert.Equal(3, manager.GetArrayCount("Names"));
         Assert.Equal(["a", "b"], manager.GetArray("Sec.List"));
@@ -119,7 +119,7 @@ public sealed class LocalisationTests : IDisposable
     public void AnOlderVersionOfALoadedLanguageIsIgnoredAndANewerOneReplacesIt()
     {
         Language("en", "{\"T\": \"two\"}", version: 2);
-        LocalisationManager manager = Manager("en");
+        var manager = Manager("en");
 
         Language("en", "{\"T\": \"one\"}", version: 1);
         Assert.False(manager.ReadLanguageFile("en"));
@@ -136,7 +136,7 @@ public sealed class LocalisationTests : IDisposable
     public void AValueOfAnotherKindEndsTheWalkButKeepsWhatCameBefore()
     {
         Language("en", "{\"Before\": \"kept\", \"Bad\": 5, \"After\": \"lost\"}");
-        LocalisationManager manager = Manager("en");
+        var manager = Manager("en");
 
         Assert.Equal("kept", manager.GetString("Before"));
         Assert.Equal(LocalisationManager.FALLBACK_TEXT, manager.GetString("After"));
@@ -177,8 +177,8 @@ public sealed class LocalisationTests : IDisposable
         Umbrella.InitialiseLocalisationUmbrella(texts);
         var label = new SceneObject("label");
         label.SetActive(false);
-        Text text = label.AddComponent<Text>();
-        UITextLookup lookup = label.AddComponent<UITextLookup>();
+        var text = label.AddComponent<Text>();
+        var lookup = label.AddComponent<UITextLookup>();
         lookup.m_stringKey = LocalisationKeys.LoadingScreen_Loading;
 
         label.SetActive(true);
@@ -196,18 +196,18 @@ public sealed class LocalisationTests : IDisposable
     [MemberData(nameof(ShippedLanguages))]
     public void EveryShippedLanguageHasEveryKeyOfTheSystemWithTheSamePlaceholdersAsEnglish(string id)
     {
-        LocalisationManager english = Manager("en");
-        LocalisationManager language = Manager(id);
-        string[] keys = typeof(LocalisationKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+        var english = Manager("en");
+        var language = Manager(id);
+        var keys = typeof(LocalisationKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Select(f => (string)f.GetValue(null)!)
             .Concat(["Generic.MoneyFormat", "RatingWidget.Thanks", "RatingWidget.Dismiss", "SubscriptionPopup.CostMonth", "UpgradeButtons.Max", "VIP.Tryforfree"])
             .ToArray();
 
         Assert.Equal(426 + 6, keys.Length);
         Assert.Equal(id, language.CurrentLanguageID);
-        foreach (string key in keys)
+        foreach (var key in keys)
         {
-            string text = language.GetString(key);
+            var text = language.GetString(key);
             Assert.True(text != LocalisationManager.FALLBACK_TEXT, $"{id} has no text for {key}");
             Assert.Equal(Placeholders(english.GetString(key)), Placeholders(text));
         }

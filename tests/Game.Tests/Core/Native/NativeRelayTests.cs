@@ -134,7 +134,7 @@ public sealed class NativeRelayTests
         var desktop = new DesktopLocalNotificationService();
         var notifications = new LocalPushNotification(desktop);
 
-        int id = notifications.SendLocalPushNotification(90_000, "Title", "Body", null);
+        var id = notifications.SendLocalPushNotification(90_000, "Title", "Body", null);
         Assert.Equal(Platform.Clock.UtcNow.AddSeconds(90), Assert.Single(desktop.Pending).Due);
         notifications.CancelLocalNotification(null, id);
 

@@ -48,7 +48,7 @@ public sealed class ServiceModulesBootTests : IDisposable
     [Fact]
     public void TheSoundSwitchesSurviveARestart()
     {
-        PlatformServices install = BootRun.NewInstall();
+        var install = BootRun.NewInstall();
         using (var first = BootRun.Start(install))
         {
             Umbrella.Audio!.SFXEnabled = false;

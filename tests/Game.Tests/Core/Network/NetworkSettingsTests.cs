@@ -62,7 +62,7 @@ public class NetworkSettingsTests : IDisposable
     {
         m_ui.Reachability.InternetReachability = offline ? NetworkReachability.None : NetworkReachability.ReachableViaLocalAreaNetwork;
         m_settings.forceConnectionSettings = rules;
-        int closed = 0;
+        var closed = 0;
 
         Assert.True(canPlay == m_network.CheckCanPlay(() => closed++), situation);
         Assert.Equal(canPlay ? 0 : 1, PopUpBase.NumPopupsActive());
@@ -87,7 +87,7 @@ public class NetworkSettingsTests : IDisposable
     {
         m_ui.Reachability.InternetReachability = NetworkReachability.None;
         m_settings.forceConnectionSettings = Rules(true);
-        int closed = 0;
+        var closed = 0;
         Assert.False(m_network.CheckCanPlay(() => closed++));
 
         ZVCore.Events.CoreEvents.SendSystemBackPressedEvent();

@@ -48,7 +48,7 @@ public class ProgressManagerTests : IDisposable
     {
         var progress = new ProgressManager();
 
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             Assert.False(progress.CompleteStage(levelSize, 0, -1));
         }

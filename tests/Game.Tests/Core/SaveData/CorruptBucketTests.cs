@@ -18,8 +18,8 @@ public sealed class CorruptBucketTests : IDisposable
 
     public static TheoryData<string, string> CorruptTexts()
     {
-        string packed = Compression.CompressStringGZip("{\"vendor_id\":\"V\"}");
-        byte[] bytes = Convert.FromBase64String(packed);
+        var packed = Compression.CompressStringGZip("{\"vendor_id\":\"V\"}");
+        var bytes = Convert.FromBase64String(packed);
         return new TheoryData<string, string>
         {
             { "{\"vendor_id\":", "not JSON" },
@@ -45,12 +45,12 @@ public sealed class CorruptBucketTests : IDisposable
         m_fixture.Preferences.SetString("BUCKET_DEVICE", corrupt);
         m_fixture.Preferences.SetString("BUCKET_USE_STATS", GOOD_STATS);
 
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
 
         Assert.Null(store.GetString("vendor_id", null, null));
         Assert.Equal(6, store.GetInt("stats_boot_count", null, 0));
         Assert.Equal(corrupt, m_fixture.Preferences.GetString("BUCKET_DEVICE_corrupt_backup", ""));
-        LogEntry error = Assert.Single(m_fixture.Logger.Entries, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(m_fixture.Logger.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("BUCKET_DEVICE", error.Message);
         Assert.Contains(problem, error.Message);
         Assert.Contains("BUCKET_DEVICE_corrupt_backup", error.Message);
@@ -87,7 +87,7 @@ public sealed class CorruptBucketTests : IDisposable
     public void AnUnreadableBucketLeftUnchangedStaysStoredAsItWas()
     {
         m_fixture.Preferences.SetString("BUCKET_RATING", "{broken");
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
 
         store.SetInt("stats_boot_count", null, 1);
         store.Save();

@@ -15,7 +15,7 @@ public sealed class GameBucketTests : IDisposable
     {
         m_fixture.Preferences.SetString("BUCKET_GAMEPLAYSUBMODULE", "{\"progress_manager_level\":4, \"best_score\":11}");
 
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
 
         Assert.Equal(4, store.GetInt("progress_manager_level_index", null, 0));
         Assert.Equal(-1, store.GetInt("progress_manager_level", null, -1));
@@ -36,7 +36,7 @@ public sealed class GameBucketTests : IDisposable
         m_fixture.Preferences.SetString("BUCKET_GAMEPLAYSUBMODULE", "{\"progress_manager_stage\":-1}");
         m_fixture.Preferences.SetString("BUCKET_GAME_CORE", "{\"progress_manager_stage_index\":2}");
 
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
         store.Save();
 
         Assert.Equal(2, store.GetInt("progress_manager_stage_index", null, 0));
@@ -47,7 +47,7 @@ public sealed class GameBucketTests : IDisposable
     public void ALegacyProgressPreferenceIsMovedOnEveryStart()
     {
         m_fixture.Preferences.SetInt("progress_manager_level", 6);
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
         Assert.Equal(6, store.GetInt("progress_manager_level_index", null, 0));
 
         store.SetInt("progress_manager_level_index", null, 8);
@@ -63,7 +63,7 @@ public sealed class GameBucketTests : IDisposable
         m_game.CreateProjectBuckets(added);
         Assert.Equal(["BUCKET_GAMEPLAYSUBMODULE", "BUCKET_GAMEPLAY"], added.Select(b => b.GetBucketKey()));
 
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
         store.SetFloat("upgrade_decay", "speed", 0.5f);
         store.SetInt("upgrade_afford_cost", "tip", 2);
         store.SetBool("show_stir_ftue", null, false);
@@ -77,7 +77,7 @@ public sealed class GameBucketTests : IDisposable
     [Fact]
     public void WithoutTheGameHookGameKeysReadTheirDefaults()
     {
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
         store.SetInt("tip_jar_money", null, 50);
 
         Assert.Equal(0, store.GetInt("tip_jar_money", null, 0));
@@ -86,7 +86,7 @@ public sealed class GameBucketTests : IDisposable
     [Fact]
     public void UnlockListsOfMinigamesAndIngredientsAreSeparate()
     {
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
         store.SetList("unlocks", "minigames", new List<string> { "heating" });
         store.SetList("unlocks", "ingredients", new List<string> { "milk", "cocoa" });
         store.Save();

@@ -49,28 +49,28 @@ public sealed class SaveDataManagerTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void AValueWrittenReadsBackByKindAfterThePreferencesAreReloadedFromDisk(KindCase c)
     {
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
         c.Set(store);
         Assert.Equal(c.Expected, c.Get(store));
         store.Save();
 
-        SaveDataManager reloaded = m_fixture.Restart(m_game);
+        var reloaded = m_fixture.Restart(m_game);
 
         Assert.Equal(c.Expected, c.Get(reloaded));
-        Dictionary<string, object?> table = m_fixture.StoredTable(c.StorageKey)!;
+        var table = m_fixture.StoredTable(c.StorageKey)!;
         Assert.Equal(c.Stored, table[c.FullKey]);
     }
 
     [Fact]
     public void HalfASurrogatePairIsStoredAsTheReplacementCharacterAndTheBucketStaysReadable()
     {
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
         store.SetString("vendor_id", null, "cut \uD83D|\uDE00 turned \uDE00\uD83D whole \U0001F600");
         store.SetInt("stats_boot_count", null, 4);
         store.SetString("current_install_version", null, "\uD83D");
         store.Save();
 
-        SaveDataManager reloaded = m_fixture.Restart(m_game);
+        var reloaded = m_fixture.Restart(m_game);
 
         Assert.Equal("cut \uFFFD|\uFFFD turned \uFFFD\uFFFD whole \U0001F600", reloaded.GetString("vendor_id", null, ""));
         Assert.Equal(4, reloaded.GetInt("stats_boot_count", null, 0));
@@ -81,7 +81,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void AFreshInstallReadsDefaultsAndWritesNothingUntilSomethingChanges()
     {
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
 
         Assert.Equal(0, store.GetInt("stats_boot_count", null, 0));
         Assert.True(store.GetBool("haptic_enabled", null, true));
@@ -98,7 +98,7 @@ public sealed class SaveDataManagerTests : IDisposable
     public void OnlyTheChangedBucketIsWrittenAsTheCompressedWrapper()
     {
         Application.VersionOverride = "1.2.3.4";
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
 
         store.SetInt("progress_manager_level_index", null, 3);
         store.Save();
@@ -116,7 +116,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void SaveToDiskDoesNotFlushButSavePauseAndQuitDo()
     {
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
         store.SetInt("banner_counter", null, 1);
         store.SaveToDisk();
         Assert.Equal(0, m_fixture.Restart().GetInt("banner_counter", null, 0));
@@ -142,7 +142,7 @@ public sealed class SaveDataManagerTests : IDisposable
     {
         m_fixture.Preferences.SetString("BUCKET_GAME_CORE", "{\"progress_manager_level_index\":5, \"progress_manager_stage_index\":2}");
 
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
 
         Assert.Equal(5, store.GetInt("progress_manager_level_index", null, 0));
         Assert.Equal(2, store.GetInt("progress_manager_stage_index", null, 0));
@@ -154,7 +154,7 @@ public sealed class SaveDataManagerTests : IDisposable
         m_fixture.Preferences.SetInt("MUSIC_ENABLED", 0);
         m_fixture.Preferences.SetString("AB_TEST_GROUP", "B");
         m_fixture.Preferences.SetString("stats_install_time", "123");
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
 
         Assert.False(store.GetBool("MUSIC_ENABLED", null, true));
         Assert.Equal("B", store.GetString("AB_TEST_GROUP", "test_7", null));
@@ -168,7 +168,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void DeletingAKeyTheBucketDoesNotHoldKeepsEarlierChangesMarked()
     {
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
         store.SetInt("banner_counter", null, 9);
         store.DeleteKey("interstitial_boot_counter", "boot");
         store.Save();
@@ -182,7 +182,7 @@ public sealed class SaveDataManagerTests : IDisposable
         const string PLAIN = "{\"banner_counter\":9, \"banner_first\":1}";
         m_fixture.Preferences.SetString("BUCKET_CROSS_PROMOTION", PLAIN);
         m_fixture.Preferences.SetInt("banner_first", 1);
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
 
         store.DeleteKey("banner_counter", "missing");
         store.Save();
@@ -197,7 +197,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void DeleteAllRemovesTheStoredTextsAtOnceAndTheNextSaveWritesEmptyBuckets()
     {
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
         store.SetInt("stats_boot_count", null, 4);
         store.SetString("vendor_id", null, "V");
         store.Save();
@@ -220,7 +220,7 @@ public sealed class SaveDataManagerTests : IDisposable
     public void AnUnregisteredKeyIsNeverStored(string key, string? subKey)
     {
         m_fixture.Preferences.SetInt(key, 5);
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
 
         store.SetInt(key, subKey, 3);
         store.SetString(key, subKey, "x");
@@ -235,7 +235,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void AProjectBucketWithTheStorageKeyOfAnSdkBucketIsIgnored()
     {
-        SaveDataManager store = SaveStoreFixture.Start(new Impostor());
+        var store = SaveStoreFixture.Start(new Impostor());
 
         store.SetInt("impostor_key", null, 1);
         store.SetBool("SFX_ENABLED", null, false);
@@ -249,7 +249,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [Fact]
     public void ListsAndDictionariesAreStoredAsTheirRecordTexts()
     {
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
 
         store.SetList("unlocks", "minigames", new List<string> { "a", "b" });
         store.SetList("unlocks", "ingredients", new List<string> { "milk" });
@@ -264,7 +264,7 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Equal("{\"key\":[\"a\",\"b\"],\"value\":[1,2]}", store.GetString("item_json", "1", ""));
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, store.GetDictionary<string, int>("item_json", "1"));
         Assert.Equal("{\"savedList\":[{\"Name\":\"x\",\"Count\":3}]}", store.GetString("item_json", "2", ""));
-        Pair pair = Assert.Single(store.GetList<Pair>("item_json", "2"));
+        var pair = Assert.Single(store.GetList<Pair>("item_json", "2"));
         Assert.Equal(("x", 3), (pair.Name, pair.Count));
     }
 
@@ -277,7 +277,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [InlineData("{\"savedList\":null}")]
     public void GetListOfATextThatIsNotTheListRecordIsEmpty(string text)
     {
-        SaveDataManager store = SaveStoreFixture.Start(m_game);
+        var store = SaveStoreFixture.Start(m_game);
         store.SetString("unused_usernames", null, text);
 
         Assert.Empty(store.GetList<string>("unused_usernames", null));
@@ -291,10 +291,10 @@ public sealed class SaveDataManagerTests : IDisposable
     [InlineData("", "")]
     public void GetDictionaryStopsAtTheFirstBadPairAndKeepsWhatWasFilled(string text, string expected)
     {
-        SaveDataManager store = SaveStoreFixture.Start();
+        var store = SaveStoreFixture.Start();
         store.SetString("item_json", null, text);
 
-        Dictionary<string, int> read = store.GetDictionary<string, int>("item_json", null);
+        var read = store.GetDictionary<string, int>("item_json", null);
 
         Assert.Equal(expected, string.Join(",", read.Select(p => $"{p.Key}={p.Value}")));
     }
@@ -305,7 +305,7 @@ public sealed class SaveDataManagerTests : IDisposable
         var bucket = new BucketXPromo();
         bucket.SetValue("impressions_count", 2);
         bucket.SetValue("campaign_index_7", 1);
-        string packed = Compression.CompressStringGZip("{\"impressions_count\":9, \"campaign_index_8\":4}");
+        var packed = Compression.CompressStringGZip("{\"impressions_count\":9, \"campaign_index_8\":4}");
 
         bucket.HandleServerData(new Dictionary<string, object?> { ["compressed"] = true, ["data"] = packed });
         bucket.CompareKeysGreater(new Dictionary<string, object?> { ["campaign_index_7"] = 5 }, "campaign_index_", "7");
@@ -317,7 +317,7 @@ public sealed class SaveDataManagerTests : IDisposable
     /// <summary>The preferences file as flushed; empty when nothing was ever flushed.</summary>
     private string FlushedText()
     {
-        string path = ((DesktopPreferences)m_fixture.Preferences).FilePath;
+        var path = ((DesktopPreferences)m_fixture.Preferences).FilePath;
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 

@@ -52,7 +52,7 @@ internal sealed class SaveStoreFixture : IDisposable
     /// <summary>The table stored under a bucket's storage key, unpacked; null when nothing readable is stored.</summary>
     public Dictionary<string, object?>? StoredTable(string storageKey)
     {
-        string text = Preferences.GetString(storageKey, "");
+        var text = Preferences.GetString(storageKey, "");
         return text.Length == 0 ? null : BucketBase.Unwrap(JsonSerializer.JsonDecode(text), out _);
     }
 

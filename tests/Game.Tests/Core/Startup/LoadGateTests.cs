@@ -45,8 +45,8 @@ public class LoadGateTests : IDisposable
         Assert.False(splash.SceneIsLoading);
         Assert.Equal(FirstScene.NAME, run.ActiveScene);
 
-        float loadStart = run.RunUntil(() => splash.SceneIsLoading);
-        float active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
+        var loadStart = run.RunUntil(() => splash.SceneIsLoading);
+        var active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
 
         Assert.InRange(loadStart, 2.49f, 2.52f);
         Assert.InRange(active, 2.5f, 2.6f);
@@ -69,12 +69,12 @@ public class LoadGateTests : IDisposable
         var splash = Splash;
         Assert.Equal(2, Bootstrap.Instance!.UseStatsManager!.GetNumberOfBoots());
 
-        float loadStart = run.RunUntil(() => splash.SceneIsLoading);
+        var loadStart = run.RunUntil(() => splash.SceneIsLoading);
         Assert.InRange(loadStart, 0.99f, 1.02f);
         run.RunSeconds(0.5f);
         Assert.Equal(FirstScene.NAME, run.ActiveScene);
 
-        float active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
+        var active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
         Assert.InRange(active, 2f, 2.1f);
         Assert.True(splash.SplashHasFinished);
     }
@@ -85,7 +85,7 @@ public class LoadGateTests : IDisposable
         using var run = BootRun.Start();
         var gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
         run.Host.Step();
-        float before = gate.TimeRemaining;
+        var before = gate.TimeRemaining;
 
         run.World.Time.TimeScale = 0f;
         run.World.Step(0.25f);
@@ -100,7 +100,7 @@ public class LoadGateTests : IDisposable
         using var run = BootRun.StartWith(NoLoadScreenScene);
 
         Assert.Null(Bootstrap.Instance!.LoadManager!.LoadScreen);
-        float active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
+        var active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
 
         Assert.InRange(active, 2.5f, 2.6f);
         run.RunSeconds(0.1f);
@@ -114,10 +114,10 @@ public class LoadGateTests : IDisposable
         using var run = BootRun.StartWith(FirstSceneLeadingTo("BareScene"));
         run.World.Scenes.Register("BareScene", _ => new SceneObject("Nothing"));
 
-        float active = run.RunUntil(() => run.ActiveScene == "BareScene");
+        var active = run.RunUntil(() => run.ActiveScene == "BareScene");
         Assert.Empty(m_events);
 
-        float ended = run.RunUntil(() => m_events.Contains("splash completed True"));
+        var ended = run.RunUntil(() => m_events.Contains("splash completed True"));
         Assert.InRange(ended - active, SplashScreenInterface.CANVAS_OVERRIDE_GRACE_SECONDS, SplashScreenInterface.CANVAS_OVERRIDE_GRACE_SECONDS + 0.05f);
         Assert.Contains("load screen closed", m_events);
         Assert.True(run.Logger.Contains(Engine.Services.LogLevel.Warning, "no canvas in place of the SDK canvas"));

@@ -42,7 +42,7 @@ public sealed class UseStatsManagerTests : IDisposable
     [Fact]
     public void TheFirstStartOfAnInstallSetsTheInstallTimeAndBothVersions()
     {
-        UseStatsManager stats = Boot("1.0.0.0");
+        var stats = Boot("1.0.0.0");
 
         Assert.Equal(m_start, stats.GetInstallTime());
         Assert.Equal(1, stats.GetNumberOfBoots());
@@ -60,7 +60,7 @@ public sealed class UseStatsManagerTests : IDisposable
     [Fact]
     public void CountsAndTimesAddUpAcrossBoots()
     {
-        for (int boot = 0; boot < 3; boot++)
+        for (var boot = 0; boot < 3; boot++)
         {
             Boot();
             Resume();
@@ -70,7 +70,7 @@ public sealed class UseStatsManagerTests : IDisposable
             Wait(3600);
         }
 
-        UseStatsManager stats = Boot();
+        var stats = Boot();
 
         Assert.Equal(4, stats.GetNumberOfBoots());
         Assert.Equal(3, stats.GetNumberOfBootsThisVersion());
@@ -92,7 +92,7 @@ public sealed class UseStatsManagerTests : IDisposable
         Resume();
         Pause();
 
-        UseStatsManager stats = Boot("1.1.0.0");
+        var stats = Boot("1.1.0.0");
 
         Assert.Equal(0, stats.GetNumberOfBootsThisVersion());
         Assert.Equal(0, stats.GetNumberOfSessionsThisVersion());
@@ -118,11 +118,11 @@ public sealed class UseStatsManagerTests : IDisposable
     [InlineData(2 * 86400)]
     public void EveryResumeOpensOneSessionAndTimeAwayIsNotCounted(double secondsAway)
     {
-        UseStatsManager stats = Boot();
+        var stats = Boot();
         Resume();
         Wait(90);
         Pause();
-        long pausedAt = TimeUtils.GetEpochTimeMills();
+        var pausedAt = TimeUtils.GetEpochTimeMills();
         Wait(secondsAway);
         Assert.Equal(90_000, stats.GetAccumulativeSessionTime());
 
@@ -139,7 +139,7 @@ public sealed class UseStatsManagerTests : IDisposable
     [Fact]
     public void ASecondPauseAddsNothingAndASecondResumeCountsAnotherSession()
     {
-        UseStatsManager stats = Boot();
+        var stats = Boot();
         Resume();
         Wait(10);
         Pause();
@@ -160,7 +160,7 @@ public sealed class UseStatsManagerTests : IDisposable
     [Fact]
     public void SessionTimeInSecondsIsTruncated()
     {
-        UseStatsManager stats = Boot();
+        var stats = Boot();
         Resume();
         Wait(1.999);
 
@@ -170,12 +170,12 @@ public sealed class UseStatsManagerTests : IDisposable
     [Fact]
     public void EachPlayIsCountedAndAnnounced()
     {
-        int announced = 0;
+        var announced = 0;
         void OnPlay() => announced++;
         CoreEvents.newPlayRecorded += OnPlay;
         try
         {
-            UseStatsManager stats = Boot();
+            var stats = Boot();
             stats.RecordANewPlay();
             stats.RecordANewPlay();
 
@@ -198,7 +198,7 @@ public sealed class UseStatsManagerTests : IDisposable
     [Fact]
     public void InterstitialsWatchedAreReadFromTheStore()
     {
-        UseStatsManager stats = Boot();
+        var stats = Boot();
         m_store.SetInt("interstitials_watched", null, 3);
 
         Assert.Equal(3, stats.GetInterstitialsWatched());

@@ -16,7 +16,7 @@ public class FadeTests : IDisposable
         var fade = PopUpBase.ShowPopup<PopUpFadeTransition>(PopUpFadeTransition.PREFAB_NAME, null)!;
         var veil = fade.GetComponent<CanvasGroup>()!;
         var order = new List<string>();
-        float alphaAtSwap = -1f;
+        var alphaAtSwap = -1f;
         fade.DoFade(() =>
         {
             order.Add("swap");
@@ -42,7 +42,7 @@ public class FadeTests : IDisposable
         var fade = PopUpBase.ShowPopup<PopUpFullScreenFade>(PopUpFullScreenFade.PREFAB_NAME, null)!;
         var veil = fade.GetComponent<CanvasGroup>()!;
         var order = new List<string>();
-        float alphaWhenCovered = -1f;
+        var alphaWhenCovered = -1f;
         fade.DoFade(() =>
         {
             order.Add("covered");
@@ -65,7 +65,7 @@ public class FadeTests : IDisposable
     [Fact]
     public void AFadeDownWithoutClosingRemovesThePopUpWithoutItsCallback()
     {
-        int closed = 0;
+        var closed = 0;
         var fade = PopUpBase.ShowPopup<PopUpFullScreenFade>(PopUpFullScreenFade.PREFAB_NAME, () => closed++)!;
         bool covered = false, uncovered = false;
         fade.DoUpFade(() => covered = true);

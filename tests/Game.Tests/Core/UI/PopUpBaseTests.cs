@@ -51,7 +51,7 @@ public class PopUpBaseTests : IDisposable
     [Fact]
     public void PopUpsAreCountedOpenAndClosedAndTheClosedCallbackRunsOnce()
     {
-        int closed = 0;
+        var closed = 0;
         var first = PopUpBase.ShowPopup<PlainPopUp>(TEMPLATE, () => closed++)!;
         var second = PopUpBase.ShowPopup<PlainPopUp>(TEMPLATE, null)!;
 
@@ -103,7 +103,7 @@ public class PopUpBaseTests : IDisposable
     [Fact]
     public void ACanvasReplacementIsAnnouncedAndTheOldParentIsKeptAcrossLoads()
     {
-        int changes = 0;
+        var changes = 0;
         void Changed() => changes++;
         CoreEvents.OnCanvasChanged += Changed;
         try

@@ -44,7 +44,7 @@ public class PopUpCloseTests : IDisposable
     public void CountsRiseAndFallThroughTheOutroAndTheBackButton()
     {
         new SceneObject("Relay").AddComponent<BackButtonRelay>();
-        int closed = 0;
+        var closed = 0;
         var first = ShowInfo(() => closed++);
         var second = ShowInfo();
         m_ui.RunSeconds(0.5f);
@@ -72,7 +72,7 @@ public class PopUpCloseTests : IDisposable
     [Fact]
     public void AnOutroListedButMissingFromTheStateMachineStillClosesAndCallsBack()
     {
-        int closed = 0;
+        var closed = 0;
         var popUp = PopUpBase.ShowPopup<OutroLessPopUp>(NO_OUTRO_STATE, () => closed++)!;
         m_ui.Host.Step();
 
@@ -88,7 +88,7 @@ public class PopUpCloseTests : IDisposable
     [Fact]
     public void AnInactivePopUpWithAnOutroClosesAtOnce()
     {
-        int closed = 0;
+        var closed = 0;
         var popUp = ShowInfo(() => closed++);
         m_ui.Host.Step();
         popUp.SceneObject.SetActive(false);
@@ -104,7 +104,7 @@ public class PopUpCloseTests : IDisposable
     [Fact]
     public void ClosingTwiceDuringTheOutroRestartsItAndCallsBackOnce()
     {
-        int closed = 0;
+        var closed = 0;
         var popUp = ShowInfo(() => closed++);
         m_ui.RunSeconds(0.5f);
 

@@ -118,7 +118,7 @@ public class PopUpSettingsTests : IDisposable
 
         settings.OnEmailPressed();
 
-        string link = Assert.Single(m_ui.UrlOpener.Opened);
+        var link = Assert.Single(m_ui.UrlOpener.Opened);
         Assert.StartsWith("mailto:support@tazzolo.example?subject=Tazzolo%20support&body=", link);
         Assert.DoesNotContain("+", link);
         Assert.DoesNotContain("\n", link);

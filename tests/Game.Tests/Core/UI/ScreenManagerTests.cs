@@ -16,7 +16,7 @@ public class ScreenManagerTests : IDisposable
 
     public ScreenManagerTests()
     {
-        foreach (string path in s_paths)
+        foreach (var path in s_paths)
         {
             Templates.Register(path, root => root.AddComponent<Screen>());
         }
@@ -27,7 +27,7 @@ public class ScreenManagerTests : IDisposable
 
     public void Dispose()
     {
-        foreach (string path in s_paths)
+        foreach (var path in s_paths)
         {
             Templates.Unregister(path);
         }
@@ -42,9 +42,9 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void APushCoversTheTopScreenAndAPopDestroysItAndShowsTheOneBelowWithItsState()
     {
-        Screen a = Push(0);
+        var a = Push(0);
         a.SceneObject.Name = "A (kept)";
-        Screen b = Push(1);
+        var b = Push(1);
 
         Assert.False(a.SceneObject.ActiveSelf);
         Assert.True(b.SceneObject.ActiveSelf);
@@ -63,8 +63,8 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void AScreenPushedBehindIsDrawnUnderThePreviousTopYetIsTheCurrentScreen()
     {
-        Screen a = Push(0);
-        Screen b = Push(1, behind: true);
+        var a = Push(0);
+        var b = Push(1, behind: true);
 
         Assert.Equal(["B", "A"], CanvasChildren());
         Assert.False(a.SceneObject.ActiveSelf);
@@ -75,8 +75,8 @@ public class ScreenManagerTests : IDisposable
     public void ReplacingTakesTheTopScreensPlaceAndPoppingTheLastLeavesAnEmptyStack()
     {
         Push(0);
-        Screen b = Push(1);
-        Screen c = m_stack.ReplaceScreen(s_paths[2], pushBehind: true);
+        var b = Push(1);
+        var c = m_stack.ReplaceScreen(s_paths[2], pushBehind: true);
         m_ui.Host.Step();
 
         Assert.True(b.IsDestroyed);
@@ -96,15 +96,15 @@ public class ScreenManagerTests : IDisposable
     public void ReplaceAllClosesEveryScreenAndAStackLevelAboveTheCountClosesNone()
     {
         var first = new[] { Push(0), Push(1), Push(2) };
-        Screen only = m_stack.ReplaceAllScreens(s_paths[3]);
+        var only = m_stack.ReplaceAllScreens(s_paths[3]);
         m_ui.Host.Step();
 
         Assert.All(first, s => Assert.True(s.IsDestroyed));
         Assert.Equal(1, m_stack.GetScreenStackCount());
         Assert.Same(only, m_stack.GetCurrentScreen());
 
-        Screen second = Push(0);
-        Screen top = m_stack.ReplaceScreenAtStackLevel(s_paths[1], 5);
+        var second = Push(0);
+        var top = m_stack.ReplaceScreenAtStackLevel(s_paths[1], 5);
 
         Assert.Equal(3, m_stack.GetScreenStackCount());
         Assert.False(second.IsDestroyed);
@@ -115,8 +115,8 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void TheBackHandlerOfAScreenBelowTheTopStillPopsTheTop()
     {
-        Screen a = Push(0);
-        Screen b = Push(1);
+        var a = Push(0);
+        var b = Push(1);
 
         a.OnBackPressed();
         m_ui.Host.Step();

@@ -34,7 +34,7 @@ public class UIAnimatorTests : IDisposable
     [Fact]
     public void TheFinishedActionRunsOnceWhenTheStateHasPlayed()
     {
-        int finished = 0;
+        var finished = 0;
         m_animator.PlayAnimation("Move", () => finished++);
         m_ui.RunSeconds(0.4f);
         Assert.Equal(0, finished);
@@ -49,7 +49,7 @@ public class UIAnimatorTests : IDisposable
     [Fact]
     public void ALoopingStateCountsAsFinishedWhenItFirstReachesItsEnd()
     {
-        int finished = 0;
+        var finished = 0;
         m_animator.PlayAnimation("Spin", () => finished++);
         m_ui.RunSeconds(0.2f);
         Assert.Equal(0, finished);
@@ -83,7 +83,7 @@ public class UIAnimatorTests : IDisposable
     public void ARefusedCallNeverRunsItsAction(string reason, Action<UIAnimator> refuse)
     {
         refuse(m_animator);
-        int finished = 0;
+        var finished = 0;
         m_animator.PlayAnimation("Move", () => finished++);
         m_ui.RunSeconds(1f);
 
@@ -96,7 +96,7 @@ public class UIAnimatorTests : IDisposable
     {
         m_animator.PlayAnimation("Spin");
         m_ui.Host.Step();
-        int finished = 0;
+        var finished = 0;
         m_animator.PlayAnimation("Spin", () => finished++, checkIsPlayingFirst: true);
         m_ui.RunSeconds(0.4f);
 

@@ -75,7 +75,7 @@ public class UnitTestRunnerTests
 
         Assert.True(run.IsFinished);
         Assert.Equal(["plays", "plays reported", "empties", "fills"], MarkedTests.s_ran);
-        string file = Path.Combine(m_services.Folders.PersistentDataPath, "ZVTools", "tmp", "ZorvaneUnitTestResults_EDIT.json");
+        var file = Path.Combine(m_services.Folders.PersistentDataPath, "ZVTools", "tmp", "ZorvaneUnitTestResults_EDIT.json");
         using var results = JsonDocument.Parse(File.ReadAllText(file));
         var rows = results.RootElement.GetProperty("UnitTestInfo").EnumerateArray()
             .Select(r => $"{r.GetProperty("GroupName").GetString()} {r.GetProperty("TestName").GetString()} {r.GetProperty("Priority").GetInt32()} {r.GetProperty("Result").GetBoolean()}");

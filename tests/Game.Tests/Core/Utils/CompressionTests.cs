@@ -11,10 +11,10 @@ public class CompressionTests
     [InlineData("caf\u00e9 \U0001F600 \u4e2d\u6587")]
     public void RoundTrip(string text)
     {
-        string compressed = Compression.CompressStringGZip(text);
+        var compressed = Compression.CompressStringGZip(text);
 
         Assert.Matches("^[A-Za-z0-9+/]*={0,2}$", compressed);
-        byte[] bytes = Convert.FromBase64String(compressed);
+        var bytes = Convert.FromBase64String(compressed);
         Assert.Equal(new byte[] { 0x1f, 0x8b }, bytes[..2]);
         Assert.Equal(text, Compression.DecompressStringGZip(compressed));
     }
@@ -22,7 +22,7 @@ public class CompressionTests
     [Fact]
     public void LongTextRoundTrips()
     {
-        string text = string.Concat(Enumerable.Range(0, 5000).Select(i => $"\"key_{i}\":{i}, "));
+        var text = string.Concat(Enumerable.Range(0, 5000).Select(i => $"\"key_{i}\":{i}, "));
         Assert.Equal(text, Compression.DecompressStringGZip(Compression.CompressStringGZip(text)));
     }
 
@@ -57,7 +57,7 @@ public class CompressionTests
     [Fact]
     public void AStreamThatUnpacksPastTheLimitIsRefusedBeforeItIsAllInflated()
     {
-        string bomb = Compression.CompressStringGZip(new string('0', 4 * 1024 * 1024));
+        var bomb = Compression.CompressStringGZip(new string('0', 4 * 1024 * 1024));
 
         var refused = Assert.Throws<GZipTooLargeException>(() => Compression.DecompressStringGZip(bomb, maxBytes: 1024 * 1024));
 
@@ -68,10 +68,10 @@ public class CompressionTests
     [Fact]
     public void ACutOffStreamNeverYieldsPartOfTheText()
     {
-        byte[] whole = Convert.FromBase64String(Compression.CompressStringGZip(new string('a', 1000) + "xyz"));
-        for (int length = 0; length < whole.Length; length++)
+        var whole = Convert.FromBase64String(Compression.CompressStringGZip(new string('a', 1000) + "xyz"));
+        for (var length = 0; length < whole.Length; length++)
         {
-            string cut = Convert.ToBase64String(whole, 0, length);
+            var cut = Convert.ToBase64String(whole, 0, length);
             Assert.Throws<InvalidDataException>(() => Compression.DecompressStringGZip(cut));
         }
     }

@@ -15,7 +15,7 @@ public class DigestTests
     [InlineData("k?y", "?", "5DINeoOdCmLMZouzNuUyh1ci1825khOGTwzy6SIpLZs=")]
     public void HmacSha256AsBase64(string key, string message, string expected)
     {
-        string hmac = Crypto.GetHMAC(key, message);
+        var hmac = Crypto.GetHMAC(key, message);
 
         Assert.Equal(expected, hmac);
         Assert.Equal(44, hmac.Length);

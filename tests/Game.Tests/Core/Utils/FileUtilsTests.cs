@@ -24,12 +24,12 @@ public sealed class FileUtilsTests : IDisposable
     [Fact]
     public void WriteCreatesTheFolderAndReplacesTheFile()
     {
-        string folder = Path.Combine(m_folder, "ZVTools", "tmp");
+        var folder = Path.Combine(m_folder, "ZVTools", "tmp");
 
         FileUtils.CreateWriteTextFile(folder, "results.json", "a much longer first text \u00e9");
         FileUtils.CreateWriteTextFile(folder, "results.json", "caf\u00e9");
 
-        string path = Path.Combine(folder, "results.json");
+        var path = Path.Combine(folder, "results.json");
         Assert.Equal("caf\u00e9", FileUtils.ReadTextFile(path));
         Assert.Equal(new byte[] { (byte)'c', (byte)'a', (byte)'f', 0xC3, 0xA9 }, File.ReadAllBytes(path));
     }
@@ -56,7 +56,7 @@ public sealed class FileUtilsTests : IDisposable
     public void ReadHonoursAByteOrderMark()
     {
         Directory.CreateDirectory(m_folder);
-        string path = Path.Combine(m_folder, "utf16");
+        var path = Path.Combine(m_folder, "utf16");
         File.WriteAllText(path, "h\u00e9", System.Text.Encoding.Unicode);
 
         Assert.Equal("h\u00e9", FileUtils.ReadTextFile(path));
@@ -66,7 +66,7 @@ public sealed class FileUtilsTests : IDisposable
     public void AFailedWriteIsLoggedAndRaised()
     {
         Directory.CreateDirectory(m_folder);
-        string blocker = Path.Combine(m_folder, "blocker");
+        var blocker = Path.Combine(m_folder, "blocker");
         File.WriteAllText(blocker, "a file where the folder should be");
 
         Assert.ThrowsAny<IOException>(() => FileUtils.CreateWriteTextFile(blocker, "x.txt", "text"));

@@ -33,7 +33,7 @@ public class JsonReaderTests
     [MemberData(nameof(Numbers))]
     public void NumbersComeBackAsTheNarrowestKind(string text, object expected)
     {
-        object? value = JsonSerializer.JsonDecode(text, out bool success);
+        var value = JsonSerializer.JsonDecode(text, out var success);
 
         Assert.True(success);
         Assert.IsType(expected.GetType(), value);
@@ -64,7 +64,7 @@ public class JsonReaderTests
     public void EveryWrittenNumberReadsBackAsTheSameKindAndValue(object number)
     {
         var table = new Dictionary<string, object?> { ["n"] = number };
-        foreach (bool isPretty in new[] { false, true })
+        foreach (var isPretty in new[] { false, true })
         {
             var read = Assert.IsType<Dictionary<string, object?>>(JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(table, isPretty)));
             Assert.IsType(number.GetType(), read["n"]);
@@ -77,7 +77,7 @@ public class JsonReaderTests
     [InlineData(1e10f, 10000000000L)]
     public void WholeFloatsReadBackAsIntegersOfTheSameValue(float written, object expected)
     {
-        object? read = JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(written, false));
+        var read = JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(written, false));
         Assert.Equal(expected, read);
     }
 
@@ -105,7 +105,7 @@ public class JsonReaderTests
     [Fact]
     public void TextAfterTheFirstValueIsIgnored()
     {
-        Assert.Empty(Assert.IsType<Dictionary<string, object?>>(JsonSerializer.JsonDecode("{}xyz", out bool success)));
+        Assert.Empty(Assert.IsType<Dictionary<string, object?>>(JsonSerializer.JsonDecode("{}xyz", out var success)));
         Assert.True(success);
     }
 
@@ -154,26 +154,26 @@ public class JsonReaderTests
     [InlineData("99999999999999999999999")]
     public void MalformedTextFailsCleanly(string text)
     {
-        Assert.Null(JsonSerializer.JsonDecode(text, out bool success));
+        Assert.Null(JsonSerializer.JsonDecode(text, out var success));
         Assert.False(success);
     }
 
     [Fact]
     public void DeepNestingFailsInsteadOfOverflowingTheStack()
     {
-        Assert.Null(JsonSerializer.JsonDecode(new string('[', 200_000), out bool success));
+        Assert.Null(JsonSerializer.JsonDecode(new string('[', 200_000), out var success));
         Assert.False(success);
 
-        string deepButLegal = new string('[', 500) + new string(']', 500);
+        var deepButLegal = new string('[', 500) + new string(']', 500);
         Assert.IsType<List<object?>>(JsonSerializer.JsonDecode(deepButLegal));
     }
 
     [Fact]
     public void NullTextAndTheNullLiteral()
     {
-        Assert.Null(JsonSerializer.JsonDecode((string?)null, out bool nullTextSuccess));
+        Assert.Null(JsonSerializer.JsonDecode((string?)null, out var nullTextSuccess));
         Assert.True(nullTextSuccess);
-        Assert.Null(JsonSerializer.JsonDecode("null", out bool literalSuccess));
+        Assert.Null(JsonSerializer.JsonDecode("null", out var literalSuccess));
         Assert.True(literalSuccess);
     }
 
@@ -197,9 +197,9 @@ public class JsonReaderTests
             ["nested"] = new Dictionary<string, object?> { ["deep"] = new List<object?> { "a", 1, new Dictionary<string, object?> { ["x"] = -1 } } },
         };
 
-        foreach (bool isPretty in new[] { false, true })
+        foreach (var isPretty in new[] { false, true })
         {
-            object? read = JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(document, isPretty));
+            var read = JsonSerializer.JsonDecode(JsonSerializer.JsonEncode(document, isPretty));
             Assert.Equal(document, read);
         }
     }

@@ -65,7 +65,7 @@ public class JsonWriterTests
     [InlineData("\\uDE00\\uD83D\U0001F600", "\"\\ufffd\\ufffd\\ud83d\\ude00\"")]
     public void HalfASurrogatePairIsWrittenAsTheReplacementCharacter(string escaped, string expected)
     {
-        string text = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        var text = System.Text.RegularExpressions.Regex.Unescape(escaped);
 
         Assert.Equal(expected, JsonSerializer.JsonEncode(text, false));
         Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected[1..^1]), JsonSerializer.JsonDecode(expected));

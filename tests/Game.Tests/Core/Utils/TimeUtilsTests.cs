@@ -48,7 +48,7 @@ public class TimeUtilsTests
     public void DateStrings()
     {
         using var culture = new CultureScope("en-GB");
-        long fifthOfMarch = 1646438400000 + 23 * TimeUtils.HOUR;
+        var fifthOfMarch = 1646438400000 + 23 * TimeUtils.HOUR;
 
         Assert.Equal("5 March 2022", TimeUtils.GetDateStringFromEpochTime(fifthOfMarch));
         Assert.Equal("5.03.22", TimeUtils.GetDateStringAsNumberFormatFromEpochTime(fifthOfMarch));

@@ -18,7 +18,7 @@ public class VendorIDAccessTests
         store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(store, null, null, null);
 
-        string first = VendorID.get();
+        var first = VendorID.get();
         device.UniqueDeviceId = "device-2";
 
         Assert.Equal(Encryption.CalculateMD5Hash("device-1"), first);

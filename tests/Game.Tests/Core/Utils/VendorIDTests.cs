@@ -20,9 +20,9 @@ public class VendorIDTests
     {
         m_device.UniqueDeviceId = "device-123";
 
-        string first = Get();
+        var first = Get();
         m_device.UniqueDeviceId = "another-device";
-        string second = Get();
+        var second = Get();
 
         Assert.Equal(Encryption.CalculateMD5Hash("device-123"), first);
         Assert.Equal(first, second);
@@ -41,7 +41,7 @@ public class VendorIDTests
     {
         m_device.UniqueDeviceId = "n/a";
 
-        string id = Get();
+        var id = Get();
 
         Assert.Matches("^" + System.Text.RegularExpressions.Regex.Escape(VendorID.STORE_IDENTIFIER) + ":[0-9A-F]{32}$", id);
         Assert.Equal(id, m_stored);

@@ -19,7 +19,7 @@ internal sealed class LoopbackServer : IDisposable
 
     public LoopbackServer()
     {
-        int port = FreePort();
+        var port = FreePort();
         BaseAddress = $"http://127.0.0.1:{port}/";
         m_listener.Prefixes.Add(BaseAddress);
         m_listener.Start();
@@ -39,7 +39,7 @@ internal sealed class LoopbackServer : IDisposable
 
     public void Release(string path)
     {
-        if (m_holds.TryRemove(path, out ManualResetEventSlim? hold))
+        if (m_holds.TryRemove(path, out var hold))
         {
             hold.Set();
         }
@@ -50,7 +50,7 @@ internal sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         m_stop.Cancel();
-        foreach (ManualResetEventSlim hold in m_holds.Values)
+        foreach (var hold in m_holds.Values)
         {
             hold.Set();
         }
@@ -76,19 +76,19 @@ internal sealed class LoopbackServer : IDisposable
 
     private void Answer(HttpListenerContext context)
     {
-        string path = context.Request.Url!.AbsolutePath.TrimStart('/');
+        var path = context.Request.Url!.AbsolutePath.TrimStart('/');
         m_gets.AddOrUpdate(path, 1, static (_, n) => n + 1);
         try
         {
-            if (m_holds.TryGetValue(path, out ManualResetEventSlim? hold))
+            if (m_holds.TryGetValue(path, out var hold))
             {
                 hold.Wait(m_stop.Token);
             }
-            if (m_statuses.TryGetValue(path, out int status))
+            if (m_statuses.TryGetValue(path, out var status))
             {
                 context.Response.StatusCode = status;
             }
-            else if (m_bodies.TryGetValue(path, out byte[]? body))
+            else if (m_bodies.TryGetValue(path, out var body))
             {
                 context.Response.ContentLength64 = body.Length;
                 context.Response.OutputStream.Write(body);
@@ -109,7 +109,7 @@ internal sealed class LoopbackServer : IDisposable
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
     }

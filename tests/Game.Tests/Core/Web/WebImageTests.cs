@@ -38,7 +38,7 @@ public sealed class WebImageTests : IDisposable
         m_run.Server.Serve("a.png", WebTestRun.Png());
         m_run.Server.Hold("a.png");
         var order = new List<string>();
-        string url = m_run.Server.Url("a.png");
+        var url = m_run.Server.Url("a.png");
         WebImage.Request(url, image => order.Add($"first {image.isCached}"), null, null, "first", -1f);
         WebImage.Request(url, image => order.Add($"second {image.isCached}"), null, null, "second", -1f);
         m_run.Server.Release("a.png");
@@ -66,9 +66,9 @@ public sealed class WebImageTests : IDisposable
         {
             Game.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings { webImageSettings = new() { imageCacheTimeout = milliseconds } });
         }
-        string url = m_run.Server.Url("b.png");
+        var url = m_run.Server.Url("b.png");
         m_run.Server.Serve("b.png", WebTestRun.Png(red: 10));
-        string path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url));
+        var path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url));
         File.WriteAllBytes(path, WebTestRun.Png(2, 2));
         File.SetLastWriteTimeUtc(path, m_run.Clock.UtcNow.UtcDateTime.AddSeconds(-ageSeconds));
         var images = new List<WebImage.ServerImage>();
@@ -79,7 +79,7 @@ public sealed class WebImageTests : IDisposable
             m_run.RunUntil(() => images.Count == 1);
         }
 
-        WebImage.ServerImage image = Assert.Single(images);
+        var image = Assert.Single(images);
         Assert.False(image.isCached);
         Assert.Equal(downloads ? 4 : 2, image.texture!.Width);
         Assert.Equal(downloads ? 1 : 0, m_run.Server.Gets("b.png"));
@@ -89,12 +89,12 @@ public sealed class WebImageTests : IDisposable
     public void AtMostFiveDiskLoadsStartInAFrame()
     {
         var loaded = new List<string>();
-        for (int i = 0; i < 6; i++)
+        for (var i = 0; i < 6; i++)
         {
-            string url = m_run.Server.Url($"disk{i}.png");
+            var url = m_run.Server.Url($"disk{i}.png");
             File.WriteAllBytes(WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url)), WebTestRun.Png());
             File.SetLastWriteTimeUtc(WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url)), m_run.Clock.UtcNow.UtcDateTime);
-            int index = i;
+            var index = i;
             WebImage.Request(url, _ => loaded.Add($"disk{index}"), null, null, "disk", -1f);
         }
 
@@ -129,7 +129,7 @@ public sealed class WebImageTests : IDisposable
     public void AFailedDownloadReachesEveryCallerOnceAndTheNextRequestDownloadsAgain()
     {
         m_run.Server.Fail("gone.png", 500);
-        string url = m_run.Server.Url("gone.png");
+        var url = m_run.Server.Url("gone.png");
         var failures = new List<string>();
         WebImage.Request(url, null, error => failures.Add("first " + error), null, "first", -1f);
         WebImage.Request(url, null, error => failures.Add("second " + error), null, "second", -1f);
@@ -146,7 +146,7 @@ public sealed class WebImageTests : IDisposable
     public void BytesThatAreNoImageAreAFailureAndNothingIsCached()
     {
         m_run.Server.Serve("page.png", "<html>not found</html>"u8.ToArray());
-        string url = m_run.Server.Url("page.png");
+        var url = m_run.Server.Url("page.png");
         var failures = new List<string>();
         var images = new List<WebImage.ServerImage>();
         WebImage.Request(url, images.Add, failures.Add, null, "page", -1f);
@@ -164,9 +164,9 @@ public sealed class WebImageTests : IDisposable
     [Fact]
     public void ADamagedDiskCopyIsDeletedAndTheImageDownloadedAgain()
     {
-        string url = m_run.Server.Url("c.png");
+        var url = m_run.Server.Url("c.png");
         m_run.Server.Serve("c.png", WebTestRun.Png());
-        string path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url));
+        var path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url));
         File.WriteAllBytes(path, [1, 2, 3]);
         File.SetLastWriteTimeUtc(path, m_run.Clock.UtcNow.UtcDateTime);
         var images = new List<WebImage.ServerImage>();
@@ -184,7 +184,7 @@ public sealed class WebImageTests : IDisposable
     {
         m_run.Server.Serve("d.png", WebTestRun.Png());
         m_run.Server.Hold("d.png");
-        string url = m_run.Server.Url("d.png");
+        var url = m_run.Server.Url("d.png");
         var starter = NewRequester("starter");
         var joiner = NewRequester("joiner");
         var staying = NewRequester("staying");
@@ -209,7 +209,7 @@ public sealed class WebImageTests : IDisposable
     public void ARequestWithoutACancelKeyDoesNothing()
     {
         m_run.Server.Serve("e.png", WebTestRun.Png());
-        bool called = false;
+        var called = false;
         WebImage.Request(m_run.Server.Url("e.png"), _ => called = true, _ => called = true, _ => called = true, "", -1f);
         m_run.RunFor(0.2);
 
@@ -220,7 +220,7 @@ public sealed class WebImageTests : IDisposable
     [Fact]
     public void ALocalFileLoadsWithoutItsSchemeAndAnUnreadableOneFails()
     {
-        string path = Path.Combine(m_run.Services.Folders.TemporaryCachePath, "local.png");
+        var path = Path.Combine(m_run.Services.Folders.TemporaryCachePath, "local.png");
         File.WriteAllBytes(path, WebTestRun.Png(3, 3));
         var images = new List<WebImage.ServerImage>();
         var failures = new List<string>();
@@ -235,7 +235,7 @@ public sealed class WebImageTests : IDisposable
     [Fact]
     public void DecodedRowsRunBottomToTop()
     {
-        byte[] pixels = new byte[1 * 2 * 4];
+        var pixels = new byte[1 * 2 * 4];
         pixels[0] = 255; // top row red
         pixels[3] = 255;
         pixels[6] = 255; // bottom row blue
@@ -243,7 +243,7 @@ public sealed class WebImageTests : IDisposable
         using var png = new MemoryStream();
         Engine.Hosting.PngWriter.Write(png, 1, 2, pixels);
 
-        Texture2D texture = ImageDecoder.TryDecode(png.ToArray(), "rows", out _)!;
+        var texture = ImageDecoder.TryDecode(png.ToArray(), "rows", out _)!;
 
         Assert.Equal(1f, texture.GetPixel(0, 1).R);
         Assert.Equal(1f, texture.GetPixel(0, 0).B);

@@ -27,7 +27,7 @@ public sealed class WebResourcesManagerTests : IDisposable
 
     private string CacheAndWait(string url, string id)
     {
-        int before = m_reports.Heard.Count;
+        var before = m_reports.Heard.Count;
         m_manager.CacheResource(url, id, m_reports);
         m_run.RunUntil(() => m_reports.Heard.Count > before);
         return m_reports.Heard[^1];
@@ -38,7 +38,7 @@ public sealed class WebResourcesManagerTests : IDisposable
     {
         m_run.Server.Serve("creative/page.html", "<html>hi</html>"u8.ToArray());
         Assert.Equal("page True", CacheAndWait("creative/page.html", "page"));
-        long cachedAt = m_manager.CachedResources["creative/page.html"].timeStamp;
+        var cachedAt = m_manager.CachedResources["creative/page.html"].timeStamp;
         m_run.Clock.Advance(TimeSpan.FromHours(5));
 
         m_manager.CacheResource("creative/page.html", "again", m_reports);
@@ -115,7 +115,7 @@ public sealed class WebResourcesManagerTests : IDisposable
         Assert.Equal($"r {cached}", CacheAndWait(url, "r"));
         if (cached)
         {
-            string path = m_manager.GetCachedResource(url)!;
+            var path = m_manager.GetCachedResource(url)!;
             Assert.Equal(Path.Combine(WebResourcesManager.CACHED_RESOURCES_PATH, Encryption.CalculateMD5Hash(url) + "." + format), path);
         }
         else
@@ -171,7 +171,7 @@ public sealed class WebResourcesManagerTests : IDisposable
         CacheAndWait("old.png", "old");
         m_run.Clock.Advance(TimeSpan.FromDays(2));
         CacheAndWait("new.png", "new");
-        long stamp = m_manager.CachedResources["old.png"].timeStamp;
+        var stamp = m_manager.CachedResources["old.png"].timeStamp;
         m_run.Clock.Advance(TimeSpan.FromDays(1.5));
 
         Assert.True(m_manager.IsResourceCached("old.png", false));

@@ -29,8 +29,8 @@ internal sealed class WebTestRun : IDisposable
     /// <summary>A small opaque PNG of one colour.</summary>
     public static byte[] Png(int width = 4, int height = 2, byte red = 200)
     {
-        byte[] pixels = new byte[width * height * 4];
-        for (int i = 0; i < pixels.Length; i += 4)
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < pixels.Length; i += 4)
         {
             pixels[i] = red;
             pixels[i + 3] = 255;
@@ -42,7 +42,7 @@ internal sealed class WebTestRun : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             World.Step(FRAME);
         }

@@ -37,7 +37,7 @@ public sealed class ContentTests : IDisposable
     [Fact]
     public void EveryRecordOfEveryFolderLoadsWithoutALogLine()
     {
-        int loaded = m_catalogue.MixingData.Count + m_catalogue.Liquids.Count + m_catalogue.Blending.Count + m_catalogue.Minigames.Count
+        var loaded = m_catalogue.MixingData.Count + m_catalogue.Liquids.Count + m_catalogue.Blending.Count + m_catalogue.Minigames.Count
             + m_catalogue.Glasses.Count + m_catalogue.LiquidIngredients.Count + m_catalogue.Toppings.Count + m_catalogue.Categories.Count;
 
         Assert.Equal(s_folders.Sum(f => Resources.List(f).Count), loaded);
@@ -104,15 +104,15 @@ public sealed class ContentTests : IDisposable
         var liquids = m_catalogue.Liquids;
         Assert.True(liquids.Count >= 10, $"only {liquids.Count} liquids");
         AssertUnique(liquids.Select(l => l.mixingData.density.ToString("R")));
-        for (int i = 0; i < liquids.Count; i++)
+        for (var i = 0; i < liquids.Count; i++)
         {
-            for (int j = i + 1; j < liquids.Count; j++)
+            for (var j = i + 1; j < liquids.Count; j++)
             {
                 Assert.True(Distance(liquids[i].color, liquids[j].color) > 0.08f, $"{liquids[i]} and {liquids[j]} look alike");
             }
         }
         // Froth comes on top of a pour of a liquid that brings it as its second liquid.
-        LiquidTypeData froth = Assert.Single(liquids, l => l.mixingData.density <= LiquidManager.MAX_FROTH_DENSITY);
+        var froth = Assert.Single(liquids, l => l.mixingData.density <= LiquidManager.MAX_FROTH_DENSITY);
         Assert.Contains(m_catalogue.LiquidIngredients, i => i.liquidData?.secondLiquid == froth);
         Assert.Contains(m_catalogue.LiquidIngredients, i => i.IsFloat);
         // Every liquid that fills a glass pours from an ingredient, save the froth that comes with one.
@@ -201,7 +201,7 @@ public sealed class ContentTests : IDisposable
     /// <summary>The name of the liquid whose entry the layer holds.</summary>
     private string NameOf(LiquidManager model, LiquidManager.LiquidLayer layer)
     {
-        int index = model.GetIndexOfLiquidStructType(layer.m_liquidType);
+        var index = model.GetIndexOfLiquidStructType(layer.m_liquidType);
         return model.m_allLiquidTypes[index].AssetPath[(DrinkCatalogue.LIQUIDS_FOLDER.Length + 1)..];
     }
 

@@ -20,12 +20,12 @@ public class GlassColliderTests
         var floor = walls.m_cubes[0].Transform;
         Assert.Equal(new Vector3(0f, -0.5f, 0f), floor.LocalPosition);
         Assert.Equal(new Vector3(1f, 1f, 1f), floor.LocalScale);
-        float chord = 2f * 0.5f * MathF.Sin(MathF.PI / 31f);
-        for (int i = 1; i < 32; i++)
+        var chord = 2f * 0.5f * MathF.Sin(MathF.PI / 31f);
+        for (var i = 1; i < 32; i++)
         {
-            Transform stave = walls.m_cubes[i].Transform;
+            var stave = walls.m_cubes[i].Transform;
             // The inner face, half a thickness in from the centre, stands on the circle.
-            Vector3 innerFace = stave.LocalPosition - Vector3.Transform(new Vector3(0f, 0f, 0.5f), stave.LocalRotation);
+            var innerFace = stave.LocalPosition - Vector3.Transform(new Vector3(0f, 0f, 0.5f), stave.LocalRotation);
             Assert.Equal(0.5f, new Vector2(innerFace.X, innerFace.Z).Length(), 4);
             Assert.True(stave.LocalScale.X > chord, $"stave {i} is {stave.LocalScale.X} wide, its share of the circle {chord}");
             // From below the floor's top to the full height.
@@ -43,10 +43,10 @@ public class GlassColliderTests
 
         Assert.Equal(9, walls.m_cubes.Count);
         Assert.All(walls.m_cubes, c => Assert.Equal(7, c.Layer));
-        foreach (SceneObject stave in walls.m_cubes.Skip(1))
+        foreach (var stave in walls.m_cubes.Skip(1))
         {
-            Vector3 up = Vector3.Transform(Vector3.UnitY, stave.Transform.LocalRotation);
-            Vector3 outwards = Vector3.Normalize(stave.Transform.LocalPosition with { Y = 0f });
+            var up = Vector3.Transform(Vector3.UnitY, stave.Transform.LocalRotation);
+            var outwards = Vector3.Normalize(stave.Transform.LocalPosition with { Y = 0f });
             Assert.Equal(MathF.Sin(10f * Mathf.DEG_2_RAD), Vector3.Dot(up, outwards), 4);
         }
     }
@@ -58,7 +58,7 @@ public class GlassColliderTests
 
         var walls = Build(w => (w.m_height, w.m_thickness) = (0f, 0.2f));
 
-        Transform stave = walls.m_cubes[1].Transform;
+        var stave = walls.m_cubes[1].Transform;
         Assert.Equal(m_scene.Tumbler.liquidHeight, stave.LocalPosition.Y + stave.LocalScale.Y / 2f, 4);
     }
 
@@ -72,16 +72,16 @@ public class GlassColliderTests
         var walls = Build(w => (w.m_shape, w.m_rings, w.m_height, w.m_thickness, w.m_numberOfCuboids) = (tulip, 6, 1.1f, 0.5f, 16));
 
         Assert.Equal(1 + (6 * 16), walls.m_cubes.Count);
-        foreach (SceneObject stave in walls.m_cubes.Skip(1))
+        foreach (var stave in walls.m_cubes.Skip(1))
         {
-            Transform t = stave.Transform;
-            Vector3 inwards = Vector3.Transform(new Vector3(0f, 0f, 0.25f), t.LocalRotation);
+            var t = stave.Transform;
+            var inwards = Vector3.Transform(new Vector3(0f, 0f, 0.25f), t.LocalRotation);
             // The inner face's middle stands on the curve at its height, within the curve's bend across a ring.
-            Vector3 innerFace = t.LocalPosition - inwards;
-            float p = Math.Clamp(innerFace.Y / 1.1f, 0f, 1f);
+            var innerFace = t.LocalPosition - inwards;
+            var p = Math.Clamp(innerFace.Y / 1.1f, 0f, 1f);
             Assert.InRange(new Vector2(innerFace.X, innerFace.Z).Length(), tulip.GlassRadius(p) - 0.035f, tulip.GlassRadius(p) + 0.035f);
         }
-        float lowest = walls.m_cubes.Skip(1).Where(c => c.Transform.LocalPosition.Y < 0.1f)
+        var lowest = walls.m_cubes.Skip(1).Where(c => c.Transform.LocalPosition.Y < 0.1f)
             .Min(c => new Vector2(c.Transform.LocalPosition.X, c.Transform.LocalPosition.Z).Length() - 0.25f);
         Assert.True(lowest < 0.3f, $"the foot's wall stands {lowest} out, the foot is {tulip.GlassRadius(0.05f)} wide");
     }
@@ -105,26 +105,26 @@ public class GlassColliderTests
         var tall = Ingredients.Glass("tall", liquidHeight: 1.5f, radiusBottom: 0.28f, radiusTop: 0.31f);
         GlassTemplates.Register(tall);
         m_scene.Recipe.ConfigCoffee(tall, Engine.Content.Templates.Instantiate<Glass>(tall.glassPrefab)!);
-        Vector3 origin = m_scene.Glasses.GlassOrigin;
+        var origin = m_scene.Glasses.GlassOrigin;
         var cubes = new List<Rigidbody>();
-        for (int i = 0; i < 12; i++)
+        for (var i = 0; i < 12; i++)
         {
             var cube = new SceneObject($"ice {i}");
-            float angle = i * 2.4f;
+            var angle = i * 2.4f;
             cube.Transform.Position = origin + new Vector3(0.12f * MathF.Cos(angle), 1.7f + 0.12f * i, 0.12f * MathF.Sin(angle));
             cube.Transform.LocalScale = new Vector3(0.12f);
             cube.AddComponent<BoxCollider>();
             cubes.Add(cube.AddComponent<Rigidbody>());
         }
 
-        for (int i = 0; i < 300; i++)
+        for (var i = 0; i < 300; i++)
         {
             m_scene.World.Step(FrameTime.FIXED_DELTA_TIME);
         }
 
-        foreach (Rigidbody cube in cubes)
+        foreach (var cube in cubes)
         {
-            Vector3 p = cube.Transform.Position - origin;
+            var p = cube.Transform.Position - origin;
             Assert.True(new Vector2(p.X, p.Z).Length() < 0.31f, $"{cube.Name} left through the wall at {p}");
             Assert.True(p.Y > 0f && p.Y < 1.5f, $"{cube.Name} is not inside the glass at {p}");
         }
@@ -144,8 +144,8 @@ public class GlassColliderTests
 
     private static float Angle(SceneObject stave)
     {
-        Vector3 p = stave.Transform.LocalPosition;
-        float degrees = MathF.Atan2(p.X, p.Z) * Mathf.RAD_2_DEG;
+        var p = stave.Transform.LocalPosition;
+        var degrees = MathF.Atan2(p.X, p.Z) * Mathf.RAD_2_DEG;
         return degrees < 0f ? degrees + 360f : degrees;
     }
 }

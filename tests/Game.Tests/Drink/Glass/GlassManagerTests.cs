@@ -51,7 +51,7 @@ public class GlassManagerTests
         Assert.True(Glasses.HasSetGlass);
         Assert.Same(surface, Glasses.topOfLiquid);
         Assert.Equal(1, surface.Configured);
-        SceneObject stirrer = glass.m_stirrer!;
+        var stirrer = glass.m_stirrer!;
         Assert.Same(glass.Transform, stirrer.Transform.Parent);
         Assert.Equal(new Vector3(2f, FLOOR, 1f), stirrer.Transform.Position);
         Assert.Equal(new Vector3(2f, FLOOR, 1f), Glasses.GlassOrigin);
@@ -72,7 +72,7 @@ public class GlassManagerTests
         m_scene.Liquid.AddToLayer(m_scene.Milk.liquidData!, 0.25f);
         m_scene.Step();
 
-        float level = 0.25f * m_scene.Tumbler.liquidHeight;
+        var level = 0.25f * m_scene.Tumbler.liquidHeight;
         Assert.True(surface.Enabled);
         Assert.Equal(level, surface.Levels[^1], 5);
         Assert.Equal(level, Glasses.LiquidLevel, 5);
@@ -89,7 +89,7 @@ public class GlassManagerTests
     public void FrothNoiseGrowsWithTheFrothsThicknessUpToPointThreeUnits(float frothThickness, float noise)
     {
         Place(Vector3.Zero);
-        float height = m_scene.Tumbler.liquidHeight;
+        var height = m_scene.Tumbler.liquidHeight;
         m_scene.Liquid.AddToLayer(m_scene.Milk.liquidData!, 0.5f);
         if (frothThickness > 0f)
         {
@@ -121,7 +121,7 @@ public class GlassManagerTests
         m_scene.Liquid.AddToLayer(m_scene.Milk.liquidData!, 0.5f);
         m_scene.Step();
         Glasses.IceCubesAreInTheGlass = true;
-        int levelsBefore = surface.Levels.Count;
+        var levelsBefore = surface.Levels.Count;
 
         Glasses.Reset();
         Assert.Equal(0f, Glasses.LiquidLevel);

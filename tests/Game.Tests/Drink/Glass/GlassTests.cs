@@ -41,18 +41,18 @@ public class GlassTests
 
         var glass = Templates.Instantiate<Glass>(data.glassPrefab)!;
 
-        float floor = GlassTemplates.BASE_THICKNESS * data.liquidHeight;
+        var floor = GlassTemplates.BASE_THICKNESS * data.liquidHeight;
         Assert.Equal(new Vector3(0f, floor, 0f), glass.BaseOfGlass());
         var renderer = glass.SceneObject.GetComponentInChildren<MeshRenderer>()!;
-        Material material = renderer.SharedMaterial!;
+        var material = renderer.SharedMaterial!;
         Assert.True(material.Transparent);
         Assert.True(material.IsTransparentQueue);
         Assert.Equal(GlassTemplates.GLASS_SHADER, material.Shader.Name);
-        Mesh mesh = renderer.GetComponent<MeshFilter>()!.SharedMesh!;
-        foreach (float p in new[] { 0f, 0.25f, 0.5f, 1f })
+        var mesh = renderer.GetComponent<MeshFilter>()!.SharedMesh!;
+        foreach (var p in new[] { 0f, 0.25f, 0.5f, 1f })
         {
-            float y = floor + p * data.liquidHeight;
-            float widest = mesh.Vertices.Where(v => MathF.Abs(v.Y - y) < 0.015f).Max(v => new Vector2(v.X, v.Z).Length());
+            var y = floor + p * data.liquidHeight;
+            var widest = mesh.Vertices.Where(v => MathF.Abs(v.Y - y) < 0.015f).Max(v => new Vector2(v.X, v.Z).Length());
             Assert.Equal(data.GlassRadius(p) + GlassTemplates.WALL_THICKNESS, widest, 2);
         }
         Assert.True(mesh.Bounds.Max.Y > floor + data.liquidHeight, "the rim stands above a full glass");
@@ -107,16 +107,16 @@ public class GlassTests
     public void AnimatingSlidesTheGlassWithAnInOutSineThenCallsBack()
     {
         var glass = new SceneObject("glass").AddComponent<Glass>();
-        bool arrived = false;
+        var arrived = false;
 
         glass.Animate(Vector3.Zero, new Vector3(4f, 0f, 0f), 1f, () => arrived = true);
-        for (int i = 0; i < 15; i++)
+        for (var i = 0; i < 15; i++)
         {
             m_scene.World.Step(1f / 60f);
         }
 
         // A quarter of the way in time, give or take a frame, an in-out sine has gone much less than a quarter of the way.
-        float x = glass.Transform.Position.X;
+        var x = glass.Transform.Position.X;
         Assert.InRange(x, 4f * ZVGameplay.ZVEase.EaseInOutSine(14f / 60f), 4f * ZVGameplay.ZVEase.EaseInOutSine(17f / 60f));
         Assert.True(x < 4f * 14f / 60f, $"moved {x}, as fast as a linear slide");
         Assert.False(arrived);

@@ -38,7 +38,7 @@ public sealed class CreationScreenTests : IDisposable
         m_screen.Config(Tab(CreationCategory.CategoryType.LIQUID));
         m_table.Step();
 
-        CreationPanel panel = large ? m_screen.m_largeSelection! : m_screen.m_smallSelection!;
+        var panel = large ? m_screen.m_largeSelection! : m_screen.m_smallSelection!;
         Assert.Same(panel, m_screen.ActivePanel);
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.False((large ? m_screen.m_smallSelection! : m_screen.m_largeSelection!).SceneObject.ActiveSelf);
@@ -54,7 +54,7 @@ public sealed class CreationScreenTests : IDisposable
         OfferLiquids("milk", "caramel_syrup");
         m_screen.Config(Tab(CreationCategory.CategoryType.LIQUID));
         m_table.Step();
-        IReadOnlyList<CreationIngredientBase> items = m_screen.ActivePanel!.SpawnedItems;
+        var items = m_screen.ActivePanel!.SpawnedItems;
 
         items[0].m_button!.Press();
         items[1].m_button!.Press();
@@ -91,7 +91,7 @@ public sealed class CreationScreenTests : IDisposable
     [InlineData(2, true)]
     public void StirAndDoneFollowTheLiquidsInTheGlass(int liquids, bool stir)
     {
-        foreach (string id in new[] { "milk", "espresso" }[..liquids])
+        foreach (var id in new[] { "milk", "espresso" }[..liquids])
         {
             m_table.Recipe.UsedIngredient(m_table.Ingredient(id));
         }
@@ -166,7 +166,7 @@ public sealed class LockedItemTests : IDisposable
 
     private CreationIngredientBase Item(LiquidIngredientData ingredient)
     {
-        CreationCategory liquids = m_table.Recipe.GetCategoryOfType(CreationCategory.CategoryType.LIQUID)!;
+        var liquids = m_table.Recipe.GetCategoryOfType(CreationCategory.CategoryType.LIQUID)!;
         liquids.orderedIngredients = [m_table.Ingredient("milk"), ingredient];
         m_screen.Config(liquids);
         m_table.Step();
@@ -179,8 +179,8 @@ public sealed class LockedItemTests : IDisposable
     public void AnItemToBuyStartsOnlyOnceBought(long money, bool bought)
     {
         m_bank.OverrideMoney(money, null);
-        LiquidIngredientData syrup = m_table.Ingredient("chocolate_syrup");
-        CreationIngredientBase item = Item(syrup);
+        var syrup = m_table.Ingredient("chocolate_syrup");
+        var item = Item(syrup);
         Assert.Equal(UnlockManager.IngredientState.NEEDS_PURCHASE, item.currentIngredientState);
         Assert.Equal(bought, item.m_button!.Interactable);
         Assert.Equal(syrup.moneyRequiredForUnlock.ToString(), item.m_price!.Value);
@@ -195,10 +195,10 @@ public sealed class LockedItemTests : IDisposable
     [Fact]
     public void AnItemBehindAnAdvertStartsOnlyWhenTheAdvertFinished()
     {
-        LiquidIngredientData syrup = m_table.Ingredient("strawberry_syrup");
+        var syrup = m_table.Ingredient("strawberry_syrup");
         // No advert system runs here: the advert is asked for and has not finished.
         Umbrella.InitialiseAdsUmbrella();
-        CreationIngredientBase item = Item(syrup);
+        var item = Item(syrup);
         Assert.Equal(UnlockManager.IngredientState.LOCKED_RV, item.currentIngredientState);
 
         item.IngredientSelected();

@@ -40,7 +40,7 @@ internal sealed class DrinkTable : IDisposable
         Catalogue = DrinkCatalogue.Load();
         MinigameContent.Register(World);
         // A minigame scene run alone opens the start screen behind its own; any screen will do here.
-        string start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
+        var start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
         if (!Engine.Content.Templates.Exists(start))
         {
             Engine.Content.Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
@@ -91,7 +91,7 @@ internal sealed class DrinkTable : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             Input.State.BeginFrame(m_pointer, m_held, []);
             World.Step(FRAME);
@@ -110,14 +110,14 @@ internal sealed class DrinkTable : IDisposable
     /// <summary>Destroys every object, so that nothing of this world keeps listening to the static event hub.</summary>
     public void Dispose()
     {
-        for (int i = 0; i < World.Scenes.SceneCount; i++)
+        for (var i = 0; i < World.Scenes.SceneCount; i++)
         {
-            foreach (SceneObject root in World.Scenes.GetSceneAt(i).GetRootObjects())
+            foreach (var root in World.Scenes.GetSceneAt(i).GetRootObjects())
             {
                 Engine.Runtime.EngineObject.DestroyImmediate(root);
             }
         }
-        foreach (SceneObject root in World.Scenes.PersistentScene.GetRootObjects())
+        foreach (var root in World.Scenes.PersistentScene.GetRootObjects())
         {
             Engine.Runtime.EngineObject.DestroyImmediate(root);
         }

@@ -14,9 +14,9 @@ public sealed class PouringMinigameTests : IDisposable
     /// <summary>Where the pointer goes (pixels) to lower its direction's height by <paramref name="drop"/> from the start of the drag.</summary>
     private static Vector2 PointerFor(float drop)
     {
-        float a = PouringTilt.DirectionHeight(new Vector3(START_X, START_Y, 0f))!.Value;
-        float b = a - drop;
-        float y = b * START_X / MathF.Sqrt(1f - b * b);
+        var a = PouringTilt.DirectionHeight(new Vector3(START_X, START_Y, 0f))!.Value;
+        var b = a - drop;
+        var y = b * START_X / MathF.Sqrt(1f - b * b);
         return new Vector2(START_X, y) * Engine.Runtime.Screen.Width;
     }
 
@@ -40,7 +40,7 @@ public sealed class PouringMinigameTests : IDisposable
     [Fact]
     public void BelowATiltOfPointFourNothingFlowsFurtherTheGlassFillsAndLettingGoStopsTheFlow()
     {
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         var jug = Assert.IsType<LiquidPourer>(minigame.JugInUse);
 
         // 0.32 of drop targets a tilt of 0.384: the jug tips but no milk reaches the spout.
@@ -51,7 +51,7 @@ public sealed class PouringMinigameTests : IDisposable
 
         Drag(0.6f, 2f);
         Assert.True(jug.IsPouring);
-        float poured = Fill;
+        var poured = Fill;
         Assert.True(poured > 0.05f, $"the glass fills: {poured}");
         Assert.Contains(m_table.Ingredient("milk"), m_table.Recipe.allUsedIngredients);
 
@@ -60,7 +60,7 @@ public sealed class PouringMinigameTests : IDisposable
         Assert.Equal(0f, minigame.AnimationTime);
         Assert.True(jug.m_drippingVFX!.IsPlaying, "drips after the pour");
         m_table.StepSeconds(1f);
-        float settled = Fill;
+        var settled = Fill;
         m_table.StepSeconds(1f);
         Assert.Equal(settled, Fill);
         Assert.False(minigame.completed);
@@ -73,12 +73,12 @@ public sealed class PouringMinigameTests : IDisposable
     {
         m_table.Level = level;
         m_table.Context.Order = [m_table.Ingredient("milk")];
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
 
         m_table.Pointer(new Vector2(START_X, START_Y) * Engine.Runtime.Screen.Width, true);
         m_table.Step();
         m_table.Pointer(PointerFor(0.9f), true);
-        for (int i = 0; i < 2000 && Fill < 0.55f && !minigame.completed; i++)
+        for (var i = 0; i < 2000 && Fill < 0.55f && !minigame.completed; i++)
         {
             m_table.Step();
         }
@@ -89,7 +89,7 @@ public sealed class PouringMinigameTests : IDisposable
     [Fact]
     public void AFullGlassCompletesTheMinigame()
     {
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         Drag(1f, 12f);
         Assert.True(minigame.completed);
         Assert.Equal(1f, Fill, 3);
@@ -98,7 +98,7 @@ public sealed class PouringMinigameTests : IDisposable
     [Fact]
     public void TheDoneButtonWithoutPouringCompletesWithoutRecordingTheIngredient()
     {
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         GameplayEvents.SendPouringDoneButtonPressed();
         Assert.True(minigame.completed);
         Assert.False(minigame.IngredientAdded);
@@ -110,7 +110,7 @@ public sealed class PouringMinigameTests : IDisposable
     [InlineData(false)]
     public void APointerOnTheCornerKeepsTheTiltFinite(bool startOnCorner)
     {
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         m_table.Pointer(startOnCorner ? Vector2.Zero : new Vector2(START_X, START_Y) * Engine.Runtime.Screen.Width, true);
         m_table.Step();
         m_table.Pointer(startOnCorner ? PointerFor(0.5f) : Vector2.Zero, true);
@@ -122,7 +122,7 @@ public sealed class PouringMinigameTests : IDisposable
     [Fact]
     public void AFloatTippedOnlyALittleIsNotUsedFurtherItIs()
     {
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("cinnamon"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("cinnamon"));
         Assert.True(minigame.JugInUse!.IsFloat);
         // A tilt of 0.5 pours 0.17 of a float: below the 0.23 that counts.
         Drag(0.42f, 3f);
@@ -136,7 +136,7 @@ public sealed class PouringMinigameTests : IDisposable
     [Fact]
     public void ADragStartedOnTheInterfaceDoesNotTipThePourer()
     {
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         // On the done button (bottom right), then down and off it.
         m_table.Pointer(new Vector2(445f, 100f), true);
         m_table.Step();
@@ -154,7 +154,7 @@ public sealed class PouringMinigameTests : IDisposable
     [InlineData("milk", false)]
     public void AHeatedIngredientsPourerHangsUnderTheFlipPoint(string clientID, bool flipped)
     {
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient(clientID));
+        var minigame = m_table.StartPouring(m_table.Ingredient(clientID));
         Assert.True(minigame.JugInUse is not null, string.Join("\n", m_table.Log.Entries.Select(e => e.ToString())));
         Assert.Same(flipped ? minigame.m_flipCoffeeTransform : minigame.m_dispensersSpawner, minigame.JugInUse!.Transform.Parent);
     }
@@ -171,8 +171,8 @@ public sealed class LiquidPourerThresholdTests : IDisposable
 
     private void FillTo(float level)
     {
-        LiquidTypeData milk = m_table.Ingredient("milk").liquidData!;
-        float missing = level - m_table.Liquid.PercentageTotalLiquidLevel();
+        var milk = m_table.Ingredient("milk").liquidData!;
+        var missing = level - m_table.Liquid.PercentageTotalLiquidLevel();
         if (missing > 0f)
         {
             m_table.Liquid.AddLiquidType(milk, missing);
@@ -191,7 +191,7 @@ public sealed class LiquidPourerThresholdTests : IDisposable
     {
         m_table.Level = level;
         FillTo(before);
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("milk"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         var jug = (LiquidPourer)minigame.JugInUse!;
         Assert.Equal(before, jug.StartLiquidFill, 3);
 
@@ -223,25 +223,25 @@ public sealed class IceJugTests : IDisposable
         m_table.Recipe.Clean();
         m_table.Rig.SetGlass(m_table.Glass("highball"));
         m_table.Step();
-        PouringMinigame minigame = m_table.StartPouring(m_table.Ingredient("ice_cubes"));
+        var minigame = m_table.StartPouring(m_table.Ingredient("ice_cubes"));
         m_table.StepSeconds(1.5f);
-        IceCubeSpawner spawner = minigame.JugInUse!.m_iceCubeSpawner!;
+        var spawner = minigame.JugInUse!.m_iceCubeSpawner!;
         Assert.Equal(40, spawner.Spawned.Count);
         Assert.All(spawner.Spawned, cube => Assert.True(cube.Transform.Position.Y > 1.5f, $"a cube waits in the jug: {cube.Transform.Position}"));
 
         m_table.Pointer(new System.Numerics.Vector2(270f, 810f), true);
         m_table.Step();
         m_table.Pointer(new System.Numerics.Vector2(270f, 5f), true);
-        for (int i = 0; i < 900 && !minigame.completed; i++)
+        for (var i = 0; i < 900 && !minigame.completed; i++)
         {
             m_table.Step();
         }
         Assert.True(minigame.completed, $"in jar {m_table.Rig.IceCubes.IceCubesInJar.Count}; tilt {minigame.AnimationTime}; " + string.Join(" ", spawner.Spawned.Take(8).Select(c => c.Transform.Position.ToString("F2", null))));
         Assert.True(minigame.IngredientAdded);
         m_table.StepSeconds(2f);
-        Glass glass = m_table.Recipe.currentGlass!;
-        float radius = m_table.Glass("highball").radiusTop + 0.05f;
-        int inGlass = spawner.Spawned.Count(c => c.IsActiveAndEnabled
+        var glass = m_table.Recipe.currentGlass!;
+        var radius = m_table.Glass("highball").radiusTop + 0.05f;
+        var inGlass = spawner.Spawned.Count(c => c.IsActiveAndEnabled
             && Vector2Distance(c.Transform.Position, glass.Transform.Position) < radius && c.Transform.Position.Y < glass.Transform.Position.Y + 1.8f);
         Assert.True(inGlass >= 30, $"{inGlass} of 40 cubes landed in the glass: " + string.Join(" ", spawner.Spawned.Select(c => c.Transform.Position.ToString("F2", null))) + $" glass {glass.Transform.Position} r {radius}");
     }

@@ -35,7 +35,7 @@ public class PouringTiltTests
     [Fact]
     public void TheTiltEasesTowardsItsTargetAndNeverOvershootsOnALongFrame()
     {
-        float tilt = PouringTilt.Step(0f, 1f, 1f / 60f, 1.2f);
+        var tilt = PouringTilt.Step(0f, 1f, 1f / 60f, 1.2f);
         Assert.Equal(0.08f, tilt, 4);
         Assert.Equal(1f, PouringTilt.Step(0.5f, 1f, 1f, 1.2f));
     }

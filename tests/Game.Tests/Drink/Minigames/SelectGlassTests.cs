@@ -29,7 +29,7 @@ public sealed class SelectGlassTests : IDisposable
     [Fact]
     public void TheRowHoldsTheOfferedGlassesAndAPickSlidesInWhileTheOldGlassReturnsToTheRow()
     {
-        SelectGlassMinigame minigame = Load();
+        var minigame = Load();
         Assert.Equal(["tumbler", "mug", "highball", "tulip", "espresso_cup"], minigame.Glasses.Select(g => g.GlassData!.clientID));
 
         GameplayEvents.SendGlassButtonPressedEvent(m_table.Glass("mug"));
@@ -51,7 +51,7 @@ public sealed class SelectGlassTests : IDisposable
     [Fact]
     public void PickingTheGlassAlreadyShownKeepsItInPlace()
     {
-        SelectGlassMinigame minigame = Load();
+        var minigame = Load();
         GameplayEvents.SendGlassButtonPressedEvent(m_table.Glass("mug"));
         m_table.StepSeconds(0.6f);
         m_transitions.Clear();
@@ -66,12 +66,12 @@ public sealed class SelectGlassTests : IDisposable
     [Fact]
     public void ConfirmingMakesTheShownGlassTheLevelsGlassAndEndsTheStep()
     {
-        SelectGlassMinigame minigame = Load();
+        var minigame = Load();
         GameplayEvents.SendGlassButtonPressedEvent(m_table.Glass("tulip"));
         m_table.StepSeconds(0.6f);
         GameplayEvents.SendGlassSelectedEvent();
 
-        Glass tulip = Shown(minigame, "tulip");
+        var tulip = Shown(minigame, "tulip");
         Assert.Same(tulip, m_table.Recipe.currentGlass);
         Assert.Same(m_table.Glass("tulip"), m_table.Recipe.currentGlassData);
         Assert.Same(m_table.Recipe.Transform, tulip.Transform.Parent);
@@ -87,8 +87,8 @@ public sealed class SelectGlassTests : IDisposable
         {
             m_table.Recipe.Clean();
         }
-        Glass? before = m_table.Recipe.currentGlass;
-        SelectGlassMinigame minigame = Load();
+        var before = m_table.Recipe.currentGlass;
+        var minigame = Load();
         GameplayEvents.SendGlassSelectedEvent();
 
         Assert.True(minigame.completed);

@@ -25,7 +25,7 @@ public class CoffeeManagerTests
     public void TheScoreIsCorrectOverWrongPlusRequired(string[] order, string[] used, float score)
     {
         m_scene.Order(order.Select(Named).ToArray());
-        foreach (string id in used)
+        foreach (var id in used)
         {
             Recipe.UsedIngredient(Named(id));
         }
@@ -70,7 +70,7 @@ public class CoffeeManagerTests
         try
         {
             m_scene.Order(m_scene.Milk);
-            for (int i = 0; i < limit; i++)
+            for (var i = 0; i < limit; i++)
             {
                 Assert.True(Recipe.CanUseIngredient(m_scene.Cinnamon));
                 Recipe.UsedIngredient(m_scene.Cinnamon);
@@ -81,7 +81,7 @@ public class CoffeeManagerTests
             Recipe.Undo();
             Assert.True(Recipe.CanUseIngredient(m_scene.Cinnamon));
 
-            for (int i = 0; i < limit; i++)
+            for (var i = 0; i < limit; i++)
             {
                 Recipe.UsedIngredient(m_scene.Cinnamon);
             }
@@ -185,7 +185,7 @@ public class CoffeeManagerTests
     public void TheToppingsUndoRemovesOnlyToppings()
     {
         m_scene.Order(m_scene.Milk, m_scene.Wafer);
-        foreach (IngredientData ingredient in new IngredientData[] { m_scene.Milk, m_scene.Cinnamon, m_scene.Wafer, m_scene.Sprinkles, m_scene.Cream })
+        foreach (var ingredient in new IngredientData[] { m_scene.Milk, m_scene.Cinnamon, m_scene.Wafer, m_scene.Sprinkles, m_scene.Cream })
         {
             Recipe.UsedIngredient(ingredient);
             Recipe.HasShownIngredient(ingredient);
@@ -207,7 +207,7 @@ public class CoffeeManagerTests
     {
         m_scene.Order(m_scene.Milk, m_scene.Espresso);
         Recipe.SetDefaultGlass();
-        Glass oldGlass = Recipe.currentGlass!;
+        var oldGlass = Recipe.currentGlass!;
         Recipe.UsedIngredient(m_scene.Milk);
         Recipe.HasShownIngredient(m_scene.Milk);
         Recipe.ResetIngredientsUsedThisStage();
@@ -254,7 +254,7 @@ public class CoffeeManagerTests
     {
         Recipe.SetDefaultGlass();
 
-        Glass glass = Assert.IsType<Glass>(Recipe.currentGlass);
+        var glass = Assert.IsType<Glass>(Recipe.currentGlass);
         Assert.Same(m_scene.Tumbler, Recipe.currentGlassData);
         Assert.Same(m_scene.Tumbler, glass.GlassData);
         Assert.Same(Recipe.Transform, glass.Transform.Parent);

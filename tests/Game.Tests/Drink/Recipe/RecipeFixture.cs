@@ -99,7 +99,7 @@ internal sealed class RecipeFixture
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             World.Step(FRAME);
         }

@@ -21,7 +21,7 @@ public sealed class TransitionManagerTests
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendDefinition.Style.EASE_IN_OUT, 1f);
         brain.CustomBlends.Add(new CameraBlendEntry("START_SCREEN", "CREATION", new CameraBlendDefinition(CameraBlendDefinition.Style.LINEAR, 2f)));
         var cameras = new VirtualCamera?[12];
-        foreach (CameraManager.CameraType type in Enum.GetValues<CameraManager.CameraType>())
+        foreach (var type in Enum.GetValues<CameraManager.CameraType>())
         {
             cameras[(int)type] = new SceneObject(type.ToString()).AddComponent<VirtualCamera>();
         }
@@ -36,7 +36,7 @@ public sealed class TransitionManagerTests
 
     private void Run(float seconds)
     {
-        for (int i = 0; i < (int)MathF.Round(seconds / FRAME); i++)
+        for (var i = 0; i < (int)MathF.Round(seconds / FRAME); i++)
         {
             m_world.Step(FRAME);
         }
@@ -45,7 +45,7 @@ public sealed class TransitionManagerTests
     [Fact]
     public void BlendTimesComeFromTheTableAndEnablingTheLiveViewAgainTakesNone()
     {
-        CameraManager cameras = CameraManager.Instance!;
+        var cameras = CameraManager.Instance!;
 
         Assert.Equal(2f, cameras.GetBlendTime(CameraManager.CameraType.CREATION));
         Assert.Equal(1f, cameras.GetBlendTime(CameraManager.CameraType.POURING));
@@ -74,7 +74,7 @@ public sealed class TransitionManagerTests
     [Fact]
     public void ATransitionThatReplacesARunningOneEndsOnItsOwnTimeAndOnce()
     {
-        TransitionManager transitions = TransitionManager.Instance!;
+        var transitions = TransitionManager.Instance!;
         transitions.HandleCameraTransition(CameraManager.CameraType.CREATION, () => m_calls.Add("first mid"), () => m_calls.Add("first finished"));
         Run(0.5f);
         transitions.HandleCameraTransition(CameraManager.CameraType.POURING, () => m_calls.Add("second mid"), () => m_calls.Add("second finished"));

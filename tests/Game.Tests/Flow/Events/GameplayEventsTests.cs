@@ -80,10 +80,10 @@ public class GameplayEventsTests
     {
         var hubEvent = typeof(GameplayEvents).GetEvent(eventName)!;
         var raiser = typeof(GameplayEvents).GetMethod(raiserName, BindingFlags.Public | BindingFlags.Static)!;
-        object?[] arguments = raiser.GetParameters().Select(p => SampleOf(p.ParameterType)).ToArray();
+        var arguments = raiser.GetParameters().Select(p => SampleOf(p.ParameterType)).ToArray();
         var calls = new List<(int Listener, object?[] Arguments)>();
-        Delegate first = Recorder(hubEvent, arguments => calls.Add((1, arguments)));
-        Delegate second = Recorder(hubEvent, arguments => calls.Add((2, arguments)));
+        var first = Recorder(hubEvent, arguments => calls.Add((1, arguments)));
+        var second = Recorder(hubEvent, arguments => calls.Add((2, arguments)));
         hubEvent.AddEventHandler(null, first);
         hubEvent.AddEventHandler(null, second);
         try
@@ -234,8 +234,8 @@ public class GameplayEventsTests
     /// <summary>A handler of the event's own delegate type that hands its arguments to <paramref name="record"/>.</summary>
     private static Delegate Recorder(EventInfo hubEvent, Action<object?[]> record)
     {
-        Type type = hubEvent.EventHandlerType!;
-        ParameterExpression[] parameters = type.GetMethod("Invoke")!.GetParameters()
+        var type = hubEvent.EventHandlerType!;
+        var parameters = type.GetMethod("Invoke")!.GetParameters()
             .Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
         var boxed = Expression.NewArrayInit(typeof(object), parameters.Select(p => Expression.Convert(p, typeof(object))));
         var body = Expression.Invoke(Expression.Constant(record), boxed);

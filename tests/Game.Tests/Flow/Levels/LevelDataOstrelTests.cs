@@ -33,7 +33,7 @@ public class LevelDataOstrelTests
     [InlineData(1, 1, 7, 0)]
     public void PastTheEndOfTheListTheLastLevelsRepeat(int count, int looped, int level, int entry)
     {
-        LevelDataOstrel source = Source(LevelOrderManager.OrderType.LEVELS, looped, Numbered(count));
+        var source = Source(LevelOrderManager.OrderType.LEVELS, looped, Numbered(count));
 
         Assert.Equal(entry, source.LevelAdjuster(level));
         Assert.Equal(["c" + entry], source.GetScenesInternal(level, 0));
@@ -55,21 +55,21 @@ public class LevelDataOstrelTests
     [Fact]
     public void EachOrderTypeGroupsTheLevelObjectsItsOwnWay()
     {
-        Level a = NewLevel("1", "a", "customer", "select_glass", "pouring");
-        Level b = NewLevel("2", "b", "End_Stage", "heating");
-        Level c = NewLevel("3", "c", "customer");
+        var a = NewLevel("1", "a", "customer", "select_glass", "pouring");
+        var b = NewLevel("2", "b", "End_Stage", "heating");
+        var c = NewLevel("3", "c", "customer");
 
-        LevelDataOstrel levels = Source(LevelOrderManager.OrderType.LEVELS, 0, a, b, c);
+        var levels = Source(LevelOrderManager.OrderType.LEVELS, 0, a, b, c);
         Assert.Equal(3, levels.GetLevelCount());
         Assert.Equal(["b"], levels.GetScenesInternal(1, 0));
         Assert.Same(b, levels.GetSeverLevelData(1, 0));
 
-        LevelDataOstrel stages = Source(LevelOrderManager.OrderType.LEVELS_WITH_STAGES, 0, a, b, c);
+        var stages = Source(LevelOrderManager.OrderType.LEVELS_WITH_STAGES, 0, a, b, c);
         Assert.Equal(2, stages.GetLevelSizeInternal(0));
         Assert.Equal(["pouring"], stages.GetScenesInternal(0, 1));
         Assert.Empty(stages.GetScenesInternal(2, 0));
 
-        LevelDataOstrel chunks = Source(LevelOrderManager.OrderType.LEVELS_WITH_CHUNKS, 0, a, b, c);
+        var chunks = Source(LevelOrderManager.OrderType.LEVELS_WITH_CHUNKS, 0, a, b, c);
         Assert.Equal(1, chunks.GetLevelCount());
         Assert.Equal(["a", "b"], chunks.GetScenesInternal(0, 0));
 
@@ -82,8 +82,8 @@ public class LevelDataOstrelTests
     [Fact]
     public void AnAnswerWithoutItsOrderOrItsLevelObjectsKeepsTheListItHas()
     {
-        LevelDataOstrel source = Source(LevelOrderManager.OrderType.LEVELS, 0, Numbered(3));
-        int updates = 0;
+        var source = Source(LevelOrderManager.OrderType.LEVELS, 0, Numbered(3));
+        var updates = 0;
         source.LevelsUpdatedEvent += () => updates++;
 
         source.BuildLevels(null, _ => null);
@@ -91,7 +91,7 @@ public class LevelDataOstrelTests
         Assert.Equal(3, source.GetLevelCount());
         Assert.Equal(0, updates);
 
-        Level known = NewLevel("known", "k");
+        var known = NewLevel("known", "k");
         source.BuildLevels(["missing", "known"], id => id == "known" ? known : null);
         Assert.Equal(["k"], source.GetScenesInternal(0, 0));
         Assert.Equal(1, updates);
@@ -101,7 +101,7 @@ public class LevelDataOstrelTests
     public void TheDataFilterDropsLevelsInPlaceAndAFilterThatLeavesNoneBreaksNothing()
     {
         Level[] levels = [NewLevel("1", "rosa"), NewLevel("2", "ghost"), NewLevel("3", "ghost"), NewLevel("4", "theo")];
-        LevelDataOstrel source = Source(LevelOrderManager.OrderType.LEVELS, 0, levels);
+        var source = Source(LevelOrderManager.OrderType.LEVELS, 0, levels);
 
         source.ApplyDataFilter(id => id != "ghost");
         Assert.Equal(["rosa"], source.GetScenesInternal(0, 0));
@@ -116,14 +116,14 @@ public class LevelDataOstrelTests
     [Fact]
     public void TheStageFilterDropsStagesWithTheirLevelObjectsWhenTheyPair()
     {
-        Level chunkA = NewLevel("1", "a");
-        Level chunkB = NewLevel("2", "b", "end_stage");
-        LevelDataOstrel stages = Source(LevelOrderManager.OrderType.LEVELS_WITH_STAGES, 0, NewLevel("1", "x", null, "keep", "drop", "keep2"));
+        var chunkA = NewLevel("1", "a");
+        var chunkB = NewLevel("2", "b", "end_stage");
+        var stages = Source(LevelOrderManager.OrderType.LEVELS_WITH_STAGES, 0, NewLevel("1", "x", null, "keep", "drop", "keep2"));
         stages.ApplyStageFilter(id => id != "drop");
         Assert.Equal(2, stages.GetLevelSizeInternal(0));
         Assert.Equal(["keep2"], stages.GetScenesInternal(0, 1));
 
-        LevelDataOstrel chunks = Source(LevelOrderManager.OrderType.LEVELS_WITH_CHUNKS, 0, chunkA, chunkB);
+        var chunks = Source(LevelOrderManager.OrderType.LEVELS_WITH_CHUNKS, 0, chunkA, chunkB);
         chunks.ApplyStageFilter(_ => false);
         Assert.Equal(0, chunks.GetLevelSizeInternal(0));
         Assert.NotNull(chunks.GetSeverLevelData(0, 0));

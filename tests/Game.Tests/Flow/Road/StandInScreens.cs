@@ -16,9 +16,9 @@ internal static class StandInScreens
 
     public static void RegisterMissing()
     {
-        foreach (GameScreenManager.ScreenID id in s_road)
+        foreach (var id in s_road)
         {
-            string path = GameScreenManager.GetScreenDir(id);
+            var path = GameScreenManager.GetScreenDir(id);
             if (!Templates.Exists(path))
             {
                 Templates.Register(path, root =>

@@ -25,7 +25,7 @@ public sealed class StartScreenSettingsTests : IDisposable
     public void TheSettingsButtonOpensThePopUpWithoutStartingTheLevelAndBackClosesIt()
     {
         var start = Assert.IsType<StartScreen>(ScreenManager.Instance!.GetCurrentScreen());
-        int started = 0;
+        var started = 0;
         GameplayEvents.LevelStarted += () => started++;
         m_run.RunSeconds(3f);
 

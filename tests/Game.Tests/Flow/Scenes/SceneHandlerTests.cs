@@ -34,7 +34,7 @@ public sealed class SceneHandlerTests
 
     private void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             m_world.Step(FRAME);
         }
@@ -43,12 +43,12 @@ public sealed class SceneHandlerTests
     [Fact]
     public void ConsecutiveScenariosChainTheirRootsAndTheSamePositionReusesTheLastStart()
     {
-        bool loaded = false;
+        var loaded = false;
         Handler.LoadScenario("a", "Rooted", () => loaded = true);
         Assert.False(loaded);
         Step();
         Assert.True(loaded);
-        SceneRoot first = Handler.GetAllRootsForScenario("a").Single();
+        var first = Handler.GetAllRootsForScenario("a").Single();
         Assert.Equal(new Vector3(1f, 0f, 1f), first.Transform.Position);
 
         Handler.LoadScenario("b", "Rooted", null);
@@ -65,7 +65,7 @@ public sealed class SceneHandlerTests
         Step();
         Assert.NotNull(m_world.Scenes.GetSceneByName("Bare"));
 
-        int calls = 0;
+        var calls = 0;
         Handler.UnloadScenario("bare", () => calls++);
         Step(2);
         Assert.Null(m_world.Scenes.GetSceneByName("Bare"));

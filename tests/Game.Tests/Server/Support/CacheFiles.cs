@@ -31,7 +31,7 @@ internal sealed class CacheFiles
     {
         var inventory = new Inventory { objectID = "inventory-1", objectType = "base_inventory", updatedOn = updatedOn, balances = new() { ["hat"] = hats } };
         var bank = new Bank { objectID = "bank-1", objectType = "bank", updatedOn = updatedOn, balances = new() { ["coins"] = coins } };
-        foreach (ServerObjectDocument document in new ServerObjectDocument[] { inventory, bank })
+        foreach (var document in new ServerObjectDocument[] { inventory, bank })
         {
             document.SetWriteToDisk();
             cache.SetObject(document.objectID!, document);

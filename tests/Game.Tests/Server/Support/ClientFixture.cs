@@ -77,7 +77,7 @@ internal sealed class ClientFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             World.Step(FRAME);
         }

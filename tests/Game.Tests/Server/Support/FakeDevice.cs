@@ -20,9 +20,9 @@ internal sealed class FakeDevice : IPlayerDeviceSettings
 
     public void AnswerAdvertisingId(string id, bool trackingAllowed = true)
     {
-        Action<string, bool>[] waiting = m_waiting.ToArray();
+        var waiting = m_waiting.ToArray();
         m_waiting.Clear();
-        foreach (Action<string, bool> callback in waiting)
+        foreach (var callback in waiting)
         {
             callback(id, trackingAllowed);
         }

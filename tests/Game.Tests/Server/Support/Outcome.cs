@@ -51,7 +51,7 @@ internal sealed class Outcome
 
     private void NoteStatus()
     {
-        if (!Ended && m_client != null && m_key != null && m_client.GetRequestQueue().TryGetValue(m_key, out QueueItem? item))
+        if (!Ended && m_client != null && m_key != null && m_client.GetRequestQueue().TryGetValue(m_key, out var item))
         {
             StatusWhenHeard = item.status;
         }

@@ -23,7 +23,7 @@ internal sealed class TestBackend : IDisposable
 
     public TestBackend()
     {
-        for (int attempt = 0; ; attempt++)
+        for (var attempt = 0; ; attempt++)
         {
             Port = FreePort();
             m_listener.Prefixes.Clear();
@@ -52,7 +52,7 @@ internal sealed class TestBackend : IDisposable
     /// <summary>Answers the first <paramref name="count"/> requests with <paramref name="first"/>, the rest with <paramref name="then"/>.</summary>
     public void AnswerFirst(int count, Func<Received, Reply> first, Func<Received, Reply> then)
     {
-        int seen = 0;
+        var seen = 0;
         m_handler = r => Interlocked.Increment(ref seen) <= count ? first(r) : then(r);
     }
 
@@ -78,7 +78,7 @@ internal sealed class TestBackend : IDisposable
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
     }
@@ -117,7 +117,7 @@ internal sealed class TestBackend : IDisposable
                 body,
                 context.Request.Headers.AllKeys.Where(k => k != null).ToDictionary(k => k!.ToLowerInvariant(), k => context.Request.Headers.GetValues(k!)!));
             m_received.Enqueue(received);
-            Reply reply = m_handler(received);
+            var reply = m_handler(received);
             if (reply.Delay > TimeSpan.Zero)
             {
                 await Task.WhenAny(Task.Delay(reply.Delay), reply.Release ?? Task.Delay(reply.Delay), Task.Delay(Timeout.Infinite, m_stop.Token)).ConfigureAwait(false);
@@ -132,7 +132,7 @@ internal sealed class TestBackend : IDisposable
                 return;
             }
             context.Response.StatusCode = reply.Status;
-            byte[] bytes = Encoding.UTF8.GetBytes(reply.Body);
+            var bytes = Encoding.UTF8.GetBytes(reply.Body);
             context.Response.ContentType = "application/json";
             await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
             context.Response.Close();
@@ -153,7 +153,7 @@ internal sealed class TestBackend : IDisposable
                 return Query.AllKeys.Where(k => k != null).ToDictionary(k => k!, k => Query[k]);
             }
             var result = new Dictionary<string, string?>();
-            foreach ((string key, JsonNode? node) in JsonNode.Parse(Body)!.AsObject())
+            foreach ((var key, var node) in JsonNode.Parse(Body)!.AsObject())
             {
                 result[key] = node is JsonValue v && v.TryGetValue(out string? text) ? text : node?.ToJsonString();
             }
@@ -170,8 +170,8 @@ internal sealed class TestBackend : IDisposable
         /// <summary>Whether "request_data_hash" is the HMAC of the exact "request_data" text under the key.</summary>
         public bool IsSignedWith(string creationKey)
         {
-            Dictionary<string, string?> payload = Payload();
-            return payload.TryGetValue("request_data_hash", out string? hash) && hash == Sign(creationKey, payload["request_data"]!);
+            var payload = Payload();
+            return payload.TryGetValue("request_data_hash", out var hash) && hash == Sign(creationKey, payload["request_data"]!);
         }
     }
 

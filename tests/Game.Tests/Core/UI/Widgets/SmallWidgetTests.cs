@@ -33,7 +33,7 @@ public class SmallWidgetTests : IDisposable
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(fade.m_opaqueColor, background.Color);
 
-        int done = 0;
+        var done = 0;
         fade.Fade(FadeWidget.FadeAction.FADE_OUT, () => done++, ZVEase.Type.NONE, 100);
         m_ui.RunSeconds(0.05f);
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
@@ -121,7 +121,7 @@ public class SmallWidgetTests : IDisposable
         var counter = text.SceneObject.AddComponent<FrameCounterWidget>();
         m_ui.Host.Step();
 
-        foreach (int milliseconds in new[] { 20, 20, 0, 40 })
+        foreach (var milliseconds in new[] { 20, 20, 0, 40 })
         {
             clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
             m_ui.Host.Step();

@@ -27,7 +27,7 @@ public class TextWriterTests : IDisposable
     public void AOneLetterTagAndWhatItEnclosesAppearInOneStep()
     {
         Assert.Equal("", m_text.Value);
-        bool done = false;
+        var done = false;
         m_writer.SetText("<b>Hi</b>!", SPEED, () => done = true);
 
         Assert.Equal("<b>Hi</b>", m_text.Value);
@@ -53,7 +53,7 @@ public class TextWriterTests : IDisposable
     [Fact]
     public void FinishingShowsTheWholeMessageWithoutTheCallback()
     {
-        bool done = false;
+        var done = false;
         m_writer.SetText("Espresso", SPEED, () => done = true);
         m_ui.RunSeconds(SPEED);
         m_writer.FinishMessage();

@@ -20,7 +20,7 @@ public class TimerWidgetTests : IDisposable
         m_timer.m_timeActions.Add(new TimerWidget.TimeAction(3, () => fired.Add((3, int.Parse(display.Value)))));
         m_timer.m_timeActions.Add(new TimerWidget.TimeAction(5, () => fired.Add((5, int.Parse(display.Value)))));
         m_timer.m_displayFormat = TimerWidget.Format.SECONDS;
-        bool done = false;
+        var done = false;
         m_timer.StartCountDown(10f, () => done = true);
 
         // The shown second drops to 5 once 4 s have run, and to 3 after 6 s.
@@ -62,7 +62,7 @@ public class TimerWidgetTests : IDisposable
         m_timer.StartCountDown(8f, null);
         m_ui.RunSeconds(1f);
         m_timer.PauseTimer();
-        float paused = m_timer.GetTime();
+        var paused = m_timer.GetTime();
         m_ui.RunSeconds(1f);
         Assert.Equal(paused, m_timer.GetTime());
 
