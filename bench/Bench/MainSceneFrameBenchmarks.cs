@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Hosting;
-using Engine.Runtime;
-using Engine.Services;
 
 namespace Bench;
 
@@ -14,34 +11,20 @@ namespace Bench;
 public class MainSceneFrameBenchmarks
 {
     private const int SETTLE_FRAMES = 300;
-    private const int MAX_BOOT_FRAMES = 3600;
 
-    private HeadlessHost m_host = null!;
+    private OfflineGame m_game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var services = PlatformServices.ForTests();
-        ((TestReachability)services.Reachability).InternetReachability = NetworkReachability.None;
-        Platform.Install(services);
-        var world = new World();
-        GameScenes.Register(world);
-        m_host = new HeadlessHost(world);
-        world.Scenes.LoadScene(GameScenes.FIRST_SCENE);
-        while (world.Scenes.ActiveScene.Name != MainScene.NAME)
-        {
-            if (m_host.FramesRun > MAX_BOOT_FRAMES)
-            {
-                throw new InvalidOperationException($"The main scene did not load within {MAX_BOOT_FRAMES} frames.");
-            }
-            m_host.Step();
-        }
-        m_host.Step(SETTLE_FRAMES);
+        m_game = new OfflineGame();
+        m_game.StepUntil(() => m_game.World.Scenes.ActiveScene.Name == MainScene.NAME, "main scene");
+        m_game.Host.Step(SETTLE_FRAMES);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_host.Dispose();
+    public void Cleanup() => m_game.Dispose();
 
     [Benchmark]
-    public void Frame() => m_host.Step();
+    public void Frame() => m_game.Host.Step();
 }
