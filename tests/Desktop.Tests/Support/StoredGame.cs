@@ -33,15 +33,38 @@ internal sealed class StoredGame
     /// <summary>Whether the backend client's object cache was written.</summary>
     public bool HasObjectCache => File.Exists(Path.Combine(m_dataDir, "data", ServerCache.FILE_GZ + "1"));
 
-    private long UseStat(string key)
+    /// <summary>The level the next start plays (0 for the first).</summary>
+    public int LevelIndex => (int)Number(Stored<BucketGameCore>(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX));
+
+    /// <summary>The money in the local bank (its currency's first slot).</summary>
+    public long BankMoney => Number(Stored<BucketGameplaySubmodule>(BucketGameplaySubmodule.SIMPLE_BANK_MONEY));
+
+    /// <summary>The ids of the unlocked minigames.</summary>
+    public IReadOnlyList<string> UnlockedMinigames => SavedList(Stored<BucketGameplay>(BucketGameplay.UNLOCKS + "minigames"));
+
+    /// <summary>The ids of the unlocked ingredients.</summary>
+    public IReadOnlyList<string> UnlockedIngredients => SavedList(Stored<BucketGameplay>(BucketGameplay.UNLOCKS + "ingredients"));
+
+    private long UseStat(string key) => Number(Stored<BucketUseStats>(key));
+
+    private static long Number(object? value) =>
+        value is null ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A list as the save data keeps it: the JSON text {"savedList": [...]}.</summary>
+    private static IReadOnlyList<string> SavedList(object? value) =>
+        value is string { Length: > 0 } text
+            ? System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("savedList").EnumerateArray().Select(e => e.GetString() ?? "").ToList()
+            : [];
+
+    private object? Stored<TBucket>(string key) where TBucket : BucketBase, new()
     {
         var previous = Platform.Services;
         Platform.Install(previous with { Preferences = m_preferences });
         try
         {
-            var stats = new BucketUseStats();
-            stats.LoadFromDisk();
-            return Convert.ToInt64(stats.GetValue(key, 0, out _), System.Globalization.CultureInfo.InvariantCulture);
+            var bucket = new TBucket();
+            bucket.LoadFromDisk();
+            return bucket.GetValue(key, null, out _);
         }
         finally
         {
