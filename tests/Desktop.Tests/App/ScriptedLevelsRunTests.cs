@@ -31,16 +31,16 @@ public class ScriptedLevelsRunTests : IDisposable
     public static string Script(IReadOnlyList<Level> levels)
     {
         var script = new StringBuilder();
-        for (int level = 0; level < levels.Count; level++)
+        for (var level = 0; level < levels.Count; level++)
         {
-            int start = level * LEVEL_FRAMES;
+            var start = level * LEVEL_FRAMES;
             void Tap(int frame, int x, int y) =>
                 script.AppendLine($"{start + frame} {x} {y} down").AppendLine($"{start + frame + 2} {x} {y} up");
             void Pour(int item, int from, int release)
             {
                 Tap(from - 80, item, 1730);
                 script.AppendLine($"{start + from} 540 700 down");
-                for (int i = 1; i < 40; i++)
+                for (var i = 1; i < 40; i++)
                 {
                     script.AppendLine($"{start + from + i * 2} 540 {700 + i * 30} move");
                 }
@@ -69,7 +69,7 @@ public class ScriptedLevelsRunTests : IDisposable
     [Fact]
     public void ThreeLevelsArePaidAndUnlockAndTheProgressOutlivesARestart()
     {
-        string input = m_folder.File("levels.txt");
+        var input = m_folder.File("levels.txt");
         File.WriteAllText(input, Script(FIRST_LEVELS));
         var run = AppProcess.Run(["--headless", "--offline", "--seed", "1", "--input", input, "--data-dir", m_folder.Path,
             "--frames", (FIRST_LEVELS.Length * LEVEL_FRAMES).ToString()], timeout: TimeSpan.FromMinutes(4));
