@@ -43,27 +43,12 @@ public static class DrinkUI
     }
 
     /// <summary>A rectangle of a fixed size whose centre sits at <paramref name="anchor"/> (0..1 of the parent) plus an offset.</summary>
-    public static RectTransform Placed(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var rect = new SceneObject(name, parent).UseTransform<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = offset;
-        return rect;
-    }
+    public static RectTransform Placed(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        UIBuilder.Placed(name, parent, anchor, offset, size);
 
     /// <summary>A rectangle stretched over its parent, with these insets (left, bottom, right, top).</summary>
-    public static RectTransform Stretched(string name, Transform parent, Vector4 insets = default)
-    {
-        var rect = new SceneObject(name, parent).UseTransform<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = new Vector2(insets.X, insets.Y);
-        rect.OffsetMax = new Vector2(-insets.Z, -insets.W);
-        return rect;
-    }
+    public static RectTransform Stretched(string name, Transform parent, Vector4 insets = default) =>
+        UIBuilder.Stretched(name, parent, insets);
 
     public static Image Image(RectTransform rect, Color colour, Sprite? sprite = null, bool raycastTarget = false)
     {
