@@ -115,6 +115,16 @@ public sealed partial class Animator : Component
     public AnimatorClipInfo[] GetNextAnimatorClipInfo(int layer) =>
         LayerAt(layer) is { Next: { } next } playback ? ClipInfo(next, playback.FadeWeight) : [];
 
+    /// <summary>Fills <paramref name="clips"/> (cleared first) with what the array form returns, so a caller polling every frame allocates nothing.</summary>
+    public void GetCurrentAnimatorClipInfo(int layer, List<AnimatorClipInfo> clips)
+    {
+        clips.Clear();
+        if (LayerAt(layer) is { Current: { State.Clip: { } clip } } playback)
+        {
+            clips.Add(new AnimatorClipInfo(clip, 1f - playback.FadeWeight));
+        }
+    }
+
     public string GetLayerName(int layer) => LayerAt(layer)?.Layer.Name ?? throw new ArgumentOutOfRangeException(nameof(layer));
 
     /// <summary>Index of the layer with that name, or -1.</summary>

@@ -74,7 +74,8 @@ public sealed partial class PhysicsScene
 
     internal JWorld Native { get; }
 
-    internal IReadOnlyList<Collider> Colliders => m_colliders;
+    // The list itself, so that the trigger pass loops over it without boxing an enumerator.
+    internal List<Collider> Colliders => m_colliders;
 
     /// <summary>The world's fixed step, after the components' fixed updates.</summary>
     internal void StepFixed()

@@ -33,8 +33,8 @@ public sealed class VirtualCamera : Component
     /// <summary>Height of the vertical dead zone as a fraction of the screen, 0..1.</summary>
     public float DeadZoneHeight { get; set; }
 
-    /// <summary>Enabled cameras of a world, in the order they were enabled.</summary>
-    internal static IReadOnlyList<VirtualCamera> All(World world) => s_cameras.GetOrCreateValue(world);
+    /// <summary>Enabled cameras of a world, in the order they were enabled (a list, so a loop over it allocates no enumerator).</summary>
+    internal static List<VirtualCamera> All(World world) => s_cameras.GetOrCreateValue(world);
 
     /// <summary>Later enabling wins among equal priorities.</summary>
     internal int ActivationOrder => m_activationOrder;

@@ -7,6 +7,9 @@ namespace Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    // The children in the order they are laid, kept from one layout to the next.
+    private readonly List<RectTransform> m_arranged = new();
+
     public float Spacing { get; set; }
 
     /// <summary>Children count as flexible (at least 1) across the width.</summary>
@@ -57,7 +60,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     protected internal override void SetLayout(int axis)
     {
         var (totalMin, totalPreferred, totalFlexible) = Measure(axis);
-        var children = new List<RectTransform>(RectChildren());
+        var children = m_arranged;
+        children.Clear();
+        children.AddRange(RectChildren());
         if (ReverseArrangement)
         {
             children.Reverse();

@@ -38,24 +38,25 @@ internal static class RichText
     public static void Parse(string text, bool rich, List<StyledChar> output)
     {
         output.Clear();
-        var colors = new Stack<Color>();
+        // Made at the first colour tag: plain text parses without allocating.
+        Stack<Color>? colors = null;
         var alpha = 1f;
         var i = 0;
         while (i < text.Length)
         {
-            if (rich && text[i] == '<' && TryTag(text, i, colors, ref alpha, out var next))
+            if (rich && text[i] == '<' && TryTag(text, i, ref colors, ref alpha, out var next))
             {
                 i = next;
                 continue;
             }
             // A lone surrogate decodes as the replacement character.
             Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var consumed);
-            output.Add(new StyledChar(rune.Value, colors.Count > 0 ? colors.Peek() : null, alpha));
+            output.Add(new StyledChar(rune.Value, colors is { Count: > 0 } ? colors.Peek() : null, alpha));
             i += Math.Max(consumed, 1);
         }
     }
 
-    private static bool TryTag(string text, int at, Stack<Color> colors, ref float alpha, out int next)
+    private static bool TryTag(string text, int at, ref Stack<Color>? colors, ref float alpha, out int next)
     {
         next = at;
         var close = text.IndexOf('>', at + 1);
@@ -73,7 +74,7 @@ internal static class RichText
             case "b" or "/b" or "i" or "/i":
                 break;
             case "/color":
-                if (colors.Count > 0)
+                if (colors is { Count: > 0 })
                 {
                     colors.Pop();
                 }
@@ -88,7 +89,7 @@ internal static class RichText
                 var value = body[(equals + 1)..].Trim().Trim('"');
                 if (name.Equals("color", StringComparison.OrdinalIgnoreCase) && TryColor(value, out var color))
                 {
-                    colors.Push(color);
+                    (colors ??= new()).Push(color);
                 }
                 else if (name.Equals("alpha", StringComparison.OrdinalIgnoreCase)
                     && value.Length == 3 && value[0] == '#'

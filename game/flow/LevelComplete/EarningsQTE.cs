@@ -37,6 +37,7 @@ public sealed class EarningsQTE : Component
     private int m_selectedMult = -1;
     private float m_needleTime;
     private bool m_reported;
+    private string?[] m_rvTexts = [];
 
     public int GetSelectedMult() => m_selectedMult;
 
@@ -51,6 +52,7 @@ public sealed class EarningsQTE : Component
         m_adLocation = settings?.adLocation ?? "";
         m_earnings = earnings;
         m_needleTime = 0f;
+        m_rvTexts = new string?[m_mults.Length];
         m_moveNeedle = true;
         m_reported = false;
         if (m_collectButtonText is not null)
@@ -80,9 +82,10 @@ public sealed class EarningsQTE : Component
         var p = PingPong(m_needleTime * m_needleSpeed, PING_PONG_MAX);
         var angles = m_needle.Transform.LocalEulerAngles;
         m_needle.Transform.LocalEulerAngles = new Vector3(angles.X, angles.Y, LerpAngle(MIN_ANGLE, MAX_ANGLE, p));
-        if (m_RVButtonText is not null && NearestMultiplier() is { } mult)
+        // Each multiplier's text is made once, when the needle first reaches it.
+        if (m_RVButtonText is not null && NearestIndex() is var index and >= 0)
         {
-            m_RVButtonText.Value = Format(m_rvButtonFormat, mult * m_earnings);
+            m_RVButtonText.Value = m_rvTexts[index] ??= Format(m_rvButtonFormat, m_mults[index] * m_earnings);
         }
     }
 
@@ -118,14 +121,17 @@ public sealed class EarningsQTE : Component
     }
 
     /// <summary>The multiplier whose text is nearest to the needle's tip; the first one wins a tie.</summary>
-    public int? NearestMultiplier()
+    public int? NearestMultiplier() => NearestIndex() is var index and >= 0 ? m_mults[index] : null;
+
+    // The index of that multiplier, or -1 without a tip or a text.
+    private int NearestIndex()
     {
         if (m_needleTip is null)
         {
-            return null;
+            return -1;
         }
         var tip = m_needleTip.Transform.Position;
-        int? best = null;
+        var best = -1;
         var bestDistance = float.MaxValue;
         for (var i = 0; i < m_multiTexts.Length && i < m_mults.Length; i++)
         {
@@ -137,7 +143,7 @@ public sealed class EarningsQTE : Component
             if (distance < bestDistance)
             {
                 bestDistance = distance;
-                best = m_mults[i];
+                best = i;
             }
         }
         return best;

@@ -117,10 +117,16 @@ public sealed class CoinWidget : Component
 
     private IEnumerator Tally()
     {
+        // One wait, kept while the delay stays the same: an idle counter ticks without allocating.
+        WaitForSeconds? wait = null;
         while (true)
         {
             Step();
-            yield return new WaitForSeconds(m_valueDelay);
+            if (wait is null || wait.Seconds != m_valueDelay)
+            {
+                wait = new WaitForSeconds(m_valueDelay);
+            }
+            yield return wait;
         }
     }
 

@@ -65,6 +65,7 @@ public sealed class UIAnimator : BaseBehaviour
     private bool m_isOverrideFirstPosition;
     private bool m_isRelativePosition;
     private int m_layer;
+    private readonly List<AnimatorClipInfo> m_clips = new();
 
     /// <summary>
     /// Whether <see cref="PlayAnimation"/> would play the state now: the state is listed, the state
@@ -252,8 +253,8 @@ public sealed class UIAnimator : BaseBehaviour
         {
             return true;
         }
-        var clips = m_animator!.GetCurrentAnimatorClipInfo(m_layer);
-        return clips.Length > 0 && clips[0].Clip.Length <= float.Epsilon;
+        m_animator!.GetCurrentAnimatorClipInfo(m_layer, m_clips);
+        return m_clips.Count > 0 && m_clips[0].Clip.Length <= float.Epsilon;
     }
 
     private void Activate(UIAnimState state)

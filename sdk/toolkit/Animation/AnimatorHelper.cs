@@ -18,6 +18,7 @@ public partial class AnimatorHelper : Component
 
     private readonly Dictionary<int, LayerData> m_animatorLayerDatas = new();
     private readonly List<int> m_activeKeys = new();
+    private readonly List<AnimatorClipInfo> m_clips = new();
 
     public List<AnimationHelperState> AnimStates => m_animStates;
 
@@ -207,9 +208,9 @@ public partial class AnimatorHelper : Component
             return;
         }
         var activeHash = data.activeAnimationState?.GetAnimNameHash() ?? -1;
-        var clips = animator.GetCurrentAnimatorClipInfo(layer);
+        animator.GetCurrentAnimatorClipInfo(layer, m_clips);
         // A state without a clip has no length either.
-        var emptyClip = clips.Length == 0 || clips[0].Clip.Length <= float.Epsilon;
+        var emptyClip = m_clips.Count == 0 || m_clips[0].Clip.Length <= float.Epsilon;
         if (stateInfo.ShortNameHash != activeHash || stateInfo.NormalizedTime >= 1f || emptyClip)
         {
             data.animationFinished = true;

@@ -95,6 +95,9 @@ public class StateMachineTests : AnimationFixture
         AssertNear(0.125f, animator.GetNextAnimatorStateInfo(0).NormalizedTime);
         Assert.Equal(0.75f, animator.GetCurrentAnimatorClipInfo(0).Single().Weight);
         Assert.Equal(0.25f, animator.GetNextAnimatorClipInfo(0).Single().Weight);
+        var clips = new List<AnimatorClipInfo> { default, default };
+        animator.GetCurrentAnimatorClipInfo(0, clips);
+        Assert.Equal(animator.GetCurrentAnimatorClipInfo(0), clips);
         AssertNear(2.5f, X(animator));
 
         animator.Update(0.5f);
@@ -291,5 +294,8 @@ public class StateMachineTests : AnimationFixture
         Assert.Equal(default, animator.GetCurrentAnimatorStateInfo(0));
         Assert.False(animator.GetCurrentAnimatorStateInfo(0).IsName(""));
         Assert.Empty(animator.GetCurrentAnimatorClipInfo(0));
+        var clips = new List<AnimatorClipInfo> { default };
+        animator.GetCurrentAnimatorClipInfo(0, clips);
+        Assert.Empty(clips);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Content;
 using ZVGameSettings.GameSettings;
 using SettingsBlock = ZVGameSettings.GameSettings.GameSettings;
@@ -134,6 +135,28 @@ public sealed class LevelCompleteTests : IDisposable
 
         Assert.Equal(0, needle.GetSelectedMult());
         Assert.Equal(100, m_game.Bank.Money(null));
+    }
+
+    [Fact]
+    public void TheAdvertButtonNamesTheEarningsTimesTheMultiplierUnderTheNeedleAsItSwings()
+    {
+        m_game.Meta.Level = 1;
+        var screen = Show(qte: true);
+        m_game.Meta.Run(2.1f);
+        var needle = screen.m_earningsQTE!;
+        var shown = new HashSet<string>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            m_game.Meta.Step();
+            Assert.Equal((needle.NearestMultiplier()!.Value * 100).ToString(CultureInfo.InvariantCulture), needle.m_RVButtonText!.Value);
+            shown.Add(needle.m_RVButtonText.Value);
+        }
+        Assert.Equal(["200", "300", "500"], shown.Order());
+
+        // A new configuration names its own earnings, not the texts made for the previous ones.
+        needle.Config(40, m_game.Meta.Tazzolo.levelCompleteSettings!.earningsQTESettings, (_, _) => { });
+        m_game.Meta.Step();
+        Assert.Equal((needle.NearestMultiplier()!.Value * 40).ToString(CultureInfo.InvariantCulture), needle.m_RVButtonText!.Value);
     }
 
     [Fact]
