@@ -71,7 +71,7 @@ public static class LevelCompleteScreenTemplate
         screen.m_emojiVFX = emoji.SceneObject;
 
         // The earnings.
-        var money = MetaUi.Group(ui, "Money", MetaUi.CENTRE, new Vector2(0f, -120f), new Vector2(900f, 260f));
+        var money = MetaUi.Group(ui, "Money", MetaUi.CENTRE, new Vector2(0f, -60f), new Vector2(900f, 260f));
         MetaUi.Label(money, "Title", MetaUi.TOP, new Vector2(0f, -30f), new Vector2(700f, 60f), "Money earned", 44, Color.White, MONEY_KEY);
         MetaUi.Picture(money, "Coin", MetaUi.CENTRE, new Vector2(-170f, -30f), new Vector2(130f), MetaArt.Coin, Color.White);
         screen.m_moneyText = MetaUi.Label(money, "Amount", MetaUi.CENTRE, new Vector2(60f, -30f), new Vector2(380f, 150f), "0", 110, Color.White);
@@ -85,7 +85,7 @@ public static class LevelCompleteScreenTemplate
         }
         reward.SceneObject.SetActive(false);
         screen.m_moneyRewardVFX = reward.SceneObject;
-        var badge = MetaUi.PillButton(ui, "Double", MetaUi.CENTRE, new Vector2(0f, 60f), new Vector2(520f, 90f), MetaArt.GOLD_DARK, "VIP pays double!",
+        var badge = MetaUi.PillButton(ui, "Double", MetaUi.CENTRE, new Vector2(0f, 115f), new Vector2(520f, 90f), MetaArt.GOLD_DARK, "VIP pays double!",
             () => { }, out _, DOUBLE_KEY);
         badge.Interactable = false;
         screen.m_doubleEarnings = badge.SceneObject;
@@ -116,7 +116,8 @@ public static class LevelCompleteScreenTemplate
     private static SceneObject BuildNeedle(RectTransform ui, LevelCompleteScreen screen)
     {
         const float RADIUS = 300f;
-        var panel = MetaUi.Group(ui, "QTEPanel", MetaUi.BOTTOM, new Vector2(0f, 420f), new Vector2(900f, 700f));
+        // The bottom banner advert covers the lowest 150 units of the canvas: the needle's buttons stay above it.
+        var panel = MetaUi.Group(ui, "QTEPanel", MetaUi.BOTTOM, new Vector2(0f, 540f), new Vector2(900f, 700f));
         var qte = panel.SceneObject.AddComponent<EarningsQTE>();
         qte.m_multTextFormat = "EarningsQTE.MultFormat";
 

@@ -45,7 +45,8 @@ public class LevelDataOstrel : ILevelData
         var searches = new List<CacheSearchCriteria> { new() { type = typeof(LevelOrder) } };
         AddToSearch(searches);
         LevelRequest.GetLevels(new BaseOptions { cacheTimeOut = CACHE_TIME_OUT_MS }, new CacheSearchCriteria { type = typeof(Level) },
-            searches.ToArray(), GetLevelsFailed, GetLevelsSuccessCallback, GetLevelsSuccessCallback);
+            searches.ToArray(), GetLevelsFailed, answer => GetLevelsSuccessCallback(answer, "the backend"),
+            answer => GetLevelsSuccessCallback(answer, "the object cache"));
     }
 
     public void SetStartEndChunk(string? startChunk, string? endChunk)
@@ -61,13 +62,13 @@ public class LevelDataOstrel : ILevelData
     /// <summary>A failed request keeps the list it has.</summary>
     protected virtual void GetLevelsFailed(Dictionary<string, object?> error) { }
 
-    private void GetLevelsSuccessCallback(ResponseObjectHandler? answer)
+    private void GetLevelsSuccessCallback(ResponseObjectHandler? answer, string source)
     {
         if (answer is null)
         {
             return;
         }
-        BuildLevels(answer.GetHelperObject<LevelOrder>()?.orderedLevelIDs, answer.GetHit<Level>, answer);
+        BuildLevels(answer.GetHelperObject<LevelOrder>()?.orderedLevelIDs, answer.GetHit<Level>, answer, source);
     }
 
     /// <summary>
@@ -75,7 +76,8 @@ public class LevelDataOstrel : ILevelData
     /// tells the listeners. Without an order, or when no ordered id names a level object, the list
     /// stays as it was; an id without its object is left out.
     /// </summary>
-    internal void BuildLevels(string[]? orderedLevelIDs, Func<string, Level?> levelOf, ResponseObjectHandler? answer = null)
+    internal void BuildLevels(string[]? orderedLevelIDs, Func<string, Level?> levelOf, ResponseObjectHandler? answer = null,
+        string source = "an answer")
     {
         if (orderedLevelIDs is null)
         {
@@ -112,6 +114,7 @@ public class LevelDataOstrel : ILevelData
         {
             GetLevelsSuccess(levels);
         }
+        Log.Debug($"Levels from {source}, in play order: {string.Join(", ", levels.Select(level => level.clientID))}.");
         LevelsUpdatedEvent?.Invoke();
     }
 

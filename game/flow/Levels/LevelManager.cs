@@ -58,6 +58,10 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
             m_currentLevel = m_levels[index % m_levels.Length];
             Log.Warning($"Level {index}: the level list names no known customer; \"{m_currentLevel.clientID}\" comes instead.");
         }
+        else if (m_currentLevel is not null)
+        {
+            Log.Debug($"Level {index + 1}: {m_currentLevel.clientID}, from the level list.");
+        }
     }
 
     public CustomerData? GetCustomerDataFromClientID(string clientID) =>

@@ -1,0 +1,94 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Desktop.Tests.Support;
+
+namespace Desktop.Tests.App;
+
+/// <summary>
+/// A touch script that plays levels one after another, one level every <see cref="LEVEL_FRAMES"/>
+/// frames: tap to start, the tumbler and Done, milk and the order's second liquid poured by
+/// dragging, Done, Collect on the level-complete screen, and on the unlock screen Claim, or
+/// "No thanks" where claiming takes an advert. Points are on the 1080x1920 canvas.
+/// </summary>
+internal static class LevelsScript
+{
+    public const int LEVEL_FRAMES = 3000;
+
+    public const int ESPRESSO = 154;
+    public const int CARAMEL = 674;
+    public const int STRAWBERRY = 934;
+
+    /// <summary>A level's part of the script: the x of its second liquid's item, and whether its unlock is claimed through an advert.</summary>
+    public sealed record Level(int SecondLiquid, bool ClaimTakesAdvert);
+
+    /// <summary>The first three levels in the shipped order: Rosa (caramel), Marco (strawberry), Lena (espresso).</summary>
+    public static readonly Level[] FIRST_LEVELS = [new(CARAMEL, false), new(STRAWBERRY, true), new(ESPRESSO, true)];
+
+    private static readonly Regex s_levelLine = new(@"DEBUG (Level \d+: \w+), from the level list\.$");
+
+    public static int Frames(IReadOnlyList<Level> levels) => levels.Count * LEVEL_FRAMES;
+
+    /// <summary>The touches for the given levels.</summary>
+    public static string Script(IReadOnlyList<Level> levels)
+    {
+        var script = new StringBuilder();
+        for (var level = 0; level < levels.Count; level++)
+        {
+            var start = level * LEVEL_FRAMES;
+            void Tap(int frame, int x, int y) =>
+                script.AppendLine($"{start + frame} {x} {y} down").AppendLine($"{start + frame + 2} {x} {y} up");
+            void Pour(int item, int from, int release)
+            {
+                Tap(from - 80, item, 1730);
+                script.AppendLine($"{start + from} 540 700 down");
+                for (var i = 1; i < 40; i++)
+                {
+                    script.AppendLine($"{start + from + i * 2} 540 {700 + i * 30} move");
+                }
+                script.AppendLine($"{start + release} 540 1870 up");
+            }
+            Tap(400, 540, 1600);
+            Tap(450, 154, 1730);
+            Tap(500, 900, 1430);
+            Pour(414, 660, 1000);
+            Pour(levels[level].SecondLiquid, 1140, 1560);
+            Tap(1720, 900, 1430);
+            // The needle's Collect, above the strip a banner advert takes at the bottom.
+            Tap(2200, 540, 1710);
+            if (levels[level].ClaimTakesAdvert)
+            {
+                // "No thanks" shows a moment after Claim.
+                Tap(2900, 540, 1750);
+            }
+            else
+            {
+                Tap(2800, 540, 1360);
+            }
+        }
+        return script.ToString();
+    }
+
+    /// <summary>The levels a run logged at debug level as it configured them: "Level N: customer id".</summary>
+    public static IReadOnlyList<string> LevelsPlayed(AppProcess.Result run) =>
+        run.ErrorLines.Select(line => s_levelLine.Match(line)).Where(match => match.Success).Select(match => match.Groups[1].Value).ToList();
+
+    /// <summary>
+    /// What three played levels leave stored: the fourth level next, every level paid, and the
+    /// minigames unlocked by level number. <paramref name="bank"/> is the money a first reading found,
+    /// which a later one must find again.
+    /// </summary>
+    public static void AssertThreeLevelsStored(string dataDir, string when, long? bank = null)
+    {
+        var stored = new StoredGame(dataDir);
+        Assert.True(stored.LevelIndex == 3, $"{when}: level index {stored.LevelIndex}");
+        // Every level pays at least a hundred coins for a drink this close to its order.
+        Assert.True(stored.BankMoney >= 300, $"{when}: bank {stored.BankMoney}");
+        // Each level end unlocks the minigame the level after it brings.
+        Assert.Equal(["select_glass", "pouring", "whipped_cream", "heating", "placing_toppings"], stored.UnlockedMinigames);
+        Assert.Contains("whipped_cream", stored.UnlockedIngredients);
+        if (bank is { } expected)
+        {
+            Assert.True(stored.BankMoney == expected, $"{when}: bank {stored.BankMoney}, {expected} before");
+        }
+    }
+}
