@@ -53,7 +53,7 @@ public class BackendLevelsRunTests : IDisposable
         var bank = new StoredGame(m_folder.Path).BankMoney;
         LevelsScript.AssertThreeLevelsStored(m_folder.Path, "after the run");
 
-        var again = AppProcess.Run(["--headless", "--offline", "--seed", "1", "--data-dir", m_folder.Path, "--frames", "120", "--log-level", "debug"]);
+        var again = AppProcess.Run(["--headless", "--offline", "--seed", "1", "--data-dir", m_folder.Path, "--frames", "300", "--log-level", "debug"]);
         Assert.True(again.ExitCode == 0, again.Error);
         Assert.Equal(["Level 4: customer_omar"], LevelsScript.LevelsPlayed(again));
         LevelsScript.AssertThreeLevelsStored(m_folder.Path, "after a restart", bank);
