@@ -10,7 +10,7 @@ using Engine.Services;
 namespace App;
 
 /// <summary>
-/// Runs the app from its command line: installs the services, connects the backend (the local one,
+/// Runs the app from its command line: makes the world with its services, connects the backend (the local one,
 /// another, or none), opens the window (or runs headless), loads the SDK's first scene and runs until
 /// the window closes, the game quits or the frame limit is reached. Every failure ends in one line on
 /// standard error and a non-zero exit code.
@@ -57,7 +57,8 @@ internal static class AppRunner
         try
         {
             var script = options.InputPath is { } inputPath ? ScriptedInput.Load(inputPath) : null;
-            Platform.Install(services?.Invoke(options) ?? PlatformServices.ForDesktop(options.DataDir, options.LogLevel));
+            var world = new World();
+            world.Services.Platform = services?.Invoke(options) ?? PlatformServices.ForDesktop(options.DataDir, options.LogLevel);
             if (options.Seed is { } seed)
             {
                 RandomSource.Shared.SetSeed(seed);
@@ -67,7 +68,6 @@ internal static class AppRunner
             using var stop = new CancellationTokenSource();
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully(stop));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully(stop));
-            var world = new World();
             GameScenes.Register(world);
             // The backend is connected before the first scene builds the backend client, and stays
             // until the run has quit, since quit callbacks may still talk to it.

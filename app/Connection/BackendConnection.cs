@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Runtime;
 using Engine.Services;
 using ZVServer.Server;
 
@@ -57,7 +58,8 @@ internal sealed class BackendConnection : IDisposable
 
     private static BackendConnection GoOffline(string why)
     {
-        Platform.Install(Platform.Services with { Reachability = new OfflineReachability() });
+        var world = World.Require();
+        world.Services.Platform = world.Services.Platform with { Reachability = new OfflineReachability() };
         Log.Debug($"Backend: none ({why}).");
         return new BackendConnection(null, null) { IsOffline = true };
     }

@@ -18,7 +18,7 @@ public class CpuFluidBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Platform.InstallForTests();
+        Platform.Install(PlatformServices.ForTests());
         var world = new World();
         world.MakeCurrent();
         m_sim = new SceneObject("fluid").AddComponent<CpuFluidSim>();

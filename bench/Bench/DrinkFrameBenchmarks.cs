@@ -29,7 +29,7 @@ public class DrinkFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Platform.InstallForTests();
+        Platform.Install(PlatformServices.ForTests());
         Graphics.Install(new RecordingGraphicsDevice());
         var world = new World();
         world.MakeCurrent();

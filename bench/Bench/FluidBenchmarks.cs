@@ -19,7 +19,7 @@ public class FluidBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Platform.InstallForTests();
+        Platform.Install(PlatformServices.ForTests());
         Graphics.Install(new RecordingGraphicsDevice());
         var world = new World();
         world.MakeCurrent();

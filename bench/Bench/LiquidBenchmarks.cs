@@ -28,7 +28,7 @@ public class LiquidBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Platform.InstallForTests();
+        Platform.Install(PlatformServices.ForTests());
         m_idleWorld = new World();
         var idle = new SceneObject("idle");
         idle.AddComponent<Idle>();

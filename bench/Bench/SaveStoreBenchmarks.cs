@@ -32,7 +32,7 @@ public class SaveStoreBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Platform.InstallForTests();
+        Platform.Install(PlatformServices.ForTests());
         Directory.Delete(m_folder, recursive: true);
     }
 

@@ -42,7 +42,7 @@ public class ServerCacheBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Platform.InstallForTests();
+        Platform.Install(PlatformServices.ForTests());
         Directory.Delete(m_folder, recursive: true);
     }
 

@@ -34,7 +34,7 @@ public class WindowDrinkFrameBenchmarks
         {
             throw new InvalidOperationException("This benchmark draws in a window: run it under xvfb-run or with DISPLAY set.");
         }
-        Platform.InstallForTests();
+        Platform.Install(PlatformServices.ForTests());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "drink frame");

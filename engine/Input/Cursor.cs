@@ -1,7 +1,13 @@
+using Engine.Runtime;
+
 namespace Engine.Input;
 
-/// <summary>The system pointer's visibility; the desktop host shows or hides the cursor to match.</summary>
+/// <summary>The system pointer's visibility in the current world; the desktop host shows or hides the cursor to match.</summary>
 public static class Cursor
 {
-    public static bool Visible { get; set; } = true;
+    public static bool Visible
+    {
+        get => WorldServices.Current.CursorVisible;
+        set => WorldServices.Current.CursorVisible = value;
+    }
 }

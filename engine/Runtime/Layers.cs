@@ -1,22 +1,22 @@
 namespace Engine.Runtime;
 
-/// <summary>The 32 object layers and their names, shared by rendering masks and physics.</summary>
+/// <summary>The 32 object layers and the current world's names for them, shared by rendering masks and physics.</summary>
 public static class Layers
 {
     public const int COUNT = 32;
 
-    private static readonly string[] s_names = CreateDefaults();
+    private static string[] Names => WorldServices.Current.LayerNames;
 
-    public static string LayerToName(int layer) => layer is >= 0 and < COUNT ? s_names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < COUNT ? Names[layer] : "";
 
     /// <summary>The layer of that name, or -1.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(s_names, name) is var i && i >= 0 && name.Length > 0 ? i : -1;
+    public static int NameToLayer(string name) => Array.IndexOf(Names, name) is var i && i >= 0 && name.Length > 0 ? i : -1;
 
     public static void SetName(int layer, string name)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, COUNT);
-        s_names[layer] = name;
+        Names[layer] = name;
     }
 
     /// <summary>A bit mask of the named layers; unknown names are ignored.</summary>
@@ -34,7 +34,7 @@ public static class Layers
         return mask;
     }
 
-    private static string[] CreateDefaults()
+    internal static string[] CreateDefaults()
     {
         var names = new string[COUNT];
         Array.Fill(names, "");

@@ -25,6 +25,7 @@ public sealed class World
 
     public World()
     {
+        Services = new WorldServices(WorldServices.Process);
         Time = new FrameTime();
         Tasks = new TaskRunner(this);
         Ui = new UISystem(this);
@@ -36,6 +37,9 @@ public sealed class World
     public static World? Current => s_current;
 
     public static World Require() => s_current ?? throw new InvalidOperationException("No world is running.");
+
+    /// <summary>The platform services, screen, registries and other per-world state the static entry points read.</summary>
+    public WorldServices Services { get; }
 
     public FrameTime Time { get; }
 

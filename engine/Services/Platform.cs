@@ -1,42 +1,43 @@
+using Engine.Runtime;
+
 namespace Engine.Services;
 
 /// <summary>
-/// The current platform services. Until a host installs its own, the test forms serve, so that
-/// unit tests need no set-up.
+/// The current world's platform services (<see cref="WorldServices.Platform"/>). A world that has
+/// none installed reads those installed for the process, and without those the desktop forms with
+/// the user's own folders and preferences; tests install their forms through their test host.
 /// </summary>
 public static class Platform
 {
-    private static PlatformServices s_services = PlatformServices.ForTests();
+    public static PlatformServices Services => WorldServices.Current.Platform;
 
-    public static PlatformServices Services => s_services;
+    public static IPreferences Preferences => Services.Preferences;
 
-    public static IPreferences Preferences => s_services.Preferences;
+    public static IFolders Folders => Services.Folders;
 
-    public static IFolders Folders => s_services.Folders;
+    public static IClock Clock => Services.Clock;
 
-    public static IClock Clock => s_services.Clock;
+    public static IReachability Reachability => Services.Reachability;
 
-    public static IReachability Reachability => s_services.Reachability;
+    public static IDevice Device => Services.Device;
 
-    public static IDevice Device => s_services.Device;
+    public static IUrlOpener UrlOpener => Services.UrlOpener;
 
-    public static IUrlOpener UrlOpener => s_services.UrlOpener;
+    public static ILogger Logger => Services.Logger;
 
-    public static ILogger Logger => s_services.Logger;
+    public static IAdMediation Ads => Services.Ads;
 
-    public static IAdMediation Ads => s_services.Ads;
-
+    /// <summary>
+    /// Installs the services for the process, so for code that runs before any world exists and
+    /// for every world that installs none of its own, and for the current world if there is one.
+    /// </summary>
     public static void Install(PlatformServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
-        s_services = services;
-    }
-
-    /// <summary>Installs a fresh set of test forms and answers it.</summary>
-    public static PlatformServices InstallForTests()
-    {
-        var services = PlatformServices.ForTests();
-        Install(services);
-        return services;
+        WorldServices.Process.Platform = services;
+        if (World.Current is { } world)
+        {
+            world.Services.Platform = services;
+        }
     }
 }

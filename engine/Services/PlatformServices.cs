@@ -2,7 +2,7 @@ namespace Engine.Services;
 
 /// <summary>
 /// One set of service instances. Hosts build the desktop set, tests the test set (and replace single
-/// services with <c>with</c>); <see cref="Platform.Install"/> makes a set current.
+/// services with <c>with</c>); a world runs with one set (<see cref="Runtime.WorldServices.Platform"/>).
 /// </summary>
 public sealed record PlatformServices
 {

@@ -6,17 +6,19 @@ using Engine.Services;
 namespace TestKit;
 
 /// <summary>
-/// A world on the headless host with the test forms of the platform installed: the one way a test
-/// sets up what a run needs. Hosts made from the same <see cref="PlatformServices"/> share their
-/// preferences and folders, so a second host is a later launch of the same install.
+/// A world on the headless host with the test forms of the platform installed in it: the one way a
+/// test sets up what a run needs. The world starts with its own screen, templates, layers and
+/// resources, so nothing a test registers reaches the next one. Hosts made from the same
+/// <see cref="PlatformServices"/> share their preferences and folders, so a second host is a later
+/// launch of the same install.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     public TestHost(PlatformServices? services = null, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = HeadlessHost.DEFAULT_FRAME_TIME)
     {
         Services = services ?? PlatformServices.ForTests();
-        Platform.Install(Services);
         World = new World();
+        World.Services.Platform = Services;
         Host = new HeadlessHost(World, renderer, script, frameTime);
     }
 

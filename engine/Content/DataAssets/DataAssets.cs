@@ -1,13 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Engine.Runtime;
 using Engine.Services;
 
 namespace Engine.Content;
 
 /// <summary>
 /// Typed records (<see cref="DataAsset"/>) read from JSON resources, one record per file, each kept
-/// once: loading a path again, or following a reference to it, gives the same instance.
+/// once per world: loading a path again, or following a reference to it, gives the same instance.
 /// </summary>
 /// <remarks>
 /// A record's identity is its resource path. A member whose type is a data asset (or an array, list
@@ -18,7 +19,7 @@ namespace Engine.Content;
 /// </remarks>
 public static class DataAssets
 {
-    private static readonly Dictionary<string, DataAsset> s_loaded = new(StringComparer.Ordinal);
+    private static Dictionary<string, DataAsset> Loaded => WorldServices.Current.DataAssets;
     private static readonly JsonSerializerOptions s_options = CreateOptions();
     private static DataAsset? s_pending;
 
@@ -41,7 +42,7 @@ public static class DataAssets
     }
 
     /// <summary>Forgets every loaded record; later loads read the resources again.</summary>
-    public static void Clear() => s_loaded.Clear();
+    public static void Clear() => Loaded.Clear();
 
     public static DataAsset? Load(Type type, string path)
     {
@@ -49,7 +50,7 @@ public static class DataAssets
         {
             throw new ArgumentException($"{type.Name} is not a {nameof(DataAsset)}.", nameof(type));
         }
-        if (s_loaded.TryGetValue(path, out var existing))
+        if (Loaded.TryGetValue(path, out var existing))
         {
             if (type.IsInstanceOfType(existing))
             {
@@ -76,7 +77,7 @@ public static class DataAssets
         }
         instance.AssetPath = path;
         // Registered before reading, so that references back to this record find it.
-        s_loaded[path] = instance;
+        Loaded[path] = instance;
         s_pending = instance;
         try
         {
@@ -88,7 +89,7 @@ public static class DataAssets
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            s_loaded.Remove(path);
+            Loaded.Remove(path);
             Log.Error($"Data asset \"{path}\" could not be read as a {type.Name}: {e.Message}");
             return null;
         }

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Runtime;
 using Engine.Services;
 
 namespace Engine.Content;
@@ -7,21 +8,21 @@ namespace Engine.Content;
 /// Built-in resources by path, like "Configs/Localisation/Localisation_en": a path names a file
 /// under <see cref="RootPath"/> without its extension, so the file may be .json, .txt, .bytes,
 /// .png, .wav and so on. Resources registered in memory (by tests, or by code that builds them)
-/// come before files. A missing resource answers null.
+/// come before files. A missing resource answers null. The registrations and the root belong to
+/// the current world (<see cref="WorldServices"/>).
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, byte[]> s_registered = new(StringComparer.Ordinal);
-    private static readonly object s_lock = new();
-    private static string? s_rootPath;
+    // Locked while used: loaders read resources off the main thread.
+    private static Dictionary<string, byte[]> Registered => WorldServices.Current.Resources;
 
     /// <summary>The folder "resources" beside the binaries, which the project files copy there.</summary>
     public static string DefaultRootPath => Path.Combine(AppContext.BaseDirectory, "resources");
 
     public static string RootPath
     {
-        get => s_rootPath ?? DefaultRootPath;
-        set => s_rootPath = value;
+        get => WorldServices.Current.ResourcesRoot ?? DefaultRootPath;
+        set => WorldServices.Current.ResourcesRoot = value;
     }
 
     public static bool Exists(string path)
@@ -37,9 +38,10 @@ public static class Resources
         {
             return null;
         }
-        lock (s_lock)
+        var registered = Registered;
+        lock (registered)
         {
-            if (s_registered.TryGetValue(normal, out var bytes))
+            if (registered.TryGetValue(normal, out var bytes))
             {
                 return bytes.ToArray();
             }
@@ -94,9 +96,10 @@ public static class Resources
         }
         var prefix = normalFolder.Length == 0 ? "" : normalFolder + "/";
         var paths = new SortedSet<string>(StringComparer.Ordinal);
-        lock (s_lock)
+        var registered = Registered;
+        lock (registered)
         {
-            foreach (var key in s_registered.Keys)
+            foreach (var key in registered.Keys)
             {
                 if (key.StartsWith(prefix, StringComparison.Ordinal) && key.IndexOf('/', prefix.Length) < 0)
                 {
@@ -120,9 +123,10 @@ public static class Resources
     public static void Register(string path, byte[] bytes)
     {
         var normal = ResourcePath.Normalise(path) ?? throw new ArgumentException($"Invalid resource path \"{path}\".", nameof(path));
-        lock (s_lock)
+        var registered = Registered;
+        lock (registered)
         {
-            s_registered[normal] = bytes.ToArray();
+            registered[normal] = bytes.ToArray();
         }
     }
 
@@ -131,9 +135,10 @@ public static class Resources
         var normal = ResourcePath.Normalise(path);
         if (normal is not null)
         {
-            lock (s_lock)
+            var registered = Registered;
+            lock (registered)
             {
-                s_registered.Remove(normal);
+                registered.Remove(normal);
             }
         }
     }
@@ -141,18 +146,20 @@ public static class Resources
     /// <summary>Drops every registration and goes back to the default root.</summary>
     public static void Reset()
     {
-        lock (s_lock)
+        var services = WorldServices.Current;
+        lock (services.Resources)
         {
-            s_registered.Clear();
+            services.Resources.Clear();
         }
-        s_rootPath = null;
+        services.ResourcesRoot = null;
     }
 
     private static bool IsRegistered(string normal)
     {
-        lock (s_lock)
+        var registered = Registered;
+        lock (registered)
         {
-            return s_registered.ContainsKey(normal);
+            return registered.ContainsKey(normal);
         }
     }
 

@@ -6,23 +6,24 @@ namespace Engine.Content;
 /// <summary>
 /// Object templates (prefabs) registered under resource-like paths ("Prefabs/Popups/PopUpInfo") as
 /// code that builds the tree. Instantiating builds a fresh tree; its components get their creation
-/// callbacks once the whole tree exists and sits under its parent.
+/// callbacks once the whole tree exists and sits under its parent. Each world keeps its own
+/// (<see cref="WorldServices"/>).
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, Action<SceneObject>> s_builders = new();
+    private static Dictionary<string, Action<SceneObject>> Builders => WorldServices.Current.Templates;
 
     /// <summary>Registers (or replaces) the builder of a template; it fills the root it is given.</summary>
-    public static void Register(string path, Action<SceneObject> build) => s_builders[path] = build;
+    public static void Register(string path, Action<SceneObject> build) => Builders[path] = build;
 
-    public static bool Exists(string path) => s_builders.ContainsKey(path);
+    public static bool Exists(string path) => Builders.ContainsKey(path);
 
-    public static bool Unregister(string path) => s_builders.Remove(path);
+    public static bool Unregister(string path) => Builders.Remove(path);
 
     /// <summary>Builds the template; answers none, with a log line, when no template has that path.</summary>
     public static SceneObject? Instantiate(string path, Transform? parent = null, bool worldPositionStays = false)
     {
-        if (!s_builders.TryGetValue(path, out var build))
+        if (!Builders.TryGetValue(path, out var build))
         {
             Log.Warning($"No template is registered at '{path}'.");
             return null;

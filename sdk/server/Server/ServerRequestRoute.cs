@@ -1,12 +1,18 @@
+using Engine.Runtime;
+
 namespace ZVServer.Server;
 
 /// <summary>
 /// Where request functions that are not handed the backend client queue their requests: the backend
-/// client made last registers itself here at start-up.
+/// client made last in the current world registers itself here at start-up.
 /// </summary>
 public static class ServerRequestRoute
 {
-    public static Server? Target { get; set; }
+    public static Server? Target
+    {
+        get => WorldServices.Current.Get<Route>().Target;
+        set => WorldServices.Current.Get<Route>().Target = value;
+    }
 
     /// <summary>Queues on <see cref="Target"/>; without one the error callback hears code -102 at once.</summary>
     public static string AddRequest(
@@ -24,5 +30,10 @@ public static class ServerRequestRoute
         }
         Server.SafeInvoke(errorCallback, Server.ErrorMap(Server.NO_BACKEND_CLIENT, "No backend client"), request);
         return "";
+    }
+
+    private sealed class Route
+    {
+        public Server? Target { get; set; }
     }
 }

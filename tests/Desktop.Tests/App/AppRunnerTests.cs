@@ -13,11 +13,7 @@ public class AppRunnerTests : IDisposable
     private readonly StringWriter m_output = new();
     private readonly StringWriter m_error = new();
 
-    public void Dispose()
-    {
-        Platform.InstallForTests();
-        m_folder.Dispose();
-    }
+    public void Dispose() => m_folder.Dispose();
 
     private int Run(params string[] args) => AppRunner.Run(args, m_output, m_error);
 

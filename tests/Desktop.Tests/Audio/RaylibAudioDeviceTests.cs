@@ -18,7 +18,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 
     public RaylibAudioDeviceTests()
     {
-        m_logger = (TestLogger)Platform.InstallForTests().Logger;
+        m_logger = (TestLogger)TestPlatform.Install().Logger;
         Resources.Reset();
         AudioSystem.Reset();
         m_device = RaylibAudioDevice.Open();

@@ -23,7 +23,7 @@ public class CreationScreenWindowTests(RenderWindowFixture window, ITestOutputHe
     public void TheTabsShowTheirItemsWithIconsNamesAndLockStates()
     {
         window.RequireWindow();
-        Platform.InstallForTests();
+        TestPlatform.Install();
         Input.Install(new InputState());
         var world = new World();
         Screen.Set(WIDTH, HEIGHT);

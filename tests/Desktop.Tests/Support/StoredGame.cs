@@ -58,17 +58,9 @@ internal sealed class StoredGame
 
     private object? Stored<TBucket>(string key) where TBucket : BucketBase, new()
     {
-        var previous = Platform.Services;
-        Platform.Install(previous with { Preferences = m_preferences });
-        try
-        {
-            var bucket = new TBucket();
-            bucket.LoadFromDisk();
-            return bucket.GetValue(key, null, out _);
-        }
-        finally
-        {
-            Platform.Install(previous);
-        }
+        using var reader = new TestHost(PlatformServices.ForTests() with { Preferences = m_preferences });
+        var bucket = new TBucket();
+        bucket.LoadFromDisk();
+        return bucket.GetValue(key, null, out _);
     }
 }

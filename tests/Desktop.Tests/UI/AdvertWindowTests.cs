@@ -28,7 +28,7 @@ namespace Desktop.Tests.UI;
 /// engine's input as a player's would. The screenshots are for a person to look at.
 /// </summary>
 [Collection(RenderWindowCollection.NAME)]
-public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
+public sealed class AdvertWindowTests(RenderWindowFixture window)
 {
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
@@ -43,14 +43,6 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
     private readonly InputState m_input = new();
     private readonly DesktopAdMediation m_simulator = new() { RewardedSeconds = 3f, InterstitialSeconds = 2f };
     private World? m_world;
-
-    public void Dispose()
-    {
-        Templates.Unregister(MENU);
-        Templates.Unregister(NEXT);
-        DataAssets.Clear();
-        Screen.Set(540, 960);
-    }
 
     [SkippableFact]
     public void ARewardedAdvertClosedEarlyIsSkippedAndOneWatchedToTheEndRewards()
@@ -172,12 +164,11 @@ public sealed class AdvertWindowTests(RenderWindowFixture window) : IDisposable
     /// <summary>One start: test services online with the desktop simulator, the shipped settings, a menu screen.</summary>
     private void Start(IAdMediation? ads = null)
     {
-        DataAssets.Clear();
-        Platform.Install(PlatformServices.ForTests() with { Ads = ads ?? m_simulator });
+        m_world = new World();
+        m_world.Services.Platform = PlatformServices.ForTests() with { Ads = ads ?? m_simulator };
         Engine.Input.Input.Install(m_input);
         Screen.Set(WIDTH, HEIGHT);
         RegisterScreens();
-        m_world = new World();
         m_world.Scenes.Register(SCENE, BuildScene);
         m_world.Scenes.LoadScene(SCENE);
         Run(0.1f);

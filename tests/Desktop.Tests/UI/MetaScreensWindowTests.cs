@@ -21,7 +21,7 @@ namespace Desktop.Tests.UI;
 /// for a person to look at; the samples check that each part shows where the template puts it.
 /// </summary>
 [Collection(RenderWindowCollection.NAME)]
-public sealed class MetaScreensWindowTests(RenderWindowFixture window) : IDisposable, GameSettingsManager.IDelegate
+public sealed class MetaScreensWindowTests(RenderWindowFixture window) : GameSettingsManager.IDelegate
 {
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
@@ -34,14 +34,12 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : IDispos
 
     SettingsDocument? GameSettingsManager.IDelegate.GetGameSettings() => m_settings;
 
-    public void Dispose() => Screen.Set(540, 960);
-
     private void Start()
     {
-        Platform.InstallForTests();
+        m_world = new World();
+        TestPlatform.Install();
         Engine.Input.Input.Install(new InputState());
         Screen.Set(WIDTH, HEIGHT);
-        m_world = new World();
         var store = new SaveDataManager();
         store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
         Umbrella.InitialiseCoreUmbrella(store, null, new SceneObject(ZVCore.Utils.DeviceSettingsManager.OBJECT_NAME).AddComponent<ZVCore.Utils.DeviceSettingsManager>(), null);

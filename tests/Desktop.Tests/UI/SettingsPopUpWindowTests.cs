@@ -53,9 +53,6 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
 
     public void Dispose()
     {
-        Templates.Unregister(MENU);
-        Templates.Unregister(NEXT);
-        Screen.Set(540, 960);
         m_folder.Dispose();
     }
 
@@ -182,15 +179,15 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     /// <summary>One start of the application: test services, offline, over a preferences file kept in the test's folder.</summary>
     private void Start()
     {
-        Platform.Install(PlatformServices.ForTests() with
+        m_world = new World();
+        m_world.Services.Platform = PlatformServices.ForTests() with
         {
             Preferences = new DesktopPreferences(PreferencesFile),
             Reachability = m_reachability,
-        });
+        };
         Engine.Input.Input.Install(m_input);
         Screen.Set(WIDTH, HEIGHT);
         RegisterScreens();
-        m_world = new World();
         m_world.Scenes.Register(SCENE, BuildScene);
         m_world.Scenes.LoadScene(SCENE);
         Run(0.1f);

@@ -38,35 +38,28 @@ public class UiPanelWindowTests(RenderWindowFixture window)
     public void PanelWithTextButtonsRadialFillAndScrollViewIsDrawn()
     {
         window.RequireWindow();
-        Platform.InstallForTests();
+        TestPlatform.Install();
         Engine.Input.Input.Install(new InputState());
         var world = new World();
         Screen.Set(WIDTH, HEIGHT);
-        try
-        {
-            BuildPanel();
-            world.Step(1f / 60f);
-            var shot = Draw();
-            var path = shot.Save("ui-panel.png");
-            Assert.True(File.Exists(path));
+        BuildPanel();
+        world.Step(1f / 60f);
+        var shot = Draw();
+        var path = shot.Save("ui-panel.png");
+        Assert.True(File.Exists(path));
 
-            // Canvas units scale by 0.25 into a 270 x 480 surface; samples are in pixels from the bottom left.
-            Assert.True(Snapshot.IsNear(shot[40, 300], s_panel), $"panel: {shot[40, 300].ToHtml()}");
-            Assert.True(Snapshot.IsNear(shot[135 - 60, 240 + 90], s_play), $"play button: {shot[75, 330].ToHtml()}");
-            Assert.True(Snapshot.IsNear(shot[135 + 60, 240 + 90], s_quit), $"quit button: {shot[195, 330].ToHtml()}");
-            // A 75 % radial fill from the top, clockwise: its right side is filled, the top-left quarter is not.
-            Assert.True(Snapshot.IsNear(shot[135 + 15, 240 - 5], s_fill), $"fill right: {shot[150, 235].ToHtml()}");
-            Assert.False(Snapshot.IsNear(shot[135 - 12, 240 + 12], s_fill), "the fill's empty quarter stays empty");
-            // Rows inside the scroll view's viewport are drawn; those below it are clipped away.
-            Assert.True(Snapshot.IsNear(shot[135, 240 - 120], s_row), $"first row: {shot[135, 120].ToHtml()}");
-            Assert.False(Snapshot.IsNear(shot[135, 240 - 215], s_row), "rows past the viewport are clipped");
-            // The title's glyphs are dark on the light panel.
-            Assert.True(shot.Count(c => c.R < 0.3f && c.G < 0.3f && c.B < 0.3f) > 40, "the title's text shows");
-        }
-        finally
-        {
-            Screen.Set(540, 960);
-        }
+        // Canvas units scale by 0.25 into a 270 x 480 surface; samples are in pixels from the bottom left.
+        Assert.True(Snapshot.IsNear(shot[40, 300], s_panel), $"panel: {shot[40, 300].ToHtml()}");
+        Assert.True(Snapshot.IsNear(shot[135 - 60, 240 + 90], s_play), $"play button: {shot[75, 330].ToHtml()}");
+        Assert.True(Snapshot.IsNear(shot[135 + 60, 240 + 90], s_quit), $"quit button: {shot[195, 330].ToHtml()}");
+        // A 75 % radial fill from the top, clockwise: its right side is filled, the top-left quarter is not.
+        Assert.True(Snapshot.IsNear(shot[135 + 15, 240 - 5], s_fill), $"fill right: {shot[150, 235].ToHtml()}");
+        Assert.False(Snapshot.IsNear(shot[135 - 12, 240 + 12], s_fill), "the fill's empty quarter stays empty");
+        // Rows inside the scroll view's viewport are drawn; those below it are clipped away.
+        Assert.True(Snapshot.IsNear(shot[135, 240 - 120], s_row), $"first row: {shot[135, 120].ToHtml()}");
+        Assert.False(Snapshot.IsNear(shot[135, 240 - 215], s_row), "rows past the viewport are clipped");
+        // The title's glyphs are dark on the light panel.
+        Assert.True(shot.Count(c => c.R < 0.3f && c.G < 0.3f && c.B < 0.3f) > 40, "the title's text shows");
     }
 
     private static void BuildPanel()

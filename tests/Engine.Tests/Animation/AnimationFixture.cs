@@ -10,7 +10,7 @@ public abstract class AnimationFixture
 {
     protected AnimationFixture()
     {
-        Services = Platform.InstallForTests();
+        Services = TestPlatform.Install();
         World = new World();
     }
 

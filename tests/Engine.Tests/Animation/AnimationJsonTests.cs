@@ -4,7 +4,7 @@ using Engine.Services;
 
 namespace Engine.Tests.Animation;
 
-public class AnimationJsonTests : AnimationFixture, IDisposable
+public class AnimationJsonTests : AnimationFixture
 {
     private const string POPUP = """
         {
@@ -35,17 +35,6 @@ public class AnimationJsonTests : AnimationFixture, IDisposable
     private const string FADE = """
         { "name": "Fade", "curves": [ { "component": "Tinted", "property": "Color.a", "steps": [[0, 1], [0.25, 0]] } ] }
         """;
-
-    public AnimationJsonTests()
-    {
-        Resources.Reset();
-    }
-
-    public void Dispose()
-    {
-        Resources.Reset();
-        GC.SuppressFinalize(this);
-    }
 
     [Fact]
     public void AControllerFromResourcesPlaysLikeOneBuiltInCode()

@@ -10,7 +10,6 @@ public abstract class AudioFixture : PlatformFixture
 {
     protected AudioFixture()
     {
-        Resources.Reset();
         Device = AudioSystem.Reset();
         World = new World();
     }

@@ -1,20 +1,22 @@
 using Engine.Content;
+using Engine.Runtime;
 using Engine.Services;
 
 namespace Engine.Tests.Content;
 
-/// <summary>A resources root of its own for each test, fresh test services, and no records kept from earlier tests.</summary>
+/// <summary>A world of its own for each test, with its own resources root and fresh test services.</summary>
 public abstract class ContentFixture : IDisposable
 {
     protected ContentFixture()
     {
-        Services = Platform.InstallForTests();
-        Resources.Reset();
-        DataAssets.Clear();
+        World = new World();
+        Services = TestPlatform.Install();
         Root = Path.Combine(Services.Folders.TemporaryCachePath, "resources");
         Directory.CreateDirectory(Root);
         Resources.RootPath = Root;
     }
+
+    protected World World { get; }
 
     protected PlatformServices Services { get; }
 
@@ -31,8 +33,6 @@ public abstract class ContentFixture : IDisposable
 
     public void Dispose()
     {
-        Resources.Reset();
-        DataAssets.Clear();
         ((TestFolders)Services.Folders).Delete();
         GC.SuppressFinalize(this);
     }

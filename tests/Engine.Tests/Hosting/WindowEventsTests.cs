@@ -29,7 +29,7 @@ public class WindowEventsTests
     [MemberData(nameof(Sequences))]
     public void WindowStatesBecomePauseAndFocusChanges((bool Minimised, bool Focused)[] samples, string[] expected)
     {
-        var services = Platform.InstallForTests();
+        var services = TestPlatform.Install();
         var world = new World();
         var recorder = new SceneObject("Recorder").AddComponent<Recorder>();
         var events = new WindowEvents(world);

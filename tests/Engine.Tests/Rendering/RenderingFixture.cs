@@ -53,7 +53,6 @@ public abstract class RenderingFixture : IDisposable
     public void Dispose()
     {
         Graphics.Install(new RecordingGraphicsDevice());
-        Screen.Set(540, 960);
         GC.SuppressFinalize(this);
     }
 }

@@ -7,7 +7,7 @@ public abstract class PlatformFixture : IDisposable
 {
     protected PlatformFixture()
     {
-        Services = Platform.InstallForTests();
+        Services = TestPlatform.Install();
     }
 
     protected PlatformServices Services { get; }

@@ -71,7 +71,7 @@ public class FontMetricsTests
     [Fact]
     public void AMissingFontLoadsAsNoneOnce()
     {
-        var services = Engine.Services.Platform.InstallForTests();
+        var services = TestPlatform.Install();
 
         Assert.Null(Font.Load("Fonts/NoSuchFont"));
         Assert.Null(Font.Load("Fonts/NoSuchFont"));

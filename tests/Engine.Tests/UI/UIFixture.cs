@@ -15,11 +15,10 @@ public abstract class UIFixture : IDisposable
 
     protected UIFixture()
     {
-        SortingLayer.Add(POPUP_LAYER);
-        Services = Platform.InstallForTests();
-        Screen.Set(540, 960);
-        Engine.Input.Input.Install(new InputState());
         World = new World();
+        SortingLayer.Add(POPUP_LAYER);
+        Services = TestPlatform.Install();
+        Engine.Input.Input.Install(new InputState());
     }
 
     protected PlatformServices Services { get; }
@@ -97,7 +96,6 @@ public abstract class UIFixture : IDisposable
     public virtual void Dispose()
     {
         ((TestFolders)Services.Folders).Delete();
-        Screen.Set(540, 960);
         GC.SuppressFinalize(this);
     }
 }

@@ -67,32 +67,26 @@ public class AdsStartupTests
     [InlineData(null, false)]
     public void TheWaterfallPicksTheProviderOnce(string? interstitials, bool hasProvider)
     {
-        DataAssets.Clear();
-        var document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
-        document.adPlacementProviderWaterfall = interstitials is null ? null : new AdPlacementProviderWaterfall
+        using var boot = BootRun.Start(prepare: () =>
         {
-            interstitial = interstitials.Split(',', StringSplitOptions.RemoveEmptyEntries),
-            reward = ["MAX"],
-            banner = [],
-        };
-        try
-        {
-            using var boot = BootRun.Start();
-            var manager = Bootstrap.Instance!.AdsManager!;
+            var document = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!;
+            document.adPlacementProviderWaterfall = interstitials is null ? null : new AdPlacementProviderWaterfall
+            {
+                interstitial = interstitials.Split(',', StringSplitOptions.RemoveEmptyEntries),
+                reward = ["MAX"],
+                banner = [],
+            };
+        });
+        var manager = Bootstrap.Instance!.AdsManager!;
 
-            Assert.Equal(hasProvider, manager.Interstitials.Provider is AdsProviderMAX);
-            Assert.Equal(interstitials is not null, manager.RewardVideos.Provider is AdsProviderMAX);
-            Assert.Null(manager.Banners.Provider);
-            Assert.True(manager.Providers.Count <= 1);
+        Assert.Equal(hasProvider, manager.Interstitials.Provider is AdsProviderMAX);
+        Assert.Equal(interstitials is not null, manager.RewardVideos.Provider is AdsProviderMAX);
+        Assert.Null(manager.Banners.Provider);
+        Assert.True(manager.Providers.Count <= 1);
 
-            // A later document changes nothing for the rest of the run.
-            Umbrella.GameSettings!.GetGameSettings()!.adPlacementProviderWaterfall = new AdPlacementProviderWaterfall { banner = ["MAX"] };
-            GameSettingsEvents.SendGameSettingsUpdatedEvent();
-            Assert.Null(manager.Banners.Provider);
-        }
-        finally
-        {
-            DataAssets.Clear();
-        }
+        // A later document changes nothing for the rest of the run.
+        Umbrella.GameSettings!.GetGameSettings()!.adPlacementProviderWaterfall = new AdPlacementProviderWaterfall { banner = ["MAX"] };
+        GameSettingsEvents.SendGameSettingsUpdatedEvent();
+        Assert.Null(manager.Banners.Provider);
     }
 }

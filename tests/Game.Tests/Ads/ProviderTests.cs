@@ -93,7 +93,7 @@ public class ProviderTests
     [Fact]
     public void TheLoadTimeLeavesOutTimeInTheBackground()
     {
-        var clock = (TestClock)Platform.InstallForTests().Clock;
+        var clock = (TestClock)TestPlatform.Install().Clock;
         var wrapper = new MAXImpressionDataWrapper();
         clock.Set(DateTimeOffset.FromUnixTimeMilliseconds(1000));
         wrapper.StartLoad();
@@ -125,7 +125,7 @@ public class ProviderTests
     [Fact]
     public void AGeneratedAdvertIdIs32UpperCaseHexDigits()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         var a = AdSystemBase.GenerateUniqueAdId("XPromoRV");
         var b = AdSystemBase.GenerateUniqueAdId(null);
 

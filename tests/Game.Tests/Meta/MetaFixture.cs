@@ -22,8 +22,7 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
 
     public MetaFixture()
     {
-        Platform.InstallForTests();
-        Resources.Reset();
+        TestPlatform.Install();
         Start();
     }
 

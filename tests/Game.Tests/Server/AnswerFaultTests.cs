@@ -33,8 +33,8 @@ public sealed class AnswerFaultTests : IDisposable
     [Fact]
     public void AHungConnectionTimesOutInTheTransportAndIsRepeated()
     {
-        HTTP.TransportSettings.Timeout = TimeSpan.FromMilliseconds(300);
         var client = m_fixture.BootWithPlayer();
+        HTTP.TransportSettings.Timeout = TimeSpan.FromMilliseconds(300);
         var release = new TaskCompletionSource();
         m_fixture.Peer.AnswerFirst(
             1,

@@ -23,7 +23,6 @@ public sealed class BackendBootTests : IAsyncLifetime
     {
         await m_backend.DisposeAsync();
         ServerSettings.Current = new ServerSettings();
-        ServerRequestRoute.Target = null;
         Directory.Delete(m_backendData, recursive: true);
     }
 

@@ -12,9 +12,6 @@ namespace Game.Tests.Server;
 /// <summary>Where the object cache comes from at start-up: the cache files and their older forms, the shipped seed, and a version upgrade.</summary>
 public sealed class CacheLoadingTests : IDisposable
 {
-    private static readonly string[] s_registered =
-        [ServerCache.SEED_SERIALIZED, BackendClient.DIFF_VERSIONS, "Configs/Diffs/1.1", "Configs/Diffs/1.3", "Configs/Diffs/1.4"];
-
     private readonly ClientFixture m_fixture = new();
     private readonly CacheFiles m_files;
     private string? m_emptyResources;
@@ -27,13 +24,8 @@ public sealed class CacheLoadingTests : IDisposable
     public void Dispose()
     {
         Application.VersionOverride = null;
-        foreach (var path in s_registered)
-        {
-            Resources.Unregister(path);
-        }
         if (m_emptyResources != null)
         {
-            Resources.RootPath = Resources.DefaultRootPath;
             Directory.Delete(m_emptyResources, recursive: true);
         }
         m_fixture.Dispose();
@@ -166,10 +158,13 @@ public sealed class CacheLoadingTests : IDisposable
         currency.SetWriteToDisk();
         old.GetServerCache().SetObject("c1", currency);
         old.GetServerCache().WriteOutSerializeCache(false);
-        Resources.Register(BackendClient.DIFF_VERSIONS, "1.1\n1.3\r\nnot a version\n1.4\n");
-        Resources.Register("Configs/Diffs/1.1", """{"cached_objects": {"c1": {"name": "older"}}}""");
-        Resources.Register("Configs/Diffs/1.3", """{"cached_objects": {"c1": {"updated_on": 77, "name": "third"}, "n1": {"object_type": "currency", "code": "new"}, "": {"object_type": "bank"}, "x": 1}}""");
-        Resources.Register("Configs/Diffs/1.4", """{"cached_objects": {"c1": {"name": "fourth"}}}""");
+        m_fixture.EachBoot(static () =>
+        {
+            Resources.Register(BackendClient.DIFF_VERSIONS, "1.1\n1.3\r\nnot a version\n1.4\n");
+            Resources.Register("Configs/Diffs/1.1", """{"cached_objects": {"c1": {"name": "older"}}}""");
+            Resources.Register("Configs/Diffs/1.3", """{"cached_objects": {"c1": {"updated_on": 77, "name": "third"}, "n1": {"object_type": "currency", "code": "new"}, "": {"object_type": "bank"}, "x": 1}}""");
+            Resources.Register("Configs/Diffs/1.4", """{"cached_objects": {"c1": {"name": "fourth"}}}""");
+        });
 
         Application.VersionOverride = "1.5";
         var cache = m_fixture.BootGame().GetServerCache();
@@ -210,7 +205,7 @@ public sealed class CacheLoadingTests : IDisposable
     [Fact]
     public void ABrokenSerialisedSeedFallsBackToTheJsonSeed()
     {
-        Resources.Register(ServerCache.SEED_SERIALIZED, [1, 2, 3, 4, 5]);
+        m_fixture.EachBoot(static () => Resources.Register(ServerCache.SEED_SERIALIZED, [1, 2, 3, 4, 5]));
 
         var cache = m_fixture.BootGame().GetServerCache();
 
@@ -239,6 +234,7 @@ public sealed class CacheLoadingTests : IDisposable
     private void UseEmptyResources()
     {
         m_emptyResources = Directory.CreateTempSubdirectory("no-resources-").FullName;
-        Resources.RootPath = m_emptyResources;
+        var root = m_emptyResources;
+        m_fixture.EachBoot(() => Resources.RootPath = root);
     }
 }

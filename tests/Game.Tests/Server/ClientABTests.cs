@@ -12,13 +12,13 @@ public sealed class ClientABTests : IDisposable
 
     public ClientABTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         _ = new World();
         m_store.Initialise(null);
         RandomSource.Shared.SetSeed(7);
     }
 
-    public void Dispose() => Platform.InstallForTests();
+    public void Dispose() => TestPlatform.Install();
 
     private ClientABTestSystem System(params ClientABTest[] tests)
     {

@@ -11,14 +11,14 @@ public sealed class HttpTransportTests : IDisposable
 
     public HttpTransportTests()
     {
-        m_logger = (TestLogger)Platform.InstallForTests().Logger;
+        m_logger = (TestLogger)TestPlatform.Install().Logger;
         _ = new World();
     }
 
     public void Dispose()
     {
         m_peer.Dispose();
-        Platform.InstallForTests();
+        TestPlatform.Install();
     }
 
     [Fact]

@@ -28,8 +28,11 @@ public sealed class PlayerIdentityTests : IDisposable
     {
         ServerEvents.NewPlayer += m_newPlayers.Add;
         ServerEvents.GotPlayer += m_gotPlayers.Add;
-        ServerModuleLinks.RecordPlayerCreated = (country, segments) => m_createdEvents.Add((country, segments));
-        ServerModuleLinks.RecordHashedAdvertisingId = m_hashedIds.Add;
+        m_fixture.EachBoot(() =>
+        {
+            ServerModuleLinks.RecordPlayerCreated = (country, segments) => m_createdEvents.Add((country, segments));
+            ServerModuleLinks.RecordHashedAdvertisingId = m_hashedIds.Add;
+        });
         m_fixture.Peer.Answer(Backend);
     }
 
@@ -183,7 +186,7 @@ public sealed class PlayerIdentityTests : IDisposable
     public void AFailedCreationIsReportedAndLeavesNoPlayer()
     {
         var lines = new List<string>();
-        ServerModuleLinks.ReportCrashLine = lines.Add;
+        m_fixture.EachBoot(() => ServerModuleLinks.ReportCrashLine = lines.Add);
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Envelope(500, new JsonObject(), "broken"));
 
         (var client, _) = Start();

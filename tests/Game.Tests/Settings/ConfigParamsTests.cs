@@ -1,20 +1,18 @@
 using Engine.Content;
+using Engine.Runtime;
 
 namespace Game.Tests.Settings;
 
 /// <summary>The tuning asset: its defaults, the shipped values and a partial asset over the defaults.</summary>
 public sealed class ConfigParamsTests : IDisposable
 {
-    public ConfigParamsTests() => Forget();
-
-    public void Dispose() => Forget();
-
-    private static void Forget()
+    public ConfigParamsTests()
     {
-        Resources.Reset();
-        DataAssets.Clear();
+        _ = new World();
         ConfigParams.Instance = null;
     }
+
+    public void Dispose() => ConfigParams.Instance = null;
 
     private static string Values(ConfigParams tuning) => FormattableString.Invariant(
         $"{tuning.pouring.pouringDragMultiplier} {tuning.heating.gaugeRotationSpeed} {tuning.heating.positionRange.min}-{tuning.heating.positionRange.max} {tuning.heating.sizeRange.min}-{tuning.heating.sizeRange.max} {tuning.economy.baseEarnings} {tuning.economy.levelModifier} {tuning.floats.amountOfTimesFloatsCanBeUsed} {tuning.debug.skipMinigames} {tuning.debug.showOriginalGlass} {tuning.debug.bypassUnlocks}");

@@ -16,6 +16,8 @@ namespace Game.Tests.Settings;
 /// <summary>The game's first scene on the headless host, offline and against the local backend: which settings it plays with and when the load gate opens.</summary>
 public sealed class SettingsBootTests : IAsyncLifetime
 {
+    private string m_testSettings = "{}";
+
     private const string TEST_SETTINGS = "Configs/TestGameSettings";
 
     private readonly string m_backendData = Directory.CreateTempSubdirectory("settings-backend-").FullName;
@@ -28,8 +30,6 @@ public sealed class SettingsBootTests : IAsyncLifetime
     {
         await m_backend.DisposeAsync();
         ServerSettings.Current = new ServerSettings();
-        ServerRequestRoute.Target = null;
-        Resources.Unregister(TEST_SETTINGS);
         Directory.Delete(m_backendData, recursive: true);
     }
 
@@ -54,7 +54,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
     [Fact]
     public void OnALaterBootTheGateWaitsAsLongAsTheSettingsSay()
     {
-        Resources.Register(TEST_SETTINGS, """{"gameSettings": {"gameID": "tazzolo", "loadGameSettings": {"timeoutOnSubsequentBoots": 1500}}}""");
+        m_testSettings = """{"gameSettings": {"gameID": "tazzolo", "loadGameSettings": {"timeoutOnSubsequentBoots": 1500}}}""";
         var install = BootRun.NewInstall();
         using (var first = BootRun.StartWith(FirstSceneWithSettings, install))
         {
@@ -106,8 +106,10 @@ public sealed class SettingsBootTests : IAsyncLifetime
         Assert.Equal(arrived.updatedOn + 1, Current.updatedOn);
     }
 
-    private static void FirstSceneWithSettings(Scene scene)
+    /// <summary>The game's first scene reading the test's settings document, registered with each boot's world.</summary>
+    private void FirstSceneWithSettings(Scene scene)
     {
+        Resources.Register(TEST_SETTINGS, m_testSettings);
         FirstScene.Build(scene);
         var bootstrapObject = scene.GetRootObjects().Single(root => root.GetComponent<Bootstrap>() is not null);
         bootstrapObject.GetComponent<GameSettingsInterface>()!.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(TEST_SETTINGS);

@@ -17,15 +17,11 @@ namespace Game.Tests.Settings;
 /// The game's first scene, offline, with the built-in settings document (or a test asset in its
 /// place): the values of the document reach the modules that read them, with nothing set by hand.
 /// </summary>
-public sealed class SettingsWiringBootTests : IDisposable
+public sealed class SettingsWiringBootTests
 {
-    private const string TEST_SETTINGS = "Configs/TestWiringSettings";
+    private string m_testSettings = "{}";
 
-    public void Dispose()
-    {
-        Resources.Unregister(TEST_SETTINGS);
-        DataAssets.Clear();
-    }
+    private const string TEST_SETTINGS = "Configs/TestWiringSettings";
 
     private static SettingsDocument Current => Umbrella.GameSettings!.GetGameSettings()!;
 
@@ -46,8 +42,8 @@ public sealed class SettingsWiringBootTests : IDisposable
     [Fact]
     public void OfflinePlayIsRefusedOnceTheForceConnectionRulesOfTheSettingsApply()
     {
-        Resources.Register(TEST_SETTINGS,
-            """{"gameSettings": {"gameID": "tazzolo", "forceConnectionSettings": {"enabled": true, "showAfterXBoots": 2}}}""");
+        m_testSettings =
+            """{"gameSettings": {"gameID": "tazzolo", "forceConnectionSettings": {"enabled": true, "showAfterXBoots": 2}}}""";
         var install = BootRun.NewInstall();
         using (var first = BootRun.StartWith(FirstSceneWithTestSettings, install))
         {
@@ -113,12 +109,12 @@ public sealed class SettingsWiringBootTests : IDisposable
     [Fact]
     public void TheRecipeTakesTheIngredientSettingsOfTheDocumentAndFollowsItsUpdates()
     {
-        Resources.Register(TEST_SETTINGS, """
+        m_testSettings = """
             {"gameSettings": {"gameID": "tazzolo", "tazzoloSettings": {"ingredientSettings": {"categories": [
                 {"clientID": "glass", "ingredients": [
                     {"clientID": "mug", "moneyRequiredForUnlock": 999, "isRV": true},
                     {"clientID": "tumbler"}]}]}}}}
-            """);
+            """;
         using var run = BootRun.StartWith(FirstSceneWithTestSettings);
         run.RunSeconds(0.1f);
 
@@ -137,8 +133,10 @@ public sealed class SettingsWiringBootTests : IDisposable
         Assert.Equal(5, glasses.orderedIngredients[1].moneyRequiredForUnlock);
     }
 
-    private static void FirstSceneWithTestSettings(Scene scene)
+    /// <summary>The game's first scene reading the test's settings document, registered with each boot's world.</summary>
+    private void FirstSceneWithTestSettings(Scene scene)
     {
+        Resources.Register(TEST_SETTINGS, m_testSettings);
         FirstScene.Build(scene);
         var bootstrapObject = scene.GetRootObjects().Single(root => root.GetComponent<Bootstrap>() is not null);
         bootstrapObject.GetComponent<GameSettingsInterface>()!.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(TEST_SETTINGS);

@@ -9,7 +9,7 @@ namespace Game.Tests.Toolkit;
 public class AccessorTests
 {
     private readonly World m_world = new();
-    private readonly PlatformServices m_services = Platform.InstallForTests();
+    private readonly PlatformServices m_services = TestPlatform.Install();
 
     public sealed class Flavours : Accessor<int, Flavours>
     {

@@ -13,7 +13,7 @@ public class AnimatorHelperTests
 
     public AnimatorHelperTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
         var controller = AnimatorController.Create("c")
             .Layer("Base", l => l

@@ -10,7 +10,7 @@ public class DummyPlayerTests
 {
     private readonly World m_world = new();
 
-    public DummyPlayerTests() => Platform.InstallForTests();
+    public DummyPlayerTests() => TestPlatform.Install();
 
     [Fact]
     public void MovesAtItsSpeedWhileTheStickIsHeldAndStopsAtOnceOnRelease()

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Runtime;
 using Engine.Services;
 using ZVGameplay;
 
@@ -24,21 +25,11 @@ namespace Game.Tests.Toolkit
     {
     }
 
-    public sealed class GenericConfigTests : IDisposable
+    public sealed class GenericConfigTests
     {
-        private readonly TestLogger m_log = (TestLogger)Platform.InstallForTests().Logger;
+        private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
 
-        public GenericConfigTests()
-        {
-            Resources.Reset();
-            DataAssets.Clear();
-        }
-
-        public void Dispose()
-        {
-            Resources.Reset();
-            DataAssets.Clear();
-        }
+        public GenericConfigTests() => _ = new World();
 
         [Fact]
         public void TheFullTypeNameComesFirstAndASecondReadDoesNotLoadAgain()

@@ -12,19 +12,17 @@ public sealed class GhostTests : IDisposable
     private const float FRAME = 1f / 60f;
 
     private readonly World m_world = new();
-    private readonly PlatformServices m_services = Platform.InstallForTests();
+    private readonly PlatformServices m_services = TestPlatform.Install();
     private readonly GhostManager m_manager;
 
     public GhostTests()
     {
-        Resources.Reset();
         m_manager = GhostManager.Instance!;
         m_world.Step(FRAME);
     }
 
     public void Dispose()
     {
-        Resources.Reset();
         ((TestFolders)m_services.Folders).Delete();
     }
 

@@ -8,7 +8,7 @@ using Engine.UI;
 namespace Game.Tests.Toolkit;
 
 /// <summary>A camera at the origin looking down +z on a 540 x 960 screen, and indicators under a UI rectangle of the screen's size.</summary>
-public sealed class OnScreenIndicatorTests : IDisposable
+public sealed class OnScreenIndicatorTests
 {
     private const string TEMPLATE = "Test/Indicator";
     private const string OTHER_TEMPLATE = "Test/OtherIndicator";
@@ -21,8 +21,7 @@ public sealed class OnScreenIndicatorTests : IDisposable
 
     public OnScreenIndicatorTests()
     {
-        Platform.InstallForTests();
-        Screen.Set(540, 960);
+        TestPlatform.Install();
         m_world = new World();
         Templates.Register(TEMPLATE, root => root.Tag = "default");
         Templates.Register(OTHER_TEMPLATE, root => root.Tag = "other");
@@ -37,12 +36,6 @@ public sealed class OnScreenIndicatorTests : IDisposable
             m_indicators.m_indicatorModel = TEMPLATE;
         }
         m_world.ActivateBuilt(obj);
-    }
-
-    public void Dispose()
-    {
-        Templates.Unregister(TEMPLATE);
-        Templates.Unregister(OTHER_TEMPLATE);
     }
 
     private static SceneObject Target(Vector3 position)

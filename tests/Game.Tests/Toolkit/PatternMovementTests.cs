@@ -13,7 +13,7 @@ public class PatternMovementTests
 
     public PatternMovementTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
     }
 

@@ -11,7 +11,7 @@ namespace Game.Tests.Toolkit;
 public class PhysicsAndCanvasHelperTests
 {
     private readonly World m_world = new();
-    private readonly TestLogger m_log = (TestLogger)Platform.InstallForTests().Logger;
+    private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
 
     public PhysicsAndCanvasHelperTests() => RandomSource.Shared.SetSeed(3);
 

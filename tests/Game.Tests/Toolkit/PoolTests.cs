@@ -5,7 +5,7 @@ using ZVGameplay;
 
 namespace Game.Tests.Toolkit;
 
-public sealed class PoolTests : IDisposable
+public sealed class PoolTests
 {
     private const string COIN = "Prefabs/Test/Coin";
     private const string PLAIN = "Prefabs/Test/Plain";
@@ -23,12 +23,6 @@ public sealed class PoolTests : IDisposable
     {
         Templates.Register(COIN, root => root.AddComponent<Coin>());
         Templates.Register(PLAIN, _ => { });
-    }
-
-    public void Dispose()
-    {
-        Templates.Unregister(COIN);
-        Templates.Unregister(PLAIN);
     }
 
     [Fact]

@@ -8,17 +8,15 @@ using ZVGameplay;
 
 namespace Game.Tests.Toolkit;
 
-public sealed class SceneBehaviourTests : IDisposable
+public sealed class SceneBehaviourTests
 {
     private readonly World m_world;
 
     public SceneBehaviourTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
     }
-
-    public void Dispose() => Screen.Set(540, 960);
 
     [Theory]
     [InlineData(1080, 1920, 0.00136f, 0f, 0.99728f, 1f)]

@@ -6,7 +6,7 @@ namespace Game.Tests.Toolkit;
 public class SceneHelperTests
 {
     private readonly World m_world = new();
-    private readonly TestLogger m_log = (TestLogger)Platform.InstallForTests().Logger;
+    private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
 
     private sealed class Marker : Component { }
 

@@ -13,7 +13,7 @@ public class SplineTests
 
     public SplineTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
     }
 

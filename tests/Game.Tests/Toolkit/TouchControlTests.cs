@@ -21,7 +21,7 @@ public sealed class TouchControlTests : IDisposable
 
     public TouchControlTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         Screen.Set(540, 960);
         Input.Install(new InputState());
         m_world = new World();

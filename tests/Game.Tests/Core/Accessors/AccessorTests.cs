@@ -12,7 +12,7 @@ public class AccessorTests
 {
     public AccessorTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         _ = new World();
     }
 

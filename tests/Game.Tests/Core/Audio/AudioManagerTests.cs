@@ -21,7 +21,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_device = AudioSystem.Reset();
         m_world = new World();
         m_store.Initialise(null);

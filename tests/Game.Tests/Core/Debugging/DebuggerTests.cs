@@ -13,7 +13,7 @@ public class DebuggerTests : IDisposable
 
     public DebuggerTests()
     {
-        m_logger = (TestLogger)Platform.InstallForTests().Logger;
+        m_logger = (TestLogger)TestPlatform.Install().Logger;
         DataAssets.Clear();
     }
 

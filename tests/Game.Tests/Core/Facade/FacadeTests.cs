@@ -13,7 +13,7 @@ public class FacadeTests
 
     public FacadeTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
         m_host = new HeadlessHost(m_world, frameTime: 0.05f);
     }

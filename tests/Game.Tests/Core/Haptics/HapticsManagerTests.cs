@@ -16,7 +16,7 @@ public sealed class HapticsManagerTests
 
     public HapticsManagerTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
         m_store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(m_store, null, null, null);

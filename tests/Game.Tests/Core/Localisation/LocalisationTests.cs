@@ -8,36 +8,23 @@ using ZVLocalisation.Localisation;
 
 namespace Game.Tests.Core.Localisation;
 
-public sealed class LocalisationTests : IDisposable
+public sealed class LocalisationTests
 {
     private const string FOLDER = "Configs/Localisation/Localisation_";
 
-    private readonly List<string> m_registered = new();
     private readonly TestLogger m_logger;
 
     public LocalisationTests()
     {
-        m_logger = (TestLogger)Platform.InstallForTests().Logger;
+        m_logger = (TestLogger)TestPlatform.Install().Logger;
         _ = new World();
-    }
-
-    public void Dispose()
-    {
-        foreach (var path in m_registered)
-        {
-            Resources.Unregister(path);
-        }
     }
 
     /// <summary>Registers a language file over the shipped ones.</summary>
     private void Language(string id, string text, int version = 1, string? locale = null) =>
         File(id, $"{{\"locale\": \"{locale ?? id}\", \"version\": {version}, \"text\": {text}}}");
 
-    private void File(string id, string content)
-    {
-        Resources.Register(FOLDER + id, content);
-        m_registered.Add(FOLDER + id);
-    }
+    private static void File(string id, string content) => Resources.Register(FOLDER + id, content);
 
     private static LocalisationManager Manager(string? device)
     {

@@ -12,7 +12,7 @@ public sealed class NativeRelayTests
 
     public NativeRelayTests()
     {
-        m_logger = (TestLogger)Platform.InstallForTests().Logger;
+        m_logger = (TestLogger)TestPlatform.Install().Logger;
         _ = new World();
     }
 

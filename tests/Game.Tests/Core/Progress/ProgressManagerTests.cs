@@ -15,7 +15,7 @@ public class ProgressManagerTests : IDisposable
 
     public ProgressManagerTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
         m_store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(m_store, null, null, null);

@@ -58,7 +58,7 @@ internal sealed class SaveStoreFixture : IDisposable
 
     public void Dispose()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         Application.VersionOverride = null;
         if (Directory.Exists(m_root))
         {

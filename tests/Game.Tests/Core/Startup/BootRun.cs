@@ -13,9 +13,10 @@ internal sealed class BootRun : IDisposable
 {
     private readonly TestHost m_test;
 
-    private BootRun(PlatformServices services, string firstScene, Action<World>? register)
+    private BootRun(PlatformServices services, string firstScene, Action<World>? register, Action? prepare = null)
     {
         m_test = new TestHost(services);
+        prepare?.Invoke();
         GameScenes.Register(World);
         register?.Invoke(World);
         World.Scenes.LoadScene(firstScene);
@@ -40,8 +41,9 @@ internal sealed class BootRun : IDisposable
         return services;
     }
 
-    /// <summary>Boots the game's first scene.</summary>
-    public static BootRun Start(PlatformServices? services = null) => new(services ?? NewInstall(), GameScenes.FIRST_SCENE, null);
+    /// <summary>Boots the game's first scene; <paramref name="prepare"/> runs in the new world before the game registers its content.</summary>
+    public static BootRun Start(PlatformServices? services = null, Action? prepare = null) =>
+        new(services ?? NewInstall(), GameScenes.FIRST_SCENE, null, prepare);
 
     /// <summary>Boots a first scene of the test's own, registered as "TestFirstScene".</summary>
     public static BootRun StartWith(Action<Scene> firstScene, PlatformServices? services = null) =>
@@ -68,10 +70,6 @@ internal sealed class BootRun : IDisposable
     /// <summary>Quits as the window does (a pause, the quit callbacks, then the preferences flushed).</summary>
     public void Quit() => m_test.Quit();
 
-    /// <summary>Ends the run; the data records the run's settings rewrote are read afresh by later tests.</summary>
-    public void Dispose()
-    {
-        m_test.Dispose();
-        Engine.Content.DataAssets.Clear();
-    }
+    /// <summary>Ends the run; what it loaded and registered stays with its world.</summary>
+    public void Dispose() => m_test.Dispose();
 }

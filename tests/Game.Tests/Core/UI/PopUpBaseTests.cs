@@ -25,7 +25,7 @@ public class PopUpBaseTests : IDisposable
 
     public PopUpBaseTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
         m_host = new HeadlessHost(m_world);
         Templates.Register(TEMPLATE, root => root.AddComponent<PlainPopUp>());

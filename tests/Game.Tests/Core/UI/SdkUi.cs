@@ -16,7 +16,7 @@ internal sealed class SdkUi : IDisposable
 {
     public SdkUi()
     {
-        Services = Platform.InstallForTests();
+        Services = TestPlatform.Install();
         World = new World();
         Host = new HeadlessHost(World);
         SdkTemplates.Register();

@@ -48,7 +48,7 @@ public static class MarkedTests
 
 public class UnitTestRunnerTests
 {
-    private readonly PlatformServices m_services = Platform.InstallForTests();
+    private readonly PlatformServices m_services = TestPlatform.Install();
 
     [Fact]
     public void TestsAreGroupedByModeAndGroupAndOrderedByPriority()

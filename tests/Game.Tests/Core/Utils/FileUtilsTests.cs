@@ -10,7 +10,7 @@ public sealed class FileUtilsTests : IDisposable
 
     public FileUtilsTests()
     {
-        m_log = (TestLogger)Platform.InstallForTests().Logger;
+        m_log = (TestLogger)TestPlatform.Install().Logger;
     }
 
     public void Dispose()

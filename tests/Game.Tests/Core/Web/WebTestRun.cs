@@ -11,7 +11,7 @@ internal sealed class WebTestRun : IDisposable
 
     public WebTestRun()
     {
-        Services = Platform.InstallForTests();
+        Services = TestPlatform.Install();
         World = new World();
         Server = new LoopbackServer();
     }

@@ -6,7 +6,7 @@ using Engine.Services;
 namespace Game.Tests.Drink.Data;
 
 /// <summary>The drink's authored records under resources/Data, as the game loads them.</summary>
-public sealed class ContentTests : IDisposable
+public sealed class ContentTests
 {
     private static readonly string[] s_folders =
     [
@@ -22,17 +22,14 @@ public sealed class ContentTests : IDisposable
 
     private static readonly string[] s_cameras = ["SELECT_GLASS", "CREATION"];
 
-    private readonly TestLogger m_log = (TestLogger)Platform.InstallForTests().Logger;
+    private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
     private readonly DrinkCatalogue m_catalogue;
 
     public ContentTests()
     {
-        Resources.Reset();
-        DataAssets.Clear();
+        _ = new World();
         m_catalogue = DrinkCatalogue.Load();
     }
-
-    public void Dispose() => DataAssets.Clear();
 
     [Fact]
     public void EveryRecordOfEveryFolderLoadsWithoutALogLine()
@@ -179,7 +176,6 @@ public sealed class ContentTests : IDisposable
         Assert.All(glasses, g => Assert.All(Enumerable.Range(0, 11), k => Assert.True(g.GlassRadius(k / 10f) > 0f, $"{g} has no width at {k / 10f}")));
         Assert.Equal("Data/Glasses/Tumbler", m_catalogue.DefaultGlass?.AssetPath);
 
-        _ = new World();
         Assert.All(glasses, g => Assert.NotNull(Templates.Instantiate<Glass>(g.glassPrefab)));
     }
 

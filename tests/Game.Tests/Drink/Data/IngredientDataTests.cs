@@ -42,7 +42,7 @@ public class IngredientDataTests
     [Fact]
     public void AJugMaterialReadsItsParametersAndAMissingShaderFallsBackToPlainColourWithALogLine()
     {
-        var log = (TestLogger)Platform.InstallForTests().Logger;
+        var log = (TestLogger)TestPlatform.Install().Logger;
         Resources.Reset();
         DataAssets.Clear();
         Resources.Register("Tests/Jugs/Odd", """

@@ -16,7 +16,7 @@ internal sealed class FluidScene : IDisposable
     {
         World = new World();
         World.MakeCurrent();
-        Platform.InstallForTests();
+        TestPlatform.Install();
         Graphics.Install(Log);
         Glass = new SceneObject("glass").AddComponent<GlassManager>();
         Liquid = new SceneObject("liquid").AddComponent<LiquidManager>();

@@ -29,7 +29,7 @@ internal sealed class DrinkTable : IDisposable
         Input.Install(new InputState());
         // The pointer positions of the tests are on this window, whatever an earlier test left.
         Engine.Runtime.Screen.Set(WIDTH, HEIGHT);
-        Log = (TestLogger)Platform.InstallForTests().Logger;
+        Log = (TestLogger)TestPlatform.Install().Logger;
         World = new World();
         var store = new SaveDataManager();
         store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());

@@ -20,7 +20,7 @@ internal sealed class RecipeFixture
     /// <param name="settings">Ingredient settings already there when the recipe manager starts.</param>
     public RecipeFixture(params IngredientCategorySettings[]? settings)
     {
-        Log = (TestLogger)Platform.InstallForTests().Logger;
+        Log = (TestLogger)TestPlatform.Install().Logger;
         Resources.Reset();
         World = new World();
         CoffeeManager.Context = Context;

@@ -77,7 +77,7 @@ public sealed class CpuSolverTests
     {
         var world = new World();
         world.MakeCurrent();
-        Platform.InstallForTests();
+        TestPlatform.Install();
         var sim = new SceneObject("fluid").AddComponent<CpuFluidSim>();
         sim.m_shownTexture = FluidSim.ShownTexture.FLUID;
         world.Step(0f);

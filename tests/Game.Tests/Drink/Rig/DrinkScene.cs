@@ -13,7 +13,7 @@ internal sealed class DrinkScene
     {
         World = new World();
         World.MakeCurrent();
-        Platform.InstallForTests();
+        TestPlatform.Install();
         Catalogue = DrinkCatalogue.Load();
         Rig = DrinkRig.Build(new DrinkRigOptions { Liquids = Catalogue.Liquids, Solver = solver });
         GlassData = Catalogue.Glasses.Single(g => g.clientID == glass);

@@ -14,7 +14,7 @@ public sealed class TransitionManagerTests
 
     public TransitionManagerTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
         m_world.MakeCurrent();
         var brain = new SceneObject("Main") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<CameraBrain>();

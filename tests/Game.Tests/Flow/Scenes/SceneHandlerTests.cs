@@ -14,7 +14,7 @@ public sealed class SceneHandlerTests
 
     public SceneHandlerTests()
     {
-        Platform.InstallForTests();
+        TestPlatform.Install();
         m_world = new World();
         m_world.MakeCurrent();
         m_world.Scenes.Register("Rooted", scene =>

@@ -14,19 +14,15 @@ internal sealed class ClientFixture : IDisposable
 {
     public const float FRAME = 0.1f;
 
-    private readonly Func<string?> m_languageCode = ServerModuleLinks.DeviceGetLanguageCode;
-    private readonly Func<string> m_vendorId = ServerModuleLinks.GetVendorId;
-    private readonly Action<string?, string[]?> m_playerCreated = ServerModuleLinks.RecordPlayerCreated;
-    private readonly Action<string> m_hashedAdId = ServerModuleLinks.RecordHashedAdvertisingId;
-    private readonly Action<ResponseObjectHandler> m_consent = ServerModuleLinks.HandOnConsentRecord;
-    private readonly Action<string> m_crashLine = ServerModuleLinks.ReportCrashLine;
-    private readonly Action<Exception> m_nonFatal = ServerModuleLinks.ReportNonFatal;
+
+    private readonly List<Action> m_eachBoot = new();
 
     public ClientFixture()
     {
-        Services = Platform.InstallForTests();
+        Services = TestPlatform.Install();
+        World = new World();
         Settings = new ServerSettings { LiveBaseUrl = Peer.BaseUrl + "live/", AcceptanceBaseUrl = Peer.BaseUrl + "uat/" };
-        ServerModuleLinks.GetVendorId = static () => "vendor-1";
+        EachBoot(static () => ServerModuleLinks.GetVendorId = static () => "vendor-1");
     }
 
     public TestBackend Peer { get; } = new();
@@ -44,14 +40,14 @@ internal sealed class ClientFixture : IDisposable
 
     public TestFolders Folders => (TestFolders)Services.Folders;
 
-    public World World { get; private set; } = null!;
+    public World World { get; private set; }
 
     public BackendClient Client { get; private set; } = null!;
 
     /// <summary>A new world and a new backend client on the same preferences and folders: the next start of the game.</summary>
     public BackendClient Boot(BackendClient.IDelegate? del = null)
     {
-        World = new World();
+        NewWorld();
         Client = new BackendClient(Settings);
         Client.Initialise(del);
         return Client;
@@ -60,7 +56,7 @@ internal sealed class ClientFixture : IDisposable
     /// <summary>The next start of the game itself: its configuration component registers the level objects.</summary>
     public BackendClient BootGame()
     {
-        World = new World();
+        NewWorld();
         Client = new BackendClient(Settings);
         Client.Initialise(new SceneObject("Bootstrap").AddComponent<GameServerInterface>());
         return Client;
@@ -73,6 +69,16 @@ internal sealed class ClientFixture : IDisposable
         Client.AuthDetails.authPlayerId = playerId;
         Client.AuthDetails.authCreationKey = creationKey;
         return Client;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="setUp"/> now and again in the world of every later boot, as the game's
+    /// start-up sets its links and resources in each run's world.
+    /// </summary>
+    public void EachBoot(Action setUp)
+    {
+        m_eachBoot.Add(setUp);
+        setUp();
     }
 
     public void Step(int frames = 1)
@@ -89,19 +95,19 @@ internal sealed class ClientFixture : IDisposable
     /// <summary>Steps frames until the condition holds; fails after 10 s of wall-clock time.</summary>
     public void StepUntil(Func<bool> condition, string what) => Frames.StepUntil(() => World.Step(FRAME), condition, what, sleepMilliseconds: 2);
 
+    private void NewWorld()
+    {
+        World = new World();
+        foreach (var setUp in m_eachBoot)
+        {
+            setUp();
+        }
+    }
+
     public void Dispose()
     {
         Peer.Dispose();
-        ServerModuleLinks.DeviceGetLanguageCode = m_languageCode;
-        ServerModuleLinks.GetVendorId = m_vendorId;
-        ServerModuleLinks.RecordPlayerCreated = m_playerCreated;
-        ServerModuleLinks.RecordHashedAdvertisingId = m_hashedAdId;
-        ServerModuleLinks.HandOnConsentRecord = m_consent;
-        ServerModuleLinks.ReportCrashLine = m_crashLine;
-        ServerModuleLinks.ReportNonFatal = m_nonFatal;
-        HTTP.TransportSettings.Timeout = HTTP.TransportSettings.DEFAULT_TIMEOUT;
-        ServerRequestRoute.Target = null;
         Folders.Delete();
-        Platform.InstallForTests();
+        TestPlatform.Install();
     }
 }

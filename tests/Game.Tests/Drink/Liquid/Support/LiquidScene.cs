@@ -24,7 +24,7 @@ internal sealed class LiquidScene
         Liquids = liquids ?? new Liquids();
         World = new World();
         World.MakeCurrent();
-        m_services = Platform.InstallForTests();
+        m_services = TestPlatform.Install();
         Rig = DrinkRig.Build(new DrinkRigOptions
         {
             Liquids = [.. Liquids.All, .. extra],

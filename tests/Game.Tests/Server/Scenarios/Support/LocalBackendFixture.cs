@@ -18,7 +18,6 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
 {
     public const float FRAME = 0.1f;
 
-    private readonly Func<string> m_vendorId = ServerModuleLinks.GetVendorId;
     private readonly string m_dataDir = Directory.CreateTempSubdirectory("tazzolo-backend-").FullName;
 
     /// <summary>The players that the backend keeps.</summary>
@@ -29,8 +28,7 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
 
     public LocalBackendFixture()
     {
-        Services = Platform.InstallForTests();
-        ServerModuleLinks.GetVendorId = static () => "vendor-1";
+        Services = TestPlatform.Install();
     }
 
     public BackendServer Backend { get; } = new();
@@ -53,6 +51,7 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
     public BackendClient Boot()
     {
         World = new World();
+        ServerModuleLinks.GetVendorId = static () => "vendor-1";
         Client = new BackendClient(Settings);
         Client.Initialise(null);
         return Client;
@@ -90,10 +89,8 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Backend.StopAsync();
-        ServerModuleLinks.GetVendorId = m_vendorId;
-        ServerRequestRoute.Target = null;
         ((TestFolders)Services.Folders).Delete();
-        Platform.InstallForTests();
+        TestPlatform.Install();
         Directory.Delete(m_dataDir, recursive: true);
     }
 }

@@ -1,0 +1,114 @@
+using Engine.Content;
+using Engine.Services;
+
+namespace Engine.Runtime;
+
+/// <summary>
+/// What a world runs with beyond its scenes: the platform services, the screen and cursor, and the
+/// registries code fills at start-up (templates, object layers and tags, sorting layers, built-in
+/// resources and the data assets read from them). The engine's static entry points (<see cref="Platform"/>,
+/// <see cref="Screen"/>, <see cref="Templates"/>, <see cref="Layers"/> ...) read the current world's.
+/// </summary>
+/// <remarks>
+/// Before any world exists the static entry points read and write the process's own set
+/// (<see cref="Process"/>). A world starts with a copy of what was registered there, so start-up
+/// code may register before or after it makes its world; later registrations stay in their world,
+/// so two worlds do not see each other's. Other assemblies keep their own per-world state through
+/// <see cref="Get{T}"/>.
+/// </remarks>
+public sealed class WorldServices
+{
+    private static readonly WorldServices s_process = new(null);
+
+    private readonly Dictionary<Type, object> m_extensions = new();
+    private PlatformServices? m_platform;
+    private PlatformServices? m_fallbackPlatform;
+
+    internal WorldServices(WorldServices? startUp)
+    {
+        if (startUp is null)
+        {
+            return;
+        }
+        foreach (var (path, build) in startUp.Templates)
+        {
+            Templates[path] = build;
+        }
+        startUp.LayerNames.CopyTo(LayerNames, 0);
+        Tags.UnionWith(startUp.Tags);
+        SortingLayers.Clear();
+        SortingLayers.AddRange(startUp.SortingLayers);
+        lock (startUp.Resources)
+        {
+            foreach (var (path, bytes) in startUp.Resources)
+            {
+                Resources[path] = bytes;
+            }
+        }
+        ResourcesRoot = startUp.ResourcesRoot;
+    }
+
+    /// <summary>The process's own services, read by the static entry points while no world exists.</summary>
+    public static WorldServices Process => s_process;
+
+    /// <summary>The current world's services, or the process's own before any world exists.</summary>
+    public static WorldServices Current => World.Current?.Services ?? s_process;
+
+    /// <summary>
+    /// The platform services: those installed in this world, else those installed for the process
+    /// (<see cref="Services.Platform.Install"/>), else the desktop forms with the user's folders,
+    /// made on first use.
+    /// </summary>
+    public PlatformServices Platform
+    {
+        get => m_platform ?? (this == s_process ? null : s_process.m_platform) ?? (m_fallbackPlatform ??= PlatformServices.ForDesktop(null));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            m_platform = value;
+        }
+    }
+
+    /// <summary>The platform services installed in this world or set, if any (tests take them out to see the default).</summary>
+    internal PlatformServices? InstalledPlatform
+    {
+        get => m_platform;
+        set => m_platform = value;
+    }
+
+    /// <summary>This world's state of type <typeparamref name="T"/>, made on first use (from any thread).</summary>
+    public T Get<T>()
+        where T : class, new()
+    {
+        lock (m_extensions)
+        {
+            if (!m_extensions.TryGetValue(typeof(T), out var state))
+            {
+                state = new T();
+                m_extensions.Add(typeof(T), state);
+            }
+            return (T)state;
+        }
+    }
+
+    internal (int Width, int Height, Rect SafeArea, float Dpi) Screen { get; set; } = (540, 960, new Rect(0, 0, 540, 960), 96f);
+
+    internal bool CursorVisible { get; set; } = true;
+
+    internal Dictionary<string, Action<SceneObject>> Templates { get; } = new();
+
+    internal string[] LayerNames { get; } = Layers.CreateDefaults();
+
+    internal HashSet<string> Tags { get; } = [SceneObject.UNTAGGED, "MainCamera"];
+
+    internal List<string> SortingLayers { get; } = [Engine.UI.SortingLayer.DEFAULT];
+
+    internal HashSet<string> UnknownSortingLayersLogged { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Resources registered in memory, by normal path; lock it to use it (loaders run off the main thread).</summary>
+    internal Dictionary<string, byte[]> Resources { get; } = new(StringComparer.Ordinal);
+
+    internal string? ResourcesRoot { get; set; }
+
+    internal Dictionary<string, DataAsset> DataAssets { get; } = new(StringComparer.Ordinal);
+}
