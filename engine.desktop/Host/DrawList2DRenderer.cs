@@ -19,8 +19,11 @@ internal sealed class DrawList2DRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var command in list.Commands)
+        // By index: a loop over the read-only list would box its enumerator every frame.
+        var commands = list.Commands;
+        for (var c = 0; c < commands.Count; c++)
         {
+            var command = commands[c];
             switch (command.Kind)
             {
                 case DrawCommandKind.Triangles:

@@ -122,7 +122,21 @@ public sealed class Mesh
     public int[] GetTriangles(int subMesh) => m_subMeshes[subMesh].Indices.ToArray();
 
     /// <summary>True when every index of every sub-mesh names an existing vertex.</summary>
-    public bool HasValidIndices => m_subMeshes.All(s => s.MaxIndex < m_vertices.Length);
+    public bool HasValidIndices
+    {
+        get
+        {
+            // A loop, not a query: the device asks on every draw.
+            foreach (var subMesh in m_subMeshes)
+            {
+                if (subMesh.MaxIndex >= m_vertices.Length)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
 
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
