@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using System.Globalization;
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 
@@ -9,17 +10,27 @@ namespace Bench;
 /// on this thread and in the whole process, the types the runtime's allocation ticks name (one
 /// tick per ~100 KB), and the first calls that allocate at all.
 /// </summary>
-/// <remarks>`dotnet run -c Release --project bench/Bench -- probe LevelFrame [calls]`</remarks>
+/// <remarks>`dotnet run -c Release --project bench/Bench -- probe WindowGameFrame Screen=POURING [calls]`</remarks>
 internal static class AllocationProbe
 {
     private const int WARM_UP_CALLS = 200;
     private const int CALLS_SHOWN = 10;
 
-    public static void Run(string name, int calls)
+    /// <param name="parameters">Values for the benchmark's parameters, as Name=VALUE.</param>
+    public static void Run(string name, int calls, IEnumerable<string> parameters)
     {
         var type = typeof(AllocationProbe).Assembly.GetTypes().SingleOrDefault(t => t.Name == name + "Benchmarks")
             ?? throw new ArgumentException($"no benchmark class {name}Benchmarks");
         var instance = Activator.CreateInstance(type)!;
+        foreach (var parameter in parameters)
+        {
+            var (property, value) = parameter.Split('=', 2) is [var p, var v] ? (type.GetProperty(p), v) : (null, "");
+            if (property is null)
+            {
+                throw new ArgumentException($"{name}Benchmarks has no parameter {parameter}");
+            }
+            property.SetValue(instance, property.PropertyType.IsEnum ? Enum.Parse(property.PropertyType, value) : Convert.ChangeType(value, property.PropertyType, CultureInfo.InvariantCulture));
+        }
         foreach (var setup in type.GetMethods().Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() is not null))
         {
             setup.Invoke(instance, null);

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using ZVUserInterface;
 
 namespace Bench;
 
@@ -11,7 +10,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class LevelCompleteFrameBenchmarks
 {
-    private const int SETTLE_FRAMES = 600;
+    private const double SETTLE_SECONDS = 10;
 
     private OfflineGame m_game = null!;
 
@@ -19,20 +18,8 @@ public class LevelCompleteFrameBenchmarks
     public void Setup()
     {
         m_game = new OfflineGame();
-        m_game.StepUntil(() => ScreenManager.Exist && ScreenManager.Instance!.GetCurrentScreen() is StartScreen, "the start screen");
-        m_game.Host.Step(60);
-        ((StartScreen)ScreenManager.Instance!.GetCurrentScreen()!).StartGame();
-        m_game.StepUntil(() => ScreenManager.Instance!.GetCurrentScreen() is CreationScreen, "the creation screen");
-        GameManager.Instance!.CreationTabFinished(true);
-        m_game.StepUntil(() => GameManager.Instance.currentCreationCategory?.categoryType == CreationCategory.CategoryType.LIQUID, "the liquids tab");
-        GameManager.Instance.CreationTabFinished(true);
-        m_game.StepUntil(() => ScreenManager.Instance.GetCurrentScreen() is LevelCompleteScreen, "the level-complete screen");
-        m_game.Host.Step(SETTLE_FRAMES);
-        var screen = (LevelCompleteScreen)ScreenManager.Instance.GetCurrentScreen()!;
-        if (screen.m_earningsQTE is not { isNeedleMoving: true } qte || !qte.IsActiveAndEnabled)
-        {
-            throw new InvalidOperationException("the earnings needle is not swinging on the level-complete screen");
-        }
+        m_game.ToStartScreen(1);
+        m_game.ToLevelComplete(SETTLE_SECONDS);
     }
 
     [GlobalCleanup]

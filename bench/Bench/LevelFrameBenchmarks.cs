@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using ZVUserInterface;
 
 namespace Bench;
 
@@ -12,7 +11,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
 {
-    private const int SETTLE_FRAMES = 300;
+    private const double SETTLE_SECONDS = 5;
 
     private OfflineGame m_game = null!;
 
@@ -20,19 +19,8 @@ public class LevelFrameBenchmarks
     public void Setup()
     {
         m_game = new OfflineGame();
-        m_game.StepUntil(() => ScreenManager.Exist && ScreenManager.Instance!.GetCurrentScreen() is StartScreen, "the start screen");
-        m_game.Host.Step(SETTLE_FRAMES);
-
-        ((StartScreen)ScreenManager.Instance!.GetCurrentScreen()!).StartGame();
-        m_game.StepUntil(() => ScreenManager.Instance!.GetCurrentScreen() is CreationScreen, "the creation screen");
-        m_game.Host.Step(60);
-        CoffeeManager.Instance!.SetDefaultGlass();
-        GameManager.Instance!.CreationTabFinished(true);
-        m_game.StepUntil(() => GameManager.Instance.currentCreationCategory?.categoryType == CreationCategory.CategoryType.LIQUID, "the liquids tab");
-        var milk = CoffeeManager.Instance.allIngredients.First(i => i.clientID == "milk");
-        GameManager.Instance.StartIngredient(milk, false);
-        m_game.StepUntil(() => ScreenManager.Instance.GetCurrentScreen() is PouringScreen, "the pouring screen");
-        m_game.Host.Step(SETTLE_FRAMES);
+        m_game.ToStartScreen(SETTLE_SECONDS);
+        m_game.ToPouring(SETTLE_SECONDS);
     }
 
     [GlobalCleanup]

@@ -10,7 +10,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class MainSceneFrameBenchmarks
 {
-    private const int SETTLE_FRAMES = 300;
+    private const double SETTLE_SECONDS = 5;
 
     private OfflineGame m_game = null!;
 
@@ -19,7 +19,7 @@ public class MainSceneFrameBenchmarks
     {
         m_game = new OfflineGame();
         m_game.StepUntil(() => m_game.World.Scenes.ActiveScene.Name == MainScene.NAME, "main scene");
-        m_game.Host.Step(SETTLE_FRAMES);
+        m_game.Settle(SETTLE_SECONDS);
     }
 
     [GlobalCleanup]
