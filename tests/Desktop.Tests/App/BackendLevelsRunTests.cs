@@ -24,8 +24,12 @@ public class BackendLevelsRunTests : IDisposable
         }
         """;
 
+    // The second unlock is claimed through a rewarded advert, which only a run with a backend can show.
     private static readonly LevelsScript.Level[] s_backendLevels =
-        [new(LevelsScript.CARAMEL, false), new(LevelsScript.ESPRESSO, true), new(LevelsScript.STRAWBERRY, true)];
+    [
+        new(LevelsScript.CARAMEL, LevelsScript.Unlock.CLAIM), new(LevelsScript.ESPRESSO, LevelsScript.Unlock.CLAIM_WITH_ADVERT),
+        new(LevelsScript.STRAWBERRY, LevelsScript.Unlock.NO_THANKS),
+    ];
 
     private readonly TempFolder m_folder = new();
 
@@ -50,6 +54,7 @@ public class BackendLevelsRunTests : IDisposable
             line => line.EndsWith("Levels from the backend, in play order: customer_rosa, customer_lena, customer_marco, customer_omar."));
         Assert.Equal(["Level 1: customer_rosa", "Level 2: customer_lena", "Level 3: customer_marco", "Level 4: customer_omar"],
             LevelsScript.LevelsPlayed(run));
+        Assert.Contains(run.ErrorLines, line => line.EndsWith($"Touch down at ({LevelsScript.ADVERT_CLOSE_X}, {LevelsScript.ADVERT_CLOSE_Y}) over Close."));
         var bank = new StoredGame(m_folder.Path).BankMoney;
         LevelsScript.AssertThreeLevelsStored(m_folder.Path, "after the run");
 

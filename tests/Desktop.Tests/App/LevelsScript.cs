@@ -7,8 +7,8 @@ namespace Desktop.Tests.App;
 /// <summary>
 /// A touch script that plays levels one after another, one level every <see cref="LEVEL_FRAMES"/>
 /// frames: tap to start, the tumbler and Done, milk and the order's second liquid poured by
-/// dragging, Done, Collect on the level-complete screen, and on the unlock screen Claim, or
-/// "No thanks" where claiming takes an advert. Points are on the 1080x1920 canvas.
+/// dragging, Done, Collect on the level-complete screen, and on the unlock screen Claim, "No thanks",
+/// or Claim through a rewarded advert closed after its countdown. Points are on the 1080x1920 canvas.
 /// </summary>
 internal static class LevelsScript
 {
@@ -18,11 +18,28 @@ internal static class LevelsScript
     public const int CARAMEL = 674;
     public const int STRAWBERRY = 934;
 
-    /// <summary>A level's part of the script: the x of its second liquid's item, and whether its unlock is claimed through an advert.</summary>
-    public sealed record Level(int SecondLiquid, bool ClaimTakesAdvert);
+    /// <summary>What the player does on a level's unlock screen.</summary>
+    public enum Unlock
+    {
+        /// <summary>Claim, where claiming takes no advert (the first unlock screen).</summary>
+        CLAIM,
+
+        /// <summary>"No thanks", where claiming takes an advert.</summary>
+        NO_THANKS,
+
+        /// <summary>Claim, then the rewarded advert's Close once its countdown is over; the next level starts later, but in its own frames.</summary>
+        CLAIM_WITH_ADVERT,
+    }
+
+    /// <summary>A level's part of the script: the x of its second liquid's item, and the choice on its unlock screen.</summary>
+    public sealed record Level(int SecondLiquid, Unlock Unlock);
 
     /// <summary>The first three levels in the shipped order: Rosa (caramel), Marco (strawberry), Lena (espresso).</summary>
-    public static readonly Level[] FIRST_LEVELS = [new(CARAMEL, false), new(STRAWBERRY, true), new(ESPRESSO, true)];
+    public static readonly Level[] FIRST_LEVELS = [new(CARAMEL, Unlock.CLAIM), new(STRAWBERRY, Unlock.NO_THANKS), new(ESPRESSO, Unlock.NO_THANKS)];
+
+    /// <summary>Where the rewarded advert's Close is pressed.</summary>
+    public const int ADVERT_CLOSE_X = 910;
+    public const int ADVERT_CLOSE_Y = 110;
 
     private static readonly Regex s_levelLine = new(@"DEBUG (Level \d+: \w+), from the level list\.$");
 
@@ -55,14 +72,20 @@ internal static class LevelsScript
             Tap(1720, 900, 1430);
             // The needle's Collect, above the strip a banner advert takes at the bottom.
             Tap(2200, 540, 1710);
-            if (levels[level].ClaimTakesAdvert)
+            switch (levels[level].Unlock)
             {
-                // "No thanks" shows a moment after Claim.
-                Tap(2900, 540, 1750);
-            }
-            else
-            {
-                Tap(2800, 540, 1360);
+                case Unlock.CLAIM:
+                    Tap(2800, 540, 1360);
+                    break;
+                case Unlock.NO_THANKS:
+                    // "No thanks" shows a moment after Claim.
+                    Tap(2900, 540, 1750);
+                    break;
+                case Unlock.CLAIM_WITH_ADVERT:
+                    Tap(2800, 540, 1360);
+                    // The advert counts down five seconds; the next level's first touch comes 200 frames after Close.
+                    Tap(3200, ADVERT_CLOSE_X, ADVERT_CLOSE_Y);
+                    break;
             }
         }
         return script.ToString();
