@@ -19,7 +19,6 @@ public sealed class RaylibAudioDeviceTests : IDisposable
     public RaylibAudioDeviceTests()
     {
         m_logger = (TestLogger)TestPlatform.Install().Logger;
-        Resources.Reset();
         AudioSystem.Reset();
         m_device = RaylibAudioDevice.Open();
         AudioSystem.Install(m_device);

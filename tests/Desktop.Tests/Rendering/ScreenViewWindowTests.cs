@@ -35,20 +35,13 @@ public class ScreenViewWindowTests(RenderWindowFixture window)
         // The host's frame target, made by the engine so that it reads back the engine's way.
         var frame = new RenderTexture(width, height, TextureFormat.RGBA8, depth: true);
         var host = new RenderTexture2D { Id = GpuResources.GetFramebuffer(frame), Texture = GpuResources.GetTexture(frame) };
-        try
-        {
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(host);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 255, 255));
-            RenderSystem.RenderFrame();
-            Raylib.DrawRectangle(0, 0, 6, 6, Raylib_cs.Color.White);
-            Raylib.EndTextureMode();
-            Raylib.EndDrawing();
-        }
-        finally
-        {
-            Screen.Set(540, 960);
-        }
+        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(host);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 255, 255));
+        RenderSystem.RenderFrame();
+        Raylib.DrawRectangle(0, 0, 6, 6, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        Raylib.EndDrawing();
         var pixels = Graphics.ReadPixels(frame)!;
         frame.Release();
         Color At(int x, int y) => pixels[y * width + x];

@@ -58,21 +58,13 @@ internal sealed class AdsRun : IDisposable
 
     public TestLogger Logger => Boot.Logger;
 
-    /// <summary>Boots with a fresh copy of the built-in document, since the tests change it.</summary>
-    public static AdsRun Start()
-    {
-        DataAssets.Clear();
-        return new AdsRun(BootRun.Start());
-    }
+    /// <summary>Boots; the world reads its own copy of the built-in document, which the tests change.</summary>
+    public static AdsRun Start() => new(BootRun.Start());
 
     public void RunSeconds(float seconds) => Boot.RunSeconds(seconds);
 
     /// <summary>Moves the epoch clock the cool-downs read.</summary>
     public void Advance(double milliseconds) => Clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
 
-    public void Dispose()
-    {
-        Boot.Dispose();
-        DataAssets.Clear();
-    }
+    public void Dispose() => Boot.Dispose();
 }

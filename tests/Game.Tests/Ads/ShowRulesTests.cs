@@ -130,7 +130,6 @@ public class ShowRulesTests
     [Fact]
     public void BothShippedDocumentsNameTheProviderAndLetEveryInterstitialLocationOfTheGameShow()
     {
-        DataAssets.Clear();
         var documents = new[]
         {
             DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH)!.gameSettings!,

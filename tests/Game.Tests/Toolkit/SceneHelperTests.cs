@@ -83,7 +83,6 @@ public class SceneHelperTests
     [Fact]
     public void UnescaledMousePositionDividesBothAxesByTheWidth()
     {
-        var (width, height) = (Screen.Width, Screen.Height);
         var state = new Engine.Input.InputState();
         Engine.Input.Input.Install(state);
         Screen.Set(500, 1000);
@@ -94,7 +93,6 @@ public class SceneHelperTests
         }
         finally
         {
-            Screen.Set(width, height);
             Engine.Input.Input.Install(new Engine.Input.InputState());
         }
     }

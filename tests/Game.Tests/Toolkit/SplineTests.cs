@@ -214,6 +214,5 @@ public class SplineTests
         // The look point is the placer's position plus the velocity, (3, 0, 0): the copy there keeps no rotation.
         Assert.All(placer.Transform.Children.Take(2), c => Assert.True(Vector3.Dot(c.Forward, Vector3.UnitX) > 0.999f));
         Assert.Equal(Quaternion.Identity, placer.Transform.GetChild(2).Rotation);
-        Templates.Unregister("Test/Marker");
     }
 }

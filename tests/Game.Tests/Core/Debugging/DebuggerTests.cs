@@ -14,13 +14,10 @@ public class DebuggerTests : IDisposable
     public DebuggerTests()
     {
         m_logger = (TestLogger)TestPlatform.Install().Logger;
-        DataAssets.Clear();
     }
 
     public void Dispose()
     {
-        Resources.Reset();
-        DataAssets.Clear();
         Debugger.EnableDebugPopups(false);
         Debugger.SetLoggingLevel((int)Debugger.Severity.MESSAGE);
     }

@@ -40,13 +40,7 @@ public class InputControllerTests : IDisposable
         m_configuration.m_popUpsToStopInput.Add(typeof(BlockingPopUp));
     }
 
-    public void Dispose()
-    {
-        Templates.Unregister(BLOCKING);
-        Templates.Unregister(BLOCKING_SUBCLASS);
-        Templates.Unregister(PLAIN);
-        m_ui.Dispose();
-    }
+    public void Dispose() => m_ui.Dispose();
 
     private ZVInputController Controller()
     {

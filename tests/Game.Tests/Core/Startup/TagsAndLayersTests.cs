@@ -8,26 +8,10 @@ public sealed class TagsAndLayersTests
     public void BootingTheFirstSceneNamesTheGamesLayersAndDeclaresItsTags()
     {
         string[] layers = ["TopOfLiquid", "Floor", "CreamCollider", "CreamToSprinkleCollider", "IceCream", "Glass"];
-        foreach (var name in layers)
-        {
-            var layer = Layers.NameToLayer(name);
-            if (layer >= 0)
-            {
-                Layers.SetName(layer, "");
-            }
-        }
+        Assert.All(layers, name => Assert.Equal(-1, Layers.NameToLayer(name)));
 
-        // The headless host sizes the shared screen to its surface; later tests expect it as it was.
-        var (width, height, safeArea) = (Screen.Width, Screen.Height, Screen.SafeArea);
-        try
-        {
-            using var run = BootRun.Start();
-            run.RunSeconds(0.1f);
-        }
-        finally
-        {
-            Screen.Set(width, height, safeArea);
-        }
+        using var run = BootRun.Start();
+        run.RunSeconds(0.1f);
 
         var numbers = layers.Select(Layers.NameToLayer).ToArray();
         Assert.All(numbers, n => Assert.InRange(n, TagsAndLayers.FIRST_GAME_LAYER, Layers.COUNT - 1));

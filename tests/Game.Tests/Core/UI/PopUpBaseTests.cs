@@ -41,12 +41,7 @@ public class PopUpBaseTests : IDisposable
         UIEvents.PopUpShown += m_countChanged;
     }
 
-    public void Dispose()
-    {
-        UIEvents.PopUpShown -= m_countChanged;
-        Templates.Unregister(TEMPLATE);
-        Templates.Unregister(WRONG_TEMPLATE);
-    }
+    public void Dispose() => UIEvents.PopUpShown -= m_countChanged;
 
     [Fact]
     public void PopUpsAreCountedOpenAndClosedAndTheClosedCallbackRunsOnce()

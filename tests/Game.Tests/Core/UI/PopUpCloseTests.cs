@@ -34,7 +34,6 @@ public class PopUpCloseTests : IDisposable
     public void Dispose()
     {
         UIEvents.PopUpShown -= m_countChanged;
-        Templates.Unregister(NO_OUTRO_STATE);
         m_ui.Dispose();
     }
 

@@ -25,15 +25,7 @@ public class ScreenManagerTests : IDisposable
         m_stack.SetRootCanvas(m_ui.Canvas);
     }
 
-    public void Dispose()
-    {
-        foreach (var path in s_paths)
-        {
-            Templates.Unregister(path);
-        }
-        Templates.Unregister(NOT_A_SCREEN);
-        m_ui.Dispose();
-    }
+    public void Dispose() => m_ui.Dispose();
 
     private Screen Push(int index, bool behind = false) => m_stack.PushScreen(s_paths[index], behind);
 

@@ -43,26 +43,16 @@ public class IngredientDataTests
     public void AJugMaterialReadsItsParametersAndAMissingShaderFallsBackToPlainColourWithALogLine()
     {
         var log = (TestLogger)TestPlatform.Install().Logger;
-        Resources.Reset();
-        DataAssets.Clear();
         Resources.Register("Tests/Jugs/Odd", """
             {"clientID": "odd", "liquidMat": {"shader": "NoSuchShader", "transparent": true,
               "colors": {"LiquidColor": {"r": 1, "g": 0.5, "b": 0, "a": 1}}, "floats": {"Fill": 0.25}}}
             """);
-        try
-        {
-            var odd = DataAssets.Load<LiquidIngredientData>("Tests/Jugs/Odd")!;
+        var odd = DataAssets.Load<LiquidIngredientData>("Tests/Jugs/Odd")!;
 
-            Assert.Equal(Shader.UNLIT_COLOR, odd.liquidMat!.Shader.Name);
-            Assert.True(odd.liquidMat.Transparent);
-            Assert.Equal(new Color(1f, 0.5f, 0f), odd.liquidMat.GetColor("LiquidColor"));
-            Assert.Equal(0.25f, odd.liquidMat.GetFloat("Fill"));
-            Assert.True(log.Contains(LogLevel.Warning, "NoSuchShader"));
-        }
-        finally
-        {
-            Resources.Reset();
-            DataAssets.Clear();
-        }
+        Assert.Equal(Shader.UNLIT_COLOR, odd.liquidMat!.Shader.Name);
+        Assert.True(odd.liquidMat.Transparent);
+        Assert.Equal(new Color(1f, 0.5f, 0f), odd.liquidMat.GetColor("LiquidColor"));
+        Assert.Equal(0.25f, odd.liquidMat.GetFloat("Fill"));
+        Assert.True(log.Contains(LogLevel.Warning, "NoSuchShader"));
     }
 }

@@ -4,16 +4,8 @@ using Game.Tests.Drink.Liquid.Support;
 
 namespace Game.Tests.Drink.Liquid;
 
-public class MixingDataTests : IDisposable
+public class MixingDataTests
 {
-    public MixingDataTests() => Resources.Reset();
-
-    public void Dispose()
-    {
-        Resources.Reset();
-        DataAssets.Clear();
-    }
-
     [Fact]
     public void ALiquidIsReadFromJsonWithItsMixingDataAndPairsAsReferences()
     {

@@ -21,7 +21,6 @@ internal sealed class RecipeFixture
     public RecipeFixture(params IngredientCategorySettings[]? settings)
     {
         Log = (TestLogger)TestPlatform.Install().Logger;
-        Resources.Reset();
         World = new World();
         CoffeeManager.Context = Context;
 

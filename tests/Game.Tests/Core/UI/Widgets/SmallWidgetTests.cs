@@ -13,11 +13,7 @@ public class SmallWidgetTests : IDisposable
 {
     private readonly SdkUi m_ui = new();
 
-    public void Dispose()
-    {
-        Screen.Set(540, 960);
-        m_ui.Dispose();
-    }
+    public void Dispose() => m_ui.Dispose();
 
     [Fact]
     public void AFadeOutEndsHiddenAndTransparentAndAFadeInEndsOpaque()
