@@ -6,10 +6,16 @@ namespace Desktop.Tests.App;
 
 /// <summary>
 /// A touch script that plays levels one after another, one level every <see cref="LEVEL_FRAMES"/>
-/// frames: tap to start, the tumbler and Done, milk and the order's second liquid poured by
-/// dragging, Done, Collect on the level-complete screen, and on the unlock screen Claim, "No thanks",
-/// or Claim through a rewarded advert closed after its countdown. Points are on the 1080x1920 canvas.
+/// frames: tap to start, the tumbler and Done, two liquids poured by dragging, Done, Collect on the
+/// level-complete screen, and on the unlock screen Claim, "No thanks", or Claim through a rewarded
+/// advert closed after its countdown. Points are on the 1080x1920 canvas.
 /// </summary>
+/// <remarks>
+/// The item places are those of the first level's liquids bar, where they pour milk and the order's
+/// second liquid. Later bars put the unlocked ingredients first, so there the same taps pour what
+/// stands at those places (on the second level the second item tap lands on the pouring screen's Done):
+/// every level is still served, rated and paid, but not with the drink its customer asked for.
+/// </remarks>
 internal static class LevelsScript
 {
     public const int LEVEL_FRAMES = 3000;
