@@ -67,14 +67,18 @@ public static class MetaScene
         holder.SetActive(true);
     }
 
-    /// <summary>An entourage figure, turned towards the camera and hidden until a VIP comes.</summary>
+    /// <summary>
+    /// An entourage figure, turned towards the camera and hidden until a VIP comes. It stands under
+    /// a spot of its own: the figure's clips move it relative to its parent, as they do a customer.
+    /// </summary>
     private static SceneObject? Figure(string template, Vector3 position)
     {
-        if (Templates.Instantiate(template) is not { } figure)
+        var spot = new SceneObject(template[(template.LastIndexOf('/') + 1)..] + "Spot");
+        spot.Transform.Position = position;
+        if (Templates.Instantiate(template, spot.Transform) is not { } figure)
         {
             return null;
         }
-        figure.Transform.Position = position;
         figure.SetActive(false);
         return figure;
     }

@@ -64,6 +64,8 @@ public sealed class Character : Component
             glass!.Transform.SetParent(m_coffeeParent);
             glass.Transform.Position = m_coffeeParent.Position;
             glass.Transform.Rotation = m_coffeeParent.Rotation;
+            // The hand's own scale sizes the drink to the figure.
+            glass.Transform.LocalScale = System.Numerics.Vector3.One;
             glass.m_coaster?.SetActive(false);
         }
         StartTask(ZVGameplay.CoroutineUtils.WaitFrames(1, () => GameplayEvents.SendPauseIceCubes(false)));

@@ -65,7 +65,11 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
             m_currentCharacter.PlayIdle(null);
             if (m_spawnPoint is not null)
             {
-                m_currentCharacter.Transform.Position = m_spawnPoint.Position;
+                // Back under the counter's spot: a customer who posed for the photo (or an accepted
+                // VIP) would otherwise walk out from, and be hidden with, the place it was taken to.
+                m_currentCharacter.Transform.SetParent(m_spawnPoint);
+                m_currentCharacter.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                m_currentCharacter.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             }
         }
         if (!enable)
@@ -81,7 +85,9 @@ public sealed class CharacterManager : MonoSingleton<CharacterManager>
         {
             return;
         }
-        m_currentCharacter!.Transform.SetParent(target);
+        // The customer was hidden when the level started; it comes back for the photo.
+        m_currentCharacter!.SceneObject.SetActive(true);
+        m_currentCharacter.Transform.SetParent(target);
         m_currentCharacter.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         m_currentCharacter.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         if (CoffeeManager.Instance?.currentGlassData is { } glassData)

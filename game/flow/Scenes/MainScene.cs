@@ -41,6 +41,7 @@ public static class MainScene
         position.m_characterPosition = photo.Transform;
         photo.SetActive(false);
         photoSpot.AddComponent<PhotoPositionController>().m_photoPositions = [position];
+        rig.LevelCompleteCamera.SceneObject.AddComponent<PhotoShoot>().m_photoPositions = [position];
 
         var screens = BuildCanvas("GameCanvas", SCREENS_SORTING_ORDER);
         var ui = BuildCanvas("InterfaceCanvas", INTERFACE_SORTING_ORDER);

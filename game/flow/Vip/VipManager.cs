@@ -191,8 +191,9 @@ public sealed class VipManager : MonoSingleton<VipManager>
     /// <summary>The VIP goes: the counter moves on at once, the entourage and the VIP leave a second later.</summary>
     public void VipRejected()
     {
+        // The level stays a VIP level until the next reset: the start screen that follows a
+        // rejection reads that to show the waiting customer's bubble, whose arrival it missed.
         UpdateVipCounter();
-        m_vipSpawned = false;
         var leaving = m_vipCharacter;
         m_vipCharacter = null;
         StartTask(ZVGameplay.CoroutineUtils.Delay(REJECT_VIP_DELAY, () =>

@@ -67,6 +67,6 @@ public static class CharacterClips
     private static AnimationClip Hold(string name, float lift) => AnimationClip.Create(name)
         .Position("", (0f, Vector3.Zero), (0.4f, Vector3.Zero))
         .Position(BODY, (0f, Vector3.Zero), (0.4f, Vector3.Zero))
-        .EulerAngles(ARM_RIGHT, (0f, Vector3.Zero), (0.4f, new Vector3(-70f * lift, 0f, 0f)))
+        .EulerAngles(ARM_RIGHT, (0f, Vector3.Zero), (0.4f, new Vector3(-CharacterTemplates.HOLD_ARM_ANGLE * lift, 0f, 0f)))
         .Build();
 }

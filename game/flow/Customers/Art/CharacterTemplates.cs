@@ -19,6 +19,12 @@ public static class CharacterTemplates
     /// <summary>Height of the bubble anchor above the figure's feet.</summary>
     public const float BUBBLE_HEIGHT = 2.75f;
 
+    /// <summary>How far (degrees) the holding clips raise the right arm for a medium glass.</summary>
+    public const float HOLD_ARM_ANGLE = 70f;
+
+    /// <summary>The size of a glass in the hand against its size on the counter.</summary>
+    public const float HELD_GLASS_SCALE = 0.3f;
+
     private static readonly Lazy<Mesh> s_body = new(() => MeshBuilder.Lathe(BodyRadius, BODY_HEIGHT, 24, 24, LatheCaps.Both));
     private static readonly Lazy<Mesh> s_sphere = new(() => MeshBuilder.Sphere(1f, 20, 14));
     private static readonly Lazy<Mesh> s_arm = new(() => MeshBuilder.Cylinder(0.08f, 0.7f, 12));
@@ -67,6 +73,10 @@ public static class CharacterTemplates
         var rightArm = Arm("ArmRight", body.Transform, 1f, look.body);
         var hand = new SceneObject("Hand", rightArm.Transform);
         hand.Transform.LocalPosition = new Vector3(0f, -0.75f, -0.1f);
+        // Turned back against the raised arm of the holding clips, so that a held glass stands
+        // upright, and small: the bar's glasses are drawn at the counter's scale, not the hand's.
+        hand.Transform.LocalRotation = EulerMath.FromEuler(HOLD_ARM_ANGLE, 0f, 0f);
+        hand.Transform.LocalScale = new Vector3(HELD_GLASS_SCALE);
         character.m_coffeeParent = hand.Transform;
 
         var bubble = new SceneObject("BubbleAnchor", root.Transform);
