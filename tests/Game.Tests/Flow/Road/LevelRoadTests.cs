@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Runtime;
 using Game.Tests.Core.Startup;
 using ZVCore;
 using ZVUserInterface;
@@ -81,5 +83,40 @@ public sealed class LevelRoadTests : IDisposable
         m_run.RunUntil(() => m_events.Count(e => e == "ShowSpeechBubble") == 2, m_run.Seconds + 5f);
         Assert.Equal(1, m_events.Count(e => e == "CustomerLeftTip"));
         Assert.Equal("Level 2", ((StartScreen)Top!).m_levelNumber!.Value);
+    }
+
+    [Fact]
+    public void OnTheLevelCompleteViewTheCustomerPosesWithTheDrinkAndLeavesFromTheCounter()
+    {
+        var start = Assert.IsType<StartScreen>(Top);
+        m_run.RunSeconds(3f);
+        var rosa = CharacterManager.Instance!.currentCharacter!;
+        start.StartGame();
+        m_run.RunSeconds(1.5f);
+        Assert.False(rosa.SceneObject.ActiveSelf, "the customer is hidden while the drink is made");
+        // The glass tab's Done confirms the shown glass; the liquids tab's Done ends the level.
+        Assert.IsAssignableFrom<CreationScreen>(Top).DoneButtonPressed();
+        m_run.RunSeconds(0.2f);
+        var glass = CoffeeManager.Instance!.currentGlass!;
+        GameManager.Instance!.CreationTabFinished(true);
+        m_run.RunUntil(() => rosa.SceneObject.ActiveSelf, m_run.Seconds + 5f);
+
+        var photo = Assert.Single(SceneObject.FindFirstComponent<PhotoPositionController>()!.m_photoPositions);
+        Assert.True(photo.SceneObject.ActiveInHierarchy);
+        Assert.Same(photo.m_characterPosition, rosa.Transform.Parent);
+        Assert.Same(rosa.m_coffeeParent, glass.Transform.Parent);
+        m_run.RunSeconds(0.5f);
+        Assert.True(Vector3.Dot(glass.Transform.Up, Vector3.UnitY) > 0.95f, $"the held glass stands upright: up {glass.Transform.Up}");
+        Assert.InRange(Vector3.Distance(glass.Transform.Position, photo.m_characterPosition!.Position), 0.3f, 2f);
+
+        GameManager.Instance.ResetGame();
+        m_run.RunUntil(() => Top is MinigameUnlockedScreen { m_claimButton.ActiveSelf: true }, m_run.Seconds + 5f);
+        ((MinigameUnlockedScreen)Top!).Claim();
+        m_run.RunUntil(() => Top is StartScreen, m_run.Seconds + 5f);
+        Assert.False(photo.SceneObject.ActiveSelf);
+        Assert.False(EngineObject.IsAlive(glass));
+        // Rosa walks out from the counter, in view, while Marco walks in.
+        Assert.True(EngineObject.IsAlive(rosa) && rosa.SceneObject.ActiveInHierarchy);
+        Assert.Same(CharacterManager.Instance.m_spawnPoint, rosa.Transform.Parent);
     }
 }
