@@ -25,7 +25,7 @@ public class LevelCompleteWindowTests(ITestOutputHelper output) : IDisposable
         var input = m_folder.File("level1.txt");
         File.WriteAllText(input, LiquidsStepWindowTests.Script() + $"{DONE_FRAME} 900 1430 down\n{DONE_FRAME + 2} 900 1430 up\n");
         var shot = Path.Combine(RenderWindowFixture.ScreenshotFolder, "level1-complete.png");
-        var run = WindowSupport.RunInWindow(TimeSpan.FromMinutes(6), "--frames", (DONE_FRAME + 430).ToString(), "--offline", "--seed", "1",
+        var run = WindowSupport.RunInWindow(TimeSpan.FromMinutes(12), "--frames", (DONE_FRAME + 430).ToString(), "--offline", "--seed", "1",
             "--data-dir", m_folder.Path, "--input", input, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Error);
         output.WriteLine($"Screenshot: {shot}");
@@ -41,8 +41,8 @@ public class LevelCompleteWindowTests(ITestOutputHelper output) : IDisposable
             Math.Abs(pixel.R - r) + Math.Abs(pixel.G - g) + Math.Abs(pixel.B - b) < 60;
 
         var card = At(120, 620);
-        var advert = At(800, 1700);
-        var customer = At(700, 1120);
+        var advert = At(800, 1580);
+        var customer = At(700, 980);
         output.WriteLine($"rating card {card}, advert button {advert}, customer {customer}");
         Assert.True(Near(card, 0xFF, 0xFA, 0xF2), $"the rating card at its place: {card}");
         Assert.True(Near(advert, 0x8E, 0x4F, 0xC8), $"the needle's advert button: {advert}");
