@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Runtime;
 using Game.Tests.Core.Startup;
 using ZVCore;
 using ZVUserInterface;
@@ -101,7 +100,7 @@ public sealed class LevelRoadTests : IDisposable
         GameManager.Instance!.CreationTabFinished(true);
         m_run.RunUntil(() => rosa.SceneObject.ActiveSelf, m_run.Seconds + 5f);
 
-        var photo = Assert.Single(SceneObject.FindFirstComponent<PhotoPositionController>()!.m_photoPositions);
+        var photo = Assert.Single(Engine.Runtime.SceneObject.FindFirstComponent<PhotoPositionController>()!.m_photoPositions);
         Assert.True(photo.SceneObject.ActiveInHierarchy);
         Assert.Same(photo.m_characterPosition, rosa.Transform.Parent);
         Assert.Same(rosa.m_coffeeParent, glass.Transform.Parent);
@@ -114,9 +113,9 @@ public sealed class LevelRoadTests : IDisposable
         ((MinigameUnlockedScreen)Top!).Claim();
         m_run.RunUntil(() => Top is StartScreen, m_run.Seconds + 5f);
         Assert.False(photo.SceneObject.ActiveSelf);
-        Assert.False(EngineObject.IsAlive(glass));
+        Assert.False(Engine.Runtime.EngineObject.IsAlive(glass));
         // Rosa walks out from the counter, in view, while Marco walks in.
-        Assert.True(EngineObject.IsAlive(rosa) && rosa.SceneObject.ActiveInHierarchy);
+        Assert.True(Engine.Runtime.EngineObject.IsAlive(rosa) && rosa.SceneObject.ActiveInHierarchy);
         Assert.Same(CharacterManager.Instance.m_spawnPoint, rosa.Transform.Parent);
     }
 }
