@@ -18,9 +18,18 @@ internal sealed class LayerPlayback(AnimatorControllerLayer layer)
     /// <summary>How far the cross-fade has come: 0 without one, 1 when the next state has taken over.</summary>
     public float FadeWeight => Next is null ? 0f : FadeDuration <= 0 ? 1f : (float)Math.Clamp(FadeElapsed / FadeDuration, 0.0, 1.0);
 
+    // Nothing outside the layer holds a playback, so the current one is reused: a state scrubbed
+    // by playing it at a new time every frame allocates nothing.
     public void Jump(AnimatorState state, double normalizedTime)
     {
-        Current = new StatePlayback(state, normalizedTime);
+        if (Current is { } current)
+        {
+            current.Restart(state, normalizedTime);
+        }
+        else
+        {
+            Current = new StatePlayback(state, normalizedTime);
+        }
         Next = null;
     }
 

@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// </summary>
 internal sealed class StatePlayback(AnimatorState state, double normalizedTime)
 {
-    public AnimatorState State { get; } = state;
+    public AnimatorState State { get; private set; } = state;
 
     public double NormalizedTime { get; set; } = normalizedTime;
 
@@ -21,6 +21,16 @@ internal sealed class StatePlayback(AnimatorState state, double normalizedTime)
 
     /// <summary>The time shown by the clip, in clip seconds.</summary>
     public float ClipTime => State.Clip?.SampleTime(NormalizedTime * State.Clip.Length) ?? 0f;
+
+    /// <summary>Starts <paramref name="state"/> over at <paramref name="normalizedTime"/>, as a new playback would.</summary>
+    public void Restart(AnimatorState state, double normalizedTime)
+    {
+        State = state;
+        NormalizedTime = normalizedTime;
+        PreviousNormalizedTime = normalizedTime;
+        AtStart = true;
+        Rate = 1.0;
+    }
 
     public void Advance(double seconds, double speed)
     {

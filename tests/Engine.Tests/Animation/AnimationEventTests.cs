@@ -55,6 +55,21 @@ public class AnimationEventTests : AnimationFixture
     }
 
     [Fact]
+    public void ScrubbingAStateByPlayingItAtNewTimesFiresOnlyWhatEachStepCrossesFromItsOwnStart()
+    {
+        var (animator, recorder) = Make(Marked(loop: false));
+
+        // Jumping over the middle fires nothing; a play that starts on it fires it once.
+        foreach (var time in new[] { 0.1f, 0.6f, 0.5f })
+        {
+            animator.Play("S", 0, time);
+            animator.Update(0.1f);
+        }
+
+        Assert.Equal(["mid"], recorder.Received);
+    }
+
+    [Fact]
     public void HandlersGetTheArgumentTheirParameterAsksForOnEveryComponentThatHasThem()
     {
         var thing = new SceneObject("Thing");
