@@ -71,16 +71,26 @@ public sealed class RequestQueueTests : IDisposable
     }
 
     [Fact]
-    public void SettledItemsLeaveTheMapOnATickWithNothingToSendOrInFlight()
+    public void SettledItemsStayWhileAnotherIsInFlightAndLeaveOnATickOnceNothingIs()
     {
         var client = m_fixture.BootWithPlayer();
-        var outcome = new Outcome();
+        var release = new TaskCompletionSource();
+        // The second request is held, so one item is settled while another is still in flight.
+        m_fixture.Peer.AnswerFirst(1, _ => TestBackend.Reply.Success(OnePlayer()),
+            _ => TestBackend.Reply.Success(OnePlayer()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task });
+        var settled = new Outcome();
+        var held = new Outcome();
 
-        outcome.Queue(client, Get());
-        m_fixture.StepUntil(() => outcome.Ended, "the answer");
-        Assert.Single(client.GetRequestQueue());
+        settled.Queue(client, Get("things"));
+        m_fixture.StepUntil(() => settled.Ended, "the first answer");
+        held.Queue(client, Get("others"));
+        m_fixture.StepUntil(() => m_fixture.Peer.Requests.Count == 2, "the held request to go out");
         m_fixture.Tick();
+        Assert.Equal(2, client.GetRequestQueue().Count);
 
+        release.SetResult();
+        m_fixture.StepUntil(() => held.Ended, "the held answer");
+        m_fixture.Tick();
         Assert.Empty(client.GetRequestQueue());
     }
 
