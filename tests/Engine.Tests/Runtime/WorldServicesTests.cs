@@ -63,6 +63,37 @@ public sealed class WorldServicesTests
         Assert.Equal(1, WorldServices.Current.Get<Counter>().Value);
     }
 
+    /// <summary>What start-up registers before it makes its world (into the process's set) reaches every world; what a world registers stays in it.</summary>
+    [Fact]
+    public void RegistrationsMadeBeforeAnyWorldReachEachNewWorld()
+    {
+        var process = WorldServices.Process;
+        process.Templates["Prefabs/StartUp"] = root => root.AddComponent<Canvas>();
+        process.LayerNames[21] = "StartUpLayer";
+        process.SortingLayers.Add("StartUpPopUps");
+        try
+        {
+            _ = new World();
+            Templates.Register("Prefabs/FirstOnly", _ => { });
+            Layers.SetName(21, "Renamed");
+
+            Assert.NotNull(Templates.Instantiate("Prefabs/StartUp"));
+            Assert.True(SortingLayer.Exists("StartUpPopUps"));
+            Assert.False(process.Templates.ContainsKey("Prefabs/FirstOnly"));
+
+            _ = new World();
+            Assert.True(Templates.Exists("Prefabs/StartUp"));
+            Assert.False(Templates.Exists("Prefabs/FirstOnly"));
+            Assert.Equal(21, Layers.NameToLayer("StartUpLayer"));
+        }
+        finally
+        {
+            process.Templates.Remove("Prefabs/StartUp");
+            process.LayerNames[21] = "";
+            process.SortingLayers.Remove("StartUpPopUps");
+        }
+    }
+
     [Fact]
     public void AHostsScreenSizeReachesOnlyItsOwnWorld()
     {

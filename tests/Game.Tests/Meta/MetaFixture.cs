@@ -20,11 +20,10 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
 {
     public const float FRAME = 0.02f;
 
-    public MetaFixture()
-    {
-        TestPlatform.Install();
-        Start();
-    }
+    // One install: a restart is a later launch on the same preferences.
+    private readonly PlatformServices m_install = PlatformServices.ForTests();
+
+    public MetaFixture() => Start();
 
     /// <summary>A new run of the game on the same preferences: what the last run saved, and nothing it did not.</summary>
     public void Restart()
@@ -35,8 +34,9 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
 
     private void Start()
     {
-        World = new World();
-        Host = new HeadlessHost(World, frameTime: FRAME);
+        var test = new TestHost(m_install, frameTime: FRAME);
+        World = test.World;
+        Host = test.Host;
         Store = new SaveDataManager();
         Store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
         Umbrella.InitialiseCoreUmbrella(Store, null, null, null);

@@ -8,17 +8,16 @@ namespace Game.Tests.Server;
 
 public sealed class ClientABTests : IDisposable
 {
+    private readonly TestHost m_test = new();
     private readonly SaveDataManager m_store = new();
 
     public ClientABTests()
     {
-        TestPlatform.Install();
-        _ = new World();
         m_store.Initialise(null);
         RandomSource.Shared.SetSeed(7);
     }
 
-    public void Dispose() => TestPlatform.Install();
+    public void Dispose() => m_test.Dispose();
 
     private ClientABTestSystem System(params ClientABTest[] tests)
     {

@@ -7,18 +7,12 @@ namespace Game.Tests.Server;
 public sealed class HttpTransportTests : IDisposable
 {
     private readonly TestBackend m_peer = new();
-    private readonly TestLogger m_logger;
-
-    public HttpTransportTests()
-    {
-        m_logger = (TestLogger)TestPlatform.Install().Logger;
-        _ = new World();
-    }
+    private readonly TestHost m_test = new();
 
     public void Dispose()
     {
         m_peer.Dispose();
-        TestPlatform.Install();
+        m_test.Dispose();
     }
 
     [Fact]
@@ -91,7 +85,7 @@ public sealed class HttpTransportTests : IDisposable
         World.Require().Step(0.1f);
 
         Assert.Equal(["a", "b"], order);
-        Assert.True(m_logger.Contains(LogLevel.Error, "broken caller"));
+        Assert.True(m_test.Logger.Contains(LogLevel.Error, "broken caller"));
     }
 
     private static void Completed(HTTP.Request request)
