@@ -43,13 +43,14 @@ public static class TipJarTemplate
         root.AddComponent<StartScreenOnly>().m_target = jarRoot.SceneObject;
 
         var glass = MetaUi.Group(jarRoot, "Glass", MetaUi.BOTTOM, new Vector2(0f, 170f), new Vector2(260f, 260f));
+        // The painted jar is nearly opaque: the coins are drawn over it, or they could not be seen.
+        MetaUi.Picture(glass, "Jar", MetaUi.CENTRE, Vector2.Zero, new Vector2(260f), s_jar.Value, Color.White);
         var coins = new SceneObject[COINS];
         for (var i = 0; i < COINS; i++)
         {
             var at = new Vector2((i % 2 == 0 ? -40f : 40f) + (i % 3 - 1) * 8f, -90f + i * 24f);
             coins[i] = MetaUi.Picture(glass, $"Coin{i}", MetaUi.CENTRE, at, new Vector2(96f, 70f), MetaArt.Coin, Color.White).SceneObject;
         }
-        MetaUi.Picture(glass, "Jar", MetaUi.CENTRE, Vector2.Zero, new Vector2(260f), s_jar.Value, Color.White);
         jar.m_money = coins;
         jar.m_tipJarAnimator = MetaUi.Animated(glass.SceneObject, JarController(), TipJar.ANIM_TIP_JAR_BASE, TipJar.ANIM_TIP_JAR_SHAKE);
 
