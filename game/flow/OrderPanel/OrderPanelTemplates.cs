@@ -21,6 +21,7 @@ public static class OrderPanelTemplates
     public static readonly Color DISABLED = new(0.55f, 0.5f, 0.46f, 1f);
 
     public const float PANEL_HEIGHT = 250f;
+    public const float TOP_MARGIN = 110f;
     public const float ITEM_WIDTH = 240f;
     public const float SLIDE_SECONDS = 0.3f;
 
@@ -29,7 +30,8 @@ public static class OrderPanelTemplates
     /// <summary>Builds the panel under the interface; it hides itself until an order is shown.</summary>
     public static RequiredElementsPanel Build(Transform parent)
     {
-        var rect = UIBuilder.Placed("CustomerOrder", parent, new Vector2(0.5f, 1f), new Vector2(0f, -PANEL_HEIGHT / 2f - 40f), new Vector2(1000f, PANEL_HEIGHT));
+        // Below the coin counter in the top-left corner.
+        var rect = UIBuilder.Placed("CustomerOrder", parent, new Vector2(0.5f, 1f), new Vector2(0f, -PANEL_HEIGHT / 2f - TOP_MARGIN), new Vector2(1000f, PANEL_HEIGHT));
         var face = UIBuilder.Image(UIBuilder.Stretched("Face", rect), PANEL with { A = 0.94f });
         face.Sprite = PopUpStyle.RoundedBox;
         face.Type = ImageType.Sliced;
