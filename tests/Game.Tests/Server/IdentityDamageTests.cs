@@ -60,7 +60,7 @@ public sealed class IdentityDamageTests : IDisposable
     private TestBackend.Received LastRequest => m_fixture.Peer.Requests[^1];
 
     private void UseDesktopPreferences(string path) =>
-        Platform.Install(Platform.Services with { Preferences = new DesktopPreferences(path) });
+        m_fixture.Install(m_fixture.Services with { Preferences = new DesktopPreferences(path) });
 
     [Theory]
     [InlineData("truncated")]

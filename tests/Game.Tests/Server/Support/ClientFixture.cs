@@ -19,15 +19,17 @@ internal sealed class ClientFixture : IDisposable
 
     public ClientFixture()
     {
-        Services = TestPlatform.Install();
+        Services = PlatformServices.ForTests();
         World = new World();
+        World.Services.Platform = Services;
         Settings = new ServerSettings { LiveBaseUrl = Peer.BaseUrl + "live/", AcceptanceBaseUrl = Peer.BaseUrl + "uat/" };
         EachBoot(static () => ServerModuleLinks.GetVendorId = static () => "vendor-1");
     }
 
     public TestBackend Peer { get; } = new();
 
-    public PlatformServices Services { get; }
+    /// <summary>The install every boot runs on: its preferences and folders outlive the boots.</summary>
+    public PlatformServices Services { get; private set; }
 
     /// <summary>Where the clients of later boots talk to; the scripted peer unless a test points them elsewhere.</summary>
     public ServerSettings Settings { get; set; }
@@ -95,9 +97,17 @@ internal sealed class ClientFixture : IDisposable
     /// <summary>Steps frames until the condition holds; fails after 10 s of wall-clock time.</summary>
     public void StepUntil(Func<bool> condition, string what) => Frames.StepUntil(() => World.Step(FRAME), condition, what, sleepMilliseconds: 2);
 
+    /// <summary>Runs this boot and the later ones on <paramref name="services"/> (the same install with one service replaced).</summary>
+    public void Install(PlatformServices services)
+    {
+        Services = services;
+        World.Services.Platform = services;
+    }
+
     private void NewWorld()
     {
         World = new World();
+        World.Services.Platform = Services;
         foreach (var setUp in m_eachBoot)
         {
             setUp();
@@ -108,6 +118,5 @@ internal sealed class ClientFixture : IDisposable
     {
         Peer.Dispose();
         Folders.Delete();
-        TestPlatform.Install();
     }
 }

@@ -28,7 +28,7 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
 
     public LocalBackendFixture()
     {
-        Services = TestPlatform.Install();
+        Services = PlatformServices.ForTests();
     }
 
     public BackendServer Backend { get; } = new();
@@ -51,6 +51,7 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
     public BackendClient Boot()
     {
         World = new World();
+        World.Services.Platform = Services;
         ServerModuleLinks.GetVendorId = static () => "vendor-1";
         Client = new BackendClient(Settings);
         Client.Initialise(null);
@@ -90,7 +91,6 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
     {
         await Backend.StopAsync();
         ((TestFolders)Services.Folders).Delete();
-        TestPlatform.Install();
         Directory.Delete(m_dataDir, recursive: true);
     }
 }
