@@ -24,6 +24,9 @@ internal static class LevelsScript
     public const int CARAMEL = 674;
     public const int STRAWBERRY = 934;
 
+    /// <summary>The frame of a level at which its liquids step lets go of the last pour.</summary>
+    public const int LIQUIDS_END = 1560;
+
     /// <summary>What the player does on a level's unlock screen.</summary>
     public enum Unlock
     {
@@ -58,23 +61,8 @@ internal static class LevelsScript
         for (var level = 0; level < levels.Count; level++)
         {
             var start = level * LEVEL_FRAMES;
-            void Tap(int frame, int x, int y) =>
-                script.AppendLine($"{start + frame} {x} {y} down").AppendLine($"{start + frame + 2} {x} {y} up");
-            void Pour(int item, int from, int release)
-            {
-                Tap(from - 80, item, 1730);
-                script.AppendLine($"{start + from} 540 700 down");
-                for (var i = 1; i < 40; i++)
-                {
-                    script.AppendLine($"{start + from + i * 2} 540 {700 + i * 30} move");
-                }
-                script.AppendLine($"{start + release} 540 1870 up");
-            }
-            Tap(400, 540, 1600);
-            Tap(450, 154, 1730);
-            Tap(500, 900, 1430);
-            Pour(414, 660, 1000);
-            Pour(levels[level].SecondLiquid, 1140, 1560);
+            void Tap(int frame, int x, int y) => TapAt(script, start + frame, x, y);
+            LiquidsStep(script, start, levels[level].SecondLiquid);
             Tap(1720, 900, 1430);
             // The needle's Collect, above the strip a banner advert takes at the bottom.
             Tap(2200, 540, 1710);
@@ -96,6 +84,33 @@ internal static class LevelsScript
         }
         return script.ToString();
     }
+
+    /// <summary>
+    /// A level from its first frame at <paramref name="start"/> to the end of its liquids: the start
+    /// screen's tap, the tumbler and Done, then milk and the second liquid, each poured by a long drag
+    /// down that the tutorial ends; the last touch is up at <see cref="LIQUIDS_END"/> frames in.
+    /// </summary>
+    public static void LiquidsStep(StringBuilder script, int start, int secondLiquid)
+    {
+        void Pour(int item, int from, int release)
+        {
+            TapAt(script, start + from - 80, item, 1730);
+            script.AppendLine($"{start + from} 540 700 down");
+            for (var i = 1; i < 40; i++)
+            {
+                script.AppendLine($"{start + from + i * 2} 540 {700 + i * 30} move");
+            }
+            script.AppendLine($"{start + release} 540 1870 up");
+        }
+        TapAt(script, start + 400, 540, 1600);
+        TapAt(script, start + 450, 154, 1730);
+        TapAt(script, start + 500, 900, 1430);
+        Pour(414, 660, 1000);
+        Pour(secondLiquid, 1140, LIQUIDS_END);
+    }
+
+    private static void TapAt(StringBuilder script, int frame, int x, int y) =>
+        script.AppendLine($"{frame} {x} {y} down").AppendLine($"{frame + 2} {x} {y} up");
 
     /// <summary>The levels a run logged at debug level as it configured them: "Level N: customer id".</summary>
     public static IReadOnlyList<string> LevelsPlayed(AppProcess.Result run) =>

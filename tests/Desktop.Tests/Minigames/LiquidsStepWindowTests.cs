@@ -1,4 +1,5 @@
 using System.Text;
+using Desktop.Tests.App;
 using Desktop.Tests.Rendering;
 using Desktop.Tests.Support;
 using Engine;
@@ -25,21 +26,7 @@ public class LiquidsStepWindowTests(ITestOutputHelper output) : IDisposable
     public static string Script()
     {
         var script = new StringBuilder();
-        script.AppendLine("400 540 1600 down").AppendLine("402 540 1600 up");
-        script.AppendLine("450 154 1730 down").AppendLine("452 154 1730 up");
-        script.AppendLine("500 900 1430 down").AppendLine("502 900 1430 up");
-        void Pour(int item, int from, int release)
-        {
-            script.AppendLine($"{from - 80} {item} 1730 down").AppendLine($"{from - 78} {item} 1730 up");
-            script.AppendLine($"{from} 540 700 down");
-            for (var i = 1; i < 40; i++)
-            {
-                script.AppendLine($"{from + i * 2} 540 {700 + i * 30} move");
-            }
-            script.AppendLine($"{release} 540 1870 up");
-        }
-        Pour(414, 660, 1000);
-        Pour(674, 1140, 1560);
+        LevelsScript.LiquidsStep(script, 0, LevelsScript.CARAMEL);
         return script.ToString();
     }
 
