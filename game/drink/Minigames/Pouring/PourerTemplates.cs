@@ -31,8 +31,8 @@ public static class PourerTemplates
     /// <summary>Scale of the inside of a pourer, whose surface marker sinks in local units as it empties.</summary>
     public const float INSIDE_SCALE = 0.15f;
 
-    /// <summary>Thickness of the ice jug's physical walls: thick, so that falling cubes do not pass through.</summary>
-    public const float ICE_JUG_WALL_THICKNESS = 0.2f;
+    /// <summary>Thickness of the ice jug's physical walls: thick, so that cubes pushed apart as they are made are not thrown through them.</summary>
+    public const float ICE_JUG_WALL_THICKNESS = 0.5f;
 
     /// <summary>Tilt of the body (degrees, tipping towards the glass) at the ends of the tilt animation and where pouring may start.</summary>
     public const float START_POURING_ANGLE = 24f;

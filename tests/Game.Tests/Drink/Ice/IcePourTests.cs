@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Physics;
 using Engine.Runtime;
 using FluidSim2DProject;
@@ -12,6 +13,8 @@ public sealed class IcePourTests(ITestOutputHelper output)
     [Fact]
     public void FortyCubesPouredIntoAGlassComeToRestInsideAndFloatOnceLiquidArrives()
     {
+        // The cubes' jitter comes from the shared random source: seeded, the run does not depend on the tests before it.
+        RandomSource.Shared.SetSeed(1);
         var scene = new DrinkScene("highball", FluidSolverForm.CPU);
         var data = scene.GlassData;
         var origin = scene.Rig.Glasses.GlassOrigin;

@@ -217,9 +217,15 @@ public sealed class IceJugTests : IDisposable
 
     public void Dispose() => m_table.Dispose();
 
-    [Fact]
-    public void TheCubesLeaveTheTippedJugForTheGlassAndTheLastOneEndsTheMinigame()
+    // The cubes' jitter comes from the shared random source: seeded, a run does not depend on the tests
+    // before it. With seed 4, two of forty cubes were thrown through a thinner jug floor.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(31)]
+    public void TheCubesLeaveTheTippedJugForTheGlassAndTheLastOneEndsTheMinigame(int seed)
     {
+        Engine.Content.RandomSource.Shared.SetSeed(seed);
         m_table.Recipe.Clean();
         m_table.Rig.SetGlass(m_table.Glass("highball"));
         m_table.Step();
