@@ -97,12 +97,16 @@ public sealed class IdentityDamageTests : IDisposable
     [InlineData("{garbage")]
     [InlineData("")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"authPlayerId\": 5, \"authCreationKey\": [\"k\"]}")]
     public void ADamagedCredentialFileIsSaidOnceAndTheInstallationGetsAWorkingPlayer(string damage)
     {
         StartUntilPlayer();
         File.WriteAllText(CredentialFile, damage);
 
         var next = StartUntilPlayer();
+
+        var kept = Directory.GetFiles(Platform.Folders.PersistentDataPath, FileCredentialStore.FILE_NAME + ".unreadable-*");
+        Assert.Equal(damage, File.ReadAllText(Assert.Single(kept)));
 
         var recreation = LastRequest;
         Assert.Equal(("POST", "/live/users"), (recreation.Method, recreation.Path));
