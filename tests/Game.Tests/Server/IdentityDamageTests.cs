@@ -93,6 +93,31 @@ public sealed class IdentityDamageTests : IDisposable
         Assert.False(next.IsNewInstallation);
     }
 
+    [Fact]
+    public void ACreationAnswerHeldLongIsWaitedForAndMakesOnePlayer()
+    {
+        var release = new TaskCompletionSource();
+        m_fixture.Peer.Answer(request => request switch
+        {
+            { Method: "POST", Path: "/live/users" } => TestBackend.Reply.Envelope(201, TestBackend.PlayerResources("p1", CREATION_KEY)) with
+            {
+                Delay = TimeSpan.FromMinutes(5),
+                Release = release.Task,
+            },
+            _ => TestBackend.Reply.Success(TestBackend.PlayerResources("p1")),
+        });
+        Start();
+        m_fixture.StepUntil(() => m_fixture.Peer.Requests.Count > 0, "the creation request");
+        m_fixture.Step(180);
+        release.SetResult();
+        m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
+        m_fixture.Step(60);
+
+        Assert.Single(m_fixture.Peer.Requests, r => (r.Method, r.Path) == ("POST", "/live/users"));
+        Assert.Single(m_newPlayers);
+        Assert.Equal("p1", Start().AuthDetails.authPlayerId);
+    }
+
     [Theory]
     [InlineData("{garbage")]
     [InlineData("")]
