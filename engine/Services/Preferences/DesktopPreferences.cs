@@ -33,6 +33,9 @@ public sealed partial class DesktopPreferences : PreferenceStore, IPreferenceHis
     private bool m_writeFailing;
     private Generation? m_previous;
 
+    // Whether the file now at FilePath was read whole or written by this store: only such a file may become the previous generation.
+    private bool m_currentIsGood;
+
     public DesktopPreferences(string filePath)
     {
         FilePath = filePath;
@@ -75,9 +78,11 @@ public sealed partial class DesktopPreferences : PreferenceStore, IPreferenceHis
                 {
                     into[key] = value;
                 }
+                m_currentIsGood = true;
                 RestoreDroppedEntries(current.Dropped, into);
                 return;
-            case Generation.ABSENT when !File.Exists(PreviousPath):
+            case Generation.ABSENT:
+                // Only a deliberate deletion leaves no current file: a write never goes without one.
                 return;
         }
         var previous = Previous();
@@ -90,11 +95,6 @@ public sealed partial class DesktopPreferences : PreferenceStore, IPreferenceHis
             {
                 into[key] = value;
             }
-        }
-        if (current.Problem == Generation.ABSENT)
-        {
-            Log.Error($"Preferences file {FilePath} is missing; {restored}.");
-            return;
         }
         var aside = MoveAside(out var whyNot);
         var kept = aside != null ? $"moved it to {aside}" : $"it could not be moved aside ({whyNot})";
@@ -146,12 +146,15 @@ public sealed partial class DesktopPreferences : PreferenceStore, IPreferenceHis
             {
                 throw new IOException($"the new file does not read back as written ({written.Problem ?? "values differ"})");
             }
-            if (File.Exists(FilePath))
+            // A copy, not a move, so that there is a current file at every moment, whenever the process dies.
+            if (m_currentIsGood && File.Exists(FilePath))
             {
-                File.Move(FilePath, PreviousPath, overwrite: true);
+                File.Copy(FilePath, PreviousPath + ".new", overwrite: true);
+                File.Move(PreviousPath + ".new", PreviousPath, overwrite: true);
                 m_previous = null;
             }
-            File.Move(TemporaryPath, FilePath);
+            File.Move(TemporaryPath, FilePath, overwrite: true);
+            m_currentIsGood = true;
             if (m_writeFailing)
             {
                 m_writeFailing = false;
