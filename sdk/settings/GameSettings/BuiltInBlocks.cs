@@ -34,7 +34,8 @@ internal static class BuiltInBlocks
             var value = raw?.GetValueOrDefault(key);
             var missing = raw != null ? value == null : field.GetValue(arrived) == null;
             var malformed = !missing && raw != null && !(isBlock ? value is Dictionary<string, object?> : value is IList);
-            if (!missing && !malformed)
+            var fallback = field.GetValue(builtIn);
+            if (!malformed && (!missing || fallback == null))
             {
                 continue;
             }
@@ -47,7 +48,7 @@ internal static class BuiltInBlocks
                 completed = new GameSettings();
                 completed.Clone(arrived);
             }
-            field.SetValue(completed, field.GetValue(builtIn));
+            field.SetValue(completed, fallback);
         }
         return completed ?? arrived;
     }
