@@ -101,7 +101,7 @@ public sealed partial class DesktopPreferences : PreferenceStore, IPreferenceHis
         Log.Error($"Preferences file {FilePath} is damaged ({current.Problem}); {kept} and {restored}.");
     }
 
-    /// <summary>Each entry the current file could not give is taken from the previous generation, said in one line.</summary>
+    /// <summary>Each entry the current file could not give is taken from the previous generation when it is there; one line each.</summary>
     private void RestoreDroppedEntries(IReadOnlyList<(string Key, string Problem)> dropped, Dictionary<string, PreferenceValue> into)
     {
         foreach ((var key, var problem) in dropped)
