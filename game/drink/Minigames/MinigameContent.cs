@@ -10,11 +10,16 @@ public static class MinigameContent
     public static void Register(World world)
     {
         PourerTemplates.Register();
+        FruitTemplates.Register();
         CreationItemTemplates.Register();
         Templates.Register(CreationScreenTemplate.PATH, CreationScreenTemplate.Build);
         Templates.Register(PouringScreenTemplate.PATH, PouringScreenTemplate.Build);
         Templates.Register(SelectGlassScreenTemplate.PATH, SelectGlassScreenTemplate.Build);
+        Templates.Register(HeatingScreenTemplate.PATH, HeatingScreenTemplate.Build);
+        Templates.Register(BlendingScreenTemplate.PATH, BlendingScreenTemplate.Build);
         world.Scenes.Register(PouringScene.NAME, PouringScene.Build);
         world.Scenes.Register(SelectGlassScene.NAME, SelectGlassScene.Build);
+        world.Scenes.Register(HeatingScene.NAME, HeatingScene.Build);
+        world.Scenes.Register(BlendingScene.NAME, BlendingScene.Build);
     }
 }
