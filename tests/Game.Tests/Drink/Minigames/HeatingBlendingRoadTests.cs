@@ -109,8 +109,14 @@ public sealed class HeatingBlendingRoadTests : IDisposable
         Hold(false);
         Run.RunSeconds(0.2f);
         Assert.True(heating.IsPlaying);
+        var hint = ((HeatingGameScreen)Top!).m_ftue!;
+        Run.RunSeconds(2.5f);
+        Assert.False(hint.ActiveSelf);
+        Run.RunSeconds(0.5f);
+        Assert.True(hint.ActiveSelf, "the hint comes back 3 s after a release outside the zone");
 
         Hold(true);
+        Assert.False(hint.ActiveSelf);
         Run.RunUntil(() => heating.NeedleInGoodZone, Run.Seconds + 5f);
         Hold(false);
         Assert.False(heating.IsPlaying);
