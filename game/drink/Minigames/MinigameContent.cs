@@ -14,7 +14,11 @@ public static class MinigameContent
         Templates.Register(CreationScreenTemplate.PATH, CreationScreenTemplate.Build);
         Templates.Register(PouringScreenTemplate.PATH, PouringScreenTemplate.Build);
         Templates.Register(SelectGlassScreenTemplate.PATH, SelectGlassScreenTemplate.Build);
+        CreamTemplates.Register();
+        DoughTemplates.Register();
+        Templates.Register(WhippedCreamScreenTemplate.PATH, WhippedCreamScreenTemplate.Build);
         world.Scenes.Register(PouringScene.NAME, PouringScene.Build);
         world.Scenes.Register(SelectGlassScene.NAME, SelectGlassScene.Build);
+        world.Scenes.Register(WhippedCreamScene.NAME, WhippedCreamScene.Build);
     }
 }
