@@ -24,8 +24,8 @@ public static class CreamTemplates
     /// <summary>Radius of a strand at full thickness, in scene units: a little under a fifth of a small glass's radius.</summary>
     public const float CREAM_RADIUS = 0.042f;
 
-    /// <summary>How long a strand may grow: about one turn around a wide glass.</summary>
-    public const float MAX_STRAND_LENGTH = 1.2f;
+    /// <summary>How long a strand may grow, counting the cream still falling from the nozzle: a turn or two around the drink.</summary>
+    public const float MAX_STRAND_LENGTH = 2f;
 
     /// <summary>Over this length a strand swells at its start and thins to a peak at its end.</summary>
     public const float PINCH_LENGTH = 0.07f;
