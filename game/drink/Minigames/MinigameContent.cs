@@ -17,9 +17,13 @@ public static class MinigameContent
         Templates.Register(SelectGlassScreenTemplate.PATH, SelectGlassScreenTemplate.Build);
         Templates.Register(HeatingScreenTemplate.PATH, HeatingScreenTemplate.Build);
         Templates.Register(BlendingScreenTemplate.PATH, BlendingScreenTemplate.Build);
+        CreamTemplates.Register();
+        DoughTemplates.Register();
+        Templates.Register(WhippedCreamScreenTemplate.PATH, WhippedCreamScreenTemplate.Build);
         world.Scenes.Register(PouringScene.NAME, PouringScene.Build);
         world.Scenes.Register(SelectGlassScene.NAME, SelectGlassScene.Build);
         world.Scenes.Register(HeatingScene.NAME, HeatingScene.Build);
         world.Scenes.Register(BlendingScene.NAME, BlendingScene.Build);
+        world.Scenes.Register(WhippedCreamScene.NAME, WhippedCreamScene.Build);
     }
 }
