@@ -14,7 +14,13 @@ public static class MinigameContent
         Templates.Register(CreationScreenTemplate.PATH, CreationScreenTemplate.Build);
         Templates.Register(PouringScreenTemplate.PATH, PouringScreenTemplate.Build);
         Templates.Register(SelectGlassScreenTemplate.PATH, SelectGlassScreenTemplate.Build);
+        ToppingTemplates.Register();
+        ToppingJarTemplates.Register();
+        Templates.Register(ToppingScreenTemplates.PLACING_PATH, ToppingScreenTemplates.BuildPlacing);
+        Templates.Register(ToppingScreenTemplates.POURING_PATH, ToppingScreenTemplates.BuildPouring);
         world.Scenes.Register(PouringScene.NAME, PouringScene.Build);
         world.Scenes.Register(SelectGlassScene.NAME, SelectGlassScene.Build);
+        world.Scenes.Register(ToppingScenes.PLACING_NAME, ToppingScenes.BuildPlacing);
+        world.Scenes.Register(ToppingScenes.POURING_NAME, ToppingScenes.BuildPouring);
     }
 }
