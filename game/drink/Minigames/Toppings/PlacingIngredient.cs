@@ -35,7 +35,7 @@ public sealed class PlacingIngredient : Component, ICollisionHandler
 
     public bool IsDragging => m_isDragging;
 
-    /// <summary>It came to rest on the drink or on cream.</summary>
+    /// <summary>It came to rest: on the drink or on cream, or beside the glass.</summary>
     public bool Landed => m_landed;
 
     /// <summary>The centre of the movement limits, in the parent's space.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Runtime;
 using ZVCore;
 using ZVGameplay;
@@ -22,6 +23,9 @@ public sealed class PlacingToppingsMinigame : Minigame
     /// <summary>The piece made for this step, until it is destroyed.</summary>
     public PlacingIngredient? Piece => IsAlive(m_piece) ? m_piece : null;
 
+    /// <summary>The topping of this step; a scene run alone has not been configured and takes the picked one.</summary>
+    private IngredientData? Topping => m_ingredientData ?? CoffeeManager.Instance?.currentIngredientData;
+
     protected override void Awake()
     {
         GameplayEvents.ToppingPlaced += OnToppingPlaced;
@@ -40,7 +44,7 @@ public sealed class PlacingToppingsMinigame : Minigame
     {
         base.StartMinigame();
         CameraManager.Instance?.EnableCamera(CameraManager.CameraType.POURING_TOPPINGS);
-        if (m_ingredientData is ToppingIngredientData topping)
+        if (Topping is ToppingIngredientData topping)
         {
             m_piece = SpawnPiece(topping);
         }
@@ -59,6 +63,7 @@ public sealed class PlacingToppingsMinigame : Minigame
         var scale = topping.ScaleForGlass(CoffeeManager.Instance?.currentGlassData) ?? obj.Transform.LocalScale;
         obj.Transform.LocalScale = Vector3.Zero;
         var piece = obj.GetComponent<PlacingIngredient>();
+        IgnoreGlassWalls(obj);
         if (piece is not null)
         {
             piece.m_leftClamp = m_reach;
@@ -69,12 +74,36 @@ public sealed class PlacingToppingsMinigame : Minigame
         return piece;
     }
 
+    /// <summary>
+    /// The glass's physical walls are far thicker than its visible wall (they keep ice in): a
+    /// placed piece passes them, so that one let go beyond the rim falls beside the glass instead
+    /// of resting in the air on a wall no one sees, and one let go over the drink lands on it.
+    /// </summary>
+    private static void IgnoreGlassWalls(SceneObject piece)
+    {
+        var walls = ToppingPlaces.Glass?.SceneObject.GetComponentInChildren<GlassCollider>();
+        if (walls is null)
+        {
+            return;
+        }
+        foreach (var collider in piece.GetComponentsInChildren<Collider>())
+        {
+            foreach (var cube in walls.m_cubes)
+            {
+                if (IsAlive(cube) && cube.GetComponent<Collider>() is { } wall)
+                {
+                    Physics.IgnoreCollision(collider, wall);
+                }
+            }
+        }
+    }
+
     private void OnToppingPlaced()
     {
         Zorvane.SetBool(SHOW_PLACING_FTUE, false);
-        if (m_ingredientData is not null)
+        if (Topping is { } topping)
         {
-            CoffeeManager.Instance?.UsedIngredient(m_ingredientData);
+            CoffeeManager.Instance?.UsedIngredient(topping);
         }
     }
 
