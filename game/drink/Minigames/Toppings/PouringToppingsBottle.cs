@@ -24,7 +24,8 @@ public sealed class PouringToppingsBottle : Component
     public const float FLAVOUR_TIME = 1.0f;
     public const float RAY_START_HEIGHT = 10f;
     public const float RAY_DIST = 15f;
-    public const float Z_FIGHTING_FIX = 0.2f;
+    /// <summary>How far above what it lies on the mark is drawn: enough not to flicker into the drink, little enough not to hover over it.</summary>
+    public const float Z_FIGHTING_FIX = 0.01f;
     public const float FTUE_WAIT = 5.0f;
     public const float TIME_SINCE_LAST_HAPTIC = 0.25f;
     public const string POURING_TOPPINGS_FTUE = BucketGameplay.POURING_TOPPINGS_FTUE;

@@ -18,13 +18,13 @@ public static class ToppingScenes
     public const string POURING_DATA = "Data/Minigames/PouringToppings";
 
     /// <summary>How far the bottle's spout hangs above the glass's rim.</summary>
-    public const float SPOUT_ABOVE_RIM = 0.45f;
+    public const float SPOUT_ABOVE_RIM = 0.3f;
 
     /// <summary>How far the bottle's spout stands to the side of the bottle's own point; the aim is as far.</summary>
     public const float SPOUT_X = 0.2f;
 
     /// <summary>How far the jar is tipped over towards its spout, in degrees.</summary>
-    public const float JAR_TILT = 125f;
+    public const float JAR_TILT = 105f;
 
     /// <summary>Where the bottle waits before it slides in, from its place over the drink.</summary>
     public static readonly Vector3 OFF_STAGE = new(2.6f, 0.5f, 0f);
