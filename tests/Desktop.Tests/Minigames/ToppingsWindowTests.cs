@@ -93,7 +93,7 @@ public class ToppingsWindowTests(RenderWindowFixture window, ITestOutputHelper o
         Assert.Contains(sprinkles, CoffeeManager.Instance.allUsedIngredients);
 
         // Every other piece, in a row on the counter in front of the glass.
-        var x = -0.75f;
+        var x = -0.5f;
         foreach (var path in new[]
         {
             ToppingTemplates.CHERRY, ToppingTemplates.BISCUIT, ToppingTemplates.CHOCOLATE_CHIP, ToppingTemplates.GOLD_FLAKE,
@@ -101,13 +101,13 @@ public class ToppingsWindowTests(RenderWindowFixture window, ITestOutputHelper o
         })
         {
             var piece = Templates.Instantiate(path)!;
-            piece.Transform.Position = new Vector3(x, 0.08f, -0.55f);
-            piece.Transform.LocalScale = new Vector3(2f);
+            piece.Transform.Position = new Vector3(x, 0.08f, -0.75f);
+            piece.Transform.LocalScale = new Vector3(1.5f);
             foreach (var body in piece.GetComponentsInChildren<Engine.Physics.Rigidbody>())
             {
                 body.IsKinematic = true;
             }
-            x += 0.25f;
+            x += 0.19f;
         }
         foreach (var (path, jarX) in new[] { (ToppingJarTemplates.CHOCOLATE_CHIPS_JAR, -0.9f), (ToppingJarTemplates.GOLD_FLAKES_JAR, -0.6f),
             (ToppingJarTemplates.MARSHMALLOWS_JAR, 0.65f), (ToppingJarTemplates.COCOA_DUST_JAR, 0.95f) })
