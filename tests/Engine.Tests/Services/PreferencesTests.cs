@@ -322,6 +322,28 @@ public sealed class PreferencesTests : PlatformFixture
         Assert.True(Logger.Contains(LogLevel.Error, "was not set"));
     }
 
+    [Fact]
+    public void AStoredTextOverTheBoundIsNotReadAndItsEntryComesFromThePreviousGeneration()
+    {
+        var prefs = Desktop();
+        prefs.SetString("bucket", "small");
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        using (var file = new StreamWriter(FilePath))
+        {
+            file.Write("{\"format\": 1, \"entries\": {\"a\": {\"int\": 2}, \"bucket\": {\"string\": \"");
+            file.Write(new string('x', PreferenceStore.MAX_STRING_LENGTH + 1));
+            file.Write("\"}}}");
+        }
+
+        var next = Desktop();
+
+        Assert.Equal(("small", 2), (next.GetString("bucket"), next.GetInt("a")));
+        Assert.Contains("more than", Assert.Single(Logger.Entries, e => e.Level == LogLevel.Error).Message);
+    }
+
     private static void Damage(string path, string damage)
     {
         var bytes = File.ReadAllBytes(path);
