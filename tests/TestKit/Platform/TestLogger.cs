@@ -1,4 +1,6 @@
-namespace Engine.Services;
+using Engine.Services;
+
+namespace TestKit;
 
 /// <summary>Records log lines so that tests can assert on them.</summary>
 public sealed class TestLogger : ILogger

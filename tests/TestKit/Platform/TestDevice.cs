@@ -1,4 +1,6 @@
-namespace Engine.Services;
+using Engine.Services;
+
+namespace TestKit;
 
 /// <summary>Device facts set by the test; the defaults describe a British phone-sized screen.</summary>
 public sealed class TestDevice : IDevice

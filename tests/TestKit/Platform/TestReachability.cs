@@ -1,4 +1,6 @@
-namespace Engine.Services;
+using Engine.Services;
+
+namespace TestKit;
 
 public sealed class TestReachability : IReachability
 {

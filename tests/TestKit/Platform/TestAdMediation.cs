@@ -1,4 +1,7 @@
-namespace Engine.Services;
+using Engine;
+using Engine.Services;
+
+namespace TestKit;
 
 /// <summary>
 /// The scripted mediation service of tests: it records every call, answers readiness from the

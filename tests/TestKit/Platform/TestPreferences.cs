@@ -1,4 +1,6 @@
-namespace Engine.Services;
+using Engine.Services;
+
+namespace TestKit;
 
 /// <summary>Preferences held in memory; <see cref="SaveCount"/> tells how often a write reached "storage".</summary>
 public sealed class TestPreferences : PreferenceStore

@@ -1,4 +1,6 @@
-namespace Engine.Services;
+using Engine.Services;
+
+namespace TestKit;
 
 /// <summary>Records the addresses it would open, under the same policy as the desktop form.</summary>
 public sealed class TestUrlOpener : IUrlOpener

@@ -1,4 +1,6 @@
-namespace Engine.Services;
+using Engine.Services;
+
+namespace TestKit;
 
 /// <summary>A clock that moves only when a test sets or advances it.</summary>
 public sealed class TestClock : IClock

@@ -1,4 +1,6 @@
-namespace Engine.Services;
+using Engine.Services;
+
+namespace TestKit;
 
 /// <summary>Fresh folders under the system's temporary folder, made on first use; <see cref="Delete"/> removes them.</summary>
 public sealed class TestFolders : IFolders
