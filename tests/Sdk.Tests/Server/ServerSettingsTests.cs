@@ -67,7 +67,8 @@ public sealed class ServerSettingsTests : IDisposable
     [InlineData(null, false)]
     public void TheForceUpgradeLinkOpensOnlyOverHttps(string? url, bool opened)
     {
-        _ = new Engine.Runtime.World();
+        // A fresh opener per case: the process's own keeps what an earlier case opened.
+        new Engine.Runtime.World().Services.Platform = PlatformServices.ForTests();
         Sdk.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings { links = new() { appstoreAndroidURL = url } });
         var popup = new Engine.Runtime.SceneObject("ForceUpgradePopup").AddComponent<PopupForceUpgrade>();
 
