@@ -10,6 +10,7 @@ public sealed partial class GameManager
         m_undosPerLevel++;
         m_isDoingUndo = true;
         GameplayEvents.SendHideUI();
+        GlassManager.Instance?.IceCubeManager?.AllowIceCubesToBeMoved();
         GameplayEvents.SendPauseIceCubes(true);
         var glass = CoffeeManager.Instance!.currentGlass;
         if (!IsAlive(glass))
