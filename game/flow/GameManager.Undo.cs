@@ -7,6 +7,10 @@ public sealed partial class GameManager
     /// <summary>Rolls the current tab back: the glass slides away, the tab's ingredients go, and the glass slides back.</summary>
     public void UndoPressed()
     {
+        if (m_isDoingUndo)
+        {
+            return;
+        }
         m_undosPerLevel++;
         m_isDoingUndo = true;
         GameplayEvents.SendHideUI();
