@@ -61,6 +61,23 @@ public sealed class GlassIceTests : IDisposable
         AssertCubesInGlass();
     }
 
+    [Fact]
+    public void TheCubesBackFacesInTheGlassShowTheLiquidLevel()
+    {
+        var manager = (IceCubeManager)GlassManager.Instance!.IceCubeManager!;
+        var back = manager.m_iceCubeBackMaterial!;
+        Assert.All(Cubes, c => Assert.Same(back, c.m_backMeshRenderer!.SharedMaterial));
+        var milk = CoffeeManager.Instance!.GetIngredientsForCategory(CreationCategory.CategoryType.LIQUID)!.OfType<LiquidIngredientData>().First(i => i.clientID == "milk");
+        LiquidManager.Instance!.SetUserInputSpeed(1f);
+        LiquidManager.Instance.StartAddingToLayer(milk.liquidData!);
+        m_run.RunSeconds(1f);
+
+        Assert.True(GlassManager.Instance.LiquidLevel > 0f);
+        Assert.Equal(GlassManager.Instance.LiquidLevel, back.GetFloat(IceCubeManager.LIQUID_LEVEL));
+        Assert.Equal(CoffeeManager.Instance.currentGlassData!.liquidHeight, back.GetFloat(IceCubeManager.MAXIMUM_LIQUID_LEVEL));
+        Assert.Equal(GlassManager.Instance.GlassOrigin.Y, back.GetFloat(IceCubeManager.GLASS_ORIGIN));
+    }
+
     /// <summary>A jug of ice over the glass, as the ice's pourer tips it: the cubes fall out of its trigger into the glass.</summary>
     private void PourIce()
     {
