@@ -137,18 +137,20 @@ public sealed class WhippedCreamTests : IDisposable
 
     [Theory]
     // A surface below the nozzle: cream lands on it.
-    [InlineData(0.4f, 1f, 0.4f)]
+    [InlineData(0.4f, 1f, 3f, 0.4f)]
     // Higher than the cap above the glass origin: lowered to the cap.
-    [InlineData(2.5f, 1f, CreamExtrusion.MAX_LANDING_HEIGHT)]
+    [InlineData(2.5f, 1f, 3f, CreamExtrusion.MAX_LANDING_HEIGHT)]
+    // A pile just under the nozzle: cream still falls the least drop.
+    [InlineData(0.95f, 1f, 1f, 1f - CreamTemplates.MIN_DROP_HEIGHT)]
     // Nothing below: the fall height, scaled by the strand's scale.
-    [InlineData(float.NaN, 1f, 3f - 1f)]
-    [InlineData(float.NaN, 2f, 3f - 2f)]
-    public void WhereCreamLands(float surface, float scale, float expected)
+    [InlineData(float.NaN, 1f, 3f, 3f - 1f)]
+    [InlineData(float.NaN, 2f, 3f, 3f - 2f)]
+    public void WhereCreamLands(float surface, float scale, float from, float expected)
     {
         var origin = GlassManager.Instance!.GlassOrigin;
         var strand = Strand(scale);
         // Off to the side of the glass, so that only the slab is below.
-        var p = new Vector3(origin.X + 2f, origin.Y + 3f, origin.Z);
+        var p = new Vector3(origin.X + 2f, origin.Y + from, origin.Z);
         if (!float.IsNaN(surface))
         {
             Surface(p.X, p.Z, origin.Y + surface);
