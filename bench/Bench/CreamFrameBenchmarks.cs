@@ -38,6 +38,12 @@ public class CreamFrameBenchmarks
         TagsAndLayers.Register();
         var catalogue = DrinkCatalogue.Load();
         MinigameContent.Register(world);
+        // The scene runs alone, behind the start screen, which the main scene would otherwise bring.
+        var start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
+        if (!Engine.Content.Templates.Exists(start))
+        {
+            Engine.Content.Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
+        }
         var rig = DrinkRig.Build(new DrinkRigOptions { Liquids = catalogue.Liquids });
         rig.SetGlass(catalogue.Glasses.Single(g => g.clientID == "tumbler"));
         m_host.Step();
@@ -61,7 +67,7 @@ public class CreamFrameBenchmarks
         }
         if (m_controller.Strands.Count == 0 || m_controller.CurrentStrand is not { IsPiping: true })
         {
-            throw new InvalidOperationException("no strand is being piped");
+            throw new InvalidOperationException($"no strand is being piped: {m_controller.Strands.Count} strands, controls live {m_controller.CanMove}, pressing {m_controller.IsPressing}");
         }
     }
 
