@@ -251,7 +251,16 @@ public sealed class CreamNozzleController : Component
     private void RestartFTUEWait()
     {
         CancelFTUEWait();
-        m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_WAIT, ShowFTUE));
+        m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_WAIT, ShowFTUEUnlessPressing));
+    }
+
+    // The controls may go live while a touch is already held; the hint waits for the player to let go.
+    private void ShowFTUEUnlessPressing()
+    {
+        if (!m_pressing)
+        {
+            ShowFTUE();
+        }
     }
 
     private void CancelFTUEWait()

@@ -68,6 +68,21 @@ public sealed class WhippedCreamTests : IDisposable
     }
 
     [Fact]
+    public void TheHintShowsAtOnceOnTheFirstLaunchHidesOnATouchAndComesBackFiveSecondsAfterIt()
+    {
+        Load();
+        var hint = SceneObject.FindFirstComponent<WhippedCreamGameScreen>()!.m_ftue!;
+        Assert.True(hint.ActiveSelf);
+        Hold(1f);
+        Assert.False(hint.ActiveSelf);
+        Release();
+        m_table.StepSeconds(CreamNozzleController.FTUE_WAIT - 0.5f);
+        Assert.False(hint.ActiveSelf);
+        m_table.StepSeconds(1f);
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void ATapShorterThanTheDelayPipesNothingAndLeavesTheCreamUnused()
     {
         var controller = Load();
