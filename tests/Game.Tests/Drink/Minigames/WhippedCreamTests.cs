@@ -248,4 +248,18 @@ public sealed class WhippedCreamTests : IDisposable
         m_table.Step();
         Assert.False(EngineObject.IsAlive(strand));
     }
+
+    [Fact]
+    public void AWaferTurnsOverASecondToFaceTheDrinksSurface()
+    {
+        var glasses = GlassManager.Instance!;
+        var surface = glasses.GlassOrigin + new Vector3(0f, glasses.LiquidLevel, 0f);
+        var wafer = new SceneObject("Wafer").AddComponent<WaferRotator>();
+        wafer.Transform.Position = surface + new Vector3(0.4f, 0.3f, -0.2f);
+        wafer.Rotate();
+        m_table.StepSeconds(WaferRotator.DURATION + 0.1f);
+
+        var towards = Vector3.Normalize(surface - wafer.Transform.Position);
+        Assert.True(Vector3.Dot(wafer.Transform.Forward, towards) > 0.999f, $"forward {wafer.Transform.Forward}, towards {towards}");
+    }
 }
