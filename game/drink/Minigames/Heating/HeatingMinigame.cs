@@ -73,11 +73,6 @@ public sealed class HeatingMinigame : Minigame
         {
             TransitionManager.Instance!.HandleCameraTransition(CameraManager.CameraType.HEATING_INTRO, null, TransitionComplete);
         }
-        else
-        {
-            // Run alone, there is no camera to move: the intro pour starts on the first frame.
-            StartTask(CoroutineUtils.WaitFrames(1, TransitionComplete));
-        }
         LiquidPourer.Feed?.ShowFlavourWidget(true);
     }
 
@@ -97,6 +92,11 @@ public sealed class HeatingMinigame : Minigame
                 vfx.Main.StartColor = stream.Color;
             }
             vfx.SceneObject.SetActive(false);
+        }
+        if (!MonoSingleton<TransitionManager>.Exist)
+        {
+            // Run alone, there is no camera to move: the intro pour starts at once.
+            TransitionComplete();
         }
     }
 
