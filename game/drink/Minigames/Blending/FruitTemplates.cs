@@ -15,6 +15,9 @@ public static class FruitTemplates
     public const string BLUEBERRY = "Prefabs/Fruit/Blueberry";
     public const string MANGO_PIECE = "Prefabs/Fruit/MangoPiece";
 
+    /// <summary>Side of a mango cube, in the spawn point's units.</summary>
+    public const float MANGO_SIZE = 0.5f;
+
     public static readonly Color STRAWBERRY_RED = Color.FromBytes(0xD8, 0x2B, 0x35);
     public static readonly Color LEAF_GREEN = Color.FromBytes(0x3E, 0x8E, 0x3A);
     public static readonly Color BLUEBERRY_BLUE = Color.FromBytes(0x3A, 0x45, 0x8C);
@@ -50,8 +53,8 @@ public static class FruitTemplates
     private static void BuildMango(SceneObject root)
     {
         var rigidbody = Body(root);
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
-        BarScenery.Part("Cube", root.Transform, MeshBuilder.Box(new Vector3(0.4f)), Vector3.Zero, MANGO_ORANGE);
+        root.AddComponent<BoxCollider>().Size = new Vector3(MANGO_SIZE);
+        BarScenery.Part("Cube", root.Transform, MeshBuilder.Box(new Vector3(MANGO_SIZE)), Vector3.Zero, MANGO_ORANGE);
         rigidbody.Mass = 0.05f;
     }
 
