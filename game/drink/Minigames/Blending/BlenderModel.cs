@@ -145,7 +145,7 @@ public static class BlenderModel
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(2f * JAR_TOP_RADIUS, JAR_HEIGHT + TRIGGER_DEPTH, 2f * JAR_TOP_RADIUS);
-        trigger.AddComponent<Rigidbody>().IsKinematic = true;
+        // No body of its own: a still volume meets only the moving fruit, not the jar's own walls.
         trigger.AddComponent<BlenderTrigger>();
     }
 
