@@ -38,7 +38,7 @@ public static class FruitTemplates
             new Vector3(0f, -0.3f, 0f), STRAWBERRY_RED);
         for (var i = 0; i < 5; i++)
         {
-            var leaf = BarScenery.Part("Leaf", body, MeshBuilder.Box(new Vector3(0.2f, 0.02f, 0.07f)), new Vector3(0f, 0.3f, 0f), LEAF_GREEN);
+            var leaf = Fragment(body, "Leaf", MeshBuilder.Box(new Vector3(0.2f, 0.02f, 0.07f)), new Vector3(0f, 0.3f, 0f), LEAF_GREEN, 0.06f);
             leaf.Transform.LocalRotation = EulerMath.FromEuler(0f, i * 72f, -15f);
         }
     }
@@ -56,6 +56,22 @@ public static class FruitTemplates
         root.AddComponent<BoxCollider>().Size = new Vector3(MANGO_SIZE);
         BarScenery.Part("Cube", root.Transform, MeshBuilder.Box(new Vector3(MANGO_SIZE)), Vector3.Zero, MANGO_ORANGE);
         rigidbody.Mass = 0.05f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var chip = Fragment(root.Transform, "Chip", MeshBuilder.Box(new Vector3(0.16f)), new Vector3(side * MANGO_SIZE * 0.55f, MANGO_SIZE * 0.3f, 0f), MANGO_ORANGE, 0.08f);
+            chip.Transform.LocalRotation = EulerMath.FromEuler(20f, 35f * side, 10f);
+        }
+    }
+
+    /// <summary>A bit that breaks off the piece while it is blended.</summary>
+    private static SceneObject Fragment(Transform piece, string name, Mesh mesh, Vector3 position, Color colour, float radius)
+    {
+        var part = BarScenery.Part(name, piece, mesh, position, colour);
+        var fragment = part.AddComponent<BlendingIngredientFragment>();
+        var collider = part.AddComponent<SphereCollider>();
+        collider.Radius = radius;
+        fragment.m_collider = collider;
+        return part;
     }
 
     /// <summary>A round piece: the fruit component, its body and a sphere collider; answers where its meshes go.</summary>

@@ -43,6 +43,24 @@ public sealed class BlendingSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheFruitsBitsBreakOffOnceItShrinksAndAreGoneWhenTheDrinkIsDone()
+    {
+        var blending = Start("mango_smoothie");
+        var fragments = blending.Fruit.SelectMany(piece => piece.Fragments).ToList();
+        Assert.Equal(6, fragments.Count);
+        Assert.All(fragments, f => Assert.False(f.m_collider!.Enabled));
+
+        Hold(true, 0.3f);
+        Assert.All(fragments, f => Assert.False(f.Released));
+        Hold(true, 1f);
+        Assert.All(fragments, f => Assert.True(f.Released));
+        Assert.All(fragments, f => Assert.Same(blending.m_spawnPoint, f.Transform.Parent));
+        Assert.All(fragments, f => Assert.True(f.m_collider!.Enabled));
+        Hold(true, 1f);
+        Assert.All(fragments, f => Assert.True(f.IsDestroyed));
+    }
+
+    [Fact]
     public void AfterTheWinTheBladesRunDownToAStopAndTheStepIsWonOnce()
     {
         var blending = Start("mango_smoothie");
