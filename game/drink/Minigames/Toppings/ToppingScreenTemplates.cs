@@ -17,7 +17,8 @@ public static class ToppingScreenTemplates
     public const string DONE_BUTTON = "DoneButton";
     public const string HINT_PANEL = "FTUEPanel";
 
-    public static readonly Vector2 DONE_OFFSET = new(-190f, 200f);
+    /// <summary>Where the pouring screen has its done button, so that every minigame's Done is in one place.</summary>
+    public static readonly Vector2 DONE_OFFSET = PouringScreenTemplate.DONE_OFFSET;
 
     public static void BuildPlacing(SceneObject root)
     {
