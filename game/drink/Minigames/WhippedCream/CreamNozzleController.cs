@@ -31,7 +31,7 @@ public sealed class CreamNozzleController : Component
     public Transform? m_moveNode;
     public string? m_creamStrandPrefab;
     public Transform? m_emissionPoint;
-    public CreamReticle? m_reticle;
+    public Reticle? m_reticle;
     public Vector2 m_minPosition;
     public Vector2 m_maxPosition;
     private Vector3 m_lastTouchPos;
@@ -116,7 +116,7 @@ public sealed class CreamNozzleController : Component
                 GameplayEvents.SendHideFTUE();
                 Feed?.StartFlavourCoroutine(IsCorrectIngredient());
                 CancelFTUEWait();
-                m_reticle?.StartAnimation();
+                m_reticle?.StartAnim();
             }
             else if (m_breakTimer > 0f)
             {
@@ -138,7 +138,7 @@ public sealed class CreamNozzleController : Component
                 m_currentCreamExtrusion?.AnimEventStopPiping();
                 StopHaptics();
                 RestartFTUEWait();
-                m_reticle?.StopAnimation();
+                m_reticle?.StopAnim();
                 Feed?.StopFlavourCoroutine();
             }
             m_targetVelocity = Vector3.Zero;

@@ -53,8 +53,11 @@ public static class WhippedCreamScene
         controller.m_emissionPoint = tip.Transform;
         CreamTemplates.BuildNozzle(tip.Transform);
 
-        controller.m_reticle = CreamTemplates.BuildReticle(root.Transform);
-        controller.m_reticle.Transform.Position = origin;
+        controller.m_reticle = Templates.Instantiate<Reticle>(CreamTemplates.RETICLE, root.Transform);
+        if (controller.m_reticle is { } reticle)
+        {
+            reticle.Transform.Position = origin;
+        }
         minigame.m_creamNozzleController = controller;
     }
 }
