@@ -32,6 +32,9 @@ public sealed class CreamNozzleController : Component
     public string? m_creamStrandPrefab;
     public Transform? m_emissionPoint;
     public Reticle? m_reticle;
+
+    /// <summary>Ready objects for the strands' nodes.</summary>
+    public CreamNodePool? m_nodePool;
     public Vector2 m_minPosition;
     public Vector2 m_maxPosition;
     private Vector3 m_lastTouchPos;
@@ -209,6 +212,7 @@ public sealed class CreamNozzleController : Component
         strand.Transform.LocalRotation = Quaternion.Identity;
         m_creamStrands.Add(strand);
         m_currentCreamExtrusion = strand;
+        strand.m_nodePool = m_nodePool;
         strand.SetEmissionPoint(m_emissionPoint!);
         strand.AnimEventStartPiping(ExtrusionStopped);
     }

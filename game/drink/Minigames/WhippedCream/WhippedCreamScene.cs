@@ -41,6 +41,9 @@ public static class WhippedCreamScene
         controllerObject.Transform.Position = origin;
         var controller = controllerObject.AddComponent<CreamNozzleController>();
         controller.m_creamStrandPrefab = CreamTemplates.STRAND;
+        var pool = controllerObject.AddComponent<CreamNodePool>();
+        pool.m_sphereColliderPrefab = CreamTemplates.COLLIDER;
+        controller.m_nodePool = pool;
         controller.m_controlsSensitivity = SENSITIVITY;
         controller.m_maxSpeed = MAX_SPEED;
         controller.m_minPosition = new Vector2(-reach, -reach);
