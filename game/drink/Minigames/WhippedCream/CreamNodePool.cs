@@ -21,8 +21,10 @@ public sealed class CreamNodePool : Component
     public const string POINT_NAME = "SplinePoint";
 
     public string? m_sphereColliderPrefab;
-    private readonly Stack<PathSplinePoint> m_points = new(PREPARED_POINTS);
-    private readonly Stack<SphereCollider> m_spheres = new(PREPARED_SPHERES);
+    public int m_pointCount = PREPARED_POINTS;
+    public int m_sphereCount = PREPARED_SPHERES;
+    private readonly Stack<PathSplinePoint> m_points = new();
+    private readonly Stack<SphereCollider> m_spheres = new();
     private SceneObject? m_store;
 
     public int PreparedPoints => m_points.Count;
@@ -34,7 +36,7 @@ public sealed class CreamNodePool : Component
         // Nothing under the store wakes before it is taken out.
         m_store = new SceneObject("PreparedCream", Transform);
         m_store.SetActive(false);
-        for (var i = 0; i < PREPARED_POINTS; i++)
+        for (var i = 0; i < m_pointCount; i++)
         {
             m_points.Push(new SceneObject(POINT_NAME, m_store.Transform).AddComponent<PathSplinePoint>());
         }
@@ -42,7 +44,7 @@ public sealed class CreamNodePool : Component
         {
             return;
         }
-        for (var i = 0; i < PREPARED_SPHERES && Templates.Instantiate(m_sphereColliderPrefab, m_store.Transform) is { } obj; i++)
+        for (var i = 0; i < m_sphereCount && Templates.Instantiate(m_sphereColliderPrefab, m_store.Transform) is { } obj; i++)
         {
             if (obj.GetComponent<SphereCollider>() is { } sphere)
             {
