@@ -88,7 +88,8 @@ public static class BarCameras
         var complete = completeObject.AddComponent<Camera>();
         complete.Depth = 1f;
         complete.BackgroundColor = SKY;
-        complete.FieldOfView = 40f;
+        // Wide enough that the posing customer's face fits between the rating and the earnings.
+        complete.FieldOfView = 54f;
         Place(completeObject.Transform, photoSpot + new Vector3(0f, 2.2f, -3.6f), photoSpot + new Vector3(0f, 1.6f, 0f));
         completeObject.SetActive(false);
 
