@@ -27,7 +27,7 @@ public static class BarCameras
         new(CameraManager.CameraType.HEATING_INTRO, new Vector3(2.4f, 1.6f, -3.0f), new Vector3(1.2f, 0.5f, 0f)),
         new(CameraManager.CameraType.COMPLETE_INTRO, new Vector3(0f, 1.5f, -3.4f), new Vector3(0f, 0.7f, 1.4f)),
         new(CameraManager.CameraType.STIRRING, new Vector3(0f, 2.5f, -0.9f), new Vector3(0f, 0.4f, 0f)),
-        new(CameraManager.CameraType.VIP_CAMERA, new Vector3(-0.4f, 0.4f, -3.8f), new Vector3(0.9f, 0.6f, 1.9f), 45f),
+        new(CameraManager.CameraType.VIP_CAMERA, new Vector3(0.3f, 0.5f, -6f), new Vector3(1f, 0.6f, 1.9f), 52f),
     ];
 
     /// <summary>Views not listed blend by the default (ease in and out, 1 s).</summary>
