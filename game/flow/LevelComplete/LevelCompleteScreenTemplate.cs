@@ -127,7 +127,8 @@ public static class LevelCompleteScreenTemplate
 
     private static SceneObject BuildButtons(RectTransform ui, LevelCompleteScreen screen)
     {
-        var panel = MetaUi.Group(ui, "MoneyPanel", MetaUi.BOTTOM, new Vector2(0f, 330f), new Vector2(900f, 460f));
+        // Collect, its lowest button, stays above the banner's strip.
+        var panel = MetaUi.Group(ui, "MoneyPanel", MetaUi.BOTTOM, new Vector2(0f, BannerSpace.HEIGHT + 210f), new Vector2(900f, 460f));
         var buttons = panel.SceneObject.AddComponent<VideoEarningsButtons>();
         buttons.m_doubleButton = EarningsButton(panel, "DoubleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Double", buttons.OnDoublePressed, true);
         buttons.m_tripleButton = EarningsButton(panel, "TripleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Triple", buttons.OnTriplePressed, true);
@@ -147,8 +148,8 @@ public static class LevelCompleteScreenTemplate
     private static SceneObject BuildNeedle(RectTransform ui, LevelCompleteScreen screen)
     {
         const float RADIUS = 300f;
-        // The bottom banner advert covers the lowest 150 units of the canvas: the needle's buttons stay above it.
-        var panel = MetaUi.Group(ui, "QTEPanel", MetaUi.BOTTOM, new Vector2(0f, 540f), new Vector2(900f, 700f));
+        // The needle's buttons stay above the banner's strip.
+        var panel = MetaUi.Group(ui, "QTEPanel", MetaUi.BOTTOM, new Vector2(0f, BannerSpace.HEIGHT + 390f), new Vector2(900f, 700f));
         var qte = panel.SceneObject.AddComponent<EarningsQTE>();
         qte.m_multTextFormat = "EarningsQTE.MultFormat";
 
