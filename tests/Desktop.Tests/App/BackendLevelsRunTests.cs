@@ -27,7 +27,7 @@ public class BackendLevelsRunTests : IDisposable
     // The second unlock is claimed through a rewarded advert, which only a run with a backend can show.
     private static readonly LevelsScript.Level[] s_backendLevels =
     [
-        new(LevelsScript.CARAMEL, LevelsScript.Unlock.CLAIM), new(LevelsScript.MILK, LevelsScript.Unlock.CLAIM_WITH_ADVERT),
+        new(LevelsScript.CARAMEL, LevelsScript.Unlock.CLAIM), new(LevelsScript.ESPRESSO, LevelsScript.Unlock.CLAIM_WITH_ADVERT),
         new(LevelsScript.STRAWBERRY, LevelsScript.Unlock.NO_THANKS),
     ];
 

@@ -13,17 +13,17 @@ namespace Desktop.Tests.App;
 /// <remarks>
 /// The item places are those of the first level's liquids bar, where they pour milk and the order's
 /// second liquid. Later bars put the unlocked ingredients first, so there the same taps pour what
-/// stands at those places: every level is still served, rated and paid, but not with the drink its
-/// customer asked for. The bar offers only what can be played, so espresso, which is heated first,
-/// is not on it while there is no heating minigame.
+/// stands at those places (on the second level the second item tap lands on the pouring screen's Done):
+/// every level is still served, rated and paid, but not with the drink its customer asked for.
 /// </remarks>
 internal static class LevelsScript
 {
     public const int LEVEL_FRAMES = 3000;
 
-    public const int MILK = 154;
-    public const int CARAMEL = 414;
-    public const int STRAWBERRY = 674;
+    public const int ESPRESSO = 154;
+    public const int MILK = 414;
+    public const int CARAMEL = 674;
+    public const int STRAWBERRY = 934;
 
     /// <summary>The height of the bar's items, above the banner's strip.</summary>
     public const int ITEM_Y = 1600;
@@ -50,8 +50,8 @@ internal static class LevelsScript
     /// <summary>A level's part of the script: the x of its second liquid's item, and the choice on its unlock screen.</summary>
     public sealed record Level(int SecondLiquid, Unlock Unlock);
 
-    /// <summary>The first three levels in the shipped order: Rosa (caramel), Marco (strawberry), Lena (espresso, which the bar cannot offer yet: milk again).</summary>
-    public static readonly Level[] FIRST_LEVELS = [new(CARAMEL, Unlock.CLAIM), new(STRAWBERRY, Unlock.NO_THANKS), new(MILK, Unlock.NO_THANKS)];
+    /// <summary>The first three levels in the shipped order: Rosa (caramel), Marco (strawberry), Lena (espresso).</summary>
+    public static readonly Level[] FIRST_LEVELS = [new(CARAMEL, Unlock.CLAIM), new(STRAWBERRY, Unlock.NO_THANKS), new(ESPRESSO, Unlock.NO_THANKS)];
 
     /// <summary>Where the rewarded advert's Close is pressed.</summary>
     public const int ADVERT_CLOSE_X = 910;

@@ -17,7 +17,7 @@ public static class ToppingScreenTemplates
     public const string DONE_BUTTON = "DoneButton";
     public const string HINT_PANEL = "FTUEPanel";
 
-    public static readonly Vector2 DONE_OFFSET = new(-190f, 200f);
+    public static readonly Vector2 DONE_OFFSET = new(-190f, BannerSpace.HEIGHT + 120f);
 
     public static void BuildPlacing(SceneObject root)
     {
