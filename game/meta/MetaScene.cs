@@ -42,7 +42,7 @@ public static class MetaScene
     private static void BuildFlavourFeed(Transform managers, Transform canvas)
     {
         // Top right, under the order and beside the jug's pour: the glass below stays clear.
-        var feed = UIBuilder.Placed("FlavourFeed", canvas, new Vector2(1f, 1f), new Vector2(-260f, -620f), new Vector2(500f, 420f));
+        var feed = UIBuilder.Placed("FlavourFeed", canvas, new Vector2(1f, 1f), new Vector2(-260f, -590f), new Vector2(500f, 420f));
         var widget = feed.SceneObject.AddComponent<FlavourWidget>();
         widget.m_parent = feed;
         var holder = new SceneObject("FlavourTextManager", managers);
