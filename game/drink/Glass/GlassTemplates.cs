@@ -33,8 +33,14 @@ public static class GlassTemplates
     /// <summary>Staves round each ring: enough to hold a cube in, few enough to keep the physics step light.</summary>
     public const int COLLIDER_STAVES = 20;
 
-    /// <summary>The coaster's top stands this far below the glass's bottom, so the two never fight for the same depth.</summary>
+    /// <summary>The coaster stands on whatever the glass's origin rests on; the glass stands on the coaster.</summary>
+    public const float COASTER_HEIGHT = 0.02f;
+
+    /// <summary>The coaster stands this far above the surface under it and below the glass, so no two faces fight for the same depth.</summary>
     public const float COASTER_GAP = 0.004f;
+
+    /// <summary>Height of the glass's bottom above its origin: on top of the coaster.</summary>
+    public const float GLASS_LIFT = COASTER_HEIGHT + (2f * COASTER_GAP);
 
     /// <summary>Radius of a stemmed glass's stem, in scene units.</summary>
     public const float STEM_RADIUS = 0.03f;
@@ -82,7 +88,7 @@ public static class GlassTemplates
         var glass = root.AddComponent<Glass>();
 
         var wall = new SceneObject("GlassMesh", root.Transform);
-        wall.Transform.LocalPosition = new Vector3(0f, lift, 0f);
+        wall.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + lift, 0f);
         wall.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Lathe(
             t => OuterRadius(data, t * height - floor), height, RINGS, SEGMENTS, LatheCaps.Bottom);
         wall.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
@@ -92,7 +98,7 @@ public static class GlassTemplates
         }
 
         var baseMarker = new SceneObject("BaseOfGlass", root.Transform);
-        baseMarker.Transform.LocalPosition = new Vector3(0f, floor + lift, 0f);
+        baseMarker.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + lift + floor, 0f);
         glass.m_baseOfGlass = baseMarker.Transform;
         glass.m_liquidBody = LiquidBody.Build(baseMarker.Transform, data);
 
@@ -119,16 +125,16 @@ public static class GlassTemplates
         return data.GlassRadius(p) + WALL_THICKNESS;
     }
 
-    /// <summary>The stem from the foot on the counter up to the bowl, and the foot, in the glass's material.</summary>
+    /// <summary>The stem from the foot on the coaster up to the bowl, and the foot, in the glass's material.</summary>
     private static void BuildStem(SceneObject root, GlassData data, float lift)
     {
         const float FOOT_HEIGHT = 0.025f;
         var stem = new SceneObject("Stem", root.Transform);
-        stem.Transform.LocalPosition = new Vector3(0f, lift / 2f, 0f);
+        stem.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + lift / 2f, 0f);
         stem.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(STEM_RADIUS, lift, SEGMENTS);
         stem.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
         var foot = new SceneObject("Foot", root.Transform);
-        foot.Transform.LocalPosition = new Vector3(0f, FOOT_HEIGHT / 2f, 0f);
+        foot.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + FOOT_HEIGHT / 2f, 0f);
         foot.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(FootRadius(data), FOOT_HEIGHT, SEGMENTS);
         foot.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
     }
@@ -138,9 +144,8 @@ public static class GlassTemplates
 
     private static SceneObject BuildCoaster(SceneObject root, GlassData data)
     {
-        const float COASTER_HEIGHT = 0.02f;
         var coaster = new SceneObject("Coaster", root.Transform);
-        coaster.Transform.LocalPosition = new Vector3(0f, -COASTER_HEIGHT / 2f - COASTER_GAP, 0f);
+        coaster.Transform.LocalPosition = new Vector3(0f, COASTER_GAP + (COASTER_HEIGHT / 2f), 0f);
         coaster.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder((data.stemHeight > 0f ? FootRadius(data) : data.radiusBottom) * 1.6f + WALL_THICKNESS, COASTER_HEIGHT, SEGMENTS);
         var material = Material.Create(Shader.SIMPLE_LIT);
         material.Color = COASTER_COLOUR;
