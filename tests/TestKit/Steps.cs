@@ -21,6 +21,8 @@ public sealed class Steps
     private readonly GameHost m_host;
     private readonly Func<string> m_onScreen;
     private readonly List<RaycastResult> m_hits = new();
+    private readonly List<(string What, Func<RectTransform?> Closer)> m_interruptions = new();
+    private bool m_handlingInterruption;
 
     /// <param name="host">The host whose frames the steps run (the test host's, or a window's).</param>
     /// <param name="onScreen">Says what is on screen, for the failure message of a step that did not happen.</param>
@@ -35,6 +37,12 @@ public sealed class Steps
     {
     }
 
+    /// <summary>
+    /// Something that may come up over the game at any time (an advert): whenever a step waits and
+    /// <paramref name="closer"/> answers an object that can be tapped, it is tapped first.
+    /// </summary>
+    public void Dismiss(string what, Func<RectTransform?> closer) => m_interruptions.Add((what, closer));
+
     /// <summary>Game seconds run so far.</summary>
     public double Seconds => m_host.World.Time.UnscaledTime;
 
@@ -44,7 +52,7 @@ public sealed class Steps
         var end = Seconds + seconds;
         while (Seconds < end)
         {
-            m_host.Step();
+            StepWaiting();
         }
     }
 
@@ -59,7 +67,7 @@ public sealed class Steps
             {
                 Fail(step, $"waited {timeOut} s of game time ({frames} frames) for {what}");
             }
-            m_host.Step();
+            StepWaiting();
             frames++;
         }
     }
@@ -78,7 +86,7 @@ public sealed class Steps
             {
                 Fail(step, $"waited {realTimeOut} s of real time ({frames} frames) for {what}");
             }
-            m_host.Step();
+            StepWaiting();
             frames++;
         }
     }
@@ -118,6 +126,62 @@ public sealed class Steps
         m_host.PlacedTouch = null;
     }
 
+    /// <summary>
+    /// Drags from a canvas point by <paramref name="offset"/> over <paramref name="seconds"/>, holds
+    /// there until <paramref name="until"/> holds, then lets go; the step fails when it does not
+    /// within <paramref name="timeOut"/> game seconds.
+    /// </summary>
+    public void DragAndHold(string step, Vector2 from, Vector2 offset, float seconds, Func<bool> until, string what, float timeOut = DEFAULT_TIME_OUT)
+    {
+        Touch(from, true);
+        var start = Seconds;
+        while (Seconds - start < seconds)
+        {
+            var t = (float)Math.Clamp((Seconds - start) / seconds, 0, 1);
+            Touch(from + offset * t, true);
+        }
+        var end = Seconds + timeOut;
+        while (!until())
+        {
+            if (Seconds > end)
+            {
+                Touch(from + offset, false);
+                m_host.PlacedTouch = null;
+                Fail(step, $"held a drag {timeOut} s of game time for {what}");
+            }
+            Touch(from + offset, true);
+        }
+        Touch(from + offset, false);
+        m_host.PlacedTouch = null;
+    }
+
+    /// <summary>Whether a tap at the middle of <paramref name="target"/> would reach it now (it is active and nothing covers it).</summary>
+    public bool CanTap(RectTransform? target) =>
+        target is not null && target.SceneObject.ActiveInHierarchy && TopHit(target.WorldRect.Center) is { } top && IsSelfOrChild(top, target);
+
+    /// <summary>A frame of a wait; an interruption that can be dismissed is tapped away first.</summary>
+    private void StepWaiting()
+    {
+        if (!m_handlingInterruption)
+        {
+            foreach (var (_, closer) in m_interruptions)
+            {
+                var target = closer();
+                if (CanTap(target))
+                {
+                    m_handlingInterruption = true;
+                    var point = ToCanvas(target!.WorldRect.Center);
+                    Touch(point, true);
+                    Touch(point, false);
+                    m_host.PlacedTouch = null;
+                    m_handlingInterruption = false;
+                    return;
+                }
+            }
+        }
+        m_host.Step();
+    }
+
     /// <summary>Where the UI object is on the canvas once it is active and the top-most thing under its middle (itself or a child).</summary>
     private Vector2 WaitForTarget(string step, Func<RectTransform?> find, string what, float timeOut)
     {
@@ -145,7 +209,7 @@ public sealed class Steps
             {
                 Fail(step, $"waited {timeOut} s of game time ({frames} frames) to tap {what}, but {problem}");
             }
-            m_host.Step();
+            StepWaiting();
             frames++;
         }
     }

@@ -1,0 +1,31 @@
+using Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Desktop.Tests.App;
+
+/// <summary>
+/// Every shipped level played in order from a fresh install against the local backend, as a
+/// player plays them (see <see cref="LevelPlay"/>): the eight customers and the VIPs, each order's
+/// items through their minigames, to each level-complete screen, through the unlock screen, to the
+/// next customer.
+/// </summary>
+public class AllLevelsRunTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void EveryShippedLevelIsPlayedInOrderAndPaysAndUnlocks()
+    {
+        using var run = GameRun.WithLocalBackend();
+        var play = new LevelPlay(new Steps(run.Test, LevelPlay.OnScreen));
+        play.WaitForStartView();
+
+        var played = new List<string>();
+        for (var level = 0; level < 10; level++)
+        {
+            var customer = LevelPlay.Customer;
+            var order = play.PlayLevel();
+            played.Add(customer);
+            output.WriteLine($"level {level + 1}: {customer} ({string.Join(", ", order)}), bank {LevelPlay.Bank}");
+        }
+        output.WriteLine($"next: {LevelPlay.Customer}");
+    }
+}

@@ -1,0 +1,55 @@
+using App.Connection;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Services;
+
+namespace Desktop.Tests.Support;
+
+/// <summary>
+/// The game booted from its first scene inside the test process, on the test host from a fresh
+/// install, with the desktop's simulated adverts: offline, or against the local backend started as
+/// the app starts it (its state beside the install's data). Frames run as fast as they go; with the
+/// backend they wait only while an answer is on its way.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly BackendConnection m_backend;
+
+    private GameRun(bool offline, string? levelsJson, IRenderBackend? renderer)
+    {
+        var services = PlatformServices.ForTests() with { Ads = new DesktopAdMediation() };
+        if (offline)
+        {
+            ((TestReachability)services.Reachability).InternetReachability = NetworkReachability.None;
+        }
+        Test = new TestHost(services, renderer, waitForOutsideWork: !offline);
+        if (levelsJson is not null)
+        {
+            var backendData = Directory.CreateDirectory(Path.Combine(services.Folders.PersistentDataPath, EmbeddedBackend.FOLDER_NAME)).FullName;
+            File.WriteAllText(Path.Combine(backendData, "levels.json"), levelsJson);
+        }
+        GameScenes.Register(Test.World);
+        m_backend = BackendConnection.Open(HostOptions.Parse(offline ? ["--offline"] : []));
+        Test.World.Scenes.LoadScene(GameScenes.FIRST_SCENE);
+    }
+
+    public TestHost Test { get; }
+
+    public World World => Test.World;
+
+    public TestLogger Logger => Test.Logger;
+
+    public static GameRun Offline(IRenderBackend? renderer = null) => new(true, null, renderer);
+
+    /// <summary>Against the local backend, whose levels file is <paramref name="levelsJson"/> when given (else the shipped one).</summary>
+    public static GameRun WithLocalBackend(string? levelsJson = null) => new(false, levelsJson, null);
+
+    /// <summary>Quits as the window does, then stops the local backend.</summary>
+    public void Dispose()
+    {
+        Test.Quit();
+        Test.Dispose();
+        m_backend.Dispose();
+    }
+}
