@@ -19,12 +19,27 @@ public class AllLevelsRunTests(ITestOutputHelper output)
         play.WaitForStartView();
 
         var played = new List<string>();
-        for (var level = 0; level < 10; level++)
+        try
         {
-            var customer = LevelPlay.Customer;
-            var order = play.PlayLevel();
-            played.Add(customer);
-            output.WriteLine($"level {level + 1}: {customer} ({string.Join(", ", order)}), bank {LevelPlay.Bank}");
+            for (var level = 0; level < 10; level++)
+            {
+                var customer = LevelPlay.Customer;
+                var order = play.PlayLevel();
+                played.Add(customer);
+                output.WriteLine($"level {level + 1}: {customer} ({string.Join(", ", order)}), bank {LevelPlay.Bank}");
+            }
+        }
+        catch
+        {
+            foreach (var card in Engine.Runtime.SceneObject.FindComponents<CreationIngredientBase>())
+            {
+                output.WriteLine($"card {card.SceneObject.Name} {card.ingredientData?.clientID} {card.currentIngredientState} {card.m_button?.Interactable}");
+            }
+            foreach (var entry in run.Logger.Entries.Where(e => e.Level >= Engine.Services.LogLevel.Debug && !e.Message.StartsWith("Physics:")).TakeLast(45))
+            {
+                output.WriteLine($"{entry.Level}: {entry.Message}");
+            }
+            throw;
         }
         output.WriteLine($"next: {LevelPlay.Customer}");
     }

@@ -30,6 +30,11 @@ internal sealed class LevelPlay
         m_minigames = new()
         {
             [MinigameType.POURING] = Pour,
+            [MinigameType.HEATING] = Heat,
+            [MinigameType.BLENDING] = Blend,
+            [MinigameType.WHIPPED_CREAM] = PipeCream,
+            [MinigameType.PLACING_TOPPINGS] = PlaceTopping,
+            [MinigameType.POURING_TOPPINGS] = PourTopping,
         };
     }
 
@@ -89,14 +94,19 @@ internal sealed class LevelPlay
             drinkMade?.Invoke(customer);
         }
         TapDone(step, "liquids");
-        if (toppings.Count > 0)
+        // The level ends here unless pouring toppings is unlocked; then the toppings tab comes, ordered toppings or not.
+        Steps.WaitUntil($"{step}: after the liquids", () => Top is LevelCompleteScreen || (Top is CreationScreen && Tab == CreationCategory.CategoryType.TOPPINGS),
+            "the level-complete screen or the toppings tab", 60f);
+        if (Top is CreationScreen)
         {
-            Steps.WaitUntil($"{step}: toppings tab", () => Top is CreationScreen && Tab == CreationCategory.CategoryType.TOPPINGS, "the toppings tab");
             foreach (var topping in toppings)
             {
                 PlayItem(step, topping);
             }
-            drinkMade?.Invoke(customer);
+            if (toppings.Count > 0)
+            {
+                drinkMade?.Invoke(customer);
+            }
             TapDone(step, "toppings");
         }
         Collect(step);
@@ -148,49 +158,146 @@ internal sealed class LevelPlay
             throw new Xunit.Sdk.XunitException($"Step \"{step}: {ingredient.ingredientName}\" cannot be played: the run has no steps for the {type} minigame. On screen: {OnScreen()}.");
         }
         var itemStep = $"{step}: {ingredient.ingredientName}";
-        PickCard(itemStep, ingredient.ingredientName);
+        PickCard(itemStep, ingredient);
         play(ingredient);
         Steps.WaitUntil($"{itemStep}: back to the creation screen", () => Top is CreationScreen, "the creation screen after the minigame");
     }
 
-    /// <summary>Taps the card of the ingredient named <paramref name="name"/>, scrolling the shelf to it; an advert it asks for is closed once earned.</summary>
-    private void PickCard(string step, string name)
+    /// <summary>
+    /// Taps the card that carries the ingredient's name, scrolling the shelf to it; an advert it asks
+    /// for is closed once earned. A VIP's ingredient shares its name with the everyday one: of the
+    /// cards of that name, the one of the ordered ingredient is taken.
+    /// </summary>
+    private void PickCard(string step, IngredientData ingredient)
     {
-        RectTransform? Card() => Cards().FirstOrDefault(c => c.ingredientData?.ingredientName == name)?.Transform as RectTransform;
+        var name = ingredient.ingredientName;
+        RectTransform? Card() =>
+            Cards().Where(c => c.ingredientData?.ingredientName == name).OrderBy(c => c.ingredientData == ingredient ? 0 : 1).FirstOrDefault()?.Transform as RectTransform;
         Steps.WaitUntil($"{step}: its card", () => Card() is not null, $"the card of {name}");
-        for (var scrolls = 0; !Steps.CanTap(Card()) && scrolls < 8; scrolls++)
+        for (var scrolls = 0; scrolls < 8; scrolls++)
         {
+            WaitAtRest(step, Card, name);
+            if (Steps.CanTap(Card()))
+            {
+                break;
+            }
             // The shelf scrolls sideways: drag it towards the card.
             var card = Card()!;
             var shelf = card.Parent!.Parent as RectTransform ?? card;
             var toLeft = card.WorldRect.Center.X > shelf.WorldRect.Center.X;
-            var from = CanvasPoint(shelf.WorldRect.Center);
-            Steps.Drag(from, new Vector2(toLeft ? -350f : 350f, 0f), 0.4f);
-            Steps.Wait(0.5f);
+            Steps.Drag(CanvasPoint(shelf.WorldRect.Center), new Vector2(toLeft ? -350f : 350f, 0f), 0.4f);
         }
         Steps.Tap($"{step}: its card", Card, $"the card of {name}");
         Steps.WaitUntil($"{step}: its minigame", () => Top is not CreationScreen, $"the minigame of {name}", 30f);
     }
 
-    /// <summary>The pouring minigame: a long drag down tips the jug; it pours until the tutorial ends the pour or a share of the glass is in, then Done.</summary>
+    private static readonly Vector2 s_middle = new(540f, 960f);
+
+    private static string StepOf(string what, IngredientData ingredient) => $"level {LevelIndex + 1}: {what} {ingredient.ingredientName}";
+
+    private static bool WentIn(IngredientData ingredient) => CoffeeManager.Instance!.allUsedIngredients.Contains(ingredient);
+
+    private T WaitForMinigame<T>(string step, Func<T, bool> ready, string what) where T : Minigame
+    {
+        Steps.WaitUntil(step, () => GameManager.Instance!.currentMinigame is T minigame && ready(minigame), what);
+        return (T)GameManager.Instance!.currentMinigame!;
+    }
+
+    /// <summary>
+    /// The pouring minigame: a long drag down tips the jug, held until the tutorial ends the pour or
+    /// the liquid's share of the glass is in (a float, or a small shot, a few seconds after it went in), then Done.
+    /// </summary>
     private void Pour(IngredientData ingredient)
     {
-        var step = $"level {LevelIndex + 1}: pour {ingredient.ingredientName}";
-        Steps.WaitUntil(step, () => Top is PouringScreen && GameManager.Instance!.currentMinigame is PouringMinigame { JugInUse: not null }, "the pouring screen with its jug");
+        var step = StepOf("pour", ingredient);
+        var minigame = WaitForMinigame<PouringMinigame>(step, m => m.JugInUse is not null && Top is PouringScreen, "the pouring screen with its jug");
+        // The jug moves in before it answers the finger.
         Steps.Wait(1.3f);
-        var minigame = (PouringMinigame)GameManager.Instance!.currentMinigame!;
         var liquids = LiquidManager.Instance!;
         var start = liquids.PercentageTotalLiquidLevel();
         var share = 0.8f / Math.Max(1, CoffeeManager.Context.Order.Count(i => i is LiquidIngredientData { IsFloat: false }));
-        var isFloat = ingredient is LiquidIngredientData { IsFloat: true };
-        var held = Steps.Seconds;
-        Steps.DragAndHold(step, new Vector2(540f, 700f), new Vector2(0f, 1170f), 1.3f,
-            () => minigame.completed || (isFloat ? minigame.IngredientAdded && Steps.Seconds - held > 3 : liquids.PercentageTotalLiquidLevel() - start >= share),
-            isFloat ? "the float to go in" : $"{share:0.##} of the glass to fill");
+        double? addedAt = null;
+        bool Poured()
+        {
+            if (minigame.IngredientAdded)
+            {
+                addedAt ??= Steps.Seconds;
+            }
+            return minigame.completed || liquids.PercentageTotalLiquidLevel() - start >= share || Steps.Seconds - addedAt > 3;
+        }
+        Steps.DragAndHold(step, new Vector2(540f, 700f), new Vector2(0f, 1170f), 1.3f, Poured, $"{share:0.##} of the glass to fill");
         if (!minigame.completed)
         {
             Steps.Tap($"{step}: Done", () => Within(Top, "DoneButton"), "the pouring screen's Done");
         }
+    }
+
+    /// <summary>The coffee machine: a finger held anywhere raises the needle, let go in the good zone; then it is poured.</summary>
+    private void Heat(IngredientData ingredient)
+    {
+        var step = StepOf("heat", ingredient);
+        var heating = WaitForMinigame<HeatingMinigame>(step, m => m.IsPlaying && Top is HeatingGameScreen, "the heating gauge to play");
+        Steps.DragAndHold(step, s_middle, Vector2.Zero, 0f, () => heating.NeedleInGoodZone, "the needle in the good zone");
+        Pour(ingredient);
+    }
+
+    /// <summary>The blender: held until the fruit is blended, and let go; then it is poured.</summary>
+    private void Blend(IngredientData ingredient)
+    {
+        var step = StepOf("blend", ingredient);
+        var blending = WaitForMinigame<BlendingMinigame>(step, m => m.canBlend && Top is BlendingGameScreen, "the blender to take the finger");
+        Steps.DragAndHold(step, s_middle, Vector2.Zero, 0f, () => blending.completionPercent >= 1f, "the fruit to be blended");
+        Pour(ingredient);
+    }
+
+    /// <summary>Whipped cream: held over the drink for three seconds once it flows, let go, then Done.</summary>
+    private void PipeCream(IngredientData ingredient)
+    {
+        var step = StepOf("pipe", ingredient);
+        WaitForMinigame<WhippedCreamMinigame>(step, m => m.m_creamNozzleController?.CanMove == true && Top is WhippedCreamGameScreen, "the nozzle to move");
+        var circle = 0;
+        Steps.DragAndHold(step, s_middle, Vector2.Zero, 0f, () =>
+        {
+            circle++;
+            return circle > 180 && WentIn(ingredient);
+        }, "the cream on the drink");
+        Steps.Wait(1.5f);
+        Steps.Tap($"{step}: Done", () => Within(Top, WhippedCreamScreenTemplate.DONE_BUTTON_NAME), "the whipped cream's Done");
+    }
+
+    /// <summary>A placed topping: a press and release over the drink drops it on; then Done.</summary>
+    private void PlaceTopping(IngredientData ingredient)
+    {
+        var step = StepOf("place", ingredient);
+        Steps.WaitUntil(step, () => Top is PlacingToppingsGameScreen, "the placing screen");
+        Steps.Wait(0.6f);
+        Steps.DragAndHold(step, s_middle, Vector2.Zero, 0.3f, () => true, "the piece to be held");
+        Steps.WaitUntil(step, () => WentIn(ingredient), $"{ingredient.ingredientName} on the drink");
+        Steps.Tap($"{step}: Done", () => Within(Top, ToppingScreenTemplates.DONE_BUTTON), "the placing screen's Done");
+    }
+
+    /// <summary>A poured topping: held until it lands on the drink, then Done.</summary>
+    private void PourTopping(IngredientData ingredient)
+    {
+        var step = StepOf("pour topping", ingredient);
+        Steps.WaitUntil(step, () => Top is PouringToppingsScreen && SceneObject.FindFirstComponent<PouringToppingsBottle>() is { CanPour: true }, "the bottle to pour");
+        Steps.DragAndHold(step, s_middle, Vector2.Zero, 0f, () => WentIn(ingredient), $"{ingredient.ingredientName} on the drink");
+        Steps.Wait(0.5f);
+        Steps.Tap($"{step}: Done", () => Within(Top, ToppingScreenTemplates.DONE_BUTTON), "the pouring-toppings screen's Done");
+    }
+
+    /// <summary>A shelf slides in when built and glides after a drag: a tap on a moving card lets go over another.</summary>
+    private void WaitAtRest(string step, Func<RectTransform?> card, string name)
+    {
+        Vector2? last = null;
+        var still = 0;
+        Steps.WaitUntil($"{step}: its card at rest", () =>
+        {
+            var at = card()?.WorldRect.Center;
+            still = at is not null && at == last ? still + 1 : 0;
+            last = at;
+            return still >= 5;
+        }, $"the card of {name} to stand still");
     }
 
     /// <summary>The level-complete screen's Collect, then the unlock screen's Claim (through its advert where it takes one) when it comes.</summary>

@@ -31,6 +31,8 @@ internal sealed class GameRun : IDisposable
         }
         GameScenes.Register(Test.World);
         m_backend = BackendConnection.Open(HostOptions.Parse(offline ? ["--offline"] : []));
+        // Each press and release names the object it hit, as in the app at debug level.
+        global::App.Diagnostics.PressLog.Attach();
         Test.World.Scenes.LoadScene(GameScenes.FIRST_SCENE);
     }
 
