@@ -40,6 +40,12 @@ internal sealed class LevelPlay
 
     public Steps Steps { get; }
 
+    /// <summary>What one level took: its customer, the order served by ingredient name, the bank before and after, and the coins spent on items.</summary>
+    public sealed record Played(string Customer, IReadOnlyList<string> Order, long BankBefore, long BankAfter, long Spent, IReadOnlyList<string> Skipped);
+
+    private long m_spent;
+    private readonly List<string> m_skipped = new();
+
     /// <summary>The minigames the run knows how to play.</summary>
     public IReadOnlyCollection<MinigameType> Playable => m_minigames.Keys;
 
@@ -71,10 +77,13 @@ internal sealed class LevelPlay
     /// runs when the last item has gone in, before the Done that ends the level. Answers the order
     /// it served, by ingredient name.
     /// </summary>
-    public IReadOnlyList<string> PlayLevel(Action<string>? drinkMade = null)
+    public Played PlayLevel(Action<string>? drinkMade = null)
     {
         var level = LevelIndex;
         var customer = Customer;
+        var bankBefore = Bank;
+        m_spent = 0;
+        m_skipped.Clear();
         var step = $"level {level + 1} ({customer})";
         StartLevel(step);
         Steps.WaitUntil($"{step}: creation screen", () => Top is CreationScreen, "the creation screen");
@@ -97,7 +106,11 @@ internal sealed class LevelPlay
         // The level ends here unless pouring toppings is unlocked; then the toppings tab comes, ordered toppings or not.
         Steps.WaitUntil($"{step}: after the liquids", () => Top is LevelCompleteScreen || (Top is CreationScreen && Tab == CreationCategory.CategoryType.TOPPINGS),
             "the level-complete screen or the toppings tab", 60f);
-        if (Top is CreationScreen)
+        if (Top is LevelCompleteScreen)
+        {
+            m_skipped.AddRange(toppings.Select(t => t.ingredientName));
+        }
+        else
         {
             foreach (var topping in toppings)
             {
@@ -111,7 +124,42 @@ internal sealed class LevelPlay
         }
         Collect(step);
         Steps.WaitUntil($"{step}: next customer", () => Top is StartScreen or VipOfferScreen && LevelIndex == level + 1, "the next customer's start view", 60f);
-        return order.Select(i => i.ingredientName).ToList();
+        return new Played(customer, order.Select(i => i.ingredientName).Except(m_skipped).ToList(), bankBefore, Bank, m_spent, m_skipped.ToList());
+    }
+
+    /// <summary>Plays <paramref name="levels"/> levels; a step that fails leaves the run's last log lines in the output.</summary>
+    public void PlayLevels(List<Played> played, int levels, TestLogger logger, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        try
+        {
+            for (var level = 0; level < levels; level++)
+            {
+                var result = PlayLevel();
+                played.Add(result);
+                output.WriteLine($"level {level + 1}: {result.Customer} ({string.Join(", ", result.Order)}), bank {result.BankBefore} -> {result.BankAfter}, spent {result.Spent}");
+            }
+        }
+        catch
+        {
+            foreach (var entry in logger.Entries.Where(e => e.Level >= LogLevel.Debug && !e.Message.StartsWith("Physics:", StringComparison.Ordinal)).TakeLast(40))
+            {
+                output.WriteLine($"{entry.Level}: {entry.Message}");
+            }
+            throw;
+        }
+    }
+
+    /// <summary>Each level paid its earnings into the bank (doubled for a VIP served), less what its items cost.</summary>
+    public static void AssertPaid(IReadOnlyList<Played> played, int firstLevel = 0)
+    {
+        var economy = ConfigParams.Instance!.economy;
+        for (var i = 0; i < played.Count; i++)
+        {
+            var level = played[i];
+            var earned = LevelEarnings.Calculate(firstLevel + i + 1, economy, level.Customer.StartsWith("customer_vip_", StringComparison.Ordinal));
+            Assert.True(level.BankAfter == level.BankBefore - level.Spent + earned,
+                $"level {firstLevel + i + 1} ({level.Customer}): bank {level.BankBefore} -> {level.BankAfter}, spent {level.Spent}, earned {earned}");
+        }
     }
 
     private static CreationCategory.CategoryType? Tab => GameManager.Instance?.currentCreationCategory?.categoryType;
@@ -158,7 +206,11 @@ internal sealed class LevelPlay
             throw new Xunit.Sdk.XunitException($"Step \"{step}: {ingredient.ingredientName}\" cannot be played: the run has no steps for the {type} minigame. On screen: {OnScreen()}.");
         }
         var itemStep = $"{step}: {ingredient.ingredientName}";
-        PickCard(itemStep, ingredient);
+        if (!PickCard(itemStep, ingredient))
+        {
+            m_skipped.Add(ingredient.ingredientName);
+            return;
+        }
         play(ingredient);
         Steps.WaitUntil($"{itemStep}: back to the creation screen", () => Top is CreationScreen, "the creation screen after the minigame");
     }
@@ -168,7 +220,8 @@ internal sealed class LevelPlay
     /// for is closed once earned. A VIP's ingredient shares its name with the everyday one: of the
     /// cards of that name, the one of the ordered ingredient is taken.
     /// </summary>
-    private void PickCard(string step, IngredientData ingredient)
+    /// <returns>False, with nothing tapped, when the card is locked until a later level (or disabled), as a player finds it.</returns>
+    private bool PickCard(string step, IngredientData ingredient)
     {
         var name = ingredient.ingredientName;
         RectTransform? Card() =>
@@ -187,8 +240,16 @@ internal sealed class LevelPlay
             var toLeft = card.WorldRect.Center.X > shelf.WorldRect.Center.X;
             Steps.Drag(CanvasPoint(shelf.WorldRect.Center), new Vector2(toLeft ? -350f : 350f, 0f), 0.4f);
         }
+        var item = Card()!.SceneObject.GetComponent<CreationIngredientBase>()!;
+        if (item.currentIngredientState is UnlockManager.IngredientState.LOCKED or UnlockManager.IngredientState.DISABLED)
+        {
+            return false;
+        }
+        var price = item.currentIngredientState == UnlockManager.IngredientState.NEEDS_PURCHASE ? ingredient.moneyRequiredForUnlock : 0;
         Steps.Tap($"{step}: its card", Card, $"the card of {name}");
         Steps.WaitUntil($"{step}: its minigame", () => Top is not CreationScreen, $"the minigame of {name}", 30f);
+        m_spent += price;
+        return true;
     }
 
     private static readonly Vector2 s_middle = new(540f, 960f);

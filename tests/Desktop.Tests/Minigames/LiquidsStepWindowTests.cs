@@ -1,5 +1,4 @@
 using System.Text;
-using Desktop.Tests.App;
 using Desktop.Tests.Rendering;
 using Desktop.Tests.Support;
 using Engine;
@@ -26,9 +25,29 @@ public class LiquidsStepWindowTests(ITestOutputHelper output) : IDisposable
     public static string Script()
     {
         var script = new StringBuilder();
-        LevelsScript.LiquidsStep(script, 0, LevelsScript.CARAMEL);
+        void Tap(int frame, int x, int y) => script.AppendLine($"{frame} {x} {y} down").AppendLine($"{frame + 2} {x} {y} up");
+        void Pour(int item, int from, int release)
+        {
+            Tap(from - 80, item, 1730);
+            script.AppendLine($"{from} 540 700 down");
+            for (var i = 1; i < 40; i++)
+            {
+                script.AppendLine($"{from + i * 2} 540 {700 + i * 30} move");
+            }
+            script.AppendLine($"{release} 540 1870 up");
+        }
+        // The start screen, the tumbler and Done; milk, then caramel, each poured until the tutorial ends the pour.
+        Tap(400, 540, 1600);
+        Tap(450, 154, 1730);
+        Tap(500, 900, 1430);
+        Pour(MILK_X, 660, 1000);
+        Pour(CARAMEL_X, 1140, 1560);
         return script.ToString();
     }
+
+    // Where the first level's liquids shelf shows milk and caramel, on the canvas.
+    private const int MILK_X = 414;
+    private const int CARAMEL_X = 674;
 
     [SkippableFact]
     public void TheGlassFillsWithMilkOverCaramel()

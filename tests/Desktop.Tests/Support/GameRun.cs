@@ -16,13 +16,12 @@ internal sealed class GameRun : IDisposable
 {
     private readonly BackendConnection m_backend;
 
-    private GameRun(bool offline, string? levelsJson, IRenderBackend? renderer)
+    private GameRun(PlatformServices? install, bool offline, string? levelsJson, IRenderBackend? renderer)
     {
-        var services = PlatformServices.ForTests() with { Ads = new DesktopAdMediation() };
-        if (offline)
+        var services = (install ?? PlatformServices.ForTests() with { Ads = new DesktopAdMediation() }) with
         {
-            ((TestReachability)services.Reachability).InternetReachability = NetworkReachability.None;
-        }
+            Reachability = new TestReachability { InternetReachability = offline ? NetworkReachability.None : NetworkReachability.ReachableViaLocalAreaNetwork },
+        };
         Test = new TestHost(services, renderer, waitForOutsideWork: !offline);
         if (levelsJson is not null)
         {
@@ -42,10 +41,14 @@ internal sealed class GameRun : IDisposable
 
     public TestLogger Logger => Test.Logger;
 
-    public static GameRun Offline(IRenderBackend? renderer = null) => new(true, null, renderer);
+    /// <summary>The install's services: a run made from them is a later launch of the same install.</summary>
+    public PlatformServices Install => Test.Services;
+
+    /// <summary>Offline, on a fresh install or a later launch of <paramref name="install"/>.</summary>
+    public static GameRun Offline(PlatformServices? install = null, IRenderBackend? renderer = null) => new(install, true, null, renderer);
 
     /// <summary>Against the local backend, whose levels file is <paramref name="levelsJson"/> when given (else the shipped one).</summary>
-    public static GameRun WithLocalBackend(string? levelsJson = null) => new(false, levelsJson, null);
+    public static GameRun WithLocalBackend(string? levelsJson = null, IRenderBackend? renderer = null) => new(null, false, levelsJson, renderer);
 
     /// <summary>Quits as the window does, then stops the local backend.</summary>
     public void Dispose()
