@@ -366,7 +366,8 @@ internal sealed class LevelPlay
     {
         Steps.WaitUntil($"{step}: level complete", () => Top is LevelCompleteScreen, "the level-complete screen", 60f);
         Steps.Tap($"{step}: Collect", () => Within(Top, "CollectButton"), "Collect");
-        Steps.WaitUntil($"{step}: after Collect", () => Top is not LevelCompleteScreen, "the level-complete screen to close", 30f);
+        // The unlock screen comes while a listed minigame is still locked; otherwise the next customer does.
+        Steps.WaitUntil($"{step}: after Collect", () => Top is MinigameUnlockedScreen or StartScreen or VipOfferScreen, "the unlock screen or the next customer", 30f);
         if (Top is MinigameUnlockedScreen unlock)
         {
             Steps.Tap($"{step}: Claim the minigame", () => unlock.m_claimButton?.Transform as RectTransform, "the unlock screen's Claim");
