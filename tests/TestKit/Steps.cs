@@ -21,7 +21,7 @@ public sealed class Steps
     private readonly GameHost m_host;
     private readonly Func<string> m_onScreen;
     private readonly List<RaycastResult> m_hits = new();
-    private readonly List<(string What, Func<RectTransform?> Closer)> m_interruptions = new();
+    private readonly List<Func<RectTransform?>> m_interruptions = new();
     private bool m_handlingInterruption;
 
     /// <param name="host">The host whose frames the steps run (the test host's, or a window's).</param>
@@ -41,7 +41,7 @@ public sealed class Steps
     /// Something that may come up over the game at any time (an advert): whenever a step waits and
     /// <paramref name="closer"/> answers an object that can be tapped, it is tapped first.
     /// </summary>
-    public void Dismiss(string what, Func<RectTransform?> closer) => m_interruptions.Add((what, closer));
+    public void Dismiss(Func<RectTransform?> closer) => m_interruptions.Add(closer);
 
     /// <summary>Game seconds run so far.</summary>
     public double Seconds => m_host.World.Time.UnscaledTime;
@@ -164,7 +164,7 @@ public sealed class Steps
     {
         if (!m_handlingInterruption)
         {
-            foreach (var (_, closer) in m_interruptions)
+            foreach (var closer in m_interruptions)
             {
                 var target = closer();
                 if (CanTap(target))

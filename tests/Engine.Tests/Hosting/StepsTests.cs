@@ -70,18 +70,28 @@ public sealed class StepsTests : IDisposable
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"two minutes of game time took {clock.Elapsed.TotalSeconds} s");
     }
 
-    [Fact]
-    public void ADragPressesAtItsStartMovesByTheOffsetAndLetsGoAtItsEnd()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragPressesAtItsStartMovesByTheOffsetAndLetsGoAtItsEnd(bool fromObject)
     {
         var seen = new List<(Vector2 At, bool Held)>();
         new SceneObject("Probe").AddComponent<Probe>().Seen = seen;
 
-        m_steps.Drag(new Vector2(100f, 200f), new Vector2(600f, 1000f), 0.5f);
+        if (fromObject)
+        {
+            m_steps.Drag("drag the play button", "Play", new Vector2(300f, 1000f), 0.5f);
+        }
+        else
+        {
+            m_steps.Drag(new Vector2(540f, 560f), new Vector2(300f, 1000f), 0.5f);
+        }
 
-        // Canvas points (origin top left) reach the game as surface pixels from the bottom left.
+        // Canvas points (origin top left) reach the game as surface pixels from the bottom left:
+        // the play button's middle, 400 above the canvas's, is the canvas point (540, 560).
         var pressed = seen.FindIndex(s => s.Held);
-        Assert.Equal(new Vector2(100f, 1720f), seen[pressed].At);
-        Assert.Equal((new Vector2(700f, 720f), false), seen[^1]);
+        Assert.Equal(new Vector2(540f, 1360f), seen[pressed].At);
+        Assert.Equal((new Vector2(840f, 360f), false), seen[^1]);
         Assert.InRange(seen.Count(s => s.Held), 30, 33);
     }
 
