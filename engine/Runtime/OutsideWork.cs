@@ -3,8 +3,8 @@ namespace Engine.Runtime;
 /// <summary>
 /// Work that a world waits on but that runs outside its frames: a request on the network, an
 /// answer decoded on a worker thread. A host whose frames must not outrun such work (a headless
-/// run against a backend) holds the next frame until it is done, instead of pacing every frame.
-/// Begun on the main thread, ended on any.
+/// run against a backend) lets a frame during which it runs last its frame time in real time, as
+/// in a window, and runs every other frame flat out. Begun on the main thread, ended on any.
 /// </summary>
 public sealed class OutsideWork
 {
