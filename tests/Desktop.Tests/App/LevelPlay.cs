@@ -75,7 +75,8 @@ internal sealed partial class LevelPlay
     /// runs when the last item has gone in, before the Done that ends the level. Answers the order
     /// it served, by ingredient name.
     /// </summary>
-    public Played PlayLevel(Action<string>? drinkMade = null)
+    /// <param name="levelComplete">Runs when the level-complete screen is up, before its Collect.</param>
+    public Played PlayLevel(Action<string>? drinkMade = null, Action<string>? levelComplete = null)
     {
         var level = LevelIndex;
         var customer = Customer;
@@ -120,7 +121,7 @@ internal sealed partial class LevelPlay
             }
             TapDone(step, "toppings");
         }
-        Collect(step);
+        Collect(step, () => levelComplete?.Invoke(customer));
         Steps.WaitUntil($"{step}: next customer", () => Top is StartScreen or VipOfferScreen && LevelIndex == level + 1, "the next customer's start view", 60f);
         return new Played(customer, order.Select(i => i.ingredientName).Except(m_skipped).ToList(), bankBefore, Bank, m_spent, m_skipped.ToList());
     }
@@ -265,9 +266,10 @@ internal sealed partial class LevelPlay
     }
 
     /// <summary>The level-complete screen's Collect, then the unlock screen's Claim (through its advert where it takes one) when it comes.</summary>
-    private void Collect(string step)
+    private void Collect(string step, Action shown)
     {
         Steps.WaitUntil($"{step}: level complete", () => Top is LevelCompleteScreen, "the level-complete screen", 60f);
+        shown();
         Steps.Tap($"{step}: Collect", () => Within(Top, "CollectButton"), "Collect");
         // The unlock screen comes while a listed minigame is still locked; otherwise the next customer does.
         Steps.WaitUntil($"{step}: after Collect", () => Top is MinigameUnlockedScreen or StartScreen or VipOfferScreen, "the unlock screen or the next customer", 30f);

@@ -1,66 +1,48 @@
-using System.Text;
+using Desktop.Tests.App;
 using Desktop.Tests.Rendering;
 using Desktop.Tests.Support;
 using Engine;
 using Engine.Content;
-using TestKit;
 using Xunit.Abstractions;
 
 namespace Desktop.Tests.Minigames;
 
 /// <summary>
-/// The liquids step of level 1 played through the app with scripted touches: the start screen's
-/// tap, the tumbler on the glass tab and Done, then milk and caramel, each poured by dragging down
-/// until the tutorial ends the pour. The caramel sinks below the milk.
+/// The liquids step of level 1 played offline by steps and drawn in the test window: the start
+/// screen's tap, a glass and Done, then milk and caramel, each poured by dragging down until the
+/// tutorial ends the pour. The caramel sinks below the milk. The level then ends on its
+/// level-complete screen, its cards over the customer who poses with the drink.
 /// </summary>
-public class LiquidsStepWindowTests(ITestOutputHelper output) : IDisposable
+[Collection(RenderWindowCollection.NAME)]
+public class LiquidsStepWindowTests(RenderWindowFixture window, ITestOutputHelper output)
 {
-    public const int LAST_FRAME = 1700;
-
-    private readonly TempFolder m_folder = new();
-
-    public void Dispose() => m_folder.Dispose();
-
-    /// <summary>The touches, on the 1080x1920 canvas: taps on the glass tab's first item and on Done, on the milk and caramel items, and two long drags down.</summary>
-    public static string Script()
-    {
-        var script = new StringBuilder();
-        void Tap(int frame, int x, int y) => script.AppendLine($"{frame} {x} {y} down").AppendLine($"{frame + 2} {x} {y} up");
-        void Pour(int item, int from, int release)
-        {
-            Tap(from - 80, item, 1730);
-            script.AppendLine($"{from} 540 700 down");
-            for (var i = 1; i < 40; i++)
-            {
-                script.AppendLine($"{from + i * 2} 540 {700 + i * 30} move");
-            }
-            script.AppendLine($"{release} 540 1870 up");
-        }
-        // The start screen, the tumbler and Done; milk, then caramel, each poured until the tutorial ends the pour.
-        Tap(400, 540, 1600);
-        Tap(450, 154, 1730);
-        Tap(500, 900, 1430);
-        Pour(MILK_X, 660, 1000);
-        Pour(CARAMEL_X, 1140, 1560);
-        return script.ToString();
-    }
-
-    // Where the first level's liquids shelf shows milk and caramel, on the canvas.
-    private const int MILK_X = 414;
-    private const int CARAMEL_X = 674;
-
     [SkippableFact]
-    public void TheGlassFillsWithMilkOverCaramel()
+    public void TheGlassFillsWithMilkOverCaramelAndTheLevelEndsOnItsCompleteScreen()
     {
-        var input = m_folder.File("level1.txt");
-        File.WriteAllText(input, Script());
-        var shot = Path.Combine(RenderWindowFixture.ScreenshotFolder, "level1-liquids.png");
-        // Two pours with the fluid solver on a software renderer: slow on a loaded machine.
-        var run = WindowSupport.RunInWindow(TimeSpan.FromMinutes(6), "--frames", LAST_FRAME.ToString(), "--offline", "--data-dir", m_folder.Path, "--input", input, "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.Error);
-        output.WriteLine($"Screenshot: {shot}");
-        var image = PngDecoder.Read(shot);
+        window.RequireWindow();
+        using var shots = new DrinkShots(540, 960);
+        using var run = GameRun.Offline(renderer: shots);
+        var play = new LevelPlay(new Steps(run.Test, LevelPlay.OnScreen));
+        play.WaitForStartView();
+        string? drink = null, complete = null;
+        play.PlayLevel(
+            drinkMade: _ =>
+            {
+                shots.DrawNext(3);
+                play.Steps.Wait(0.05f);
+                drink = shots.Save("level1-liquids.png");
+            },
+            levelComplete: _ =>
+            {
+                // The needle panel rises and the customer turns to pose with the drink.
+                play.Steps.Wait(7f);
+                shots.DrawNext(3);
+                play.Steps.Wait(0.05f);
+                complete = shots.Save("level1-complete.png");
+            });
+        output.WriteLine($"Screenshots: {drink}, {complete}");
 
+        var image = PngDecoder.Read(drink!);
         var milk = DataAssets.Load<LiquidTypeData>("Data/Liquids/Milk")!.color;
         var caramel = DataAssets.Load<LiquidTypeData>("Data/Liquids/Caramel")!.color;
         // Down the middle of the glass: caramel at the bottom, milk above it.
@@ -81,6 +63,24 @@ public class LiquidsStepWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"caramel from y {caramelAt}, milk at y {milkAt}");
         Assert.True(caramelAt > 0, "caramel at the bottom of the glass");
         Assert.True(milkAt > 0, "milk above the caramel");
+
+        image = PngDecoder.Read(complete!);
+        // Points on the 1080x1920 canvas, scaled to the shot.
+        (byte R, byte G, byte B) At(int px, int py)
+        {
+            var pixel = image[px * image.Width / 1080, py * image.Height / 1920];
+            return (pixel.R, pixel.G, pixel.B);
+        }
+        static bool Near((byte R, byte G, byte B) pixel, int r, int g, int b) =>
+            Math.Abs(pixel.R - r) + Math.Abs(pixel.G - g) + Math.Abs(pixel.B - b) < 60;
+        var card = At(120, 620);
+        var advert = At(800, 1580);
+        var customer = At(700, 980);
+        output.WriteLine($"rating card {card}, advert button {advert}, customer {customer}");
+        Assert.True(Near(card, 0xFF, 0xFA, 0xF2), $"the rating card at its place: {card}");
+        Assert.True(Near(advert, 0x8E, 0x4F, 0xC8), $"the needle's advert button: {advert}");
+        // Rosa's rose shirt, lit: she stands in the photo between the cards.
+        Assert.True(customer.R > customer.G + 60 && customer.R > customer.B + 40, $"the customer behind the money panel: {customer}");
     }
 
     private static float Distance(Color a, Color b) =>
