@@ -28,6 +28,8 @@ public class LiquidsStepWindowTests(RenderWindowFixture window, ITestOutputHelpe
         play.PlayLevel(
             drinkMade: _ =>
             {
+                // Back from pouring, the camera settles on the glass.
+                play.Steps.Wait(1.5f);
                 shots.DrawNext(3);
                 play.Steps.Wait(0.05f);
                 drink = shots.Save("level1-liquids.png");
@@ -48,7 +50,7 @@ public class LiquidsStepWindowTests(RenderWindowFixture window, ITestOutputHelpe
         // Down the middle of the glass: caramel at the bottom, milk above it.
         var x = image.Width / 2;
         int caramelAt = -1, milkAt = -1;
-        for (var y = image.Height * 3 / 4; y > image.Height / 8; y--)
+        for (var y = image.Height * 7 / 8; y > image.Height / 8; y--)
         {
             var pixel = Color.FromBytes(image[x, y].R, image[x, y].G, image[x, y].B);
             if (caramelAt < 0 && Distance(pixel, caramel) < 0.12f)
