@@ -80,11 +80,11 @@ public class LiquidsStepWindowTests(RenderWindowFixture window, ITestOutputHelpe
         var customer = At(620, 980);
         // Her eyes, dark, in the gap between the rating card and the earnings: the cards leave her face free.
         var eyes = 0;
-        for (var y = 600; y < 880; y += 2)
+        for (var row = 600; row < 880; row += 2)
         {
-            for (var x = 380; x < 700; x += 2)
+            for (var column = 380; column < 700; column += 2)
             {
-                var pixel = At(x, y);
+                var pixel = At(column, row);
                 eyes += pixel.R + pixel.G + pixel.B < 120 ? 1 : 0;
             }
         }
