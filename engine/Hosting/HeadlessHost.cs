@@ -20,6 +20,7 @@ public sealed class HeadlessHost : GameHost
     private readonly IRenderBackend m_renderer;
     private readonly Stopwatch m_clock = new();
     private long m_frameStarted;
+    private (Vector2 Position, bool Held)? m_pointer;
 
     public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
         : base(world, script)
@@ -55,9 +56,12 @@ public sealed class HeadlessHost : GameHost
         }
     }
 
+    /// <summary>Puts the pointer (screen pixels, y up) down or up from the next frame on, so that the frame sees the press or release.</summary>
+    public void SetPointer(Vector2 position, bool held) => m_pointer = (position, held);
+
     // No device of its own: the pointer stays where a test put it.
     protected override (Vector2 Position, bool Held, Vector2 Scroll) ReadPointer(int surfaceHeight) =>
-        (InputState.PointerPosition, InputState.PointerHeld, Vector2.Zero);
+        m_pointer is var (position, held) ? (position, held, Vector2.Zero) : (InputState.PointerPosition, InputState.PointerHeld, Vector2.Zero);
 
     protected override void BeforeFrame()
     {

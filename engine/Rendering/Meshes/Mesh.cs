@@ -141,13 +141,18 @@ public sealed class Mesh
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         var countChanged = vertices.Length != m_vertices.Length;
-        m_vertices = vertices.ToArray();
         if (countChanged)
         {
+            m_vertices = vertices.ToArray();
             // Attributes of the old vertex count no longer line up with the vertices.
             m_normals = m_normals.Length == m_vertices.Length ? m_normals : [];
             m_uv = m_uv.Length == m_vertices.Length ? m_uv : [];
             m_colors = m_colors.Length == m_vertices.Length ? m_colors : [];
+        }
+        else
+        {
+            // The array is ours alone (every getter copies), so a mesh rebuilt each frame reuses it.
+            vertices.CopyTo(m_vertices);
         }
         Changed();
     }
@@ -216,7 +221,9 @@ public sealed class Mesh
     /// <summary>Smooth normals from the triangles: each vertex averages its faces, weighted by area.</summary>
     public void RecalculateNormals()
     {
-        var normals = new Vector3[m_vertices.Length];
+        // Reused when the count holds, so that a mesh rebuilt each frame allocates nothing.
+        var normals = m_normals.Length == m_vertices.Length ? m_normals : new Vector3[m_vertices.Length];
+        Array.Clear(normals);
         foreach (var subMesh in m_subMeshes)
         {
             var indices = subMesh.Indices;

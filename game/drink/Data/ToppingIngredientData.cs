@@ -22,8 +22,8 @@ public sealed class ToppingIngredientData : IngredientData
     public ScalableTopping[] scalableToppings = [];
 
     /// <summary>
-    /// The scale of a placed piece in the given glass, matched by client id; none when the glass has
-    /// no entry, and the piece then keeps its template's scale.
+    /// The scale of a placed piece in the given glass, matched by client id (the last entry when
+    /// several match); none when the glass has no entry, and the piece then keeps its template's scale.
     /// </summary>
     public Vector3? ScaleForGlass(GlassData? glass)
     {
@@ -31,14 +31,15 @@ public sealed class ToppingIngredientData : IngredientData
         {
             return null;
         }
+        Vector3? scale = null;
         foreach (var entry in scalableToppings)
         {
             if (entry.glassData is not null && entry.glassData.clientID == glass.clientID)
             {
-                return entry.scale;
+                scale = entry.scale;
             }
         }
-        return null;
+        return scale;
     }
 
     /// <summary>The scale of a placed piece in one glass.</summary>

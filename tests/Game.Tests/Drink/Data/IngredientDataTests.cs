@@ -9,17 +9,24 @@ namespace Game.Tests.Drink.Data;
 public class IngredientDataTests
 {
     [Fact]
-    public void APlacedToppingTakesTheScaleOfTheGlassWithTheSameClientIdOrNone()
+    public void APlacedToppingTakesTheScaleOfTheLastEntryWithTheGlasssClientIdOrNone()
     {
         var cup = new GlassData { clientID = "espresso_cup" };
         var otherCupRecord = new GlassData { clientID = "espresso_cup" };
         var mug = new GlassData { clientID = "mug" };
+        var tumbler = new GlassData { clientID = "tumbler" };
         var wafer = new ToppingIngredientData
         {
-            scalableToppings = [new ToppingIngredientData.ScalableTopping { glassData = cup, scale = new Vector3(0.6f) }],
+            scalableToppings =
+            [
+                new ToppingIngredientData.ScalableTopping { glassData = cup, scale = new Vector3(0.5f) },
+                new ToppingIngredientData.ScalableTopping { glassData = tumbler, scale = new Vector3(0.9f) },
+                new ToppingIngredientData.ScalableTopping { glassData = otherCupRecord, scale = new Vector3(0.6f) },
+            ],
         };
 
-        Assert.Equal(new Vector3(0.6f), wafer.ScaleForGlass(otherCupRecord));
+        Assert.Equal(new Vector3(0.6f), wafer.ScaleForGlass(cup));
+        Assert.Equal(new Vector3(0.9f), wafer.ScaleForGlass(tumbler));
         Assert.Null(wafer.ScaleForGlass(mug));
         Assert.Null(wafer.ScaleForGlass(null));
     }

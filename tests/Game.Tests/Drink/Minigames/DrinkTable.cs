@@ -31,6 +31,7 @@ internal sealed class DrinkTable : IDisposable
         Engine.Runtime.Screen.Set(WIDTH, HEIGHT);
         Log = (TestLogger)TestPlatform.Install().Logger;
         World = new World();
+        TagsAndLayers.Register();
         var store = new SaveDataManager();
         store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
         Umbrella.InitialiseCoreUmbrella(store, null, null, null);
