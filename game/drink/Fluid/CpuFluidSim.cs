@@ -179,23 +179,35 @@ public sealed partial class CpuFluidSim : GridFluidSim
         var (r, g, b, a) = m_fluidColor.ToBytes();
         var obstacle = m_obstacleColor.ToBytes();
         var obstacleMask = m_obstacleTex!.Pixels;
+        var maskChanged = false;
         for (var i = 0; i < CELLS; i++)
         {
             var p = i * 4;
+            byte mask = 0;
             if (m_obstacles[i] > 0f)
             {
                 (pixels[p], pixels[p + 1], pixels[p + 2], pixels[p + 3]) = obstacle;
-                obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = 255;
-                continue;
+                mask = 255;
             }
-            pixels[p] = r;
-            pixels[p + 1] = g;
-            pixels[p + 2] = b;
-            pixels[p + 3] = (byte)((a * Math.Clamp(density[i], 0f, 1f)) + 0.5f);
-            obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = 0;
+            else
+            {
+                pixels[p] = r;
+                pixels[p + 1] = g;
+                pixels[p + 2] = b;
+                pixels[p + 3] = (byte)((a * Math.Clamp(density[i], 0f, 1f)) + 0.5f);
+            }
+            if (obstacleMask[p] != mask)
+            {
+                maskChanged = true;
+                obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = mask;
+            }
         }
         m_displayTex.Apply();
-        m_obstacleTex.Apply();
+        // The mask moves only with the ice and the stirrer: most frames it goes up unchanged, so it is not sent.
+        if (maskChanged)
+        {
+            m_obstacleTex.Apply();
+        }
     }
 
     private static void Swap(float[][] pair) => (pair[READ], pair[WRITE]) = (pair[WRITE], pair[READ]);
