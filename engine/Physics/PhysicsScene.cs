@@ -119,6 +119,9 @@ public sealed partial class PhysicsScene
             lock (s_threadPoolLock)
             {
                 Native.Step(step, multiThread: true);
+                // Idle workers would otherwise spin until the next threaded step, taking the cores
+                // the fluid solver and a software renderer draw on.
+                Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
             }
         }
         else
