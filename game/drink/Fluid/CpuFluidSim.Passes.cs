@@ -76,13 +76,17 @@ public sealed partial class CpuFluidSim
         }
     }
 
-    /// <summary>1 on the border and inside every obstacle disc; each disc cell remembers the last disc over it.</summary>
+    /// <summary>
+    /// 1 on the border and inside every obstacle disc; each disc cell remembers the last disc over
+    /// it. A row is blocked when it is a wall or a disc reaches into it.
+    /// </summary>
     private void MarkObstacles(int first, int end)
     {
         for (var y = first; y < end; y++)
         {
             var row = y * SIZE;
             var wallRow = y == 0 || y == SIZE - 1;
+            var blocked = wallRow;
             for (var x = 0; x < SIZE; x++)
             {
                 m_obstacles[row + x] = wallRow || x == 0 || x == SIZE - 1 ? 1f : 0f;
@@ -109,9 +113,11 @@ public sealed partial class CpuFluidSim
                     {
                         m_obstacles[row + x] = 1f;
                         m_stamps[row + x] = o;
+                        blocked = true;
                     }
                 }
             }
+            m_rowBlocked[y] = blocked;
         }
     }
 
@@ -349,13 +355,25 @@ public sealed partial class CpuFluidSim
         for (var y = Math.Max(first, 1); y < Math.Min(end, SIZE - 1); y++)
         {
             var row = y * SIZE;
+            // Away from the side walls of a row whose neighbourhood no obstacle reaches, every
+            // neighbour is open and taken as it is: the same sum without reading the mask.
+            var open = !m_rowBlocked[y - 1] && !m_rowBlocked[y] && !m_rowBlocked[y + 1];
             for (var x = 1; ; x += Vector<float>.Count)
             {
                 // The last vector overlaps the one before it rather than running past the row.
-                var i = row + Math.Min(x, SIZE - 1 - Vector<float>.Count);
-                var centre = Load(source, i);
-                var sum = Neighbour(source, obstacles, i - 1, centre) + Neighbour(source, obstacles, i + 1, centre)
-                    + Neighbour(source, obstacles, i - SIZE, centre) + Neighbour(source, obstacles, i + SIZE, centre);
+                var column = Math.Min(x, SIZE - 1 - Vector<float>.Count);
+                var i = row + column;
+                Vector<float> sum;
+                if (open && column >= 2 && column + Vector<float>.Count <= SIZE - 2)
+                {
+                    sum = Load(source, i - 1) + Load(source, i + 1) + Load(source, i - SIZE) + Load(source, i + SIZE);
+                }
+                else
+                {
+                    var centre = Load(source, i);
+                    sum = Neighbour(source, obstacles, i - 1, centre) + Neighbour(source, obstacles, i + 1, centre)
+                        + Neighbour(source, obstacles, i - SIZE, centre) + Neighbour(source, obstacles, i + SIZE, centre);
+                }
                 Store((sum + (alpha * Load(divergence, i))) * inverseBeta, dest, i);
                 if (x + Vector<float>.Count >= SIZE - 1)
                 {

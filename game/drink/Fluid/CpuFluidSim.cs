@@ -36,6 +36,7 @@ public sealed partial class CpuFluidSim : GridFluidSim
     private readonly float[] m_noise = new float[CELLS];
     private readonly float[] m_rowVelocityKeep = new float[SIZE];
     private readonly float[] m_rowEmitter = new float[SIZE];
+    private readonly bool[] m_rowBlocked = new bool[SIZE];
     private RowWorkers? m_workers;
     private Action<int, int, int>? m_stepJob;
     private Texture2D? m_displayTex;
