@@ -29,9 +29,9 @@ internal static class FluidRate
     // Fields each pass reads and writes, four bytes a cell: the obstacle mask writes the mask and
     // the stamps; advection reads four fields, the mask and the stamps and writes four fields;
     // divergence reads two and writes one and the cleared pressure; a Jacobi iteration reads the
-    // pressure, the mask and the divergence and writes the pressure; the gradient reads the
-    // pressure, the mask and two velocities and writes two.
-    private const int FIELDS_MOVED = 2 + 10 + 4 + (4 * JACOBI_ITERATIONS) + 6;
+    // pressure and the divergence and writes the pressure (the mask only near obstacles, left out
+    // here); the gradient reads the pressure, the mask and two velocities and writes two.
+    private const int FIELDS_MOVED = 2 + 10 + 4 + (3 * JACOBI_ITERATIONS) + 6;
 
     public static void Run(int steps)
     {
