@@ -59,6 +59,7 @@ internal static class AppRunner
             var script = options.InputPath is { } inputPath ? ScriptedInput.Load(inputPath) : null;
             var world = new World();
             world.Services.Platform = services?.Invoke(options) ?? PlatformServices.ForDesktop(options.DataDir, options.LogLevel);
+            using var folderLock = DataFolderLock.Take(Platform.Folders.PersistentDataPath);
             if (options.Seed is { } seed)
             {
                 RandomSource.Shared.SetSeed(seed);

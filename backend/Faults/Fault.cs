@@ -20,6 +20,9 @@ public sealed record Fault
 
     public string? Body { get; init; }
 
+    /// <summary>The document key that <see cref="FaultKind.OmitBlock"/> leaves out ("tazzoloSettings").</summary>
+    public string? Block { get; init; }
+
     /// <summary>Why the fault cannot be carried out, or none.</summary>
     public string? Problem()
     {
@@ -27,6 +30,8 @@ public sealed record Fault
             return "unknown kind " + Kind;
         if (DelayMs < 0)
             return "the delay is negative";
+        if (Kind == FaultKind.OmitBlock && string.IsNullOrEmpty(Block))
+            return "omit_block names no block";
         // InnerStatus puts its code inside the answer only; the others send it as HTTP status.
         if (Kind != FaultKind.InnerStatus && Status is { } status && status is < 100 or > 599)
             return "the status " + status + " is not an HTTP status";

@@ -53,6 +53,16 @@ internal static class FaultAnswer
         await AnswerWriter.WriteRawAsync(context, status, body);
     }
 
+    /// <summary>Takes the block out of every document among the resources of a normal answer.</summary>
+    public static void OmitBlock(JsonObject resources, string block)
+    {
+        foreach ((_, var value) in resources)
+        {
+            if (value is JsonObject document)
+                document.Remove(block);
+        }
+    }
+
     private static JsonObject InnerAnswer(Fault fault, long serverTimeMs)
     {
         var inner = new JsonObject { ["resources"] = new JsonObject(), ["time"] = serverTimeMs };

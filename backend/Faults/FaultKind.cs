@@ -26,4 +26,7 @@ public enum FaultKind
 
     /// <summary><see cref="Fault.Body"/> as the body, with <see cref="Fault.Status"/> (default 200).</summary>
     Raw,
+
+    /// <summary>The normal answer, with the root key <see cref="Fault.Block"/> taken out of every document among its resources.</summary>
+    OmitBlock,
 }

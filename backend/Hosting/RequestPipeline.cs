@@ -54,11 +54,14 @@ internal sealed class RequestPipeline
 
         try
         {
-            if (m_faults.Take(path) is { } fault && await ApplyFaultAsync(context, method, path, fault))
+            var fault = m_faults.Take(path);
+            if (fault != null && await ApplyFaultAsync(context, method, path, fault))
                 return;
 
             var outcome = await ProcessAsync(context, method, path);
             var answer = outcome.Answer;
+            if (fault is { Kind: FaultKind.OmitBlock, Block: { } block } && answer.Resources is { } resources)
+                FaultAnswer.OmitBlock(resources, block);
             // The client freezes while the key is present, whatever its value, so a thaw leaves it out.
             if (answer.IsSuccess && m_faults.Frozen)
                 JsonText.ChildTable(answer.Resources!, "extra_data")["freeze_requests"] = true;
@@ -95,7 +98,7 @@ internal sealed class RequestPipeline
     {
         if (fault.DelayMs > 0)
             await Task.Delay(fault.DelayMs, context.RequestAborted);
-        if (fault.Kind == FaultKind.Delay)
+        if (fault.Kind is FaultKind.Delay or FaultKind.OmitBlock)
             return false;
         await FaultAnswer.WriteAsync(context, fault, NowMs, status => Record(method, path, null, false, status, "injected fault " + fault.Kind));
         return true;

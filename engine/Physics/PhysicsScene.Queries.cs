@@ -16,16 +16,19 @@ public sealed partial class PhysicsScene
     private const float MAX_SWEEP_DISTANCE = 10_000f;
 
     private readonly List<IDynamicTreeProxy> m_queryCandidates = new();
+
+    // A single-hit raycast reads its hits before the next query, so they share one list.
+    private readonly List<RaycastHit> m_rayHits = new();
     private int m_queryMask;
     private bool m_queryTriggers;
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        Nearest(CastRay(origin, direction, maxDistance, layerMask, triggers), out hit);
+        Nearest(CastRay(origin, direction, maxDistance, layerMask, triggers, m_rayHits), out hit);
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        NearestPerCollider(CastRay(origin, direction, maxDistance, layerMask, triggers));
+        NearestPerCollider(CastRay(origin, direction, maxDistance, layerMask, triggers, new List<RaycastHit>()));
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the hit point lies on the collider.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -100,9 +103,10 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>Every accepted shape the ray meets within the distance (several per triangle mesh).</summary>
-    private List<RaycastHit> CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    private List<RaycastHit> CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+        List<RaycastHit> hits)
     {
-        var hits = new List<RaycastHit>();
+        hits.Clear();
         if (!BeginCast(direction, maxDistance, layerMask, triggers, out var unit))
         {
             return hits;

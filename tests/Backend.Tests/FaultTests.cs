@@ -60,6 +60,25 @@ public sealed class FaultTests : IClassFixture<BackendFixture>, IAsyncLifetime
     }
 
     [Fact]
+    public async Task OmitBlockServesTheSettingsDocumentWithoutTheNamedBlockUntilReset()
+    {
+        Assert.Equal(400, await Wire.AdminAsync("faults", """{"kind": "omit_block", "endpoint": "games-settings"}"""));
+        Assert.Equal(200, await Wire.AdminAsync("faults", """{"kind": "omit_block", "endpoint": "games-settings", "count": 0, "block": "tazzoloSettings"}"""));
+
+        for (var i = 0; i < 2; i++)
+        {
+            var answer = await Wire.SendAsync(WireRequest.Get("games-settings") with { Player = m_player });
+            Assert.Equal(200, answer.Code);
+            var settings = answer.Resources!["settings"]!.AsObject();
+            Assert.False(settings.ContainsKey("tazzoloSettings"));
+            Assert.Equal("tazzolo", (string?)settings["gameID"]);
+        }
+        await Wire.AdminAsync("reset", "");
+        var whole = await Wire.SendAsync(WireRequest.Get("games-settings") with { Player = m_player });
+        Assert.True(whole.Resources!["settings"]!.AsObject().ContainsKey("tazzoloSettings"));
+    }
+
+    [Fact]
     public async Task ADelayHoldsTheAnswerBackAndThenAnswersNormally()
     {
         Assert.Equal(200, await Wire.AdminAsync("faults", """{"kind": "delay", "delay_ms": 400}"""));

@@ -5,26 +5,36 @@ using System.Text.Json;
 namespace Engine.Services;
 
 /// <summary>
-/// Preferences in one JSON file, read on first use and written whole on <see cref="PreferenceStore.Save"/>:
-/// first to a temporary file beside it, which is then renamed over the old one, so that a write
-/// cut short leaves the previous file as it was. A file that cannot be read as preferences is
-/// moved aside (kept for inspection) and the game starts with empty preferences.
+/// Preferences in one JSON file, read on first use and written whole on <see cref="PreferenceStore.Save"/>.
+/// Each write goes to a new file beside the current one, is read back, and only then replaces the
+/// current file, which becomes the previous generation ("preferences.json.previous"). A current file
+/// that cannot be read is moved aside (kept for inspection) and the previous generation is loaded in
+/// its place; an entry that cannot be read is taken from the previous generation when it is whole
+/// there. Readers of the values can ask for the previous generation's text too (<see cref="IPreferenceHistory"/>).
 /// </summary>
 /// <remarks>
 /// Layout: {"format": 1, "entries": {"key": {"int": 5}, "other": {"float": 0.5}, "name": {"string": "x"}}};
 /// the kind is kept so that an int and a float of the same value stay distinct. Non-finite floats
-/// are written as the strings "NaN", "Infinity" and "-Infinity".
+/// are written as the strings "NaN", "Infinity" and "-Infinity". A file over <see cref="MAX_FILE_BYTES"/>
+/// is neither read nor written, and a text over <see cref="PreferenceStore.MAX_STRING_LENGTH"/> is not read.
 /// </remarks>
-public sealed class DesktopPreferences : PreferenceStore
+public sealed partial class DesktopPreferences : PreferenceStore, IPreferenceHistory
 {
     public const string FILE_NAME = "preferences.json";
     public const int FORMAT = 1;
+
+    /// <summary>The largest preferences file read or written: 128 MiB.</summary>
+    public const long MAX_FILE_BYTES = 128L * 1024 * 1024;
 
     private const string INT = "int";
     private const string FLOAT = "float";
     private const string STRING = "string";
 
     private bool m_writeFailing;
+    private Generation? m_previous;
+
+    // Whether the file now at FilePath was read whole or written by this store: only such a file may become the previous generation.
+    private bool m_currentIsGood;
 
     public DesktopPreferences(string filePath)
     {
@@ -33,38 +43,86 @@ public sealed class DesktopPreferences : PreferenceStore
 
     public string FilePath { get; }
 
-    internal string TemporaryPath => FilePath + ".tmp";
+    /// <summary>The generation the current file replaced.</summary>
+    public string PreviousPath => FilePath + ".previous";
 
-    /// <summary>Opens the temporary file for writing; replaced by tests to make a write fail.</summary>
+    internal string TemporaryPath => FilePath + ".new";
+
+    /// <summary>Opens the new file for writing; replaced by tests to make a write fail.</summary>
     internal Func<string, Stream> OpenTemporaryFile { get; set; } =
         path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     public static DesktopPreferences InFolder(IFolders folders) =>
         new(Path.Combine(folders.PersistentDataPath, FILE_NAME));
 
+    public bool TryGetEarlierString(string key, out string value, out DateTimeOffset writtenAt)
+    {
+        var previous = Previous();
+        writtenAt = previous.WrittenAt;
+        if (previous.Values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.String)
+        {
+            value = stored.String!;
+            return true;
+        }
+        value = "";
+        return false;
+    }
+
     private protected override void Load(Dictionary<string, PreferenceValue> into)
     {
-        byte[] bytes;
-        try
+        var current = Generation.Read(FilePath);
+        switch (current.Problem)
         {
-            if (!File.Exists(FilePath))
-            {
+            case null:
+                foreach ((var key, var value) in current.Values)
+                {
+                    into[key] = value;
+                }
+                m_currentIsGood = true;
+                RestoreDroppedEntries(current.Dropped, into);
                 return;
+            case Generation.ABSENT:
+                // Only a deliberate deletion leaves no current file: a write never goes without one.
+                return;
+        }
+        var previous = Previous();
+        var restored = previous.Problem is null
+            ? $"restored the last good generation, written {Stamp(previous.WrittenAt)} ({previous.Values.Count} entries)"
+            : "started with empty preferences, as there is no earlier generation to restore";
+        if (previous.Problem is null)
+        {
+            foreach ((var key, var value) in previous.Values)
+            {
+                into[key] = value;
             }
-            bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var aside = MoveAside(out var whyNot);
+        var kept = aside != null ? $"moved it to {aside}" : $"it could not be moved aside ({whyNot})";
+        Log.Error($"Preferences file {FilePath} is damaged ({current.Problem}); {kept} and {restored}.");
+    }
+
+    /// <summary>Each entry the current file could not give is taken from the previous generation when it is there; one line each.</summary>
+    private void RestoreDroppedEntries(IReadOnlyList<(string Key, string Problem)> dropped, Dictionary<string, PreferenceValue> into)
+    {
+        foreach ((var key, var problem) in dropped)
         {
-            Log.Error($"Preferences file {FilePath} could not be read ({e.Message}); starting with empty preferences.");
-            return;
-        }
-        var problem = Parse(bytes, into);
-        if (problem is not null)
-        {
-            into.Clear();
-            MoveAside(problem);
+            var previous = Previous();
+            if (previous.Values.TryGetValue(key, out var earlier))
+            {
+                into[key] = earlier;
+                Log.Error($"Preferences file {FilePath}: entry \"{key}\" is unreadable ({problem}); restored it from the generation written {Stamp(previous.WrittenAt)}.");
+            }
+            else
+            {
+                Log.Warning($"Preferences file {FilePath}: entry \"{key}\" is unreadable ({problem}) and was dropped.");
+            }
         }
     }
+
+    private Generation Previous() => m_previous ??= Generation.Read(PreviousPath);
+
+    private static string Stamp(DateTimeOffset time) =>
+        time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);
 
     private protected override bool Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
@@ -82,7 +140,21 @@ public sealed class DesktopPreferences : PreferenceStore
                     file.Flush(flushToDisk: true);
                 }
             }
+            // Only a file that reads back as what was written may replace the current one.
+            var written = Generation.Read(TemporaryPath);
+            if (written.Problem != null || !Matches(written.Values, values) || written.Dropped.Count > 0)
+            {
+                throw new IOException($"the new file does not read back as written ({written.Problem ?? "values differ"})");
+            }
+            // A copy, not a move, so that there is a current file at every moment, whenever the process dies.
+            if (m_currentIsGood && File.Exists(FilePath))
+            {
+                File.Copy(FilePath, PreviousPath + ".new", overwrite: true);
+                File.Move(PreviousPath + ".new", PreviousPath, overwrite: true);
+                m_previous = null;
+            }
             File.Move(TemporaryPath, FilePath, overwrite: true);
+            m_currentIsGood = true;
             if (m_writeFailing)
             {
                 m_writeFailing = false;
@@ -90,7 +162,7 @@ public sealed class DesktopPreferences : PreferenceStore
             }
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             // Said once while the writes keep failing: they are tried again at every save.
             if (!m_writeFailing)
@@ -101,6 +173,23 @@ public sealed class DesktopPreferences : PreferenceStore
             TryDelete(TemporaryPath);
             return false;
         }
+    }
+
+    private static bool Matches(IReadOnlyDictionary<string, PreferenceValue> read, IReadOnlyDictionary<string, PreferenceValue> written)
+    {
+        if (read.Count != written.Count)
+        {
+            return false;
+        }
+        foreach ((var key, var value) in written)
+        {
+            var expected = value.Kind == PreferenceKind.String ? PreferenceValue.Of(WellFormed(value.String!)) : value;
+            if (!read.TryGetValue(WellFormed(key), out var back) || back != expected)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void WriteDocument(Utf8JsonWriter writer, IReadOnlyDictionary<string, PreferenceValue> values)
@@ -133,41 +222,10 @@ public sealed class DesktopPreferences : PreferenceStore
     }
 
     // The JSON writer refuses unpaired surrogates; writing them as U+FFFD keeps the rest of the text.
-    private static string WellFormed(string text) =>
+    internal static string WellFormed(string text) =>
         text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? text : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Reads the file into the table; answers what is wrong when it is not a preferences file.</summary>
-    private string? Parse(byte[] bytes, Dictionary<string, PreferenceValue> into)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(bytes);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries)
-                || entries.ValueKind != JsonValueKind.Object)
-            {
-                return "no \"entries\" object";
-            }
-            foreach (var entry in entries.EnumerateObject())
-            {
-                if (ReadEntry(entry.Value) is { } value)
-                {
-                    into[entry.Name] = value;
-                }
-                else
-                {
-                    Log.Warning($"Preferences file {FilePath}: entry \"{entry.Name}\" is unreadable and was dropped.");
-                }
-            }
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return e.Message;
-        }
-    }
-
-    private static PreferenceValue? ReadEntry(JsonElement entry)
+    internal static PreferenceValue? ReadEntry(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.Object)
         {
@@ -194,7 +252,7 @@ public sealed class DesktopPreferences : PreferenceStore
         };
     }
 
-    private static bool IsNonFinite(string? text, out float value)
+    internal static bool IsNonFinite(string? text, out float value)
     {
         value = text switch
         {
@@ -206,8 +264,10 @@ public sealed class DesktopPreferences : PreferenceStore
         return !float.IsFinite(value);
     }
 
-    private void MoveAside(string problem)
+    /// <summary>Moves the current file aside under a stamped name; null (and why) when it could not be moved.</summary>
+    private string? MoveAside(out string whyNot)
     {
+        whyNot = "";
         var stamp = Platform.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++)
@@ -217,11 +277,12 @@ public sealed class DesktopPreferences : PreferenceStore
         try
         {
             File.Move(FilePath, aside);
-            Log.Error($"Preferences file {FilePath} is corrupt ({problem}); moved it to {aside} and started with empty preferences.");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {FilePath} is corrupt ({problem}) and could not be moved aside ({e.Message}); started with empty preferences.");
+            whyNot = e.Message;
+            return null;
         }
     }
 

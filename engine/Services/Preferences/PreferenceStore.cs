@@ -6,6 +6,12 @@ public abstract class PreferenceStore : IPreferences
     /// <summary>How long a timed write waits after a failed one, so that a broken disk is not tried every frame.</summary>
     public static readonly TimeSpan RETRY_AFTER_FAILURE = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// The longest text a preference holds (48 Mi characters), well above the largest save bucket but
+    /// below what the file's JSON writer accepts: a longer one is refused when set and when read.
+    /// </summary>
+    public const int MAX_STRING_LENGTH = 48 * 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> m_values = new(StringComparer.Ordinal);
     private bool m_loaded;
     private DateTimeOffset m_changedSince;
@@ -105,6 +111,11 @@ public abstract class PreferenceStore : IPreferences
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (value.String?.Length > MAX_STRING_LENGTH)
+        {
+            Log.Error($"Preference \"{key}\" was not set: its text of {value.String.Length} characters is longer than {MAX_STRING_LENGTH}; it keeps what it held.");
+            return;
+        }
         Values[key] = value;
         MarkChanged();
     }

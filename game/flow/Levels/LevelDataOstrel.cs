@@ -44,9 +44,12 @@ public class LevelDataOstrel : ILevelData
     {
         var searches = new List<CacheSearchCriteria> { new() { type = typeof(LevelOrder) } };
         AddToSearch(searches);
+        // A cached answer fresh enough, or any while the backend freezes requests, is handed over inside the call.
+        var asking = true;
         LevelRequest.GetLevels(new BaseOptions { cacheTimeOut = CACHE_TIME_OUT_MS }, new CacheSearchCriteria { type = typeof(Level) },
-            searches.ToArray(), GetLevelsFailed, answer => GetLevelsSuccessCallback(answer, "the backend"),
+            searches.ToArray(), GetLevelsFailed, answer => GetLevelsSuccessCallback(answer, asking ? "the object cache" : "the backend"),
             answer => GetLevelsSuccessCallback(answer, "the object cache"));
+        asking = false;
     }
 
     public void SetStartEndChunk(string? startChunk, string? endChunk)

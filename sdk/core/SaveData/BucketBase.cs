@@ -17,6 +17,7 @@ public abstract partial class BucketBase
     protected HashSet<string> m_keysToIgnoreOnServerLoad;
     protected bool m_needsSaveToDisk;
     protected bool m_recievedRecentServerData;
+    private bool m_saidTooLarge;
 
     protected BucketBase()
     {

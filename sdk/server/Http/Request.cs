@@ -5,6 +5,8 @@ namespace HTTP;
 /// <summary>
 /// One HTTP exchange of the backend client. <see cref="Send"/> hands it to the platform's web request;
 /// the completion callback runs once, on the main thread, with the <see cref="response"/> readable.
+/// An exchange sets no time-out and is never repeated here: an answer may take as long as the
+/// backend needs, and whether a failure is tried again is the queue's decision.
 /// </summary>
 public sealed class Request
 {
@@ -47,9 +49,6 @@ public sealed class Request
         AddHeader(CONTENT_TYPE, APPLICATION_JSON);
     }
 
-    /// <summary>How long this exchange may take before it counts as a failed connection.</summary>
-    public TimeSpan Timeout { get; set; } = TransportSettings.Timeout;
-
     public void AddHeader(string name, string value) => headers.AddHeader(name, value);
 
     public void SetHeader(string name, string value) => headers.SetHeader(name, value);
@@ -63,7 +62,7 @@ public sealed class Request
     public void Send(Action<Request> callback)
     {
         completedCallback = callback;
-        webRequest = new WebRequest(method, uri) { UploadBody = m_bodyRaw ?? [], Timeout = Timeout };
+        webRequest = new WebRequest(method, uri) { UploadBody = m_bodyRaw ?? [] };
         initRequestHeaders();
         GetResponse();
     }

@@ -7,18 +7,22 @@ namespace HTTP;
 /// The platform's asynchronous web request, over one shared <see cref="HttpClient"/>: a method, a URL,
 /// an upload body and headers in, and a response code, a downloaded body and an error text out. The
 /// send completes on a pool thread and only sets <see cref="IsDone"/> last, so that a reader that sees
-/// it true sees the results too. A failed connection, and one that outlives the time-out, completes
-/// with response code 0, an empty body and the error text.
+/// it true sees the results too. A failed connection completes with response code 0, an empty body
+/// and the error text. There is no time-out, and each send is one request on one connection of its
+/// own: a repeat of a request the backend may have acted on (a player's creation) is the queue's
+/// choice, never the handler's.
 /// </summary>
 public sealed class WebRequest
 {
+    private static readonly HttpRequestOptionsKey<bool> s_connected = new("tazzolo.connected");
+
     private static readonly HttpClient s_client = new(new SocketsHttpHandler
     {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        PooledConnectionLifetime = TimeSpan.Zero,
         AllowAutoRedirect = false,
+        ConnectCallback = ConnectOnce,
     })
     {
-        // Each send sets its own time-out, so that a changed setting counts from the next send.
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
@@ -37,8 +41,6 @@ public sealed class WebRequest
 
     public byte[] UploadBody { get; set; } = [];
 
-    public TimeSpan Timeout { get; set; } = TransportSettings.Timeout;
-
     public bool IsDone => m_isDone;
 
     /// <summary>The HTTP status, 0 when no HTTP answer arrived.</summary>
@@ -56,29 +58,50 @@ public sealed class WebRequest
 
     private async Task SendAsync()
     {
-        using var cancel = new CancellationTokenSource(Timeout);
         try
         {
             using var message = BuildMessage();
-            using var answer = await s_client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
-            DownloadedBytes = await answer.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
+            using var answer = await s_client.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+            DownloadedBytes = await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
             ResponseCode = (long)answer.StatusCode;
             if (!answer.IsSuccessStatusCode)
             {
                 Error = "HTTP/1.1 " + ResponseCode + " " + answer.ReasonPhrase;
             }
         }
-        catch (OperationCanceledException)
-        {
-            Fail($"Request timeout after {Timeout.TotalSeconds:0.###} s");
-        }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or FormatException)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or FormatException or OperationCanceledException)
         {
             Fail(e.Message);
         }
         finally
         {
             m_isDone = true;
+        }
+    }
+
+    /// <summary>
+    /// Opens the one connection a send may use. The handler repeats a request whose connection closed
+    /// before the answer (up to three times, on new connections); a second connection for the same
+    /// request is such a repeat and is refused, so the send fails once instead.
+    /// </summary>
+    private static async ValueTask<Stream> ConnectOnce(SocketsHttpConnectionContext context, CancellationToken cancel)
+    {
+        var options = context.InitialRequestMessage.Options;
+        if (options.TryGetValue(s_connected, out _))
+        {
+            throw new HttpRequestException("The connection closed before the answer");
+        }
+        options.Set(s_connected, true);
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, cancel).ConfigureAwait(false);
+            return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
         }
     }
 
@@ -92,6 +115,7 @@ public sealed class WebRequest
     private HttpRequestMessage BuildMessage()
     {
         var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        message.Headers.ConnectionClose = true;
         if (UploadBody.Length > 0)
         {
             message.Content = new ByteArrayContent(UploadBody);

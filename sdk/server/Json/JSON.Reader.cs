@@ -247,8 +247,10 @@ public static partial class JSON
         };
 
         /// <summary>
-        /// A run with "." or a lower-case "e" is a 32-bit float; otherwise the run's length picks the
-        /// integer kind: up to 9 characters 32-bit, 10 or 11 whichever fits, 12 or more 64-bit.
+        /// A run with ".", "e" or "E" is a 32-bit float (common writers put large doubles as 1E+21); one
+        /// beyond the float's range does not read, as the writer could not write it back. Otherwise the
+        /// run's length picks the integer kind: up to 9 characters 32-bit, 10 or 11 whichever fits, 12
+        /// or more 64-bit.
         /// </summary>
         private bool ParseNumber(out object? value)
         {
@@ -258,9 +260,9 @@ public static partial class JSON
             var length = last - m_index + 1;
             var run = new ReadOnlySpan<char>(m_json, m_index, length);
             m_index = last + 1;
-            if (run.Contains('.') || run.Contains('e'))
+            if (run.IndexOfAny('.', 'e', 'E') >= 0)
             {
-                if (float.TryParse(run, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+                if (float.TryParse(run, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && float.IsFinite(number))
                 {
                     value = number;
                     return true;

@@ -72,7 +72,8 @@ public sealed class FileCredentialStore : ICredentialStore
         try
         {
             RestrictToOwner(path);
-            if (JSON.JsonDecode(File.ReadAllText(path)) is Dictionary<string, object?> values)
+            // Every value stored is a text: a table holding anything else is as damaged as no table.
+            if (JSON.JsonDecode(File.ReadAllText(path)) is Dictionary<string, object?> values && values.Values.All(static v => v is string))
             {
                 return values;
             }

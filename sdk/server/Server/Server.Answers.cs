@@ -42,13 +42,21 @@ public partial class Server
     public IEnumerator ProcessResponseRecieved(HTTP.Request transport, QueueItem item)
     {
         StopResponseTimeout(item);
-        var request = item.request;
+        m_keysInFlight.Remove(item.cacheKey);
         if (item.status == QueueStatus.TIMEOUT)
         {
-            // The callers were told of the time-out; a second outcome would contradict it.
-            Log.Warning($"Answer to {request} arrived after its time-out and was dropped.");
-            yield break;
+            // The callers were told of the time-out; a second outcome would contradict it. The same
+            // request asked for again since then waited for this answer instead of going out twice.
+            if (!(m_requestQueue.TryGetValue(item.cacheKey, out var waiting) && waiting != item && IsWaiting(waiting)))
+            {
+                Log.Warning($"Answer to {item.request} arrived after its time-out and was dropped.");
+                yield break;
+            }
+            Log.Debug($"Late answer to {item.request} goes to the same request asked for again.");
+            waiting.status = QueueStatus.IN_PROGRESS;
+            item = waiting;
         }
+        var request = item.request;
         var isBackend = IsOstrelRequest(request);
         if (isBackend)
         {

@@ -131,9 +131,14 @@ public partial class Server
         // A snapshot: callbacks that run while sending may queue more.
         foreach (var item in m_requestQueue.Values.ToArray())
         {
-            if (item.status is QueueStatus.NEW_REQUEST or QueueStatus.REPEAT or QueueStatus.REFRESH)
+            if (IsWaiting(item))
             {
                 clear = false;
+                if (m_keysInFlight.Contains(item.cacheKey))
+                {
+                    // The same request is still on the wire (its caller gave up waiting): it is never sent twice.
+                    continue;
+                }
                 try
                 {
                     AuthRequest(item);
@@ -160,6 +165,8 @@ public partial class Server
             }
         }
     }
+
+    private static bool IsWaiting(QueueItem item) => item.status is QueueStatus.NEW_REQUEST or QueueStatus.REPEAT or QueueStatus.REFRESH;
 
     /// <summary>Marks the item to go out again, or, once unforced repeats are used up, fails it with -101.</summary>
     internal void RetryQueueItem(QueueItem item, bool force)

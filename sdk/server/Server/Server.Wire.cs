@@ -112,6 +112,7 @@ public partial class Server
         }
 
         item.status = QueueStatus.IN_PROGRESS;
+        m_keysInFlight.Add(item.cacheKey);
         StartResponseTimeout(item);
         Log.Debug($"Backend request {method} {item.uri}.");
         transport.Send(sent => CoroutineHelper.Instance!.Run(ProcessResponseRecieved(sent, item)));

@@ -61,6 +61,9 @@ public partial class Server
     public const float PROCESSING_PAUSE_SECONDS = 30f;
 
     private readonly Dictionary<string, QueueItem> m_requestQueue = new(StringComparer.Ordinal);
+
+    /// <summary>Queue keys of the requests on the wire, including those whose callers were told of a time-out.</summary>
+    private readonly HashSet<string> m_keysInFlight = new(StringComparer.Ordinal);
     private bool m_queueActive;
     private bool m_hasInternet;
     private bool m_queuePaused;

@@ -34,6 +34,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     public const int GAME_SETTINGS_REQUEST_CACHE_TIME = 540000;
 
     private GameSettings m_gameSettings = new();
+    private GameSettings? m_builtIn;
     private long m_lastGameSettingsRequestTime;
     private bool m_requestSent;
     private bool m_hasSettings;
@@ -60,7 +61,8 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         m_world = World.Current;
         ServerEvents.NewPlayer += HandleNewPlayer;
         m_server = new GameSettingsServer(this);
-        m_gameSettings = m_delegate?.GetGameSettings() ?? new GameSettings();
+        m_builtIn = m_delegate?.GetGameSettings();
+        m_gameSettings = m_builtIn ?? new GameSettings();
     }
 
     /// <summary>The current document; first asks the backend when the last arrival is more than ten minutes old and no request waits.</summary>
@@ -137,7 +139,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         {
             return;
         }
-        m_gameSettings = received!;
+        m_gameSettings = BuiltInBlocks.Complete(received!, m_builtIn);
         Umbrella.Server?.WriteOutCache(false);
         GameSettingsEvents.SendGameSettingsUpdatedEvent();
         SendGameSettingsReceivedAnalyticEvent();
@@ -150,7 +152,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         var cached = handler.GetHit<GameSettings>(GameSettings.OBJECT_ID);
         if (IsUsable(cached))
         {
-            m_gameSettings = cached!;
+            m_gameSettings = BuiltInBlocks.Complete(cached!, m_builtIn);
         }
     }
 

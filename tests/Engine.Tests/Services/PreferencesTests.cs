@@ -214,7 +214,7 @@ public sealed class PreferencesTests : PlatformFixture
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void ACorruptFileIsMovedAsideAndTheGameStartsEmpty(string name, string content)
+    public void ACorruptFileWithNoEarlierGenerationIsMovedAsideAndTheGameStartsEmpty(string name, string content)
     {
         File.WriteAllText(FilePath, content);
 
@@ -225,12 +225,149 @@ public sealed class PreferencesTests : PlatformFixture
         Assert.True(File.Exists(aside));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(FilePath));
-        Assert.True(Logger.Contains(LogLevel.Error, "is corrupt"));
+        Assert.Single(Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("is damaged") && e.Message.Contains("empty preferences"));
 
         prefs.SetInt("a", 3);
         prefs.Save();
         Assert.Equal(3, Desktop().GetInt("a"));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    public static TheoryData<string> Damages => new() { "half", "zero bytes", "garbage", "wrong shape", "over the size bound" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileIsKeptAsideAndTheLastGoodGenerationLoaded(string damage)
+    {
+        var prefs = Desktop();
+        prefs.SetInt("level", 4);
+        prefs.SetString("bucket", "whole");
+        prefs.Save();
+        prefs.SetInt("level", 5);
+        prefs.Save();
+        Assert.Equal(4, new DesktopPreferences(prefs.PreviousPath).GetInt("level"));
+        Damage(FilePath, damage);
+        var damaged = new FileInfo(FilePath).Length;
+        Logger.Clear();
+
+        var next = Desktop();
+
+        Assert.Equal((4, "whole"), (next.GetInt("level"), next.GetString("bucket")));
+        var line = Assert.Single(Logger.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("restored the last good generation, written ", line.Message);
+        Assert.Equal(damaged, new FileInfo(FilePath + ".corrupt-20240101T120000Z").Length);
+
+        // The restored values are the next generation; the one they came from stays the previous.
+        next.SetInt("level", 6);
+        next.Save();
+        Assert.Equal(6, Desktop().GetInt("level"));
+        Assert.Equal(4, new DesktopPreferences(next.PreviousPath).GetInt("level"));
+    }
+
+    [Fact]
+    public void AnEntryUnreadableInTheCurrentFileIsTakenFromThePreviousGenerationWhichReadersCanAskFor()
+    {
+        var prefs = Desktop();
+        prefs.SetString("bucket", "first");
+        prefs.SetString("other", "kept");
+        prefs.Save();
+        prefs.SetString("bucket", "second");
+        prefs.Save();
+        File.WriteAllText(FilePath, File.ReadAllText(FilePath).Replace("\"string\": \"second\"", "\"string\": 7", StringComparison.Ordinal));
+
+        var next = Desktop();
+
+        Assert.Equal(("first", "kept"), (next.GetString("bucket"), next.GetString("other")));
+        Assert.Single(Logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"bucket\"") && e.Message.Contains("restored it"));
+        Assert.True(next.TryGetEarlierString("other", out var earlier, out var writtenAt));
+        Assert.Equal("kept", earlier);
+        Assert.Equal(File.GetLastWriteTimeUtc(next.PreviousPath), writtenAt.UtcDateTime);
+        Assert.False(next.TryGetEarlierString("never stored", out _, out _));
+    }
+
+    [Fact]
+    public void AWriteThatDoesNotReadBackNeverReplacesEitherGeneration()
+    {
+        var prefs = Desktop();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        var (current, previous) = (File.ReadAllBytes(FilePath), File.ReadAllBytes(prefs.PreviousPath));
+
+        // A disk that takes the bytes and keeps only some of them, saying nothing.
+        prefs.OpenTemporaryFile = path => new FailingStream(File.Create(path), failAfterBytes: 20, silently: true);
+        prefs.SetInt("a", 3);
+        prefs.Save();
+
+        Assert.Equal(current, File.ReadAllBytes(FilePath));
+        Assert.Equal(previous, File.ReadAllBytes(prefs.PreviousPath));
+        Assert.False(File.Exists(prefs.TemporaryPath));
+        Assert.True(prefs.IsDirty);
+        Assert.True(Logger.Contains(LogLevel.Error, "does not read back"));
+    }
+
+    [Fact]
+    public void ATextOverTheBoundIsRefusedWhenSetAndTheSaveGoesOn()
+    {
+        var prefs = Desktop();
+        prefs.SetString("bucket", "small");
+        prefs.SetString("bucket", new string('x', PreferenceStore.MAX_STRING_LENGTH + 1));
+        prefs.SetInt("a", 1);
+        prefs.Save();
+
+        Assert.Equal("small", Desktop().GetString("bucket"));
+        Assert.Equal(1, Desktop().GetInt("a"));
+        Assert.True(Logger.Contains(LogLevel.Error, "was not set"));
+    }
+
+    [Fact]
+    public void AStoredTextOverTheBoundIsNotReadAndItsEntryComesFromThePreviousGeneration()
+    {
+        var prefs = Desktop();
+        prefs.SetString("bucket", "small");
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        using (var file = new StreamWriter(FilePath))
+        {
+            file.Write("{\"format\": 1, \"entries\": {\"a\": {\"int\": 2}, \"bucket\": {\"string\": \"");
+            file.Write(new string('x', PreferenceStore.MAX_STRING_LENGTH + 1));
+            file.Write("\"}}}");
+        }
+
+        var next = Desktop();
+
+        Assert.Equal(("small", 2), (next.GetString("bucket"), next.GetInt("a")));
+        Assert.Contains("more than", Assert.Single(Logger.Entries, e => e.Level == LogLevel.Error).Message);
+    }
+
+    private static void Damage(string path, string damage)
+    {
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "half":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "zero bytes":
+                File.WriteAllBytes(path, []);
+                break;
+            case "garbage":
+                File.WriteAllBytes(path, new Random(3).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 400));
+                break;
+            case "wrong shape":
+                File.WriteAllText(path, "{\"format\": 1, \"entries\": [\"level\", 9]}");
+                break;
+            default:
+                using (var file = File.OpenWrite(path))
+                {
+                    file.SetLength(DesktopPreferences.MAX_FILE_BYTES + 1);
+                }
+                break;
+        }
     }
 
     [Fact]
@@ -300,8 +437,8 @@ public sealed class PreferencesTests : PlatformFixture
         }
     }
 
-    /// <summary>Passes writes through until a number of bytes, then fails as a full disk would.</summary>
-    private sealed class FailingStream(Stream inner, int failAfterBytes) : Stream
+    /// <summary>Passes writes through until a number of bytes, then fails as a full disk would (or drops the rest without a word).</summary>
+    private sealed class FailingStream(Stream inner, int failAfterBytes, bool silently = false) : Stream
     {
         private int m_written;
 
@@ -322,7 +459,7 @@ public sealed class PreferencesTests : PlatformFixture
             var room = Math.Max(0, failAfterBytes - m_written);
             inner.Write(buffer[..Math.Min(room, buffer.Length)]);
             m_written += Math.Min(room, buffer.Length);
-            if (buffer.Length > room)
+            if (buffer.Length > room && !silently)
             {
                 throw new IOException("No space left on device");
             }

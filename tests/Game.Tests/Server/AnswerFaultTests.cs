@@ -30,26 +30,6 @@ public sealed class AnswerFaultTests : IDisposable
         Assert.Single(m_fixture.Logger.Entries, e => e.Message.Contains("answers again"));
     }
 
-    [Fact]
-    public void AHungConnectionTimesOutInTheTransportAndIsRepeated()
-    {
-        var client = m_fixture.BootWithPlayer();
-        HTTP.TransportSettings.Timeout = TimeSpan.FromMilliseconds(300);
-        var release = new TaskCompletionSource();
-        m_fixture.Peer.AnswerFirst(
-            1,
-            _ => TestBackend.Reply.Success(new JsonObject()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task },
-            _ => TestBackend.Reply.Success(new JsonObject()));
-        var outcome = new Outcome();
-
-        outcome.Queue(client, new Request { endpoint = "things" });
-        m_fixture.StepUntil(() => outcome.Ended, "the repeat's answer");
-        release.SetResult();
-
-        Assert.Equal(2, m_fixture.Peer.Requests.Count);
-        Assert.Single(outcome.Finished);
-    }
-
     public static TheoryData<string, int, string> Malformed => new()
     {
         { "not json", 200, "OK" },

@@ -53,17 +53,37 @@ public sealed class HttpTransportTests : IDisposable
     }
 
     [Fact]
-    public void AHungConnectionEndsAtTheTimeOut()
+    public void ASlowAnswerIsWaitedForAsLongAsItTakes()
     {
         var release = new TaskCompletionSource();
-        m_peer.Answer(_ => TestBackend.Reply.Raw(200, "{}") with { Delay = TimeSpan.FromSeconds(30), Release = release.Task });
-        var request = new HTTP.Request("GET", m_peer.BaseUrl + "slow") { Timeout = TimeSpan.FromMilliseconds(200) };
+        m_peer.Answer(_ => TestBackend.Reply.Raw(200, "{}") with { Delay = TimeSpan.FromMinutes(5), Release = release.Task });
+        var request = new HTTP.Request("GET", m_peer.BaseUrl + "slow");
+        var done = false;
+        request.Send(_ => done = true);
 
-        Completed(request);
+        Thread.Sleep(1500);
+        World.Require().Step(0.1f);
+        Assert.False(done);
         release.SetResult();
+        Frames.StepUntil(() => World.Require().Step(0.1f), () => done, "the request", sleepMilliseconds: 2);
 
-        Assert.Equal(0, request.response!.status);
-        Assert.Contains("timeout", request.response.message, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal((200, "{}"), (request.response!.status, request.response.Text));
+        Assert.Single(m_peer.Requests);
+    }
+
+    [Fact]
+    public void AConnectionDroppedBeforeTheAnswerIsOneRequestAndOneFailure()
+    {
+        using var peer = new DroppingPeer();
+        var answered = new HTTP.Request("GET", peer.Url + "first");
+        Completed(answered);
+        var dropped = new HTTP.Request("GET", peer.Url + "second");
+
+        Completed(dropped);
+
+        Assert.Equal(200, answered.response!.status);
+        Assert.Equal((0, ""), (dropped.response!.status, dropped.response.Text));
+        Assert.Equal(["/first", "/second"], peer.Paths);
     }
 
     [Fact]
@@ -98,5 +118,69 @@ public sealed class HttpTransportTests : IDisposable
     private static void SpinUntil(Func<bool> condition)
     {
         Frames.StepUntil(static () => { }, condition, "the requests", sleepMilliseconds: 2);
+    }
+
+    /// <summary>
+    /// Answers the first request on a kept-alive connection, then reads every other request and closes
+    /// its connection without a word: the fault a client would repeat on a reused connection.
+    /// </summary>
+    private sealed class DroppingPeer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener m_listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> m_paths = new();
+        private readonly Task m_loop;
+
+        public DroppingPeer()
+        {
+            m_listener.Start();
+            m_loop = Task.Run(AcceptLoop);
+        }
+
+        public string Url => $"http://127.0.0.1:{((System.Net.IPEndPoint)m_listener.LocalEndpoint).Port}/";
+
+        public IReadOnlyList<string> Paths => m_paths.ToArray();
+
+        public void Dispose()
+        {
+            m_listener.Stop();
+            m_loop.Wait(TimeSpan.FromSeconds(5));
+        }
+
+        private async Task AcceptLoop()
+        {
+            while (true)
+            {
+                System.Net.Sockets.TcpClient connection;
+                try
+                {
+                    connection = await m_listener.AcceptTcpClientAsync();
+                }
+                catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+                {
+                    return;
+                }
+                _ = Task.Run(() => Serve(connection));
+            }
+        }
+
+        private async Task Serve(System.Net.Sockets.TcpClient connection)
+        {
+            using (connection)
+            {
+                var reader = new StreamReader(connection.GetStream());
+                while (await reader.ReadLineAsync() is { Length: > 0 } requestLine)
+                {
+                    while (await reader.ReadLineAsync() is { Length: > 0 })
+                    {
+                    }
+                    m_paths.Enqueue(requestLine.Split(' ')[1]);
+                    if (m_paths.Count > 1)
+                    {
+                        return;
+                    }
+                    await connection.GetStream().WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\n{}"u8.ToArray());
+                }
+            }
+        }
     }
 }

@@ -93,16 +93,45 @@ public sealed class IdentityDamageTests : IDisposable
         Assert.False(next.IsNewInstallation);
     }
 
+    [Fact]
+    public void ACreationAnswerHeldLongIsWaitedForAndMakesOnePlayer()
+    {
+        var release = new TaskCompletionSource();
+        m_fixture.Peer.Answer(request => request switch
+        {
+            { Method: "POST", Path: "/live/users" } => TestBackend.Reply.Envelope(201, TestBackend.PlayerResources("p1", CREATION_KEY)) with
+            {
+                Delay = TimeSpan.FromMinutes(5),
+                Release = release.Task,
+            },
+            _ => TestBackend.Reply.Success(TestBackend.PlayerResources("p1")),
+        });
+        Start();
+        m_fixture.StepUntil(() => m_fixture.Peer.Requests.Count > 0, "the creation request");
+        m_fixture.Step(180);
+        release.SetResult();
+        m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
+        m_fixture.Step(60);
+
+        Assert.Single(m_fixture.Peer.Requests, r => (r.Method, r.Path) == ("POST", "/live/users"));
+        Assert.Single(m_newPlayers);
+        Assert.Equal("p1", Start().AuthDetails.authPlayerId);
+    }
+
     [Theory]
     [InlineData("{garbage")]
     [InlineData("")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"authPlayerId\": 5, \"authCreationKey\": [\"k\"]}")]
     public void ADamagedCredentialFileIsSaidOnceAndTheInstallationGetsAWorkingPlayer(string damage)
     {
         StartUntilPlayer();
         File.WriteAllText(CredentialFile, damage);
 
         var next = StartUntilPlayer();
+
+        var kept = Directory.GetFiles(Platform.Folders.PersistentDataPath, FileCredentialStore.FILE_NAME + ".unreadable-*");
+        Assert.Equal(damage, File.ReadAllText(Assert.Single(kept)));
 
         var recreation = LastRequest;
         Assert.Equal(("POST", "/live/users"), (recreation.Method, recreation.Path));

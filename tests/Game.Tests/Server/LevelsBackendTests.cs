@@ -67,6 +67,26 @@ public sealed class LevelsBackendTests : IAsyncLifetime
     }
 
     [Fact]
+    public void LevelsAnsweredFromTheCacheWithoutAskingTheBackendAreSaidToComeFromTheCache()
+    {
+        var client = m_fixture.BootGame();
+        CreatePlayer(client);
+        var levels = new LevelDataOstrel(0);
+        levels.GetLevels();
+        m_fixture.StepUntil(() => m_fixture.Logger.Contains(LogLevel.Debug, "Levels from the backend"), "the backend's levels");
+        var asked = m_backend.ReceivedRequests.Count;
+        m_fixture.Logger.Clear();
+
+        // Within the cache time the answer comes from the cache at once, as it does for every request while the backend freezes them.
+        levels.GetLevels();
+        m_fixture.Tick();
+
+        Assert.Equal(asked, m_backend.ReceivedRequests.Count);
+        Assert.Single(m_fixture.Logger.Entries, e => e.Message.StartsWith("Levels from the object cache, in play order: customer_theo", StringComparison.Ordinal));
+        Assert.DoesNotContain(m_fixture.Logger.Entries, e => e.Message.StartsWith("Levels from the backend", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFirstStartWithoutNetworkOrDataHasTheShippedLevels()
     {
         m_fixture.Reachability.InternetReachability = NetworkReachability.None;

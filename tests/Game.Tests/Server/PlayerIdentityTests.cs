@@ -128,6 +128,8 @@ public sealed class PlayerIdentityTests : IDisposable
         m_fixture.Logger.MinimumLevel = LogLevel.Debug;
         (var client, _) = Start();
         m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
+        // Taken now: the queue's tick drops settled items from its map while the next start runs.
+        var queued = client.GetRequestQueue().Values.ToArray();
         (var nextStart, _) = Start();
         m_fixture.StepUntil(() => m_gotPlayers.Count > 0, "the fetched player");
 
@@ -140,8 +142,8 @@ public sealed class PlayerIdentityTests : IDisposable
         Assert.DoesNotContain(m_fixture.Logger.Entries, e => e.Message.Contains(CREATION_KEY, StringComparison.Ordinal));
         Assert.DoesNotContain(CREATION_KEY, nextStart.AuthDetails.ToString());
         Assert.Contains("creation key present", nextStart.AuthDetails.ToString());
-        Assert.NotEmpty(client.GetRequestQueue());
-        foreach (var item in client.GetRequestQueue().Values)
+        Assert.NotEmpty(queued);
+        foreach (var item in queued)
         {
             var cached = client.GetServerCache().GetRequest(item.cacheKey);
             Assert.NotNull(cached);

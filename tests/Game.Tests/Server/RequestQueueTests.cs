@@ -317,6 +317,33 @@ public sealed class RequestQueueTests : IDisposable
     }
 
     [Fact]
+    public void ARequestAskedForAgainWhileItsTimedOutTwinIsOnTheWireIsNotSentTwiceAndGetsItsAnswer()
+    {
+        var client = m_fixture.BootWithPlayer();
+        var release = new TaskCompletionSource();
+        m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task });
+        var first = new Outcome();
+        first.Queue(client, Get(), responseTimeout: 0.5f);
+        m_fixture.StepUntil(() => first.Ended, "the time-out");
+
+        var again = new Outcome();
+        again.Queue(client, Get());
+        m_fixture.Step(120);
+
+        Assert.Single(m_fixture.Peer.Requests);
+        Assert.False(again.Ended);
+
+        release.SetResult();
+        m_fixture.StepUntil(() => again.Ended, "the late answer");
+        m_fixture.Step(60);
+
+        Assert.Single(m_fixture.Peer.Requests);
+        Assert.Single(again.Finished);
+        Assert.Equal(ZVServer.Server.Server.REQUEST_TIMEOUT, first.ErrorCode);
+        Assert.Empty(first.Finished);
+    }
+
+    [Fact]
     public void AnAnswerWithinTheResponseTimeOutStopsTheTimer()
     {
         var client = m_fixture.BootWithPlayer();

@@ -2,7 +2,7 @@ using ZVServer.Server;
 
 namespace Game.Tests.Server;
 
-/// <summary>The backend client's module links, transport time-out and request route belong to the world they were set in.</summary>
+/// <summary>The backend client's module links and request route belong to the world they were set in.</summary>
 public sealed class WorldLinksTests
 {
     [Fact]
@@ -12,7 +12,6 @@ public sealed class WorldLinksTests
         using var first = new TestHost();
         ServerModuleLinks.ReportCrashLine = crashLines.Add;
         ServerModuleLinks.GetVendorId = static () => "first-vendor";
-        HTTP.TransportSettings.Timeout = TimeSpan.FromSeconds(2);
 
         using var second = new TestHost();
         ServerModuleLinks.ReportCrashLine("second's line");
@@ -20,7 +19,6 @@ public sealed class WorldLinksTests
         Assert.Empty(crashLines);
         Assert.True(second.Logger.Contains(Engine.Services.LogLevel.Error, "second's line"));
         Assert.NotEqual("first-vendor", ServerModuleLinks.GetVendorId());
-        Assert.Equal(HTTP.TransportSettings.DEFAULT_TIMEOUT, HTTP.TransportSettings.Timeout);
         Assert.Null(ServerRequestRoute.Target);
 
         first.World.MakeCurrent();
@@ -28,6 +26,5 @@ public sealed class WorldLinksTests
 
         Assert.Equal(["first's line"], crashLines);
         Assert.Equal("first-vendor", ServerModuleLinks.GetVendorId());
-        Assert.Equal(TimeSpan.FromSeconds(2), HTTP.TransportSettings.Timeout);
     }
 }

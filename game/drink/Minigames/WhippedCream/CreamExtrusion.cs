@@ -42,6 +42,9 @@ public sealed partial class CreamExtrusion : Component
     public float m_timeBetweenSplineNodes = 0.2f;
     public float m_creamRadius = 1.4f;
     public float m_creamDropDistance = 1f;
+
+    /// <summary>The least a node falls, so that a pile never grows up into the nozzle; none by default.</summary>
+    public float m_minDropHeight;
     public string? m_sphereColliderPrefab;
     public float m_colliderOffset = -0.5f;
     public float m_maxStrandLength = 1f;
@@ -216,7 +219,7 @@ public sealed partial class CreamExtrusion : Component
     {
         if (Physics.Raycast(p, -Vector3.UnitY, out var hit, LANDING_RAY_DISTANCE, m_raycastMask))
         {
-            var cap = (GlassManager.Instance?.GlassOrigin.Y ?? 0f) + MAX_LANDING_HEIGHT;
+            var cap = MathF.Min((GlassManager.Instance?.GlassOrigin.Y ?? 0f) + MAX_LANDING_HEIGHT, p.Y - m_minDropHeight);
             return new Vector3(hit.Point.X, MathF.Min(hit.Point.Y, cap), hit.Point.Z);
         }
         return new Vector3(p.X, p.Y - (m_creamDropDistance * m_scaleFactor), p.Z);

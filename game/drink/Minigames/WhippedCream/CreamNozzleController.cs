@@ -48,6 +48,7 @@ public sealed class CreamNozzleController : Component
     private FrameTask? m_ftueCoroutine;
     private FrameTask? m_hapticsCoroutine;
     private bool m_doHaptics;
+    private int m_reticleMask;
 
     public IReadOnlyList<CreamExtrusion> Strands => m_creamStrands;
 
@@ -76,6 +77,8 @@ public sealed class CreamNozzleController : Component
 
     public void ShowFTUE() => GameplayEvents.SendShowFTUE();
 
+    protected override void Awake() => m_reticleMask = Layers.GetMask(TagsAndLayers.LAYER_TOP_OF_LIQUID, TagsAndLayers.LAYER_FLOOR);
+
     protected override void Update()
     {
         if (m_canMove)
@@ -92,8 +95,7 @@ public sealed class CreamNozzleController : Component
             return;
         }
         var tip = m_emissionPoint.Position;
-        var mask = Layers.GetMask(TagsAndLayers.LAYER_TOP_OF_LIQUID, TagsAndLayers.LAYER_FLOOR);
-        var height = Physics.Raycast(tip + new Vector3(0f, RAY_START_HEIGHT, 0f), -Vector3.UnitY, out var hit, RAY_DIST, mask)
+        var height = Physics.Raycast(tip + new Vector3(0f, RAY_START_HEIGHT, 0f), -Vector3.UnitY, out var hit, RAY_DIST, m_reticleMask)
             ? hit.Point.Y + Z_FIGHTING_FIX
             : m_reticle.Transform.Position.Y;
         m_reticle.Transform.Position = new Vector3(tip.X, height, tip.Z);
@@ -249,7 +251,16 @@ public sealed class CreamNozzleController : Component
     private void RestartFTUEWait()
     {
         CancelFTUEWait();
-        m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_WAIT, ShowFTUE));
+        m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_WAIT, ShowFTUEUnlessPressing));
+    }
+
+    // The controls may go live while a touch is already held; the hint waits for the player to let go.
+    private void ShowFTUEUnlessPressing()
+    {
+        if (!m_pressing)
+        {
+            ShowFTUE();
+        }
     }
 
     private void CancelFTUEWait()

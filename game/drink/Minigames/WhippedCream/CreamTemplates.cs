@@ -33,6 +33,9 @@ public static class CreamTemplates
     /// <summary>Twist of the ridges along the strand, in radians per scene unit.</summary>
     public const float RIDGE_TWIST = 7f;
 
+    /// <summary>The pile stops this far under the nozzle tip: about three strands' thickness.</summary>
+    public const float MIN_DROP_HEIGHT = 0.13f;
+
     public const float NODE_INTERVAL = 0.1f;
     public const float DRAG_FACTOR = 0.3f;
 
@@ -64,6 +67,7 @@ public static class CreamTemplates
         strand.m_rateOfRotation = RIDGE_TWIST;
         strand.m_timeBetweenSplineNodes = NODE_INTERVAL;
         strand.m_dragFactor = DRAG_FACTOR;
+        strand.m_minDropHeight = MIN_DROP_HEIGHT;
         // A rounded start and a soft peak at the end: the profile rises fast, then levels out.
         strand.m_pinchProfile = new AnimationCurve(new Keyframe(0f, 0.25f, 2.5f, 2.5f), new Keyframe(1f, 1f, 0f, 0f));
         // Falling cream speeds up as it drops.

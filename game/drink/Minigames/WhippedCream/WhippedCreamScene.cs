@@ -15,7 +15,7 @@ public static class WhippedCreamScene
     public const string EMISSION_POINT_NAME = "NozzleTip";
 
     /// <summary>How far above the glass's rim the nozzle tip hangs.</summary>
-    public const float TIP_ABOVE_RIM = 0.16f;
+    public const float TIP_ABOVE_RIM = 0.24f;
 
     /// <summary>The share of the glass's top radius the nozzle may move out from the middle.</summary>
     public const float REACH = 0.72f;

@@ -19,8 +19,8 @@ public static class WhippedCreamScreenTemplate
         var screen = root.AddComponent<WhippedCreamGameScreen>();
         screen.m_canvasGroup = DrinkUI.ScreenRoot(root);
 
-        // High on the screen, clear of the drink the player pipes onto.
-        var hint = DrinkUI.Placed(FTUE_NAME, root.Transform, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(640f, 260f));
+        // At the top of the screen, clear of the drink the player pipes onto.
+        var hint = DrinkUI.Placed(FTUE_NAME, root.Transform, new Vector2(0.5f, 0.88f), Vector2.Zero, new Vector2(640f, 200f));
         DrinkUI.Image(hint, DrinkUI.SHELF, DrinkUI.RoundedBox);
         DrinkUI.Text(DrinkUI.Placed("Text", hint, new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(600f, 90f)), HINT_TEXT, DrinkUI.BODY_SIZE, DrinkUI.INK);
         Hand(hint);

@@ -35,6 +35,8 @@ public sealed class CorruptBucketTests : IDisposable
             { Wrapped("12"), "\"data\" is not a text" },
             { "{\"version\":\"1.0.0.0\", \"compressed\":true}", "\"data\" is not a text" },
             { Wrapped(Gzip("{\"vendor_id\":\"" + new string('0', Compression.MAX_DECOMPRESSED_BYTES) + "\"}")), "unpacks to more than" },
+            { "{\"version\":\"1.0.0.0\", \"compressed\":false, \"data\":" + Gzip("{\"vendor_id\":\"V\"}") + "}", "\"compressed\" is not true" },
+            { "", "empty" },
         };
     }
 
@@ -84,17 +86,74 @@ public sealed class CorruptBucketTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableBucketLeftUnchangedStaysStoredAsItWas()
+    public void AnUnreadableBucketIsTakenOffItsKeySoTheNextStartDoesNotReportItAgain()
     {
         m_fixture.Preferences.SetString("BUCKET_RATING", "{broken");
         var store = SaveStoreFixture.Start();
 
         store.SetInt("stats_boot_count", null, 1);
         store.Save();
+        m_fixture.Logger.Clear();
+        store = m_fixture.Restart();
+
+        Assert.False(m_fixture.Preferences.HasKey("BUCKET_RATING"));
+        Assert.Equal("{broken", m_fixture.Preferences.GetString("BUCKET_RATING_corrupt_backup", ""));
+        Assert.False(store.GetBool("RATING_SHOWN", null, false));
+        Assert.DoesNotContain(m_fixture.Logger.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void ABucketStoredAsANumberIsKeptAsideAsDamaged()
+    {
+        m_fixture.Preferences.SetInt("BUCKET_DEVICE", 17);
+
+        SaveStoreFixture.Start();
+
+        Assert.Equal("17", m_fixture.Preferences.GetString("BUCKET_DEVICE_corrupt_backup", ""));
+        Assert.Contains("a number, not a text", Assert.Single(m_fixture.Logger.Entries, e => e.Level == LogLevel.Error).Message);
+    }
+
+    [Fact]
+    public void ADamagedBucketIsRestoredFromThePreviousGenerationOfThePreferences()
+    {
+        var store = SaveStoreFixture.Start();
+        store.SetInt("progress_manager_level_index", null, 3);
+        store.SetString("vendor_id", null, "V");
+        store.Save();
+        store.SetString("vendor_id", null, "W");
+        store.Save();
+        m_fixture.Preferences.SetString("BUCKET_GAME_CORE", "[\"damaged\"]");
+        m_fixture.Preferences.Save();
 
         store = m_fixture.Restart();
 
-        Assert.Equal("{broken", m_fixture.Preferences.GetString("BUCKET_RATING", ""));
-        Assert.False(store.GetBool("RATING_SHOWN", null, false));
+        Assert.Equal(3, store.GetInt("progress_manager_level_index", null, 0));
+        Assert.Equal("W", store.GetString("vendor_id", null, null));
+        Assert.Equal("[\"damaged\"]", m_fixture.Preferences.GetString("BUCKET_GAME_CORE_corrupt_backup", ""));
+        var line = Assert.Single(m_fixture.Logger.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("restored the bucket from the save written ", line);
+        store.Save();
+        Assert.Equal(3, m_fixture.Restart().GetInt("progress_manager_level_index", null, 0));
+    }
+
+    [Fact]
+    public void ABucketLargerThanItsReaderAcceptsIsNotSavedAndItsLastCopyStays()
+    {
+        var store = SaveStoreFixture.Start();
+        store.SetInt("item_count", null, 2);
+        store.Save();
+        var kilobyte = new string('k', 1000);
+        for (var i = 0; i < 40_000; i++)
+        {
+            store.SetString("item_json", i.ToString(System.Globalization.CultureInfo.InvariantCulture), kilobyte + i);
+        }
+        store.SetInt("item_count", null, 3);
+        store.Save();
+        store.Save();
+
+        var line = Assert.Single(m_fixture.Logger.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("BUCKET_ANALYTICS_PROVIDER_LOCAL_STORAGE", line);
+        Assert.Contains("was not saved", line);
+        Assert.Equal(2, m_fixture.Restart().GetInt("item_count", null, 0));
     }
 }

@@ -68,6 +68,21 @@ public sealed class WhippedCreamTests : IDisposable
     }
 
     [Fact]
+    public void TheHintShowsAtOnceOnTheFirstLaunchHidesOnATouchAndComesBackFiveSecondsAfterIt()
+    {
+        Load();
+        var hint = SceneObject.FindFirstComponent<WhippedCreamGameScreen>()!.m_ftue!;
+        Assert.True(hint.ActiveSelf);
+        Hold(1f);
+        Assert.False(hint.ActiveSelf);
+        Release();
+        m_table.StepSeconds(CreamNozzleController.FTUE_WAIT - 0.5f);
+        Assert.False(hint.ActiveSelf);
+        m_table.StepSeconds(1f);
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void ATapShorterThanTheDelayPipesNothingAndLeavesTheCreamUnused()
     {
         var controller = Load();
@@ -137,18 +152,20 @@ public sealed class WhippedCreamTests : IDisposable
 
     [Theory]
     // A surface below the nozzle: cream lands on it.
-    [InlineData(0.4f, 1f, 0.4f)]
+    [InlineData(0.4f, 1f, 3f, 0.4f)]
     // Higher than the cap above the glass origin: lowered to the cap.
-    [InlineData(2.5f, 1f, CreamExtrusion.MAX_LANDING_HEIGHT)]
+    [InlineData(2.5f, 1f, 3f, CreamExtrusion.MAX_LANDING_HEIGHT)]
+    // A pile just under the nozzle: cream still falls the least drop.
+    [InlineData(0.95f, 1f, 1f, 1f - CreamTemplates.MIN_DROP_HEIGHT)]
     // Nothing below: the fall height, scaled by the strand's scale.
-    [InlineData(float.NaN, 1f, 3f - 1f)]
-    [InlineData(float.NaN, 2f, 3f - 2f)]
-    public void WhereCreamLands(float surface, float scale, float expected)
+    [InlineData(float.NaN, 1f, 3f, 3f - 1f)]
+    [InlineData(float.NaN, 2f, 3f, 3f - 2f)]
+    public void WhereCreamLands(float surface, float scale, float from, float expected)
     {
         var origin = GlassManager.Instance!.GlassOrigin;
         var strand = Strand(scale);
         // Off to the side of the glass, so that only the slab is below.
-        var p = new Vector3(origin.X + 2f, origin.Y + 3f, origin.Z);
+        var p = new Vector3(origin.X + 2f, origin.Y + from, origin.Z);
         if (!float.IsNaN(surface))
         {
             Surface(p.X, p.Z, origin.Y + surface);
@@ -230,5 +247,19 @@ public sealed class WhippedCreamTests : IDisposable
         GameplayEvents.SendUndoPressed();
         m_table.Step();
         Assert.False(EngineObject.IsAlive(strand));
+    }
+
+    [Fact]
+    public void AWaferTurnsOverASecondToFaceTheDrinksSurface()
+    {
+        var glasses = GlassManager.Instance!;
+        var surface = glasses.GlassOrigin + new Vector3(0f, glasses.LiquidLevel, 0f);
+        var wafer = new SceneObject("Wafer").AddComponent<WaferRotator>();
+        wafer.Transform.Position = surface + new Vector3(0.4f, 0.3f, -0.2f);
+        wafer.Rotate();
+        m_table.StepSeconds(WaferRotator.DURATION + 0.1f);
+
+        var towards = Vector3.Normalize(surface - wafer.Transform.Position);
+        Assert.True(Vector3.Dot(wafer.Transform.Forward, towards) > 0.999f, $"forward {wafer.Transform.Forward}, towards {towards}");
     }
 }
