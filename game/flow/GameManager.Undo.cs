@@ -7,9 +7,14 @@ public sealed partial class GameManager
     /// <summary>Rolls the current tab back: the glass slides away, the tab's ingredients go, and the glass slides back.</summary>
     public void UndoPressed()
     {
+        if (m_isDoingUndo)
+        {
+            return;
+        }
         m_undosPerLevel++;
         m_isDoingUndo = true;
         GameplayEvents.SendHideUI();
+        GlassManager.Instance?.IceCubeManager?.AllowIceCubesToBeMoved();
         GameplayEvents.SendPauseIceCubes(true);
         var glass = CoffeeManager.Instance!.currentGlass;
         if (!IsAlive(glass))

@@ -106,6 +106,12 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
             Engine.Services.Log.Info("A tab end came while the previous one was still finishing; it is ignored.");
             return;
         }
+        if (m_isDoingUndo)
+        {
+            // The glass is being emptied: the drink would be rated without what the undo puts back.
+            Engine.Services.Log.Info("A tab end came while an undo was running; it is ignored.");
+            return;
+        }
         var coffee = CoffeeManager.Instance!;
         var type = m_currentCreationCategory?.categoryType ?? CreationCategory.CategoryType.SELECT_GLASS;
         var location = type switch

@@ -1,7 +1,8 @@
 #version 330
 
 // Refills a rectangle of the field, edges softened over _SmoothRadius, with _Fill modulated by a
-// drifting tileable noise between _MinValue and _MaxValue.
+// tileable noise between _MinValue and _MaxValue. The noise scrolls through its rows over time and
+// never sideways, so the smoke sinking from the band falls straight instead of in slanted stripes.
 
 in vec2 fragTexCoord;
 
@@ -28,7 +29,7 @@ void main()
 {
     vec2 uv = fragTexCoord;
     vec4 source = texture(_Source, uv);
-    float noise = texture(_Perlin, uv + vec2(Time * _NoiseFrequency, 0.0)).r;
+    float noise = texture(_Perlin, uv + vec2(0.0, Time * _NoiseFrequency)).r;
     float value = _Fill * mix(_MinValue, _MaxValue, noise);
     float mask = RectMask(uv, _MinPos.xy, _MaxPos.xy, _SmoothRadius);
     finalColor = mix(source, vec4(value, 0.0, 0.0, 0.0), mask);

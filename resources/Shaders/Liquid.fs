@@ -58,7 +58,8 @@ void main()
         float rim = texture(FrothHeightTexture, vec2(around, 0.5)).r;
         top += (min(rim, 1.0) - 1.0) * FoamNoise * 0.5;
     }
-    if (height > top)
+    // An empty glass holds nothing to draw; its floor would otherwise pass the height test at level 0.
+    if (LiquidLevel <= 0.0 || height > top)
     {
         discard;
     }

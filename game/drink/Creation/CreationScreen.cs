@@ -31,6 +31,7 @@ public sealed class CreationScreen : GameScreen
     private bool m_showingStirButton;
     private bool m_isRVUndo;
     private bool m_donePressed;
+    private bool m_undoRequested;
 
     public CreationCategory? currentCategory => m_currentCategory;
 
@@ -90,6 +91,7 @@ public sealed class CreationScreen : GameScreen
         CheckFTUE(category);
         m_currentCategory = category;
         m_donePressed = false;
+        m_undoRequested = false;
 
         var undo = ZVCore.Umbrella.GameSettings?.GetGameSettings()?.tazzoloSettings?.undoSettings;
         m_isRVUndo = IsRewardedUndo(undo, Flow?.undosPerLevel ?? 0);
@@ -158,10 +160,13 @@ public sealed class CreationScreen : GameScreen
         }
     }
 
+    /// <summary>An undo is asked for or running: the tab's buttons wait until it has rebuilt the tab.</summary>
+    private bool Undoing => m_undoRequested || (Flow?.isDoingUndo ?? false);
+
     /// <summary>Ends the tab once; the glass tab also confirms the shown glass.</summary>
     public void DoneButtonPressed()
     {
-        if (m_donePressed)
+        if (m_donePressed || Undoing)
         {
             return;
         }
@@ -176,19 +181,31 @@ public sealed class CreationScreen : GameScreen
 
     public void StirButtonPressed()
     {
+        if (Undoing)
+        {
+            return;
+        }
         m_stirFTUE?.SetActive(false);
         GameplayEvents.SendStartStirring();
     }
 
-    /// <summary>A free undo happens at once; one that costs an advert happens only when the advert finished.</summary>
+    /// <summary>
+    /// One undo per built tab. A free one happens at once; one that costs an advert happens once the
+    /// advert is over, whether it was watched, skipped, failed or could not be shown.
+    /// </summary>
     public void UndoPressed()
     {
+        if (Undoing)
+        {
+            return;
+        }
+        m_undoRequested = true;
         if (!m_isRVUndo)
         {
             UndoRewardComplete();
             return;
         }
-        Zorvane.ShowRewardAd(AdLocations.Reward.UNDO, UndoRewardComplete);
+        Zorvane.ShowRewardAd(AdLocations.Reward.UNDO, UndoRewardComplete, UndoRewardComplete);
     }
 
     public void UndoRewardComplete()

@@ -23,7 +23,8 @@ public static class CreationScreenTemplate
     public static void Build(SceneObject root)
     {
         var screen = root.AddComponent<CreationScreen>();
-        DrinkUI.ScreenRoot(root);
+        // While an undo runs the glass is emptied behind the screen: it fades out and takes no touch.
+        root.AddComponent<UIHider>().m_canvasGroup = DrinkUI.ScreenRoot(root);
 
         var shelf = DrinkUI.Placed("Shelf", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SHELF_HEIGHT / 2f), new Vector2(1080f, SHELF_HEIGHT));
         DrinkUI.Image(shelf, DrinkUI.SHELF, DrinkUI.RoundedBox, raycastTarget: true);

@@ -16,7 +16,7 @@ namespace FluidSim2DProject;
 /// </summary>
 public sealed partial class CpuFluidSim
 {
-    /// <summary>Per-row factors of the halocline bands and the emitter band, and the emitter noise's drift.</summary>
+    /// <summary>Per-row factors of the halocline bands and the emitter band, and the emitter noise's scroll.</summary>
     private void PrepareRows()
     {
         for (var y = 0; y < SIZE; y++)
@@ -149,7 +149,8 @@ public sealed partial class CpuFluidSim
             var row = y * SIZE;
             var keep = m_rowVelocityKeep[y];
             var emit = m_rowEmitter[y];
-            var noiseRow = y * SIZE;
+            // The noise scrolls through its rows over time, never sideways: sinking smoke would slant a sideways drift into stripes.
+            var noiseRow = ((y + m_noiseOffset) & (SIZE - 1)) * SIZE;
             for (var x = 0; x < SIZE; x++)
             {
                 var i = row + x;
@@ -181,7 +182,7 @@ public sealed partial class CpuFluidSim
                 v *= keep;
                 if (emit > 0f)
                 {
-                    var noise = m_noise[noiseRow + ((x + m_noiseOffset) & (SIZE - 1))];
+                    var noise = m_noise[noiseRow + x];
                     t += emit * ((temperatureFill * noise) - t);
                     d += emit * ((densityFill * noise) - d);
                 }

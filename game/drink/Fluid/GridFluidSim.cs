@@ -81,6 +81,12 @@ public abstract class GridFluidSim : FluidSim
 
     public ImpulseType Impulse => m_impulseType;
 
+    /// <summary>Bottom of the emitter band, a level.</summary>
+    public float ImpulsePosition => m_impulsePosition;
+
+    /// <summary>Height of the emitter band, a level.</summary>
+    public float ImpulseDepth => m_impulseDepth;
+
     public IReadOnlyList<HaloclineLayer> HaloclineLayers => m_haloclineLayers;
 
     public int NumObstacles => m_numObstacles;

@@ -33,8 +33,14 @@ public static class GlassTemplates
     /// <summary>Staves round each ring: enough to hold a cube in, few enough to keep the physics step light.</summary>
     public const int COLLIDER_STAVES = 20;
 
-    /// <summary>The coaster's top stands this far below the glass's bottom, so the two never fight for the same depth.</summary>
+    /// <summary>The coaster stands on whatever the glass's origin rests on; the glass stands on the coaster.</summary>
+    public const float COASTER_HEIGHT = 0.02f;
+
+    /// <summary>The coaster stands this far above the surface under it and below the glass, so no two faces fight for the same depth.</summary>
     public const float COASTER_GAP = 0.004f;
+
+    /// <summary>Height of the glass's bottom above its origin: on top of the coaster.</summary>
+    public const float GLASS_LIFT = COASTER_HEIGHT + (2f * COASTER_GAP);
 
     public const int RINGS = 48;
     public const int SEGMENTS = 48;
@@ -78,12 +84,13 @@ public static class GlassTemplates
         var glass = root.AddComponent<Glass>();
 
         var wall = new SceneObject("GlassMesh", root.Transform);
+        wall.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT, 0f);
         wall.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Lathe(
             t => OuterRadius(data, t * height - floor), height, RINGS, SEGMENTS, LatheCaps.Bottom);
         wall.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
 
         var baseMarker = new SceneObject("BaseOfGlass", root.Transform);
-        baseMarker.Transform.LocalPosition = new Vector3(0f, floor, 0f);
+        baseMarker.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + floor, 0f);
         glass.m_baseOfGlass = baseMarker.Transform;
         glass.m_liquidBody = LiquidBody.Build(baseMarker.Transform, data);
 
@@ -112,9 +119,8 @@ public static class GlassTemplates
 
     private static SceneObject BuildCoaster(SceneObject root, GlassData data)
     {
-        const float COASTER_HEIGHT = 0.02f;
         var coaster = new SceneObject("Coaster", root.Transform);
-        coaster.Transform.LocalPosition = new Vector3(0f, -COASTER_HEIGHT / 2f - COASTER_GAP, 0f);
+        coaster.Transform.LocalPosition = new Vector3(0f, COASTER_GAP + (COASTER_HEIGHT / 2f), 0f);
         coaster.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(data.radiusBottom * 1.6f + WALL_THICKNESS, COASTER_HEIGHT, SEGMENTS);
         var material = Material.Create(Shader.SIMPLE_LIT);
         material.Color = COASTER_COLOUR;

@@ -12,6 +12,9 @@ public interface IIceCubeManager
     /// <summary>Feeds the cubes' back material with the liquid height, every frame once a glass is set.</summary>
     void UpdateBackMaterial(float liquidLevel);
 
+    /// <summary>Every cube moves with the current glass from now on: the glass is about to be carried.</summary>
+    void AllowIceCubesToBeMoved();
+
     /// <summary>Destroys every cube; the level is over.</summary>
     void Reset();
 }

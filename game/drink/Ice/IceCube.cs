@@ -85,6 +85,8 @@ public sealed class IceCube : Component, ITriggerHandler
             m_collisionDetectionMode = m_rigidBody.CollisionDetectionMode;
         }
         m_iceCubeManager = GlassManager.Instance?.IceCubeManager as IceCubeManager;
+        // Without a look of its own, the cube's back faces in the glass take the glass's ice back material.
+        m_materialInsideGlass ??= m_iceCubeManager?.m_iceCubeBackMaterial;
         m_iceCubeManager?.RegisterIceCube(this);
     }
 

@@ -39,11 +39,24 @@ public static class IceCubeTemplates
         Templates.Register(BOBA_TEMPLATE, BuildBoba);
     }
 
-    private static void BuildCube(SceneObject root)
+    public const string ICE_BACK_SHADER = "IceBack";
+
+    /// <summary>
+    /// The back faces of every ice cube once in the glass: the ice-cube manager feeds it the liquid
+    /// level, so the parts of the cubes below the liquid take the drink's ice tint.
+    /// </summary>
+    public static Material CreateBackMaterial()
     {
-        var cube = Body(root, CUBE_SIZE, MeshBuilder.Box(Vector3.One), sphere: false);
-        cube.m_materialInsideGlass = Translucent(ICE_IN_GLASS_COLOUR, CullMode.Front);
+        var material = Material.Create(ICE_BACK_SHADER);
+        material.Name = "IceCubeBack";
+        material.Color = ICE_IN_GLASS_COLOUR;
+        material.Transparent = true;
+        material.CullMode = CullMode.Front;
+        return material;
     }
+
+    // A cube's back faces in the glass are the glass's shared back material (no material of its own).
+    private static void BuildCube(SceneObject root) => Body(root, CUBE_SIZE, MeshBuilder.Box(Vector3.One), sphere: false);
 
     private static void BuildBoba(SceneObject root)
     {

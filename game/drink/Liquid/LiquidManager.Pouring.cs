@@ -45,6 +45,8 @@ public sealed partial class LiquidManager
         else if (m_pouringTimer > POURING_DECELERATION_DURATION)
         {
             m_currentlyPouringLiquid = null;
+            // The pour is over: the percolation emitter stops and its smoke settles. Pouring again restarts it.
+            GlassManager.Instance?.AnimEventStopFluidFlow();
         }
         else
         {

@@ -37,7 +37,7 @@ public sealed partial class CoffeeManager
 
     /// <summary>
     /// The drink's score: correct / (wrong + required). It is 1 only when every required ingredient
-    /// and nothing else went in. A surprise-me order, where anything is right, scores 1.
+    /// and nothing else went in, in whatever glass. A surprise-me order, where anything is right, scores 1.
     /// </summary>
     public float GetEarningModifier()
     {
@@ -46,7 +46,9 @@ public sealed partial class CoffeeManager
         {
             return 1f;
         }
-        var wrong = m_allUsedIngredients.Count(i => !m_correctIngredientsUsed.Contains(i));
+        // Every drink is served in a glass, which the glass tab records as used: it is wrong only by
+        // missing from an order that names one, never as an extra.
+        var wrong = m_allUsedIngredients.Count(i => i is not GlassData && !m_correctIngredientsUsed.Contains(i));
         var correct = m_correctIngredientsUsed.Count;
         return (float)correct / (wrong + required);
     }

@@ -56,6 +56,9 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
 
     public IReadOnlySet<IngredientData> allUsedIngredients => m_allUsedIngredients;
 
+    /// <summary>The names of what the current order asks for, in its order; empty for a surprise-me order.</summary>
+    public IReadOnlyList<string> orderedIngredientNames => s_context.Order.Select(i => i.ingredientName).ToList();
+
     /// <summary>Floats used since the last reset.</summary>
     public int FloatsUsed => m_amountOfTimesFloatsHaveBeenUsed;
 

@@ -59,6 +59,7 @@ public sealed class DrinkRig
         var glassObject = new SceneObject("GlassManager", root.Transform);
         var glasses = glassObject.AddComponent<GlassManager>();
         var iceCubes = new SceneObject("IceCubes", root.Transform).AddComponent<IceCubeManager>();
+        iceCubes.m_iceCubeBackMaterial = IceCubeTemplates.CreateBackMaterial();
         glasses.m_iceCubeManager = iceCubes;
 
         var fluid = BuildSolver(new SceneObject("FluidSim", root.Transform), options, material);

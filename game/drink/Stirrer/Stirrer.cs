@@ -78,6 +78,8 @@ public sealed class Stirrer : Component, IFluidStirrer
         {
             m_stirRadius.LocalPosition = new Vector3(0f, 0f, (liquid?.GlassRadiusAtLevel(level) ?? 0f) - m_radiusOfSpoon);
         }
+        // The drop to the stirring depth is no stroke: the velocity starts from the new place.
+        m_uvIsInitialized = false;
         m_riser?.SetActive(true);
         m_animatorHelper?.Play(ANIM_STIR, StirringComplete);
         m_state = State.STIRRING;

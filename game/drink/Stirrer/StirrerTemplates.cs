@@ -18,6 +18,13 @@ public static class StirrerTemplates
     public const float BLEND_EVENT_TIME = 0.3f;
     public const float SPOON_LENGTH = 1.6f;
 
+    /// <summary>
+    /// Height of the paddle above the stirrer's origin, which drops to the bottom of the lower layer
+    /// to blend: the paddle's line of obstacles, reaching down from it, then lies in the liquid above
+    /// that bottom, its lowest a spacing clear of it.
+    /// </summary>
+    public const float PADDLE_HEIGHT = Stirrer.OBSTACLES * Stirrer.OBSTACLE_SPACING;
+
     public static readonly Color SPOON_COLOUR = new(0.78f, 0.8f, 0.83f);
 
     public static void Register() => Templates.Register(STIRRER_TEMPLATE, Build);
@@ -49,6 +56,7 @@ public static class StirrerTemplates
         stirrer.m_stirRadius = radius.Transform;
 
         var riser = new SceneObject("Riser", radius.Transform);
+        riser.Transform.LocalPosition = new Vector3(0f, PADDLE_HEIGHT, 0f);
         var handle = new SceneObject("Handle", riser.Transform);
         handle.Transform.LocalPosition = new Vector3(0f, SPOON_LENGTH / 2f, 0f);
         handle.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(0.012f, SPOON_LENGTH, 12);

@@ -57,6 +57,7 @@ public sealed class Character : Component
         {
             PlayState(state, null);
         }
+        GlassManager.Instance?.IceCubeManager?.AllowIceCubesToBeMoved();
         GameplayEvents.SendPauseIceCubes(true);
         var glass = CoffeeManager.Instance?.currentGlass;
         if (IsAlive(glass) && m_coffeeParent is not null)

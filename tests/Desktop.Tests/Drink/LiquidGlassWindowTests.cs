@@ -23,6 +23,36 @@ public class LiquidGlassWindowTests(RenderWindowFixture window, ITestOutputHelpe
     private static bool IsNearer(Color pixel, Color to, Color than) => Distance(pixel, to) < Distance(pixel, than) * 0.5f;
 
     [SkippableFact]
+    public void AnEmptyGlassDrawsNothingInside()
+    {
+        window.RequireWindow();
+        var bar = new DrinkBar("highball");
+        bar.Wait(0.5f);
+        var empty = bar.Shoot();
+        output.WriteLine($"Screenshot: {empty.Save("liquid-0-empty.png")}");
+        CoffeeManager.Instance!.currentGlass!.m_liquidBody!.Enabled = false;
+        var withoutBody = bar.Shoot();
+
+        // From the floor of the glass to above its rim, wall to wall.
+        var (a, b) = (bar.FrontAt(-0.1f, -1f), bar.FrontAt(1.1f, 1f));
+        var drawn = 0;
+        var looked = 0;
+        for (var y = (int)MathF.Min(a.Y, b.Y); y <= (int)MathF.Max(a.Y, b.Y); y++)
+        {
+            for (var x = (int)MathF.Min(a.X, b.X); x <= (int)MathF.Max(a.X, b.X); x++)
+            {
+                looked++;
+                if (Distance(empty[x, y], withoutBody[x, y]) > 0.02f)
+                {
+                    drawn++;
+                }
+            }
+        }
+        Assert.True(looked > 1000, $"only {looked} pixels of the glass looked at");
+        Assert.True(drawn == 0, $"the empty glass's liquid body drew {drawn} pixels");
+    }
+
+    [SkippableFact]
     public void ADenseLiquidThenALightOneShowTwoLayersWithASoftBorderAndStirringMakesOneColour()
     {
         window.RequireWindow();

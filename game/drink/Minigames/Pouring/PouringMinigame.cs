@@ -154,13 +154,12 @@ public sealed class PouringMinigame : Minigame
             return;
         }
         var drag = DragMultiplier();
-        if (PouringTilt.DirectionHeight(m_initialMousePosition) is not { } a
-            || PouringTilt.DirectionHeight(PointerPosition()) is not { } b)
+        if (PouringTilt.Drop(m_initialMousePosition, PointerPosition()) is not { } drop)
         {
-            // A pointer on the corner has no direction: the tilt holds.
+            // A pointer on the reference point has no direction: the tilt holds.
             return;
         }
-        var target = PouringTilt.Target(a - b, drag, m_jugInUse.SpeedMultiplier, m_jugInUse.IsFloat);
+        var target = PouringTilt.Target(drop, drag, m_jugInUse.SpeedMultiplier, m_jugInUse.IsFloat);
         var tilt = PouringTilt.Step(m_lastAnimationTime, target, Time.DeltaTime, drag);
         m_animationTime = tilt;
         m_lastAnimationTime = tilt;

@@ -16,7 +16,7 @@ public static class PouringScene
     /// heights) by more than the tallest pourer, so that a pourer at rest stays clear of the glass.
     /// </summary>
     public const float SPOUT_HEIGHT = 1.16f;
-    public const float SPOUT_MARGIN = 0.66f;
+    public const float SPOUT_MARGIN = 0.55f;
 
     public static void Build(Scene scene)
     {

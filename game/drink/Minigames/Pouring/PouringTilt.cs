@@ -2,14 +2,26 @@ using System.Numerics;
 
 /// <summary>
 /// How a drag becomes a tilt of the pourer: the tilt follows the change of the pointer's direction
-/// seen from the screen's lower-left corner, so a downward drag tips the pourer. Nothing pours
-/// below a tilt of <see cref="PouringMinigame.START_POURING_TIME"/>.
+/// seen from a point level with the start of the drag and <see cref="REFERENCE_OFFSET"/> screen
+/// widths to its left, so a downward drag tips the pourer, a drag of a sixth of the screen's
+/// height starts the flow and a third pours fast, wherever on the screen the drag starts. Nothing
+/// pours below a tilt of <see cref="PouringMinigame.START_POURING_TIME"/>.
 /// </summary>
 public static class PouringTilt
 {
+    /// <summary>How far left of the drag's start the direction is seen from, in screen widths (positions are divided by the width).</summary>
+    public const float REFERENCE_OFFSET = 0.45f;
+
+    /// <summary>How much the pointer's direction fell since the start of the drag; both positions divided by the screen width.</summary>
+    public static float? Drop(Vector3 start, Vector3 pointer)
+    {
+        var reference = start - new Vector3(REFERENCE_OFFSET, 0f, 0f);
+        return DirectionHeight(start - reference) is { } a && DirectionHeight(pointer - reference) is { } b ? a - b : null;
+    }
+
     /// <summary>
-    /// The height of the unit vector of a pointer position (divided by the screen width); none
-    /// for a pointer exactly on the corner, which has no direction.
+    /// The height of the unit vector of a position seen from the reference point; none for a
+    /// pointer exactly on it, which has no direction.
     /// </summary>
     public static float? DirectionHeight(Vector3 position)
     {

@@ -58,7 +58,9 @@ public sealed class PouringToppingsMinigame : Minigame
     public override void StartMinigame()
     {
         base.StartMinigame();
-        CameraManager.Instance?.EnableCamera(CameraManager.CameraType.POURING_TOPPINGS);
+        // The pouring view, as for liquids: the toppings view looks down from so close above that a
+        // bottle over a tall glass would be out of sight.
+        CameraManager.Instance?.EnableCamera(CameraManager.CameraType.POURING);
         if (m_pourer is not null && m_pourerFinalPoint is not null)
         {
             StartTask(CoroutineUtils.MoveTo(m_pourer.SceneObject, m_pourerInitialPosition, m_pourerFinalPoint.Position, MOVE_TIME, m_pourerIntroAnimCurve,

@@ -4,7 +4,7 @@ using Engine.Runtime;
 using Engine.UI;
 
 /// <summary>
-/// The two topping screens drawn in code: a hint card near the top, clear of the drink, and the
+/// The two topping screens drawn in code: a hint card at the top, where the order panel stands on other screens and clear of the drink, and the
 /// done button at the bottom right.
 /// </summary>
 public static class ToppingScreenTemplates
@@ -17,7 +17,8 @@ public static class ToppingScreenTemplates
     public const string DONE_BUTTON = "DoneButton";
     public const string HINT_PANEL = "FTUEPanel";
 
-    public static readonly Vector2 DONE_OFFSET = new(-190f, 200f);
+    /// <summary>Where the pouring screen has its done button, so that every minigame's Done is in one place.</summary>
+    public static readonly Vector2 DONE_OFFSET = PouringScreenTemplate.DONE_OFFSET;
 
     public static void BuildPlacing(SceneObject root)
     {
@@ -37,7 +38,7 @@ public static class ToppingScreenTemplates
 
     private static SceneObject Hint(SceneObject root, string text)
     {
-        var hint = DrinkUI.Placed(HINT_PANEL, root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(760f, 150f));
+        var hint = DrinkUI.Placed(HINT_PANEL, root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(760f, 150f));
         DrinkUI.Image(hint, DrinkUI.SHELF, DrinkUI.RoundedBox);
         DrinkUI.Image(DrinkUI.Placed("Finger", hint, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(70f, 70f)), DrinkUI.ACCENT, DrinkUI.Circle);
         DrinkUI.Text(DrinkUI.Stretched("Text", hint, new Vector4(140f, 0f, 30f, 0f)), text, DrinkUI.BODY_SIZE, DrinkUI.INK);

@@ -38,5 +38,8 @@ internal sealed class RecordingIceCubes : IIceCubeManager
 
     public void UpdateBackMaterial(float liquidLevel) => BackMaterialLevels.Add(liquidLevel);
 
+    // Only the game flow asks this, when the glass is carried.
+    public void AllowIceCubesToBeMoved() { }
+
     public void Reset() => Resets++;
 }

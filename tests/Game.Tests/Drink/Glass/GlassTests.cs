@@ -34,7 +34,7 @@ public class GlassTests
     }
 
     [Fact]
-    public void TheTemplateMakesATransparentLatheOfTheRadiusCurveOverAFloorWithWallsAndACoaster()
+    public void TheTemplateMakesATransparentLatheOfTheRadiusCurveOverAFloorWithWallsStandingOnACoaster()
     {
         var data = Ingredients.Glass("flared", liquidHeight: 1f, radiusBottom: 0.2f, radiusTop: 0.4f);
         GlassTemplates.Register(data);
@@ -42,8 +42,9 @@ public class GlassTests
         var glass = Templates.Instantiate<Glass>(data.glassPrefab)!;
 
         var floor = GlassTemplates.BASE_THICKNESS * data.liquidHeight;
-        Assert.Equal(new Vector3(0f, floor, 0f), glass.BaseOfGlass());
+        Assert.Equal(new Vector3(0f, GlassTemplates.GLASS_LIFT + floor, 0f), glass.BaseOfGlass());
         var renderer = glass.SceneObject.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal(GlassTemplates.GLASS_LIFT, renderer.Transform.LocalPosition.Y + renderer.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Min.Y, 4);
         var material = renderer.SharedMaterial!;
         Assert.True(material.Transparent);
         Assert.True(material.IsTransparentQueue);
@@ -63,7 +64,12 @@ public class GlassTests
         Assert.Equal(GlassTemplates.COLLIDER_RINGS, walls.m_rings);
         Assert.Equal(data.GlassRadius(1f), walls.m_radius, 4);
 
-        Assert.True(glass.m_coaster!.ActiveSelf);
+        // The coaster stands on what the glass's origin rests on (the counter), and the glass on the coaster.
+        var coaster = glass.m_coaster!.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+        var coasterY = glass.m_coaster.Transform.LocalPosition.Y;
+        Assert.InRange(coasterY + coaster.Min.Y, 0.001f, 0.01f);
+        Assert.InRange(GlassTemplates.GLASS_LIFT - (coasterY + coaster.Max.Y), 0.001f, 0.01f);
+        Assert.True(glass.m_coaster.ActiveSelf);
         glass.DisableCoaster();
         Assert.False(glass.m_coaster.ActiveSelf);
     }

@@ -116,14 +116,14 @@ public sealed class CreationScreenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnUndoThatCostsAnAdvertWaitsForTheAdvertToFinish(bool rvUndoOn)
+    public void AnUndoThatCostsAnAdvertShowsItsIconAndWaitsForTheAdvertToBeOver(bool rvUndoOn)
     {
         var undos = new List<bool>();
         GameplayEvents.UndoPressedAnalytics += undos.Add;
         try
         {
             Umbrella.GameSettings!.GetGameSettings()!.tazzoloSettings!.undoSettings = new UndoSettings { rvUndoOn = rvUndoOn };
-            // No advert system runs here: a requested advert never finishes.
+            // No advert system runs here: a requested advert is never over.
             Umbrella.InitialiseAdsUmbrella();
             m_screen.Config(Tab(CreationCategory.CategoryType.LIQUID));
             Assert.Equal(rvUndoOn, m_screen.isRVUndo);

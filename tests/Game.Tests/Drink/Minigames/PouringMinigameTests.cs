@@ -11,13 +11,11 @@ public sealed class PouringMinigameTests : IDisposable
 
     private readonly DrinkTable m_table = new();
 
-    /// <summary>Where the pointer goes (pixels) to lower its direction's height by <paramref name="drop"/> from the start of the drag.</summary>
+    /// <summary>Where the pointer goes (pixels), straight down, to lower its direction's height by <paramref name="drop"/> from the start of the drag.</summary>
     private static Vector2 PointerFor(float drop)
     {
-        var a = PouringTilt.DirectionHeight(new Vector3(START_X, START_Y, 0f))!.Value;
-        var b = a - drop;
-        var y = b * START_X / MathF.Sqrt(1f - b * b);
-        return new Vector2(START_X, y) * Engine.Runtime.Screen.Width;
+        var down = drop * PouringTilt.REFERENCE_OFFSET / MathF.Sqrt(1f - drop * drop);
+        return new Vector2(START_X, START_Y - down) * Engine.Runtime.Screen.Width;
     }
 
     /// <summary>Presses at the start point, then holds the pointer where it lowers the direction by <paramref name="drop"/>.</summary>
@@ -90,7 +88,7 @@ public sealed class PouringMinigameTests : IDisposable
     public void AFullGlassCompletesTheMinigame()
     {
         var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
-        Drag(1f, 12f);
+        Drag(0.95f, 12f);
         Assert.True(minigame.completed);
         Assert.Equal(1f, Fill, 3);
     }
@@ -108,12 +106,15 @@ public sealed class PouringMinigameTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void APointerOnTheCornerKeepsTheTiltFinite(bool startOnCorner)
+    public void APointerOnTheReferencePointKeepsTheTiltFinite(bool startOnCorner)
     {
         var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
-        m_table.Pointer(startOnCorner ? Vector2.Zero : new Vector2(START_X, START_Y) * Engine.Runtime.Screen.Width, true);
+        var start = new Vector2(START_X, START_Y) * Engine.Runtime.Screen.Width;
+        // The direction is seen from a point left of the drag's start: the pointer goes there, or the drag starts at the window's corner.
+        var reference = start - new Vector2(PouringTilt.REFERENCE_OFFSET * Engine.Runtime.Screen.Width, 0f);
+        m_table.Pointer(startOnCorner ? Vector2.Zero : start, true);
         m_table.Step();
-        m_table.Pointer(startOnCorner ? PointerFor(0.5f) : Vector2.Zero, true);
+        m_table.Pointer(startOnCorner ? PointerFor(0.5f) : reference, true);
         m_table.Step(30);
         Assert.True(float.IsFinite(minigame.AnimationTime));
         Assert.True(float.IsFinite(m_table.Liquid.PercentageTotalLiquidLevel()));

@@ -26,10 +26,28 @@ public class PouringTiltTests
         Assert.Equal(expected, PouringTilt.Percentage(tilt), 4);
 
     [Fact]
-    public void APointerOnTheCornerHasNoDirection()
+    public void APointerOnTheReferencePointHasNoDirection()
     {
         Assert.Null(PouringTilt.DirectionHeight(Vector3.Zero));
         Assert.Equal(0.6f, PouringTilt.DirectionHeight(new Vector3(0.4f, 0.3f, 0f))!.Value, 4);
+        var start = new Vector3(0.5f, 0.9f, 0f);
+        Assert.Null(PouringTilt.Drop(start, start - new Vector3(PouringTilt.REFERENCE_OFFSET, 0f, 0f)));
+    }
+
+    [Theory]
+    // In the 540 x 960 window: where the drag starts (pixels from the lower left), how far down it goes, whether liquid flows
+    [InlineData(270f, 480f, 60f, false)]
+    [InlineData(270f, 480f, 150f, true)]
+    [InlineData(270f, 480f, 300f, true)]
+    [InlineData(100f, 800f, 150f, true)]
+    [InlineData(450f, 300f, 150f, true)]
+    [InlineData(270f, 480f, -150f, false)]
+    public void TheHintedDownwardDragPoursWhereverItStarts(float x, float y, float down, bool pours)
+    {
+        const float WIDTH = 540f;
+        var drop = PouringTilt.Drop(new Vector3(x, y, 0f) / WIDTH, new Vector3(x, y - down, 0f) / WIDTH)!.Value;
+        var target = PouringTilt.Target(drop, 1.2f, 1f, isFloat: false);
+        Assert.Equal(pours, PouringTilt.Percentage(target) > 0f);
     }
 
     [Fact]

@@ -156,6 +156,50 @@ public sealed class ToppingsMinigameTests : IDisposable
         Assert.Empty(m_table.Recipe.allUsedIngredients);
     }
 
+    [Fact]
+    public void CocoaDustPoursAStreamForTheWholeDragThatLeavesDustAndRecordsItWithoutPieces()
+    {
+        var cocoa = Topping("cocoa_dust");
+        var minigame = Start<PouringToppingsMinigame>(ToppingScenes.POURING_NAME, cocoa);
+        var bottle = minigame.Pourer!;
+        m_table.StepSeconds(1.2f);
+
+        m_table.Pointer(s_middle, true);
+        m_table.StepSeconds(2.5f);
+        Assert.True(bottle.Stream!.Particles!.IsPlaying);
+        m_table.Pointer(s_middle, false);
+        m_table.StepSeconds(1f);
+
+        Assert.Empty(bottle.Pieces);
+        Assert.True(bottle.Stream.Decals > 0);
+        Assert.Contains(cocoa, m_table.Recipe.allUsedIngredients);
+        Assert.Equal(1, m_toppingsOnGlass);
+        Assert.False(bottle.Stream.Particles.IsEmitting);
+    }
+
+    [Fact]
+    public void EveryTemplateTheToppingsNameIsMadeAndCarriesItsPart()
+    {
+        foreach (var topping in m_table.Catalogue.Toppings)
+        {
+            foreach (var path in topping.prefabsToSpawn)
+            {
+                var piece = Engine.Content.Templates.Instantiate(path);
+                Assert.True(piece is not null, $"{topping.clientID}: {path}");
+                var type = topping.minigame!.minigameType;
+                Assert.True(type == MinigameType.PLACING_TOPPINGS ? piece.GetComponent<PlacingIngredient>() is not null : piece.GetComponent<PouringTopping>() is not null, path);
+                Assert.NotNull(piece.GetComponent<Engine.Physics.Rigidbody>());
+            }
+            Assert.True(topping.jarToSpawn is null || Engine.Content.Templates.Exists(topping.jarToSpawn), $"{topping.clientID}: {topping.jarToSpawn}");
+            Assert.True(topping.spritePrefab is null || Engine.Content.Templates.Exists(topping.spritePrefab), $"{topping.clientID}: {topping.spritePrefab}");
+            Assert.True(topping.particleSystem is null || Engine.Content.Templates.Instantiate<PouringParticleSystem>(topping.particleSystem) is not null, $"{topping.clientID}: {topping.particleSystem}");
+        }
+        foreach (var screen in new[] { GameScreenManager.ScreenID.PLACING_TOPPINGS_SCREEN, GameScreenManager.ScreenID.POURING_TOPPINGS_SCREEN })
+        {
+            Assert.True(Engine.Content.Templates.Exists(GameScreenManager.GetScreenDir(screen)), screen.ToString());
+        }
+    }
+
     [Theory]
     [InlineData(0.1f, 0.2f)]
     [InlineData(0.8f, PouringTopping.MAX_RIM_SLIDE_SPEED)]

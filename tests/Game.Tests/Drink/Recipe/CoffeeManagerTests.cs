@@ -18,6 +18,10 @@ public class CoffeeManagerTests
         { ["milk"], ["milk", "espresso", "wafer"], 1f / 3f },
         { ["milk", "espresso"], ["milk", "milk", "espresso"], 1f },
         { [], ["milk", "wafer"], 1f },
+        // The glass the drink was served in is no wrong ingredient; a glass the order names counts like any other.
+        { ["milk", "espresso"], ["tumbler", "milk", "espresso"], 1f },
+        { ["tumbler", "milk"], ["tumbler", "milk"], 1f },
+        { ["tumbler", "milk"], ["milk"], 0.5f },
     };
 
     [Theory]
@@ -340,5 +344,5 @@ public class CoffeeManagerTests
     }
 
     private IngredientData Named(string clientID) =>
-        new IngredientData[] { m_scene.Milk, m_scene.Espresso, m_scene.Wafer }.Single(i => i.clientID == clientID);
+        new IngredientData[] { m_scene.Milk, m_scene.Espresso, m_scene.Wafer, m_scene.Tumbler }.Single(i => i.clientID == clientID);
 }

@@ -87,6 +87,49 @@ public sealed class StirrerTests
         Assert.False(stirrer.m_riser.ActiveSelf);
     }
 
+    [Fact]
+    public void AStirMovesTheSimulatedLiquidWithoutASpikeOnItsFirstFrame()
+    {
+        var scene = new DrinkScene("highball", FluidSolverForm.CPU);
+        var stirrer = StirrerOf(scene);
+        scene.Pour("Strawberry", 0.35f);
+        scene.Pour("Milk", 0.7f);
+        scene.Wait(1f);
+        var still = Sideways(scene.Cpu);
+
+        GameplayEvents.SendStartStirring();
+        scene.World.Step(DrinkScene.FRAME);
+        Assert.True(stirrer.StirringSpeed() < 1f, $"the first stirring frame moves at {stirrer.StirringSpeed()}");
+        var (obstacles, stirred, fastest) = (0, 0f, 0f);
+        for (var t = 0f; t < 1.5f; t += DrinkScene.FRAME)
+        {
+            scene.World.Step(DrinkScene.FRAME);
+            obstacles = Math.Max(obstacles, scene.Cpu.NumObstacles);
+            stirred = Math.Max(stirred, Sideways(scene.Cpu));
+            fastest = Math.Max(fastest, stirrer.StirringSpeed());
+        }
+
+        // Three turns in three seconds: the angle u (0..1 a half turn) runs at 2 a second, 64 in solver units.
+        Assert.InRange(fastest, 40f, 100f);
+        Assert.Equal(Stirrer.OBSTACLES, obstacles);
+        // A paddle whose obstacles sit at the floor leaks a mean of about 0.01 into the liquid; one in it stirs it at about 2.
+        Assert.True(stirred > 0.2f && stirred > 10f * still, $"the stir did not move the liquid sideways: {still} -> {stirred}");
+    }
+
+    /// <summary>The mean sideways speed in the liquid clear of the glass floor (above its lowest tenth).</summary>
+    private static float Sideways(CpuFluidSim sim)
+    {
+        const int SIZE = GridFluidSim.DEFAULT_TEXTURES_RESOLUTION;
+        var sum = 0f;
+        var velocity = sim.VelocityU;
+        var first = SIZE * SIZE / 10;
+        for (var i = first; i < velocity.Length; i++)
+        {
+            sum += MathF.Abs(velocity[i]);
+        }
+        return sum / (velocity.Length - first);
+    }
+
     private static Stirrer StirrerOf(DrinkScene scene) => scene.Glass.m_stirrer!.GetComponent<Stirrer>()!;
 
     private static float Distance(Color a, Color b) =>

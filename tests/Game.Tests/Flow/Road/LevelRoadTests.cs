@@ -85,6 +85,34 @@ public sealed class LevelRoadTests : IDisposable
     }
 
     [Fact]
+    public void ADrinkMadeExactlyAsOrderedInTheChosenGlassRatesFullMarks()
+    {
+        var start = Assert.IsType<StartScreen>(Top);
+        m_run.RunSeconds(3f);
+        start.StartGame();
+        m_run.RunSeconds(1.5f);
+        // A glass picked on the glass tab is recorded as used when its Done confirms it.
+        var glassTab = Assert.IsAssignableFrom<CreationScreen>(Top);
+        glassTab.ActivePanel!.SpawnedItems[^1].m_button!.Press();
+        m_run.RunSeconds(1.5f);
+        glassTab.DoneButtonPressed();
+        m_run.RunSeconds(0.5f);
+        var coffee = CoffeeManager.Instance!;
+        Assert.Contains(coffee.currentGlassData!, coffee.allUsedIngredients);
+        Assert.Equal(["Milk", "Caramel"], coffee.orderedIngredientNames);
+        foreach (var wanted in CoffeeManager.Context.Order)
+        {
+            coffee.UsedIngredient(wanted);
+        }
+        GameManager.Instance!.CreationTabFinished(true);
+        m_run.RunUntil(() => Top is LevelCompleteScreen { finalRating: > 0f }, m_run.Seconds + 6f);
+
+        var screen = (LevelCompleteScreen)Top!;
+        Assert.Equal(1f, screen.finalRating);
+        Assert.Equal(100, screen.levelEarnings);
+    }
+
+    [Fact]
     public void OnTheLevelCompleteViewTheCustomerPosesWithTheDrinkAndLeavesFromTheCounter()
     {
         var start = Assert.IsType<StartScreen>(Top);

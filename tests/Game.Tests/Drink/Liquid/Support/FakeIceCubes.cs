@@ -21,6 +21,8 @@ internal sealed class FakeIceCubes : IIceCubeManager
 
     public void UpdateBackMaterial(float liquidLevel) { }
 
+    public void AllowIceCubesToBeMoved() { }
+
     public void Reset() { }
 
     private sealed class Cube : Component { }
