@@ -212,8 +212,7 @@ public sealed partial class CpuFluidSim
     private unsafe void AdvectAndForceVectors(int first, int end)
     {
         var lanes = Vector256<float>.Count;
-        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        var laneF = Vector256.ConvertToSingle(lane);
+        var laneF = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
         var dt = Vector256.Create(m_dt);
         var zero = Vector256<float>.Zero;
         var one = Vector256<float>.One;
@@ -228,7 +227,6 @@ public sealed partial class CpuFluidSim
         var weight = Vector256.Create(m_smokeWeight);
         var temperatureFill = Vector256.Create(m_impulseTemperature);
         var densityFill = Vector256.Create(m_impulseDensity);
-        var wrap = Vector256.Create(SIZE - 1);
         var noLane = Vector256<int>.AllBitsSet;
         fixed (float* u0 = m_velocityU[READ], v0 = m_velocityV[READ], t0 = m_temperature[READ], d0 = m_density[READ])
         fixed (float* u1 = m_velocityU[WRITE], v1 = m_velocityV[WRITE], t1 = m_temperature[WRITE], d1 = m_density[WRITE])
@@ -244,7 +242,8 @@ public sealed partial class CpuFluidSim
                 var emitValue = m_rowEmitter[y];
                 var emit = Vector256.Create(emitValue);
                 var yF = Vector256.Create((float)y);
-                var noiseRow = Vector256.Create(y * SIZE);
+                // The noise scrolls through its rows, as in the scalar pass.
+                var noiseRow = ((y + m_noiseOffset) & (SIZE - 1)) * SIZE;
                 for (var x = 0; x < SIZE; x += lanes)
                 {
                     var i = row + x;
@@ -273,8 +272,7 @@ public sealed partial class CpuFluidSim
                     v *= keep;
                     if (emitValue > 0f)
                     {
-                        var at = noiseRow + ((Vector256.Create(x + m_noiseOffset) + lane) & wrap);
-                        var n = Avx2.GatherVector256(noise, at, sizeof(float));
+                        var n = Vector256.Load(noise + noiseRow + x);
                         t += emit * ((temperatureFill * n) - t);
                         d += emit * ((densityFill * n) - d);
                     }

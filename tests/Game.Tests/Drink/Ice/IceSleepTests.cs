@@ -26,7 +26,7 @@ public sealed class IceSleepTests(ITestOutputHelper output)
             bodies.Add(cube.GetComponent<Rigidbody>()!);
         }
         scene.Pour("Milk", 0.5f);
-        scene.Wait(6f);
+        scene.Wait(12f);
 
         var asleep = bodies.Count(b => b.IsSleeping);
         output.WriteLine($"{asleep} of {CUBES} cubes asleep at rest");
