@@ -99,8 +99,8 @@ internal sealed class FontCache : IDisposable
             {
                 set.Add(c);
             }
-            // Dashes, quotes, bullet, ellipsis, euro.
-            foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
+            // Dashes, quotes, bullet, ellipsis, euro, and the check mark of the order's ticks.
+            foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713 })
             {
                 set.Add(c);
             }

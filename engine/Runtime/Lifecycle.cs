@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Services;
 
 namespace Engine.Runtime;
@@ -66,29 +67,78 @@ internal static class Lifecycle
         {
             return;
         }
-        foreach (var component in obj.Components.ToArray())
+        var components = Copy(obj.Components, out var count);
+        try
         {
-            if (!component.IsDestroyed && component.SceneObject == obj)
+            for (var i = 0; i < count; i++)
             {
-                Activate(component);
+                var component = components[i];
+                if (!component.IsDestroyed && component.SceneObject == obj)
+                {
+                    Activate(component);
+                }
             }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        finally
         {
-            ActivateTree(child.SceneObject);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Copy(obj.Transform.Children, out count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ActivateTree(children[i].SceneObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
     public static void DisableTree(SceneObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        var components = Copy(obj.Components, out var count);
+        try
         {
-            Disable(component);
+            for (var i = 0; i < count; i++)
+            {
+                Disable(components[i]);
+            }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        finally
         {
-            DisableTree(child.SceneObject);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
+        var children = Copy(obj.Transform.Children, out count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                DisableTree(children[i].SceneObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    /// <summary>
+    /// The items as they are now, in a pooled array (return it): callbacks may add or remove
+    /// components and children while they are walked, and objects switched on and off while
+    /// playing then make no garbage.
+    /// </summary>
+    private static T[] Copy<T>(ListView<T> items, out int count)
+    {
+        count = items.Count;
+        var array = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            array[i] = items[i];
+        }
+        return array;
     }
 
     public static void Destroy(Component component, bool alreadyDisabled)

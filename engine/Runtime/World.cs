@@ -17,7 +17,9 @@ public sealed class World
 
     private readonly List<Component> m_components = new();
     private Component[] m_snapshot = [];
+    private int m_snapshotCount;
     private bool m_snapshotStale;
+    private int m_loopDepth;
     private readonly List<(EngineObject Target, double At)> m_destroyQueue = new();
     private readonly List<EngineObject> m_dueDestroys = new();
     private PhysicsScene? m_physics;
@@ -169,16 +171,29 @@ public sealed class World
     }
 
     /// <summary>
-    /// The components to call in one phase. Rebuilt only after a change, so steady frames allocate
-    /// nothing; a loop keeps the array it started with when components come or go during it.
+    /// The components to call in one phase, the first <paramref name="count"/> of the array. Rebuilt
+    /// only after a change, into the same array when no loop is walking it, so that neither steady
+    /// frames nor frames that add a component allocate once the array has grown; a loop keeps the
+    /// array it started with when components come or go during it.
     /// </summary>
-    private Component[] Snapshot()
+    private Component[] Snapshot(out int count)
     {
         if (m_snapshotStale)
         {
-            m_snapshot = m_components.ToArray();
+            if (m_loopDepth > 0 || m_snapshot.Length < m_components.Count)
+            {
+                m_snapshot = new Component[m_loopDepth > 0 ? m_components.Count : Math.Max(m_components.Count, m_snapshot.Length * 2)];
+            }
+            else
+            {
+                // Drops the references the shorter list no longer holds.
+                Array.Clear(m_snapshot, m_components.Count, m_snapshotCount - Math.Min(m_snapshotCount, m_components.Count));
+            }
+            m_components.CopyTo(m_snapshot);
+            m_snapshotCount = m_components.Count;
             m_snapshotStale = false;
         }
+        count = m_snapshotCount;
         return m_snapshot;
     }
 
@@ -201,24 +216,44 @@ public sealed class World
 
     private void RunStarts()
     {
-        foreach (var component in Snapshot())
+        var components = Snapshot(out var count);
+        m_loopDepth++;
+        try
         {
-            if (!component.IsStarted && component.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                component.IsStarted = true;
-                Lifecycle.Invoke(component, static c => c.InvokeStart(), "Start");
+                var component = components[i];
+                if (!component.IsStarted && component.IsActiveAndEnabled)
+                {
+                    component.IsStarted = true;
+                    Lifecycle.Invoke(component, static c => c.InvokeStart(), "Start");
+                }
             }
+        }
+        finally
+        {
+            m_loopDepth--;
         }
     }
 
     private void ForEachActive(Action<Component> callback, string name, bool requireStarted = true)
     {
-        foreach (var component in Snapshot())
+        var components = Snapshot(out var count);
+        m_loopDepth++;
+        try
         {
-            if (component.IsActiveAndEnabled && (component.IsStarted || !requireStarted))
+            for (var i = 0; i < count; i++)
             {
-                Lifecycle.Invoke(component, callback, name);
+                var component = components[i];
+                if (component.IsActiveAndEnabled && (component.IsStarted || !requireStarted))
+                {
+                    Lifecycle.Invoke(component, callback, name);
+                }
             }
+        }
+        finally
+        {
+            m_loopDepth--;
         }
     }
 

@@ -1,8 +1,8 @@
 namespace Engine.Services;
 
 /// <summary>
-/// One set of service instances. Hosts build the desktop set, tests the test set (and replace single
-/// services with <c>with</c>); a world runs with one set (<see cref="Runtime.WorldServices.Platform"/>).
+/// One set of service instances. Hosts build the desktop set, tests the test set from their kit (and
+/// replace single services with <c>with</c>); a world runs with one set (<see cref="Runtime.WorldServices.Platform"/>).
 /// </summary>
 public sealed record PlatformServices
 {
@@ -21,19 +21,6 @@ public sealed record PlatformServices
     public required ILogger Logger { get; init; }
 
     public required IAdMediation Ads { get; init; }
-
-    /// <summary>In-memory preferences, fresh temporary folders, a hand-set clock, recorders.</summary>
-    public static PlatformServices ForTests() => new()
-    {
-        Preferences = new TestPreferences(),
-        Folders = new TestFolders(),
-        Clock = new TestClock(),
-        Reachability = new TestReachability(),
-        Device = new TestDevice(),
-        UrlOpener = new TestUrlOpener(),
-        Logger = new TestLogger(),
-        Ads = new TestAdMediation(),
-    };
 
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
     public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)

@@ -41,7 +41,8 @@ public static class MetaScene
 
     private static void BuildFlavourFeed(Transform managers, Transform canvas)
     {
-        var feed = UIBuilder.Placed("FlavourFeed", canvas, new Vector2(0f, 0.5f), new Vector2(400f, -260f), new Vector2(760f, 420f));
+        // Top right, under the order and beside the jug's pour: the glass below stays clear.
+        var feed = UIBuilder.Placed("FlavourFeed", canvas, new Vector2(1f, 1f), new Vector2(-260f, -590f), new Vector2(500f, 420f));
         var widget = feed.SceneObject.AddComponent<FlavourWidget>();
         widget.m_parent = feed;
         var holder = new SceneObject("FlavourTextManager", managers);
@@ -61,9 +62,11 @@ public static class MetaScene
         // The orders refer to ingredients, which must be loaded as their own kinds first.
         DrinkCatalogue.Load();
         vips.m_vipCustomers = DataAssets.LoadAll<CustomerData>(CustomerData.VIP_FOLDER).OrderBy(c => c.clientID, StringComparer.Ordinal).ToArray();
-        vips.m_bodyguard = Figure(BODYGUARD, vipSpot + new Vector3(-0.9f, 0f, 0.4f));
-        vips.m_leftPhotographer = Figure(PHOTOGRAPHER_LEFT, vipSpot + new Vector3(-1.8f, 0f, -0.6f))?.GetComponent<AnimatorHelper>();
-        vips.m_rightPhotographer = Figure(PHOTOGRAPHER_RIGHT, vipSpot + new Vector3(1.4f, 0f, -0.6f))?.GetComponent<AnimatorHelper>();
+        // Seen from the VIP camera, left to right: a photographer, the waiting customer, the VIP, the
+        // bodyguard a step behind, the other photographer; each clear of its neighbours.
+        vips.m_bodyguard = Figure(BODYGUARD, vipSpot + new Vector3(1.05f, 0f, 0.5f));
+        vips.m_leftPhotographer = Figure(PHOTOGRAPHER_LEFT, vipSpot + new Vector3(-2f, 0f, -0.5f))?.GetComponent<AnimatorHelper>();
+        vips.m_rightPhotographer = Figure(PHOTOGRAPHER_RIGHT, vipSpot + new Vector3(2f, 0f, -0.6f))?.GetComponent<AnimatorHelper>();
         holder.SetActive(true);
     }
 

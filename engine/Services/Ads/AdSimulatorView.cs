@@ -15,7 +15,8 @@ public sealed class AdSimulatorView : Component
 {
     public const string OBJECT_NAME = "AdSimulator";
 
-    private const float BANNER_HEIGHT = 150f;
+    /// <summary>Height of the banner strip on the 1080x1920 reference canvas.</summary>
+    public const float BANNER_HEIGHT = 150f;
     public static readonly Color ADVERT_BACKGROUND = new(0.11f, 0.09f, 0.2f);
     public static readonly Color ADVERT_PANEL = new(0.98f, 0.76f, 0.25f);
     public static readonly Color INK = new(0.12f, 0.1f, 0.16f);

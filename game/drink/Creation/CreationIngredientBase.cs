@@ -50,6 +50,11 @@ public class CreationIngredientBase : Component
     {
         m_ingredientData = ingredient;
         m_panel = panel;
+        // A press is logged, and a scripted run finds its card, by the name of what the touch lands on: the card's background.
+        if (m_button?.TargetGraphic is { } target)
+        {
+            target.SceneObject.Name = ingredient.ingredientName;
+        }
         if (m_ingredientName is not null)
         {
             m_ingredientName.Value = ingredient.ingredientName;

@@ -79,7 +79,7 @@ public sealed class CreationScreen : GameScreen
         {
             CameraManager.Instance?.EnableCamera(camera);
         }
-        var ingredients = CoffeeManager.Instance?.GetIngredientsForCategory(category.categoryType) ?? [];
+        var ingredients = RunnableMinigames.Offered(CoffeeManager.Instance?.GetIngredientsForCategory(category.categoryType) ?? [], World.Scenes);
         GameplayEvents.SendShowCustomerOrder(true);
         var small = ingredients.Count <= MAX_ITEMS_FOR_SMALL_SELECTION;
         var panel = small ? m_smallSelection : m_largeSelection;

@@ -4,21 +4,24 @@ using Engine.Runtime;
 using Engine.UI;
 
 /// <summary>
-/// The creation screen drawn in code: a shelf at the bottom holding the tab's items (a centred row
-/// for a few, a scrolling row for more), the done buttons above its right end, stir and undo
-/// above its left end, and the first-time hints.
+/// The creation screen drawn in code: a shelf at the bottom, above the banner's strip, holding the
+/// tab's items (a centred row for a few, a scrolling row for more), the done buttons above its
+/// right end, stir and undo above its left end, and the first-time hints.
 /// </summary>
 public static class CreationScreenTemplate
 {
     public const string PATH = "Prefabs/Screens/CreationScreen";
-    public const float SHELF_HEIGHT = 400f;
+    public const float SHELF_HEIGHT = 360f;
+
+    /// <summary>The shelf's bottom edge: the banner's strip is below it.</summary>
+    public const float SHELF_BOTTOM = BannerSpace.HEIGHT;
     public const float ITEM_SPACING = 30f;
     public const int SCROLL_IF_X_ITEMS = 4;
 
     public static readonly Vector2 BUTTON_SIZE = new(280f, 120f);
-    public static readonly Vector2 DONE_OFFSET = new(-180f, SHELF_HEIGHT + 90f);
-    public static readonly Vector2 STIR_OFFSET = new(180f, SHELF_HEIGHT + 90f);
-    public static readonly Vector2 UNDO_OFFSET = new(180f, SHELF_HEIGHT + 240f);
+    public static readonly Vector2 DONE_OFFSET = new(-180f, SHELF_BOTTOM + SHELF_HEIGHT + 80f);
+    public static readonly Vector2 STIR_OFFSET = new(180f, SHELF_BOTTOM + SHELF_HEIGHT + 80f);
+    public static readonly Vector2 UNDO_OFFSET = new(180f, SHELF_BOTTOM + SHELF_HEIGHT + 220f);
 
     public static void Build(SceneObject root)
     {
@@ -26,7 +29,8 @@ public static class CreationScreenTemplate
         // While an undo runs the glass is emptied behind the screen: it fades out and takes no touch.
         root.AddComponent<UIHider>().m_canvasGroup = DrinkUI.ScreenRoot(root);
 
-        var shelf = DrinkUI.Placed("Shelf", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SHELF_HEIGHT / 2f), new Vector2(1080f, SHELF_HEIGHT));
+        var shelf = DrinkUI.Placed("Shelf", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, SHELF_BOTTOM + SHELF_HEIGHT / 2f),
+            new Vector2(1080f, SHELF_HEIGHT));
         DrinkUI.Image(shelf, DrinkUI.SHELF, DrinkUI.RoundedBox, raycastTarget: true);
 
         var done = DrinkUI.PillButton(root.Transform, "DoneButton", "Done", DrinkUI.GO, new Vector2(1f, 0f), DONE_OFFSET, BUTTON_SIZE, screen.DoneButtonPressed);
@@ -58,14 +62,14 @@ public static class CreationScreenTemplate
 
         screen.m_stirFTUE = Note(root, "StirFTUE", "Stir to mix the layers", new Vector2(0f, 0f), STIR_OFFSET + new Vector2(110f, 130f));
         screen.m_nextFTUE = Note(root, "NextFTUE", "Tap Done to serve", new Vector2(1f, 0f), DONE_OFFSET + new Vector2(-80f, 130f));
-        screen.m_toppingsFTUE = Note(root, "ToppingsFTUE", "Pick a topping to finish", new Vector2(0.5f, 0f), new Vector2(0f, SHELF_HEIGHT + 60f));
+        screen.m_toppingsFTUE = Note(root, "ToppingsFTUE", "Pick a topping to finish", new Vector2(0.5f, 0f), new Vector2(0f, SHELF_BOTTOM + SHELF_HEIGHT + 60f));
         screen.m_surpriseMeFTUE = Note(root, "SurpriseMeFTUE", "Surprise me! Anything goes", new Vector2(0.5f, 1f), new Vector2(0f, -420f));
     }
 
     /// <summary>Up to three items side by side in the middle of the shelf.</summary>
     private static CreationPanel SmallPanel(RectTransform shelf)
     {
-        var rect = DrinkUI.Stretched("SmallSelection", shelf, new Vector4(40f, 30f, 40f, 50f));
+        var rect = DrinkUI.Stretched("SmallSelection", shelf, new Vector4(40f, 20f, 40f, 40f));
         var panel = rect.SceneObject.AddComponent<CreationPanel>();
         var content = DrinkUI.Stretched("Content", rect);
         Row(content);
@@ -76,7 +80,7 @@ public static class CreationScreenTemplate
     /// <summary>A row that scrolls sideways inside the shelf.</summary>
     private static CreationPanel LargePanel(RectTransform shelf)
     {
-        var rect = DrinkUI.Stretched("LargeSelection", shelf, new Vector4(20f, 30f, 20f, 50f));
+        var rect = DrinkUI.Stretched("LargeSelection", shelf, new Vector4(20f, 20f, 20f, 40f));
         var panel = rect.SceneObject.AddComponent<CreationPanel>();
         var viewport = DrinkUI.Stretched("Viewport", rect);
         viewport.SceneObject.AddComponent<RectMask2D>();

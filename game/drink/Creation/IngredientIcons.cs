@@ -83,19 +83,36 @@ public static class IngredientIcons
     {
         var widest = Math.Max(glass.radiusBottom, glass.radiusTop) * 1.2f;
         var scale = 46f / Math.Max(widest, 0.01f);
+        var stemHeight = Math.Max(0f, glass.stemHeight);
+        if (stemHeight > 0f)
+        {
+            // Drawn smaller, so that the stem and the foot fit under the bowl.
+            scale = Math.Min(scale, 100f / (glass.liquidHeight * 1.1f + stemHeight));
+        }
         var height = Math.Min(96f, glass.liquidHeight * scale * 1.1f);
+        var stem = stemHeight * scale;
         Color fill = new(0.8f, 0.9f, 1f, 0.75f);
         Color rim = new(0.35f, 0.55f, 0.75f, 1f);
-        painter.Fill(p => GlassDistance(p, glass, scale, height), rim);
-        painter.Fill(p => GlassDistance(p, glass, scale, height) + 4f, fill);
+        painter.Fill(p => GlassDistance(p, glass, scale, height, stem), rim);
+        painter.Fill(p => GlassDistance(p, glass, scale, height, stem) + 4f, fill);
     }
 
-    private static float GlassDistance(Vector2 p, GlassData glass, float scale, float height)
+    private static float GlassDistance(Vector2 p, GlassData glass, float scale, float height, float stem)
     {
         const float BOTTOM = 16f;
-        var t = Math.Clamp((p.Y - BOTTOM) / height, 0f, 1f);
+        const float FOOT = 6f;
+        var bowlBottom = BOTTOM + stem;
+        var x = MathF.Abs(p.X - SIZE / 2f);
+        var t = Math.Clamp((p.Y - bowlBottom) / height, 0f, 1f);
         var radius = glass.GlassRadius(t) * scale;
-        return MathF.Max(MathF.Abs(p.X - SIZE / 2f) - radius, MathF.Max(BOTTOM - p.Y, p.Y - BOTTOM - height));
+        var bowl = MathF.Max(x - radius, MathF.Max(bowlBottom - p.Y, p.Y - bowlBottom - height));
+        if (stem <= 0f)
+        {
+            return bowl;
+        }
+        var shaft = MathF.Max(x - 5f, MathF.Max(BOTTOM - p.Y, p.Y - bowlBottom - 2f));
+        var foot = MathF.Max(x - Math.Max(glass.radiusBottom * 2f, glass.radiusTop * 0.6f) * scale, MathF.Max(BOTTOM - p.Y, p.Y - BOTTOM - FOOT));
+        return MathF.Min(bowl, MathF.Min(shaft, foot));
     }
 
     /// <summary>Three round pieces.</summary>

@@ -28,6 +28,9 @@ public sealed class GlassData : IngredientData
     /// <summary>Inner radius at <see cref="liquidHeight"/>, in scene units.</summary>
     public float radiusTop = 0.5f;
 
+    /// <summary>Height in scene units of the stem the bowl stands on, over a foot on the counter; 0 for a glass on its own base.</summary>
+    public float stemHeight;
+
     /// <summary>The inner radius at fraction <paramref name="p"/> of the liquid height; the curve may overshoot either radius.</summary>
     public float GlassRadius(float p) => Mathf.LerpUnclamped(radiusBottom, radiusTop, curve.Evaluate(p));
 

@@ -42,6 +42,9 @@ public static class GlassTemplates
     /// <summary>Height of the glass's bottom above its origin: on top of the coaster.</summary>
     public const float GLASS_LIFT = COASTER_HEIGHT + (2f * COASTER_GAP);
 
+    /// <summary>Radius of a stemmed glass's stem, in scene units.</summary>
+    public const float STEM_RADIUS = 0.03f;
+
     public const int RINGS = 48;
     public const int SEGMENTS = 48;
 
@@ -81,16 +84,21 @@ public static class GlassTemplates
     {
         var floor = BASE_THICKNESS * data.liquidHeight;
         var height = floor + data.liquidHeight * (1f + RIM_HEADROOM);
+        var lift = Math.Max(0f, data.stemHeight);
         var glass = root.AddComponent<Glass>();
 
         var wall = new SceneObject("GlassMesh", root.Transform);
-        wall.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT, 0f);
+        wall.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + lift, 0f);
         wall.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Lathe(
             t => OuterRadius(data, t * height - floor), height, RINGS, SEGMENTS, LatheCaps.Bottom);
         wall.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
+        if (lift > 0f)
+        {
+            BuildStem(root, data, lift);
+        }
 
         var baseMarker = new SceneObject("BaseOfGlass", root.Transform);
-        baseMarker.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + floor, 0f);
+        baseMarker.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + lift + floor, 0f);
         glass.m_baseOfGlass = baseMarker.Transform;
         glass.m_liquidBody = LiquidBody.Build(baseMarker.Transform, data);
 
@@ -117,11 +125,28 @@ public static class GlassTemplates
         return data.GlassRadius(p) + WALL_THICKNESS;
     }
 
+    /// <summary>The stem from the foot on the coaster up to the bowl, and the foot, in the glass's material.</summary>
+    private static void BuildStem(SceneObject root, GlassData data, float lift)
+    {
+        const float FOOT_HEIGHT = 0.025f;
+        var stem = new SceneObject("Stem", root.Transform);
+        stem.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + lift / 2f, 0f);
+        stem.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(STEM_RADIUS, lift, SEGMENTS);
+        stem.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
+        var foot = new SceneObject("Foot", root.Transform);
+        foot.Transform.LocalPosition = new Vector3(0f, GLASS_LIFT + FOOT_HEIGHT / 2f, 0f);
+        foot.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(FootRadius(data), FOOT_HEIGHT, SEGMENTS);
+        foot.AddComponent<MeshRenderer>().SharedMaterial = GlassMaterial();
+    }
+
+    /// <summary>A stemmed glass's foot is wider than its bowl's bottom, so that it stands.</summary>
+    private static float FootRadius(GlassData data) => Math.Max(data.radiusBottom * 2f, data.radiusTop * 0.6f);
+
     private static SceneObject BuildCoaster(SceneObject root, GlassData data)
     {
         var coaster = new SceneObject("Coaster", root.Transform);
         coaster.Transform.LocalPosition = new Vector3(0f, COASTER_GAP + (COASTER_HEIGHT / 2f), 0f);
-        coaster.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder(data.radiusBottom * 1.6f + WALL_THICKNESS, COASTER_HEIGHT, SEGMENTS);
+        coaster.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cylinder((data.stemHeight > 0f ? FootRadius(data) : data.radiusBottom) * 1.6f + WALL_THICKNESS, COASTER_HEIGHT, SEGMENTS);
         var material = Material.Create(Shader.SIMPLE_LIT);
         material.Color = COASTER_COLOUR;
         coaster.AddComponent<MeshRenderer>().SharedMaterial = material;

@@ -43,8 +43,8 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
         var camera = CameraManager.Instance!;
         var blendTime = camera.GetBlendTime(target);
         camera.EnableCamera(target);
-        StartTask(CoroutineUtils.Delay(blendTime, () => TransitionComplete(number)));
         StartTask(CoroutineUtils.Delay(blendTime * 0.5f, () => MidTransition(number)));
+        StartTask(CoroutineUtils.Delay(blendTime, () => TransitionComplete(number)));
     }
 
     /// <summary>
@@ -103,11 +103,14 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
         return ++m_transitionNumber;
     }
 
+    // The midpoint runs once; taking it clears it, so an end that comes first can tell it is still due.
     private void MidTransition(int number)
     {
         if (number == m_transitionNumber)
         {
-            m_midTransition?.Invoke();
+            var mid = m_midTransition;
+            m_midTransition = null;
+            mid?.Invoke();
         }
     }
 
@@ -123,7 +126,7 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
         }
         m_fadeIsOpaque = true;
         CameraManager.Instance?.EnableCamera(m_targetCam);
-        m_midTransition?.Invoke();
+        MidTransition(number);
         if (number == m_transitionNumber && m_currentTransition == TransitionType.FADE && m_finishFade)
         {
             EndFadeTransition();
@@ -133,6 +136,12 @@ public sealed class TransitionManager : MonoSingleton<TransitionManager>
     private void TransitionComplete(int number)
     {
         if (number != m_transitionNumber || m_currentTransition == TransitionType.NONE)
+        {
+            return;
+        }
+        // A blend of no length (to the live camera) ends in the frame it starts: its midpoint still comes first.
+        MidTransition(number);
+        if (number != m_transitionNumber)
         {
             return;
         }

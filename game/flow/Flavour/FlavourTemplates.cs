@@ -6,7 +6,7 @@ using Engine.UI;
 /// <summary>The feed's parts drawn in code: one comment is a soft bubble with the line in it, rising from the feed's bottom-left corner.</summary>
 public static class FlavourTemplates
 {
-    public static readonly Vector2 ITEM_SIZE = new(700f, 84f);
+    public static readonly Vector2 ITEM_SIZE = new(460f, 84f);
 
     private static readonly Color BUBBLE = new(1f, 1f, 1f, 0.88f);
 

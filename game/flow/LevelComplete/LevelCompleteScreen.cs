@@ -40,6 +40,9 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
     public VideoEarningsButtons? m_videoEarningsButtons;
     public EarningsQTE? m_earningsQTE;
     public SceneObject? m_doubleEarnings;
+
+    /// <summary>The slots beside the rating that show what the customer ordered.</summary>
+    public OrderedItem[] m_orderedItems = [];
     public float m_minPercentScale = 75f;
     public float m_maxPercentScale = 150f;
 
@@ -89,6 +92,7 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         var surpriseMe = CoffeeManager.Context.Order.Count == 0;
         m_matchText?.SetActive(!surpriseMe);
         SetMoneyText();
+        ShowOrder();
         if (surpriseMe)
         {
             m_ratingLayout?.SetActive(false);
@@ -110,6 +114,30 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         CameraManager.Instance?.ShowLevelCompleteCamera(true);
         GameplayEvents.SendConfigurePhotoPositions();
         CameraManager.Instance?.EnableMainCamera(false);
+    }
+
+    /// <summary>The order beside the rating: each ordered ingredient, ticked when it went into the drink.</summary>
+    private void ShowOrder()
+    {
+        var order = CoffeeManager.Context.Order;
+        for (var i = 0; i < m_orderedItems.Length; i++)
+        {
+            var slot = m_orderedItems[i];
+            var shown = i < order.Count;
+            slot.Root.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+            var ingredient = order[i];
+            slot.Icon.Sprite = IngredientIcons.For(ingredient);
+            slot.Name.Value = ingredient.ingredientName;
+            slot.Tick.SetActive(CoffeeManager.Instance?.HasUsedIngredient(ingredient) ?? false);
+        }
+        if (order.Count > m_orderedItems.Length)
+        {
+            Engine.Services.Log.Warning($"The order has {order.Count} ingredients; the level-complete screen shows the first {m_orderedItems.Length}.");
+        }
     }
 
     public void SetRating(float value)

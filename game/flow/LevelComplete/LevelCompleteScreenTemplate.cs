@@ -15,6 +15,10 @@ public static class LevelCompleteScreenTemplate
     public const string MONEY_KEY = "LevelComplete.MoneyEarned";
     public const string DOUBLE_KEY = "LevelComplete.DoubleEarnings";
     public const string COLLECT_KEY = "LevelComplete.Collect";
+    public const string ORDERED_KEY = "LevelComplete.Ordered";
+
+    /// <summary>Ordered ingredients the rating card has room for; the longest shipped order has four.</summary>
+    public const int ORDER_SLOTS = 4;
 
     public static string PATH => GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_COMPLETE);
 
@@ -28,43 +32,49 @@ public static class LevelCompleteScreenTemplate
         var ui = UIBuilder.Stretched("UI", root.Transform);
         screen.m_ui = ui.SceneObject;
 
-        // The commenter's post.
-        var post = MetaUi.Card(ui, "Post", MetaUi.TOP, new Vector2(0f, -250f), new Vector2(940f, 260f), CARD);
-        MetaUi.Picture(post.Transform, "Avatar", new Vector2(0f, 0.5f), new Vector2(100f, 20f), new Vector2(120f), MetaArt.Circle, USERNAME);
-        screen.m_usernameText = MetaUi.Label(post.Transform, "Username", new Vector2(0f, 1f), new Vector2(470f, -55f), new Vector2(620f, 70f), "", 46,
+        // The commenter's post, with the band's emoji at its end.
+        var post = MetaUi.Card(ui, "Post", MetaUi.TOP, new Vector2(0f, -210f), new Vector2(940f, 180f), CARD);
+        MetaUi.Picture(post.Transform, "Avatar", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f), MetaArt.Circle, USERNAME);
+        screen.m_usernameText = MetaUi.Label(post.Transform, "Username", new Vector2(0f, 1f), new Vector2(450f, -45f), new Vector2(560f, 60f), "", 42,
             USERNAME);
         screen.m_usernameText.Alignment = TextAnchor.MiddleLeft;
-        screen.m_captionText = MetaUi.Label(post.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(490f, -30f), new Vector2(660f, 150f), "", 54,
+        screen.m_captionText = MetaUi.Label(post.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(450f, -25f), new Vector2(560f, 100f), "", 46,
             MetaArt.INK);
         screen.m_captionText.Alignment = TextAnchor.MiddleLeft;
+        screen.m_captionText.ResizeTextForBestFit = true;
+        screen.m_captionText.ResizeTextMinSize = 28;
+        screen.m_captionText.ResizeTextMaxSize = 46;
 
-        // The rating.
-        var rating = MetaUi.Card(ui, "Rating", MetaUi.TOP, new Vector2(0f, -620f), new Vector2(940f, 360f), CARD);
+        // The rating on the left, what the customer ordered on the right.
+        var rating = MetaUi.Card(ui, "Rating", MetaUi.TOP, new Vector2(0f, -455f), new Vector2(940f, 270f), CARD);
         screen.m_ratingLayout = rating.SceneObject;
-        screen.m_matchText = MetaUi.Label(rating.Transform, "Match", MetaUi.TOP, new Vector2(-150f, -60f), new Vector2(560f, 70f), "Order match", 46,
+        screen.m_matchText = MetaUi.Label(rating.Transform, "Match", MetaUi.TOP, new Vector2(-235f, -45f), new Vector2(420f, 60f), "Order match", 40,
             MetaArt.SOFT_INK, MATCH_KEY).SceneObject;
-        screen.m_rating = MetaUi.Label(rating.Transform, "Percent", MetaUi.CENTRE, new Vector2(-150f, 10f), new Vector2(560f, 170f), "0%", 75,
+        screen.m_rating = MetaUi.Label(rating.Transform, "Percent", MetaUi.CENTRE, new Vector2(-235f, 0f), new Vector2(440f, 150f), "0%", 75,
             MetaArt.ACCENT);
-        var track = MetaUi.Picture(rating.Transform, "Bar", MetaUi.BOTTOM, new Vector2(0f, 70f), new Vector2(840f, 44f), MetaArt.Pill, MetaArt.TRACK);
+        var track = MetaUi.Picture(rating.Transform, "Bar", MetaUi.BOTTOM, new Vector2(-235f, 45f), new Vector2(400f, 36f), MetaArt.Pill, MetaArt.TRACK);
         track.Type = ImageType.Sliced;
         track.PreserveAspect = false;
-        var fill = MetaUi.Picture(track.Transform, "Fill", MetaUi.CENTRE, Vector2.Zero, new Vector2(840f, 44f), MetaArt.Pill, MetaArt.GREEN);
+        var fill = MetaUi.Picture(track.Transform, "Fill", MetaUi.CENTRE, Vector2.Zero, new Vector2(400f, 36f), MetaArt.Pill, MetaArt.GREEN);
         fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         screen.m_progressBarFill = fill;
+        MetaUi.Picture(rating.Transform, "Divider", MetaUi.CENTRE, new Vector2(0f, 0f), new Vector2(4f, 210f), null, MetaArt.TRACK);
+        MetaUi.Label(rating.Transform, "Ordered", MetaUi.TOP, new Vector2(235f, -45f), new Vector2(420f, 60f), "Ordered", 40, MetaArt.SOFT_INK, ORDERED_KEY);
+        screen.m_orderedItems = OrderedItems(rating.Transform);
 
-        // The band's emoji, beside the rating, with faces rising from it.
-        var emoji = MetaUi.Group(ui, "Emoji", MetaUi.TOP, new Vector2(270f, -590f), new Vector2(260f, 260f));
+        // The band's emoji, at the end of the post, with faces rising from it.
+        var emoji = MetaUi.Group(ui, "Emoji", MetaUi.TOP, new Vector2(350f, -210f), new Vector2(200f, 200f));
         var burst = emoji.SceneObject.AddComponent<EmojiBurst>();
         // The rising faces are drawn behind the one that stays.
         var rising = new List<Image>();
         for (var i = 1; i <= 5; i++)
         {
-            rising.Add(MetaUi.Picture(emoji, $"Rising{i}", MetaUi.CENTRE, Vector2.Zero, new Vector2(110f), null, Color.White));
+            rising.Add(MetaUi.Picture(emoji, $"Rising{i}", MetaUi.CENTRE, Vector2.Zero, new Vector2(90f), null, Color.White));
         }
-        var face = MetaUi.Picture(emoji, "Face", MetaUi.CENTRE, Vector2.Zero, new Vector2(240f), null, Color.White);
+        var face = MetaUi.Picture(emoji, "Face", MetaUi.CENTRE, Vector2.Zero, new Vector2(190f), null, Color.White);
         Image[] faces = [face, .. rising];
         burst.m_faces = faces;
         screen.m_emojiParticleSystem = burst;
@@ -94,9 +104,31 @@ public static class LevelCompleteScreenTemplate
         screen.m_qtePanel = BuildNeedle(ui, screen);
     }
 
+    /// <summary>A row of slots, each an ingredient's icon and name with a tick when it went into the drink.</summary>
+    private static OrderedItem[] OrderedItems(Transform card)
+    {
+        const float SLOT_WIDTH = 110f;
+        var slots = new OrderedItem[ORDER_SLOTS];
+        for (var i = 0; i < ORDER_SLOTS; i++)
+        {
+            var slot = MetaUi.Group(card, $"OrderedItem{i}", MetaUi.CENTRE, new Vector2(235f + (i - (ORDER_SLOTS - 1) / 2f) * SLOT_WIDTH, -25f),
+                new Vector2(SLOT_WIDTH, 150f));
+            var icon = MetaUi.Picture(slot, "Icon", MetaUi.TOP, new Vector2(0f, -45f), new Vector2(90f), null, Color.White);
+            var name = MetaUi.Label(slot, "Name", MetaUi.BOTTOM, new Vector2(0f, 25f), new Vector2(SLOT_WIDTH - 6f, 50f), "", 26, MetaArt.INK);
+            name.ResizeTextForBestFit = true;
+            name.ResizeTextMinSize = 16;
+            name.ResizeTextMaxSize = 26;
+            var tick = MetaUi.Picture(slot, "Tick", MetaUi.TOP, new Vector2(36f, -14f), new Vector2(44f), MetaArt.Circle, MetaArt.GREEN);
+            MetaUi.Label(tick.Transform, "Mark", MetaUi.CENTRE, Vector2.Zero, new Vector2(44f), "✓", 32, Color.White);
+            slots[i] = new OrderedItem(slot.SceneObject, icon, name, tick.SceneObject);
+        }
+        return slots;
+    }
+
     private static SceneObject BuildButtons(RectTransform ui, LevelCompleteScreen screen)
     {
-        var panel = MetaUi.Group(ui, "MoneyPanel", MetaUi.BOTTOM, new Vector2(0f, 330f), new Vector2(900f, 460f));
+        // Collect, its lowest button, stays above the banner's strip.
+        var panel = MetaUi.Group(ui, "MoneyPanel", MetaUi.BOTTOM, new Vector2(0f, BannerSpace.HEIGHT + 210f), new Vector2(900f, 460f));
         var buttons = panel.SceneObject.AddComponent<VideoEarningsButtons>();
         buttons.m_doubleButton = EarningsButton(panel, "DoubleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Double", buttons.OnDoublePressed, true);
         buttons.m_tripleButton = EarningsButton(panel, "TripleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Triple", buttons.OnTriplePressed, true);
@@ -116,8 +148,8 @@ public static class LevelCompleteScreenTemplate
     private static SceneObject BuildNeedle(RectTransform ui, LevelCompleteScreen screen)
     {
         const float RADIUS = 300f;
-        // The bottom banner advert covers the lowest 150 units of the canvas: the needle's buttons stay above it.
-        var panel = MetaUi.Group(ui, "QTEPanel", MetaUi.BOTTOM, new Vector2(0f, 540f), new Vector2(900f, 700f));
+        // The needle's buttons stay above the banner's strip.
+        var panel = MetaUi.Group(ui, "QTEPanel", MetaUi.BOTTOM, new Vector2(0f, BannerSpace.HEIGHT + 390f), new Vector2(900f, 700f));
         var qte = panel.SceneObject.AddComponent<EarningsQTE>();
         qte.m_multTextFormat = "EarningsQTE.MultFormat";
 

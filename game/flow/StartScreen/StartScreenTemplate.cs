@@ -62,8 +62,8 @@ public static class StartScreenTemplate
         screen.m_textAnimator = typewriter;
         screen.m_speechBubbleBackground = bubble;
 
-        screen.m_tipFillParticles = Coins("TipFill", root.Transform, new Vector2(350f, 430f), 0.6f);
-        screen.m_tipClaimParticles = Coins("TipClaim", root.Transform, new Vector2(350f, 560f), 1f);
+        screen.m_tipFillParticles = Coins("TipFill", root.Transform, new Vector2(350f, 465f), 0.6f);
+        screen.m_tipClaimParticles = Coins("TipClaim", root.Transform, new Vector2(350f, 595f), 1f);
 
         var hint = UIBuilder.Placed("TapHint", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 110f));
         UIBuilder.Text(hint, "Tap to serve", 64, LEVEL_INK);

@@ -37,7 +37,8 @@ public static class TipJarTemplate
         canvas.SortingOrder = SORTING_ORDER;
         root.AddComponent<CanvasScaler>();
         var raycaster = root.AddComponent<GraphicRaycaster>();
-        var jarRoot = UIBuilder.Placed(JAR, root.Transform, new Vector2(1f, 0f), new Vector2(-190f, 360f), new Vector2(300f, 420f));
+        // Its amount sits just above the banner's strip.
+        var jarRoot = UIBuilder.Placed(JAR, root.Transform, new Vector2(1f, 0f), new Vector2(-190f, BannerSpace.HEIGHT + 250f), new Vector2(300f, 420f));
         var jar = root.AddComponent<TipJar>();
         jar.m_raycaster = raycaster;
         root.AddComponent<StartScreenOnly>().m_target = jarRoot.SceneObject;

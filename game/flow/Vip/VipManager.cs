@@ -15,7 +15,7 @@ public sealed class VipManager : MonoSingleton<VipManager>
     public const float CAMERA_DELAY = 2f;
     public const float CAMERA_DEAD_HEIGHT = 0.4f;
     public const float REJECT_VIP_DELAY = 1f;
-    public const string ANIM_PHOTOGRAPHER_OUT = "Photographer_Out";
+    public const string ANIM_PHOTOGRAPHER_OUT = PhotographerController.ANIM_PHOTOGRAPHER_OUT;
 
     public Transform? m_vipSpawnPoint;
     public CustomerData[] m_vipCustomers = [];
@@ -135,12 +135,12 @@ public sealed class VipManager : MonoSingleton<VipManager>
         }
         m_vipCharactersEnabled = true;
         m_bodyguard?.SetActive(true);
-        m_rightPhotographer?.SceneObject.SetActive(true);
+        Arrive(m_rightPhotographer);
         StartTask(ZVGameplay.CoroutineUtils.Delay(PHOTOGRAPHER_DELAY, () =>
         {
             if (m_vipCharactersEnabled)
             {
-                m_leftPhotographer?.SceneObject.SetActive(true);
+                Arrive(m_leftPhotographer);
             }
         }));
     }
@@ -155,6 +155,20 @@ public sealed class VipManager : MonoSingleton<VipManager>
         m_bodyguard?.SetActive(false);
         SendAway(m_leftPhotographer);
         SendAway(m_rightPhotographer);
+    }
+
+    // A photographer comes in from the side it later leaves by.
+    private static void Arrive(AnimatorHelper? photographer)
+    {
+        if (photographer is null)
+        {
+            return;
+        }
+        photographer.SceneObject.SetActive(true);
+        if (photographer.HasAnimationStateWithName(PhotographerController.ANIM_PHOTOGRAPHER_IN))
+        {
+            photographer.Play(PhotographerController.ANIM_PHOTOGRAPHER_IN, null);
+        }
     }
 
     private static void SendAway(AnimatorHelper? photographer)

@@ -62,7 +62,7 @@ public static class VipOfferScreenTemplate
         screen.m_acceptButton = accept.SceneObject;
         screen.m_rvIcon = MetaUi.Picture(accept.Transform, "Advert", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(100f, 84f), MetaArt.AdvertMark,
             Color.White).SceneObject;
-        var reject = MetaUi.Label(container, "Reject", MetaUi.BOTTOM, new Vector2(0f, 200f), new Vector2(500f, 100f), "Not now", 52, Color.White,
+        var reject = MetaUi.Label(container, "Reject", MetaUi.BOTTOM, new Vector2(0f, BannerSpace.HEIGHT + 75f), new Vector2(500f, 100f), "Not now", 52, Color.White,
             REJECT_KEY);
         reject.RaycastTarget = true;
         reject.SceneObject.AddComponent<Button>().OnClick.AddListener(screen.RejectButtonPressed);

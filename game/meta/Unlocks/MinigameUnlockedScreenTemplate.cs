@@ -53,7 +53,7 @@ public static class MinigameUnlockedScreenTemplate
             screen.Claim, out _, CLAIM_KEY);
         var rvIcon = MetaUi.Picture(claim.Transform, "Advert", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 80f), MetaArt.AdvertMark,
             Color.White);
-        var missOut = MetaUi.Label(root.Transform, "MissOut", MetaUi.BOTTOM, new Vector2(0f, 170f), new Vector2(500f, 100f), "No thanks", 52,
+        var missOut = MetaUi.Label(root.Transform, "MissOut", MetaUi.BOTTOM, new Vector2(0f, BannerSpace.HEIGHT + 100f), new Vector2(500f, 100f), "No thanks", 52,
             Color.White, MISS_OUT_KEY);
         missOut.RaycastTarget = true;
         missOut.SceneObject.AddComponent<Button>().OnClick.AddListener(screen.ClosePopup);

@@ -47,11 +47,16 @@ public sealed class PathSpline : Component
     }
 
     /// <summary>A new last point at a scene position; answers its object's component.</summary>
-    public PathSplinePoint AddPoint(Vector3 worldPosition)
+    public PathSplinePoint AddPoint(Vector3 worldPosition) => AddPoint(new SceneObject("SplinePoint", Transform).AddComponent<PathSplinePoint>(), worldPosition);
+
+    /// <summary>
+    /// Makes <paramref name="point"/>, made ahead elsewhere and on no curve, the new last point at a
+    /// scene position: its object moves under the spline.
+    /// </summary>
+    public PathSplinePoint AddPoint(PathSplinePoint point, Vector3 worldPosition)
     {
-        var obj = new SceneObject("SplinePoint", Transform);
-        obj.Transform.Position = worldPosition;
-        var point = obj.AddComponent<PathSplinePoint>();
+        point.Transform.SetParent(Transform, false);
+        point.Transform.Position = worldPosition;
         m_points.Add(point);
         m_dirty = true;
         return point;

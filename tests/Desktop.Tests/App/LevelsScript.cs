@@ -21,8 +21,15 @@ internal static class LevelsScript
     public const int LEVEL_FRAMES = 3000;
 
     public const int ESPRESSO = 154;
+    public const int MILK = 414;
     public const int CARAMEL = 674;
     public const int STRAWBERRY = 934;
+
+    /// <summary>The height of the bar's items, above the banner's strip.</summary>
+    public const int ITEM_Y = 1600;
+
+    /// <summary>The height of the creation tabs' Done.</summary>
+    public const int DONE_Y = 1330;
 
     /// <summary>The frame of a level at which its liquids step lets go of the last pour.</summary>
     public const int LIQUIDS_END = 1560;
@@ -63,7 +70,7 @@ internal static class LevelsScript
             var start = level * LEVEL_FRAMES;
             void Tap(int frame, int x, int y) => TapAt(script, start + frame, x, y);
             LiquidsStep(script, start, levels[level].SecondLiquid);
-            Tap(1720, 900, 1430);
+            Tap(1720, 900, DONE_Y);
             // The needle's Collect, above the strip a banner advert takes at the bottom.
             Tap(2200, 540, 1710);
             switch (levels[level].Unlock)
@@ -73,7 +80,7 @@ internal static class LevelsScript
                     break;
                 case Unlock.NO_THANKS:
                     // "No thanks" shows a moment after Claim.
-                    Tap(2900, 540, 1750);
+                    Tap(2900, 540, 1670);
                     break;
                 case Unlock.CLAIM_WITH_ADVERT:
                     Tap(2800, 540, 1360);
@@ -94,7 +101,7 @@ internal static class LevelsScript
     {
         void Pour(int item, int from, int release)
         {
-            TapAt(script, start + from - 80, item, 1730);
+            TapAt(script, start + from - 80, item, ITEM_Y);
             script.AppendLine($"{start + from} 540 700 down");
             for (var i = 1; i < 40; i++)
             {
@@ -103,9 +110,9 @@ internal static class LevelsScript
             script.AppendLine($"{start + release} 540 1870 up");
         }
         TapAt(script, start + 400, 540, 1600);
-        TapAt(script, start + 450, 154, 1730);
-        TapAt(script, start + 500, 900, 1430);
-        Pour(414, 660, 1000);
+        TapAt(script, start + 450, 154, ITEM_Y);
+        TapAt(script, start + 500, 900, DONE_Y);
+        Pour(MILK, 660, 1000);
         Pour(secondLiquid, 1140, LIQUIDS_END);
     }
 

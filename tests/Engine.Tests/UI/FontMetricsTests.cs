@@ -76,7 +76,7 @@ public class FontMetricsTests
         Assert.Null(Font.Load("Fonts/NoSuchFont"));
         Assert.Null(Font.Load("Fonts/NoSuchFont"));
 
-        var logger = (Engine.Services.TestLogger)services.Logger;
+        var logger = (TestLogger)services.Logger;
         Assert.Single(logger.Entries, e => e.Level == Engine.Services.LogLevel.Error && e.Message.Contains("NoSuchFont"));
     }
 

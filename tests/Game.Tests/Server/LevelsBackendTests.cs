@@ -1,6 +1,6 @@
 using Backend;
 using Engine.Services;
-using Game.Tests.Server.Support;
+using Sdk.Tests.Server.Support;
 using GameRequests;
 using ZVServer.Requests;
 using ZVServer.Server;

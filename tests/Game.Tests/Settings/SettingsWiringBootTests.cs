@@ -2,7 +2,7 @@ using Engine.Content;
 using Engine.Runtime;
 using Engine.Services;
 using Game.Tests.Core.Startup;
-using Game.Tests.Core.Web;
+using Sdk.Tests.Core.Web;
 using ZVCore;
 using ZVCore.UI;
 using ZVCore.Utils;

@@ -61,6 +61,11 @@ public sealed class Blender : Component
         }
         m_duration = duration;
         m_currentBlendshapeValue = MAX_BLEND_SHAPE_VALUE;
+        // The jar is empty until the blending starts.
+        if (m_fillMesh is not null)
+        {
+            m_fillMesh.Enabled = false;
+        }
     }
 
     public void StartBlending()
@@ -86,7 +91,11 @@ public sealed class Blender : Component
     public void UpdateBlender(float percent)
     {
         m_currentBlendshapeValue = NextBlendShapeValue(m_currentBlendshapeValue, percent, Time.DeltaTime, m_duration);
-        m_fillMesh?.SetBlendShapeWeight(0, m_currentBlendshapeValue);
+        if (m_fillMesh is not null)
+        {
+            m_fillMesh.Enabled = m_currentBlendshapeValue > MIN_BLEND_SHAPE_VALUE;
+            m_fillMesh.SetBlendShapeWeight(0, m_currentBlendshapeValue);
+        }
     }
 
     /// <summary>Turns the drink about its vertical axis with the blades.</summary>

@@ -31,6 +31,9 @@ public static class BlenderModel
     /// <summary>How high the drink stands at the full blend shape, over the jar's height.</summary>
     public const float FULL_SHAPE_HEIGHT = 1.6f;
 
+    /// <summary>How far the jar's trigger reaches below its floor.</summary>
+    public const float TRIGGER_DEPTH = 0.1f;
+
     /// <summary>Scale of the spawn point, and so of the fruit and of its jitter: the whirl fits inside the jar.</summary>
     public const float SPAWN_SCALE = 0.15f;
 
@@ -137,11 +140,12 @@ public static class BlenderModel
         walls.m_layer = Math.Max(0, Layers.NameToLayer(TagsAndLayers.LAYER_GLASS));
 
         var trigger = new SceneObject("BlenderTrigger", jar);
-        trigger.Transform.LocalPosition = new Vector3(0f, JAR_HEIGHT / 2f, 0f);
+        // Down into the floor, so that a piece pressed into it by the whirl still counts as inside.
+        trigger.Transform.LocalPosition = new Vector3(0f, JAR_HEIGHT / 2f - TRIGGER_DEPTH / 2f, 0f);
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(2f * JAR_TOP_RADIUS, JAR_HEIGHT, 2f * JAR_TOP_RADIUS);
-        trigger.AddComponent<Rigidbody>().IsKinematic = true;
+        box.Size = new Vector3(2f * JAR_TOP_RADIUS, JAR_HEIGHT + TRIGGER_DEPTH, 2f * JAR_TOP_RADIUS);
+        // No body of its own: a still volume meets only the moving fruit, not the jar's own walls.
         trigger.AddComponent<BlenderTrigger>();
     }
 

@@ -21,6 +21,7 @@ public sealed class BlendingIngredient : Component
     private Vector3 m_startScale;
     private Vector3 m_centrePoint;
     private Rigidbody? m_rb;
+    private List<BlendingIngredientFragment> m_fragments = [];
 
     public Vector3 StartScale => m_startScale;
 
@@ -34,6 +35,11 @@ public sealed class BlendingIngredient : Component
         m_startScale = Transform.LocalScale;
         m_centrePoint = centre;
         m_rb = GetComponent<Rigidbody>();
+        m_fragments = GetComponentsInChildren<BlendingIngredientFragment>();
+        foreach (var fragment in m_fragments)
+        {
+            fragment.Config(minigame, this);
+        }
         StartTask(CoroutineUtils.ScaleTo(SceneObject, Vector3.Zero, m_startScale, SCALE_UP_TIME));
         StartTask(Settle());
     }
@@ -57,12 +63,30 @@ public sealed class BlendingIngredient : Component
             m_rb.UseGravity = true;
         }
         var s = ShrinkFraction(percent);
+        if (s > 0f)
+        {
+            ReleaseFragments();
+        }
         Transform.LocalScale = Vector3.Lerp(m_startScale, m_startScale * START_SCALE, s);
         if (s >= 1f)
         {
             SceneObject.SetActive(false);
         }
     }
+
+    /// <summary>Once the piece starts to shrink, its bits break off into the jar and shrink away on their own.</summary>
+    private void ReleaseFragments()
+    {
+        foreach (var fragment in m_fragments)
+        {
+            if (!fragment.Released && IsAlive(fragment) && Transform.Parent is { } jar)
+            {
+                fragment.Release(jar);
+            }
+        }
+    }
+
+    public IReadOnlyList<BlendingIngredientFragment> Fragments => m_fragments;
 
     /// <summary>Whirls the piece round the jar's axis at its own height; the body takes the step as a change of velocity.</summary>
     public void UpdateRotation(float speed)

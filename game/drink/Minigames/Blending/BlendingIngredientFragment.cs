@@ -3,8 +3,9 @@ using Engine.Physics;
 using Engine.Runtime;
 
 /// <summary>
-/// A bit of a fruit piece that a scene or template breaks off: once released it falls free under
-/// its new parent and shrinks away over the rest of the blending.
+/// A bit of a fruit piece (a strawberry's leaf, a chip of mango) that breaks off once the piece
+/// starts to shrink: released, it falls free under its new parent and shrinks away over the rest
+/// of the blending.
 /// </summary>
 public sealed class BlendingIngredientFragment : Component
 {
@@ -37,11 +38,9 @@ public sealed class BlendingIngredientFragment : Component
         m_releasedBlendAmount = m_blendingMinigame?.completionPercent ?? 0f;
         m_release = true;
         Transform.SetParent(newParent, true);
-        if (m_rigidbody is not null)
-        {
-            m_rigidbody.IsKinematic = false;
-            m_rigidbody.UseGravity = true;
-        }
+        m_rigidbody ??= GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        m_rigidbody.IsKinematic = false;
+        m_rigidbody.UseGravity = true;
         m_startScale = Transform.LocalScale;
         if (m_collider is not null)
         {

@@ -29,7 +29,7 @@ public static class BlendingScreenTemplate
         TickAnimation(tick.SceneObject);
         screen.m_tick = tick.SceneObject;
 
-        var hint = DrinkUI.Placed("FTUEPanel", root.Transform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(560f, 120f));
+        var hint = DrinkUI.Placed("FTUEPanel", root.Transform, new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(560f, 120f));
         DrinkUI.Image(hint, DrinkUI.SHELF, DrinkUI.RoundedBox);
         DrinkUI.Text(DrinkUI.Stretched("Text", hint, new Vector4(24f, 0f, 24f, 0f)), HINT_TEXT, DrinkUI.BODY_SIZE, DrinkUI.INK);
         screen.m_ftue = hint.SceneObject;

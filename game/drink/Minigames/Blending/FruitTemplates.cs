@@ -15,6 +15,9 @@ public static class FruitTemplates
     public const string BLUEBERRY = "Prefabs/Fruit/Blueberry";
     public const string MANGO_PIECE = "Prefabs/Fruit/MangoPiece";
 
+    /// <summary>Side of a mango cube, in the spawn point's units.</summary>
+    public const float MANGO_SIZE = 0.5f;
+
     public static readonly Color STRAWBERRY_RED = Color.FromBytes(0xD8, 0x2B, 0x35);
     public static readonly Color LEAF_GREEN = Color.FromBytes(0x3E, 0x8E, 0x3A);
     public static readonly Color BLUEBERRY_BLUE = Color.FromBytes(0x3A, 0x45, 0x8C);
@@ -35,7 +38,7 @@ public static class FruitTemplates
             new Vector3(0f, -0.3f, 0f), STRAWBERRY_RED);
         for (var i = 0; i < 5; i++)
         {
-            var leaf = BarScenery.Part("Leaf", body, MeshBuilder.Box(new Vector3(0.2f, 0.02f, 0.07f)), new Vector3(0f, 0.3f, 0f), LEAF_GREEN);
+            var leaf = Fragment(body, "Leaf", MeshBuilder.Box(new Vector3(0.2f, 0.02f, 0.07f)), new Vector3(0f, 0.3f, 0f), LEAF_GREEN, 0.06f);
             leaf.Transform.LocalRotation = EulerMath.FromEuler(0f, i * 72f, -15f);
         }
     }
@@ -50,9 +53,25 @@ public static class FruitTemplates
     private static void BuildMango(SceneObject root)
     {
         var rigidbody = Body(root);
-        root.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
-        BarScenery.Part("Cube", root.Transform, MeshBuilder.Box(new Vector3(0.4f)), Vector3.Zero, MANGO_ORANGE);
+        root.AddComponent<BoxCollider>().Size = new Vector3(MANGO_SIZE);
+        BarScenery.Part("Cube", root.Transform, MeshBuilder.Box(new Vector3(MANGO_SIZE)), Vector3.Zero, MANGO_ORANGE);
         rigidbody.Mass = 0.05f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var chip = Fragment(root.Transform, "Chip", MeshBuilder.Box(new Vector3(0.16f)), new Vector3(side * MANGO_SIZE * 0.55f, MANGO_SIZE * 0.3f, 0f), MANGO_ORANGE, 0.08f);
+            chip.Transform.LocalRotation = EulerMath.FromEuler(20f, 35f * side, 10f);
+        }
+    }
+
+    /// <summary>A bit that breaks off the piece while it is blended.</summary>
+    private static SceneObject Fragment(Transform piece, string name, Mesh mesh, Vector3 position, Color colour, float radius)
+    {
+        var part = BarScenery.Part(name, piece, mesh, position, colour);
+        var fragment = part.AddComponent<BlendingIngredientFragment>();
+        var collider = part.AddComponent<SphereCollider>();
+        collider.Radius = radius;
+        fragment.m_collider = collider;
+        return part;
     }
 
     /// <summary>A round piece: the fruit component, its body and a sphere collider; answers where its meshes go.</summary>

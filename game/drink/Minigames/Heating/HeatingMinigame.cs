@@ -73,11 +73,6 @@ public sealed class HeatingMinigame : Minigame
         {
             TransitionManager.Instance!.HandleCameraTransition(CameraManager.CameraType.HEATING_INTRO, null, TransitionComplete);
         }
-        else
-        {
-            // Run alone, there is no camera to move: the intro pour starts on the first frame.
-            StartTask(CoroutineUtils.WaitFrames(1, TransitionComplete));
-        }
         LiquidPourer.Feed?.ShowFlavourWidget(true);
     }
 
@@ -98,6 +93,11 @@ public sealed class HeatingMinigame : Minigame
             }
             vfx.SceneObject.SetActive(false);
         }
+        if (!MonoSingleton<TransitionManager>.Exist)
+        {
+            // Run alone, there is no camera to move: the intro pour starts at once.
+            TransitionComplete();
+        }
     }
 
     /// <summary>Places the good zone at random within the tuned ranges and draws its arc.</summary>
@@ -109,6 +109,7 @@ public sealed class HeatingMinigame : Minigame
             var random = RandomSource.Shared;
             (m_minGoodPoint, m_maxGoodPoint) = HeatingGauge.PlaceZone(tuning.positionRange, tuning.sizeRange, random.Range);
         }
+        Log.Debug($"Heating gauge: good zone {m_minGoodPoint:0.000} to {m_maxGoodPoint:0.000}.");
         if (m_gaugeBackground is not null)
         {
             m_gaugeBackground.FillAmount = HeatingGauge.ZoneFill(m_minGoodPoint, m_maxGoodPoint);
@@ -163,6 +164,7 @@ public sealed class HeatingMinigame : Minigame
 
     private void FinishedIntroToGameplayTransition()
     {
+        Log.Debug("Heating gauge: the intro is over, the gauge answers the finger.");
         m_minigameStarted = true;
         GameplayEvents.SendHeatingIntroComplete();
     }
@@ -210,6 +212,7 @@ public sealed class HeatingMinigame : Minigame
     /// <summary>The finger was lifted inside the zone: the shot fills and steams, and the win follows.</summary>
     private void Heated()
     {
+        Log.Debug($"Heating gauge: released at {m_currentNeedlePos:0.000}, inside the zone.");
         m_minigameStarted = false;
         LiquidPourer.Feed?.AddNewFlavourText(m_correctIngredient);
         m_steam?.SetActive(true);

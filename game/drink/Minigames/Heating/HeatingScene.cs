@@ -114,8 +114,8 @@ public static class HeatingScene
         pour.Main.Duration = 3f;
         pour.Main.StartSpeed = 0.9f;
         pour.Main.StartLifetime = drop / 0.9f;
-        pour.Main.StartSize = 0.018f;
-        pour.Emission.RateOverTime = 90f;
+        pour.Main.StartSize = 0.024f;
+        pour.Emission.RateOverTime = 160f;
         pour.Shape.Angle = 1f;
         pour.Shape.Radius = 0.004f;
         var material = Material.Create(Shader.PARTICLES);

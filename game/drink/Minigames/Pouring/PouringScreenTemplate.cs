@@ -11,7 +11,7 @@ public static class PouringScreenTemplate
     public const string DONE_TEXT = "Done";
     public const string DONE_HINT_TEXT = "Tap Done when it's right";
 
-    public static readonly Vector2 DONE_OFFSET = new(-190f, 200f);
+    public static readonly Vector2 DONE_OFFSET = new(-190f, BannerSpace.HEIGHT + 120f);
 
     public static void Build(SceneObject root)
     {

@@ -12,44 +12,81 @@ public sealed partial class CreamExtrusion
     /// <summary>Radius of the pattern's inner vertices, between the ridges, as a share of the full radius.</summary>
     public const float GROOVE_RADIUS = 0.85f;
 
+    private static readonly Dictionary<(int X, int Y), (Vector2[] Uv, int[] Triangles)> s_layouts = new();
+
+    [ThreadStatic]
+    private static Vector3[]? s_vertexScratch;
+
     /// <summary>
-    /// The rings' vertices, texture coordinates and the two triangles of every quad between a ring
-    /// and the next, the last quad of each ring closing it.
+    /// The strand's buffers. Texture coordinates and triangles depend only on the dimensions, so
+    /// every strand of that size shares one copy; the vertices are swept into a scratch array that
+    /// the strands of a thread share, since a mesh keeps its own copy of what it is given.
     /// </summary>
     private void InitMeshBuffers()
     {
         var (x, y) = m_meshDims;
-        m_verticesArray = new Vector3[x * (y + 1)];
-        m_uvArray = new Vector2[m_verticesArray.Length];
+        (m_uvArray, m_triArray) = SharedLayout(x, y);
+        var count = x * (y + 1);
+        if (s_vertexScratch is null || s_vertexScratch.Length != count)
+        {
+            s_vertexScratch = new Vector3[count];
+        }
+        m_verticesArray = s_vertexScratch;
+    }
+
+    private static (Vector2[] Uv, int[] Triangles) SharedLayout(int x, int y)
+    {
+        lock (s_layouts)
+        {
+            if (!s_layouts.TryGetValue((x, y), out var layout))
+            {
+                layout = (BuildUv(x, y), BuildTriangles(x, y));
+                s_layouts[(x, y)] = layout;
+            }
+            return layout;
+        }
+    }
+
+    /// <summary>Ring r holds vertices r × x … r × x + x − 1, at (j / x, r / y).</summary>
+    private static Vector2[] BuildUv(int x, int y)
+    {
+        var uv = new Vector2[x * (y + 1)];
         for (var r = 0; r <= y; r++)
         {
             for (var j = 0; j < x; j++)
             {
-                m_uvArray[(r * x) + j] = new Vector2((float)j / x, (float)r / y);
+                uv[(r * x) + j] = new Vector2((float)j / x, (float)r / y);
             }
         }
-        m_triArray = new int[x * y * 6];
+        return uv;
+    }
+
+    /// <summary>The two triangles of every quad between a ring and the next, the last quad of each ring closing it.</summary>
+    private static int[] BuildTriangles(int x, int y)
+    {
+        var triangles = new int[x * y * 6];
         var t = 0;
         for (var r = 0; r < y; r++)
         {
             for (var k = 0; k < x - 1; k++)
             {
                 var c = (r * x) + k;
-                m_triArray[t++] = c;
-                m_triArray[t++] = c + x;
-                m_triArray[t++] = c + 1;
-                m_triArray[t++] = c + x;
-                m_triArray[t++] = c + x + 1;
-                m_triArray[t++] = c + 1;
+                triangles[t++] = c;
+                triangles[t++] = c + x;
+                triangles[t++] = c + 1;
+                triangles[t++] = c + x;
+                triangles[t++] = c + x + 1;
+                triangles[t++] = c + 1;
             }
             var d = (r * x) + x - 1;
-            m_triArray[t++] = d;
-            m_triArray[t++] = d + x;
-            m_triArray[t++] = r * x;
-            m_triArray[t++] = d + x;
-            m_triArray[t++] = (r * x) + x;
-            m_triArray[t++] = r * x;
+            triangles[t++] = d;
+            triangles[t++] = d + x;
+            triangles[t++] = r * x;
+            triangles[t++] = d + x;
+            triangles[t++] = (r * x) + x;
+            triangles[t++] = r * x;
         }
+        return triangles;
     }
 
     /// <summary>The first call makes the mesh object and its mesh; later calls refresh vertices, normals and bounds.</summary>

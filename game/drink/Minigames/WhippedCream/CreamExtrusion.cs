@@ -50,6 +50,9 @@ public sealed partial class CreamExtrusion : Component
     public float m_maxStrandLength = 1f;
     public float m_dragFactor;
     public MaterialSwitcher[] m_materials = [];
+
+    /// <summary>Ready control points and spheres for the nodes; without one, each node makes its own.</summary>
+    public CreamNodePool? m_nodePool;
     private MeshFilter? m_meshFilter;
     private Vector3[] m_verticesArray = [];
     private int[] m_triArray = [];
@@ -245,7 +248,7 @@ public sealed partial class CreamExtrusion : Component
             m_dropDuration = Mathf.Lerp(m_minDropDuration, m_maxDropDuration, h),
             m_radius = m_creamRadius,
         };
-        var point = m_spline.AddPoint(p);
+        var point = m_nodePool?.TakePoint() is { } prepared ? m_spline.AddPoint(prepared, p) : m_spline.AddPoint(p);
         point.Transform.DestroyAllChildren();
         node.m_splineSegment = point;
         if (m_creamNodes.Count > 0)
@@ -280,6 +283,10 @@ public sealed partial class CreamExtrusion : Component
 
     private SphereCollider? Sphere(Transform parent, Vector3 p)
     {
+        if (m_nodePool?.TakeSphere(parent, p) is { } prepared)
+        {
+            return prepared;
+        }
         if (m_sphereColliderPrefab is null || Templates.Instantiate(m_sphereColliderPrefab, parent) is not { } obj)
         {
             return null;

@@ -31,7 +31,10 @@ public sealed class CreamNozzleController : Component
     public Transform? m_moveNode;
     public string? m_creamStrandPrefab;
     public Transform? m_emissionPoint;
-    public CreamReticle? m_reticle;
+    public Reticle? m_reticle;
+
+    /// <summary>Ready objects for the strands' nodes.</summary>
+    public CreamNodePool? m_nodePool;
     public Vector2 m_minPosition;
     public Vector2 m_maxPosition;
     private Vector3 m_lastTouchPos;
@@ -116,7 +119,7 @@ public sealed class CreamNozzleController : Component
                 GameplayEvents.SendHideFTUE();
                 Feed?.StartFlavourCoroutine(IsCorrectIngredient());
                 CancelFTUEWait();
-                m_reticle?.StartAnimation();
+                m_reticle?.StartAnim();
             }
             else if (m_breakTimer > 0f)
             {
@@ -138,7 +141,7 @@ public sealed class CreamNozzleController : Component
                 m_currentCreamExtrusion?.AnimEventStopPiping();
                 StopHaptics();
                 RestartFTUEWait();
-                m_reticle?.StopAnimation();
+                m_reticle?.StopAnim();
                 Feed?.StopFlavourCoroutine();
             }
             m_targetVelocity = Vector3.Zero;
@@ -209,6 +212,7 @@ public sealed class CreamNozzleController : Component
         strand.Transform.LocalRotation = Quaternion.Identity;
         m_creamStrands.Add(strand);
         m_currentCreamExtrusion = strand;
+        strand.m_nodePool = m_nodePool;
         strand.SetEmissionPoint(m_emissionPoint!);
         strand.AnimEventStartPiping(ExtrusionStopped);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Content;
 using Engine.Physics;
 using Engine.Rendering;
@@ -15,6 +16,7 @@ public static class CreamTemplates
     public const string STRAND = "Prefabs/Minigames/WhippedCream/CreamStrand";
     public const string SURFACE = "Prefabs/Minigames/WhippedCream/CreamSurface";
     public const string COLLIDER = "Prefabs/Minigames/WhippedCream/CreamCollider";
+    public const string RETICLE = "Prefabs/Minigames/WhippedCream/Reticle";
     public const string CREAM_DATA = "Data/Toppings/WhippedCream";
 
     public static readonly Color CREAM_COLOUR = new(1f, 0.975f, 0.93f);
@@ -36,6 +38,9 @@ public static class CreamTemplates
     /// <summary>The pile stops this far under the nozzle tip: about three strands' thickness.</summary>
     public const float MIN_DROP_HEIGHT = 0.13f;
 
+    /// <summary>How much the reticle shrinks at the height of its pulse.</summary>
+    public const float RETICLE_PULSE = 0.12f;
+
     public const float NODE_INTERVAL = 0.1f;
     public const float DRAG_FACTOR = 0.3f;
 
@@ -51,6 +56,7 @@ public static class CreamTemplates
         Templates.Register(STRAND, BuildStrand);
         Templates.Register(SURFACE, BuildSurface);
         Templates.Register(COLLIDER, BuildCollider);
+        Templates.Register(RETICLE, BuildReticle);
     }
 
     private static void BuildStrand(SceneObject root)
@@ -110,15 +116,33 @@ public static class CreamTemplates
 
     private static float BagRadius(float t) => t < 0.75f ? Mathf.Lerp(0.034f, 0.13f, MathF.Sqrt(t / 0.75f)) : Mathf.Lerp(0.13f, 0.03f, (t - 0.75f) / 0.25f);
 
-    /// <summary>A flat ring that lies on the drink under the nozzle.</summary>
-    public static CreamReticle BuildReticle(Transform parent)
+    /// <summary>
+    /// A flat ring that lies on the drink under the nozzle; "Reticule-In" pulses it, a little
+    /// smaller and back about once a second, while the touch is held, and "Base" lets it rest.
+    /// </summary>
+    private static void BuildReticle(SceneObject root)
     {
-        var obj = new SceneObject("CreamReticle", parent);
         var material = Material.Create(Shader.UNLIT_COLOR);
         material.Color = new Color(1f, 1f, 1f, 0.55f);
         material.Transparent = true;
-        Part(obj.Transform, "Ring", Ring(0.05f, 0.038f, 32), material, Vector3.Zero);
-        return obj.AddComponent<CreamReticle>();
+        Part(root.Transform, "Ring", Ring(0.05f, 0.038f, 32), material, Vector3.Zero);
+        var reticle = root.AddComponent<Reticle>();
+        var animator = root.AddComponent<Animator>();
+        var pulse = AnimationClip.Create(Reticle.ANIM_RETICULE_IN)
+            .Scale("Ring", (0f, Vector3.One), (0.52f, new Vector3(1f - RETICLE_PULSE)), (1.05f, Vector3.One))
+            .Loop()
+            .Build();
+        var rest = AnimationClip.Create(Reticle.ANIM_BASE).Scale("Ring", (0f, Vector3.One), (0.1f, Vector3.One)).Build();
+        animator.Controller = AnimatorController.Create("CreamReticle")
+            .Layer("Base", layer => layer
+                .State(Reticle.ANIM_RETICULE_IN, pulse)
+                .State(Reticle.ANIM_BASE, rest)
+                .Default(Reticle.ANIM_BASE))
+            .Build();
+        var helper = root.AddComponent<AnimatorHelper>();
+        helper.m_animator = animator;
+        helper.SetStates([Reticle.ANIM_RETICULE_IN, Reticle.ANIM_BASE]);
+        reticle.m_animatorHelper = helper;
     }
 
     /// <summary>A flat annulus in the ground plane, facing up.</summary>

@@ -41,6 +41,9 @@ public static class WhippedCreamScene
         controllerObject.Transform.Position = origin;
         var controller = controllerObject.AddComponent<CreamNozzleController>();
         controller.m_creamStrandPrefab = CreamTemplates.STRAND;
+        var pool = controllerObject.AddComponent<CreamNodePool>();
+        pool.m_sphereColliderPrefab = CreamTemplates.COLLIDER;
+        controller.m_nodePool = pool;
         controller.m_controlsSensitivity = SENSITIVITY;
         controller.m_maxSpeed = MAX_SPEED;
         controller.m_minPosition = new Vector2(-reach, -reach);
@@ -53,8 +56,11 @@ public static class WhippedCreamScene
         controller.m_emissionPoint = tip.Transform;
         CreamTemplates.BuildNozzle(tip.Transform);
 
-        controller.m_reticle = CreamTemplates.BuildReticle(root.Transform);
-        controller.m_reticle.Transform.Position = origin;
+        controller.m_reticle = Templates.Instantiate<Reticle>(CreamTemplates.RETICLE, root.Transform);
+        if (controller.m_reticle is { } reticle)
+        {
+            reticle.Transform.Position = origin;
+        }
         minigame.m_creamNozzleController = controller;
     }
 }

@@ -12,7 +12,7 @@ public static class WhippedCreamScreenTemplate
     public const string HINT_TEXT = "Hold to pipe, drag to move";
     public const string DONE_TEXT = "Done";
 
-    public static readonly Vector2 DONE_OFFSET = new(-190f, 200f);
+    public static readonly Vector2 DONE_OFFSET = new(-190f, BannerSpace.HEIGHT + 120f);
 
     public static void Build(SceneObject root)
     {

@@ -3,7 +3,8 @@ using Engine.Animation;
 
 /// <summary>
 /// The states of a customer's figure: walking in from the left to the counter, idling there with a
-/// gentle bob, walking out to the right, and holding a drink of each size.
+/// gentle bob, walking out to the right, and holding a drink of each size; the VIP's photographers
+/// also come in, idle and leave towards their own side.
 /// </summary>
 public static class CharacterClips
 {
@@ -14,18 +15,23 @@ public static class CharacterClips
     public const string BODY = "Body";
     public const string ARM_RIGHT = "Body/ArmRight";
 
-    private static readonly Lazy<AnimatorController> s_controller = new(Build);
+    private static readonly Lazy<AnimatorController> s_controller = new(() => Build(1f));
+    private static readonly Lazy<AnimatorController> s_leftController = new(() => Build(-1f));
 
     public static IReadOnlyList<string> States { get; } =
     [
         Character.ANIM_CUSTOMER_WALK_IN, Character.ANIM_CUSTOMER_WALK_OUT, Character.ANIM_CUSTOMER_IDLE,
         Character.ANIM_VIP_WALK_IN, Character.ANIM_VIP_WALK_OUT, Character.ANIM_VIP_IDLE,
         Character.ANIM_MUGHOLD_SMALL, Character.ANIM_MUGHOLD_MEDIUM, Character.ANIM_MUGHOLD_LARGE,
+        PhotographerController.ANIM_PHOTOGRAPHER_IN, PhotographerController.ANIM_PHOTOGRAPHER_IDLE, PhotographerController.ANIM_PHOTOGRAPHER_OUT,
     ];
 
     public static AnimatorController Controller => s_controller.Value;
 
-    private static AnimatorController Build() => AnimatorController.Create("Customer")
+    /// <summary>The states of a figure that leaves to the side of <paramref name="exitSide"/> (+1 right, -1 left) when it walks off.</summary>
+    public static AnimatorController ControllerFor(float exitSide) => exitSide < 0f ? s_leftController.Value : s_controller.Value;
+
+    private static AnimatorController Build(float exitSide) => AnimatorController.Create(exitSide < 0f ? "CustomerLeavingLeft" : "Customer")
         .Layer("Base", layer => layer
             .State(Character.ANIM_CUSTOMER_WALK_IN, Walk(Character.ANIM_CUSTOMER_WALK_IN, -WALK_DISTANCE, 0f))
             .State(Character.ANIM_CUSTOMER_WALK_OUT, Walk(Character.ANIM_CUSTOMER_WALK_OUT, 0f, WALK_DISTANCE))
@@ -36,6 +42,9 @@ public static class CharacterClips
             .State(Character.ANIM_MUGHOLD_SMALL, Hold(Character.ANIM_MUGHOLD_SMALL, 0.9f))
             .State(Character.ANIM_MUGHOLD_MEDIUM, Hold(Character.ANIM_MUGHOLD_MEDIUM, 1f))
             .State(Character.ANIM_MUGHOLD_LARGE, Hold(Character.ANIM_MUGHOLD_LARGE, 1.1f))
+            .State(PhotographerController.ANIM_PHOTOGRAPHER_IN, Walk(PhotographerController.ANIM_PHOTOGRAPHER_IN, exitSide * WALK_DISTANCE, 0f))
+            .State(PhotographerController.ANIM_PHOTOGRAPHER_IDLE, Idle(PhotographerController.ANIM_PHOTOGRAPHER_IDLE))
+            .State(PhotographerController.ANIM_PHOTOGRAPHER_OUT, Walk(PhotographerController.ANIM_PHOTOGRAPHER_OUT, 0f, exitSide * WALK_DISTANCE))
             .Default(Character.ANIM_CUSTOMER_WALK_IN))
         .Build();
 

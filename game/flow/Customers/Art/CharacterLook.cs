@@ -18,4 +18,7 @@ public sealed class CharacterLook : DataAsset
 
     /// <summary>A crown for the VIP customers.</summary>
     public bool crown;
+
+    /// <summary>The side a figure walks off to when it leaves sideways (the photographers): +1 right, -1 left.</summary>
+    public float exitSide = 1f;
 }

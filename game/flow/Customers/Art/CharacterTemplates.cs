@@ -51,7 +51,7 @@ public static class CharacterTemplates
         root.Transform.LocalScale = new Vector3(look.height);
         var character = root.AddComponent<Character>();
         var animator = root.AddComponent<Animator>();
-        animator.Controller = CharacterClips.Controller;
+        animator.Controller = CharacterClips.ControllerFor(look.exitSide);
         var helper = root.AddComponent<AnimatorHelper>();
         helper.m_animator = animator;
         helper.SetStates(CharacterClips.States.ToList());

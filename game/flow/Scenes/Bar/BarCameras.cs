@@ -27,7 +27,7 @@ public static class BarCameras
         new(CameraManager.CameraType.HEATING_INTRO, new Vector3(1.7f, 1.0f, -2.2f), new Vector3(0.8f, 0.45f, 0.2f)),
         new(CameraManager.CameraType.COMPLETE_INTRO, new Vector3(0f, 1.5f, -3.4f), new Vector3(0f, 0.7f, 1.4f)),
         new(CameraManager.CameraType.STIRRING, new Vector3(0f, 2.5f, -0.9f), new Vector3(0f, 0.4f, 0f)),
-        new(CameraManager.CameraType.VIP_CAMERA, new Vector3(-0.4f, 0.4f, -3.8f), new Vector3(0.9f, 0.6f, 1.9f), 45f),
+        new(CameraManager.CameraType.VIP_CAMERA, new Vector3(0.3f, 0.5f, -6f), new Vector3(1f, 0.6f, 1.9f), 52f),
     ];
 
     /// <summary>Views not listed blend by the default (ease in and out, 1 s).</summary>
@@ -88,7 +88,8 @@ public static class BarCameras
         var complete = completeObject.AddComponent<Camera>();
         complete.Depth = 1f;
         complete.BackgroundColor = SKY;
-        complete.FieldOfView = 40f;
+        // Wide enough that the posing customer's face fits between the rating and the earnings.
+        complete.FieldOfView = 54f;
         Place(completeObject.Transform, photoSpot + new Vector3(0f, 2.2f, -3.6f), photoSpot + new Vector3(0f, 1.6f, 0f));
         completeObject.SetActive(false);
 

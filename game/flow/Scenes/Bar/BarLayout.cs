@@ -13,6 +13,6 @@ public static class BarLayout
 
     public static readonly Vector3 GLASS_SPOT = Vector3.Zero;
     public static readonly Vector3 CUSTOMER_SPOT = new(0f, FLOOR_Y, 1.6f);
-    public static readonly Vector3 VIP_SPOT = new(0.9f, FLOOR_Y, 1.9f);
+    public static readonly Vector3 VIP_SPOT = new(1f, FLOOR_Y, 1.9f);
     public static readonly Vector3 PHOTO_SPOT = new(0f, FLOOR_Y, 1.2f);
 }

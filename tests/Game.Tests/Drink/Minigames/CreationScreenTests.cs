@@ -34,7 +34,7 @@ public sealed class CreationScreenTests : IDisposable
     [InlineData(4, true)]
     public void AFewItemsGoOnTheSmallPanelMoreOnTheScrollingOne(int count, bool large)
     {
-        OfferLiquids(new[] { "milk", "espresso", "caramel_syrup", "vanilla_syrup" }[..count]);
+        OfferLiquids(new[] { "milk", "strawberry_syrup", "caramel_syrup", "vanilla_syrup" }[..count]);
         m_screen.Config(Tab(CreationCategory.CategoryType.LIQUID));
         m_table.Step();
 
@@ -46,6 +46,10 @@ public sealed class CreationScreenTests : IDisposable
         Assert.Equal(large, panel.m_scrollRect?.Horizontal ?? false);
         Assert.Equal("Milk", panel.SpawnedItems[0].m_ingredientName!.Value);
         Assert.NotNull(panel.SpawnedItems[0].m_ingredientImage!.Sprite);
+        // What a touch lands on, which presses are logged by and scripted runs look for, is named after the ingredient.
+        var target = panel.SpawnedItems[^1].m_button!.TargetGraphic!;
+        Assert.True(target.RaycastTarget);
+        Assert.Equal(panel.SpawnedItems[^1].ingredientData!.ingredientName, target.SceneObject.Name);
     }
 
     [Fact]

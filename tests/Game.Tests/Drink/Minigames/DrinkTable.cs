@@ -51,7 +51,7 @@ internal sealed class DrinkTable : IDisposable
         Liquid = Rig.Liquid;
         Recipe = CoffeeManager.Instance!;
         Recipe.SetDefaultGlass();
-        Game.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings
+        Sdk.Tests.Settings.SettingsModule.Start(new ZVGameSettings.GameSettings.GameSettings
         {
             tazzoloSettings = new ZVGameSettings.GameSettings.TazzoloSettings
             {

@@ -140,6 +140,8 @@ public sealed class HeatingBlendingRoadTests : IDisposable
         var blending = (BlendingMinigame)GameManager.Instance!.currentMinigame!;
         var screen = (BlendingGameScreen)Top!;
         Assert.Equal(3, blending.Fruit.Count);
+        Run.RunSeconds(2f);
+        Assert.All(blending.Fruit, piece => Assert.True(piece.SceneObject.ActiveSelf, "the fruit grows in and stays in the jar"));
 
         Hold(true);
         Run.RunSeconds(2f);

@@ -139,7 +139,7 @@ public sealed class PouringMinigameTests : IDisposable
     {
         var minigame = m_table.StartPouring(m_table.Ingredient("milk"));
         // On the done button (bottom right), then down and off it.
-        m_table.Pointer(new Vector2(445f, 100f), true);
+        m_table.Pointer(new Vector2(445f, 135f), true);
         m_table.Step();
         Assert.Equal("DoneButton", EventSystem.Current!.CurrentSelectedGameObject?.Name);
         m_table.Pointer(new Vector2(445f, 20f), true);

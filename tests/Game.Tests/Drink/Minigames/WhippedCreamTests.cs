@@ -174,6 +174,53 @@ public sealed class WhippedCreamTests : IDisposable
     }
 
     [Fact]
+    public void NodesTakePreparedPointsAndSpheresWhileThereAreAnyAndMakeTheirOwnAfter()
+    {
+        var origin = GlassManager.Instance!.GlassOrigin;
+        var poolObject = new SceneObject("Pool");
+        poolObject.SetActive(false);
+        var pool = poolObject.AddComponent<CreamNodePool>();
+        pool.m_pointCount = 2;
+        pool.m_sphereCount = 2;
+        pool.m_sphereColliderPrefab = CreamTemplates.COLLIDER;
+        poolObject.SetActive(true);
+        var strand = Strand();
+        strand.m_nodePool = pool;
+        strand.AnimEventStartPiping(null);
+        Surface(origin.X + 1f, origin.Z, origin.Y + 1f, 1f);
+
+        // Far enough apart that every node after the first carries its two spheres: the first
+        // pair comes from the store, the later ones are made.
+        for (var i = 0; i < 4; i++)
+        {
+            strand.AddNode(new Vector3(origin.X + 1f + (0.06f * i), origin.Y + 2f, origin.Z));
+        }
+
+        Assert.Equal(4, strand.Nodes.Count);
+        Assert.Equal(0, pool.PreparedPoints);
+        Assert.Equal(0, pool.PreparedSpheres);
+        Assert.All(strand.Nodes, n =>
+        {
+            Assert.Same(strand.m_spline!.Transform, n.m_splineSegment!.Transform.Parent);
+            Assert.True(n.m_splineSegment.SceneObject.ActiveInHierarchy);
+        });
+        Assert.Null(strand.Nodes[0].m_collider);
+        Assert.All(strand.Nodes.Skip(1), n =>
+        {
+            Assert.Same(n.m_splineSegment!.Transform, n.m_collider!.Transform.Parent);
+            Assert.Same(n.m_splineSegment.Transform, n.m_collider2!.Transform.Parent);
+            // Off until the node has nearly landed, the second on the toppings' layer.
+            Assert.False(n.m_collider.SceneObject.ActiveSelf);
+            Assert.Equal(Layers.NameToLayer(TagsAndLayers.LAYER_CREAM_TO_SPRINKLES_COLLIDER), n.m_collider2.SceneObject.Layer);
+        });
+        // Let the nodes fall: their spheres switch on.
+        strand.AnimEventStopPiping();
+        strand.SetEmissionPoint(new SceneObject("Nozzle").Transform);
+        m_table.StepSeconds(2f);
+        Assert.All(strand.Nodes.Skip(1), n => Assert.True(n.m_collider!.SceneObject.ActiveInHierarchy && n.m_collider2!.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void ALandingHalfAUnitLowerThanTheLastEndsTheStrandAndAddsNoNode()
     {
         var origin = GlassManager.Instance!.GlassOrigin;

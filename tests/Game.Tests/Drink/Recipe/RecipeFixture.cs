@@ -35,7 +35,7 @@ internal sealed class RecipeFixture
         LiquidTab = Ingredients.Tab("liquids", CreationCategory.CategoryType.LIQUID, Milk, Espresso, Cinnamon);
         ToppingTab = Ingredients.Tab("toppings", CreationCategory.CategoryType.TOPPINGS, Wafer, Sprinkles, Cream);
         SetIngredientSettings(settings is { Length: > 0 } ? settings : null);
-        Game.Tests.Settings.SettingsModule.Start(Settings);
+        Sdk.Tests.Settings.SettingsModule.Start(Settings);
         GlassTemplates.RegisterAll([Tumbler]);
 
         var rig = DrinkRig.Build(new DrinkRigOptions

@@ -72,6 +72,16 @@ public sealed class TransitionManagerTests
     }
 
     [Fact]
+    public void ABlendToTheLiveCameraTakesNoTimeAndStillCallsItsMidpointBeforeItsEnd()
+    {
+        TransitionManager.Instance!.HandleCameraTransition(CameraManager.CameraType.START_SCREEN, () => m_calls.Add("mid"), () => m_calls.Add("finished"));
+
+        Run(FRAME);
+
+        Assert.Equal(["mid", "finished", "event"], m_calls);
+    }
+
+    [Fact]
     public void ATransitionThatReplacesARunningOneEndsOnItsOwnTimeAndOnce()
     {
         var transitions = TransitionManager.Instance!;

@@ -82,6 +82,16 @@ public sealed class VipLevelRoadTests : IDisposable
         m_run.RunUntil(() => Top is StartScreen, m_run.Seconds + 2f);
         m_run.RunSeconds(2f);
 
+        // A second after the refusal the photographers walk off, each to its own side, and are hidden once off.
+        var vips = VipManager.Instance!;
+        var left = vips.m_leftPhotographer!;
+        var right = vips.m_rightPhotographer!;
+        Assert.True(left.SceneObject.ActiveSelf && right.SceneObject.ActiveSelf, "the photographers are still walking off");
+        Assert.True(left.Transform.LocalPosition.X < -0.5f && right.Transform.LocalPosition.X > 0.5f,
+            $"the photographers walk off to their sides: left at {left.Transform.LocalPosition.X}, right at {right.Transform.LocalPosition.X}");
+        m_run.RunSeconds(1.5f);
+        Assert.False(left.SceneObject.ActiveSelf || right.SceneObject.ActiveSelf, "the photographers are gone once off");
+
         var start = (StartScreen)Top!;
         Assert.Equal("Level 5", start.m_levelNumber!.Value);
         Assert.Equal("customer_aiko", LevelManager.Instance!.currentLevel!.clientID);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
+using Sdk.Tests.Core.UI;
 using ZVCore.UI;
 using ZVGameplay;
 using Screen = Engine.Runtime.Screen;

@@ -1,6 +1,0 @@
-namespace Engine.Services;
-
-public sealed class TestReachability : IReachability
-{
-    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
-}

@@ -1,0 +1,22 @@
+using Engine.Services;
+
+namespace TestKit;
+
+public static class PlatformServicesForTests
+{
+    extension(PlatformServices)
+    {
+        /// <summary>In-memory preferences, fresh temporary folders, a hand-set clock, recorders.</summary>
+        public static PlatformServices ForTests() => new()
+        {
+            Preferences = new TestPreferences(),
+            Folders = new TestFolders(),
+            Clock = new TestClock(),
+            Reachability = new TestReachability(),
+            Device = new TestDevice(),
+            UrlOpener = new TestUrlOpener(),
+            Logger = new TestLogger(),
+            Ads = new TestAdMediation(),
+        };
+    }
+}
