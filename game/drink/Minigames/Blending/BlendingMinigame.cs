@@ -39,10 +39,15 @@ public sealed class BlendingMinigame : Minigame
     private LiquidIngredientData? m_currentIngredientData;
     private float m_completionPercent;
     private bool m_canBlend;
-    private FrameTask? m_hapticsCoroutine;
-    private bool m_doHaptics;
-    private FrameTask? m_ftueCoroutine;
+    private readonly OwnedTask m_haptics;
+    private readonly OwnedTask m_ftueWait;
     private float m_currentRotationSpeed;
+
+    public BlendingMinigame()
+    {
+        m_haptics = new OwnedTask(this);
+        m_ftueWait = new OwnedTask(this);
+    }
 
     public bool isBlending => m_blending;
 
@@ -169,11 +174,7 @@ public sealed class BlendingMinigame : Minigame
             }
             GameplayEvents.SendBlendingEvent(m_completionPercent);
             LiquidPourer.Feed?.StartFlavourCoroutine(m_correctIngredient);
-            if (m_hapticsCoroutine is not { IsRunning: true })
-            {
-                m_doHaptics = true;
-                m_hapticsCoroutine = StartTask(DoHaptics());
-            }
+            m_haptics.StartIfIdle(HapticPulse.Repeat(HapticsManager.HapticType.MEDIUM, TRIGGER_DELAY));
         }
         else
         {
@@ -193,38 +194,9 @@ public sealed class BlendingMinigame : Minigame
         m_blender?.StopBlending();
     }
 
-    private IEnumerator DoHaptics()
-    {
-        do
-        {
-            Zorvane.TriggerHaptics(HapticsManager.HapticType.MEDIUM);
-            yield return new WaitForSeconds(TRIGGER_DELAY);
-        }
-        while (m_doHaptics);
-    }
+    private void StopHaptics() => m_haptics.Stop();
 
-    private void StopHaptics()
-    {
-        m_doHaptics = false;
-        if (m_hapticsCoroutine is not null)
-        {
-            StopTask(m_hapticsCoroutine);
-            m_hapticsCoroutine = null;
-        }
-    }
+    private void StartFTUEWait() => m_ftueWait.Restart(CoroutineUtils.Delay(FTUE_WAIT, GameplayEvents.SendShowFTUE));
 
-    private void StartFTUEWait()
-    {
-        CancelFTUEWait();
-        m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_WAIT, GameplayEvents.SendShowFTUE));
-    }
-
-    private void CancelFTUEWait()
-    {
-        if (m_ftueCoroutine is not null)
-        {
-            StopTask(m_ftueCoroutine);
-            m_ftueCoroutine = null;
-        }
-    }
+    private void CancelFTUEWait() => m_ftueWait.Stop();
 }

@@ -43,16 +43,22 @@ public sealed class HeatingMinigame : Minigame
     public ParticleSystem[] m_pourVFX = [];
     private float m_minGoodPoint = 0.6f;
     private float m_maxGoodPoint = 0.8f;
-    private bool m_doHaptics;
-    private FrameTask? m_hapticsCoroutine;
-    private FrameTask? m_transitionHapticsCoroutine;
+    private readonly OwnedTask m_haptics;
+    private readonly OwnedTask m_introHaptics;
     private HapticsManager.HapticType m_hapticType = HapticsManager.HapticType.LIGHT;
     private bool m_reachedGoodZone;
     private float m_currentNeedlePos;
     private Vector3 m_needleRot;
-    private FrameTask? m_ftueCoroutine;
+    private readonly OwnedTask m_ftueWait;
     private bool m_minigameStarted;
     private bool m_lastInput;
+
+    public HeatingMinigame()
+    {
+        m_haptics = new OwnedTask(this);
+        m_introHaptics = new OwnedTask(this);
+        m_ftueWait = new OwnedTask(this);
+    }
 
     /// <summary>The needle's position on the gauge, 0..1.</summary>
     public float NeedlePosition => m_currentNeedlePos;
@@ -145,13 +151,12 @@ public sealed class HeatingMinigame : Minigame
             PourComplete();
             return;
         }
-        m_doHaptics = true;
-        m_transitionHapticsCoroutine = StartTask(IntroHaptics());
+        m_introHaptics.Restart(HapticPulse.Repeat(HapticsManager.HapticType.LIGHT, TRIGGER_DELAY));
     }
 
     private void PourComplete()
     {
-        StopIntroHaptics();
+        m_introHaptics.Stop();
         if (MonoSingleton<TransitionManager>.Exist)
         {
             TransitionManager.Instance!.HandleCameraTransition(CameraManager.CameraType.HEATING, null, FinishedIntroToGameplayTransition);
@@ -186,22 +191,15 @@ public sealed class HeatingMinigame : Minigame
         if (held)
         {
             GameplayEvents.SendShowHeatingFTUE(false);
-            CancelFTUE();
-            if (m_hapticsCoroutine is not { IsRunning: true })
-            {
-                m_doHaptics = true;
-                m_hapticsCoroutine = StartTask(RandomHaptics());
-            }
+            m_ftueWait.Stop();
+            m_haptics.StartIfIdle(HapticPulse.Repeat(() => m_hapticType, () => RandomSource.Shared.Range(HAPTICS_MIN_DELAY, HAPTICS_MAX_DELAY)));
             LiquidPourer.Feed?.StartFlavourCoroutine(m_correctIngredient);
             m_reachedGoodZone = HeatingGauge.InZone(m_currentNeedlePos, m_minGoodPoint, m_maxGoodPoint);
             m_hapticType = HeatingGauge.PulseFor(m_currentNeedlePos, m_minGoodPoint, m_maxGoodPoint);
             return;
         }
-        StopHaptics();
-        if (m_ftueCoroutine is not { IsRunning: true })
-        {
-            m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_DELAY, () => GameplayEvents.SendShowHeatingFTUE(true)));
-        }
+        m_haptics.Stop();
+        m_ftueWait.StartIfIdle(CoroutineUtils.Delay(FTUE_DELAY, () => GameplayEvents.SendShowHeatingFTUE(true)));
         LiquidPourer.Feed?.StopFlavourCoroutine();
         if (m_reachedGoodZone)
         {
@@ -223,7 +221,7 @@ public sealed class HeatingMinigame : Minigame
             vfx.SceneObject.SetActive(true);
             vfx.Play();
         }
-        CancelFTUE();
+        m_ftueWait.Stop();
         GameplayEvents.SendFillShotGlass(LiquidColour(), FINISH_DELAY);
     }
 
@@ -237,55 +235,6 @@ public sealed class HeatingMinigame : Minigame
             elapsed += Time.DeltaTime;
             m_shotGlass?.SetFillAmount(ZVEase.EaseOutSine(Math.Min(1f, elapsed / FINISH_DELAY)));
             yield return null;
-        }
-    }
-
-    private IEnumerator RandomHaptics()
-    {
-        do
-        {
-            Zorvane.TriggerHaptics(m_hapticType);
-            yield return new WaitForSeconds(RandomSource.Shared.Range(HAPTICS_MIN_DELAY, HAPTICS_MAX_DELAY));
-        }
-        while (m_doHaptics);
-    }
-
-    private IEnumerator IntroHaptics()
-    {
-        do
-        {
-            Zorvane.TriggerHaptics(HapticsManager.HapticType.LIGHT);
-            yield return new WaitForSeconds(TRIGGER_DELAY);
-        }
-        while (m_doHaptics);
-    }
-
-    private void StopHaptics()
-    {
-        m_doHaptics = false;
-        if (m_hapticsCoroutine is not null)
-        {
-            StopTask(m_hapticsCoroutine);
-            m_hapticsCoroutine = null;
-        }
-    }
-
-    private void StopIntroHaptics()
-    {
-        m_doHaptics = false;
-        if (m_transitionHapticsCoroutine is not null)
-        {
-            StopTask(m_transitionHapticsCoroutine);
-            m_transitionHapticsCoroutine = null;
-        }
-    }
-
-    private void CancelFTUE()
-    {
-        if (m_ftueCoroutine is not null)
-        {
-            StopTask(m_ftueCoroutine);
-            m_ftueCoroutine = null;
         }
     }
 

@@ -1,0 +1,20 @@
+using System.Collections;
+using Engine.Runtime.Tasks;
+using ZVCore;
+using ZVHaptics.Haptics;
+
+/// <summary>The pulses a minigame plays while the player holds on: one now, then one each interval, until its task stops.</summary>
+public static class HapticPulse
+{
+    public static IEnumerator Repeat(HapticsManager.HapticType type, float interval) => Repeat(() => type, () => interval);
+
+    /// <summary>Reads the pulse and the wait afresh for each pulse, for a feel that changes while held.</summary>
+    public static IEnumerator Repeat(Func<HapticsManager.HapticType> type, Func<float> interval)
+    {
+        while (true)
+        {
+            Zorvane.TriggerHaptics(type());
+            yield return new WaitForSeconds(interval());
+        }
+    }
+}
