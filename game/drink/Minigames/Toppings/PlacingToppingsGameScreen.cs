@@ -1,25 +1,5 @@
-using Engine.Runtime;
-
 /// <summary>The placing-toppings screen: the drag hint and the done button.</summary>
-public sealed class PlacingToppingsGameScreen : GameScreen
+public sealed class PlacingToppingsGameScreen : ToppingsScreen
 {
-    public SceneObject? m_FTUE;
-
-    protected override void Awake()
-    {
-        GameplayEvents.ShowFTUE += ShowFTUE;
-        GameplayEvents.HideFTUE += HideFTUE;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.ShowFTUE -= ShowFTUE;
-        GameplayEvents.HideFTUE -= HideFTUE;
-    }
-
-    public void DoneButtonPressed() => GameplayEvents.SendDoneButtonPressed();
-
-    private void ShowFTUE() => m_FTUE?.SetActive(true);
-
-    private void HideFTUE() => m_FTUE?.SetActive(false);
+    public override void DoneButtonPressed() => GameplayEvents.SendDoneButtonPressed();
 }

@@ -1,25 +1,5 @@
-using Engine.Runtime;
-
-/// <summary>The pouring-toppings screen: the drag hint and the done button.</summary>
-public sealed class PouringToppingsScreen : GameScreen
+/// <summary>The pouring-toppings screen: the sprinkle hint and the done button.</summary>
+public sealed class PouringToppingsScreen : ToppingsScreen
 {
-    public SceneObject? m_ftue;
-
-    protected override void Awake()
-    {
-        GameplayEvents.ShowFTUE += ShowFTUE;
-        GameplayEvents.HideFTUE += HideFTUE;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.ShowFTUE -= ShowFTUE;
-        GameplayEvents.HideFTUE -= HideFTUE;
-    }
-
-    public void DoneButtonPressed() => GameplayEvents.SendPouringToppingDoneButtonPressedEvent();
-
-    private void ShowFTUE() => m_ftue?.SetActive(true);
-
-    private void HideFTUE() => m_ftue?.SetActive(false);
+    public override void DoneButtonPressed() => GameplayEvents.SendPouringToppingDoneButtonPressedEvent();
 }

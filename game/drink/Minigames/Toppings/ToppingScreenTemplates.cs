@@ -24,7 +24,7 @@ public static class ToppingScreenTemplates
     {
         var screen = root.AddComponent<PlacingToppingsGameScreen>();
         DrinkUI.ScreenRoot(root);
-        screen.m_FTUE = Hint(root, PLACING_HINT);
+        screen.m_ftue = Hint(root, PLACING_HINT);
         Done(root, screen.DoneButtonPressed);
     }
 
