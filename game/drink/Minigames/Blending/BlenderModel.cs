@@ -164,9 +164,7 @@ public static class BlenderModel
         splash.Emission.RateOverTime = 40f;
         splash.Shape.Angle = 35f;
         splash.Shape.Radius = 0.08f;
-        var material = Material.Create(Shader.PARTICLES);
-        material.Transparent = true;
-        obj.AddComponent<ParticleSystemRenderer>().SharedMaterial = material;
+        DrinkParticles.AddRenderer(obj);
         return splash;
     }
 

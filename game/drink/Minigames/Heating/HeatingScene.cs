@@ -118,9 +118,7 @@ public static class HeatingScene
         pour.Emission.RateOverTime = 160f;
         pour.Shape.Angle = 1f;
         pour.Shape.Radius = 0.004f;
-        var material = Material.Create(Shader.PARTICLES);
-        material.Transparent = true;
-        obj.AddComponent<ParticleSystemRenderer>().SharedMaterial = material;
+        DrinkParticles.AddRenderer(obj);
         return pour;
     }
 
@@ -138,9 +136,7 @@ public static class HeatingScene
         steam.Emission.RateOverTime = 14f;
         steam.Shape.Angle = 12f;
         steam.Shape.Radius = 0.02f;
-        var material = Material.Create(Shader.PARTICLES);
-        material.Transparent = true;
-        obj.AddComponent<ParticleSystemRenderer>().SharedMaterial = material;
+        DrinkParticles.AddRenderer(obj);
         obj.SetActive(false);
         return obj;
     }

@@ -230,11 +230,8 @@ public static class PourerTemplates
         system.Shape.Angle = 5f;
         system.Shape.Radius = 0.01f;
         drips.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var material = Material.Create(Shader.PARTICLES);
-        material.Transparent = true;
-        (drips.GetComponent<ParticleSystemRenderer>() ?? drips.AddComponent<ParticleSystemRenderer>()).SharedMaterial = material;
         pourer.m_drippingVFX = system;
-        pourer.m_drippingVFXMaterialPrototype = material;
+        pourer.m_drippingVFXMaterialPrototype = DrinkParticles.AddRenderer(drips);
     }
 
     /// <summary>

@@ -163,9 +163,7 @@ public static class ToppingTemplates
         system.Collision.LifetimeLoss = 1f;
         // The cone points along +z: turned to pour straight down.
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var material = Material.Create(Shader.PARTICLES);
-        material.Transparent = true;
-        root.AddComponent<ParticleSystemRenderer>().SharedMaterial = material;
+        DrinkParticles.AddRenderer(root);
         root.AddComponent<PouringParticleSystem>();
     }
 
