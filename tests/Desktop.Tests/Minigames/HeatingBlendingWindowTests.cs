@@ -1,13 +1,9 @@
 using System.Numerics;
 using Desktop.Tests.Rendering;
 using Engine;
-using Engine.Content;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Xunit.Abstractions;
-using ZVCore;
-using ZVCore.SaveData;
 
 namespace Desktop.Tests.Minigames;
 
@@ -19,7 +15,7 @@ namespace Desktop.Tests.Minigames;
 [Collection(RenderWindowCollection.NAME)]
 public class HeatingBlendingWindowTests(RenderWindowFixture window, ITestOutputHelper output)
 {
-    private const float DT = 1f / 30f;
+    private const float DT = MinigameStage.DT;
 
     private static readonly Color s_background = Color.FromBytes(0xE9, 0xD8, 0xC0);
 
@@ -29,32 +25,15 @@ public class HeatingBlendingWindowTests(RenderWindowFixture window, ITestOutputH
         var scene = new RenderScene(360, 640, camera, lookAt, s_background);
         scene.Camera.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
         scene.Camera.FieldOfView = 50f;
-        Input.Install(new InputState());
         RenderSettings.AmbientLight = new Color(0.5f, 0.46f, 0.42f);
         var light = new SceneObject("light").AddComponent<Light>();
         light.Intensity = 0.95f;
         light.Transform.Forward = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
-        var store = new SaveDataManager();
-        store.Initialise(null);
-        Umbrella.InitialiseCoreUmbrella(store, null, null, null);
-        CoffeeManager.Context = new RecipeContext { CurrentLevel = 1 };
-        MinigameContent.Register(scene.World);
-        var start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
-        if (!Templates.Exists(start))
-        {
-            Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
-        }
+        MinigameStage.Prepare(scene);
         return scene;
     }
 
-    private static void Frames(RenderScene scene, int count, bool held)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Input.State.BeginFrame(new Vector2(180f, 320f), held, []);
-            scene.Frame(DT);
-        }
-    }
+    private static void Frames(RenderScene scene, int count, bool held) => MinigameStage.Frames(scene, count, new Vector2(180f, 320f), held);
 
     private static T LoadAlone<T>(RenderScene scene, string name, IngredientData ingredient) where T : Minigame
     {

@@ -1,14 +1,10 @@
 using System.Numerics;
 using Desktop.Tests.Rendering;
 using Engine;
-using Engine.Content;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Services;
 using Xunit.Abstractions;
-using ZVCore;
-using ZVCore.SaveData;
 
 namespace Desktop.Tests.Minigames;
 
@@ -19,7 +15,7 @@ namespace Desktop.Tests.Minigames;
 [Collection(RenderWindowCollection.NAME)]
 public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper output)
 {
-    private const float DT = 1f / 30f;
+    private const float DT = MinigameStage.DT;
 
     private static readonly Color s_background = Color.FromBytes(60, 44, 38);
 
@@ -28,23 +24,12 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
     {
         window.RequireWindow();
         var scene = new RenderScene(360, 640, new Vector3(0f, 1.5f, -3.4f), new Vector3(0f, 1.0f, 0f), s_background);
-        Input.Install(new InputState());
         RenderSettings.AmbientLight = new Color(0.6f, 0.6f, 0.6f);
         var light = new SceneObject("light").AddComponent<Light>();
         light.Color = new Color(0.6f, 0.6f, 0.6f);
         light.Transform.LookAt(light.Transform.Position + Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)));
-        var store = new SaveDataManager();
-        store.Initialise(null);
-        Umbrella.InitialiseCoreUmbrella(store, null, null, null);
-        CoffeeManager.Context = new RecipeContext { CurrentLevel = 1 };
-
         var catalogue = DrinkCatalogue.Load();
-        MinigameContent.Register(scene.World);
-        var start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
-        if (!Templates.Exists(start))
-        {
-            Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
-        }
+        MinigameStage.Prepare(scene);
         var rig = DrinkRig.Build();
         var manager = rig.Liquid;
         var tumbler = catalogue.Glasses.Single(g => g.clientID == "tumbler");
@@ -54,14 +39,7 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
         var milk = catalogue.LiquidIngredients.Single(i => i.clientID == "milk");
         CoffeeManager.Instance.SetCurrentIngredient(milk);
         scene.World.Scenes.LoadScene(PouringScene.NAME, LoadSceneMode.Additive);
-        void Frames(int count, Vector2 pointer, bool held)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                Input.State.BeginFrame(pointer, held, []);
-                scene.Frame(DT);
-            }
-        }
+        void Frames(int count, Vector2 pointer, bool held) => MinigameStage.Frames(scene, count, pointer, held);
         var from = new Vector2(270f, 810f);
         Frames(30, from, false);
         var rest = scene.Capture();

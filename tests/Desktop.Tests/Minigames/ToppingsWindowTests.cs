@@ -2,12 +2,10 @@ using System.Numerics;
 using Desktop.Tests.Rendering;
 using Engine;
 using Engine.Content;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Xunit.Abstractions;
 using ZVCore;
-using ZVCore.SaveData;
 
 namespace Desktop.Tests.Minigames;
 
@@ -18,7 +16,7 @@ namespace Desktop.Tests.Minigames;
 [Collection(RenderWindowCollection.NAME)]
 public class ToppingsWindowTests(RenderWindowFixture window, ITestOutputHelper output)
 {
-    private const float DT = 1f / 30f;
+    private const float DT = MinigameStage.DT;
 
     private static readonly Color s_background = Color.FromBytes(233, 216, 192);
 
@@ -30,35 +28,18 @@ public class ToppingsWindowTests(RenderWindowFixture window, ITestOutputHelper o
         // The game's toppings view.
         scene.Camera.FieldOfView = 50f;
         TagsAndLayers.Register();
-        Input.Install(new InputState());
         RenderSettings.AmbientLight = new Color(0.6f, 0.6f, 0.6f);
         var light = new SceneObject("light").AddComponent<Light>();
         light.Color = new Color(0.6f, 0.6f, 0.6f);
         light.Transform.LookAt(light.Transform.Position + Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)));
-        var store = new SaveDataManager();
-        store.Initialise(null);
-        Umbrella.InitialiseCoreUmbrella(store, null, null, null);
-        Umbrella.InitialiseHapticsUmbrella();
-        CoffeeManager.Context = new RecipeContext { CurrentLevel = 1 };
         var catalogue = DrinkCatalogue.Load();
-        MinigameContent.Register(scene.World);
-        var start = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.START_SCREEN);
-        if (!Templates.Exists(start))
-        {
-            Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
-        }
+        MinigameStage.Prepare(scene);
+        Umbrella.InitialiseHapticsUmbrella();
         var rig = DrinkRig.Build();
         CoffeeManager.Instance!.SetDefaultGlass();
         scene.World.Step(DT);
         var middle = new Vector2(180f, 320f);
-        void Frames(int count, Vector2 pointer, bool held)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                Input.State.BeginFrame(pointer, held, []);
-                scene.Frame(DT);
-            }
-        }
+        void Frames(int count, Vector2 pointer, bool held) => MinigameStage.Frames(scene, count, pointer, held);
         rig.Liquid.SetUserInputSpeed(1f);
         rig.Liquid.StartAddingToLayer(catalogue.LiquidIngredients.Single(i => i.clientID == "milk").liquidData!);
         for (var i = 0; i < 600 && rig.Liquid.PercentageTotalLiquidLevel() < 0.6f; i++)
