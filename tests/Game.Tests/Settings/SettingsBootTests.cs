@@ -1,8 +1,8 @@
-using Backend;
 using Engine.Content;
 using Engine.Runtime;
 using Engine.Services;
 using Game.Tests.Core.Startup;
+using Game.Tests.Server;
 using ZVCore;
 using ZVCore.SplashScreen;
 using ZVGameCore.LoadGame;
@@ -20,18 +20,12 @@ public sealed class SettingsBootTests : IAsyncLifetime
 
     private const string TEST_SETTINGS = "Configs/TestGameSettings";
 
-    private readonly string m_backendData = Directory.CreateTempSubdirectory("settings-backend-").FullName;
-    private readonly BackendServer m_backend = new();
+    private readonly LiveBackend m_backend = new("settings-backend-");
     private int m_updates;
 
     public Task InitializeAsync() => Task.CompletedTask;
 
-    public async Task DisposeAsync()
-    {
-        await m_backend.DisposeAsync();
-        ServerSettings.Current = new ServerSettings();
-        Directory.Delete(m_backendData, recursive: true);
-    }
+    public async Task DisposeAsync() => await m_backend.DisposeAsync();
 
     private static SplashScreenInterface Splash => Bootstrap.Instance!.GetComponent<SplashScreenInterface>()!;
 
@@ -70,7 +64,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
     [Fact]
     public async Task AgainstTheLocalBackendTheGateOpensWhenTheSettingsArriveAndAChangedDocumentComesTenMinutesLater()
     {
-        ServerSettings.Current = new ServerSettings { LiveBaseUrl = await m_backend.StartAsync(m_backendData) };
+        await m_backend.StartAsync();
         var services = PlatformServices.ForTests();
         var clock = (TestClock)services.Clock;
         clock.Set(DateTimeOffset.UtcNow);
@@ -91,9 +85,9 @@ public sealed class SettingsBootTests : IAsyncLifetime
         var settled = Current;
         var updates = m_updates;
 
-        var changed = File.ReadAllText(Path.Combine(m_backendData, "settings.json"))
+        var changed = File.ReadAllText(Path.Combine(m_backend.Data, "settings.json"))
             .Replace("\"abGroup\": \"default\"", $"\"abGroup\": \"changed\", \"updated_on\": {arrived.updatedOn + 1}");
-        File.WriteAllText(Path.Combine(m_backendData, "settings.json"), changed);
+        File.WriteAllText(Path.Combine(m_backend.Data, "settings.json"), changed);
         clock.Advance(TimeSpan.FromMinutes(9));
         RunFor(run, 2f);
         Assert.Same(settled, Current);

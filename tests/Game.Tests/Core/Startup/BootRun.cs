@@ -67,6 +67,24 @@ internal sealed class BootRun : IDisposable
         return Seconds;
     }
 
+    /// <summary>
+    /// Steps until <paramref name="found"/> answers, with a little wall-clock time per frame so that
+    /// the local backend's answers come within the frames they would; fails after 20 seconds.
+    /// </summary>
+    public T WaitFor<T>(Func<T?> found, string what) where T : class
+    {
+        var limit = DateTime.UtcNow.AddSeconds(20);
+        while (found() is null)
+        {
+            Xunit.Assert.True(DateTime.UtcNow < limit, "Timed out waiting for " + what);
+            Host.Step();
+            Thread.Sleep(5);
+        }
+        return found()!;
+    }
+
+    public void WaitFor(Func<bool> condition, string what) => WaitFor(() => condition() ? this : null, what);
+
     /// <summary>Quits as the window does (a pause, the quit callbacks, then the preferences flushed).</summary>
     public void Quit() => m_test.Quit();
 
