@@ -29,9 +29,14 @@ public sealed class PlacingIngredient : Component, ICollisionHandler
     private bool m_landed;
     private EventSystem? m_eventSystem;
     private Rigidbody? m_rigidbody;
-    private FrameTask? m_ftueCoroutine;
+    private readonly OwnedTask m_ftueWait;
 
     public bool IsDropped => m_isDropped;
+
+    public PlacingIngredient()
+    {
+        m_ftueWait = new OwnedTask(this);
+    }
 
     public bool IsDragging => m_isDragging;
 
@@ -132,7 +137,7 @@ public sealed class PlacingIngredient : Component, ICollisionHandler
             m_rigidbody.WakeUp();
         }
         Feed?.StopFlavourCoroutine();
-        if (m_ftueCoroutine is null)
+        if (!m_ftueWait.IsRunning)
         {
             StartFTUEWait();
         }
@@ -179,26 +184,9 @@ public sealed class PlacingIngredient : Component, ICollisionHandler
         }
     }
 
-    private void StartFTUEWait()
-    {
-        CancelFTUEWait();
-        m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_DELAY, ShowFTUE));
-    }
+    private void StartFTUEWait() => m_ftueWait.Restart(CoroutineUtils.Delay(FTUE_DELAY, GameplayEvents.SendShowFTUE));
 
-    private void ShowFTUE()
-    {
-        m_ftueCoroutine = null;
-        GameplayEvents.SendShowFTUE();
-    }
-
-    private void CancelFTUEWait()
-    {
-        if (m_ftueCoroutine is not null)
-        {
-            StopTask(m_ftueCoroutine);
-            m_ftueCoroutine = null;
-        }
-    }
+    private void CancelFTUEWait() => m_ftueWait.Stop();
 
     /// <summary>The pointer divided by the screen width, so that a drag moves the piece alike on every screen.</summary>
     internal static Vector3 PointerPosition()

@@ -52,13 +52,18 @@ public sealed class PouringToppingsBottle : Component
     private FrameTask? m_spawningCoroutine;
     private ToppingIngredientData? m_toppingIngredientData;
     private PouringParticleSystem? m_particleSystem;
-    private FrameTask? m_ftueCoroutine;
+    private readonly OwnedTask m_ftueWait;
     private bool m_ingredientAdded;
     private float m_hapticTimer;
     private readonly List<PouringTopping> m_pieces = new();
     private int m_aimMask;
 
     public bool CanPour => m_canPour;
+
+    public PouringToppingsBottle()
+    {
+        m_ftueWait = new OwnedTask(this);
+    }
 
     public bool IsDragging => m_isDragging;
 
@@ -260,22 +265,7 @@ public sealed class PouringToppingsBottle : Component
         return piece;
     }
 
-    private void StartFTUEWait()
-    {
-        CancelFTUEWait();
-        m_ftueCoroutine = StartTask(CoroutineUtils.Delay(FTUE_WAIT, () =>
-        {
-            m_ftueCoroutine = null;
-            GameplayEvents.SendShowFTUE();
-        }));
-    }
+    private void StartFTUEWait() => m_ftueWait.Restart(CoroutineUtils.Delay(FTUE_WAIT, GameplayEvents.SendShowFTUE));
 
-    private void CancelFTUEWait()
-    {
-        if (m_ftueCoroutine is not null)
-        {
-            StopTask(m_ftueCoroutine);
-            m_ftueCoroutine = null;
-        }
-    }
+    private void CancelFTUEWait() => m_ftueWait.Stop();
 }
