@@ -1,7 +1,10 @@
 using System.Numerics;
 using Desktop.Tests.Rendering;
+using Engine;
 using Engine.Content;
 using Engine.Input;
+using Engine.Rendering;
+using Engine.Runtime;
 using ZVCore;
 using ZVCore.SaveData;
 
@@ -26,6 +29,15 @@ internal static class MinigameStage
         {
             Templates.Register(start, root => root.AddComponent<ZVUserInterface.Screen>());
         }
+    }
+
+    /// <summary>A soft grey ambient and one grey light falling from above, across the view.</summary>
+    public static void CounterLight()
+    {
+        RenderSettings.AmbientLight = new Color(0.6f, 0.6f, 0.6f);
+        var light = new SceneObject("light").AddComponent<Light>();
+        light.Color = new Color(0.6f, 0.6f, 0.6f);
+        light.Transform.LookAt(light.Transform.Position + Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)));
     }
 
     public static void Frames(RenderScene scene, int count, Vector2 pointer, bool held)

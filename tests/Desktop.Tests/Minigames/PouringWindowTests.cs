@@ -24,10 +24,7 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
     {
         window.RequireWindow();
         var scene = new RenderScene(360, 640, new Vector3(0f, 1.5f, -3.4f), new Vector3(0f, 1.0f, 0f), s_background);
-        RenderSettings.AmbientLight = new Color(0.6f, 0.6f, 0.6f);
-        var light = new SceneObject("light").AddComponent<Light>();
-        light.Color = new Color(0.6f, 0.6f, 0.6f);
-        light.Transform.LookAt(light.Transform.Position + Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)));
+        MinigameStage.CounterLight();
         var catalogue = DrinkCatalogue.Load();
         MinigameStage.Prepare(scene);
         var rig = DrinkRig.Build();

@@ -28,10 +28,7 @@ public class ToppingsWindowTests(RenderWindowFixture window, ITestOutputHelper o
         // The game's toppings view.
         scene.Camera.FieldOfView = 50f;
         TagsAndLayers.Register();
-        RenderSettings.AmbientLight = new Color(0.6f, 0.6f, 0.6f);
-        var light = new SceneObject("light").AddComponent<Light>();
-        light.Color = new Color(0.6f, 0.6f, 0.6f);
-        light.Transform.LookAt(light.Transform.Position + Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)));
+        MinigameStage.CounterLight();
         var catalogue = DrinkCatalogue.Load();
         MinigameStage.Prepare(scene);
         Umbrella.InitialiseHapticsUmbrella();
