@@ -19,15 +19,6 @@ public sealed class OwnedTask(Component owner)
         m_task = owner.StartTask(routine);
     }
 
-    /// <summary>Starts the routine unless the slot's task is still running.</summary>
-    public void StartIfIdle(IEnumerator routine)
-    {
-        if (!IsRunning)
-        {
-            m_task = owner.StartTask(routine);
-        }
-    }
-
     public void Stop()
     {
         if (m_task is not null)

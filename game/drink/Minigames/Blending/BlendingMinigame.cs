@@ -174,7 +174,10 @@ public sealed class BlendingMinigame : Minigame
             }
             GameplayEvents.SendBlendingEvent(m_completionPercent);
             LiquidPourer.Feed?.StartFlavourCoroutine(m_correctIngredient);
-            m_haptics.StartIfIdle(HapticPulse.Repeat(HapticsManager.HapticType.MEDIUM, TRIGGER_DELAY));
+            if (!m_haptics.IsRunning)
+            {
+                m_haptics.Restart(HapticPulse.Repeat(HapticsManager.HapticType.MEDIUM, TRIGGER_DELAY));
+            }
         }
         else
         {

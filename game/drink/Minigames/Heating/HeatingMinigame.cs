@@ -192,14 +192,20 @@ public sealed class HeatingMinigame : Minigame
         {
             GameplayEvents.SendShowHeatingFTUE(false);
             m_ftueWait.Stop();
-            m_haptics.StartIfIdle(HapticPulse.Repeat(() => m_hapticType, () => RandomSource.Shared.Range(HAPTICS_MIN_DELAY, HAPTICS_MAX_DELAY)));
+            if (!m_haptics.IsRunning)
+            {
+                m_haptics.Restart(HapticPulse.Repeat(() => m_hapticType, () => RandomSource.Shared.Range(HAPTICS_MIN_DELAY, HAPTICS_MAX_DELAY)));
+            }
             LiquidPourer.Feed?.StartFlavourCoroutine(m_correctIngredient);
             m_reachedGoodZone = HeatingGauge.InZone(m_currentNeedlePos, m_minGoodPoint, m_maxGoodPoint);
             m_hapticType = HeatingGauge.PulseFor(m_currentNeedlePos, m_minGoodPoint, m_maxGoodPoint);
             return;
         }
         m_haptics.Stop();
-        m_ftueWait.StartIfIdle(CoroutineUtils.Delay(FTUE_DELAY, () => GameplayEvents.SendShowHeatingFTUE(true)));
+        if (!m_ftueWait.IsRunning)
+        {
+            m_ftueWait.Restart(CoroutineUtils.Delay(FTUE_DELAY, () => GameplayEvents.SendShowHeatingFTUE(true)));
+        }
         LiquidPourer.Feed?.StopFlavourCoroutine();
         if (m_reachedGoodZone)
         {
