@@ -125,6 +125,28 @@ public class MeshTests
     }
 
     [Fact]
+    public void RefillingWithFewerVerticesShowsOnlyTheNewGeometry()
+    {
+        var mesh = MeshBuilder.Box(Vector3.One);
+        var copy = new Mesh();
+        copy.CopyGeometryFrom(mesh);
+        var boxTriangles = mesh.Triangles;
+
+        mesh.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+        mesh.SetUv([Vector2.Zero, Vector2.UnitX, Vector2.UnitY]);
+        mesh.SetTriangles([0, 2, 1], 0);
+
+        Assert.Equal(3, mesh.VertexCount);
+        Assert.Equal([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], mesh.Vertices);
+        Assert.Equal(3, mesh.Uv.Length);
+        Assert.Empty(mesh.Normals);
+        Assert.Equal([0, 2, 1], mesh.Triangles);
+        Assert.Equal(new Vector3(1f, 1f, 0f), mesh.Bounds.Max);
+        // A copy keeps its own indices when the source is refilled in place.
+        Assert.Equal(boxTriangles, copy.Triangles);
+    }
+
+    [Fact]
     public void SubMeshesKeepTheirOwnIndices()
     {
         var mesh = MeshBuilder.Box(Vector3.One);
