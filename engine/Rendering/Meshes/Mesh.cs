@@ -325,10 +325,11 @@ public sealed class Mesh
                 continue;
             }
             var frames = m_blendShapes[s].Frames;
-            var upper = frames.FindIndex(f => f.Weight >= weight);
-            if (upper < 0)
+            // A loop, not FindIndex: a lambda capturing the weight would allocate on every skinned draw.
+            var upper = 0;
+            while (upper < frames.Count - 1 && frames[upper].Weight < weight)
             {
-                upper = frames.Count - 1;
+                upper++;
             }
             var high = frames[upper];
             var low = upper > 0 ? frames[upper - 1] : null;
