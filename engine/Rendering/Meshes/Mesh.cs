@@ -21,9 +21,10 @@ public sealed class Mesh
     private int m_normalCount;
     private Vector2[] m_uv = [];
     private int m_uvCount;
+    private bool m_uvShared;
     private Color[] m_colors = [];
     private int m_colorCount;
-    private readonly List<SubMesh> m_subMeshes = [new SubMesh([], 0, -1)];
+    private readonly List<SubMesh> m_subMeshes = [new SubMesh([], 0, -1, false)];
     private readonly List<BlendShape> m_blendShapes = new();
 
     public string Name { get; set; } = "";
@@ -98,7 +99,7 @@ public sealed class Mesh
             TrimSubMeshes(value);
             while (m_subMeshes.Count < value)
             {
-                m_subMeshes.Add(new SubMesh([], 0, -1));
+                m_subMeshes.Add(new SubMesh([], 0, -1, false));
             }
             Changed();
         }
@@ -159,7 +160,19 @@ public sealed class Mesh
     public void SetUv(ReadOnlySpan<Vector2> uv)
     {
         CheckAttributeLength(uv.Length, nameof(Uv));
-        m_uvCount = Store(ref m_uv, uv);
+        m_uvCount = Store(ref m_uv, uv, m_uvShared);
+        m_uvShared = false;
+        Changed();
+    }
+
+    /// <summary>
+    /// Takes <paramref name="uv"/> itself, not a copy, for meshes that share one fixed layout; it
+    /// must not change afterwards. A later change of the mesh's texture coordinates copies first.
+    /// </summary>
+    public void ShareUv(Vector2[] uv)
+    {
+        CheckAttributeLength(uv.Length, nameof(Uv));
+        (m_uv, m_uvCount, m_uvShared) = (uv, uv.Length, true);
         Changed();
     }
 
@@ -173,6 +186,33 @@ public sealed class Mesh
 
     /// <summary>Sets the triangle list (index triples) of one sub-mesh; indices must name existing vertices.</summary>
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh, bool calculateBounds = true)
+    {
+        var max = CheckTriangles(triangles, subMesh);
+        var old = m_subMeshes[subMesh];
+        var indices = old.Indices;
+        var count = Store(ref indices, triangles, old.Shared);
+        m_subMeshes[subMesh] = new SubMesh(indices, count, max, false);
+        if (calculateBounds)
+        {
+            RecalculateBounds();
+        }
+        Changed();
+    }
+
+    /// <summary>
+    /// Takes <paramref name="triangles"/> itself, not a copy, as the indices of one sub-mesh, for
+    /// meshes that share one fixed layout; it must not change afterwards.
+    /// </summary>
+    public void ShareTriangles(int[] triangles, int subMesh)
+    {
+        var max = CheckTriangles(triangles, subMesh);
+        m_subMeshes[subMesh] = new SubMesh(triangles, triangles.Length, max, true);
+        RecalculateBounds();
+        Changed();
+    }
+
+    /// <summary>The highest index; throws unless the list is whole triples naming existing vertices.</summary>
+    private int CheckTriangles(ReadOnlySpan<int> triangles, int subMesh)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(subMesh, m_subMeshes.Count);
@@ -189,14 +229,7 @@ public sealed class Mesh
             }
             max = Math.Max(max, index);
         }
-        var indices = m_subMeshes[subMesh].Indices;
-        var count = Store(ref indices, triangles);
-        m_subMeshes[subMesh] = new SubMesh(indices, count, max);
-        if (calculateBounds)
-        {
-            RecalculateBounds();
-        }
-        Changed();
+        return max;
     }
 
     /// <summary>Removes all geometry and blend shapes (the name stays; the arrays are kept for reuse).</summary>
@@ -204,7 +237,7 @@ public sealed class Mesh
     {
         (m_vertexCount, m_normalCount, m_uvCount, m_colorCount) = (0, 0, 0, 0);
         TrimSubMeshes(1);
-        m_subMeshes[0] = new SubMesh(m_subMeshes[0].Indices, 0, -1);
+        m_subMeshes[0] = m_subMeshes[0] with { Count = 0, MaxIndex = -1 };
         m_blendShapes.Clear();
         Bounds = default;
         Changed();
@@ -363,13 +396,14 @@ public sealed class Mesh
     {
         m_vertexCount = Store(ref m_vertices, source.VertexSpan);
         m_normalCount = Store(ref m_normals, source.NormalSpan);
-        m_uvCount = Store(ref m_uv, source.UvSpan);
+        m_uvCount = Store(ref m_uv, source.UvSpan, m_uvShared);
+        m_uvShared = false;
         m_colorCount = Store(ref m_colors, source.ColorSpan);
         // The index arrays are copied too: each mesh writes its own in place.
         m_subMeshes.Clear();
         foreach (var subMesh in source.m_subMeshes)
         {
-            m_subMeshes.Add(subMesh with { Indices = subMesh.Span.ToArray() });
+            m_subMeshes.Add(subMesh with { Indices = subMesh.Span.ToArray(), Shared = false });
         }
         Bounds = source.Bounds;
         Changed();
@@ -395,10 +429,13 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Copies <paramref name="source"/> into <paramref name="array"/>, growing it only when it is too short; returns the count.</summary>
-    private int Store<T>(ref T[] array, ReadOnlySpan<T> source)
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="array"/>, making a new one only when
+    /// it is too short or <paramref name="shared"/> with other meshes; returns the count.
+    /// </summary>
+    private int Store<T>(ref T[] array, ReadOnlySpan<T> source, bool shared = false)
     {
-        if (array.Length < source.Length)
+        if (shared || array.Length < source.Length)
         {
             // A dynamic mesh grows with room to spare, so a count that changes every frame settles.
             array = new T[IsDynamic ? Math.Max(source.Length, array.Length * 2) : source.Length];
@@ -417,7 +454,7 @@ public sealed class Mesh
 
     private void Changed() => Version++;
 
-    private readonly record struct SubMesh(int[] Indices, int Count, int MaxIndex)
+    private readonly record struct SubMesh(int[] Indices, int Count, int MaxIndex, bool Shared)
     {
         public ReadOnlySpan<int> Span => Indices.AsSpan(0, Count);
     }
