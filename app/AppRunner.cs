@@ -95,8 +95,9 @@ internal static class AppRunner
 
     private static GameHost OpenHost(HostOptions options, World world, ScriptedInput? script, BackendConnection backend) =>
         options.Headless
-            // Without a backend nothing arrives from outside the frames, so they may run flat out.
-            ? new HeadlessHost(world, script: script) { PaceToRealTime = !backend.IsOffline }
+            // Frames run flat out; with a backend, one that has an answer on its way lasts its frame
+            // time in real time meanwhile, so that answers land within the frames they would in the window.
+            ? new HeadlessHost(world, script: script) { WaitForOutsideWork = !backend.IsOffline }
             : new DesktopHost(world, new DesktopHostSettings { Script = script, KeepFrames = options.ScreenshotPath is not null });
 
     /// <summary>Ctrl+C and SIGTERM end the loop, so that quit callbacks run and preferences are flushed.</summary>

@@ -35,6 +35,12 @@ public abstract class GameHost : IFrameHost, IDisposable
     /// <summary>Touches to replay; while set, the host's own pointer is ignored (keys still count).</summary>
     public ScriptedInput? Script { get; }
 
+    /// <summary>
+    /// A touch placed from outside the frames (a test's steps), on the reference canvas with the
+    /// origin at the top left; while set it stands in for the script and the device (keys still count).
+    /// </summary>
+    public (Vector2 CanvasPoint, bool Held)? PlacedTouch { get; set; }
+
     /// <summary>The input the world reads; sampled at the start of each frame.</summary>
     public InputState InputState { get; } = new();
 
@@ -114,6 +120,11 @@ public abstract class GameHost : IFrameHost, IDisposable
         Screen.Set(width, height);
         m_keysHeld.Clear();
         ReadKeys(m_keysHeld);
+        if (PlacedTouch is { } placed)
+        {
+            InputState.BeginFrame(ScriptedInput.ToSurface(placed.CanvasPoint, width, height), placed.Held, m_keysHeld);
+            return;
+        }
         if (Script is { } script)
         {
             script.Advance(World.Time.FrameCount);

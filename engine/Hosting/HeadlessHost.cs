@@ -10,15 +10,17 @@ namespace Engine.Hosting;
 /// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
 /// a script (or from what a test sets), and the renderer is the null one unless another is given.
 /// Two runs with the same seed and script therefore go through the same states. Frames follow
-/// each other as fast as they go, unless <see cref="PaceToRealTime"/> holds each one for its frame
-/// time, so that work done outside the frames (network answers) arrives as it would in a window.
+/// each other as fast as they go; with <see cref="WaitForOutsideWork"/>, a frame after which work
+/// outside the frames is running (a network answer on its way) lasts its frame time in real time,
+/// or until that work ends if sooner, so that such work arrives within the frames it would in a
+/// window, while frames that wait on nothing still run flat out.
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
     private readonly IRenderBackend m_renderer;
-    private readonly Stopwatch m_clock = new();
+    private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private long m_frameStarted;
     private (Vector2 Position, bool Held)? m_pointer;
 
@@ -38,8 +40,8 @@ public sealed class HeadlessHost : GameHost
 
     public float FrameTime { get; }
 
-    /// <summary>A run lets no frame start sooner than one frame time after the previous one; a slow frame is not caught up.</summary>
-    public bool PaceToRealTime { get; init; }
+    /// <summary>While the world's outside work runs, no frame starts sooner than one frame time after the previous one started.</summary>
+    public bool WaitForOutsideWork { get; init; }
 
     /// <summary>Keys held down from the next frame on, for tests (Escape is the back button).</summary>
     public HashSet<KeyCode> KeysHeld { get; } = new();
@@ -63,31 +65,20 @@ public sealed class HeadlessHost : GameHost
     protected override (Vector2 Position, bool Held, Vector2 Scroll) ReadPointer(int surfaceHeight) =>
         m_pointer is var (position, held) ? (position, held, Vector2.Zero) : (InputState.PointerPosition, InputState.PointerHeld, Vector2.Zero);
 
-    protected override void BeforeFrame()
-    {
-        if (!m_clock.IsRunning)
-        {
-            m_clock.Start();
-        }
-        m_frameStarted = m_clock.ElapsedTicks;
-    }
-
     protected override void AfterFrame()
     {
         base.AfterFrame();
-        if (PaceToRealTime && m_clock.IsRunning)
+        if (!WaitForOutsideWork || World.OutsideWork.Running == 0)
         {
-            WaitUntil(m_frameStarted + (long)(FrameTime * Stopwatch.Frequency));
+            m_frameStarted = m_clock.ElapsedTicks;
+            return;
         }
-    }
-
-    private void WaitUntil(long ticks)
-    {
-        // Waits wake to the millisecond, possibly early: wait again for what is left.
+        // Waits wake to the millisecond, possibly early: the frame ends at its frame time or when the work does.
+        var end = m_frameStarted + (long)(FrameTime * Stopwatch.Frequency);
         long left;
-        while ((left = ticks - m_clock.ElapsedTicks) > 0)
+        while ((left = end - m_clock.ElapsedTicks) > 0 && !World.OutsideWork.WaitUntilDone(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency)))
         {
-            Thread.Sleep(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
         }
+        m_frameStarted = m_clock.ElapsedTicks;
     }
 }

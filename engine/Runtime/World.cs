@@ -45,6 +45,9 @@ public sealed class World
 
     public FrameTime Time { get; }
 
+    /// <summary>Work the world waits on that runs outside its frames (network requests, worker threads).</summary>
+    public OutsideWork OutsideWork { get; } = new();
+
     public SceneManager Scenes { get; }
 
     /// <summary>Tasks of the world's shared host and of every component.</summary>

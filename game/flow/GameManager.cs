@@ -39,6 +39,8 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     private int m_undosPerLevel;
     private bool m_isFinishingTab;
     private bool m_levelEnded;
+    private Minigame? m_registeredSinceLoad;
+    private int m_minigameLoads;
 
     public bool hasShownOrder => m_hasShownOrder;
 
@@ -86,13 +88,13 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
         {
             coffee.SetVipGlass();
         }
-        else if (UnlockManager.Instance!.HasUnlockedMinigame(MinigameType.SELECT_GLASS))
+        else if (UnlockManager.Instance!.HasUnlockedMinigame(MinigameType.SELECT_GLASS) && LoadMinigameScene(_ => LevelManager.Instance!.LoadSelectGlassMinigame(null)))
         {
-            LevelManager.Instance!.LoadSelectGlassMinigame(null);
             return;
         }
         else
         {
+            // Also when the glass picker's scene cannot load: the level goes on with the default glass.
             coffee.SetDefaultGlass();
         }
         CreationTabFinished(false);
@@ -166,28 +168,66 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
         });
     }
 
-    /// <summary>An ingredient was picked: its minigame's scene loads, or pouring again for a heated or blended one.</summary>
-    public void StartIngredient(IngredientData ingredient, bool skipMinigame)
+    /// <summary>
+    /// An ingredient was picked: its minigame's scene loads, or pouring again for a heated or blended
+    /// one. False when the scene cannot load: the player is back on the creation screen, whose tab
+    /// is built afresh for another pick.
+    /// </summary>
+    public bool StartIngredient(IngredientData ingredient, bool skipMinigame)
     {
         CoffeeManager.Instance!.SetCurrentIngredient(ingredient);
         m_chosenIngredient = ingredient;
-        if (skipMinigame)
+        var levels = LevelManager.Instance!;
+        var loading = skipMinigame
+            ? LoadMinigameScene(levels.LoadPouringMinigame)
+            : LoadMinigameScene(loaded => levels.LoadMinigame(ingredient.minigame, loaded));
+        if (!loading)
         {
-            LevelManager.Instance!.LoadPouringMinigame(MinigameLoaded);
+            MinigameFailed($"the minigame of \"{ingredient.clientID}\" could not load");
         }
-        else
-        {
-            LevelManager.Instance!.LoadMinigame(ingredient.minigame, MinigameLoaded);
-        }
+        return loading;
     }
 
-    private void MinigameLoaded() => m_currentMinigame?.StartMinigame();
+    /// <summary>
+    /// Asks for a minigame scene through <paramref name="load"/>, handing it the callback for when it
+    /// has loaded. Only a minigame that registers after this request is started then: never the one
+    /// before it, which may already be destroyed with its scene.
+    /// </summary>
+    private bool LoadMinigameScene(Func<Action, bool> load)
+    {
+        var request = ++m_minigameLoads;
+        m_registeredSinceLoad = null;
+        return load(() => MinigameLoaded(request));
+    }
+
+    private void MinigameLoaded(int request)
+    {
+        if (request != m_minigameLoads)
+        {
+            // A later request is on its way and reports for itself.
+            return;
+        }
+        if (IsAlive(m_registeredSinceLoad))
+        {
+            m_registeredSinceLoad!.StartMinigame();
+            return;
+        }
+        MinigameFailed("its scene loaded no minigame");
+    }
+
+    /// <summary>A minigame could not start: the player goes back to the creation screen of the current tab, where they can go on.</summary>
+    private void MinigameFailed(string why)
+    {
+        Engine.Services.Log.Error($"A minigame did not start ({why}); back to the creation screen.");
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.CREATION_SCREEN);
+    }
 
     /// <summary>A minigame's scene started: it becomes the current minigame, configured with the picked ingredient.</summary>
     public void RegisterMinigame(Minigame minigame)
     {
         m_previousMinigame = m_currentMinigame;
         m_currentMinigame = minigame;
+        m_registeredSinceLoad = minigame;
         minigame.Config(m_chosenIngredient);
     }
 
@@ -214,7 +254,13 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     }
 
     private void PrepareForPouring() =>
-        LevelManager.Instance!.UnloadLastMinigame(() => LevelManager.Instance!.LoadPouringMinigame(MinigameLoaded));
+        LevelManager.Instance!.UnloadLastMinigame(() =>
+        {
+            if (!LoadMinigameScene(LevelManager.Instance!.LoadPouringMinigame))
+            {
+                MinigameFailed("the pouring minigame could not load");
+            }
+        });
 
     /// <summary>Shows or hides the scenery seen only on the start and level-complete views, with the waiting customer.</summary>
     public void EnableOffCameraGeometry(bool enable)

@@ -14,12 +14,14 @@ namespace TestKit;
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(PlatformServices? services = null, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = HeadlessHost.DEFAULT_FRAME_TIME)
+    /// <param name="waitForOutsideWork">Frames with a network answer on its way last their frame time in real time, as in a window (for runs against a backend).</param>
+    public TestHost(PlatformServices? services = null, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = HeadlessHost.DEFAULT_FRAME_TIME,
+        bool waitForOutsideWork = false)
     {
         Services = services ?? PlatformServices.ForTests();
         World = new World();
         World.Services.Platform = Services;
-        Host = new HeadlessHost(World, renderer, script, frameTime);
+        Host = new HeadlessHost(World, renderer, script, frameTime) { WaitForOutsideWork = waitForOutsideWork };
     }
 
     public PlatformServices Services { get; }

@@ -88,9 +88,11 @@ public sealed class CreationIngredientItem : CreationIngredientBase
         var type = ingredient.minigame?.minigameType;
         var skip = (CoffeeManager.Instance?.HasSelectedIngredient(ingredient) ?? false)
             && type is MinigameType.HEATING or MinigameType.BLENDING;
-        if (ZVCore.Utils.MonoSingleton<GameManager>.Exist)
+        if (ZVCore.Utils.MonoSingleton<GameManager>.Exist && !GameManager.Instance!.StartIngredient(ingredient, skip))
         {
-            GameManager.Instance!.StartIngredient(ingredient, skip);
+            // Its minigame cannot run: the tab stays open, and the item is not marked as picked.
+            s_ingredientSelected = false;
+            return;
         }
         Picked();
     }

@@ -69,22 +69,28 @@ public sealed class LevelManager : MonoSingleton<LevelManager>
 
     public bool LevelDataFilter(string clientID) => GetCustomerDataFromClientID(clientID) is not null;
 
-    public void LoadMinigame(MinigameData? minigame, Action? callback)
+    /// <summary>Asks for the minigame's scene; false when it has none or the scene cannot load, and then the callback never runs.</summary>
+    public bool LoadMinigame(MinigameData? minigame, Action? callback)
     {
         if (minigame is null || string.IsNullOrEmpty(minigame.minigameScene))
         {
             Log.Error("A minigame without a scene was asked for; nothing is loaded.");
-            return;
+            return false;
         }
-        m_loadedScenarioKey = minigame.minigameScene;
-        SceneHandler.Instance!.LoadScenario(m_loadedScenarioKey, [m_loadedScenarioKey], callback, resetPosition: false, keepSamePos: false);
+        var key = minigame.minigameScene;
+        if (!SceneHandler.Instance!.LoadScenario(key, [key], callback, resetPosition: false, keepSamePos: false))
+        {
+            return false;
+        }
+        m_loadedScenarioKey = key;
+        return true;
     }
 
-    public void LoadSelectGlassMinigame(Action? callback) => LoadMinigame(m_selectGlassMinigame ?? FindMinigame(MinigameType.SELECT_GLASS), callback);
+    public bool LoadSelectGlassMinigame(Action? callback) => LoadMinigame(m_selectGlassMinigame ?? FindMinigame(MinigameType.SELECT_GLASS), callback);
 
-    public void LoadPouringMinigame(Action? callback) => LoadMinigame(m_pouringMinigame ?? FindMinigame(MinigameType.POURING), callback);
+    public bool LoadPouringMinigame(Action? callback) => LoadMinigame(m_pouringMinigame ?? FindMinigame(MinigameType.POURING), callback);
 
-    public void LoadToppingsMinigame(Action? callback) => LoadMinigame(m_toppingsMinigame ?? FindMinigame(MinigameType.PLACING_TOPPINGS), callback);
+    public bool LoadToppingsMinigame(Action? callback) => LoadMinigame(m_toppingsMinigame ?? FindMinigame(MinigameType.PLACING_TOPPINGS), callback);
 
     /// <summary>Unloads the last minigame scenario; without one the callback still runs, a frame later, so the flow never stalls.</summary>
     public void UnloadLastMinigame(Action? callback) => SceneHandler.Instance!.UnloadScenario(m_loadedScenarioKey ?? "", callback);

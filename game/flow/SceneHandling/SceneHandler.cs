@@ -38,12 +38,23 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
 
     protected override void Init() { }
 
-    public void LoadScenario(string key, string scene, Action? sceneLoaded, bool resetPosition = false, bool keepSamePos = false) =>
+    public bool LoadScenario(string key, string scene, Action? sceneLoaded, bool resetPosition = false, bool keepSamePos = false) =>
         LoadScenario(key, [scene], sceneLoaded, resetPosition, keepSamePos);
 
-    /// <summary>Loads <paramref name="scenes"/> additively as the scenario <paramref name="key"/>; the callback runs one frame later.</summary>
-    public void LoadScenario(string key, string[] scenes, Action? scenarioLoaded, bool resetPosition = false, bool keepSamePos = false)
+    /// <summary>
+    /// Loads <paramref name="scenes"/> additively as the scenario <paramref name="key"/>; the callback
+    /// runs one frame later. When a scene is not registered nothing of the scenario loads, the
+    /// callback never runs and the answer is false: the caller hears of the failure at once
+    /// instead of a load that never happened being reported as done.
+    /// </summary>
+    public bool LoadScenario(string key, string[] scenes, Action? scenarioLoaded, bool resetPosition = false, bool keepSamePos = false)
     {
+        var missing = scenes.Where(scene => !World.Scenes.IsRegistered(scene)).ToArray();
+        if (missing.Length > 0 || scenes.Length == 0)
+        {
+            Log.Error($"Scenario \"{key}\" is not loaded: {(scenes.Length == 0 ? "it names no scene" : "no scene is registered as " + string.Join(", ", missing.Select(m => $"\"{m}\"")))}.");
+            return false;
+        }
         m_currentLoadingStage = key;
         if (keepSamePos)
         {
@@ -66,16 +77,10 @@ public sealed class SceneHandler : MonoSingleton<SceneHandler>
         foreach (var scene in scenes)
         {
             names.Add(scene);
-            if (World.Scenes.IsRegistered(scene))
-            {
-                World.Scenes.LoadScene(scene, LoadSceneMode.Additive);
-            }
-            else
-            {
-                Log.Error($"Scenario \"{key}\": no scene is registered as \"{scene}\".");
-            }
+            World.Scenes.LoadScene(scene, LoadSceneMode.Additive);
         }
         StartTask(AfterLoad(scenarioLoaded));
+        return true;
     }
 
     private IEnumerator AfterLoad(Action? scenarioLoaded)

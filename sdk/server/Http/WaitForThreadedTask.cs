@@ -15,7 +15,9 @@ public sealed class WaitForThreadedTask : IEnumerator
     public WaitForThreadedTask(Action task, ThreadPriority priority)
     {
         m_isRunning = true;
-        var thread = new Thread(() => Run(task)) { IsBackground = true, Priority = priority, Name = nameof(WaitForThreadedTask) };
+        var work = Engine.Runtime.World.Current?.OutsideWork;
+        work?.Begin();
+        var thread = new Thread(() => Run(task, work)) { IsBackground = true, Priority = priority, Name = nameof(WaitForThreadedTask) };
         thread.Start();
     }
 
@@ -27,7 +29,7 @@ public sealed class WaitForThreadedTask : IEnumerator
 
     void IEnumerator.Reset() { }
 
-    private void Run(Action task)
+    private void Run(Action task, Engine.Runtime.OutsideWork? work)
     {
         try
         {
@@ -40,6 +42,7 @@ public sealed class WaitForThreadedTask : IEnumerator
         finally
         {
             m_isRunning = false;
+            work?.End();
         }
     }
 }

@@ -54,9 +54,15 @@ public sealed class WebRequest
     /// <summary>A later value of the same name replaces an earlier one.</summary>
     public void SetRequestHeader(string name, string value) => m_headers[name] = value;
 
-    public void SendWebRequest() => _ = SendAsync();
+    /// <summary>Starts the request; the world counts it as work outside its frames until it is done.</summary>
+    public void SendWebRequest()
+    {
+        var work = Engine.Runtime.World.Current?.OutsideWork;
+        work?.Begin();
+        _ = SendAsync(work);
+    }
 
-    private async Task SendAsync()
+    private async Task SendAsync(Engine.Runtime.OutsideWork? work)
     {
         try
         {
@@ -76,6 +82,7 @@ public sealed class WebRequest
         finally
         {
             m_isDone = true;
+            work?.End();
         }
     }
 

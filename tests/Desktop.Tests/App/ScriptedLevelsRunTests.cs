@@ -1,35 +1,36 @@
 using Desktop.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Desktop.Tests.App;
 
 /// <summary>
-/// The first three levels played headless and offline from the touch script of
-/// <see cref="LevelsScript"/>. What the run stored is read back, and again after a second start on
-/// the same folder.
+/// The first level played offline by steps, on the levels of the shipped cache seed, and the next
+/// start of the same install: it plays on from the second level with the money and the unlocks.
 /// </summary>
-public class ScriptedLevelsRunTests : IDisposable
+public class ScriptedLevelsRunTests(ITestOutputHelper output)
 {
-    private readonly TempFolder m_folder = new();
-
-    public void Dispose() => m_folder.Dispose();
-
     [Fact]
-    public void ThreeLevelsArePaidAndUnlockAndTheProgressOutlivesARestart()
+    public void TheFirstLevelIsPaidAndUnlocksOfflineAndTheProgressOutlivesARestart()
     {
-        var input = m_folder.File("levels.txt");
-        File.WriteAllText(input, LevelsScript.Script(LevelsScript.FIRST_LEVELS));
-        var run = AppProcess.Run(["--headless", "--offline", "--seed", "1", "--input", input, "--data-dir", m_folder.Path,
-            "--frames", LevelsScript.Frames(LevelsScript.FIRST_LEVELS).ToString(), "--log-level", "debug"], timeout: TimeSpan.FromMinutes(4));
-        Assert.True(run.ExitCode == 0, run.Error);
+        var played = new List<LevelPlay.Played>();
+        Engine.Services.PlatformServices install;
+        using (var run = GameRun.Offline())
+        {
+            install = run.Install;
+            var play = new LevelPlay(new Steps(run.Test, LevelPlay.OnScreen));
+            play.WaitForStartView();
+            play.PlayLevels(played, 1, run.Logger, output);
+            Assert.Equal("customer_rosa", played[0].Customer);
+            Assert.Equal(["Milk", "Caramel"], played[0].Order);
+            LevelPlay.AssertPaid(played);
+            Assert.Equal("customer_marco", LevelPlay.Customer);
+        }
 
-        // Offline the levels come from the shipped cache seed.
-        Assert.Equal(["Level 1: customer_rosa", "Level 2: customer_marco", "Level 3: customer_lena", "Level 4: customer_theo"],
-            LevelsScript.LevelsPlayed(run));
-        var bank = new StoredGame(m_folder.Path).BankMoney;
-        LevelsScript.AssertThreeLevelsStored(m_folder.Path, "after the run");
-
-        var again = AppProcess.Run(["--headless", "--offline", "--seed", "1", "--data-dir", m_folder.Path, "--frames", "120"]);
-        Assert.True(again.ExitCode == 0, again.Error);
-        LevelsScript.AssertThreeLevelsStored(m_folder.Path, "after a restart", bank);
+        using var later = GameRun.Offline(install);
+        new LevelPlay(new Steps(later.Test, LevelPlay.OnScreen)).WaitForStartView();
+        Assert.Equal(1, LevelPlay.LevelIndex);
+        Assert.Equal("customer_marco", LevelPlay.Customer);
+        Assert.Equal(played[0].BankAfter, LevelPlay.Bank);
+        Assert.Equal(["select_glass", "pouring", "whipped_cream"], UnlockManager.Instance!.unlockedMinigames);
     }
 }

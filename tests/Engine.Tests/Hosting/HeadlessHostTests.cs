@@ -130,15 +130,32 @@ public class HeadlessHostTests : PlatformFixture
     }
 
     [Fact]
-    public void APacedRunHoldsEveryFrameForItsFrameTimeInRealTime()
+    public void FramesLastTheirFrameTimeOnlyWhileWorkOutsideThemRunsAndEndWhenItDoes()
     {
-        using var host = new HeadlessHost(m_world, frameTime: 0.05f) { PaceToRealTime = true };
+        using var host = new HeadlessHost(m_world, frameTime: 0.05f) { WaitForOutsideWork = true };
         var clock = Stopwatch.StartNew();
+        m_world.OutsideWork.Begin();
 
-        host.Run(frameLimit: 6);
+        host.Step(6);
+        var waiting = clock.Elapsed;
+        // The work ends a little into the next frame's wait: that frame ends with it, not at its frame time.
+        var ender = new Thread(() =>
+        {
+            Thread.Sleep(10);
+            m_world.OutsideWork.End();
+        });
+        ender.Start();
+        clock.Restart();
+        host.Step(1);
+        var ending = clock.Elapsed;
+        ender.Join();
+        clock.Restart();
+        host.Step(200);
 
-        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.3), $"6 frames of 0.05 s took {clock.Elapsed.TotalSeconds} s");
-        Assert.Equal(0.3, m_world.Time.UnscaledTime, 5);
+        Assert.True(waiting >= TimeSpan.FromSeconds(0.25), $"6 frames of 0.05 s waiting on outside work took {waiting.TotalSeconds} s");
+        Assert.True(ending < TimeSpan.FromSeconds(0.045), $"the frame outlasted its work: {ending.TotalSeconds} s");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"200 frames with nothing outside took {clock.Elapsed.TotalSeconds} s");
+        Assert.Equal(207 * 0.05, m_world.Time.UnscaledTime, 3);
     }
 
     [Fact]

@@ -77,4 +77,22 @@ public sealed class SceneHandlerTests
         Step();
         Assert.Equal(3, calls);
     }
+
+    [Fact]
+    public void AScenarioWithASceneNotRegisteredFailsWholeAndNeverCallsBack()
+    {
+        var calls = 0;
+        var before = Handler.PositionForNextRoot;
+
+        Assert.False(Handler.LoadScenario("broken", ["Rooted", "Missing"], () => calls++));
+        Step(3);
+
+        Assert.Equal(0, calls);
+        Assert.Null(m_world.Scenes.GetSceneByName("Rooted"));
+        Assert.Empty(Handler.GetAllRootsForScenario("broken"));
+        Assert.Equal(before, Handler.PositionForNextRoot);
+        Assert.True(Handler.LoadScenario("whole", "Rooted", () => calls++));
+        Step();
+        Assert.Equal(1, calls);
+    }
 }
