@@ -21,14 +21,15 @@ internal sealed class OfflineGame : IDisposable
     public World World { get; }
 
     /// <param name="window">Draws in a real window, which needs a display, in place of the headless host.</param>
-    public OfflineGame(bool window = false)
+    /// <param name="script">Touches to replay in the window in place of the mouse.</param>
+    public OfflineGame(bool window = false, ScriptedInput? script = null)
     {
         var services = PlatformServices.ForTests();
         ((TestReachability)services.Reachability).InternetReachability = NetworkReachability.None;
         Platform.Install(services);
         World = new World();
         GameScenes.Register(World);
-        Host = window ? new DesktopHost(World) : new HeadlessHost(World);
+        Host = window ? new DesktopHost(World, new DesktopHostSettings { Script = script }) : new HeadlessHost(World);
         World.Scenes.LoadScene(GameScenes.FIRST_SCENE);
     }
 

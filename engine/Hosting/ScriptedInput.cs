@@ -15,12 +15,12 @@ public sealed class ScriptedInput
     public const float REFERENCE_WIDTH = 1080f;
     public const float REFERENCE_HEIGHT = 1920f;
 
-    private readonly ScriptedTouch[] m_touches;
+    private readonly List<ScriptedTouch> m_touches;
     private int m_next;
 
     public ScriptedInput(IEnumerable<ScriptedTouch> touches)
     {
-        m_touches = touches.ToArray();
+        m_touches = touches.ToList();
     }
 
     public IReadOnlyList<ScriptedTouch> Touches => m_touches;
@@ -31,7 +31,7 @@ public sealed class ScriptedInput
     public bool Held { get; private set; }
 
     /// <summary>True once every touch has been applied.</summary>
-    public bool IsFinished => m_next >= m_touches.Length;
+    public bool IsFinished => m_next >= m_touches.Count;
 
     /// <summary>Reads a script file; the source name in errors is the file's path.</summary>
     public static ScriptedInput Load(string path)
@@ -88,11 +88,27 @@ public sealed class ScriptedInput
         return new ScriptedInput(touches);
     }
 
+    /// <summary>
+    /// Adds touches after the given ones, for a driver that scripts the run as it goes (a benchmark
+    /// that touches once the game has reached a screen); their frames must not go back.
+    /// </summary>
+    public void Append(IEnumerable<ScriptedTouch> touches)
+    {
+        foreach (var touch in touches)
+        {
+            if (m_touches.Count > 0 && touch.Frame < m_touches[^1].Frame)
+            {
+                throw new ArgumentException($"touch at frame {touch.Frame} comes after frame {m_touches[^1].Frame}", nameof(touches));
+            }
+            m_touches.Add(touch);
+        }
+    }
+
     /// <summary>Applies the touches due by <paramref name="frame"/>; call once per frame, frames rising.</summary>
     public void Advance(int frame)
     {
         var pressChanged = false;
-        while (m_next < m_touches.Length && m_touches[m_next].Frame <= frame)
+        while (m_next < m_touches.Count && m_touches[m_next].Frame <= frame)
         {
             var touch = m_touches[m_next];
             var changesPress = touch.Action != ScriptedTouchAction.Move;

@@ -11,13 +11,23 @@ namespace Engine.Physics;
 /// <summary>
 /// The physics of one world: its bodies and colliders, stepped once per fixed update after the
 /// components' own fixed updates. Created on first use; <see cref="Physics"/> reaches the current
-/// world's scene. Runs single-threaded with the library's deterministic solver, and everything it
-/// iterates is kept in registration order, so the same inputs give the same results.
+/// world's scene. Runs with the library's deterministic solver, on its worker threads when enough
+/// bodies are awake, and everything it iterates is kept in registration order, so the same inputs
+/// give the same results.
 /// </summary>
 public sealed partial class PhysicsScene
 {
     /// <summary>Contacts closer than this count as touching.</summary>
     internal const float CONTACT_OFFSET = 0.01f;
+
+    /// <summary>
+    /// Awake dynamic bodies from which a step is spread over the library's worker threads; below it
+    /// handing the work over costs more than it saves. The deterministic solver gives the same
+    /// result either way.
+    /// </summary>
+    internal const int THREADED_STEP_BODIES = 16;
+
+    private static readonly Lock s_threadPoolLock = new();
 
     private readonly List<Collider> m_colliders = new();
     private readonly List<Rigidbody> m_bodies = new();
@@ -75,6 +85,9 @@ public sealed partial class PhysicsScene
 
     public LayerCollisionMatrix LayerCollisions { get; } = new();
 
+    /// <summary>Whether steps with many awake bodies are spread over worker threads; the results are the same either way.</summary>
+    public bool MultiThreaded { get; set; } = true;
+
     internal JWorld Native { get; }
 
     // The list itself, so that the trigger pass loops over it without boxing an enumerator.
@@ -102,7 +115,22 @@ public sealed partial class PhysicsScene
         {
             body.PrepareStep(step, Gravity);
         }
-        Native.Step(step, multiThread: false);
+        var threaded = MultiThreaded && AwakeBodies() >= THREADED_STEP_BODIES;
+        if (threaded)
+        {
+            // The library's worker pool is one for the process: worlds stepped on several threads take turns.
+            lock (s_threadPoolLock)
+            {
+                Native.Step(step, multiThread: true);
+                // Idle workers would otherwise spin until the next threaded step, taking the cores
+                // the fluid solver and a software renderer draw on.
+                Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+            }
+        }
+        else
+        {
+            Native.Step(step, multiThread: false);
+        }
         foreach (var body in m_bodies)
         {
             body.FinishStep();
@@ -111,6 +139,19 @@ public sealed partial class PhysicsScene
         var contactEvents = m_contacts.Update(this);
         PhysicsMessages.SendTriggers(triggerEvents);
         PhysicsMessages.SendCollisions(contactEvents);
+    }
+
+    private int AwakeBodies()
+    {
+        var awake = 0;
+        foreach (var body in m_bodies)
+        {
+            if (!body.IsKinematic && !body.IsSleeping)
+            {
+                awake++;
+            }
+        }
+        return awake;
     }
 
     /// <summary>Applies pending collider changes and moves bodies and static colliders to their transforms.</summary>

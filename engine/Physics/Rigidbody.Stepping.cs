@@ -47,16 +47,18 @@ public sealed partial class Rigidbody
         }
         // Forces and gravity act over this step (the library's own would wait for the next one).
         ref var data = ref body.Data;
-        if (m_force != Vector3.Zero || m_torque != Vector3.Zero)
+        var pushed = m_force != Vector3.Zero || m_torque != Vector3.Zero;
+        if (pushed)
         {
             data.Velocity += Mask(m_force * (step / m_mass), linear: true).ToJ();
             data.AngularVelocity += Mask(ApplyInverseInertia(m_torque) * step, linear: false).ToJ();
             m_force = Vector3.Zero;
             m_torque = Vector3.Zero;
-            body.SetActivationState(true);
+            WakeUp();
         }
-        // A sleeping body takes no gravity, or it would wake with the fall it missed.
-        if (m_useGravity && body.IsActive && gravity != Vector3.Zero)
+        // A sleeping body takes no gravity, or it would wake with the fall it missed; one that a force
+        // wakes now takes it with that force, which may have been balancing it.
+        if (m_useGravity && (body.IsActive || pushed) && gravity != Vector3.Zero)
         {
             data.Velocity += Mask(gravity * step, linear: true).ToJ();
         }

@@ -200,7 +200,17 @@ public sealed partial class Rigidbody : Component
         Scene?.MarkDirty(this);
     }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    /// <summary>
+    /// Wakes a sleeping body. An awake one is left to its own motion: waking it again would restart
+    /// its count towards sleep, so a body that takes a force every step would never sleep.
+    /// </summary>
+    public void WakeUp()
+    {
+        if (Body is { IsActive: false } body)
+        {
+            body.SetActivationState(true);
+        }
+    }
 
     /// <summary>Stops the body and puts it to sleep at once, together with the bodies resting against it.</summary>
     public void Sleep()

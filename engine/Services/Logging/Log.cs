@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Services;
 
 /// <summary>Writes to the logger of the installed platform services.</summary>
@@ -5,7 +7,24 @@ public static class Log
 {
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
+    /// <summary>An interpolated debug line, built only when debug lines are on.</summary>
+    public static void Debug(ref LogLine<DebugLine> message)
+    {
+        if (message.IsEnabled)
+        {
+            Write(LogLevel.Debug, message.ToStringAndClear());
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Info(ref LogLine<InfoLine> message)
+    {
+        if (message.IsEnabled)
+        {
+            Write(LogLevel.Info, message.ToStringAndClear());
+        }
+    }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Engine.Runtime;
 
 namespace FluidSim2DProject;
@@ -9,8 +11,8 @@ namespace FluidSim2DProject;
 /// One step on the arrays. Every share of rows runs the passes in the graphics-card order with a
 /// barrier between those that read other rows: obstacles; advection of velocity, temperature and
 /// density with buoyancy, halocline bands, the emitter and the obstacle velocities (each of those
-/// reads only its own cell, so they run in the same sweep); divergence; the Jacobi iterations;
-/// gradient subtraction. The grid's border is a wall: the liquid cannot leave the glass.
+/// reads only its own cell, so they run in the same sweep); divergence; the Jacobi iterations, a
+/// few between barriers; gradient subtraction. The grid's border is a wall: the liquid cannot leave the glass.
 /// </summary>
 public sealed partial class CpuFluidSim
 {
@@ -49,34 +51,42 @@ public sealed partial class CpuFluidSim
         }
         workers.Barrier();
         Divergence(first, end);
-        m_pressure[READ].AsSpan(first * SIZE, (end - first) * SIZE).Clear();
+        m_pressure[0].AsSpan(first * SIZE, (end - first) * SIZE).Clear();
         workers.Barrier();
-        for (var i = 0; i < m_numJacobiIterations; i++)
+        var ring = m_pressure.Length;
+        var start = 0;
+        for (var done = 0; done < m_numJacobiIterations;)
         {
-            Jacobi(m_pressure[i & 1], m_pressure[(i + 1) & 1], first, end);
+            var block = Math.Min(JACOBI_BLOCK, m_numJacobiIterations - done);
+            for (var j = 0; j < block; j++)
+            {
+                var halo = block - 1 - j;
+                Jacobi(m_pressure[(start + j) % ring], m_pressure[(start + j + 1) % ring], first - halo, end + halo);
+            }
             workers.Barrier();
+            start = (start + block) % ring;
+            done += block;
         }
-        var pressure = m_pressure[m_numJacobiIterations & 1];
-        SubtractGradient(pressure, first, end);
+        SubtractGradient(m_pressure[start], first, end);
         workers.Barrier();
         if (share == 0)
         {
-            if ((m_numJacobiIterations & 1) == 1)
-            {
-                Swap(m_pressure);
-            }
             Swap(m_velocityU);
             Swap(m_velocityV);
         }
     }
 
-    /// <summary>1 on the border and inside every obstacle disc; each disc cell remembers the last disc over it.</summary>
+    /// <summary>
+    /// 1 on the border and inside every obstacle disc; each disc cell remembers the last disc over
+    /// it. A row is blocked when it is a wall or a disc reaches into it.
+    /// </summary>
     private void MarkObstacles(int first, int end)
     {
         for (var y = first; y < end; y++)
         {
             var row = y * SIZE;
             var wallRow = y == 0 || y == SIZE - 1;
+            var blocked = wallRow;
             for (var x = 0; x < SIZE; x++)
             {
                 m_obstacles[row + x] = wallRow || x == 0 || x == SIZE - 1 ? 1f : 0f;
@@ -103,9 +113,11 @@ public sealed partial class CpuFluidSim
                     {
                         m_obstacles[row + x] = 1f;
                         m_stamps[row + x] = o;
+                        blocked = true;
                     }
                 }
             }
+            m_rowBlocked[y] = blocked;
         }
     }
 
@@ -116,6 +128,11 @@ public sealed partial class CpuFluidSim
     /// </summary>
     private void AdvectAndForce(int first, int end)
     {
+        if (Vectorised)
+        {
+            AdvectAndForceVectors(first, end);
+            return;
+        }
         var u0 = m_velocityU[READ];
         var v0 = m_velocityV[READ];
         var t0 = m_temperature[READ];
@@ -188,6 +205,112 @@ public sealed partial class CpuFluidSim
         }
     }
 
+    /// <summary>
+    /// <see cref="AdvectAndForce"/> eight cells at a time, the back-traced samples gathered: the
+    /// same operations in the same order, so the same numbers.
+    /// </summary>
+    private unsafe void AdvectAndForceVectors(int first, int end)
+    {
+        var lanes = Vector256<float>.Count;
+        var laneF = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+        var dt = Vector256.Create(m_dt);
+        var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var maxCoordinate = Vector256.Create((float)(SIZE - 1));
+        var maxCorner = Vector256.Create(SIZE - 2);
+        var size = Vector256.Create(SIZE);
+        var velocityDissipation = Vector256.Create(m_velocityDissipation);
+        var temperatureDissipation = Vector256.Create(m_temperatureDissipation);
+        var densityDissipation = Vector256.Create(m_densityDissipation);
+        var buoyancy = Vector256.Create(m_smokeBuoyancy);
+        var ambient = Vector256.Create(m_ambientTemperature);
+        var weight = Vector256.Create(m_smokeWeight);
+        var temperatureFill = Vector256.Create(m_impulseTemperature);
+        var densityFill = Vector256.Create(m_impulseDensity);
+        var noLane = Vector256<int>.AllBitsSet;
+        fixed (float* u0 = m_velocityU[READ], v0 = m_velocityV[READ], t0 = m_temperature[READ], d0 = m_density[READ])
+        fixed (float* u1 = m_velocityU[WRITE], v1 = m_velocityV[WRITE], t1 = m_temperature[WRITE], d1 = m_density[WRITE])
+        fixed (float* obstacles = m_obstacles, noise = m_noise)
+        fixed (int* stamps = m_stamps)
+        fixed (Vector4* obstacleVelocity = m_obstacleVelocity)
+        {
+            var stampVelocity = (float*)obstacleVelocity;
+            for (var y = first; y < end; y++)
+            {
+                var row = y * SIZE;
+                var keep = Vector256.Create(m_rowVelocityKeep[y]);
+                var emitValue = m_rowEmitter[y];
+                var emit = Vector256.Create(emitValue);
+                var yF = Vector256.Create((float)y);
+                // The noise scrolls through its rows, as in the scalar pass.
+                var noiseRow = ((y + m_noiseOffset) & (SIZE - 1)) * SIZE;
+                for (var x = 0; x < SIZE; x += lanes)
+                {
+                    var i = row + x;
+                    var blocked = Vector256.GreaterThan(Vector256.Load(obstacles + i), zero);
+                    var fx = Vector256.Min(Vector256.Max(Vector256.Create((float)x) + laneF - (dt * Vector256.Load(u0 + i)), zero), maxCoordinate);
+                    var fy = Vector256.Min(Vector256.Max(yF - (dt * Vector256.Load(v0 + i)), zero), maxCoordinate);
+                    var x0 = Vector256.Min(Vector256.ConvertToInt32(fx), maxCorner);
+                    var y0 = Vector256.Min(Vector256.ConvertToInt32(fy), maxCorner);
+                    var ax = fx - Vector256.ConvertToSingle(x0);
+                    var ay = fy - Vector256.ConvertToSingle(y0);
+                    var a = (y0 * size) + x0;
+                    var w00 = (one - ax) * (one - ay);
+                    var w10 = ax * (one - ay);
+                    var w01 = (one - ax) * ay;
+                    var w11 = ax * ay;
+                    var u = velocityDissipation * Bilinear(u0, a, w00, w10, w01, w11);
+                    var v = velocityDissipation * Bilinear(v0, a, w00, w10, w01, w11);
+                    var t = temperatureDissipation * Bilinear(t0, a, w00, w10, w01, w11);
+                    var d = densityDissipation * Bilinear(d0, a, w00, w10, w01, w11);
+                    u = Vector256.ConditionalSelect(blocked, zero, u);
+                    v = Vector256.ConditionalSelect(blocked, zero, v);
+                    t = Vector256.ConditionalSelect(blocked, zero, t);
+                    d = Vector256.ConditionalSelect(blocked, zero, d);
+                    v += dt * ((buoyancy * (t - ambient)) - (weight * d));
+                    u *= keep;
+                    v *= keep;
+                    if (emitValue > 0f)
+                    {
+                        var n = Vector256.Load(noise + noiseRow + x);
+                        t += emit * ((temperatureFill * n) - t);
+                        d += emit * ((densityFill * n) - d);
+                    }
+                    var stamp = Vector256.Load(stamps + i);
+                    var stamped = Vector256.GreaterThanOrEqual(stamp, Vector256<int>.Zero);
+                    if (stamped != Vector256<int>.Zero)
+                    {
+                        // Four floats to a velocity: its u and v are the first two.
+                        var at = Vector256.Max(stamp, Vector256<int>.Zero) * 4;
+                        var stampedF = stamped.AsSingle();
+                        var su = Avx2.GatherMaskVector256(zero, stampVelocity, at, stampedF, sizeof(float));
+                        var sv = Avx2.GatherMaskVector256(zero, stampVelocity + 1, at, stampedF, sizeof(float));
+                        u = Vector256.ConditionalSelect(stampedF, su, u);
+                        v = Vector256.ConditionalSelect(stampedF, sv, v);
+                    }
+                    // Walls stand still.
+                    var wall = (blocked.AsInt32() & (stamped ^ noLane)).AsSingle();
+                    u = Vector256.ConditionalSelect(wall, zero, u);
+                    v = Vector256.ConditionalSelect(wall, zero, v);
+                    u.Store(u1 + i);
+                    v.Store(v1 + i);
+                    t.Store(t1 + i);
+                    d.Store(d1 + i);
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector256<float> Bilinear(float* field, Vector256<int> a, Vector256<float> w00, Vector256<float> w10, Vector256<float> w01, Vector256<float> w11)
+    {
+        var f00 = Avx2.GatherVector256(field, a, sizeof(float));
+        var f10 = Avx2.GatherVector256(field + 1, a, sizeof(float));
+        var f01 = Avx2.GatherVector256(field + SIZE, a, sizeof(float));
+        var f11 = Avx2.GatherVector256(field + SIZE + 1, a, sizeof(float));
+        return (w00 * f00) + (w10 * f10) + (w01 * f01) + (w11 * f11);
+    }
+
     /// <summary>Divergence of the velocity; an obstacle neighbour contributes its own velocity (a wall none).</summary>
     private void Divergence(int first, int end)
     {
@@ -231,13 +354,25 @@ public sealed partial class CpuFluidSim
         for (var y = Math.Max(first, 1); y < Math.Min(end, SIZE - 1); y++)
         {
             var row = y * SIZE;
+            // Away from the side walls of a row whose neighbourhood no obstacle reaches, every
+            // neighbour is open and taken as it is: the same sum without reading the mask.
+            var open = !m_rowBlocked[y - 1] && !m_rowBlocked[y] && !m_rowBlocked[y + 1];
             for (var x = 1; ; x += Vector<float>.Count)
             {
                 // The last vector overlaps the one before it rather than running past the row.
-                var i = row + Math.Min(x, SIZE - 1 - Vector<float>.Count);
-                var centre = Load(source, i);
-                var sum = Neighbour(source, obstacles, i - 1, centre) + Neighbour(source, obstacles, i + 1, centre)
-                    + Neighbour(source, obstacles, i - SIZE, centre) + Neighbour(source, obstacles, i + SIZE, centre);
+                var column = Math.Min(x, SIZE - 1 - Vector<float>.Count);
+                var i = row + column;
+                Vector<float> sum;
+                if (open && column >= 2 && column + Vector<float>.Count <= SIZE - 2)
+                {
+                    sum = Load(source, i - 1) + Load(source, i + 1) + Load(source, i - SIZE) + Load(source, i + SIZE);
+                }
+                else
+                {
+                    var centre = Load(source, i);
+                    sum = Neighbour(source, obstacles, i - 1, centre) + Neighbour(source, obstacles, i + 1, centre)
+                        + Neighbour(source, obstacles, i - SIZE, centre) + Neighbour(source, obstacles, i + SIZE, centre);
+                }
                 Store((sum + (alpha * Load(divergence, i))) * inverseBeta, dest, i);
                 if (x + Vector<float>.Count >= SIZE - 1)
                 {

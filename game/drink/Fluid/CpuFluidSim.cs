@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics.X86;
 using Engine;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -22,13 +23,20 @@ public sealed partial class CpuFluidSim : GridFluidSim
     private readonly float[][] m_velocityV = [new float[CELLS], new float[CELLS]];
     private readonly float[][] m_temperature = [new float[CELLS], new float[CELLS]];
     private readonly float[][] m_density = [new float[CELLS], new float[CELLS]];
-    private readonly float[][] m_pressure = [new float[CELLS], new float[CELLS]];
+    // Jacobi iterations between two barriers; each share also works the rows its neighbours need
+    // from it, one fewer each iteration, so the shares wait on each other a fifth as often.
+    private const int JACOBI_BLOCK = 5;
+
+    // A ring of pressure fields: within a block every iteration writes a field of its own, which
+    // no share still on an earlier iteration reads.
+    private readonly float[][] m_pressure = Enumerable.Range(0, JACOBI_BLOCK + 1).Select(_ => new float[CELLS]).ToArray();
     private readonly float[] m_divergence = new float[CELLS];
     private readonly float[] m_obstacles = new float[CELLS];
     private readonly int[] m_stamps = new int[CELLS];
     private readonly float[] m_noise = new float[CELLS];
     private readonly float[] m_rowVelocityKeep = new float[SIZE];
     private readonly float[] m_rowEmitter = new float[SIZE];
+    private readonly bool[] m_rowBlocked = new bool[SIZE];
     private RowWorkers? m_workers;
     private Action<int, int, int>? m_stepJob;
     private Texture2D? m_displayTex;
@@ -53,6 +61,12 @@ public sealed partial class CpuFluidSim : GridFluidSim
     /// <summary>The threads a step is spread over, the calling one included.</summary>
     public int Workers => m_workers?.Count ?? 0;
 
+    /// <summary>At most this many threads, when set before the first frame (the single-threaded reference of the benchmark).</summary>
+    internal int? WorkerLimit { get; set; }
+
+    /// <summary>Whether the advection runs eight cells at a time; the processor must gather (AVX2), and the numbers are the same either way.</summary>
+    internal bool Vectorised { get; set; } = Avx2.IsSupported;
+
     public Texture2D? DisplayTexture => m_displayTex;
 
     protected override bool StartSolver()
@@ -72,7 +86,7 @@ public sealed partial class CpuFluidSim : GridFluidSim
             m_displayedMaterial.MainTexture = m_displayTex;
         }
         BindLiquidTexture(m_displayTex, m_obstacleTex);
-        m_workers = new RowWorkers(Math.Min(MAX_WORKERS, Math.Max(1, Environment.ProcessorCount / 2)), SIZE);
+        m_workers = new RowWorkers(Math.Min(WorkerLimit ?? MAX_WORKERS, Math.Max(1, Environment.ProcessorCount / 2)), SIZE);
         m_stepJob = StepShare;
         return true;
     }
@@ -106,10 +120,14 @@ public sealed partial class CpuFluidSim : GridFluidSim
 
     protected override void ClearFields()
     {
-        foreach (var pair in new[] { m_velocityU, m_velocityV, m_temperature, m_density, m_pressure })
+        foreach (var pair in new[] { m_velocityU, m_velocityV, m_temperature, m_density })
         {
             Array.Clear(pair[READ]);
             Array.Clear(pair[WRITE]);
+        }
+        foreach (var pressure in m_pressure)
+        {
+            Array.Clear(pressure);
         }
         Array.Clear(m_divergence);
         Array.Clear(m_obstacles);
@@ -162,23 +180,35 @@ public sealed partial class CpuFluidSim : GridFluidSim
         var (r, g, b, a) = m_fluidColor.ToBytes();
         var obstacle = m_obstacleColor.ToBytes();
         var obstacleMask = m_obstacleTex!.Pixels;
+        var maskChanged = false;
         for (var i = 0; i < CELLS; i++)
         {
             var p = i * 4;
+            byte mask = 0;
             if (m_obstacles[i] > 0f)
             {
                 (pixels[p], pixels[p + 1], pixels[p + 2], pixels[p + 3]) = obstacle;
-                obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = 255;
-                continue;
+                mask = 255;
             }
-            pixels[p] = r;
-            pixels[p + 1] = g;
-            pixels[p + 2] = b;
-            pixels[p + 3] = (byte)((a * Math.Clamp(density[i], 0f, 1f)) + 0.5f);
-            obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = 0;
+            else
+            {
+                pixels[p] = r;
+                pixels[p + 1] = g;
+                pixels[p + 2] = b;
+                pixels[p + 3] = (byte)((a * Math.Clamp(density[i], 0f, 1f)) + 0.5f);
+            }
+            if (obstacleMask[p] != mask)
+            {
+                maskChanged = true;
+                obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = mask;
+            }
         }
         m_displayTex.Apply();
-        m_obstacleTex.Apply();
+        // The mask moves only with the ice and the stirrer: most frames it goes up unchanged, so it is not sent.
+        if (maskChanged)
+        {
+            m_obstacleTex.Apply();
+        }
     }
 
     private static void Swap(float[][] pair) => (pair[READ], pair[WRITE]) = (pair[WRITE], pair[READ]);

@@ -15,6 +15,12 @@ public sealed class IceCube : Component, ITriggerHandler
     public const float KINEMATIC_COUNTDOWN = 1.2f;
     public const string ICE_CUBE_GLASS_TRIGGER_TAG = TagsAndLayers.TAG_ICE_CUBE_GLASS_TRIGGER;
 
+    /// <summary>
+    /// How far the submersion of a sleeping cube must move from the one that last pushed it before
+    /// buoyancy and drag wake it: the same submersion gives the same force, which held it at rest.
+    /// </summary>
+    public const float SUBMERSION_TO_WAKE = 0.01f;
+
     /// <summary>Solver-space velocity per unit of position change per second.</summary>
     public const float UV_VELOCITY_SCALE = 32f;
 
@@ -38,6 +44,7 @@ public sealed class IceCube : Component, ITriggerHandler
     private bool m_isPaused;
     private bool m_playedSplash;
     private float m_inGlassTimer;
+    private float m_floatSubmersion;
 
     public float Radius => m_maxRadius;
 
@@ -147,6 +154,12 @@ public sealed class IceCube : Component, ITriggerHandler
             return;
         }
         var s = Submersion();
+        // A cube floating at rest sleeps until the liquid level moves it (the glass or a touch wakes it through the body).
+        if (body.IsSleeping && MathF.Abs(s - m_floatSubmersion) < SUBMERSION_TO_WAKE)
+        {
+            return;
+        }
+        m_floatSubmersion = s;
         body.Drag = Mathf.Lerp(m_aboveWaterDrag, m_underWaterDrag, s);
         body.AddForce(new Vector3(0f, Mathf.Lerp(0f, m_bouyancy, s), 0f));
     }

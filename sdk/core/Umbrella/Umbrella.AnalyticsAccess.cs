@@ -12,6 +12,9 @@ public sealed partial class Umbrella
     {
         public const int NO_EVENT_KEY = -1;
 
+        /// <summary>Whether debug records are kept (the analytics debug mode); their users build none otherwise.</summary>
+        public bool IsDebugMode => false;
+
         public void AddEvent(BaseSchema baseSchema) { }
 
         public void AddDebugEvent(BaseSchema openSchema) { }

@@ -78,6 +78,23 @@ public class ScriptedInputTests
         Assert.True(script.IsFinished);
     }
 
+    [Fact]
+    public void TouchesAppendedAsTheRunGoesApplyInTheirFramesAndNeverGoBack()
+    {
+        var script = new ScriptedInput([]);
+        script.Advance(1);
+        Assert.True(script.IsFinished);
+
+        script.Append([new ScriptedTouch(4, new Vector2(10, 20), ScriptedTouchAction.Down, 1)]);
+        script.Advance(3);
+        Assert.False(script.Held);
+        script.Advance(4);
+        Assert.True(script.Held);
+        Assert.Equal(new Vector2(10, 20), script.Position);
+
+        Assert.Throws<ArgumentException>(() => script.Append([new ScriptedTouch(2, Vector2.Zero, ScriptedTouchAction.Up, 2)]));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 540, 960, 0f, 960f)]          // top left of the canvas is the top of the surface
     [InlineData(1080f, 1920f, 540, 960, 540f, 0f)]    // bottom right reaches the origin's row

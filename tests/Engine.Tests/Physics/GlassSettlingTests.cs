@@ -30,16 +30,19 @@ public class GlassSettlingTests
     }
 
     [Fact]
-    public void TwoRunsEndInTheSamePlaces()
+    public void RunsEndInTheSamePlacesOnWorkerThreadsOrOnOne()
     {
         var first = Pour().Positions;
         var second = Pour().Positions;
+        var alone = Pour(multiThreaded: false).Positions;
         Assert.Equal(first, second);
+        Assert.Equal(first, alone);
     }
 
-    private static (Vector3[] Positions, Vector3[] Velocities, bool[] Sleeping) Pour()
+    private static (Vector3[] Positions, Vector3[] Velocities, bool[] Sleeping) Pour(bool multiThreaded = true)
     {
         var world = new PhysicsWorld();
+        world.Scene.MultiThreaded = multiThreaded;
         BuildGlass();
         var balls = new Rigidbody[BALLS];
         for (var i = 0; i < BALLS; i++)

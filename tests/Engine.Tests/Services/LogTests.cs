@@ -17,6 +17,27 @@ public sealed class LogTests : PlatformFixture
         Assert.Equal(new[] { new LogEntry(LogLevel.Warning, "w"), new LogEntry(LogLevel.Error, "e") }, Logger.Entries);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Warning, 0)]
+    [InlineData(LogLevel.Info, 1)]
+    [InlineData(LogLevel.Debug, 2)]
+    public void InterpolatedLinesAreBuiltOnlyWhenTheirLevelIsOn(LogLevel minimum, int built)
+    {
+        Logger.MinimumLevel = minimum;
+        var formatted = new CountedFormatting();
+
+        Log.Debug($"debug {formatted} {1.5:F2}");
+        Log.Info($"info {formatted,4}");
+
+        Assert.Equal(built, formatted.Count);
+        Assert.Equal(built, Logger.Entries.Count);
+        if (built == 2)
+        {
+            Assert.Equal(new LogEntry(LogLevel.Debug, "debug x 1.50"), Logger.Entries[0]);
+            Assert.Equal(new LogEntry(LogLevel.Info, "info    x"), Logger.Entries[1]);
+        }
+    }
+
     [Fact]
     public void TheDesktopSinkWritesOneLinePerMessageWithItsLevel()
     {
@@ -45,5 +66,16 @@ public sealed class LogTests : PlatformFixture
     {
         Assert.Equal(known, Log.TryParseLevel(text, out var level));
         Assert.Equal(expected, level);
+    }
+
+    private sealed class CountedFormatting
+    {
+        public int Count { get; private set; }
+
+        public override string ToString()
+        {
+            Count++;
+            return "x";
+        }
     }
 }

@@ -125,12 +125,12 @@ public abstract class AdSystemBase
     public void SendAdShowRejectedAnalyticEvent(string adUnitFormat, string? rejectionCause)
     {
         Log.Debug($"{SystemName}: advert refused: {rejectionCause ?? NO_CAUSE}.");
-        var record = new GenericEvent();
-        record.SetEventName(AD_SHOW_REJECTED_EVENT);
-        record.SetStringParam(0, adUnitFormat);
-        record.SetStringParam(1, string.IsNullOrEmpty(rejectionCause) ? NO_CAUSE : rejectionCause);
-        if (Umbrella.Analytics is { } analytics)
+        if (Umbrella.Analytics is { IsDebugMode: true } analytics)
         {
+            var record = new GenericEvent();
+            record.SetEventName(AD_SHOW_REJECTED_EVENT);
+            record.SetStringParam(0, adUnitFormat);
+            record.SetStringParam(1, string.IsNullOrEmpty(rejectionCause) ? NO_CAUSE : rejectionCause);
             var key = analytics.AddDebugEventWithKey(record);
             if (key >= 0)
             {

@@ -46,7 +46,7 @@ public sealed class AdsCheckCanShow
         {
             return false;
         }
-        var entry = adSettings.interstitialLocationSettings?.FirstOrDefault(e => string.Equals(e?.location, location, StringComparison.Ordinal));
+        var entry = FindLocation(adSettings.interstitialLocationSettings, location);
         if (entry is null)
         {
             rejectionCause = LOCATION_NOT_FOUND;
@@ -115,6 +115,19 @@ public sealed class AdsCheckCanShow
     }
 
     public void UpdateLastRewardAdTime(string? location) => m_timeSinceLastRewardAd.Value = TimeUtils.GetEpochTimeMills();
+
+    // A loop rather than a query: the check runs on every request and allocates nothing.
+    private static InterstitialLocation? FindLocation(InterstitialLocation[]? entries, string? location)
+    {
+        foreach (var entry in entries ?? [])
+        {
+            if (string.Equals(entry?.location, location, StringComparison.Ordinal))
+            {
+                return entry;
+            }
+        }
+        return null;
+    }
 
     private static SettingsDocument? Settings => Umbrella.GameSettings?.GetGameSettings();
 

@@ -73,12 +73,40 @@ public sealed class CpuSolverTests
         Assert.Equal(0f, below.A);
     }
 
-    private static (World World, CpuFluidSim Sim) Started()
+    [Fact]
+    public void TheStepGivesTheSameNumbersVectorisedOnSeveralThreadsAsScalarOnOne()
+    {
+        var reference = Stirred(sim => (sim.Vectorised, sim.WorkerLimit) = (false, 1));
+        var subject = Stirred(_ => { });
+
+        Assert.True(subject.Workers > 1, $"the step ran on {subject.Workers} thread");
+        Assert.Equal(reference.VelocityU.ToArray(), subject.VelocityU.ToArray());
+        Assert.Equal(reference.VelocityV.ToArray(), subject.VelocityV.ToArray());
+        Assert.Equal(reference.Temperature.ToArray(), subject.Temperature.ToArray());
+        Assert.Equal(reference.Density.ToArray(), subject.Density.ToArray());
+
+        // Obstacles moving through an emitter band under a still halocline band: every branch of the pass.
+        static CpuFluidSim Stirred(Action<CpuFluidSim> set)
+        {
+            var (world, sim) = Started(set);
+            sim.IceCubeManager = new Source(new SurfaceProximity(0.3f, 0.45f, 0f, 0.4f, -0.2f), new SurfaceProximity(0.7f, 0.5f, 0f, -0.3f, 0.1f));
+            sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.4f, 0.15f);
+            sim.UpdateHaloclineLayer(new LiquidManager.LiquidLayer(0.1f, new LiquidTypeDataStruct(new LiquidTypeData()), null), 0.7f, 0.8f);
+            for (var i = 0; i < 20; i++)
+            {
+                world.Step(0.03f);
+            }
+            return sim;
+        }
+    }
+
+    private static (World World, CpuFluidSim Sim) Started(Action<CpuFluidSim>? set = null)
     {
         var world = new World();
         world.MakeCurrent();
         TestPlatform.Install();
         var sim = new SceneObject("fluid").AddComponent<CpuFluidSim>();
+        set?.Invoke(sim);
         sim.m_shownTexture = FluidSim.ShownTexture.FLUID;
         world.Step(0f);
         sim.Config();
