@@ -11,7 +11,7 @@ namespace Bench;
 
 /// <summary>
 /// One whole frame of the drink on the headless host, as the game builds it with its rig: the
-/// liquid model with espresso percolating through milk, the layer texture, the surface, forty ice
+/// liquid model with espresso poured over milk, the layer texture, the surface, forty ice
 /// cubes floating in the highball (physics, buoyancy, the obstacle scan) and the fluid solver, in
 /// its graphics-card form (its CPU side, the passes recorded) or its CPU form. Settled before
 /// measuring, so it shows the steady state. Goal: under 1 ms and no allocation.

@@ -13,7 +13,7 @@ using TraceLogLevel = Raylib_cs.TraceLogLevel;
 namespace Bench;
 
 /// <summary>
-/// A frame of the window with espresso percolating through milk in a highball, drawn full size
+/// A frame of the window with espresso poured over milk in a highball, drawn full size
 /// (540 × 960) on this machine's renderer: the world's step (the solver in the form given, AUTO
 /// choosing as the game does) and the drawing of the glass and the liquid. Needs a display (run
 /// under xvfb-run). At 60 frames a second a frame has 16.7 ms.
@@ -61,9 +61,10 @@ public class WindowDrinkFrameBenchmarks
         {
             Frame();
         }
-        if (rig.Fluid is GridFluidSim { Impulse: not FluidSim.ImpulseType.FLAT_LAYER })
+        // The percolation stops with the pour, so the frames measured are the settled drink's.
+        if (rig.Liquid.PercentageTotalLiquidLevel() < 0.7f)
         {
-            throw new InvalidOperationException("the espresso is not percolating");
+            throw new InvalidOperationException("the drink was not poured");
         }
     }
 
