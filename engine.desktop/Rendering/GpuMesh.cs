@@ -15,6 +15,15 @@ internal sealed class GpuMesh
 {
     private const int MAX_INDEXED_VERTICES = ushort.MaxValue + 1;
 
+    // The streams are filled here before they go up; shared by every mesh, since uploads happen one
+    // at a time on the render thread, so that a mesh rebuilt every frame allocates nothing to upload.
+    private static Vector3[] s_positions = [];
+    private static Vector2[] s_uv = [];
+    private static Vector3[] s_normals = [];
+    private static EngineColor[] s_colors = [];
+    private static ushort[] s_indices = [];
+    private static int[] s_sources = [];
+
     private uint m_vao;
     private readonly uint[] m_buffers = new uint[4];
     private uint m_indexBuffer;
@@ -31,7 +40,7 @@ internal sealed class GpuMesh
     public unsafe void Upload(EngineMesh mesh)
     {
         var indexed = mesh.VertexCount <= MAX_INDEXED_VERTICES;
-        var ranges = new (int First, int Count)[mesh.SubMeshCount];
+        var ranges = SubMeshes.Length == mesh.SubMeshCount ? SubMeshes : new (int First, int Count)[mesh.SubMeshCount];
         var indexTotal = 0;
         for (var s = 0; s < ranges.Length; s++)
         {
@@ -39,11 +48,11 @@ internal sealed class GpuMesh
             indexTotal += ranges[s].Count;
         }
         var vertexCount = indexed ? mesh.VertexCount : indexTotal;
-        var positions = new Vector3[vertexCount];
-        var uv = new Vector2[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = new EngineColor[vertexCount];
-        var indices = indexed ? new ushort[indexTotal] : [];
+        var positions = Scratch(ref s_positions, vertexCount);
+        var uv = Scratch(ref s_uv, vertexCount);
+        var normals = Scratch(ref s_normals, vertexCount);
+        var colors = Scratch(ref s_colors, vertexCount);
+        var indices = Scratch(ref s_indices, indexed ? indexTotal : 0);
         FillStreams(mesh, indexed, positions, uv, normals, colors, indices);
 
         // Buffers keep their size while the mesh fits; dynamic meshes (particles, lines) grow them
@@ -141,7 +150,16 @@ internal sealed class GpuMesh
     }
 
     /// <summary>Missing attributes get defaults: normal up, texture coordinate 0, colour white.</summary>
-    private static void FillStreams(EngineMesh mesh, bool indexed, Vector3[] positions, Vector2[] uv, Vector3[] normals, EngineColor[] colors, ushort[] indices)
+    private static Span<T> Scratch<T>(ref T[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            array = new T[Math.Max(count, array.Length * 2)];
+        }
+        return array.AsSpan(0, count);
+    }
+
+    private static void FillStreams(EngineMesh mesh, bool indexed, Span<Vector3> positions, Span<Vector2> uv, Span<Vector3> normals, Span<EngineColor> colors, Span<ushort> indices)
     {
         var sourcePositions = mesh.VertexSpan;
         var sourceNormals = mesh.NormalSpan;
@@ -152,7 +170,7 @@ internal sealed class GpuMesh
         var hasColors = sourceColors.Length == sourcePositions.Length;
         // Indexed meshes keep their vertices; expanded ones take one vertex per index.
         var target = 0;
-        var sources = indexed ? null : new int[positions.Length];
+        var sources = indexed ? default : Scratch(ref s_sources, positions.Length);
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             foreach (var index in mesh.GetIndexSpan(s))
@@ -163,13 +181,13 @@ internal sealed class GpuMesh
                 }
                 else
                 {
-                    sources![target++] = index;
+                    sources[target++] = index;
                 }
             }
         }
         for (var to = 0; to < positions.Length; to++)
         {
-            var from = sources?[to] ?? to;
+            var from = indexed ? to : sources[to];
             positions[to] = sourcePositions[from];
             normals[to] = hasNormals ? sourceNormals[from] : Vector3.UnitY;
             uv[to] = hasUv ? sourceUv[from] : Vector2.Zero;

@@ -34,6 +34,9 @@ public sealed partial class PhysicsScene
     private readonly Dictionary<ulong, Collider> m_shapeOwners = new();
     private readonly List<Collider> m_dirtyColliders = new();
     private readonly List<Rigidbody> m_dirtyBodies = new();
+    // What one pass of Flush works through, kept so that a collider switching on allocates no copy.
+    private readonly List<Collider> m_flushColliders = new();
+    private readonly List<Rigidbody> m_flushBodies = new();
     private readonly ContactTracker m_contacts = new();
     private readonly TriggerTracker m_triggers = new();
     private long m_nextOrder;
@@ -272,19 +275,26 @@ public sealed partial class PhysicsScene
     {
         while (m_dirtyColliders.Count > 0 || m_dirtyBodies.Count > 0)
         {
-            var colliders = m_dirtyColliders.OrderBy(static c => c.Order).ToArray();
-            m_dirtyColliders.Clear();
-            foreach (var collider in colliders)
+            // Orders are unique, so sorting in place keeps the order a stable sort would give.
+            TakeSorted(m_dirtyColliders, m_flushColliders, static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var collider in m_flushColliders)
             {
                 Rebind(collider);
             }
-            var bodies = m_dirtyBodies.OrderBy(static b => b.Order).ToArray();
-            m_dirtyBodies.Clear();
-            foreach (var body in bodies)
+            TakeSorted(m_dirtyBodies, m_flushBodies, static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var body in m_flushBodies)
             {
                 RebuildBody(body);
             }
         }
+    }
+
+    private static void TakeSorted<T>(List<T> from, List<T> into, Comparison<T> comparison)
+    {
+        into.Clear();
+        into.AddRange(from);
+        from.Clear();
+        into.Sort(comparison);
     }
 
     /// <summary>Finds the rigidbody that carries the collider and rebuilds the collider's part.</summary>

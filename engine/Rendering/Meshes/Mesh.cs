@@ -7,16 +7,24 @@ namespace Engine.Rendering;
 /// Triangle geometry: vertex positions with optional normals, texture coordinates and colours,
 /// one index list per sub-mesh, bounds, and named blend shapes. Every change bumps
 /// <see cref="Version"/>, and the backend uploads the mesh again before its next draw. Array
-/// properties copy in and out, so an array read and changed must be assigned back. Front faces
+/// properties copy in and out, so an array read and changed must be assigned back; the span
+/// setters copy into arrays the mesh keeps, so a mesh rebuilt every frame allocates only when it
+/// grows past what it held before. Front faces
 /// wind clockwise as seen from the front (the normal of a triangle a, b, c is (b - a) x (c - a)).
 /// </summary>
 public sealed class Mesh
 {
+    // Each array may be longer than what it holds: its count says how much is geometry.
     private Vector3[] m_vertices = [];
+    private int m_vertexCount;
     private Vector3[] m_normals = [];
+    private int m_normalCount;
     private Vector2[] m_uv = [];
+    private int m_uvCount;
+    private bool m_uvShared;
     private Color[] m_colors = [];
-    private readonly List<SubMesh> m_subMeshes = [new SubMesh([], -1)];
+    private int m_colorCount;
+    private readonly List<SubMesh> m_subMeshes = [new SubMesh([], 0, -1, false)];
     private readonly List<BlendShape> m_blendShapes = new();
 
     public string Name { get; set; } = "";
@@ -30,60 +38,54 @@ public sealed class Mesh
     /// <summary>Set by <see cref="Release"/>; backends free the GPU copy.</summary>
     public bool IsReleased { get; private set; }
 
-    public int VertexCount => m_vertices.Length;
+    public int VertexCount => m_vertexCount;
 
     public Physics.Bounds Bounds { get; set; }
 
     public Vector3[] Vertices
     {
-        get => m_vertices.ToArray();
+        get => VertexSpan.ToArray();
         set => SetVertices(value);
     }
 
     /// <summary>One per vertex, or empty.</summary>
     public Vector3[] Normals
     {
-        get => m_normals.ToArray();
-        set
-        {
-            CheckAttributeLength(value.Length, nameof(Normals));
-            m_normals = value.ToArray();
-            Changed();
-        }
+        get => NormalSpan.ToArray();
+        set => SetNormals(value);
     }
 
     /// <summary>Texture coordinates, one per vertex or empty; v runs up.</summary>
     public Vector2[] Uv
     {
-        get => m_uv.ToArray();
-        set
-        {
-            CheckAttributeLength(value.Length, nameof(Uv));
-            m_uv = value.ToArray();
-            Changed();
-        }
+        get => UvSpan.ToArray();
+        set => SetUv(value);
     }
 
     /// <summary>Vertex colours, one per vertex or empty (drawn white).</summary>
     public Color[] Colors
     {
-        get => m_colors.ToArray();
-        set
-        {
-            CheckAttributeLength(value.Length, nameof(Colors));
-            m_colors = value.ToArray();
-            Changed();
-        }
+        get => ColorSpan.ToArray();
+        set => SetColors(value);
     }
 
     /// <summary>The indices of every sub-mesh in order; setting them makes a single sub-mesh.</summary>
     public int[] Triangles
     {
-        get => m_subMeshes.SelectMany(s => s.Indices).ToArray();
+        get
+        {
+            var all = new int[m_subMeshes.Sum(s => s.Count)];
+            var at = 0;
+            foreach (var subMesh in m_subMeshes)
+            {
+                subMesh.Span.CopyTo(all.AsSpan(at));
+                at += subMesh.Count;
+            }
+            return all;
+        }
         set
         {
-            m_subMeshes.Clear();
-            m_subMeshes.Add(new SubMesh([], -1));
+            TrimSubMeshes(1);
             SetTriangles(value, 0);
         }
     }
@@ -94,13 +96,10 @@ public sealed class Mesh
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            while (m_subMeshes.Count > value)
-            {
-                m_subMeshes.RemoveAt(m_subMeshes.Count - 1);
-            }
+            TrimSubMeshes(value);
             while (m_subMeshes.Count < value)
             {
-                m_subMeshes.Add(new SubMesh([], -1));
+                m_subMeshes.Add(new SubMesh([], 0, -1, false));
             }
             Changed();
         }
@@ -108,18 +107,18 @@ public sealed class Mesh
 
     public int BlendShapeCount => m_blendShapes.Count;
 
-    internal ReadOnlySpan<Vector3> VertexSpan => m_vertices;
+    internal ReadOnlySpan<Vector3> VertexSpan => m_vertices.AsSpan(0, m_vertexCount);
 
-    internal ReadOnlySpan<Vector3> NormalSpan => m_normals;
+    internal ReadOnlySpan<Vector3> NormalSpan => m_normals.AsSpan(0, m_normalCount);
 
-    internal ReadOnlySpan<Vector2> UvSpan => m_uv;
+    internal ReadOnlySpan<Vector2> UvSpan => m_uv.AsSpan(0, m_uvCount);
 
-    internal ReadOnlySpan<Color> ColorSpan => m_colors;
+    internal ReadOnlySpan<Color> ColorSpan => m_colors.AsSpan(0, m_colorCount);
 
     /// <summary>The indices of one sub-mesh, without copying.</summary>
-    public ReadOnlySpan<int> GetIndexSpan(int subMesh) => m_subMeshes[subMesh].Indices;
+    public ReadOnlySpan<int> GetIndexSpan(int subMesh) => m_subMeshes[subMesh].Span;
 
-    public int[] GetTriangles(int subMesh) => m_subMeshes[subMesh].Indices.ToArray();
+    public int[] GetTriangles(int subMesh) => m_subMeshes[subMesh].Span.ToArray();
 
     /// <summary>True when every index of every sub-mesh names an existing vertex.</summary>
     public bool HasValidIndices
@@ -129,7 +128,7 @@ public sealed class Mesh
             // A loop, not a query: the device asks on every draw.
             foreach (var subMesh in m_subMeshes)
             {
-                if (subMesh.MaxIndex >= m_vertices.Length)
+                if (subMesh.MaxIndex >= m_vertexCount)
                 {
                     return false;
                 }
@@ -140,25 +139,80 @@ public sealed class Mesh
 
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
-        var countChanged = vertices.Length != m_vertices.Length;
-        if (countChanged)
+        if (vertices.Length != m_vertexCount)
         {
-            m_vertices = vertices.ToArray();
             // Attributes of the old vertex count no longer line up with the vertices.
-            m_normals = m_normals.Length == m_vertices.Length ? m_normals : [];
-            m_uv = m_uv.Length == m_vertices.Length ? m_uv : [];
-            m_colors = m_colors.Length == m_vertices.Length ? m_colors : [];
+            (m_normalCount, m_uvCount, m_colorCount) = (0, 0, 0);
         }
-        else
-        {
-            // The array is ours alone (every getter copies), so a mesh rebuilt each frame reuses it.
-            vertices.CopyTo(m_vertices);
-        }
+        m_vertexCount = Store(ref m_vertices, vertices);
+        Changed();
+    }
+
+    /// <summary>One normal per vertex, or none.</summary>
+    public void SetNormals(ReadOnlySpan<Vector3> normals)
+    {
+        CheckAttributeLength(normals.Length, nameof(Normals));
+        m_normalCount = Store(ref m_normals, normals);
+        Changed();
+    }
+
+    /// <summary>One texture coordinate per vertex, or none.</summary>
+    public void SetUv(ReadOnlySpan<Vector2> uv)
+    {
+        CheckAttributeLength(uv.Length, nameof(Uv));
+        m_uvCount = Store(ref m_uv, uv, m_uvShared);
+        m_uvShared = false;
+        Changed();
+    }
+
+    /// <summary>
+    /// Takes <paramref name="uv"/> itself, not a copy, for meshes that share one fixed layout; it
+    /// must not change afterwards. A later change of the mesh's texture coordinates copies first.
+    /// </summary>
+    public void ShareUv(Vector2[] uv)
+    {
+        CheckAttributeLength(uv.Length, nameof(Uv));
+        (m_uv, m_uvCount, m_uvShared) = (uv, uv.Length, true);
+        Changed();
+    }
+
+    /// <summary>One colour per vertex, or none.</summary>
+    public void SetColors(ReadOnlySpan<Color> colors)
+    {
+        CheckAttributeLength(colors.Length, nameof(Colors));
+        m_colorCount = Store(ref m_colors, colors);
         Changed();
     }
 
     /// <summary>Sets the triangle list (index triples) of one sub-mesh; indices must name existing vertices.</summary>
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh, bool calculateBounds = true)
+    {
+        var max = CheckTriangles(triangles, subMesh);
+        var old = m_subMeshes[subMesh];
+        var indices = old.Indices;
+        var count = Store(ref indices, triangles, old.Shared);
+        m_subMeshes[subMesh] = new SubMesh(indices, count, max, false);
+        if (calculateBounds)
+        {
+            RecalculateBounds();
+        }
+        Changed();
+    }
+
+    /// <summary>
+    /// Takes <paramref name="triangles"/> itself, not a copy, as the indices of one sub-mesh, for
+    /// meshes that share one fixed layout; it must not change afterwards.
+    /// </summary>
+    public void ShareTriangles(int[] triangles, int subMesh)
+    {
+        var max = CheckTriangles(triangles, subMesh);
+        m_subMeshes[subMesh] = new SubMesh(triangles, triangles.Length, max, true);
+        RecalculateBounds();
+        Changed();
+    }
+
+    /// <summary>The highest index; throws unless the list is whole triples naming existing vertices.</summary>
+    private int CheckTriangles(ReadOnlySpan<int> triangles, int subMesh)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(subMesh, m_subMeshes.Count);
@@ -169,29 +223,21 @@ public sealed class Mesh
         var max = -1;
         foreach (var index in triangles)
         {
-            if (index < 0 || index >= m_vertices.Length)
+            if (index < 0 || index >= m_vertexCount)
             {
-                throw new ArgumentException($"Index {index} is outside the {m_vertices.Length} vertices of mesh '{Name}'.", nameof(triangles));
+                throw new ArgumentException($"Index {index} is outside the {m_vertexCount} vertices of mesh '{Name}'.", nameof(triangles));
             }
             max = Math.Max(max, index);
         }
-        m_subMeshes[subMesh] = new SubMesh(triangles.ToArray(), max);
-        if (calculateBounds)
-        {
-            RecalculateBounds();
-        }
-        Changed();
+        return max;
     }
 
-    /// <summary>Removes all geometry and blend shapes (the name stays).</summary>
+    /// <summary>Removes all geometry and blend shapes (the name stays; the arrays are kept for reuse).</summary>
     public void Clear()
     {
-        m_vertices = [];
-        m_normals = [];
-        m_uv = [];
-        m_colors = [];
-        m_subMeshes.Clear();
-        m_subMeshes.Add(new SubMesh([], -1));
+        (m_vertexCount, m_normalCount, m_uvCount, m_colorCount) = (0, 0, 0, 0);
+        TrimSubMeshes(1);
+        m_subMeshes[0] = m_subMeshes[0] with { Count = 0, MaxIndex = -1 };
         m_blendShapes.Clear();
         Bounds = default;
         Changed();
@@ -203,14 +249,14 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (m_vertices.Length == 0)
+        if (m_vertexCount == 0)
         {
             Bounds = default;
             return;
         }
         var min = m_vertices[0];
         var max = m_vertices[0];
-        foreach (var v in m_vertices)
+        foreach (var v in VertexSpan)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
@@ -222,11 +268,16 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         // Reused when the count holds, so that a mesh rebuilt each frame allocates nothing.
-        var normals = m_normals.Length == m_vertices.Length ? m_normals : new Vector3[m_vertices.Length];
-        Array.Clear(normals);
+        if (m_normals.Length < m_vertexCount)
+        {
+            m_normals = new Vector3[m_vertexCount];
+        }
+        m_normalCount = m_vertexCount;
+        var normals = m_normals.AsSpan(0, m_normalCount);
+        normals.Clear();
         foreach (var subMesh in m_subMeshes)
         {
-            var indices = subMesh.Indices;
+            var indices = subMesh.Span;
             for (var i = 0; i + 2 < indices.Length; i += 3)
             {
                 int a = indices[i], b = indices[i + 1], c = indices[i + 2];
@@ -240,7 +291,6 @@ public sealed class Mesh
         {
             normals[i] = normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         }
-        m_normals = normals;
         Changed();
     }
 
@@ -250,9 +300,9 @@ public sealed class Mesh
     /// </summary>
     public void AddBlendShapeFrame(string name, float weight, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
     {
-        if (deltaVertices.Length != m_vertices.Length || (deltaNormals is not null && deltaNormals.Length != m_vertices.Length))
+        if (deltaVertices.Length != m_vertexCount || (deltaNormals is not null && deltaNormals.Length != m_vertexCount))
         {
-            throw new ArgumentException($"Blend shape '{name}' needs one offset per vertex ({m_vertices.Length}).");
+            throw new ArgumentException($"Blend shape '{name}' needs one offset per vertex ({m_vertexCount}).");
         }
         if (weight <= 0f)
         {
@@ -294,11 +344,11 @@ public sealed class Mesh
     /// </summary>
     internal void ApplyBlendShapes(ReadOnlySpan<float> weights, Vector3[] vertices, Vector3[] normals)
     {
-        m_vertices.CopyTo(vertices, 0);
-        var hasNormals = m_normals.Length == m_vertices.Length;
+        VertexSpan.CopyTo(vertices);
+        var hasNormals = m_normalCount == m_vertexCount;
         if (hasNormals)
         {
-            m_normals.CopyTo(normals, 0);
+            NormalSpan.CopyTo(normals);
         }
         for (var s = 0; s < m_blendShapes.Count && s < weights.Length; s++)
         {
@@ -308,10 +358,11 @@ public sealed class Mesh
                 continue;
             }
             var frames = m_blendShapes[s].Frames;
-            var upper = frames.FindIndex(f => f.Weight >= weight);
-            if (upper < 0)
+            // A loop, not FindIndex: a lambda capturing the weight would allocate on every skinned draw.
+            var upper = 0;
+            while (upper < frames.Count - 1 && frames[upper].Weight < weight)
             {
-                upper = frames.Count - 1;
+                upper++;
             }
             var high = frames[upper];
             var low = upper > 0 ? frames[upper - 1] : null;
@@ -343,12 +394,17 @@ public sealed class Mesh
     /// <summary>Copies the attributes and indices of <paramref name="source"/> (not its blend shapes).</summary>
     internal void CopyGeometryFrom(Mesh source)
     {
-        m_vertices = source.m_vertices.ToArray();
-        m_normals = source.m_normals.ToArray();
-        m_uv = source.m_uv.ToArray();
-        m_colors = source.m_colors.ToArray();
+        m_vertexCount = Store(ref m_vertices, source.VertexSpan);
+        m_normalCount = Store(ref m_normals, source.NormalSpan);
+        m_uvCount = Store(ref m_uv, source.UvSpan, m_uvShared);
+        m_uvShared = false;
+        m_colorCount = Store(ref m_colors, source.ColorSpan);
+        // The index arrays are copied too: each mesh writes its own in place.
         m_subMeshes.Clear();
-        m_subMeshes.AddRange(source.m_subMeshes);
+        foreach (var subMesh in source.m_subMeshes)
+        {
+            m_subMeshes.Add(subMesh with { Indices = subMesh.Span.ToArray(), Shared = false });
+        }
         Bounds = source.Bounds;
         Changed();
     }
@@ -357,7 +413,7 @@ public sealed class Mesh
     internal void OverwritePositions(Vector3[] vertices, Vector3[] normals)
     {
         vertices.CopyTo(m_vertices, 0);
-        if (m_normals.Length == normals.Length)
+        if (m_normalCount == normals.Length)
         {
             normals.CopyTo(m_normals, 0);
         }
@@ -367,15 +423,41 @@ public sealed class Mesh
 
     private void CheckAttributeLength(int length, string name)
     {
-        if (length != 0 && length != m_vertices.Length)
+        if (length != 0 && length != m_vertexCount)
         {
-            throw new ArgumentException($"{name} of mesh '{Name}' need one entry per vertex ({m_vertices.Length}), got {length}.", name);
+            throw new ArgumentException($"{name} of mesh '{Name}' need one entry per vertex ({m_vertexCount}), got {length}.", name);
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="array"/>, making a new one only when
+    /// it is too short or <paramref name="shared"/> with other meshes; returns the count.
+    /// </summary>
+    private int Store<T>(ref T[] array, ReadOnlySpan<T> source, bool shared = false)
+    {
+        if (shared || array.Length < source.Length)
+        {
+            // A dynamic mesh grows with room to spare, so a count that changes every frame settles.
+            array = new T[IsDynamic ? Math.Max(source.Length, array.Length * 2) : source.Length];
+        }
+        source.CopyTo(array);
+        return source.Length;
+    }
+
+    private void TrimSubMeshes(int count)
+    {
+        while (m_subMeshes.Count > count)
+        {
+            m_subMeshes.RemoveAt(m_subMeshes.Count - 1);
         }
     }
 
     private void Changed() => Version++;
 
-    private readonly record struct SubMesh(int[] Indices, int MaxIndex);
+    private readonly record struct SubMesh(int[] Indices, int Count, int MaxIndex, bool Shared)
+    {
+        public ReadOnlySpan<int> Span => Indices.AsSpan(0, Count);
+    }
 
     private sealed class BlendShape(string name)
     {

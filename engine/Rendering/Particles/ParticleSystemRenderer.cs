@@ -137,10 +137,10 @@ public sealed class ParticleSystemRenderer : Renderer
             m_triangles[t + 4] = v + 3;
             m_triangles[t + 5] = v + 1;
         }
-        m_mesh.Clear();
+        // Copied into the mesh's own arrays, which it keeps from frame to frame.
         m_mesh.SetVertices(m_vertices.AsSpan(0, count * 4));
-        m_mesh.Uv = m_uv[..(count * 4)];
-        m_mesh.Colors = m_colors[..(count * 4)];
+        m_mesh.SetUv(m_uv.AsSpan(0, count * 4));
+        m_mesh.SetColors(m_colors.AsSpan(0, count * 4));
         m_mesh.SetTriangles(m_triangles.AsSpan(0, count * 6), 0);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace FluidSim2DProject;
 
 /// <summary>
@@ -8,14 +10,20 @@ namespace FluidSim2DProject;
 /// </summary>
 internal sealed class RowWorkers : IDisposable
 {
+    // A pass takes some ten microseconds, and waking a sleeping thread costs as much or more, so a
+    // share that arrives early spins for a few passes' time; past that, a share has likely been
+    // preempted and the rest sleep instead of taking the cores it needs to finish.
+    private static readonly long s_spinTicks = Stopwatch.Frequency / 1_000;
+
     private readonly Thread[] m_threads;
     private readonly SemaphoreSlim[] m_start;
+    private readonly object m_gate = new();
     private readonly int m_rows;
     private Action<int, int, int>? m_job;
-    private int m_pending;
     private volatile bool m_disposed;
     private int m_barrierCount;
-    private volatile int m_barrierGeneration;
+    private int m_barrierGeneration;
+    private int m_sleepers;
 
     public RowWorkers(int count, int rows)
     {
@@ -38,17 +46,12 @@ internal sealed class RowWorkers : IDisposable
     public void Run(Action<int, int, int> job)
     {
         m_job = job;
-        Volatile.Write(ref m_pending, Count - 1);
         foreach (var start in m_start)
         {
             start.Release();
         }
         RunShare(0);
-        var spin = new SpinWait();
-        while (Volatile.Read(ref m_pending) > 0)
-        {
-            spin.SpinOnce(sleep1Threshold: -1);
-        }
+        Barrier();
         m_job = null;
     }
 
@@ -59,17 +62,40 @@ internal sealed class RowWorkers : IDisposable
         {
             return;
         }
-        var generation = m_barrierGeneration;
+        var generation = Volatile.Read(ref m_barrierGeneration);
         if (Interlocked.Increment(ref m_barrierCount) == Count)
         {
             m_barrierCount = 0;
-            m_barrierGeneration = generation + 1;
+            // Both the generation's store and the sleepers' count are full fences, so either this
+            // sees a share that went to sleep or that share sees the new generation before it waits.
+            Interlocked.Exchange(ref m_barrierGeneration, generation + 1);
+            if (Volatile.Read(ref m_sleepers) > 0)
+            {
+                lock (m_gate)
+                {
+                    Monitor.PulseAll(m_gate);
+                }
+            }
             return;
         }
         var spin = new SpinWait();
-        while (m_barrierGeneration == generation)
+        var giveUp = Stopwatch.GetTimestamp() + s_spinTicks;
+        while (Stopwatch.GetTimestamp() < giveUp)
         {
+            if (Volatile.Read(ref m_barrierGeneration) != generation)
+            {
+                return;
+            }
             spin.SpinOnce(sleep1Threshold: -1);
+        }
+        lock (m_gate)
+        {
+            Interlocked.Increment(ref m_sleepers);
+            while (Volatile.Read(ref m_barrierGeneration) == generation)
+            {
+                Monitor.Wait(m_gate);
+            }
+            Interlocked.Decrement(ref m_sleepers);
         }
     }
 
@@ -92,7 +118,7 @@ internal sealed class RowWorkers : IDisposable
                 return;
             }
             RunShare(share);
-            Interlocked.Decrement(ref m_pending);
+            Barrier();
         }
     }
 

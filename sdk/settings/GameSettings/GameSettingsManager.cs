@@ -14,7 +14,8 @@ namespace ZVGameSettings.GameSettings;
 /// <summary>
 /// Holds the current settings document: the built-in one (or the constructor defaults) until the
 /// disk cache or the backend supplies one. Readers get it at once and never wait; a read asks the
-/// backend again once ten minutes have passed since the last arrival. Each arrival from the backend
+/// backend again once ten minutes have passed since the last arrival, or since the last request
+/// that failed. Each arrival from the backend
 /// (or a fresh cached copy answering a request) is announced through
 /// <see cref="GameSettingsEvents.GameSettingsUpdated"/>, written to the cache file and timed for analytics.
 /// Main thread only.
@@ -45,6 +46,10 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
 
     // When the request being answered went out; a lost one stops counting as in flight after the delay.
     private long m_requestSentTime = -1;
+
+    // When the last request failed (0: none since the last arrival or reset). A failure counts as an
+    // ask: offline every request fails at once, and reads (several a frame) would each send another.
+    private long m_lastFailTime;
     private ResponseObjectHandler? m_lastAnswer;
     private float m_lastArrivalDuration;
     private World? m_world;
@@ -65,11 +70,12 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         m_gameSettings = m_builtIn ?? new GameSettings();
     }
 
-    /// <summary>The current document; first asks the backend when the last arrival is more than ten minutes old and no request waits.</summary>
+    /// <summary>The current document; first asks the backend when the last arrival and the last failure are more than ten minutes old and no request waits.</summary>
     public GameSettings GetGameSettings()
     {
         var now = TimeUtils.GetEpochTimeMills();
-        if (!IsRequestInFlight(now) && now - m_lastGameSettingsRequestTime > GAME_SETTINGS_REQUEST_DELAY)
+        var lastAsked = Math.Max(m_lastGameSettingsRequestTime, m_lastFailTime);
+        if (!IsRequestInFlight(now) && now - lastAsked > GAME_SETTINGS_REQUEST_DELAY)
         {
             RequestGameSettings();
         }
@@ -97,6 +103,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     public void InvalidateSettings()
     {
         m_lastGameSettingsRequestTime = 0;
+        m_lastFailTime = 0;
         m_hasSettings = false;
     }
 
@@ -128,6 +135,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         m_requestSent = false;
         m_hasSettings = true;
         m_lastGameSettingsRequestTime = TimeUtils.GetEpochTimeMills();
+        m_lastFailTime = 0;
         // Requests merged in the queue hear one answer each; it counts once.
         if (handler is null || ReferenceEquals(handler, m_lastAnswer))
         {
@@ -156,8 +164,12 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         }
     }
 
-    /// <summary>The request ended without a document; the next read after the delay, or at once when nothing ever arrived, asks again.</summary>
-    public void GetGameSettingsFail() => m_requestSent = false;
+    /// <summary>The request ended without a document; the next read ten minutes on asks again (a new player or an invalidation asks sooner).</summary>
+    public void GetGameSettingsFail()
+    {
+        m_requestSent = false;
+        m_lastFailTime = TimeUtils.GetEpochTimeMills();
+    }
 
     /// <summary>A new player has its own settings: ask again at once, past the cache.</summary>
     public void HandleNewPlayer(Player player)
@@ -169,6 +181,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
             return;
         }
         m_lastGameSettingsRequestTime = 0;
+        m_lastFailTime = 0;
         m_hasSettings = false;
         RequestGameSettings();
     }

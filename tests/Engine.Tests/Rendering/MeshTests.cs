@@ -125,6 +125,52 @@ public class MeshTests
     }
 
     [Fact]
+    public void RefillingWithFewerVerticesShowsOnlyTheNewGeometry()
+    {
+        var mesh = MeshBuilder.Box(Vector3.One);
+        var copy = new Mesh();
+        copy.CopyGeometryFrom(mesh);
+        var boxTriangles = mesh.Triangles;
+
+        mesh.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+        mesh.SetUv([Vector2.Zero, Vector2.UnitX, Vector2.UnitY]);
+        mesh.SetTriangles([0, 2, 1], 0);
+
+        Assert.Equal(3, mesh.VertexCount);
+        Assert.Equal([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], mesh.Vertices);
+        Assert.Equal(3, mesh.Uv.Length);
+        Assert.Empty(mesh.Normals);
+        Assert.Equal([0, 2, 1], mesh.Triangles);
+        Assert.Equal(new Vector3(1f, 1f, 0f), mesh.Bounds.Max);
+        // A copy keeps its own indices when the source is refilled in place.
+        Assert.Equal(boxTriangles, copy.Triangles);
+    }
+
+    [Fact]
+    public void SharedLayoutIsCopiedBeforeOneMeshChangesIt()
+    {
+        Vector2[] uv = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY];
+        int[] triangles = [0, 2, 1];
+        var meshes = new[] { new Mesh(), new Mesh() };
+        foreach (var mesh in meshes)
+        {
+            mesh.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+            mesh.ShareUv(uv);
+            mesh.ShareTriangles(triangles, 0);
+        }
+
+        meshes[0].SetUv([Vector2.One, Vector2.One, Vector2.One]);
+        meshes[0].SetTriangles([0, 1, 2], 0);
+
+        Assert.Equal([Vector2.Zero, Vector2.UnitX, Vector2.UnitY], uv);
+        Assert.Equal([0, 2, 1], triangles);
+        Assert.Equal(uv, meshes[1].Uv);
+        Assert.Equal(triangles, meshes[1].Triangles);
+        Assert.Equal([0, 1, 2], meshes[0].Triangles);
+        Assert.Throws<ArgumentException>(() => meshes[1].ShareTriangles([0, 1, 3], 0));
+    }
+
+    [Fact]
     public void SubMeshesKeepTheirOwnIndices()
     {
         var mesh = MeshBuilder.Box(Vector3.One);

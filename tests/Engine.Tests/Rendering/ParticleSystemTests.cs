@@ -271,6 +271,29 @@ public class ParticleSystemTests : RenderingFixture
     }
 
     [Fact]
+    public void RebuiltMeshShrinksToTheLiveParticles()
+    {
+        var system = System();
+        system.Main.StartLifetime = 0.5f;
+        var renderer = system.GetComponent<ParticleSystemRenderer>()!;
+        var camera = AddCamera("camera", new Vector3(0, 0, -10));
+        system.Emit(10);
+        Run(3, 0.1f);
+        system.Emit(2);
+        Assert.Equal(12 * 4, renderer.BuildMesh(camera).VertexCount);
+
+        Run(3, 0.1f);
+        var mesh = renderer.BuildMesh(camera);
+
+        Assert.Equal(2, system.ParticleCount);
+        Assert.Equal(2 * 4, mesh.VertexCount);
+        Assert.Equal(2 * 6, mesh.Triangles.Length);
+        Assert.All(mesh.Triangles, i => Assert.InRange(i, 0, 7));
+        // The quads of the dead particles, farther out, are gone.
+        Assert.True(renderer.Bounds.Contains(mesh.Bounds.Min) && renderer.Bounds.Contains(mesh.Bounds.Max));
+    }
+
+    [Fact]
     public void StartFrameSetsAConstantTile()
     {
         var system = System();

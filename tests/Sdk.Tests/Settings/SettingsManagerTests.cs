@@ -141,11 +141,11 @@ public sealed class SettingsManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("inner status", true)]
-    [InlineData("error form", true)]
-    [InlineData("malformed", true)]
-    [InlineData("no settings", false)]
-    public void ARequestEndingWithoutADocumentLeavesTheReadsFreeToAskAgain(string fault, bool asksAgainAtOnce)
+    [InlineData("inner status", false)]
+    [InlineData("error form", false)]
+    [InlineData("malformed", false)]
+    [InlineData("no settings", true)]
+    public void ARequestEndingWithoutADocumentCountsAsAskedForTenMinutes(string fault, bool hasSettings)
     {
         var manager = Start();
         m_fixture.Peer.Answer(r => fault switch
@@ -157,20 +157,22 @@ public sealed class SettingsManagerTests : IDisposable
         });
         manager.GetGameSettings();
         Deliver(manager);
-        Assert.Equal(("built_in", 0), (manager.GetGameSettings().abGroup, m_updates));
-        // An error leaves nothing arrived, so the next read asks at once; an answer without a document still counts as one.
-        Assert.Equal(asksAgainAtOnce, manager.IsRequestSent);
-        Assert.Equal(!asksAgainAtOnce, manager.HasSettings());
+        var sent = SettingsRequests;
+        // Reads every frame for the next ten minutes send nothing more, whether or not a document ever arrived.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("built_in", manager.GetGameSettings().abGroup);
+            m_fixture.Tick();
+            m_fixture.Clock.Advance(TimeSpan.FromMinutes(3));
+        }
+        Assert.Equal((false, hasSettings, 0, sent), (manager.IsRequestSent, manager.HasSettings(), m_updates, SettingsRequests));
 
         Serve("remote", Now);
-        if (!asksAgainAtOnce)
-        {
-            m_fixture.Clock.Advance(TimeSpan.FromMinutes(11));
-            manager.GetGameSettings();
-        }
+        m_fixture.Clock.Advance(TimeSpan.FromMinutes(2));
+        manager.GetGameSettings();
         Deliver(manager);
 
-        Assert.Equal(("remote", 1), (manager.GetGameSettings().abGroup, m_updates));
+        Assert.Equal(("remote", 1, sent + 1), (manager.GetGameSettings().abGroup, m_updates, SettingsRequests));
     }
 
     [Fact]

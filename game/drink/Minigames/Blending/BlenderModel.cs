@@ -31,8 +31,8 @@ public static class BlenderModel
     /// <summary>How high the drink stands at the full blend shape, over the jar's height.</summary>
     public const float FULL_SHAPE_HEIGHT = 1.6f;
 
-    /// <summary>How far the jar's trigger reaches below its floor.</summary>
-    public const float TRIGGER_DEPTH = 0.1f;
+    /// <summary>How far the jar's trigger reaches below its floor: through all of it, as a piece pushed into the floor is still in the jar.</summary>
+    public const float TRIGGER_DEPTH = 0.3f;
 
     /// <summary>Scale of the spawn point, and so of the fruit and of its jitter: the whirl fits inside the jar.</summary>
     public const float SPAWN_SCALE = 0.15f;

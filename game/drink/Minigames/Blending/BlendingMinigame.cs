@@ -195,10 +195,12 @@ public sealed class BlendingMinigame : Minigame
 
     private IEnumerator DoHaptics()
     {
+        // One wait for every pulse: each yield starts it again, and the blender pulses ten times a second.
+        var pause = new WaitForSeconds(TRIGGER_DELAY);
         do
         {
             Zorvane.TriggerHaptics(HapticsManager.HapticType.MEDIUM);
-            yield return new WaitForSeconds(TRIGGER_DELAY);
+            yield return pause;
         }
         while (m_doHaptics);
     }

@@ -19,8 +19,8 @@ public sealed partial class CreamExtrusion
 
     /// <summary>
     /// The strand's buffers. Texture coordinates and triangles depend only on the dimensions, so
-    /// every strand of that size shares one copy; the vertices are swept into a scratch array that
-    /// the strands of a thread share, since a mesh keeps its own copy of what it is given.
+    /// the meshes of every strand of that size share one copy; the vertices are swept into a
+    /// scratch array that the strands of a thread share, since a mesh keeps its own vertices.
     /// </summary>
     private void InitMeshBuffers()
     {
@@ -109,8 +109,8 @@ public sealed partial class CreamExtrusion
         m_mesh = new Mesh { Name = MESH_NAME };
         m_mesh.MarkDynamic();
         m_mesh.SetVertices(m_verticesArray);
-        m_mesh.Uv = m_uvArray;
-        m_mesh.SetTriangles(m_triArray, 0);
+        m_mesh.ShareUv(m_uvArray);
+        m_mesh.ShareTriangles(m_triArray, 0);
         m_mesh.RecalculateNormals();
         m_meshFilter.SharedMesh = m_mesh;
         if (surface!.GetComponent<MeshRenderer>() is { } renderer)

@@ -241,13 +241,11 @@ public sealed partial class CreamExtrusion : Component
         }
         var h = p.Y - landing.Y;
         m_lastNodeDropDistance = h;
-        var node = new CreamNode
-        {
-            m_targetPosition = landing,
-            m_startPos = p,
-            m_dropDuration = Mathf.Lerp(m_minDropDuration, m_maxDropDuration, h),
-            m_radius = m_creamRadius,
-        };
+        var node = m_nodePool?.TakeNode() ?? new CreamNode();
+        node.m_targetPosition = landing;
+        node.m_startPos = p;
+        node.m_dropDuration = Mathf.Lerp(m_minDropDuration, m_maxDropDuration, h);
+        node.m_radius = m_creamRadius;
         var point = m_nodePool?.TakePoint() is { } prepared ? m_spline.AddPoint(prepared, p) : m_spline.AddPoint(p);
         point.Transform.DestroyAllChildren();
         node.m_splineSegment = point;

@@ -5,9 +5,9 @@ using Engine.Runtime;
 using ZVGameplay;
 
 /// <summary>
-/// Control points and collision spheres for the strands of one minigame, made inactive when the
-/// minigame's scene is built, so that a node added while piping takes ready objects instead of
-/// making them in the frame. A node keeps what it takes for as long as its strand lasts; once the
+/// Nodes, control points and collision spheres for the strands of one minigame, made when the
+/// minigame's scene is built (the objects inactive), so that a node added while piping takes
+/// ready ones instead of making them in the frame. A node keeps what it takes for as long as its strand lasts; once the
 /// store runs out, further nodes make their own.
 /// </summary>
 public sealed class CreamNodePool : Component
@@ -23,6 +23,7 @@ public sealed class CreamNodePool : Component
     public string? m_sphereColliderPrefab;
     public int m_pointCount = PREPARED_POINTS;
     public int m_sphereCount = PREPARED_SPHERES;
+    private readonly Stack<CreamExtrusion.CreamNode> m_nodes = new();
     private readonly Stack<PathSplinePoint> m_points = new();
     private readonly Stack<SphereCollider> m_spheres = new();
     private SceneObject? m_store;
@@ -39,6 +40,7 @@ public sealed class CreamNodePool : Component
         for (var i = 0; i < m_pointCount; i++)
         {
             m_points.Push(new SceneObject(POINT_NAME, m_store.Transform).AddComponent<PathSplinePoint>());
+            m_nodes.Push(new CreamExtrusion.CreamNode());
         }
         if (m_sphereColliderPrefab is null)
         {
@@ -52,6 +54,9 @@ public sealed class CreamNodePool : Component
             }
         }
     }
+
+    /// <summary>A node not yet on any strand, as new; none once the store is empty.</summary>
+    public CreamExtrusion.CreamNode? TakeNode() => m_nodes.TryPop(out var node) ? node : null;
 
     /// <summary>A prepared control point, not yet on any curve; none once the store is empty.</summary>
     public PathSplinePoint? TakePoint() => m_points.TryPop(out var point) ? point : null;

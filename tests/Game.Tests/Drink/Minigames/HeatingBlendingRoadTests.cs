@@ -132,7 +132,9 @@ public sealed class HeatingBlendingRoadTests : IDisposable
     [Fact]
     public void ASmoothieIsBlendedAcrossTwoHoldsAndWonOnTheReleaseAfterItIsDone()
     {
-        // The mango smoothie is bought on the tab: offline there is no advert for the berry one.
+        // The mango smoothie is bought on the tab: offline there is no advert for the berry one. The
+        // fruit drops at random spots; a fixed seed keeps the run from depending on earlier tests.
+        Engine.Content.RandomSource.Shared.SetSeed(2);
         BootToLiquidsAt(5, money: 400);
         var smoothie = CoffeeManager.Instance!.allIngredients.Single(i => i.clientID == "mango_smoothie");
         Pick("Mango smoothie");
