@@ -45,6 +45,14 @@ public static class MetaScene
         var feed = UIBuilder.Placed("FlavourFeed", canvas, new Vector2(1f, 1f), new Vector2(-260f, -590f), new Vector2(500f, 420f));
         var widget = feed.SceneObject.AddComponent<FlavourWidget>();
         widget.m_parent = feed;
+        // Over the close views the order panel is away: the feed rises to the top right, above the
+        // rim; at the coffee machine it stands right of the machine, under the gauge; over the
+        // blender it stays under the progress bar.
+        var high = new Vector2(-260f, -290f);
+        widget.m_placeByView[nameof(CameraManager.CameraType.HEATING)] = new Vector2(-260f, -905f);
+        widget.m_placeByView[nameof(CameraManager.CameraType.POURING_TOPPINGS)] = high;
+        widget.m_placeByView[nameof(CameraManager.CameraType.WHIPPED_CREAM)] = high;
+        widget.m_placeByView[nameof(CameraManager.CameraType.BLENDING)] = new Vector2(-260f, -505f);
         var holder = new SceneObject("FlavourTextManager", managers);
         holder.SetActive(false);
         holder.AddComponent<FlavourTextManager>().m_flavourWidget = widget;

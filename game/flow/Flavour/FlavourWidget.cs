@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.Content;
 using Engine.Runtime;
+using Engine.UI;
 
 /// <summary>The feed on screen: at most three comments, newest at the bottom, the oldest pushed out with a fade.</summary>
 public sealed class FlavourWidget : Component
@@ -12,9 +14,25 @@ public sealed class FlavourWidget : Component
     /// <summary>Where the comments are created.</summary>
     public Transform? m_parent;
 
+    /// <summary>Where the feed stands (its anchored position) in the views that need it elsewhere, by camera name.</summary>
+    public Dictionary<string, Vector2> m_placeByView = new();
+
     private readonly Queue<FlavourUiItem> m_flavourItems = new();
+    private Vector2? m_defaultPlace;
 
     public IReadOnlyCollection<FlavourUiItem> items => m_flavourItems;
+
+    // The feed moves with the live view, so that it stays clear of the glass and the minigame's objects.
+    protected override void LateUpdate()
+    {
+        if (m_parent is not RectTransform feed)
+        {
+            return;
+        }
+        m_defaultPlace ??= feed.AnchoredPosition;
+        var view = CameraManager.Exist ? CameraManager.Instance!.activeCamera?.Name : null;
+        feed.AnchoredPosition = view is not null && m_placeByView.TryGetValue(view, out var place) ? place : m_defaultPlace.Value;
+    }
 
     public void AddNewFlavourText(string username, string text)
     {

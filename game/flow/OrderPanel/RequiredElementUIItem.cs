@@ -37,7 +37,9 @@ public sealed class RequiredElementUIItem : Component
 
     public void UpdateIngredient()
     {
-        if (m_ingredientData is null || CoffeeManager.Instance is not { } coffee)
+        // A hidden panel (slid out while a topping minigame runs) cannot run the tick's delay: the
+        // ingredient stays unshown, and the panel updates its items again when it is shown.
+        if (m_ingredientData is null || CoffeeManager.Instance is not { } coffee || !IsActiveAndEnabled)
         {
             return;
         }

@@ -133,6 +133,8 @@ public sealed class RequiredElementsPanel : Component
                 PlayOrRun(ANIM_INTRO, IntroComplete);
             }
             m_hasShown = true;
+            // What went in while the panel was hidden is ticked now.
+            UpdatePanel();
         }
         else if (m_isFirstShow)
         {

@@ -20,10 +20,12 @@ public static class BarCameras
         new(CameraManager.CameraType.CREATION, new Vector3(0f, 1.45f, -3.0f), new Vector3(0f, 0.5f, 0f)),
         new(CameraManager.CameraType.SELECT_GLASS, new Vector3(0f, 1.4f, -3.1f), new Vector3(0f, 0.3f, 0f)),
         new(CameraManager.CameraType.POURING, new Vector3(0f, 2.6f, -5.0f), new Vector3(0f, 1.68f, 0f)),
-        new(CameraManager.CameraType.HEATING, new Vector3(0.8f, 0.7f, -1.5f), new Vector3(0.8f, 0.58f, 0.2f)),
+        // Far enough, with the machine left of the middle, that the feed fits beside it under the gauge.
+        new(CameraManager.CameraType.HEATING, new Vector3(1.05f, 0.74f, -2.1f), new Vector3(1.05f, 0.6f, 0.2f)),
         new(CameraManager.CameraType.BLENDING, new Vector3(-0.8f, 0.75f, -1.45f), new Vector3(-0.8f, 0.5f, 0.2f)),
-        new(CameraManager.CameraType.POURING_TOPPINGS, new Vector3(0f, 2.1f, -1.3f), new Vector3(0f, 0.6f, 0f)),
-        new(CameraManager.CameraType.WHIPPED_CREAM, new Vector3(0f, 1.9f, -1.5f), new Vector3(0f, 0.8f, 0f)),
+        // The toppings and cream views keep the whole rim in frame, with room above it for the feed.
+        new(CameraManager.CameraType.POURING_TOPPINGS, new Vector3(0f, 2.6f, -2.3f), new Vector3(0f, 0.6f, 0f)),
+        new(CameraManager.CameraType.WHIPPED_CREAM, new Vector3(0f, 2.4f, -2.3f), new Vector3(0f, 0.8f, 0f)),
         new(CameraManager.CameraType.HEATING_INTRO, new Vector3(1.7f, 1.0f, -2.2f), new Vector3(0.8f, 0.45f, 0.2f)),
         new(CameraManager.CameraType.COMPLETE_INTRO, new Vector3(0f, 1.5f, -3.4f), new Vector3(0f, 0.7f, 1.4f)),
         new(CameraManager.CameraType.STIRRING, new Vector3(0f, 2.5f, -0.9f), new Vector3(0f, 0.4f, 0f)),
