@@ -79,7 +79,7 @@ public static class PourerTemplates
         var body = new SceneObject(BODY, root.Transform);
         // The body's axis stands behind the spout, which sits at the body's origin.
         var axis = -(style.TopRadius + style.SpoutLength);
-        Mesh(body.Transform, "Shell", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t), style.Height, 16, 32,
+        BarScenery.Part(body.Transform, "Shell", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t), style.Height, 16, 32,
             style.SeeThrough ? LatheCaps.Bottom : LatheCaps.Both), ShellMaterial(style), new Vector3(axis, -style.Height, 0f));
         Spout(body.Transform, style, axis);
         Handle(body.Transform, style, axis);
@@ -91,7 +91,7 @@ public static class PourerTemplates
         if (style.HasLiquid)
         {
             var liquidHeight = style.Height * 0.72f;
-            var liquid = Mesh(inside.Transform, "Liquid", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t * 0.72f) * 0.92f * toInside,
+            var liquid = BarScenery.Part(inside.Transform, "Liquid", MeshBuilder.Lathe(t => Mathf.Lerp(style.Radius, style.TopRadius, t * 0.72f) * 0.92f * toInside,
                 liquidHeight * toInside, 8, 32, LatheCaps.Both), Material.Create(Shader.UNLIT_COLOR), Vector3.Zero);
             pourer.m_liquidMeshRenderer = liquid;
         }
@@ -145,7 +145,7 @@ public static class PourerTemplates
     {
         // A short wedge from the rim out to the spout's tip.
         var length = style.SpoutLength + style.TopRadius * 0.35f;
-        var spout = Mesh(body, "Spout", MeshBuilder.Box(new Vector3(length, 0.035f, Math.Max(0.05f, style.TopRadius * 0.7f))), ShellMaterial(style with { SeeThrough = false }), Vector3.Zero);
+        var spout = BarScenery.Part(body, "Spout", MeshBuilder.Box(new Vector3(length, 0.035f, Math.Max(0.05f, style.TopRadius * 0.7f))), ShellMaterial(style with { SeeThrough = false }), Vector3.Zero);
         spout.Transform.LocalPosition = new Vector3(-length / 2f, -0.01f, 0f);
         spout.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 10f * Mathf.DEG_2_RAD);
     }
@@ -160,11 +160,11 @@ public static class PourerTemplates
         var material = ShellMaterial(style with { SeeThrough = false });
         var reach = 0.1f;
         var side = axis - (style.Radius + style.TopRadius) / 2f;
-        var grip = Mesh(body, "Handle", MeshBuilder.Box(new Vector3(0.04f, style.Height * 0.55f, 0.05f)), material, Vector3.Zero);
+        var grip = BarScenery.Part(body, "Handle", MeshBuilder.Box(new Vector3(0.04f, style.Height * 0.55f, 0.05f)), material, Vector3.Zero);
         grip.Transform.LocalPosition = new Vector3(side - reach, -style.Height * 0.45f, 0f);
         foreach (var height in (ReadOnlySpan<float>)[0.2f, 0.7f])
         {
-            var arm = Mesh(body, "HandleArm", MeshBuilder.Box(new Vector3(reach + 0.02f, 0.04f, 0.05f)), material, Vector3.Zero);
+            var arm = BarScenery.Part(body, "HandleArm", MeshBuilder.Box(new Vector3(reach + 0.02f, 0.04f, 0.05f)), material, Vector3.Zero);
             arm.Transform.LocalPosition = new Vector3(side - reach / 2f, -style.Height * height, 0f);
         }
     }
@@ -269,16 +269,6 @@ public static class PourerTemplates
             new Keyframe(0f, 0f, slow, slow),
             new Keyframe(PouringMinigame.START_POURING_TIME, -START_POURING_ANGLE, slow, fast),
             new Keyframe(1f, -fullTilt, fast, fast));
-    }
-
-    private static MeshRenderer Mesh(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        part.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = material;
-        return renderer;
     }
 
     private static Transform Marker(Transform parent, string name, Vector3 position)

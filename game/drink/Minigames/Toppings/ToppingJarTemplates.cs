@@ -101,19 +101,7 @@ public static class ToppingJarTemplates
             dash.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(0.045f, 0.004f, 0.016f));
             dash.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
-        var reticle = root.AddComponent<Reticle>();
-        var animator = root.AddComponent<Animator>();
         var pullIn = AnimationClip.Create(Reticle.ANIM_RETICULE_IN).Scale("Ring", (0f, new Vector3(1.5f)), (0.35f, new Vector3(0.75f))).Build();
-        var rest = AnimationClip.Create(Reticle.ANIM_BASE).Scale("Ring", (0f, Vector3.One), (0.1f, Vector3.One)).Build();
-        animator.Controller = AnimatorController.Create("Reticle")
-            .Layer("Base", layer => layer
-                .State(Reticle.ANIM_RETICULE_IN, pullIn)
-                .State(Reticle.ANIM_BASE, rest)
-                .Default(Reticle.ANIM_BASE))
-            .Build();
-        var helper = root.AddComponent<AnimatorHelper>();
-        helper.m_animator = animator;
-        helper.SetStates([Reticle.ANIM_RETICULE_IN, Reticle.ANIM_BASE]);
-        reticle.m_animatorHelper = helper;
+        Reticle.Add(root, "Reticle", pullIn);
     }
 }

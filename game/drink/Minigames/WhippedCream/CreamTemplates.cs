@@ -100,18 +100,18 @@ public static class CreamTemplates
     {
         var nozzle = new SceneObject("PipingBag", parent);
         var metal = Lit(METAL_COLOUR);
-        Part(nozzle.Transform, "Nozzle", MeshBuilder.Lathe(t => Mathf.Lerp(0.016f, 0.036f, t), 0.07f, 2, 16, LatheCaps.Both), metal, Vector3.Zero);
+        BarScenery.Part(nozzle.Transform, "Nozzle", MeshBuilder.Lathe(t => Mathf.Lerp(0.016f, 0.036f, t), 0.07f, 2, 16, LatheCaps.Both), metal, Vector3.Zero);
         // Teeth of the star tip around its mouth.
         for (var i = 0; i < 6; i++)
         {
             var angle = i * MathF.PI / 3f;
-            var tooth = Part(nozzle.Transform, "Tooth", MeshBuilder.Box(new Vector3(0.012f, 0.022f, 0.012f)), metal,
+            var tooth = BarScenery.Part(nozzle.Transform, "Tooth", MeshBuilder.Box(new Vector3(0.012f, 0.022f, 0.012f)), metal,
                 new Vector3(MathF.Cos(angle) * 0.017f, 0.006f, MathF.Sin(angle) * 0.017f));
             tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
         }
         // The bag: widening from the nozzle, full, then gathered at the top.
-        Part(nozzle.Transform, "Bag", MeshBuilder.Lathe(BagRadius, 0.36f, 12, 24, LatheCaps.Both), Lit(BAG_COLOUR), new Vector3(0f, 0.06f, 0f));
-        Part(nozzle.Transform, "Twist", MeshBuilder.Sphere(0.028f, 12, 8), Lit(BAG_COLOUR), new Vector3(0f, 0.43f, 0f));
+        BarScenery.Part(nozzle.Transform, "Bag", MeshBuilder.Lathe(BagRadius, 0.36f, 12, 24, LatheCaps.Both), Lit(BAG_COLOUR), new Vector3(0f, 0.06f, 0f));
+        BarScenery.Part(nozzle.Transform, "Twist", MeshBuilder.Sphere(0.028f, 12, 8), Lit(BAG_COLOUR), new Vector3(0f, 0.43f, 0f));
     }
 
     private static float BagRadius(float t) => t < 0.75f ? Mathf.Lerp(0.034f, 0.13f, MathF.Sqrt(t / 0.75f)) : Mathf.Lerp(0.13f, 0.03f, (t - 0.75f) / 0.25f);
@@ -125,24 +125,12 @@ public static class CreamTemplates
         var material = Material.Create(Shader.UNLIT_COLOR);
         material.Color = new Color(1f, 1f, 1f, 0.55f);
         material.Transparent = true;
-        Part(root.Transform, "Ring", Ring(0.05f, 0.038f, 32), material, Vector3.Zero);
-        var reticle = root.AddComponent<Reticle>();
-        var animator = root.AddComponent<Animator>();
+        BarScenery.Part(root.Transform, "Ring", Ring(0.05f, 0.038f, 32), material, Vector3.Zero);
         var pulse = AnimationClip.Create(Reticle.ANIM_RETICULE_IN)
             .Scale("Ring", (0f, Vector3.One), (0.52f, new Vector3(1f - RETICLE_PULSE)), (1.05f, Vector3.One))
             .Loop()
             .Build();
-        var rest = AnimationClip.Create(Reticle.ANIM_BASE).Scale("Ring", (0f, Vector3.One), (0.1f, Vector3.One)).Build();
-        animator.Controller = AnimatorController.Create("CreamReticle")
-            .Layer("Base", layer => layer
-                .State(Reticle.ANIM_RETICULE_IN, pulse)
-                .State(Reticle.ANIM_BASE, rest)
-                .Default(Reticle.ANIM_BASE))
-            .Build();
-        var helper = root.AddComponent<AnimatorHelper>();
-        helper.m_animator = animator;
-        helper.SetStates([Reticle.ANIM_RETICULE_IN, Reticle.ANIM_BASE]);
-        reticle.m_animatorHelper = helper;
+        Reticle.Add(root, "CreamReticle", pulse);
     }
 
     /// <summary>A flat annulus in the ground plane, facing up.</summary>
@@ -176,15 +164,5 @@ public static class CreamTemplates
         var material = Material.Create(Shader.SIMPLE_LIT);
         material.Color = colour;
         return material;
-    }
-
-    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        part.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = material;
-        return renderer;
     }
 }

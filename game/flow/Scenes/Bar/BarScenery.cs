@@ -73,12 +73,19 @@ public static class BarScenery
 
     public static SceneObject Part(string name, Transform parent, Mesh mesh, Vector3 position, Color colour)
     {
+        var material = Material.Create(Shader.SIMPLE_LIT);
+        material.Color = colour;
+        return Part(parent, name, mesh, material, position).SceneObject;
+    }
+
+    /// <summary>A part of a model drawn with a material of its own choosing (shared, see-through ...).</summary>
+    public static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
         var part = new SceneObject(name, parent);
         part.Transform.LocalPosition = position;
         part.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var material = Material.Create(Shader.SIMPLE_LIT);
-        material.Color = colour;
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return part;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
     }
 }
