@@ -29,4 +29,5 @@ internal sealed class PlayerRecord
     public string FacebookId { get; set; } = "";
     public string FacebookBusinessToken { get; set; } = "";
     public JsonArray Acquisition { get; set; } = new();
+    public List<ConsentEntry> Consents { get; set; } = new();
 }

@@ -22,6 +22,12 @@ public sealed record PlatformServices
 
     public required IAdMediation Ads { get; init; }
 
+    public IAttributionSdk Attribution { get; init; } = new DesktopAttributionSdk(null);
+
+    public IAppAnalytics AppAnalytics { get; init; } = new DesktopAppAnalytics(null);
+
+    public ISocialSdk Social { get; init; } = new DesktopSocialSdk(null);
+
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
     public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)
     {
@@ -36,6 +42,9 @@ public sealed record PlatformServices
             UrlOpener = new DesktopUrlOpener(),
             Logger = new DesktopLogger(minimumLogLevel),
             Ads = new DesktopAdMediation(),
+            Attribution = new DesktopAttributionSdk(folders),
+            AppAnalytics = new DesktopAppAnalytics(folders),
+            Social = new DesktopSocialSdk(folders),
         };
     }
 }

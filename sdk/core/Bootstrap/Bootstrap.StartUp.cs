@@ -2,6 +2,7 @@ using Engine.Runtime;
 using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.UI;
+using ZVAnalytics.Analytics;
 using ZVAudio;
 using ZVCore.Debugging;
 using ZVCore.Input;
@@ -98,8 +99,10 @@ public sealed partial class Bootstrap
         m_gameSettingsManager.Initialise(m_gameSettingsInterface);
         Umbrella.InitialiseGameSettingsUmbrella(m_gameSettingsManager);
 
-        LogStep("6", "analytics", ACCESSOR_ONLY);
-        Umbrella.InitialiseAnalyticsUmbrella();
+        LogStep("6", "analytics");
+        m_analyticsManager = new AnalyticsManager();
+        m_analyticsManager.Initialize(null, null);
+        Umbrella.InitialiseAnalyticsUmbrella(m_analyticsManager);
 
         LogStep("7", "consent", ACCESSOR_ONLY);
         Umbrella.InitialiseGDPRUmbrella();

@@ -2,6 +2,7 @@ using Engine.Runtime;
 using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.Interface;
+using ZVAnalytics.Analytics;
 using ZVAudio;
 using ZVAudio.Interface;
 using ZVCore.Input;
@@ -71,6 +72,7 @@ public sealed partial class Bootstrap : Component
     private ZVLoadManager? m_loadManager;
     private AdsManager? m_adsManager;
     private XPromoManager? m_xPromoManager;
+    private AnalyticsManager? m_analyticsManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;

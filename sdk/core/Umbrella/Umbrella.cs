@@ -106,7 +106,8 @@ public sealed partial class Umbrella
     public static void InitialiseServerUmbrella(ServerClient server, ClientABTestSystem clientABTestSystem, PlayerHandler playerHandler) =>
         Instance.m_serverAccess ??= new ServerAccess(server, clientABTestSystem, playerHandler);
 
-    public static void InitialiseAnalyticsUmbrella() => Instance.m_analyticsAccess ??= new AnalyticsAccess();
+    public static void InitialiseAnalyticsUmbrella(ZVAnalytics.Analytics.AnalyticsManager analyticsManager) =>
+        Instance.m_analyticsAccess ??= new AnalyticsAccess(analyticsManager);
 
     public static void InitialiseGDPRUmbrella() => Instance.m_gdprAccess ??= new GDPRAccess();
 

@@ -43,7 +43,7 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
         Umbrella.InitialiseGameCoreUmbrella(null);
         Umbrella.InitialiseHapticsUmbrella();
         Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella();
+        Umbrella.InitialiseAnalyticsUmbrella(new ZVAnalytics.Analytics.AnalyticsManager());
         Umbrella.InitialiseAdsUmbrella();
         Umbrella.InitialiseLocalisationUmbrella();
         var settings = new GameSettingsManager();

@@ -101,13 +101,10 @@ public class AccessorTests
         var called = false;
         ads.ShowRewardAd("reward", _ => called = true);
         ads.ShowInterstitialAd("level_end", () => called = true);
-        var analytics = new Umbrella.AnalyticsAccess();
         var market = new Umbrella.MarketAccess();
 
         Assert.False(called);
         Assert.False(ads.CanShowRewardAd("reward") || ads.CanShowInterstitialAd("x") || ads.IsAdShowing());
-        Assert.Null(analytics.GetOrJoinEvent<RewardAdOfferedSchema>());
-        Assert.Equal(Umbrella.AnalyticsAccess.NO_EVENT_KEY, analytics.AddEventWithKey(new GameLoadedSchema(1, false)));
         Assert.False(new Umbrella.GDPRAccess().HasGivenConsent() || new Umbrella.GDPRAccess().DoesGDPRApply());
         Assert.Null(new Umbrella.LocalisationAccess().GetLocalisedString("LoadingScreen.Loading"));
         Assert.Equal(0, market.GetBalanceForCurrency("coins"));
