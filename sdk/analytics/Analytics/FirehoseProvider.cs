@@ -72,10 +72,24 @@ public sealed class FirehoseProvider : BaseProvider
     {
         var batch = new List<Dictionary<string, object?>>(m_eventCache);
         batch.AddRange(m_localStorage.GetAllEventsFromStorage(true));
-        var playerId = Umbrella.Server?.GetPlayerID() ?? "";
+        var body = BuildBody(batch, Umbrella.Server?.GetPlayerID() ?? "");
+        var endpoint = GetAPIEndPoint();
+        if (string.IsNullOrEmpty(endpoint) || body.Length == 0)
+        {
+            return;
+        }
+        AddEventToServer(endpoint, body);
+    }
+
+    /// <summary>
+    /// The tables' compact JSON objects one after the other; a table without a player id gets
+    /// <paramref name="playerId"/>. A table that cannot be written as JSON is left out with a log line.
+    /// </summary>
+    public static string BuildBody(IEnumerable<Dictionary<string, object?>> tables, string playerId)
+    {
         var key = P.GetParameterType<P.GamePlayerID>().Name;
         var body = new StringBuilder();
-        foreach (var table in batch)
+        foreach (var table in tables)
         {
             if (!(table.TryGetValue(key, out var id) && id is string { Length: > 0 }))
             {
@@ -90,12 +104,7 @@ public sealed class FirehoseProvider : BaseProvider
                 Log.Warning($"An analytics event of type \"{table.GetValueOrDefault("event_info_type")}\" cannot be written as JSON; it is left out.");
             }
         }
-        var endpoint = GetAPIEndPoint();
-        if (string.IsNullOrEmpty(endpoint) || body.Length == 0)
-        {
-            return;
-        }
-        AddEventToServer(endpoint, body.ToString());
+        return body.ToString();
     }
 
     /// <summary>
