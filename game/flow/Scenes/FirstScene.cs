@@ -9,6 +9,9 @@ using ZVCore;
 using ZVCore.Interface;
 using ZVCore.SplashScreen;
 using ZVCore.UI;
+using ZVGDPR.GDPR;
+using ZVGDPR.Interface;
+using ZVGDPR.UI;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
@@ -49,6 +52,10 @@ public static class FirstScene
         ads.m_prefabRewardAdBlocker = AdsTemplates.REWARD_AD_BLOCKER_PATH;
         ads.m_prefabInterstitialClear = AdsTemplates.CLEAR_INTERSTITIAL_PATH;
 
+        var gdpr = bootstrapObject.AddComponent<GDPRInterface>();
+        gdpr.m_gdprData = DataAssets.Load<GDPRData>(GDPRData.PATH);
+        gdpr.m_prefabGDPR = PopUpGDPRTemplate.PATH;
+
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
 
@@ -62,5 +69,6 @@ public static class FirstScene
         bootstrap.m_audioInterface = audio;
         bootstrap.m_gameSettingsInterface = gameSettings;
         bootstrap.m_adsInterface = ads;
+        bootstrap.m_gdprInterface = gdpr;
     }
 }

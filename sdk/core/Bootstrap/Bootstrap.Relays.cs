@@ -29,6 +29,7 @@ public sealed partial class Bootstrap
             m_adsManager!.DoOnApplicationPause(paused);
         }
         m_gameSettingsManager?.DoOnApplicationPause(paused);
+        m_gdprManager?.DoOnApplicationPause(paused);
         m_server?.DoOnApplicationPause(paused);
         CoreEvents.SendLowPriorityOnApplicationPauseEvent(paused);
     }

@@ -13,12 +13,15 @@ using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
 using ZVCore.WebResources;
+using ZVGDPR.GDPR;
+using ZVGDPR.UI;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
 using ZVServer.Player;
+using ZVServer.Requests;
 using ZVServer.Server;
 using ZVXPromo.XPromoAds;
 using ServerClient = ZVServer.Server.Server;
@@ -104,8 +107,12 @@ public sealed partial class Bootstrap
         m_analyticsManager.Initialize(null, null);
         Umbrella.InitialiseAnalyticsUmbrella(m_analyticsManager);
 
-        LogStep("7", "consent", ACCESSOR_ONLY);
-        Umbrella.InitialiseGDPRUmbrella();
+        LogStep("7", "consent", m_gdprInterface is null ? "no consent configuration" : null);
+        PopUpGDPRTemplate.Register();
+        m_gdprManager = new GDPRManager();
+        m_gdprManager.Initialise(m_gdprInterface, m_deviceSettingsManager);
+        Umbrella.InitialiseGDPRUmbrella(m_gdprManager);
+        ServerModuleLinks.HandOnConsentRecord = static handler => Umbrella.GDPR?.SetConsentRecord(handler.GetHelperObject<GDPRConsentRecord>());
 
         LogStep("8", "attribution", ACCESSOR_ONLY);
         Umbrella.InitialiseAttributionUmbrella();

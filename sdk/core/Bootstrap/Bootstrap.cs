@@ -14,6 +14,8 @@ using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
 using ZVCore.WebResources;
+using ZVGDPR.GDPR;
+using ZVGDPR.Interface;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
@@ -49,6 +51,7 @@ public sealed partial class Bootstrap : Component
     public AudioInterface? m_audioInterface;
     public GameSettingsInterface? m_gameSettingsInterface;
     public AdsInterface? m_adsInterface;
+    public GDPRInterface? m_gdprInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -73,6 +76,7 @@ public sealed partial class Bootstrap : Component
     private AdsManager? m_adsManager;
     private XPromoManager? m_xPromoManager;
     private AnalyticsManager? m_analyticsManager;
+    private GDPRManager? m_gdprManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;
@@ -88,6 +92,8 @@ public sealed partial class Bootstrap : Component
     public ServerClient? BackendClient => m_server;
 
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
+
+    public GDPRManager? GDPRManager => m_gdprManager;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()

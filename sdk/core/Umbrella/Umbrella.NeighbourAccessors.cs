@@ -20,15 +20,6 @@ public sealed partial class Umbrella
         public bool TryShowCrossPromotionBootInterstitial() => false;
     }
 
-    public sealed class GDPRAccess
-    {
-        public bool HasGivenConsent() => false;
-
-        public bool HasAnsweredGDPR() => false;
-
-        /// <summary>True when the device is in the consent region.</summary>
-        public bool DoesGDPRApply() => false;
-    }
 
     public sealed class MarketAccess
     {

@@ -109,7 +109,7 @@ public sealed partial class Umbrella
     public static void InitialiseAnalyticsUmbrella(ZVAnalytics.Analytics.AnalyticsManager analyticsManager) =>
         Instance.m_analyticsAccess ??= new AnalyticsAccess(analyticsManager);
 
-    public static void InitialiseGDPRUmbrella() => Instance.m_gdprAccess ??= new GDPRAccess();
+    public static void InitialiseGDPRUmbrella(ZVGDPR.GDPR.GDPRManager? gdprManager = null) => Instance.m_gdprAccess ??= new GDPRAccess(gdprManager);
 
     public static void InitialiseAttributionUmbrella() => Instance.m_attributionAccess ??= new AttributionAccess();
 
