@@ -22,6 +22,7 @@ public sealed partial class Bootstrap
         m_analyticsManager?.AppSuspendHasBegun(paused);
         CoreEvents.SendHighPriorityOnApplicationPauseEvent(paused);
         m_useStatsManager?.DoOnApplicationPause(paused);
+        m_attributionManager?.DoOnApplicationPause(paused);
         m_analyticsManager?.DoOnApplicationPause(paused);
         m_saveDataManager?.DoOnApplicationPause(paused);
         if (IsAlive(m_adsManager))

@@ -3,6 +3,7 @@ using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.UI;
 using ZVAnalytics.Analytics;
+using ZVAttribution.Attribution;
 using ZVAudio;
 using ZVCore.Debugging;
 using ZVCore.Input;
@@ -114,8 +115,10 @@ public sealed partial class Bootstrap
         Umbrella.InitialiseGDPRUmbrella(m_gdprManager);
         ServerModuleLinks.HandOnConsentRecord = static handler => Umbrella.GDPR?.SetConsentRecord(handler.GetHelperObject<GDPRConsentRecord>());
 
-        LogStep("8", "attribution", ACCESSOR_ONLY);
-        Umbrella.InitialiseAttributionUmbrella();
+        LogStep("8", "attribution");
+        m_attributionManager = new AttributionManager();
+        m_attributionManager.CreateAttributionProvider(null);
+        Umbrella.InitialiseAttributionUmbrella(m_attributionManager);
 
         LogStep("9", "localisation");
         m_textManager = new TextManager();

@@ -3,6 +3,7 @@ using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.Interface;
 using ZVAnalytics.Analytics;
+using ZVAttribution.Attribution;
 using ZVAudio;
 using ZVAudio.Interface;
 using ZVCore.Input;
@@ -77,6 +78,7 @@ public sealed partial class Bootstrap : Component
     private XPromoManager? m_xPromoManager;
     private AnalyticsManager? m_analyticsManager;
     private GDPRManager? m_gdprManager;
+    private AttributionManager? m_attributionManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;
@@ -94,6 +96,8 @@ public sealed partial class Bootstrap : Component
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
 
     public GDPRManager? GDPRManager => m_gdprManager;
+
+    public AttributionManager? AttributionManager => m_attributionManager;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()

@@ -6,11 +6,17 @@ namespace ZVCore;
 // manager: false, 0, none, or nothing done.
 public sealed partial class Umbrella
 {
+    /// <summary>Install attribution.</summary>
     public sealed class AttributionAccess
     {
-        public void SendPurchaseEvent(string productId, float price, string currencyCode, bool isRestored, int quantity, string? productCategory) { }
+        private readonly ZVAttribution.Attribution.AttributionManager? m_manager;
 
-        public void SendLevelAchievedEvent(int level, float? score = null) { }
+        public AttributionAccess(ZVAttribution.Attribution.AttributionManager? manager = null) => m_manager = manager;
+
+        public void SendPurchaseEvent(string productId, float price, string currencyCode, bool isRestored, int quantity, string? productCategory) =>
+            m_manager?.SendPurchaseEvent(productId, price, isRestored, quantity, productCategory, currencyCode);
+
+        public void SendLevelAchievedEvent(int level, float? score = null) => m_manager?.SendLevelAchievedEvent(level, score);
     }
 
     public sealed class CrossPromotionAccess

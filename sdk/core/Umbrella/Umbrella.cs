@@ -111,7 +111,8 @@ public sealed partial class Umbrella
 
     public static void InitialiseGDPRUmbrella(ZVGDPR.GDPR.GDPRManager? gdprManager = null) => Instance.m_gdprAccess ??= new GDPRAccess(gdprManager);
 
-    public static void InitialiseAttributionUmbrella() => Instance.m_attributionAccess ??= new AttributionAccess();
+    public static void InitialiseAttributionUmbrella(ZVAttribution.Attribution.AttributionManager? attributionManager = null) =>
+        Instance.m_attributionAccess ??= new AttributionAccess(attributionManager);
 
     public static void InitialiseLocalisationUmbrella(TextManager? textManager = null) =>
         Instance.m_localisationAccess ??= new LocalisationAccess(textManager);
