@@ -165,7 +165,7 @@ public sealed class AppsFlyerConversionValueManager : IDisposable
                 var revenue = core.GetFloat(BucketAttribution.REVENUE_SINCE_LAST_CV_UPDATE, 0f);
                 if (revenue > 0f)
                 {
-                    sdk.SendEvent("af_skad_revenue", new Dictionary<string, string> { ["af_revenue"] = revenue.ToString("F8", CultureInfo.InvariantCulture) });
+                    sdk.SendEvent("af_skad_revenue", new Dictionary<string, string> { ["af_revenue"] = ((decimal)revenue).ToString("F8", CultureInfo.InvariantCulture) });
                     core.SetFloat(BucketAttribution.REVENUE_SINCE_LAST_CV_UPDATE, 0f);
                 }
                 break;

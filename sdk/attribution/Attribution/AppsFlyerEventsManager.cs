@@ -46,7 +46,7 @@ public sealed class AppsFlyerEventsManager : IDisposable
         var parameters = new Dictionary<string, string> { ["af_level"] = level.ToString(CultureInfo.InvariantCulture) };
         if (score is { } value)
         {
-            parameters["af_score"] = value.ToString("F8", CultureInfo.InvariantCulture);
+            parameters["af_score"] = ((decimal)value).ToString("F8", CultureInfo.InvariantCulture);
         }
         SendAppsFlyerEvent(LEVEL_ACHIEVED_EVENT, parameters);
     }
@@ -60,7 +60,7 @@ public sealed class AppsFlyerEventsManager : IDisposable
         var parameters = new Dictionary<string, string>
         {
             ["af_content_id"] = productId,
-            ["af_revenue"] = price.ToString("F8", CultureInfo.InvariantCulture),
+            ["af_revenue"] = ((decimal)price).ToString("F8", CultureInfo.InvariantCulture),
             ["af_currency"] = currencyCode,
             ["af_quantity"] = quantity.ToString(CultureInfo.InvariantCulture),
         };

@@ -37,12 +37,53 @@ public class ConsentBootTests
     }
 
     [Fact]
-    public void OutsideTheConsentCountriesNothingIsAsked()
+    public void AttributionWaitsForTheAnswerStartsOnAgreeingAndTheAnswerIsQueuedForTheBackend()
     {
-        using var run = BootRun.Start(InCountry("US"));
+        var services = InCountry("DE");
+        using var run = BootRun.Start(services);
+        var popup = run.WaitFor(() => SceneObject.FindFirstComponent<PopUpGDPR>(), "the consent pop-up");
+        var attribution = (TestAttributionSdk)services.Attribution;
+        Assert.Equal(0, attribution.Starts);
+
+        popup.OnTickPressed();
+        popup.OnAgreePressed(true);
+        popup.OnClosedPopUpPressed();
+        run.RunSeconds(1f);
+
+        Assert.Equal(1, attribution.Starts);
+        AssertSentAndRetried(run);
+    }
+
+    [Fact]
+    public void RefusingKeepsAttributionOffAndNeverAssumesConsent()
+    {
+        var services = InCountry("FR");
+        using var run = BootRun.Start(services);
+        var popup = run.WaitFor(() => SceneObject.FindFirstComponent<PopUpGDPR>(), "the consent pop-up");
+
+        popup.OnAgreePressed(false);
+        run.RunSeconds(1f);
+
+        Assert.Equal(0, ((TestAttributionSdk)services.Attribution).Starts);
+        Assert.True(Umbrella.GDPR!.HasAnsweredGDPR());
+        Assert.False(Umbrella.GDPR.HasGivenConsent());
+        Assert.Null(SceneObject.FindFirstComponent<PopUpGDPR>());
+        AssertSentAndRetried(run);
+    }
+
+    [Fact]
+    public void OutsideTheConsentCountriesNothingIsAskedAndAttributionStartsAtOnce()
+    {
+        var services = InCountry("US");
+        using var run = BootRun.Start(services);
         run.RunSeconds(8f);
 
         Assert.Null(SceneObject.FindFirstComponent<PopUpGDPR>());
         Assert.False(Umbrella.GDPR!.DoesGDPRApply());
+        Assert.Equal(1, ((TestAttributionSdk)services.Attribution).Starts);
     }
+
+    // Offline there is no player yet, so the backend queue turns the answer away; it is tried again.
+    private static void AssertSentAndRetried(BootRun run) =>
+        Assert.True(run.Logger.Contains(LogLevel.Info, "The consent answer for \"privacy_v1\" was not accepted"), "the answer was sent and is tried again");
 }
