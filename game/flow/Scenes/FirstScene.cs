@@ -16,6 +16,8 @@ using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVGameSettings.Interface;
+using ZVRating.Interface;
+using ZVRating.UI;
 
 /// <summary>
 /// The first scene: the bootstrap with the game's configuration of the SDK on its object, and the
@@ -56,6 +58,9 @@ public static class FirstScene
         gdpr.m_gdprData = DataAssets.Load<GDPRData>(GDPRData.PATH);
         gdpr.m_prefabGDPR = PopUpGDPRTemplate.PATH;
 
+        var rating = bootstrapObject.AddComponent<RatingInterface>();
+        rating.m_prefabRatingPopUp = RatePopUpTemplate.PATH;
+
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
 
@@ -70,5 +75,6 @@ public static class FirstScene
         bootstrap.m_gameSettingsInterface = gameSettings;
         bootstrap.m_adsInterface = ads;
         bootstrap.m_gdprInterface = gdpr;
+        bootstrap.m_ratingInterface = rating;
     }
 }

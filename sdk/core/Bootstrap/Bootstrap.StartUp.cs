@@ -6,6 +6,7 @@ using ZVAnalytics.Analytics;
 using ZVAttribution.Attribution;
 using ZVAudio;
 using ZVCore.Debugging;
+using ZVCore.IDFA;
 using ZVCore.Input;
 using ZVCore.Network;
 using ZVCore.SaveData;
@@ -20,6 +21,8 @@ using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
+using ZVRating.Rating;
+using ZVRating.UI;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVServer.Requests;
@@ -31,7 +34,6 @@ namespace ZVCore;
 
 public sealed partial class Bootstrap
 {
-    private const string NOT_BUILT = "its module comes later";
     private const string ACCESSOR_ONLY = "its module comes later; the accessor answers without a manager";
 
     /// <summary>
@@ -72,8 +74,10 @@ public sealed partial class Bootstrap
         m_networkSettingsManager = new NetworkSettingsManager();
         m_networkSettingsManager.Initialise(m_coreUIInterface);
 
-        // Joins with the tracking-permission manager.
-        LogStep("2g", "tracking permission", NOT_BUILT);
+        LogStep("2g", "tracking permission");
+        ZVIDFAPopUpTemplate.Register();
+        m_idfaManager = new ZVIDFAManager();
+        m_idfaManager.Initialise(null, m_deviceSettingsManager);
 
         LogStep("2h", "web resources");
         m_webResourcesManager = new WebResourcesManager();
@@ -84,10 +88,10 @@ public sealed partial class Bootstrap
 
         LogStep("2j", "core accessor");
         Umbrella.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager, m_coreUI, m_localPushNotification, m_webResourcesManager,
-            m_networkSettingsManager, m_inputController);
+            m_networkSettingsManager, m_inputController, m_idfaManager);
 
-        // Joins with the tracking-permission manager: its existing-tracking hook.
-        LogStep("2k", "existing tracking", NOT_BUILT);
+        LogStep("2k", "existing tracking");
+        m_idfaManager.SetExistingTrackingEnabled();
 
         LogStep("3", "game core");
         m_loadManager = new ZVLoadManager();
@@ -141,8 +145,11 @@ public sealed partial class Bootstrap
         LogStep("14", "store", ACCESSOR_ONLY);
         Umbrella.InitialiseMarketUmbrella();
 
-        LogStep("15", "rating", ACCESSOR_ONLY);
-        Umbrella.InitialiseRatingUmbrella();
+        LogStep("15", "rating", m_ratingInterface is null ? "no rating configuration" : null);
+        RatePopUpTemplate.Register();
+        m_ratingsManager = new RatingsManager();
+        m_ratingsManager.Initialise(m_ratingInterface);
+        Umbrella.InitialiseRatingUmbrella(m_ratingsManager);
 
         LogStep("16", "audio");
         m_audioManager = new AudioManager();

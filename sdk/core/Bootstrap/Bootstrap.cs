@@ -6,6 +6,7 @@ using ZVAnalytics.Analytics;
 using ZVAttribution.Attribution;
 using ZVAudio;
 using ZVAudio.Interface;
+using ZVCore.IDFA;
 using ZVCore.Input;
 using ZVCore.Interface;
 using ZVCore.Network;
@@ -23,6 +24,8 @@ using ZVGameSettings.GameSettings;
 using ZVGameSettings.Interface;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
+using ZVRating.Interface;
+using ZVRating.Rating;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVXPromo.XPromoAds;
@@ -53,6 +56,7 @@ public sealed partial class Bootstrap : Component
     public GameSettingsInterface? m_gameSettingsInterface;
     public AdsInterface? m_adsInterface;
     public GDPRInterface? m_gdprInterface;
+    public RatingInterface? m_ratingInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -79,6 +83,8 @@ public sealed partial class Bootstrap : Component
     private AnalyticsManager? m_analyticsManager;
     private GDPRManager? m_gdprManager;
     private AttributionManager? m_attributionManager;
+    private RatingsManager? m_ratingsManager;
+    private ZVIDFAManager? m_idfaManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;

@@ -62,8 +62,13 @@ public sealed partial class Umbrella
         public string? GetInventoryCategoryCode(string categoryID) => null;
     }
 
+    /// <summary>The rating prompt.</summary>
     public sealed class RatingAccess
     {
-        public void TryShowRatingPopUp() { }
+        private readonly ZVRating.Rating.RatingsManager? m_manager;
+
+        public RatingAccess(ZVRating.Rating.RatingsManager? manager = null) => m_manager = manager;
+
+        public void TryShowRatingPopUp() => m_manager?.TryShowRatingsPopUp();
     }
 }

@@ -93,9 +93,10 @@ public sealed partial class Umbrella
 
     public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager,
         DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI, LocalPushNotification? localPushNotification = null,
-        WebResourcesManager? webResourcesManager = null, NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null) =>
+        WebResourcesManager? webResourcesManager = null, NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null,
+        ZVCore.IDFA.ZVIDFAManager? idfaManager = null) =>
         Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI, localPushNotification, webResourcesManager,
-            networkSettingsManager, inputController);
+            networkSettingsManager, inputController, idfaManager);
 
     public static void InitialiseGameCoreUmbrella(ZVLoadManager? loadManager) =>
         Instance.m_gameCoreAccess ??= new GameCoreAccess(loadManager);
@@ -123,7 +124,7 @@ public sealed partial class Umbrella
 
     public static void InitialiseMarketUmbrella() => Instance.m_marketAccess ??= new MarketAccess();
 
-    public static void InitialiseRatingUmbrella() => Instance.m_ratingAccess ??= new RatingAccess();
+    public static void InitialiseRatingUmbrella(ZVRating.Rating.RatingsManager? ratingsManager = null) => Instance.m_ratingAccess ??= new RatingAccess(ratingsManager);
 
     public static void InitialiseAudioUmbrella(AudioManager? audioManager = null) => Instance.m_audioAccess ??= new AudioAccess(audioManager);
 
