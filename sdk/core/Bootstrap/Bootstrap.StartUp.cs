@@ -111,6 +111,8 @@ public sealed partial class Bootstrap
         m_analyticsManager = new AnalyticsManager();
         m_analyticsManager.Initialize(null, null);
         Umbrella.InitialiseAnalyticsUmbrella(m_analyticsManager);
+        ServerModuleLinks.RecordPlayerCreated = static (country, segments) => Umbrella.Analytics?.AddEvent(new PlayerCreatedSchema(country, segments));
+        ServerModuleLinks.RecordHashedAdvertisingId = static hash => Umbrella.Analytics?.AddEvent(new AdvertisingIDSchema(hash));
 
         LogStep("7", "consent", m_gdprInterface is null ? "no consent configuration" : null);
         PopUpGDPRTemplate.Register();
@@ -191,6 +193,16 @@ public sealed partial class Bootstrap
         ServerModuleLinks.DeviceGetLanguageCode = static () => Umbrella.Core?.DeviceGetLanguageCode() ?? Platform.Device.LanguageCode;
         ServerModuleLinks.GetVendorId = VendorID.get;
         ServerModuleLinks.RegisterSettingsDocument = GameSettings.RegisterObjectType;
+        ServerModuleLinks.ReportCrashLine = static line =>
+        {
+            Log.Error(line);
+            Platform.AppAnalytics.CrashLog(line);
+        };
+        ServerModuleLinks.ReportNonFatal = static e =>
+        {
+            Log.Error($"Non-fatal: {e.Message}");
+            Platform.AppAnalytics.RecordNonFatal(e.Message);
+        };
         m_clientABTestSystem = new ClientABTestSystem();
         m_clientABTestSystem.Initialise(m_serverInterface, m_saveDataManager);
         m_server = new ServerClient();
