@@ -2,6 +2,7 @@ using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
 using Game.Tests.Core.Startup;
+using ZVAds.Ads;
 using ZVCore;
 using ZVCore.SaveData;
 using ZVGDPR.UI;
@@ -52,6 +53,8 @@ public class ConsentBootTests
 
         Assert.Equal(1, attribution.Starts);
         AssertSentAndRetried(run);
+        Assert.True(((TestAdMediation)services.Ads).HasUserConsent);
+        Assert.Equal(BaseCoolDown, new AdsCheckCanShow().GetInterstitialGlobalCoolDown());
     }
 
     [Fact]
@@ -69,6 +72,11 @@ public class ConsentBootTests
         Assert.False(Umbrella.GDPR.HasGivenConsent());
         Assert.Null(SceneObject.FindFirstComponent<PopUpGDPR>());
         AssertSentAndRetried(run);
+        // The mediation service hears the refusal, and interstitials wait longer between them.
+        Assert.False(((TestAdMediation)services.Ads).HasUserConsent);
+        var settings = Umbrella.GameSettings!.GetGameSettings()!;
+        Assert.Equal((long)(BaseCoolDown * (double)settings.gdpr!.interstitialGlobalCoolDownNoConsentMultiplier), new AdsCheckCanShow().GetInterstitialGlobalCoolDown());
+        Assert.True(settings.gdpr.interstitialGlobalCoolDownNoConsentMultiplier > 1f);
     }
 
     [Fact]
@@ -82,6 +90,8 @@ public class ConsentBootTests
         Assert.False(Umbrella.GDPR!.DoesGDPRApply());
         Assert.Equal(1, ((TestAttributionSdk)services.Attribution).Starts);
     }
+
+    private static long BaseCoolDown => Umbrella.GameSettings!.GetGameSettings()!.adSettings!.interstitialGlobalCoolDown;
 
     // Offline there is no player yet, so the backend queue turns the answer away; it is tried again.
     private static void AssertSentAndRetried(BootRun run) =>
