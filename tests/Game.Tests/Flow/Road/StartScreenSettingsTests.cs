@@ -15,7 +15,8 @@ public sealed class StartScreenSettingsTests : IDisposable
     public StartScreenSettingsTests()
     {
         StandInScreens.RegisterMissing();
-        m_run = BootRun.Start();
+        // Outside the consent countries, so that the settings are the only pop-up the back button sees.
+        m_run = BootRun.Start(BootRun.NewInstall() with { Device = new TestDevice { RegionCode = "US" } });
         m_run.RunUntil(() => m_run.ActiveScene == MainScene.NAME);
     }
 
