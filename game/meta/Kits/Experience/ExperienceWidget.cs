@@ -62,7 +62,10 @@ public sealed class ExperienceWidget : Component
         m_value = newValue;
         ShowFill();
         StopAllTasks();
-        StartTask(Transition());
+        if (IsActiveAndEnabled)
+        {
+            StartTask(Transition());
+        }
     }
 
     protected override void Awake()
@@ -71,6 +74,9 @@ public sealed class ExperienceWidget : Component
         ExperienceManager.LevelUp += OnLevelUp;
         Init();
     }
+
+    // Tasks end with the widget's disabling; the bar picks up where it stopped.
+    protected override void OnEnable() => StartTask(Transition());
 
     protected override void OnDestroy()
     {
