@@ -64,8 +64,8 @@ public sealed class OfflineEarningsPopUp : PopUpBase
     // However it closes (the back button included), an offline pop-up can show again afterwards.
     protected override void OnDestroy()
     {
-        base.OnDestroy();
         State.IsShowing = false;
+        base.OnDestroy();
     }
 
     private void OnButtonPressed(ButtonTypePressed button) => Collect();
