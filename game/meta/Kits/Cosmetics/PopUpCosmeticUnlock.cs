@@ -1,4 +1,6 @@
 using System.Collections;
+using Engine.Content;
+using Engine.Services;
 using Engine.Runtime.Tasks;
 using Engine.UI;
 using ZVCore.UI;
@@ -17,6 +19,19 @@ public sealed class PopUpCosmeticUnlock : PopUpBase
     private Action? m_closeCallback;
     private bool m_autoAwardUnlock;
     private CosmeticData? m_unlockData;
+
+    /// <summary>Opens the reveal for <paramref name="unlockData"/>; a scene without its template logs and shows none.</summary>
+    public static PopUpCosmeticUnlock? Show(CosmeticData unlockData, Action? closeCallback, bool autoClose, bool awardOnClose)
+    {
+        if (!Templates.Exists(PREFAB_NAME))
+        {
+            Log.Warning($"No cosmetic reveal is registered at \"{PREFAB_NAME}\"; \"{unlockData.clientID}\" is not shown.");
+            return null;
+        }
+        var popUp = ShowPopup<PopUpCosmeticUnlock>(PREFAB_NAME, null);
+        popUp?.Config(unlockData, closeCallback, autoClose, awardOnClose);
+        return popUp;
+    }
 
     public void Config(CosmeticData unlockData, Action? closeCallback, bool autoClose, bool awardOnClose)
     {
