@@ -25,9 +25,7 @@ public class LevelFlowWindowTests(RenderWindowFixture window, ITestOutputHelper 
         void Shoot(string name)
         {
             seen.Add((LevelPlay.Top?.SceneObject.Name ?? "none", GameManager.levelFlow.state));
-            shots.DrawNext(3);
-            play.Steps.Wait(0.05f);
-            output.WriteLine($"Screenshot: {shots.Save($"level-flow-{seen.Count}-{name}.png")}");
+            output.WriteLine($"Screenshot: {shots.Shoot(play.Steps, $"level-flow-{seen.Count}-{name}.png")}");
         }
 
         play.WaitForStartView();
