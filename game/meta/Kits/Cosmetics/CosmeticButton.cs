@@ -37,7 +37,7 @@ public sealed class CosmeticButton : Component
         }
         if (m_cosmeticLabel is not null && m_activeCosmeticData is not null)
         {
-            m_cosmeticLabel.Value = Zorvane.GetLocalisedText(m_activeCosmeticData.localKey) ?? m_activeCosmeticData.localKey;
+            m_cosmeticLabel.Value = KitTexts.Localised(m_activeCosmeticData.localKey);
         }
         if (m_unlockNumDisplay is not null)
         {

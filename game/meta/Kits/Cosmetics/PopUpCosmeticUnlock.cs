@@ -44,7 +44,7 @@ public sealed class PopUpCosmeticUnlock : PopUpBase
         }
         if (m_displayName is not null)
         {
-            m_displayName.Value = Zorvane.GetLocalisedText(unlockData.localKey) ?? unlockData.localKey;
+            m_displayName.Value = KitTexts.Localised(unlockData.localKey);
         }
         if (autoClose)
         {

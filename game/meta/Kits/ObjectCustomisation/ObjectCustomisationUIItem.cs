@@ -52,7 +52,7 @@ public sealed class ObjectCustomisationUIItem : Component
         {
             m_price.Value = string.IsNullOrEmpty(m_priceFormat)
                 ? string.Format(CultureInfo.CurrentCulture, item.costFormat, item.price.ToString("#,##0", CultureInfo.CurrentCulture))
-                : string.Format(CultureInfo.CurrentCulture, Zorvane.GetLocalisedText(item.costFormat) ?? item.costFormat,
+                : string.Format(CultureInfo.CurrentCulture, KitTexts.Localised(item.costFormat),
                     item.price.ToString(m_priceFormat, CultureInfo.CurrentCulture));
         }
         UpdateButton();

@@ -45,7 +45,7 @@ public static class PrizeBoxTemplates
         popUp.m_cell = CELL_PATH;
         popUp.m_key = KEY_PATH;
         MetaUi.Veil(root.Transform, MetaArt.VEIL);
-        var card = MetaUi.Card(root.Transform, "Content", MetaUi.CENTRE, new Vector2(0f, 60f), new Vector2(960f, 1480f), MetaArt.PANEL).Transform;
+        var card = MetaUi.Card(root.Transform, "Content", MetaUi.CENTRE, new Vector2(0f, 150f), new Vector2(960f, 1420f), MetaArt.PANEL).Transform;
         MetaUi.Label(card, "Title", MetaUi.TOP, new Vector2(0f, -90f), new Vector2(880f, 110f), "Prize box", 76, MetaArt.INK, TITLE_KEY);
         popUp.m_bestUnlock = MetaUi.Picture(card, "BestPrize", MetaUi.TOP, new Vector2(0f, -250f), new Vector2(180f), null, Color.White);
         popUp.m_bestFallback = MetaArt.Coin;
@@ -58,7 +58,7 @@ public static class PrizeBoxTemplates
         layout.ConstraintCount = 3;
         popUp.m_cellGrid = grid;
 
-        var keys = MetaUi.Group(card, "Keys", MetaUi.BOTTOM, new Vector2(0f, 300f), new Vector2(420f, 120f));
+        var keys = MetaUi.Group(card, "Keys", MetaUi.BOTTOM, new Vector2(0f, 280f), new Vector2(420f, 120f));
         var keyRow = keys.SceneObject.AddComponent<HorizontalLayoutGroup>();
         keyRow.Spacing = 20f;
         popUp.m_keyGrid = keys;

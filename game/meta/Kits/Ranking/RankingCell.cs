@@ -37,7 +37,7 @@ public sealed class RankingCell : Component
         }
         if (m_pointsText is not null)
         {
-            var format = Zorvane.GetLocalisedText(m_pointsFormat) ?? m_pointsFormat;
+            var format = KitTexts.Localised(m_pointsFormat);
             m_pointsText.Value = string.Format(CultureInfo.CurrentCulture, format, player.Points);
         }
         if (m_colorLocalPlayerDifferent)

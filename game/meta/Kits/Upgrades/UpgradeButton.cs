@@ -73,7 +73,7 @@ public sealed class UpgradeButton : Component
         m_upgradeCost = manager.GetCost(m_upgradeType);
         SetText(m_costText, manager.GetCostFormatted(m_upgradeType));
         SetText(m_valueText, manager.GetValueFormatted(m_upgradeType));
-        SetText(m_levelText, string.Format(CultureInfo.CurrentCulture, Localised(m_levelFormat), level + 1));
+        SetText(m_levelText, string.Format(CultureInfo.CurrentCulture, KitTexts.Localised(m_levelFormat), level + 1));
         var atCap = manager.IsAtLevelCap(m_upgradeType);
         var money = Money;
         if (m_FTUEUpgradeArrow is not null)
@@ -268,7 +268,7 @@ public sealed class UpgradeButton : Component
 
     private void ShowMaxed()
     {
-        var max = Localised(MAX_KEY);
+        var max = KitTexts.Localised(MAX_KEY);
         SetText(m_levelText, max);
         SetText(m_costText, max);
         SetInteractable(false);
@@ -325,6 +325,4 @@ public sealed class UpgradeButton : Component
             label.Value = text;
         }
     }
-
-    private static string Localised(string keyOrText) => Zorvane.GetLocalisedText(keyOrText) ?? keyOrText;
 }

@@ -18,7 +18,7 @@ public sealed class UpgradeData : DataAsset
     public bool m_freeUpgradeAfterUpgrading;
     public int m_order = -1;
 
-    public string GetName() => Localised(m_name);
+    public string GetName() => KitTexts.Localised(m_name);
 
     /// <summary>The price of <paramref name="level"/>, whole coins, truncated toward zero.</summary>
     public long GetCost(int level)
@@ -113,11 +113,9 @@ public sealed class UpgradeData : DataAsset
     // The level squared in single precision, truncated to a whole number.
     private static int Square(int level) => (int)((float)level * level);
 
-    private static string Localised(string keyOrText) => Zorvane.GetLocalisedText(keyOrText) ?? keyOrText;
-
     private static string Format(string format, string numberFormat, double number)
     {
-        var pattern = Localised(numberFormat);
-        return string.Format(CultureInfo.CurrentCulture, Localised(format), number.ToString(pattern, CultureInfo.CurrentCulture));
+        var pattern = KitTexts.Localised(numberFormat);
+        return string.Format(CultureInfo.CurrentCulture, KitTexts.Localised(format), number.ToString(pattern, CultureInfo.CurrentCulture));
     }
 }
