@@ -1,12 +1,12 @@
 public sealed partial class LiquidLayerStack
 {
     /// <summary>Froth: a liquid of density at most <see cref="MAX_FROTH_DENSITY"/>.</summary>
-    public static bool IsFroth(LiquidTypeDataStruct liquidType) => liquidType.mixingData.density <= MAX_FROTH_DENSITY;
+    private static bool IsFroth(LiquidTypeDataStruct liquidType) => liquidType.mixingData.density <= MAX_FROTH_DENSITY;
 
-    public bool IsFroth(int layerNum) => IsFroth(m_layers[layerNum].m_liquidType);
+    private bool IsFroth(int layerNum) => IsFroth(m_layers[layerNum].m_liquidType);
 
     /// <summary>Whether <paramref name="a"/>, lying directly above <paramref name="b"/>, percolates through it.</summary>
-    public static bool CanPercolateThrough(LiquidMixingData a, LiquidMixingData b) => PercolationData(a, b) is not null;
+    private static bool CanPercolateThrough(LiquidMixingData a, LiquidMixingData b) => PercolationData(a, b) is not null;
 
     /// <summary>The first pair of <paramref name="a"/> naming <paramref name="b"/> (by identity) that can percolate; none otherwise.</summary>
     private static LiquidMixingData.LiquidBoolPair? PercolationData(LiquidMixingData a, LiquidMixingData b)

@@ -15,9 +15,6 @@ public sealed partial class LiquidLayerStack
     /// <summary>Bottom of the percolation emitter band, a level.</summary>
     public float EmitterPosition => m_percolationImpulseFluidSimPosition;
 
-    /// <summary>Height of the percolation emitter band, a level.</summary>
-    public float EmitterDepth => m_percolationImpulseFluidSimDepth;
-
     /// <summary>False for the bottom layer; else whether that layer's liquid can percolate through the one below.</summary>
     public bool IsPercolating(int layerNum) =>
         layerNum > 0 && layerNum < m_layers.Count

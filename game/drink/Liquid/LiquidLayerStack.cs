@@ -141,9 +141,6 @@ public sealed partial class LiquidLayerStack
         return total;
     }
 
-    /// <summary>The total of the last <see cref="TotalLevel"/>.</summary>
-    public float LastTotalLevel => m_totalLiquidLevel;
-
     /// <summary>Sum of the depths of the layers below <paramref name="layerNum"/>.</summary>
     public float LayerBottomLevel(int layerNum)
     {

@@ -103,9 +103,6 @@ public sealed partial class LiquidManager : SimpleSingleton<LiquidManager>
         set => m_stack.ImpulseDensity = value;
     }
 
-    /// <summary>The layer rules this component forwards to.</summary>
-    public LiquidLayerStack Stack => m_stack;
-
     /// <summary>The liquid entries: one per liquid of <see cref="m_allLiquidTypes"/> in its order, then the recoloured duplicates.</summary>
     public IReadOnlyList<LiquidTypeDataStruct> allLiquidTypes => m_stack.Entries;
 
