@@ -15,8 +15,7 @@ public sealed class StartScreenSettingsTests : IDisposable
     public StartScreenSettingsTests()
     {
         StandInScreens.RegisterMissing();
-        // Outside the consent countries, so that the settings are the only pop-up the back button sees.
-        m_run = BootRun.Start(BootRun.NewInstall() with { Device = new TestDevice { RegionCode = "US" } });
+        m_run = BootRun.Start();
         m_run.RunUntil(() => m_run.ActiveScene == MainScene.NAME);
     }
 

@@ -75,7 +75,7 @@ public class AccessorTests
         Assert.Equal(-1234567890123L, core.GetLong(VendorID.KEY, 0));
         Assert.Equal(["a", "b"], core.GetList<string>(VendorID.KEY, "list"));
         Assert.Equal("en_GB", core.DeviceGetLanguageCode());
-        Assert.Equal("GB", core.DeviceGetRegion());
+        Assert.Equal(Platform.Device.RegionCode, core.DeviceGetRegion());
         EngineObject.DestroyImmediate(device.SceneObject);
         Assert.Null(core.DeviceGetLanguageCode());
     }
