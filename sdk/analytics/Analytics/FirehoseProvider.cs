@@ -142,10 +142,14 @@ public sealed class FirehoseProvider : BaseProvider
 
     private static void EventSuccessCallback(ResponseObjectHandler? answer) { }
 
-    /// <summary>A failed batch goes to the crash reporter with its status code; the backend queue's own retries apply.</summary>
+    /// <summary>
+    /// A failed batch goes to the crash reporter with its status code; the backend queue's own
+    /// retries apply. The game's log has it at debug level only: a backend that does not answer is
+    /// said once already, and would otherwise fill the log with one error per batch.
+    /// </summary>
     private static void EventErrorCallback(Dictionary<string, object?> errorTable)
     {
-        Log.Error("EventErrorCallback");
+        Log.Debug("EventErrorCallback");
         var code = errorTable.GetValueOrDefault("code") is int status ? status : -2;
         Platform.AppAnalytics.CrashLog("EventErrorCallback statusCode: " + code);
         Platform.AppAnalytics.RecordNonFatal("EventErrorCallback");

@@ -44,7 +44,9 @@ public class GDPRManagerTests
     [Fact]
     public void WithoutConsentDataNothingCountsAsAnsweredOrGiven()
     {
-        var manager = new Stage(null).Start();
+        var stage = new Stage(null);
+        ((TestDevice)Engine.Services.Platform.Device).RegionCode = "IT";
+        var manager = stage.Start();
 
         Assert.True(manager.DoesGDPRApply());
         Assert.False(manager.HasAnsweredGDPR());
@@ -56,6 +58,7 @@ public class GDPRManagerTests
     public void AConsentRevokedByAnAdministratorIsForgottenSoThePlayerIsAskedAgain()
     {
         var stage = new Stage(new GDPRData { version = "v1" });
+        ((TestDevice)Engine.Services.Platform.Device).RegionCode = "IT";
         stage.Store.SetBoolInternal(BucketGDPR.AGREED, "v1", true);
         stage.Store.SetLong(BucketGDPR.TIME_AGREED, "v1", 1000L);
         var manager = stage.Start();
