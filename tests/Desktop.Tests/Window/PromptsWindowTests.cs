@@ -48,8 +48,9 @@ public class PromptsWindowTests(RenderWindowFixture window, ITestOutputHelper ou
         window.RequireWindow();
         using var shots = new DrinkShots(540, 960);
         using var run = GameRun.Offline(Install("US"), shots);
-        var play = new LevelPlay(new Steps(run.Test, LevelPlay.OnScreen));
-        play.WaitForStartView();
+        new LevelPlay(new Steps(run.Test, LevelPlay.OnScreen)).WaitForStartView();
+        // Steps of their own: a played run's steps put the rating prompt off.
+        var steps = new Steps(run.Test, LevelPlay.OnScreen);
         var stats = Bootstrap.Instance!.UseStatsManager!;
         var showAfter = Umbrella.GameSettings!.GetGameSettings()!.ratingsSettings!.showAfterXGames;
         while (stats.GetTotalNumberOfPlays() < showAfter - 1)
@@ -63,15 +64,15 @@ public class PromptsWindowTests(RenderWindowFixture window, ITestOutputHelper ou
         Zorvane.ShowRateUs();
         var popup = SceneObject.FindFirstComponent<RatePopUp>();
         Assert.NotNull(popup);
-        Shoot(shots, play.Steps, "rating-asked.png");
+        Shoot(shots, steps, "rating-asked.png");
         popup!.OnStarPressed(3);
-        play.Steps.Wait(1.7f);
-        Shoot(shots, play.Steps, "rating-low.png");
+        steps.Wait(1.7f);
+        Shoot(shots, steps, "rating-low.png");
         Assert.True(popup.m_button!.SceneObject.ActiveSelf);
 
         // Offline the information pop-up answers and the prompt stays; with the network the mail opens.
         popup.OnConfirmPressed();
-        play.Steps.Wait(0.5f);
+        steps.Wait(0.5f);
         Assert.NotNull(SceneObject.FindFirstComponent<PopUpInfo>());
         Assert.False(popup.IsDestroyed);
         run.World.Services.Platform = run.World.Services.Platform with
@@ -79,7 +80,7 @@ public class PromptsWindowTests(RenderWindowFixture window, ITestOutputHelper ou
             Reachability = new TestReachability { InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork },
         };
         popup.OnConfirmPressed();
-        play.Steps.Wait(0.5f);
+        steps.Wait(0.5f);
         Assert.StartsWith("mailto:support@tazzolo.example?subject=Tazzolo%20feedback&body=", ((TestUrlOpener)Platform.UrlOpener).Opened.Single());
         Zorvane.ShowRateUs();
         Assert.Null(SceneObject.FindFirstComponent<RatePopUp>());
