@@ -13,20 +13,29 @@ public sealed class PerWorld<T>
 {
     private readonly int m_index = WorldServices.NewSlot();
     private readonly Func<T> m_initial;
+    private readonly Func<T> m_worldInitial;
 
-    public PerWorld(Func<T> initial)
+    /// <param name="initial">Makes the first value of a world, or of the process.</param>
+    /// <param name="startFromProcess">
+    /// A world starts with the process's value (set by start-up code before it made its world)
+    /// instead of making its own, as the registrations of <see cref="WorldServices"/> do.
+    /// </param>
+    public PerWorld(Func<T> initial, bool startFromProcess = false)
     {
         ArgumentNullException.ThrowIfNull(initial);
         m_initial = initial;
+        m_worldInitial = startFromProcess ? () => WorldServices.Process.GetSlot(m_index, m_initial) : initial;
     }
 
     /// <summary>The value in the current world (or the process's own before any world).</summary>
     public T Value
     {
-        get => WorldServices.Current.GetSlot(m_index, m_initial);
+        get => In(WorldServices.Current);
         set => WorldServices.Current.SetSlot(m_index, value);
     }
 
     /// <summary>The value in <paramref name="world"/>, whichever world is current.</summary>
-    public T In(World world) => world.Services.GetSlot(m_index, m_initial);
+    public T In(World world) => In(world.Services);
+
+    private T In(WorldServices services) => services.GetSlot(m_index, services == WorldServices.Process ? m_initial : m_worldInitial);
 }
