@@ -106,11 +106,8 @@ internal sealed class ClientFixture : IDisposable
 
     private void NewWorld()
     {
-        // The next start runs the build the test last set (an application update).
-        var version = ZVCore.Utils.Application.VersionOverride;
         World = new World();
         World.Services.Platform = Services;
-        ZVCore.Utils.Application.VersionOverride = version;
         foreach (var setUp in m_eachBoot)
         {
             setUp();
