@@ -91,7 +91,8 @@ internal sealed class SubscriptionsEndpoint : IEndpointHandler
             ["player_id"] = playerId,
             ["subscriptions"] = subscriptions,
         }));
-        resources["helper_objects"] = ProductsEndpoint.Helpers([m_economy.InventoryObject(playerId, request.NowMs)]);
+        resources["helper_objects"] = ProductsEndpoint.Helpers([m_economy.InventoryObject(playerId, request.NowMs),
+            m_economy.MutationHistoryObject(playerId, request.NowMs)]);
         return Answer.Success(BackendStatus.REQUEST_SUCCESS, resources);
     }
 

@@ -37,8 +37,7 @@ public static partial class Zorvane
 
     public static bool TryToShowSpecialOfferAtLocation(string location) => Market.TryToShowSpecialOfferAtLocation(location, allowOverOtherPopups: true);
 
-    /// <summary>Always true; the store is not asked.</summary>
-    public static bool ShowIAPS() => true;
+    public static bool ShowIAPS() => Market.ShowIAPS();
 
     private static Umbrella.CoreAccess Core => Umbrella.Core ?? throw NotStarted("core");
 
