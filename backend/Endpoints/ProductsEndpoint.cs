@@ -71,7 +71,7 @@ internal sealed class ProductsEndpoint : IEndpointHandler
             return Answer.Refused(BackendStatus.FORBIDDEN, "The store transaction was for another product");
         if (redemption == null)
         {
-            redemption = new EconomyStore.Redemption(playerId, code, Flag(request.Args["is_restore"]), Price(request.Args["price_charged"]));
+            redemption = new EconomyStore.Redemption(playerId, code, Flag(request.Args["is_restore"]), Price(request.Args["price_charged"]), request.NowMs);
             m_economy.Redeem(verified.TransactionId, redemption, request.NowMs);
             foreach (var grant in product.Grants)
             {
@@ -87,8 +87,8 @@ internal sealed class ProductsEndpoint : IEndpointHandler
             ["object_id"] = "purchase_" + verified.TransactionId,
             ["object_type"] = "purchase",
             ["deleted_on"] = 0,
-            ["created_on"] = request.NowMs,
-            ["updated_on"] = request.NowMs,
+            ["created_on"] = redemption.RedeemedOn,
+            ["updated_on"] = redemption.RedeemedOn,
             ["product_code"] = code,
             ["is_restore"] = redemption.IsRestore,
             ["price_charged_usd"] = redemption.PriceChargedUsd,

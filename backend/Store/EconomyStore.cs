@@ -49,11 +49,11 @@ internal sealed class EconomyStore
             ON CONFLICT (player_id) DO UPDATE SET current_mutation_index = MAX(current_mutation_index, excluded.current_mutation_index)
             """, ("$player", playerId), ("$index", index));
 
-    public sealed record Redemption(string PlayerId, string ProductCode, bool IsRestore, double PriceChargedUsd);
+    public sealed record Redemption(string PlayerId, string ProductCode, bool IsRestore, double PriceChargedUsd, long RedeemedOn = 0);
 
     public Redemption? FindRedemption(string transactionId) =>
-        Session.Query("SELECT player_id, product_code, is_restore, price_charged_usd FROM receipts WHERE transaction_id = $tx",
-            reader => new Redemption(reader.GetString(0), reader.GetString(1), reader.GetInt64(2) != 0, reader.GetDouble(3)),
+        Session.Query("SELECT player_id, product_code, is_restore, price_charged_usd, redeemed_on FROM receipts WHERE transaction_id = $tx",
+            reader => new Redemption(reader.GetString(0), reader.GetString(1), reader.GetInt64(2) != 0, reader.GetDouble(3), reader.GetInt64(4)),
             ("$tx", transactionId)).FirstOrDefault();
 
     public void Redeem(string transactionId, Redemption redemption, long nowMs) =>

@@ -127,6 +127,7 @@ public sealed partial class Bootstrap
 
         // The store's accessor comes before its manager's initialisation, so that store code can reach it meanwhile.
         LogStep("14", "store");
+        ZVMarket.UI.MarketTemplates.Register();
         m_marketManager = new MarketManager();
         Umbrella.InitialiseMarketUmbrella(m_marketManager);
         m_marketManager.Initialise(m_marketInterface);
