@@ -87,6 +87,9 @@ public sealed partial class Bootstrap : Component
 
     public ServerClient? BackendClient => m_server;
 
+    /// <summary>The store module once start-up has made it.</summary>
+    public ZVMarket.Market.MarketManager? Market => m_marketManager;
+
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>

@@ -5,6 +5,7 @@ using Engine.Services;
 using ZVCore;
 using ZVCore.Utils;
 using ZVMarket.Events;
+using ZVServer.Events;
 using ZVServer.Requests;
 using ZVServer.Server;
 
@@ -72,7 +73,11 @@ public sealed partial class MutationHistoryManager
         }
         Load();
         RequestSendToServer(force: true);
+        // Changes made before the installation had a player were refused then; they go now.
+        ServerEvents.NewPlayer += HandleNewPlayer;
     }
+
+    public void HandleNewPlayer(Player player) => RequestSendToServer(force: true);
 
     public bool DoBankTransaction(string currencyId, int amount, string? description) =>
         amount != 0 && AddMutation(ObjectType.BANK, TYPE_TRANSACTION, currencyId, amount, description);
