@@ -54,6 +54,9 @@ public sealed partial class MutationHistoryManager
 
     public int LastConfirmedIndex => m_lastMutationIndexSent;
 
+    /// <summary>An upload became due and has not been sent yet.</summary>
+    public bool IsUploadDue => m_canSendToServer;
+
     public int CurrentMutationIndex => m_currentMutationIndex;
 
     public int TimeOutMax => m_timeOutMax;
