@@ -16,7 +16,11 @@ public sealed class StoreCorner : Component
 {
     public const string NO_ADS_BUTTON = "NoAdsButton";
 
+    /// <summary>Seconds the screen is up before the offer may show, so that it opens over the settled screen, not the load.</summary>
+    public const float OFFER_DELAY = 1f;
+
     private bool m_offerTried;
+    private bool m_settled;
 
     public static void Build(Transform parent, Color face, Color ink)
     {
@@ -35,19 +39,24 @@ public sealed class StoreCorner : Component
     protected override void OnEnable()
     {
         m_offerTried = false;
+        m_settled = false;
         MarketEvents.ProductsFetched += TryOffer;
+        StartTask(CoroutineUtils.DelayRealtime(OFFER_DELAY, () =>
+        {
+            m_settled = true;
+            TryOffer();
+        }));
     }
-
-    protected override void Start() => TryOffer();
 
     protected override void OnDisable() => MarketEvents.ProductsFetched -= TryOffer;
 
     private void TryOffer()
     {
-        if (m_offerTried || ZVCore.Umbrella.Market is null)
+        if (!m_settled || m_offerTried || ZVCore.Umbrella.Market is null)
         {
             return;
         }
-        m_offerTried = Zorvane.TryToShowSpecialOfferAtLocation(SpecialOfferLocations.LOCATION_HOME);
+        // Never over another pop-up (the subscription offer after the splash, say).
+        m_offerTried = ZVCore.Umbrella.Market.TryToShowSpecialOfferAtLocation(SpecialOfferLocations.LOCATION_HOME, allowOverOtherPopups: false);
     }
 }
