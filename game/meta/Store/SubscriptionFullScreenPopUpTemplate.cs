@@ -14,6 +14,7 @@ public static class SubscriptionFullScreenPopUpTemplate
     public static void Build(SceneObject root)
     {
         PopUpParts.Root(root);
+        ZVMarket.UI.SpecialOfferPopupTemplate.OwnLayer(root);
         var popUp = root.AddComponent<SubscriptionFullScreenPopUp>();
         UIBuilder.Image(UIBuilder.Stretched("Backdrop", root.Transform), PopUpStyle.VEIL, raycastTarget: true);
         var panel = PopUpParts.Panel(root, 940f);

@@ -1,8 +1,10 @@
+using Engine.Runtime;
 using ZVCore;
 using ZVCore.Events;
 using ZVCore.SaveData;
 using ZVCore.UI;
 using ZVGameSettings.GameSettings;
+using ZVGameplay;
 
 namespace ZVMarket.Market;
 
@@ -13,6 +15,9 @@ namespace ZVMarket.Market;
 /// </summary>
 public sealed class SubscriptionManager
 {
+    /// <summary>Real seconds after the splash before the boot rule is tried.</summary>
+    public const float BOOT_POPUP_DELAY = 1f;
+
     private MarketManager.IDelegate? m_delegate;
     private MarketManager? m_market;
     private int m_gamesPopupLastShowGamePlayed;
@@ -100,6 +105,11 @@ public sealed class SubscriptionManager
             CoreEvents.OnSplashScreenCompleted -= HandleSplashScreenCompleted;
             m_listeningForSplash = false;
         }
-        TryShowBootPopUp();
+        // The splash ends while the main scene still builds its screens and fades its load screen
+        // out; the pop-up opens once that has settled, so that it is not caught in either.
+        if (World.Current is { } world)
+        {
+            world.Tasks.Start(CoroutineUtils.DelayRealtime(BOOT_POPUP_DELAY, () => TryShowBootPopUp()));
+        }
     }
 }

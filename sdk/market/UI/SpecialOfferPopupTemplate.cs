@@ -11,9 +11,12 @@ public static class SpecialOfferPopupTemplate
 {
     public const string BUY_BUTTON = "Buy";
 
+    public const string SORTING_LAYER = "SpecialOffer";
+
     public static void Build(SceneObject root)
     {
         PopUpParts.Root(root);
+        OwnLayer(root);
         var popUp = root.AddComponent<SpecialOfferPopup>();
         PopUpParts.Backdrop(root, PopUpStyle.BACKDROP);
         var panel = PopUpParts.Panel(root, 860f);
@@ -30,6 +33,19 @@ public static class SpecialOfferPopupTemplate
         var buy = PopUpParts.WideButton(panel, BUY_BUTTON, "", "Buy", PopUpStyle.SWITCH_ON, popUp.OnCTAPressed);
         popUp.m_cbaButtonText = buy.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         PopUpParts.IntroOutro(root);
+    }
+
+    /// <summary>
+    /// The store's pop-ups draw in their own sorting layer, above the game's screens, whichever
+    /// canvas they open on and whatever opens after them there (they may open while the main scene
+    /// is still building its screens).
+    /// </summary>
+    public static void OwnLayer(SceneObject root)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingLayerName = SORTING_LAYER;
+        root.AddComponent<GraphicRaycaster>();
     }
 
     private static Text Line(Transform parent, string name, int size, Color colour, float height)
