@@ -20,7 +20,7 @@ public static class SubscriptionFullScreenPopUpTemplate
         var panel = PopUpParts.Panel(root, 940f);
         PopUpParts.CornerButton(panel, "Close", PopUpIcons.Close, popUp.OnClosedPopUpPressed);
         PopUpParts.Label(panel, "Title", "SubscriptionPopup.Title", "Become a VIP", PopUpStyle.TITLE_SIZE, PopUpStyle.INK, new Vector2(760f, 120f));
-        PopUpParts.Label(panel, "Perk", "SubscriptionPopup.RemoveAds", "Remove all ads", PopUpStyle.BODY_SIZE, PopUpStyle.SOFT_INK, new Vector2(760f, 80f));
+        PopUpParts.Label(panel, "Membership", "SubscriptionPopup.vipMembership", "VIP membership", PopUpStyle.BODY_SIZE, PopUpStyle.SOFT_INK, new Vector2(760f, 80f));
         popUp.m_tryForFreeForXDays = Line(panel, "TryForFree", PopUpStyle.BODY_SIZE, PopUpStyle.ACCENT, 80f);
         popUp.m_priceStringWeekly = Caption(PopUpParts.WideButton(panel, WEEKLY_BUTTON, "", "Weekly", PopUpStyle.SWITCH_ON, popUp.OnWeeklyPressed));
         popUp.m_priceStringMonthly = Caption(PopUpParts.WideButton(panel, MONTHLY_BUTTON, "", "Monthly", PopUpStyle.ACCENT, popUp.OnMonthlyPressed));

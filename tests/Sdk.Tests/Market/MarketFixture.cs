@@ -122,6 +122,8 @@ internal sealed class MarketFixture : IDisposable, MarketManager.IDelegate
 
     public void Step() => m_ui.Host.Step();
 
+    public void RunSeconds(float seconds) => m_ui.RunSeconds(seconds);
+
     public void Dispose() => m_ui.Dispose();
 
     private static Dictionary<string, object?> Product(string id, string code, string clientId, bool consumable, string grants) => new()

@@ -27,6 +27,7 @@ public sealed class SubscriptionRuleTests : IDisposable
             m_store.Boots = boot;
             CoreEvents.SendOnSplashScreenCompleted(true);
             CoreEvents.SendOnSplashScreenCompleted(true);
+            m_store.RunSeconds(ZVMarket.Market.SubscriptionManager.BOOT_POPUP_DELAY + 0.2f);
             shown += m_store.OpenPopUps.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         Assert.Equal("0010101", shown);
@@ -93,6 +94,7 @@ public sealed class SubscriptionRuleTests : IDisposable
         m_store.Boots = 9;
 
         CoreEvents.SendOnSplashScreenCompleted(true);
+        m_store.RunSeconds(ZVMarket.Market.SubscriptionManager.BOOT_POPUP_DELAY + 0.2f);
         Assert.False(m_store.Market.TryShowGameSubscriptionPopUp());
         Assert.False(m_store.Market.ShowUserRequestedSubscriptionFullScreenPopUp());
         Assert.Equal(0, m_store.OpenPopUps);
