@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using ZVCore;
 using ZVMarket.Events;
 using ZVServer.Events;
@@ -26,6 +27,7 @@ public sealed class InventoryItemManager : InventoryServer.IDelegate
     private bool m_hasInventory;
     private readonly HashSet<string> m_clientNonConsumablePurchases = new(StringComparer.Ordinal);
     private MutationHistoryManager? m_mutationHistoryManager;
+    private readonly World? m_world = World.Current;
 
     public void Initialise(MutationHistoryManager mutationHistoryManager)
     {
@@ -39,6 +41,12 @@ public sealed class InventoryItemManager : InventoryServer.IDelegate
 
     public void HandleNewPlayer(Player player)
     {
+        // The backend's player news is process-wide; a manager of an earlier world (tests) leaves it.
+        if (World.Current != m_world)
+        {
+            ServerEvents.NewPlayer -= HandleNewPlayer;
+            return;
+        }
         m_inventoryServer?.GetInventoryItems(0);
         m_inventoryServer?.GetInventory(0);
     }

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -48,6 +49,7 @@ public sealed partial class MutationHistoryManager
     private int m_timeOutMax = DEFAULT_TIMEOUT;
     private int m_mutationCountMax = DEFAULT_POSITIVE_MUTATIONS_COUNT;
     private Dictionary<string, int> m_confirmedBank = new(StringComparer.Ordinal);
+    private readonly World? m_world = World.Current;
 
     /// <summary>The backend's item counts as a confirmation returned them.</summary>
     public event Action<Inventory>? InventoryConfirmed;
@@ -80,7 +82,16 @@ public sealed partial class MutationHistoryManager
         ServerEvents.NewPlayer += HandleNewPlayer;
     }
 
-    public void HandleNewPlayer(Player player) => RequestSendToServer(force: true);
+    public void HandleNewPlayer(Player player)
+    {
+        // The backend's player news is process-wide; a manager of an earlier world (tests) leaves it.
+        if (World.Current != m_world)
+        {
+            ServerEvents.NewPlayer -= HandleNewPlayer;
+            return;
+        }
+        RequestSendToServer(force: true);
+    }
 
     public bool DoBankTransaction(string currencyId, int amount, string? description) =>
         amount != 0 && AddMutation(ObjectType.BANK, TYPE_TRANSACTION, currencyId, amount, description);

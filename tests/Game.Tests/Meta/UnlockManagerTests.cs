@@ -99,7 +99,8 @@ public sealed class UnlockManagerTests : IDisposable
     [Fact]
     public void AnAdvertLockedIngredientWithAPriceIsPaidForAsItsStateShows()
     {
-        m_game.Meta.Level = 1;
+        m_game.Meta.Level = 3;
+        m_game.Context.CurrentLevel = 3;
         m_game.Cherry.isRV = true;
         m_game.Unlocks.Config();
 
