@@ -81,12 +81,13 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
     }
 
     /// <summary>
-    /// Unlocks the ingredient: an advert-locked one after its advert (no money), any other by buying
-    /// it from the bank. A refused purchase changes nothing and answers false.
+    /// Unlocks the ingredient as its state shows it: one with a price is bought from the bank (also
+    /// when it is advert-locked as well), one without a price is unlocked after its advert. A refused
+    /// purchase changes nothing and answers false.
     /// </summary>
     public bool UnlockIngredient(IngredientData ingredient)
     {
-        if (!ingredient.isRV && !BaseBank.Instance.Purchase(ingredient.moneyRequiredForUnlock, null, null))
+        if (ingredient.moneyRequiredForUnlock > 0 && !BaseBank.Instance.Purchase(ingredient.moneyRequiredForUnlock, null, null))
         {
             return false;
         }
@@ -142,8 +143,11 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
         screen.Config(nextMinigame, callback, progress, unlocks, isRV);
     }
 
-    /// <summary>How far the level has come from the last unlocked minigame's level towards the next one's.</summary>
-    public static float GetUnlockProgress(int level, int last, int next) => (float)(level - last) / (next - last);
+    /// <summary>
+    /// How far the level has come from the last unlocked minigame's level towards the next one's; a
+    /// next unlock at the same level as the last is reached, not a division by zero.
+    /// </summary>
+    public static float GetUnlockProgress(int level, int last, int next) => next <= last ? 1f : (float)(level - last) / (next - last);
 
     /// <summary>The lock state of an ingredient on the creation screen.</summary>
     public IngredientState GetIngredientState(IngredientData ingredient)

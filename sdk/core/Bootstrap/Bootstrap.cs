@@ -48,6 +48,7 @@ public sealed partial class Bootstrap : Component
     public AudioInterface? m_audioInterface;
     public GameSettingsInterface? m_gameSettingsInterface;
     public AdsInterface? m_adsInterface;
+    public ZVMarket.Interface.MarketInterface? m_marketInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -70,6 +71,7 @@ public sealed partial class Bootstrap : Component
     private HapticsManager? m_hapticsManager;
     private ZVLoadManager? m_loadManager;
     private AdsManager? m_adsManager;
+    private ZVMarket.Market.MarketManager? m_marketManager;
     private XPromoManager? m_xPromoManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
@@ -84,6 +86,9 @@ public sealed partial class Bootstrap : Component
     public ZVLoadManager? LoadManager => m_loadManager;
 
     public ServerClient? BackendClient => m_server;
+
+    /// <summary>The store module once start-up has made it.</summary>
+    public ZVMarket.Market.MarketManager? Market => m_marketManager;
 
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
 

@@ -106,7 +106,7 @@ public sealed partial class Umbrella
 
     public static void InitialiseCrossPromotionUmbrella() => Instance.m_crossPromotionAccess ??= new CrossPromotionAccess();
 
-    public static void InitialiseMarketUmbrella() => Instance.m_marketAccess ??= new MarketAccess();
+    public static void InitialiseMarketUmbrella(ZVMarket.Market.MarketManager? marketManager = null) => Instance.m_marketAccess ??= new MarketAccess(marketManager);
 
     public static void InitialiseRatingUmbrella() => Instance.m_ratingAccess ??= new RatingAccess();
 
