@@ -32,6 +32,7 @@ public static class Platform
     public static IAppAnalytics AppAnalytics => Services.AppAnalytics;
 
     public static ISocialSdk Social => Services.Social;
+    public static IStore Store => Services.Store;
 
     /// <summary>
     /// Installs the services for the process, so for code that runs before any world exists and

@@ -27,6 +27,10 @@ public sealed record PlatformServices
     public IAppAnalytics AppAnalytics { get; init; } = new DesktopAppAnalytics(null);
 
     public ISocialSdk Social { get; init; } = new DesktopSocialSdk(null);
+    public required IStore Store { get; init; }
+
+    /// <summary>The local backend's data folder inside the persistent-data folder; the desktop store shares its receipt key there.</summary>
+    public const string LOCAL_BACKEND_FOLDER = "backend";
 
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
     public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)
@@ -45,6 +49,7 @@ public sealed record PlatformServices
             Attribution = new DesktopAttributionSdk(folders),
             AppAnalytics = new DesktopAppAnalytics(folders),
             Social = new DesktopSocialSdk(folders),
+            Store = new DesktopStore(Path.Combine(folders.PersistentDataPath, LOCAL_BACKEND_FOLDER)),
         };
     }
 }

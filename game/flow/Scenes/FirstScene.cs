@@ -18,6 +18,8 @@ using ZVGameSettings.GameSettings;
 using ZVGameSettings.Interface;
 using ZVRating.Interface;
 using ZVRating.UI;
+using ZVMarket.Interface;
+using ZVMarket.UI;
 
 /// <summary>
 /// The first scene: the bootstrap with the game's configuration of the SDK on its object, and the
@@ -60,6 +62,10 @@ public static class FirstScene
 
         var rating = bootstrapObject.AddComponent<RatingInterface>();
         rating.m_prefabRatingPopUp = RatePopUpTemplate.PATH;
+        var market = bootstrapObject.AddComponent<MarketInterface>();
+        market.m_prefabSpecialOffer = SpecialOfferPopup.PREFAB_NAME;
+        market.m_prefabSubscriptionFullScreen = SubscriptionFullScreenPopUp.PATH;
+        market.m_subscriptionsClientSwitchEnabled = true;
 
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
@@ -76,5 +82,6 @@ public static class FirstScene
         bootstrap.m_adsInterface = ads;
         bootstrap.m_gdprInterface = gdpr;
         bootstrap.m_ratingInterface = rating;
+        bootstrap.m_marketInterface = market;
     }
 }

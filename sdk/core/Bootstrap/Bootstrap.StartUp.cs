@@ -23,6 +23,7 @@ using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
 using ZVRating.Rating;
 using ZVRating.UI;
+using ZVMarket.Market;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVServer.Requests;
@@ -144,8 +145,11 @@ public sealed partial class Bootstrap
         Umbrella.InitialiseCrossPromotionUmbrella();
 
         // The store's accessor comes before its manager's initialisation, so that store code can reach it meanwhile.
-        LogStep("14", "store", ACCESSOR_ONLY);
-        Umbrella.InitialiseMarketUmbrella();
+        LogStep("14", "store");
+        ZVMarket.UI.MarketTemplates.Register();
+        m_marketManager = new MarketManager();
+        Umbrella.InitialiseMarketUmbrella(m_marketManager);
+        m_marketManager.Initialise(m_marketInterface);
 
         LogStep("15", "rating", m_ratingInterface is null ? "no rating configuration" : null);
         RatePopUpTemplate.Register();

@@ -20,6 +20,7 @@ public static class PlatformServicesForTests
             Attribution = new TestAttributionSdk(),
             AppAnalytics = new TestAppAnalytics(),
             Social = new TestSocialSdk(),
+            Store = new TestStore(),
         };
     }
 }
