@@ -22,6 +22,12 @@ public sealed record PlatformServices
 
     public required IAdMediation Ads { get; init; }
 
+    /// <summary>Web views for HTML creatives; none where the platform shows no pages.</summary>
+    public IWebViews? WebViews { get; init; }
+
+    /// <summary>Video players for video creatives; none where the platform plays no video.</summary>
+    public IVideoPlayers? VideoPlayers { get; init; }
+
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
     public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)
     {
