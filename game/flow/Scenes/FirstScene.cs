@@ -9,6 +9,8 @@ using ZVCore;
 using ZVCore.Interface;
 using ZVCore.SplashScreen;
 using ZVCore.UI;
+using ZVCrossPromotion.Interface;
+using ZVCrossPromotion.UI;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
@@ -49,6 +51,11 @@ public static class FirstScene
         ads.m_prefabRewardAdBlocker = AdsTemplates.REWARD_AD_BLOCKER_PATH;
         ads.m_prefabInterstitialClear = AdsTemplates.CLEAR_INTERSTITIAL_PATH;
 
+        var crossPromotion = bootstrapObject.AddComponent<CrossPromotionInterface>();
+        crossPromotion.m_prefabCrossPromotionAmbient = CrossPromotionTemplates.AMBIENT_PATH;
+        crossPromotion.m_prefabCrossPromotionInterstitial = CrossPromotionTemplates.INTERSTITIAL_PATH;
+        crossPromotion.m_prefabCrossPromotionBanner = CrossPromotionTemplates.BANNER_PATH;
+
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
 
@@ -62,5 +69,6 @@ public static class FirstScene
         bootstrap.m_audioInterface = audio;
         bootstrap.m_gameSettingsInterface = gameSettings;
         bootstrap.m_adsInterface = ads;
+        bootstrap.m_crossPromotionInterface = crossPromotion;
     }
 }

@@ -21,6 +21,8 @@ using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
 using ZVServer.ClientAB;
 using ZVServer.Player;
+using ZVCrossPromotion.CrossPromotion;
+using ZVCrossPromotion.Interface;
 using ZVXPromo.XPromoAds;
 using ServerClient = ZVServer.Server.Server;
 
@@ -48,6 +50,7 @@ public sealed partial class Bootstrap : Component
     public AudioInterface? m_audioInterface;
     public GameSettingsInterface? m_gameSettingsInterface;
     public AdsInterface? m_adsInterface;
+    public CrossPromotionInterface? m_crossPromotionInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -71,6 +74,8 @@ public sealed partial class Bootstrap : Component
     private ZVLoadManager? m_loadManager;
     private AdsManager? m_adsManager;
     private XPromoManager? m_xPromoManager;
+    private CrossPromotionManager? m_crossPromotionManager;
+    private CrossPromotionDisplay? m_crossPromotionDisplay;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;
@@ -86,6 +91,8 @@ public sealed partial class Bootstrap : Component
     public ServerClient? BackendClient => m_server;
 
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
+
+    public XPromoManager? XPromoManager => m_xPromoManager;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()

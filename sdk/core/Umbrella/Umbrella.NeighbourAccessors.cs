@@ -13,13 +13,6 @@ public sealed partial class Umbrella
         public void SendLevelAchievedEvent(int level, float? score = null) { }
     }
 
-    public sealed class CrossPromotionAccess
-    {
-        public bool TryShowCrossPromotionAmbient(Transform containerTransform) => false;
-
-        public bool TryShowCrossPromotionBootInterstitial() => false;
-    }
-
     public sealed class GDPRAccess
     {
         public bool HasGivenConsent() => false;
