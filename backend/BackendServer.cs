@@ -5,6 +5,7 @@ using Backend.Faults;
 using Backend.Hosting;
 using Backend.Levels;
 using Backend.Players;
+using Backend.Promotion;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -54,9 +55,12 @@ public sealed class BackendServer : IAsyncDisposable
         var endpoints = new EndpointTable()
             .Add(new UsersEndpoint(players))
             .Add(new GamesSettingsEndpoint(Path.GetFullPath(dataDir), m_log))
-            .Add(new LevelsEndpoint(levels));
+            .Add(new LevelsEndpoint(levels))
+            .Add(new PromotionEndpoint("xpromo/query", new PromotionFile(Path.GetFullPath(dataDir), PromotionEndpoint.XPROMO_FILE, m_log), m_options.Time))
+            .Add(new PromotionEndpoint("cross-promotion", new PromotionFile(Path.GetFullPath(dataDir), PromotionEndpoint.CROSS_PROMOTION_FILE, m_log), m_options.Time));
         var admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
-        var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, m_options, m_log);
+        var content = new ContentFiles(Path.GetFullPath(dataDir));
+        var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, content, m_options, m_log);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
