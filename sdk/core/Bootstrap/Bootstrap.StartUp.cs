@@ -73,7 +73,7 @@ public sealed partial class Bootstrap
         LogStep("2g", "tracking permission", NOT_BUILT);
 
         LogStep("2h", "web resources");
-        m_webResourcesManager = new WebResourcesManager();
+        m_webResourcesManager = new WebResourcesManager { BaseAddress = ServerSettings.Current.ContentBaseUrl() };
         m_webResourcesManager.Initialise();
 
         LogStep("2i", "local notifications", "initialised in step 10");

@@ -171,8 +171,14 @@ public sealed class XPromoManager : WebResourcesManager.IDelegate, XPromoServer.
                 creatives.Add(creative);
             }
         }
+        ApplyCampaigns(handler.GetHelperObject<XPromoStruct>(), creatives);
+    }
+
+    /// <summary>A campaign answer in its typed form: the candidates are replaced (a selection that exists stays) and each type selects.</summary>
+    public void ApplyCampaigns(XPromoStruct? plan, IReadOnlyList<XPromoCreative> creatives)
+    {
         CheckDevice();
-        InitializeXPromoAds(handler.GetHelperObject<XPromoStruct>(), creatives);
+        InitializeXPromoAds(plan, creatives);
         SelectNextAds();
     }
 
@@ -281,10 +287,10 @@ public sealed class XPromoManager : WebResourcesManager.IDelegate, XPromoServer.
         }
     }
 
-    internal double GetTestingAdsProbabilitiesSum(AdType type) =>
+    public double GetTestingAdsProbabilitiesSum(AdType type) =>
         m_ads[type].Where(ad => ad.IsTestingAd && ad.Campaign is not null).Sum(ad => (double)ad.GetProbability());
 
-    internal double GetRandomProbability(AdType type)
+    public double GetRandomProbability(AdType type)
     {
         var u = RandomUnit();
         var sum = GetTestingAdsProbabilitiesSum(type);
