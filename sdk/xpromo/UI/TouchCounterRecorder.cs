@@ -53,7 +53,7 @@ public sealed class TouchCounterRecorder : Component
     /// <summary>Counts one press at a screen position in pixels, origin at the bottom left.</summary>
     public void UpdateCounter(Vector2 position) => Count(position, Screen.Width, Screen.Height);
 
-    internal void Count(Vector2 position, int screenWidth, int screenHeight)
+    public void Count(Vector2 position, int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0)
         {

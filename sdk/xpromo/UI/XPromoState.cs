@@ -70,7 +70,7 @@ public abstract class XPromoState
     /// <summary>The store page opened for a click, while it is open.</summary>
     public StoreUrlPanel? StorePage => m_webView;
 
-    internal IDelegate? Delegate
+    protected internal IDelegate? Owner
     {
         get => m_delegate;
         set => m_delegate = value;

@@ -68,7 +68,7 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
         }
         m_currentState = startingState;
         m_statePreliminaryIndex = 0;
-        startingState.Delegate = this;
+        startingState.Owner = this;
         startingState.OnStart();
     }
 
