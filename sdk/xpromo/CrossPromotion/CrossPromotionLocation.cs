@@ -97,7 +97,9 @@ public sealed class CrossPromotionLocation
     {
         var hash = Encryption.CalculateMD5Hash(ListText());
         var changed = hash != Umbrella.Core?.GetString(BucketCrossPromotion.CROSS_PROMOTION_LOC_HASH, null, m_name);
-        if (changed || (m_locationInfo.dailyReset && IsNewDay()))
+        // The day is looked at even when the list changed, so that the first run of a new list marks its day.
+        var newDay = m_locationInfo.dailyReset && IsNewDay();
+        if (changed || newDay)
         {
             Umbrella.Core?.SetString(BucketCrossPromotion.CROSS_PROMOTION_LOC_HASH, hash, m_name);
             m_index = 0;
