@@ -42,6 +42,7 @@ public sealed record PlatformServices
             UrlOpener = new DesktopUrlOpener(),
             Logger = new DesktopLogger(minimumLogLevel),
             Ads = new DesktopAdMediation(),
+            WebViews = new SandboxedWebViews(),
         };
     }
 }

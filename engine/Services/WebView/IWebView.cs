@@ -21,6 +21,20 @@ public interface IWebView
 
     bool IsVisible { get; }
 
+    /// <summary>Whether the page's timers and media run (the pause call's last value is 1).</summary>
+    bool IsRunning { get; }
+
+    /// <summary>What the page shows, top to bottom, for the window to draw; changes bump <see cref="Version"/>.</summary>
+    IReadOnlyList<WebViewItem> Items { get; }
+
+    int Version { get; }
+
+    /// <summary>Presses the page's element of that id (its click handler runs in the page).</summary>
+    void Click(string elementId);
+
+    /// <summary>Moves the page's clock on: due timers run (only while it runs).</summary>
+    void Step(float seconds);
+
     /// <summary>Loads an address; anything outside the allowed folder is refused with a log line.</summary>
     void Load(string url);
 

@@ -3,5 +3,6 @@ namespace Engine.Services;
 /// <summary>Makes the window's web views.</summary>
 public interface IWebViews
 {
-    IWebView Create();
+    /// <summary>A web view that loads only pages inside <paramref name="allowedFolder"/>.</summary>
+    IWebView Create(string allowedFolder);
 }

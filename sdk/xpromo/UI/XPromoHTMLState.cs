@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Engine.Services;
 using ZVCore;
 using ZVCore.UI;
+using ZVCore.WebResources;
 using ZVXPromo.Events;
 
 namespace ZVXPromo.UI;
@@ -24,6 +25,8 @@ public sealed class XPromoHTMLState : XPromoState
 
     /// <summary>A page that has not finished loading by then is skipped, so that game time never stays stopped.</summary>
     public const float PAGE_LOAD_TIMEOUT_SECONDS = 10f;
+
+    public const string WEB_VIEW_OBJECT = "XPromo WebView";
 
     private IWebView? m_webView;
     private SceneObject? m_webViewObject;
@@ -77,15 +80,18 @@ public sealed class XPromoHTMLState : XPromoState
         CreateBlackBackground();
         m_injectScript = Resources.LoadText(INJECT_RESOURCE) ?? "";
         m_mraidScript = Resources.LoadText(MRAID_RESOURCE) ?? "";
-        m_webViewObject = new SceneObject("XPromo WebView");
+        var canvas = Umbrella.Core?.GetCanvas()?.Transform;
+        m_webViewObject = canvas is null ? new SceneObject(WEB_VIEW_OBJECT) : new SceneObject(WEB_VIEW_OBJECT, canvas);
         m_touchCounter = m_webViewObject.AddComponent<TouchCounterRecorder>();
+        // Without a page nothing ends the stage: the watch skips it, so that game time never stays stopped.
         m_webViewObject.AddComponent<PageLoadWatch>().Watch(PAGE_LOAD_TIMEOUT_SECONDS, () => m_pageFinished, OnPageNeverLoaded);
-        if (Platform.WebViews?.Create() is not { } webView)
+        if (Platform.WebViews?.Create(WebResourcesManager.CACHED_RESOURCES_PATH) is not { } webView)
         {
-            Log.Warning("Cross-promotion page: this platform shows no web pages; the stage is skipped.");
+            Log.Warning("Cross-promotion page: this platform shows no web pages; the stage is skipped when its page does not load.");
             return;
         }
         m_webView = webView;
+        m_webViewObject.AddComponent<WebViewPresenter>().Present(webView);
         webView.SetSpinner(true);
         webView.SetFrame(0, 0, Screen.Width, Screen.Height);
         webView.PageFinished += OnPageFinished;
