@@ -43,6 +43,7 @@ public sealed record PlatformServices
             Logger = new DesktopLogger(minimumLogLevel),
             Ads = new DesktopAdMediation(),
             WebViews = new SandboxedWebViews(),
+            VideoPlayers = new FfmpegVideoPlayers(),
         };
     }
 }
