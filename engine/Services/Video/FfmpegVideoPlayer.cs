@@ -90,7 +90,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
     {
         if (!IsPlaying || m_frames is not { } frames)
         {
-            return m_current;
+            return m_current is null ? (ReadOnlyMemory<byte>?)null : m_current;
         }
         m_clock += seconds;
         while (m_clock >= m_frameSeconds || m_current is null)
@@ -107,7 +107,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
             Frame++;
             m_clock = Math.Max(0, m_clock - m_frameSeconds);
         }
-        return m_current;
+        return m_current is null ? (ReadOnlyMemory<byte>?)null : m_current;
     }
 
     public void Dispose() => Stop();
