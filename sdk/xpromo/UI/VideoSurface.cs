@@ -10,6 +10,9 @@ public sealed class VideoSurface : Component
     private IVideoPlayer? m_player;
     private Texture2D? m_texture;
 
+    /// <summary>Pictures copied so far.</summary>
+    public long FramesShown { get; private set; }
+
     public void Bind(IVideoPlayer player, Texture2D texture)
     {
         m_player = player;
@@ -23,6 +26,7 @@ public sealed class VideoSurface : Component
             return;
         }
         Blit(frame.Span, player.Width, player.Height, m_texture);
+        FramesShown++;
     }
 
     internal static void Blit(ReadOnlySpan<byte> source, int width, int height, Texture2D target)
