@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine.Runtime;
 using Engine.Runtime.Tasks;
 using Engine.UI;
-using ZVCore;
 using ZVHaptics.Haptics;
 
 namespace ZVGameplay;
@@ -84,20 +83,10 @@ public sealed class ResourcesWidget : Component
         {
             return;
         }
-        var step = m_valueInterpSpeed == 0 ? 0 : (m_value - m_followValue) / m_valueInterpSpeed;
-        if (step == 0)
-        {
-            step = m_value > m_followValue ? 1 : -1;
-        }
-        m_followValue += step;
+        m_followValue = CounterTally.Step(m_followValue, m_value, m_valueInterpSpeed);
         if (m_hapticsEnabled)
         {
-            m_hapticTimer += Time.DeltaTime;
-            if (m_hapticTimer >= m_timeBetweenHaptics)
-            {
-                Umbrella.Haptics?.Trigger(m_hapticType);
-                m_hapticTimer -= m_timeBetweenHaptics;
-            }
+            CounterTally.Haptics(ref m_hapticTimer, m_timeBetweenHaptics, m_hapticType);
         }
         Show();
     }
