@@ -135,7 +135,8 @@ public abstract class XPromoState
 
     public void CreateStoreWebView()
     {
-        DestroyWebView();
+        // A second click replaces the page quietly: the stage stays held until the player comes back.
+        m_webView?.Close();
         m_webView = StoreUrlPanel.Open(DestroyWebView);
     }
 
