@@ -7,7 +7,9 @@ namespace Engine.Rendering;
 /// The 3D stage of a frame: every enabled camera, by depth, draws the enabled renderers whose
 /// layer is in its culling mask: the opaque queues first (by queue, then sorting order, then the
 /// order renderers were enabled), then the transparent ones back to front. The world's frame runs
-/// it before the 2D stage and it draws through <see cref="Graphics.Device"/>.
+/// it before the 2D stage and it draws through <see cref="Graphics.Device"/>. Meshes wholly outside
+/// a camera's view are left out: on a software renderer even a mesh that covers no pixel costs its
+/// vertex work.
 /// </summary>
 internal static class SceneRenderer
 {
@@ -64,6 +66,7 @@ internal static class SceneRenderer
     {
         s_collected.Clear();
         var view = camera.WorldToCameraMatrix;
+        var volume = new ViewVolume(view * camera.ProjectionMatrix);
         var mask = camera.CullingMask;
         foreach (var renderer in camera.World.Rendering.Renderers)
         {
@@ -75,7 +78,11 @@ internal static class SceneRenderer
         s_items.Clear();
         for (var i = 0; i < s_collected.Count; i++)
         {
-            s_items.Add((s_collected[i], i));
+            var item = s_collected[i];
+            if (!item.Renderer.CulledByMeshBounds || !volume.Excludes(item.Mesh.DrawnBounds, item.Model))
+            {
+                s_items.Add((item, i));
+            }
         }
         s_collected.Clear();
         s_items.Sort(s_order);
