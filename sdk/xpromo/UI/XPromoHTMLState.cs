@@ -84,7 +84,7 @@ public sealed class XPromoHTMLState : XPromoState
         m_webViewObject = canvas is null ? new SceneObject(WEB_VIEW_OBJECT) : new SceneObject(WEB_VIEW_OBJECT, canvas);
         m_touchCounter = m_webViewObject.AddComponent<TouchCounterRecorder>();
         // Without a page nothing ends the stage: the watch skips it, so that game time never stays stopped.
-        m_webViewObject.AddComponent<PageLoadWatch>().Watch(PAGE_LOAD_TIMEOUT_SECONDS, () => m_pageFinished, OnPageNeverLoaded);
+        m_webViewObject.AddComponent<LoadWatch>().Watch(PAGE_LOAD_TIMEOUT_SECONDS, () => m_pageFinished, OnPageNeverLoaded);
         if (Platform.WebViews?.Create(WebResourcesManager.CACHED_RESOURCES_PATH) is not { } webView)
         {
             Log.Warning("Cross-promotion page: this platform shows no web pages; the stage is skipped when its page does not load.");

@@ -110,7 +110,9 @@ public abstract class XPromoNativeState : XPromoState
             m_skipCounterController.SetTotalTime(m_skipButtonTimer);
             m_skipCounterController.StartTimer();
         }
-        if (m_closeButtonTimer > 0)
+        // A stage with no timer at all would hold the player (and game time) for good: its close button shows at once.
+        var endless = m_skipButtonTimer <= 0 && m_closeButtonTimer <= 0 && m_duration <= 0;
+        if (m_closeButtonTimer > 0 || endless)
         {
             m_closeCounterController = XPromoButtons.Close(root);
             XPromoDisplayDriverEvents.OnExitButtonPressedEvent += OnExit;

@@ -17,6 +17,9 @@ public sealed class XPromoVideoState : XPromoNativeState
 {
     public const int RENDER_SIZE = 512;
 
+    /// <summary>A video that has not prepared by then is skipped: a file that cannot play must not hold the player.</summary>
+    public const float PREPARE_TIMEOUT_SECONDS = 5f;
+
     private IVideoPlayer? m_videoPlayerComponent;
 
     public XPromoVideoState(string? url, int skip, int close, int duration, bool isPortrait, string? clickUrl, string? campaignID, string? creativeID)
@@ -42,6 +45,12 @@ public sealed class XPromoVideoState : XPromoNativeState
         }
     }
 
+    private void OnNeverPrepared()
+    {
+        Log.Warning($"Cross-promotion video \"{m_url}\" did not prepare within {PREPARE_TIMEOUT_SECONDS} s; the stage is skipped.");
+        OnSkipped();
+    }
+
     protected override void UnsubscribeEvents()
     {
         base.UnsubscribeEvents();
@@ -59,9 +68,10 @@ public sealed class XPromoVideoState : XPromoNativeState
         texture.Fill(new Color(0, 0, 0, 1));
         texture.Apply();
         surface.Texture = texture;
+        rect.SceneObject.AddComponent<LoadWatch>().Watch(PREPARE_TIMEOUT_SECONDS, () => m_videoPlayerComponent?.IsPrepared ?? false, OnNeverPrepared);
         if (Platform.VideoPlayers?.Create() is not { } player)
         {
-            Log.Warning("Cross-promotion video: this platform plays no video; the stage shows its buttons only.");
+            Log.Warning("Cross-promotion video: this platform plays no video; the stage is skipped.");
             return;
         }
         m_videoPlayerComponent = player;

@@ -107,25 +107,39 @@ public class CreativeDisplayTests
         Assert.Equal(shown, BaseTimerCount.FormatSeconds(remaining));
 
     [Fact]
-    public void APictureStageWithoutTimersHasOnlyItsOwnButtonsAndStopsGameTimeUntilItEnds()
+    public void AStageWithoutAnyTimerShowsItsCloseButtonAtOnceAndHoldsGameTimeOnlyUntilClosed()
     {
         using var boot = BootRun.Start();
         var outcomes = new Outcomes();
         var stage = new XPromoImageState("missing.png", 0, 0, 0, false, "https://www.zorvane.example/x", "c", "k");
         outcomes.Play(stage);
-        boot.RunSeconds(1);
+        boot.RunSeconds(0.1f);
 
         var root = stage.Root!;
         Assert.Null(stage.SkipCounter);
-        Assert.Null(stage.CloseCounter);
         Assert.Null(stage.Duration);
+        Assert.True(stage.CloseCounter!.m_button!.ActiveSelf);
         Assert.NotNull(root.Transform.Find("CTA_prefab"));
         Assert.NotNull(root.Transform.Find("AudioButton"));
         Assert.NotNull(root.Transform.Find("InfoButton"));
         Assert.True(PauseTimeScale.PauseCount > 0);
-        Assert.Empty(outcomes.Log);
 
-        stage.OnExit();
+        XPromoDisplayDriverEvents.SendExitButtonPressedEvent();
+        Assert.Equal(["finished"], outcomes.Log);
+        Assert.Equal(0, PauseTimeScale.PauseCount);
+    }
+
+    [Fact]
+    public void AVideoThatCannotPlayIsSkipped()
+    {
+        using var boot = BootRun.Start();
+        var outcomes = new Outcomes();
+        outcomes.Play(new XPromoVideoState("missing.mp4", 0, 30000, 0, false, null, null, null));
+
+        boot.RunSeconds(XPromoVideoState.PREPARE_TIMEOUT_SECONDS - 1);
+        Assert.Empty(outcomes.Log);
+        boot.RunSeconds(2);
+
         Assert.Equal(["finished"], outcomes.Log);
         Assert.Equal(0, PauseTimeScale.PauseCount);
     }

@@ -2,8 +2,8 @@ using Engine.Runtime;
 
 namespace ZVXPromo.UI;
 
-/// <summary>Gives up on a page that has not loaded within its time (real time: the creative stops game time).</summary>
-public sealed class PageLoadWatch : Component
+/// <summary>Gives up on a page or video that has not loaded within its time (real time: the creative stops game time).</summary>
+public sealed class LoadWatch : Component
 {
     private float m_remaining;
     private Func<bool>? m_loaded;
