@@ -30,6 +30,7 @@ public static class Platform
     public static IWebViews? WebViews => Services.WebViews;
 
     public static IVideoPlayers? VideoPlayers => Services.VideoPlayers;
+    public static IStore Store => Services.Store;
 
     /// <summary>
     /// Installs the services for the process, so for code that runs before any world exists and

@@ -27,6 +27,10 @@ public sealed record PlatformServices
 
     /// <summary>Video players for video creatives; none where the platform plays no video.</summary>
     public IVideoPlayers? VideoPlayers { get; init; }
+    public required IStore Store { get; init; }
+
+    /// <summary>The local backend's data folder inside the persistent-data folder; the desktop store shares its receipt key there.</summary>
+    public const string LOCAL_BACKEND_FOLDER = "backend";
 
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
     public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)
@@ -44,6 +48,7 @@ public sealed record PlatformServices
             Ads = new DesktopAdMediation(),
             WebViews = new SandboxedWebViews(),
             VideoPlayers = new FfmpegVideoPlayers(),
+            Store = new DesktopStore(Path.Combine(folders.PersistentDataPath, LOCAL_BACKEND_FOLDER)),
         };
     }
 }

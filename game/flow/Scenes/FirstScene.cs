@@ -15,6 +15,8 @@ using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVGameSettings.Interface;
+using ZVMarket.Interface;
+using ZVMarket.UI;
 
 /// <summary>
 /// The first scene: the bootstrap with the game's configuration of the SDK on its object, and the
@@ -55,6 +57,10 @@ public static class FirstScene
         crossPromotion.m_prefabCrossPromotionAmbient = CrossPromotionTemplates.AMBIENT_PATH;
         crossPromotion.m_prefabCrossPromotionInterstitial = CrossPromotionTemplates.INTERSTITIAL_PATH;
         crossPromotion.m_prefabCrossPromotionBanner = CrossPromotionTemplates.BANNER_PATH;
+        var market = bootstrapObject.AddComponent<MarketInterface>();
+        market.m_prefabSpecialOffer = SpecialOfferPopup.PREFAB_NAME;
+        market.m_prefabSubscriptionFullScreen = SubscriptionFullScreenPopUp.PATH;
+        market.m_subscriptionsClientSwitchEnabled = true;
 
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
@@ -70,5 +76,6 @@ public static class FirstScene
         bootstrap.m_gameSettingsInterface = gameSettings;
         bootstrap.m_adsInterface = ads;
         bootstrap.m_crossPromotionInterface = crossPromotion;
+        bootstrap.m_marketInterface = market;
     }
 }

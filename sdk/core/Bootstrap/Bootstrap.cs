@@ -51,6 +51,7 @@ public sealed partial class Bootstrap : Component
     public GameSettingsInterface? m_gameSettingsInterface;
     public AdsInterface? m_adsInterface;
     public CrossPromotionInterface? m_crossPromotionInterface;
+    public ZVMarket.Interface.MarketInterface? m_marketInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -73,6 +74,7 @@ public sealed partial class Bootstrap : Component
     private HapticsManager? m_hapticsManager;
     private ZVLoadManager? m_loadManager;
     private AdsManager? m_adsManager;
+    private ZVMarket.Market.MarketManager? m_marketManager;
     private XPromoManager? m_xPromoManager;
     private CrossPromotionManager? m_crossPromotionManager;
     private CrossPromotionDisplay? m_crossPromotionDisplay;
@@ -89,6 +91,9 @@ public sealed partial class Bootstrap : Component
     public ZVLoadManager? LoadManager => m_loadManager;
 
     public ServerClient? BackendClient => m_server;
+
+    /// <summary>The store module once start-up has made it.</summary>
+    public ZVMarket.Market.MarketManager? Market => m_marketManager;
 
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
 

@@ -121,7 +121,7 @@ public sealed partial class Umbrella
         ZVCrossPromotion.CrossPromotion.CrossPromotionDisplay? display = null) =>
         Instance.m_crossPromotionAccess ??= new CrossPromotionAccess(manager, display);
 
-    public static void InitialiseMarketUmbrella() => Instance.m_marketAccess ??= new MarketAccess();
+    public static void InitialiseMarketUmbrella(ZVMarket.Market.MarketManager? marketManager = null) => Instance.m_marketAccess ??= new MarketAccess(marketManager);
 
     public static void InitialiseRatingUmbrella() => Instance.m_ratingAccess ??= new RatingAccess();
 
