@@ -30,6 +30,7 @@ public sealed class CrossPromotion : BaseBehaviour
     public RawImage? m_image;
     public SceneObject? m_visualContainer;
     private IVideoPlayer? m_videoPlayer;
+    private OutsideWork? m_videoWork;
     private Texture2D? m_videoTexture;
     private int m_currentLoopCounter;
     private CrossPromotionLocation? m_adLocation;
@@ -223,6 +224,9 @@ public sealed class CrossPromotion : BaseBehaviour
             }
             m_videoPlayer = created;
             m_videoPlayer.IsMuted = m_adLocation?.Muted ?? true;
+            // While a player decodes, frames last their time, so that the video keeps pace with the game.
+            m_videoWork = World.OutsideWork;
+            m_videoWork.Begin();
         }
         var player = m_videoPlayer;
         player.Prepare(videoPath);
@@ -311,5 +315,7 @@ public sealed class CrossPromotion : BaseBehaviour
     {
         m_videoPlayer?.Dispose();
         m_videoPlayer = null;
+        m_videoWork?.End();
+        m_videoWork = null;
     }
 }

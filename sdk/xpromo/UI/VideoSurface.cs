@@ -4,11 +4,16 @@ using Engine.Services;
 
 namespace ZVXPromo.UI;
 
-/// <summary>Copies a playing video's current picture into its texture each frame, scaled to fill it.</summary>
+/// <summary>
+/// Copies a playing video's current picture into its texture each frame, scaled to fill it. The
+/// decoding counts as work outside the frames while the surface lives, so that a host running
+/// frames flat out lets them last their time and the video keeps pace with them.
+/// </summary>
 public sealed class VideoSurface : Component
 {
     private IVideoPlayer? m_player;
     private Texture2D? m_texture;
+    private OutsideWork? m_work;
 
     /// <summary>Pictures copied so far.</summary>
     public long FramesShown { get; private set; }
@@ -17,6 +22,17 @@ public sealed class VideoSurface : Component
     {
         m_player = player;
         m_texture = texture;
+        if (m_work is null)
+        {
+            m_work = World.OutsideWork;
+            m_work.Begin();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        m_work?.End();
+        m_work = null;
     }
 
     protected override void Update()
