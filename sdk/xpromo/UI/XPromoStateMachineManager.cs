@@ -43,6 +43,12 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
 
     public int StateIndex => m_stateIndex;
 
+    /// <summary>Links opened in the current stage so far.</summary>
+    public int PartitionIndex => m_statePreliminaryIndex;
+
+    /// <summary>The creative's backend object id and this showing's id, which the display's records carry.</summary>
+    public (string? AppAdId, string? AdUniqueId) Ids => (m_appAdId, m_adUniqueId);
+
     public XPromoState? GetCurrentState()
     {
         if (m_stateList.Count > 0)
@@ -74,7 +80,6 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
 
     public void OnSkipped(string base64)
     {
-        Record(base64);
         if (m_nextState is not null)
         {
             ChangeState(GetCurrentState());
@@ -86,14 +91,12 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
 
     public void OnUrlOpened(string base64)
     {
-        Record(base64);
         m_statePreliminaryIndex++;
         m_clicked?.Invoke();
     }
 
     public void OnStageExit(string base64)
     {
-        Record(base64);
         m_stateList.Clear();
         m_currentState = null;
         m_nextState = null;
@@ -105,9 +108,6 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
     void XPromoState.IDelegate.OnStageExit(string appData) => OnStageExit(appData);
 
     void XPromoState.IDelegate.OnUrlOpened(string appData) => OnUrlOpened(appData);
-
-    private void Record(string appData) =>
-        XPromoAds.XPromoRecords.Touches(m_appAdId, m_adUniqueId, appData, m_stateIndex, m_statePreliminaryIndex);
 
     private void End(Action? outcome)
     {

@@ -381,7 +381,6 @@ public sealed class XPromoManager : WebResourcesManager.IDelegate, XPromoServer.
         {
             XPromoEvents.SendOnRewardAdStartedEvent();
         }
-        XPromoRecords.Impression(m_displayedAd, adUniqueId, impressions, GetCurrentLtv(), providerNoFill, SimulationMode());
         Umbrella.Ads?.SetBannerAdsEnabled(false);
         if (SimulationMode())
         {

@@ -72,6 +72,7 @@ public class CreativeDisplayTests
         first.Click();
 
         Assert.Equal(["start one", "clicked", "clicked"], outcomes.Log);
+        Assert.Equal(2, machine.PartitionIndex);
         Assert.Same(first, machine.CurrentState);
     }
 
