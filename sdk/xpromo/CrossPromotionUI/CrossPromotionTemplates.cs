@@ -30,7 +30,8 @@ public static class CrossPromotionTemplates
         var rect = root.UseTransform<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(480, 300);
-        rect.AnchoredPosition = new Vector2(0, 200);
+        // Above the banner strip, which takes the bottom 170 units.
+        rect.AnchoredPosition = new Vector2(0, 340);
         Surface(root, out var surface);
         var ambient = root.AddComponent<CrossPromotionAmbient>();
         Press(surface, ambient.PressedButton);
