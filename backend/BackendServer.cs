@@ -5,6 +5,7 @@ using Backend.Faults;
 using Backend.Hosting;
 using Backend.Levels;
 using Backend.Players;
+using Backend.Promotion;
 using Backend.Storage;
 using Backend.Store;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -72,10 +73,13 @@ public sealed class BackendServer : IAsyncDisposable
             .Add(new SubscriptionsEndpoint(catalogue, economy, () => receiptKey.Value))
             .Add(new PartialOnlineDataEndpoint(economy))
             .Add(new GdprEndpoint(players))
-            .Add(m_ingest = new AnalyticsIngestEndpoint(fullDataDir));
+            .Add(m_ingest = new AnalyticsIngestEndpoint(fullDataDir))
+            .Add(new PromotionEndpoint("xpromo/query", new PromotionFile(fullDataDir, PromotionEndpoint.XPROMO_FILE, m_log), m_options.Time))
+            .Add(new PromotionEndpoint("cross-promotion", new PromotionFile(fullDataDir, PromotionEndpoint.CROSS_PROMOTION_FILE, m_log), m_options.Time));
         m_players = players;
         var admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
-        var pipeline = new RequestPipeline(endpoints, players, database, m_faults, m_requests, admin, m_options, m_log);
+        var content = new ContentFiles(fullDataDir);
+        var pipeline = new RequestPipeline(endpoints, players, database, m_faults, m_requests, admin, content, m_options, m_log);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

@@ -2,6 +2,7 @@ using Backend.Admin;
 using Backend.Endpoints;
 using Backend.Faults;
 using Backend.Players;
+using Backend.Promotion;
 using Backend.Protocol;
 using Backend.Storage;
 
@@ -21,11 +22,12 @@ internal sealed class RequestPipeline
     private readonly FaultBoard m_faults;
     private readonly RequestLog m_requests;
     private readonly AdminSurface? m_admin;
+    private readonly ContentFiles m_content;
     private readonly BackendOptions m_options;
     private readonly Action<string> m_log;
 
     public RequestPipeline(EndpointTable endpoints, PlayerStore players, BackendDatabase database, FaultBoard faults, RequestLog requests,
-        AdminSurface? admin, BackendOptions options, Action<string> log)
+        AdminSurface? admin, ContentFiles content, BackendOptions options, Action<string> log)
     {
         m_endpoints = endpoints;
         m_players = players;
@@ -33,6 +35,7 @@ internal sealed class RequestPipeline
         m_faults = faults;
         m_requests = requests;
         m_admin = admin;
+        m_content = content;
         m_options = options;
         m_log = log;
     }
@@ -52,6 +55,13 @@ internal sealed class RequestPipeline
                 await m_admin.HandleAsync(context, path);
             else
                 await AnswerWriter.WriteAsync(context, Answer.NotFound(), NowMs);
+            return;
+        }
+
+        if (ContentFiles.IsContentPath(path))
+        {
+            var status = await m_content.ServeAsync(context, path);
+            Record(method, path, null, false, status, null);
             return;
         }
 

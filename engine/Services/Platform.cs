@@ -32,6 +32,9 @@ public static class Platform
     public static IAppAnalytics AppAnalytics => Services.AppAnalytics;
 
     public static ISocialSdk Social => Services.Social;
+    public static IWebViews? WebViews => Services.WebViews;
+
+    public static IVideoPlayers? VideoPlayers => Services.VideoPlayers;
     public static IStore Store => Services.Store;
 
     /// <summary>

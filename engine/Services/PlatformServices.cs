@@ -27,6 +27,11 @@ public sealed record PlatformServices
     public IAppAnalytics AppAnalytics { get; init; } = new DesktopAppAnalytics(null);
 
     public ISocialSdk Social { get; init; } = new DesktopSocialSdk(null);
+    /// <summary>Web views for HTML creatives; none where the platform shows no pages.</summary>
+    public IWebViews? WebViews { get; init; }
+
+    /// <summary>Video players for video creatives; none where the platform plays no video.</summary>
+    public IVideoPlayers? VideoPlayers { get; init; }
     public required IStore Store { get; init; }
 
     /// <summary>The local backend's data folder inside the persistent-data folder; the desktop store shares its receipt key there.</summary>
@@ -49,6 +54,8 @@ public sealed record PlatformServices
             Attribution = new DesktopAttributionSdk(folders),
             AppAnalytics = new DesktopAppAnalytics(folders),
             Social = new DesktopSocialSdk(folders),
+            WebViews = new SandboxedWebViews(),
+            VideoPlayers = new FfmpegVideoPlayers(),
             Store = new DesktopStore(Path.Combine(folders.PersistentDataPath, LOCAL_BACKEND_FOLDER)),
         };
     }

@@ -12,6 +12,8 @@ using ZVCore.UI;
 using ZVGDPR.GDPR;
 using ZVGDPR.Interface;
 using ZVGDPR.UI;
+using ZVCrossPromotion.Interface;
+using ZVCrossPromotion.UI;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
@@ -62,6 +64,10 @@ public static class FirstScene
 
         var rating = bootstrapObject.AddComponent<RatingInterface>();
         rating.m_prefabRatingPopUp = RatePopUpTemplate.PATH;
+        var crossPromotion = bootstrapObject.AddComponent<CrossPromotionInterface>();
+        crossPromotion.m_prefabCrossPromotionAmbient = CrossPromotionTemplates.AMBIENT_PATH;
+        crossPromotion.m_prefabCrossPromotionInterstitial = CrossPromotionTemplates.INTERSTITIAL_PATH;
+        crossPromotion.m_prefabCrossPromotionBanner = CrossPromotionTemplates.BANNER_PATH;
         var market = bootstrapObject.AddComponent<MarketInterface>();
         market.m_prefabSpecialOffer = SpecialOfferPopup.PREFAB_NAME;
         market.m_prefabSubscriptionFullScreen = SubscriptionFullScreenPopUp.PATH;
@@ -82,6 +88,7 @@ public static class FirstScene
         bootstrap.m_adsInterface = ads;
         bootstrap.m_gdprInterface = gdpr;
         bootstrap.m_ratingInterface = rating;
+        bootstrap.m_crossPromotionInterface = crossPromotion;
         bootstrap.m_marketInterface = market;
     }
 }

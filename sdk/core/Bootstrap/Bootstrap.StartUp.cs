@@ -28,6 +28,8 @@ using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVServer.Requests;
 using ZVServer.Server;
+using ZVCrossPromotion.CrossPromotion;
+using ZVCrossPromotion.UI;
 using ZVXPromo.XPromoAds;
 using ServerClient = ZVServer.Server.Server;
 
@@ -81,7 +83,7 @@ public sealed partial class Bootstrap
         m_idfaManager.Initialise(null, m_deviceSettingsManager);
 
         LogStep("2h", "web resources");
-        m_webResourcesManager = new WebResourcesManager();
+        m_webResourcesManager = new WebResourcesManager { BaseAddress = ServerSettings.Current.ContentBaseUrl() };
         m_webResourcesManager.Initialise();
 
         LogStep("2i", "local notifications", "initialised in step 10");
@@ -141,8 +143,8 @@ public sealed partial class Bootstrap
         LogStep("12", "adverts");
         StartAds();
 
-        LogStep("13", "cross-promotion", ACCESSOR_ONLY);
-        Umbrella.InitialiseCrossPromotionUmbrella();
+        LogStep("13", "cross-promotion");
+        StartCrossPromotion();
 
         // The store's accessor comes before its manager's initialisation, so that store code can reach it meanwhile.
         LogStep("14", "store");
@@ -224,6 +226,17 @@ public sealed partial class Bootstrap
         m_xPromoManager = new XPromoManager(m_server);
         m_adsManager.Initialise(m_adsInterface, m_adsInterface, m_xPromoManager);
         Umbrella.InitialiseAdsUmbrella(m_adsManager);
+    }
+
+    /// <summary>The placements: their manager asks for the locations; the display takes the scene's templates.</summary>
+    private void StartCrossPromotion()
+    {
+        CrossPromotionTemplates.Register();
+        m_crossPromotionManager = new CrossPromotionManager();
+        m_crossPromotionManager.Initialise();
+        m_crossPromotionDisplay = new CrossPromotionDisplay();
+        m_crossPromotionDisplay.Initialise(IsAlive(m_crossPromotionInterface) ? m_crossPromotionInterface : null, m_crossPromotionManager);
+        Umbrella.InitialiseCrossPromotionUmbrella(m_crossPromotionManager, m_crossPromotionDisplay);
     }
 
     /// <summary>The splash component on this object, found afresh; without one the splash counts as done at once.</summary>

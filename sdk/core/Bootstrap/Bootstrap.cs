@@ -28,6 +28,8 @@ using ZVRating.Interface;
 using ZVRating.Rating;
 using ZVServer.ClientAB;
 using ZVServer.Player;
+using ZVCrossPromotion.CrossPromotion;
+using ZVCrossPromotion.Interface;
 using ZVXPromo.XPromoAds;
 using ServerClient = ZVServer.Server.Server;
 
@@ -57,6 +59,7 @@ public sealed partial class Bootstrap : Component
     public AdsInterface? m_adsInterface;
     public GDPRInterface? m_gdprInterface;
     public RatingInterface? m_ratingInterface;
+    public CrossPromotionInterface? m_crossPromotionInterface;
     public ZVMarket.Interface.MarketInterface? m_marketInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
@@ -87,6 +90,8 @@ public sealed partial class Bootstrap : Component
     private AttributionManager? m_attributionManager;
     private RatingsManager? m_ratingsManager;
     private ZVIDFAManager? m_idfaManager;
+    private CrossPromotionManager? m_crossPromotionManager;
+    private CrossPromotionDisplay? m_crossPromotionDisplay;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => s_registration.Value.Bootstrap is { IsDestroyed: false } bootstrap ? bootstrap : null;
@@ -109,6 +114,7 @@ public sealed partial class Bootstrap : Component
     public GDPRManager? GDPRManager => m_gdprManager;
 
     public AttributionManager? AttributionManager => m_attributionManager;
+    public XPromoManager? XPromoManager => m_xPromoManager;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()

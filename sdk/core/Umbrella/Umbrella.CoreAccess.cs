@@ -162,6 +162,9 @@ public sealed partial class Umbrella
 
         public string? GetCachedResource(string url) => m_webResourcesManager?.GetCachedResource(url);
 
+        /// <summary>What resource paths are put behind to be downloaded; none without the cache.</summary>
+        public string? GetWebResourcesBaseAddress() => m_webResourcesManager?.BaseAddress;
+
         public bool IsResourceCached(string url) => m_webResourcesManager?.IsResourceCached(url, updateTimeStamp: false) ?? false;
 
         private ZVInputController? InputController => EngineObject.IsAlive(m_inputController) ? m_inputController : null;

@@ -19,13 +19,6 @@ public sealed partial class Umbrella
         public void SendLevelAchievedEvent(int level, float? score = null) => m_manager?.SendLevelAchievedEvent(level, score);
     }
 
-    public sealed class CrossPromotionAccess
-    {
-        public bool TryShowCrossPromotionAmbient(Transform containerTransform) => false;
-
-        public bool TryShowCrossPromotionBootInterstitial() => false;
-    }
-
 
     /// <summary>The rating prompt.</summary>
     public sealed class RatingAccess

@@ -107,7 +107,9 @@ public sealed partial class Umbrella
 
     public static void InitialiseAdsUmbrella(ZVAds.Ads.AdsManager? adsManager = null) => Instance.m_adsAccess ??= new AdsAccess(adsManager);
 
-    public static void InitialiseCrossPromotionUmbrella() => Instance.m_crossPromotionAccess ??= new CrossPromotionAccess();
+    public static void InitialiseCrossPromotionUmbrella(ZVCrossPromotion.CrossPromotion.CrossPromotionManager? manager = null,
+        ZVCrossPromotion.CrossPromotion.CrossPromotionDisplay? display = null) =>
+        Instance.m_crossPromotionAccess ??= new CrossPromotionAccess(manager, display);
 
     public static void InitialiseMarketUmbrella(ZVMarket.Market.MarketManager? marketManager = null) => Instance.m_marketAccess ??= new MarketAccess(marketManager);
 

@@ -48,6 +48,13 @@ public sealed class ServerSettings
         return WithSlash(environment == Server.ServerEnviromentID.LIVE ? LiveBaseUrl : AcceptanceBaseUrl);
     }
 
+    /// <summary>
+    /// Where downloaded content (creative files, placement videos and pictures) comes from: the
+    /// overriding backend's "content/" folder when a backend is configured, else the content-delivery URL.
+    /// </summary>
+    public string ContentBaseUrl() =>
+        !string.IsNullOrEmpty(BaseUrlOverride) && IsAcceptableBaseUrl(BaseUrlOverride) ? WithSlash(BaseUrlOverride) + "content/" : WithSlash(ContentDeliveryUrl);
+
     public static bool IsAcceptableBaseUrl(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && string.IsNullOrEmpty(uri.Query) && string.IsNullOrEmpty(uri.Fragment)

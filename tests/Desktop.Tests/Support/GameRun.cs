@@ -18,7 +18,7 @@ internal sealed class GameRun : IDisposable
 
     private GameRun(PlatformServices? install, bool offline, string? levelsJson, IRenderBackend? renderer)
     {
-        var services = (install ?? PlatformServices.ForTests() with { Ads = new DesktopAdMediation() }) with
+        var services = (install ?? PlatformServices.ForTests() with { Ads = new DesktopAdMediation(), WebViews = new SandboxedWebViews(), VideoPlayers = new FfmpegVideoPlayers() }) with
         {
             Reachability = new TestReachability { InternetReachability = offline ? NetworkReachability.None : NetworkReachability.ReachableViaLocalAreaNetwork },
         };

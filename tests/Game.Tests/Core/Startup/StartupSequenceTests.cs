@@ -35,7 +35,7 @@ public class StartupSequenceTests
 
         Assert.Equal(STEPS, steps);
         Assert.Contains(run.Logger.Entries, e => e.Message == "Start-up step 2c: device settings");
-        Assert.Contains(run.Logger.Entries, e => e.Message.StartsWith("Start-up step 13: cross-promotion (its module comes later", StringComparison.Ordinal));
+        Assert.Contains(run.Logger.Entries, e => e.Message == "Start-up step 13: cross-promotion");
     }
 
     [Fact]

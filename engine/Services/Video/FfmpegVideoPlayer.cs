@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Engine.Services;
+
+/// <summary>
+/// Plays a local video file through the system's ffmpeg and ffprobe: ffprobe reads the size, rate
+/// and frame count, ffmpeg decodes RGBA frames on a background thread into a bounded queue, and
+/// the main thread takes one frame per frame interval. Programs are started with argument lists,
+/// never through a shell. A file ffprobe cannot read never prepares. Sound is not decoded: muting
+/// only keeps the flag.
+/// </summary>
+public sealed class FfmpegVideoPlayer : IVideoPlayer
+{
+    public const int QUEUE_FRAMES = 8;
+    public const int MAX_SIDE = 1024;
+
+    private readonly string m_ffmpeg;
+    private readonly string m_ffprobe;
+    private BlockingCollection<byte[]>? m_frames;
+    private CancellationTokenSource? m_cancel;
+    private Thread? m_decoder;
+    private string? m_path;
+    private double m_frameSeconds = 1.0 / 30;
+    private double m_clock;
+    private byte[]? m_current;
+    private volatile bool m_decodeEnded;
+
+    public FfmpegVideoPlayer(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe")
+    {
+        m_ffmpeg = ffmpeg;
+        m_ffprobe = ffprobe;
+    }
+
+    public bool IsLooping { get; set; }
+
+    public bool IsMuted { get; set; }
+
+    public bool IsPrepared { get; private set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public long Frame { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public void Prepare(string path)
+    {
+        Stop();
+        IsPrepared = false;
+        m_path = path;
+        if (!File.Exists(path) || Probe(path) is not { } facts)
+        {
+            Log.Warning($"Video \"{path}\" cannot be played.");
+            return;
+        }
+        (Width, Height, m_frameSeconds, FrameCount) = facts;
+        StartDecoding();
+        IsPrepared = true;
+    }
+
+    public void Play()
+    {
+        if (IsPrepared)
+        {
+            IsPlaying = true;
+        }
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        m_cancel?.Cancel();
+        m_decoder?.Join(TimeSpan.FromSeconds(2));
+        m_frames?.Dispose();
+        m_cancel?.Dispose();
+        m_frames = null;
+        m_cancel = null;
+        m_decoder = null;
+        Frame = 0;
+        m_clock = 0;
+    }
+
+    public ReadOnlyMemory<byte>? Advance(float seconds)
+    {
+        if (!IsPlaying || m_frames is not { } frames)
+        {
+            return m_current is null ? (ReadOnlyMemory<byte>?)null : m_current;
+        }
+        m_clock += seconds;
+        while (m_clock >= m_frameSeconds || m_current is null)
+        {
+            if (!frames.TryTake(out var next))
+            {
+                if (m_decodeEnded && frames.Count == 0)
+                {
+                    OnEnd();
+                }
+                break;
+            }
+            m_current = next;
+            Frame++;
+            m_clock = Math.Max(0, m_clock - m_frameSeconds);
+        }
+        return m_current is null ? (ReadOnlyMemory<byte>?)null : m_current;
+    }
+
+    public void Dispose() => Stop();
+
+    private void OnEnd()
+    {
+        if (!IsLooping || m_path is null)
+        {
+            IsPlaying = false;
+            return;
+        }
+        var wasPlaying = IsPlaying;
+        Stop();
+        StartDecoding();
+        IsPlaying = wasPlaying;
+    }
+
+    private void StartDecoding()
+    {
+        m_decodeEnded = false;
+        m_frames = new BlockingCollection<byte[]>(QUEUE_FRAMES);
+        m_cancel = new CancellationTokenSource();
+        var frames = m_frames;
+        var token = m_cancel.Token;
+        var path = m_path!;
+        m_decoder = new Thread(() => Decode(path, frames, token)) { IsBackground = true, Name = "Video decode" };
+        m_decoder.Start();
+    }
+
+    private void Decode(string path, BlockingCollection<byte[]> frames, CancellationToken token)
+    {
+        var start = new ProcessStartInfo(m_ffmpeg) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { "-v", "error", "-nostdin", "-i", path, "-vf", $"scale={Width}:{Height}", "-f", "rawvideo", "-pix_fmt", "rgba", "-" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return;
+            }
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var output = process.StandardOutput.BaseStream;
+            var size = Width * Height * 4;
+            while (!token.IsCancellationRequested)
+            {
+                var frame = new byte[size];
+                var read = 0;
+                while (read < size)
+                {
+                    var n = output.Read(frame, read, size - read);
+                    if (n == 0)
+                    {
+                        break;
+                    }
+                    read += n;
+                }
+                if (read < size)
+                {
+                    break;
+                }
+                frames.Add(frame, token);
+            }
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+        {
+            if (e is System.ComponentModel.Win32Exception)
+            {
+                Log.Warning($"Video decoding needs ffmpeg on the PATH ({e.Message}).");
+            }
+        }
+        finally
+        {
+            m_decodeEnded = true;
+        }
+    }
+
+    /// <summary>Width, height, seconds per frame and frame count of the first video stream, or none when the file is no video.</summary>
+    private (int, int, double, long)? Probe(string path)
+    {
+        var start = new ProcessStartInfo(m_ffprobe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { "-v", "error", "-select_streams", "v:0", "-count_packets", "-show_entries", "stream=width,height,r_frame_rate,nb_read_packets", "-of", "csv=p=0", path })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+            var line = process.StandardOutput.ReadLine();
+            process.WaitForExit(5000);
+            var parts = line?.Split(',');
+            if (process.ExitCode != 0 || parts is not { Length: 4 }
+                || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var width) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var height)
+                || width <= 0 || height <= 0 || width > MAX_SIDE || height > MAX_SIDE)
+            {
+                return null;
+            }
+            var rate = parts[2].Split('/');
+            var fps = rate.Length == 2 && double.TryParse(rate[0], CultureInfo.InvariantCulture, out var num) && double.TryParse(rate[1], CultureInfo.InvariantCulture, out var den) && den > 0 && num > 0
+                ? num / den : 30;
+            long.TryParse(parts[3], CultureInfo.InvariantCulture, out var count);
+            return (width, height, 1 / fps, count);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+        {
+            Log.Warning($"Video probing needs ffprobe on the PATH ({e.Message}).");
+            return null;
+        }
+    }
+}
