@@ -6,13 +6,13 @@ namespace Engine.Input;
 /// <summary>The input of the current world's host, as game code reads it.</summary>
 public static class Input
 {
-    private static InputState s_unhosted = new();
+    private static readonly PerWorld<InputState> s_unhosted = new(static () => new InputState());
 
     /// <summary>The host's input; for a world without a host (tests), the state installed here.</summary>
-    public static InputState State => World.Current?.Host?.InputState ?? s_unhosted;
+    public static InputState State => World.Current?.Host?.InputState ?? s_unhosted.Value;
 
-    /// <summary>The input of worlds without a host: tests that feed a world by hand install one.</summary>
-    public static void Install(InputState state) => s_unhosted = state;
+    /// <summary>The input of the current world while it has no host: tests that feed a world by hand install one.</summary>
+    public static void Install(InputState state) => s_unhosted.Value = state;
 
     public static Vector2 MousePosition => State.PointerPosition;
     public static int TouchCount => State.TouchCount;
