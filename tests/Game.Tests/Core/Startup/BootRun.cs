@@ -13,9 +13,9 @@ internal sealed class BootRun : IDisposable
 {
     private readonly TestHost m_test;
 
-    private BootRun(PlatformServices services, string firstScene, Action<World>? register, Action? prepare = null)
+    private BootRun(PlatformServices services, string firstScene, Action<World>? register, Action? prepare = null, ScriptedInput? script = null)
     {
-        m_test = new TestHost(services);
+        m_test = new TestHost(services, script: script);
         prepare?.Invoke();
         GameScenes.Register(World);
         register?.Invoke(World);
@@ -41,9 +41,12 @@ internal sealed class BootRun : IDisposable
         return services;
     }
 
-    /// <summary>Boots the game's first scene; <paramref name="prepare"/> runs in the new world before the game registers its content.</summary>
-    public static BootRun Start(PlatformServices? services = null, Action? prepare = null) =>
-        new(services ?? NewInstall(), GameScenes.FIRST_SCENE, null, prepare);
+    /// <summary>
+    /// Boots the game's first scene; <paramref name="prepare"/> runs in the new world before the game
+    /// registers its content, and <paramref name="script"/> stands for the touch.
+    /// </summary>
+    public static BootRun Start(PlatformServices? services = null, Action? prepare = null, ScriptedInput? script = null) =>
+        new(services ?? NewInstall(), GameScenes.FIRST_SCENE, null, prepare, script);
 
     /// <summary>Boots a first scene of the test's own, registered as "TestFirstScene".</summary>
     public static BootRun StartWith(Action<Scene> firstScene, PlatformServices? services = null, Action? prepare = null) =>
