@@ -3,10 +3,10 @@ using Engine.Runtime;
 namespace Engine.Audio;
 
 /// <summary>
-/// The audio layer's access point (namespace <c>Engine.Audio</c>): the installed device, which the
-/// silent one serves until a host installs a real one, and the frame step that moves mixer
-/// transitions, pushes each source's mixed volume to its voices and advances the device by the
-/// frame's real time. The world its sources and mixers run in steps it at the end of each frame.
+/// The audio layer's access point (namespace <c>Engine.Audio</c>): the current world's device
+/// (<see cref="WorldDevices.Audio"/>: its host's, or a silent one), and the frame step that moves
+/// mixer transitions, pushes each source's mixed volume to its voices and advances the device by
+/// the frame's real time. The world its sources and mixers run in steps it at the end of each frame.
 /// </summary>
 public static class AudioSystem
 {
@@ -14,21 +14,30 @@ public static class AudioSystem
     private static readonly List<AudioMixer> s_animating = new();
     private static readonly List<AudioSource> s_stepping = new();
     private static readonly List<AudioMixer> s_advancing = new();
-    private static IAudioDevice s_device = new SilentAudioDevice();
     private static World? s_world;
     private static double s_lastRealtime;
 
-    public static IAudioDevice Device => s_device;
+    /// <summary>The current world's device; before any world exists, the process's.</summary>
+    public static IAudioDevice Device => (World.Current?.Devices ?? WorldDevices.Process).Audio;
 
-    /// <summary>Makes <paramref name="device"/> the one that plays; sounds of the previous device stop (its owner disposes it).</summary>
+    /// <summary>Makes <paramref name="device"/> the one the current world plays on; that world's sounds on the previous device stop (its owner disposes it).</summary>
     public static void Install(IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
+        StopSources(World.Current);
+        (World.Current?.Devices ?? WorldDevices.Process).Audio = device;
+    }
+
+    /// <summary>Stops every sound <paramref name="world"/> plays: its device is about to go.</summary>
+    public static void StopSources(World? world)
+    {
         foreach (var source in s_sources.ToArray())
         {
-            source.Stop();
+            if (source.World == world)
+            {
+                source.Stop();
+            }
         }
-        s_device = device;
     }
 
     /// <summary>Steps audio with <paramref name="world"/>'s frames from now on (sources do this when they start).</summary>
@@ -56,7 +65,7 @@ public static class AudioSystem
         }
         s_advancing.Clear();
         MixChanged();
-        s_device.Update(realSeconds);
+        ((s_world ?? World.Current)?.Devices ?? WorldDevices.Process).Audio.Update(realSeconds);
         // A copy: a finished source may stop or start others.
         s_stepping.Clear();
         s_stepping.AddRange(s_sources);
@@ -67,15 +76,20 @@ public static class AudioSystem
         s_stepping.Clear();
     }
 
-    /// <summary>A fresh silent device and listener, no sources or transitions, detached from any world (tests).</summary>
+    /// <summary>A fresh silent device, for the process and the current world, and a fresh listener, no sources or transitions, detached from any world (tests).</summary>
     public static SilentAudioDevice Reset()
     {
         s_world = null;
         s_sources.Clear();
         s_animating.Clear();
         AudioListener.Reset();
+        // Worlds made from now on play on it too, unless a host gives them their own.
         var silent = new SilentAudioDevice();
-        s_device = silent;
+        WorldDevices.Process.Audio = silent;
+        if (World.Current is { } world)
+        {
+            world.Devices.Audio = silent;
+        }
         return silent;
     }
 
