@@ -19,11 +19,11 @@ namespace Engine.Desktop.Host;
 /// </summary>
 /// <remarks>
 /// Raylib keeps only the state the window's events left at each poll of them, and polls once a
-/// frame; so while it waits for the next frame this host polls every millisecond or so and reports
-/// each change of the button and the keys it sees, in order, and keys pressed and let go within one
-/// poll from raylib's queue of pressed keys. A click or key tap between two frames is then seen
-/// by the next frames. A click both pressed and released during the work of one frame, between
-/// two polls, leaves raylib no trace and is not seen.
+/// frame. So this host takes each press and release of the mouse button from the window library
+/// as it comes (<see cref="MouseButtonEvents"/>), keys pressed and let go within one poll from
+/// raylib's queue of pressed keys, and, while it waits for the next frame, polls every millisecond
+/// or so and reports each change it sees, in order. A click or key tap between two frames, even
+/// one within the work of a single frame, is then seen by the next frames.
 /// </remarks>
 public sealed class DesktopHost : GameHost
 {
@@ -56,6 +56,7 @@ public sealed class DesktopHost : GameHost
         // The machine's speakers, or the silent device (with a log line) when it has none.
         var audio = MayHaveAudioOutput() ? (IAudioDevice)RaylibAudioDevice.Open() : new SilentAudioDevice();
         GiveDevices(m_backend, RaylibGraphicsDevice.Create(), audio);
+        MouseButtonEvents.Listen(OnMouseButton);
         Log.Debug($"Window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} opened.");
     }
 
@@ -181,6 +182,15 @@ public sealed class DesktopHost : GameHost
         }
     }
 
+    // Each press and release as the window reports it, a click within one poll included.
+    private void OnMouseButton(Vector2 windowPosition, bool pressed)
+    {
+        if (Script is null && PlacedTouch is null)
+        {
+            ReportPointer(new Vector2(windowPosition.X, SurfaceSize.Height - windowPosition.Y), pressed);
+        }
+    }
+
     private void ReadKeys()
     {
         // Keys pressed during the poll, in order, even those already let go again.
@@ -208,6 +218,7 @@ public sealed class DesktopHost : GameHost
 
     protected override void Release()
     {
+        MouseButtonEvents.Stop();
         m_backend.Dispose();
         GpuResources.Clear();
         Raylib.CloseWindow();

@@ -62,8 +62,10 @@ public abstract class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         SampleFrame();
+        // A window may report events while the frame draws; they belong to the next frame.
+        var handedOver = m_frame.Events.Count;
         World.Step(m_frame);
-        m_frame.Clear();
+        m_frame.Forget(handedOver);
         FramesRun++;
         AfterFrame();
     }

@@ -7,7 +7,7 @@ namespace Engine.Runtime;
 /// What a host sampled for one frame and hands to <see cref="World.Step(FrameInput)"/>: the real
 /// time the frame lasts, the size of the surface it is drawn on, the pointer and key events
 /// reported since the previous frame, in the order they happened, and the scroll. A host keeps one
-/// and refills it each frame (<see cref="Clear"/>), so frames make no garbage.
+/// and refills it each frame (<see cref="Forget"/>), so frames make no garbage.
 /// </summary>
 public sealed class FrameInput
 {
@@ -21,10 +21,10 @@ public sealed class FrameInput
 
     public Vector2 Scroll { get; set; }
 
-    /// <summary>Forgets the events and scroll handed over, ready for the next frame's.</summary>
-    public void Clear()
+    /// <summary>Forgets the first <paramref name="events"/> events and the scroll, handed over to a frame; events reported during that frame stay for the next.</summary>
+    public void Forget(int events)
     {
-        Events.Clear();
+        Events.RemoveRange(0, events);
         Scroll = Vector2.Zero;
     }
 }
