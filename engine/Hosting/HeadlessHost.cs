@@ -10,8 +10,8 @@ namespace Engine.Hosting;
 /// <summary>
 /// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
 /// a script (or from what a test sets), the renderer is the null one unless another is given, and
-/// the world draws and plays on idle devices of this host's own (the recording graphics device and
-/// the silent audio device) unless others are given.
+/// the world draws and plays on idle devices of this host's own (a recording graphics device and a
+/// silent audio device).
 /// Two runs with the same seed and script therefore go through the same states. Frames follow
 /// each other as fast as they go; with <see cref="WaitForOutsideWork"/>, a frame after which work
 /// outside the frames is running (a network answer on its way) lasts its frame time in real time,
@@ -28,8 +28,7 @@ public sealed class HeadlessHost : GameHost
     private readonly List<KeyCode> m_released = new();
     private long m_frameStarted;
 
-    public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME,
-        IGraphicsDevice? graphics = null, IAudioDevice? audio = null)
+    public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
         : base(world, script)
     {
         if (!float.IsFinite(frameTime) || frameTime <= 0f)
@@ -38,7 +37,7 @@ public sealed class HeadlessHost : GameHost
         }
         m_renderer = renderer ?? new NullRenderBackend();
         FrameTime = frameTime;
-        GiveDevices(m_renderer, graphics ?? new RecordingGraphicsDevice(), audio ?? new SilentAudioDevice());
+        GiveDevices(m_renderer, new RecordingGraphicsDevice(), new SilentAudioDevice());
     }
 
     public override IRenderBackend Renderer => m_renderer;
