@@ -178,8 +178,8 @@ public abstract class GameHost : IDisposable
     /// <summary>Real seconds the next frame lasts.</summary>
     protected abstract float NextFrameTime();
 
-    /// <summary>Reports what the host's own device did since the last frame (its keys always; its pointer unless <paramref name="pointer"/> is false).</summary>
-    protected abstract void ReadDevice(bool pointer);
+    /// <summary>Reports what the host's own device did since the last frame: its keys always, its pointer unless a script or a placed touch stands in for it.</summary>
+    protected abstract void ReadDevice();
 
     /// <summary>Before each frame of a run (not of a single step): what the host sets up for it.</summary>
     protected virtual void BeforeFrame()
@@ -216,8 +216,7 @@ public abstract class GameHost : IDisposable
         m_frame.RealDeltaSeconds = NextFrameTime();
         m_frame.SurfaceWidth = width;
         m_frame.SurfaceHeight = height;
-        var scripted = PlacedTouch is not null || Script is not null;
-        ReadDevice(pointer: !scripted);
+        ReadDevice();
         if (PlacedTouch is { } placed)
         {
             ReportPointer(ScriptedInput.ToSurface(placed.CanvasPoint, width, height), placed.Held);

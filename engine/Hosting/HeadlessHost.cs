@@ -70,7 +70,7 @@ public sealed class HeadlessHost : GameHost
     }
 
     // No device of its own: the keys a test holds in KeysHeld, the pointer where SetPointer put it.
-    protected override void ReadDevice(bool pointer)
+    protected override void ReadDevice()
     {
         m_released.Clear();
         foreach (var key in m_keysReported)
