@@ -86,6 +86,8 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
         }
         ZVCore.Umbrella.GameCore?.ProgressManager.StartStage(-1);
         GameplayEvents.SendLevelStarted();
+        // The bank's stage tracking and the upgrade buttons' ignored offers start again with each game.
+        GameplayEvents.SendGameStartedEvent();
         StartTask(CoroutineUtils.Delay(DISABLE_OFF_CAMERA_GEOMETRY_DELAY, () => EnableOffCameraGeometry(false)));
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.CREATION_SCREEN);
         var coffee = CoffeeManager.Instance!;

@@ -17,6 +17,7 @@ public sealed class LevelRoadTests : IDisposable
         m_run = BootRun.Start();
         m_run.RunUntil(() => m_run.ActiveScene == MainScene.NAME);
         GameplayEvents.LevelStarted += () => m_events.Add("LevelStarted");
+        GameplayEvents.GameStarted += () => m_events.Add("GameStarted");
         GameplayEvents.LevelComplete += () => m_events.Add("LevelComplete");
         GameplayEvents.LevelCompleteFlowStarted += () => m_events.Add("LevelCompleteFlowStarted");
         GameplayEvents.CreationCategoryChanged += c => m_events.Add("CategoryChanged " + c.categoryType);
@@ -63,7 +64,7 @@ public sealed class LevelRoadTests : IDisposable
         start.StartGame();
         start.StartGame();
         m_run.RunSeconds(0.2f);
-        Assert.Equal(["LevelStarted"], m_events.Where(e => e == "LevelStarted"));
+        Assert.Equal(["LevelStarted", "GameStarted"], m_events.Where(e => e is "LevelStarted" or "GameStarted"));
         Assert.Equal(CreationCategory.CategoryType.SELECT_GLASS, GameManager.Instance!.currentCreationCategory!.categoryType);
 
         GameManager.Instance.CreationTabFinished(true);
