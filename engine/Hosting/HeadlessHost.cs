@@ -11,7 +11,8 @@ namespace Engine.Hosting;
 /// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
 /// a script (or from what a test sets), the renderer is the null one unless another is given, and
 /// the world draws and plays on idle devices of this host's own (a recording graphics device and a
-/// silent audio device).
+/// silent audio device; in a process that installed a window's graphics device for all its worlds,
+/// a test run's, it draws into that window).
 /// Two runs with the same seed and script therefore go through the same states. Frames follow
 /// each other as fast as they go; with <see cref="WaitForOutsideWork"/>, a frame after which work
 /// outside the frames is running (a network answer on its way) lasts its frame time in real time,
@@ -37,7 +38,8 @@ public sealed class HeadlessHost : GameHost
         }
         m_renderer = renderer ?? new NullRenderBackend();
         FrameTime = frameTime;
-        GiveDevices(m_renderer, new RecordingGraphicsDevice(), new SilentAudioDevice());
+        // A window installed for the whole process (a test run's) is where every world draws; else an idle device of its own.
+        GiveDevices(m_renderer, WorldDevices.Process.InstalledGraphics ?? new RecordingGraphicsDevice(), new SilentAudioDevice());
     }
 
     public override IRenderBackend Renderer => m_renderer;

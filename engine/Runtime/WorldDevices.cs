@@ -11,14 +11,16 @@ namespace Engine.Runtime;
 /// <remarks>
 /// A world no host has given a device uses the process's (<see cref="Process"/>), as the engine's
 /// entry points do before any world exists: an idle recording graphics device and a silent audio
-/// device, made on first use, unless code installed others there (one test window that the bare
-/// worlds of a test run share).
+/// device, made on first use, unless code installed others there (the one window of a test run,
+/// whose worlds all draw into it).
 /// </remarks>
 public sealed class WorldDevices
 {
     private readonly WorldDevices? m_process;
     private IGraphicsDevice? m_graphics;
     private IAudioDevice? m_audio;
+    private IGraphicsDevice? m_idleGraphics;
+    private IAudioDevice? m_idleAudio;
 
     internal WorldDevices(WorldDevices? process) => m_process = process;
 
@@ -30,15 +32,18 @@ public sealed class WorldDevices
 
     public IGraphicsDevice Graphics
     {
-        get => m_graphics ?? m_process?.Graphics ?? (m_graphics = new RecordingGraphicsDevice());
+        get => m_graphics ?? m_process?.Graphics ?? (m_idleGraphics ??= new RecordingGraphicsDevice());
         set => m_graphics = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public IAudioDevice Audio
     {
-        get => m_audio ?? m_process?.Audio ?? (m_audio = new SilentAudioDevice());
+        get => m_audio ?? m_process?.Audio ?? (m_idleAudio ??= new SilentAudioDevice());
         set => m_audio = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>The graphics device code installed in this set, if any (not an idle one made on first use).</summary>
+    public IGraphicsDevice? InstalledGraphics => m_graphics;
 
     /// <summary>Forgets the devices a host gave: the world goes back to the process's.</summary>
     public void Clear()
