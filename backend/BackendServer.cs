@@ -5,6 +5,8 @@ using Backend.Faults;
 using Backend.Hosting;
 using Backend.Levels;
 using Backend.Players;
+using Backend.Storage;
+using Backend.Store;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -49,14 +51,26 @@ public sealed class BackendServer : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
 
-        var players = new PlayerStore(Path.GetFullPath(dataDir), m_log);
-        var levels = new LevelStore(Path.GetFullPath(dataDir), m_options.ShippedLevelsFile, m_log);
+        var fullDataDir = Path.GetFullPath(dataDir);
+        Directory.CreateDirectory(fullDataDir);
+        var database = new BackendDatabase(fullDataDir);
+        PlayerFilesMigration.Run(fullDataDir, database, m_log);
+        var players = new PlayerStore(database, m_log);
+        var levels = new LevelStore(fullDataDir, m_options.ShippedLevelsFile, m_log);
+        var catalogue = new StoreCatalogueSource(fullDataDir, m_log);
+        var economy = new EconomyStore();
+        var receiptKey = new Lazy<byte[]>(() => ReceiptKey.LoadOrCreate(fullDataDir));
         var endpoints = new EndpointTable()
             .Add(new UsersEndpoint(players))
-            .Add(new GamesSettingsEndpoint(Path.GetFullPath(dataDir), m_log))
-            .Add(new LevelsEndpoint(levels));
+            .Add(new GamesSettingsEndpoint(fullDataDir, m_log))
+            .Add(new LevelsEndpoint(levels))
+            .Add(new ProductsEndpoint(catalogue, economy, () => receiptKey.Value))
+            .Add(new InventoryItemsEndpoint(catalogue))
+            .Add(new InventoryEndpoint(economy))
+            .Add(new SubscriptionsEndpoint(catalogue, economy, () => receiptKey.Value))
+            .Add(new PartialOnlineDataEndpoint(economy));
         var admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
-        var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, m_options, m_log);
+        var pipeline = new RequestPipeline(endpoints, players, database, m_faults, m_requests, admin, m_options, m_log);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

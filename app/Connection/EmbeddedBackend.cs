@@ -9,7 +9,7 @@ namespace App.Connection;
 /// </summary>
 internal sealed class EmbeddedBackend : IDisposable
 {
-    public const string FOLDER_NAME = "backend";
+    public const string FOLDER_NAME = PlatformServices.LOCAL_BACKEND_FOLDER;
 
     private static readonly TimeSpan s_stopGrace = TimeSpan.FromSeconds(5);
 
@@ -28,7 +28,19 @@ internal sealed class EmbeddedBackend : IDisposable
 
     public static EmbeddedBackend Start()
     {
-        var server = new BackendServer(new BackendOptions { Log = static line => Log.Debug("Local backend: " + line) });
+        // The server answers on threads of its own, outside the game's async flow, so that no world is
+        // current there: its lines go to the logger of the world that started it.
+        var logger = Platform.Logger;
+        var server = new BackendServer(new BackendOptions
+        {
+            Log = line =>
+            {
+                if (logger.MinimumLevel <= LogLevel.Debug)
+                {
+                    logger.Write(LogLevel.Debug, "Local backend: " + line);
+                }
+            },
+        });
         var baseUrl = server.StartAsync(DataFolder, port: 0).GetAwaiter().GetResult();
         return new EmbeddedBackend(server, baseUrl);
     }

@@ -12,9 +12,14 @@ namespace Engine.Runtime;
 /// component. A host gives it its devices (<see cref="Devices"/>) and steps it with what it sampled
 /// for each frame (<see cref="Step(FrameInput)"/>); code reaches it through <see cref="Current"/>.
 /// </summary>
+/// <remarks>
+/// The current world flows with the async context: work started while a world is current (a task,
+/// a thread, a network callback) sees that world, and worlds made on different threads do not see
+/// each other. Setting it inside an async method does not reach that method's caller.
+/// </remarks>
 public sealed class World
 {
-    private static World? s_current;
+    private static readonly AsyncLocal<World?> s_current = new();
 
     private readonly List<Component> m_components = new();
     private Component[] m_snapshot = [];
@@ -28,18 +33,18 @@ public sealed class World
 
     public World()
     {
-        Services = new WorldServices(WorldServices.Process);
+        Services = new WorldServices(WorldServices.Process, WorldServices.Current);
         Time = new FrameTime();
         Tasks = new TaskRunner(this);
         Ui = new UISystem(this);
         Rendering = new RenderRegistry();
-        s_current = this;
+        s_current.Value = this;
         Scenes = new SceneManager(this);
     }
 
-    public static World? Current => s_current;
+    public static World? Current => s_current.Value;
 
-    public static World Require() => s_current ?? throw new InvalidOperationException("No world is running.");
+    public static World Require() => s_current.Value ?? throw new InvalidOperationException("No world is running.");
 
     /// <summary>The platform services, screen, registries and other per-world state the static entry points read.</summary>
     public WorldServices Services { get; }
@@ -79,7 +84,14 @@ public sealed class World
     internal PhysicsScene Physics => m_physics ??= new PhysicsScene(this);
 
     /// <summary>Makes this world the current one (tests that keep several).</summary>
-    public void MakeCurrent() => s_current = this;
+    public void MakeCurrent()
+    {
+        // Setting the flowing value builds a new context; a world already current is left as it is.
+        if (s_current.Value != this)
+        {
+            s_current.Value = this;
+        }
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -95,7 +107,7 @@ public sealed class World
     /// <summary>One frame, in the order written here.</summary>
     private void Step(float realDeltaSeconds, FrameInput? frame)
     {
-        s_current = this;
+        MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
         if (frame is not null)
         {

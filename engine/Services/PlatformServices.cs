@@ -22,6 +22,11 @@ public sealed record PlatformServices
 
     public required IAdMediation Ads { get; init; }
 
+    public required IStore Store { get; init; }
+
+    /// <summary>The local backend's data folder inside the persistent-data folder; the desktop store shares its receipt key there.</summary>
+    public const string LOCAL_BACKEND_FOLDER = "backend";
+
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
     public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)
     {
@@ -36,6 +41,7 @@ public sealed record PlatformServices
             UrlOpener = new DesktopUrlOpener(),
             Logger = new DesktopLogger(minimumLogLevel),
             Ads = new DesktopAdMediation(),
+            Store = new DesktopStore(Path.Combine(folders.PersistentDataPath, LOCAL_BACKEND_FOLDER)),
         };
     }
 }

@@ -13,6 +13,8 @@ using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVGameSettings.Interface;
+using ZVMarket.Interface;
+using ZVMarket.UI;
 
 /// <summary>
 /// The first scene: the bootstrap with the game's configuration of the SDK on its object, and the
@@ -49,6 +51,11 @@ public static class FirstScene
         ads.m_prefabRewardAdBlocker = AdsTemplates.REWARD_AD_BLOCKER_PATH;
         ads.m_prefabInterstitialClear = AdsTemplates.CLEAR_INTERSTITIAL_PATH;
 
+        var market = bootstrapObject.AddComponent<MarketInterface>();
+        market.m_prefabSpecialOffer = SpecialOfferPopup.PREFAB_NAME;
+        market.m_prefabSubscriptionFullScreen = SubscriptionFullScreenPopUp.PATH;
+        market.m_subscriptionsClientSwitchEnabled = true;
+
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
 
@@ -62,5 +69,6 @@ public static class FirstScene
         bootstrap.m_audioInterface = audio;
         bootstrap.m_gameSettingsInterface = gameSettings;
         bootstrap.m_adsInterface = ads;
+        bootstrap.m_marketInterface = market;
     }
 }

@@ -16,6 +16,7 @@ using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
+using ZVMarket.Market;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVServer.Server;
@@ -125,8 +126,11 @@ public sealed partial class Bootstrap
         Umbrella.InitialiseCrossPromotionUmbrella();
 
         // The store's accessor comes before its manager's initialisation, so that store code can reach it meanwhile.
-        LogStep("14", "store", ACCESSOR_ONLY);
-        Umbrella.InitialiseMarketUmbrella();
+        LogStep("14", "store");
+        ZVMarket.UI.MarketTemplates.Register();
+        m_marketManager = new MarketManager();
+        Umbrella.InitialiseMarketUmbrella(m_marketManager);
+        m_marketManager.Initialise(m_marketInterface);
 
         LogStep("15", "rating", ACCESSOR_ONLY);
         Umbrella.InitialiseRatingUmbrella();

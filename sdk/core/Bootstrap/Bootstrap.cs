@@ -37,7 +37,7 @@ namespace ZVCore;
 /// </remarks>
 public sealed partial class Bootstrap : Component
 {
-    private static Bootstrap? s_instance;
+    private static readonly PerWorld<Registration> s_registration = new(static () => new Registration());
 
     public CoreUIInterface? m_coreUIInterface;
     public CoreInputInterface? m_inputInterface;
@@ -48,6 +48,7 @@ public sealed partial class Bootstrap : Component
     public AudioInterface? m_audioInterface;
     public GameSettingsInterface? m_gameSettingsInterface;
     public AdsInterface? m_adsInterface;
+    public ZVMarket.Interface.MarketInterface? m_marketInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -70,10 +71,11 @@ public sealed partial class Bootstrap : Component
     private HapticsManager? m_hapticsManager;
     private ZVLoadManager? m_loadManager;
     private AdsManager? m_adsManager;
+    private ZVMarket.Market.MarketManager? m_marketManager;
     private XPromoManager? m_xPromoManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
-    public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;
+    public static Bootstrap? Instance => s_registration.Value.Bootstrap is { IsDestroyed: false } bootstrap ? bootstrap : null;
 
     public SaveDataManager? SaveDataManager => m_saveDataManager;
 
@@ -85,25 +87,26 @@ public sealed partial class Bootstrap : Component
 
     public ServerClient? BackendClient => m_server;
 
+    /// <summary>The store module once start-up has made it.</summary>
+    public ZVMarket.Market.MarketManager? Market => m_marketManager;
+
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()
     {
-        if (IsRegistered(s_instance))
+        var registration = s_registration.In(World);
+        if (registration.Bootstrap is { IsDestroyed: false })
         {
             Log.Debug($"A second bootstrap on '{SceneObject.Name}' removes its object; start-up ran already.");
             DestroyImmediate(SceneObject);
             return;
         }
-        s_instance = this;
+        registration.Bootstrap = this;
         DontDestroyOnLoad(SceneObject);
         RunStartUp();
     }
 
-    // The game runs one world per process; a bootstrap of an earlier world (tests) does not count.
-    private static bool IsRegistered(Bootstrap? bootstrap) =>
-        bootstrap is not null && !bootstrap.IsDestroyed && bootstrap.World == World.Current;
 
     /// <summary>A scene object for a module, beside the bootstrap's object and kept across scene loads.</summary>
     private SceneObject CreateModuleObject(string name)
@@ -119,4 +122,10 @@ public sealed partial class Bootstrap : Component
 
     private static void LogStep(string step, string name, string? note = null) =>
         Log.Debug(note is null ? $"Start-up step {step}: {name}" : $"Start-up step {step}: {name} ({note})");
+
+    /// <summary>The bootstrap that ran start-up in a world.</summary>
+    private sealed class Registration
+    {
+        public Bootstrap? Bootstrap { get; set; }
+    }
 }

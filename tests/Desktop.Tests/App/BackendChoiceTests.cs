@@ -29,7 +29,8 @@ public partial class BackendChoiceTests : IDisposable
         var playerId = Created().Match(Assert.Single(first.ErrorLines, line => Created().IsMatch(line))).Groups[1].Value;
         Assert.Contains(first.ErrorLines, line => line.EndsWith("Local backend: POST /users -> 201"));
         Assert.EndsWith("DEBUG Local backend stopped.", first.ErrorLines[^1]);
-        Assert.True(File.Exists(Path.Combine(m_folder.Path, "data", "backend", "players", playerId + ".json")));
+        var backendState = new Backend.Storage.BackendStateReader(Path.Combine(m_folder.Path, "data", "backend"));
+        Assert.Contains(playerId, backendState.PlayerIds());
 
         var second = RunHeadless();
 
@@ -37,7 +38,7 @@ public partial class BackendChoiceTests : IDisposable
         Assert.Contains(second.ErrorLines, line => line.EndsWith($"Local backend: GET /users/{playerId} -> 200 player {playerId}"));
         Assert.Contains(second.ErrorLines, line => line.EndsWith($"DEBUG Player {playerId} fetched from the backend."));
         Assert.Equal(playerId, new StoredGame(m_folder.Path).PlayerId);
-        var creationKey = File.ReadAllText(Path.Combine(m_folder.Path, "data", "backend", "keys", playerId + ".key")).Trim();
+        var creationKey = backendState.CreationKey(playerId)!;
         Assert.DoesNotContain(creationKey, first.Error + second.Error);
     }
 

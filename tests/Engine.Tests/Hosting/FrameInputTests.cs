@@ -103,6 +103,7 @@ public sealed class FrameInputTests : IDisposable
         Assert.Equal(mine, (Graphics.Device, AudioSystem.Device));
         Assert.Same(m_test.Host.Renderer, m_test.World.Devices.Renderer);
         Assert.Null(other.Devices.Renderer);
-        Assert.Same(WorldDevices.Process.Graphics, other.Devices.Graphics);
+        Assert.NotSame(theirs.Item1, other.Devices.Graphics);
+        Assert.NotSame(theirs.Item2, other.Devices.Audio);
     }
 }

@@ -13,6 +13,7 @@ using Player = ZVServer.Requests.Player;
 
 namespace Sdk.Tests.Server;
 
+[Collection(RealTimeCollection.NAME)]
 public sealed class PlayerIdentityTests : IDisposable
 {
     private const string CREATION_KEY = "sEcReT-creation-key-0042";
@@ -26,10 +27,11 @@ public sealed class PlayerIdentityTests : IDisposable
 
     public PlayerIdentityTests()
     {
-        ServerEvents.NewPlayer += m_newPlayers.Add;
-        ServerEvents.GotPlayer += m_gotPlayers.Add;
+        // The hubs belong to each boot's world, as the game's listeners do.
         m_fixture.EachBoot(() =>
         {
+            ServerEvents.NewPlayer += m_newPlayers.Add;
+            ServerEvents.GotPlayer += m_gotPlayers.Add;
             ServerModuleLinks.RecordPlayerCreated = (country, segments) => m_createdEvents.Add((country, segments));
             ServerModuleLinks.RecordHashedAdvertisingId = m_hashedIds.Add;
         });
@@ -38,8 +40,6 @@ public sealed class PlayerIdentityTests : IDisposable
 
     public void Dispose()
     {
-        ServerEvents.NewPlayer -= m_newPlayers.Add;
-        ServerEvents.GotPlayer -= m_gotPlayers.Add;
         m_fixture.Dispose();
     }
 

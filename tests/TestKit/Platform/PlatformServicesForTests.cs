@@ -17,6 +17,7 @@ public static class PlatformServicesForTests
             UrlOpener = new TestUrlOpener(),
             Logger = new TestLogger(),
             Ads = new TestAdMediation(),
+            Store = new TestStore(),
         };
     }
 }

@@ -20,19 +20,17 @@ public class LifecycleRelayTests : IDisposable
         m_lowPause = paused => m_order.Add($"low {paused}, stored {Stored()}, sessions {Sessions()}");
         m_highQuit = () => m_order.Add($"high quit, stored {Stored()}");
         m_lowQuit = () => m_order.Add($"low quit, stored {Stored()}");
+    }
+
+    public void Dispose() => m_run?.Dispose();
+
+    /// <summary>Listens in the run's world (the hubs belong to it), before it boots.</summary>
+    private void Listen()
+    {
         CoreEvents.highPriorityOnApplicationPause += m_highPause;
         CoreEvents.lowPriorityOnApplicationPause += m_lowPause;
         CoreEvents.highPriorityOnApplicationQuit += m_highQuit;
         CoreEvents.lowPriorityOnApplicationQuit += m_lowQuit;
-    }
-
-    public void Dispose()
-    {
-        CoreEvents.highPriorityOnApplicationPause -= m_highPause;
-        CoreEvents.lowPriorityOnApplicationPause -= m_lowPause;
-        CoreEvents.highPriorityOnApplicationQuit -= m_highQuit;
-        CoreEvents.lowPriorityOnApplicationQuit -= m_lowQuit;
-        m_run?.Dispose();
     }
 
     /// <summary>Whether the use-statistics bucket has reached the preferences.</summary>
@@ -43,7 +41,7 @@ public class LifecycleRelayTests : IDisposable
     [Fact]
     public void TheLaunchResumesAndPauseRaisesTheHighEventBeforeTheBucketsAreWrittenAndTheLowOneAfterAndResumeCountsASession()
     {
-        m_run = BootRun.Start();
+        m_run = BootRun.Start(prepare: Listen);
         m_run.RunSeconds(0.5f);
 
         m_run.Host.Pause(true);
@@ -61,7 +59,7 @@ public class LifecycleRelayTests : IDisposable
     [Fact]
     public void QuitPausesFirstSoTheSaveStoreIsWrittenBeforeTheQuitEvents()
     {
-        m_run = BootRun.Start();
+        m_run = BootRun.Start(prepare: Listen);
         Zorvane.SetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 4);
 
         m_run.Quit();

@@ -12,7 +12,7 @@ using ZVGameCore.LoadGame;
 namespace Game.Tests.Core.Startup;
 
 /// <summary>The way from the splash to the main scene with no backend, on the first and on a later boot.</summary>
-public class LoadGateTests : IDisposable
+public class LoadGateTests
 {
     private readonly List<string> m_events = new();
     private readonly Action<bool> m_splashCompleted;
@@ -22,14 +22,13 @@ public class LoadGateTests : IDisposable
     {
         m_splashCompleted = fromSplash => m_events.Add($"splash completed {fromSplash}");
         m_loadScreenClosed = () => m_events.Add("load screen closed");
-        CoreEvents.OnSplashScreenCompleted += m_splashCompleted;
-        ZVLoadEvents.LoadScreenClosedEvent += m_loadScreenClosed;
     }
 
-    public void Dispose()
+    /// <summary>Listens in the run's world (the hubs belong to it), before it boots.</summary>
+    private void Listen()
     {
-        CoreEvents.OnSplashScreenCompleted -= m_splashCompleted;
-        ZVLoadEvents.LoadScreenClosedEvent -= m_loadScreenClosed;
+        CoreEvents.OnSplashScreenCompleted += m_splashCompleted;
+        ZVLoadEvents.LoadScreenClosedEvent += m_loadScreenClosed;
     }
 
     private static SplashScreenInterface Splash => Bootstrap.Instance!.GetComponent<SplashScreenInterface>()!;
@@ -37,7 +36,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void OnAFirstBootTheMainSceneLoadsAfterTheTwoAndAHalfSecondGate()
     {
-        using var run = BootRun.Start();
+        using var run = BootRun.Start(prepare: Listen);
         var splash = Splash;
 
         run.RunSeconds(2.1f);
@@ -59,13 +58,13 @@ public class LoadGateTests : IDisposable
     public void OnALaterBootTheOneSecondGateOpensFirstAndTheMainSceneWaitsForTheSplash()
     {
         var install = BootRun.NewInstall();
-        using (var first = BootRun.Start(install))
+        using (var first = BootRun.Start(install, Listen))
         {
             first.RunSeconds(0.5f);
             first.Quit();
         }
 
-        using var run = BootRun.Start(install);
+        using var run = BootRun.Start(install, Listen);
         var splash = Splash;
         Assert.Equal(2, Bootstrap.Instance!.UseStatsManager!.GetNumberOfBoots());
 
@@ -82,7 +81,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void TheGateCountsRealTimeButAtMostAThirtiethOfASecondPerFrame()
     {
-        using var run = BootRun.Start();
+        using var run = BootRun.Start(prepare: Listen);
         var gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
         run.Host.Step();
         var before = gate.TimeRemaining;
@@ -97,7 +96,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void WithoutALoadScreenTheTimeOutStillOpensTheGate()
     {
-        using var run = BootRun.StartWith(NoLoadScreenScene);
+        using var run = BootRun.StartWith(NoLoadScreenScene, prepare: Listen);
 
         Assert.Null(Bootstrap.Instance!.LoadManager!.LoadScreen);
         var active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
@@ -111,7 +110,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void WhenTheMainSceneNeverReplacesTheCanvasTheSplashStillEnds()
     {
-        using var run = BootRun.StartWith(FirstSceneLeadingTo("BareScene"));
+        using var run = BootRun.StartWith(FirstSceneLeadingTo("BareScene"), prepare: Listen);
         run.World.Scenes.Register("BareScene", _ => new SceneObject("Nothing"));
 
         var active = run.RunUntil(() => run.ActiveScene == "BareScene");
@@ -126,7 +125,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void TheLogoFollowsItsCurveOverTheSplashAndThePopUpCountReturnsToZero()
     {
-        using var run = BootRun.Start();
+        using var run = BootRun.Start(prepare: Listen);
         var logo = SceneObject.FindFirstComponent<SplashScreenUI>()!.m_logo!;
         Assert.Equal(1, PopUpBase.NumPopupsActive());
 

@@ -12,8 +12,8 @@ public class AccessorTests
 {
     public AccessorTests()
     {
-        TestPlatform.Install();
         _ = new World();
+        TestPlatform.ForThisTest();
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class AccessorTests
         ads.ShowRewardAd("reward", _ => called = true);
         ads.ShowInterstitialAd("level_end", () => called = true);
         var analytics = new Umbrella.AnalyticsAccess();
-        var market = new Umbrella.MarketAccess();
+        var market = new Umbrella.MarketAccess(null);
 
         Assert.False(called);
         Assert.False(ads.CanShowRewardAd("reward") || ads.CanShowInterstitialAd("x") || ads.IsAdShowing());
