@@ -111,6 +111,8 @@ internal sealed class RequestPipeline
 
     private async Task<Outcome> ProcessAsync(HttpContext context, string method, string path)
     {
+        if (m_endpoints.ResolveRaw(path) is { } raw)
+            return new Outcome(await raw.HandleAsync(context.Request, context.RequestAborted));
         if (!m_endpoints.TryResolve(path, out var handler, out var obj, out var action))
             return new Outcome(Answer.NotFound());
 

@@ -31,6 +31,7 @@ internal sealed class PlayerRecord
     public string FacebookId { get; set; } = "";
     public string FacebookBusinessToken { get; set; } = "";
     public JsonArray Acquisition { get; set; } = new();
+    public List<ConsentEntry> Consents { get; set; } = new();
 
     /// <summary>Stored fields this build does not know, kept as they are so that no write drops them.</summary>
     [JsonExtensionData]

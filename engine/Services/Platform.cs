@@ -27,6 +27,11 @@ public static class Platform
 
     public static IAdMediation Ads => Services.Ads;
 
+    public static IAttributionSdk Attribution => Services.Attribution;
+
+    public static IAppAnalytics AppAnalytics => Services.AppAnalytics;
+
+    public static ISocialSdk Social => Services.Social;
     public static IStore Store => Services.Store;
 
     /// <summary>

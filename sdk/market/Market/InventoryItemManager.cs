@@ -27,7 +27,6 @@ public sealed class InventoryItemManager : InventoryServer.IDelegate
     private bool m_hasInventory;
     private readonly HashSet<string> m_clientNonConsumablePurchases = new(StringComparer.Ordinal);
     private MutationHistoryManager? m_mutationHistoryManager;
-    private readonly World? m_world = World.Current;
 
     public void Initialise(MutationHistoryManager mutationHistoryManager)
     {
@@ -41,12 +40,6 @@ public sealed class InventoryItemManager : InventoryServer.IDelegate
 
     public void HandleNewPlayer(Player player)
     {
-        // The backend's player news is process-wide; a manager of an earlier world (tests) leaves it.
-        if (World.Current != m_world)
-        {
-            ServerEvents.NewPlayer -= HandleNewPlayer;
-            return;
-        }
         m_inventoryServer?.GetInventoryItems(0);
         m_inventoryServer?.GetInventory(0);
     }

@@ -49,7 +49,6 @@ public sealed partial class MutationHistoryManager
     private int m_timeOutMax = DEFAULT_TIMEOUT;
     private int m_mutationCountMax = DEFAULT_POSITIVE_MUTATIONS_COUNT;
     private Dictionary<string, int> m_confirmedBank = new(StringComparer.Ordinal);
-    private readonly World? m_world = World.Current;
 
     /// <summary>The backend's item counts as a confirmation returned them.</summary>
     public event Action<Inventory>? InventoryConfirmed;
@@ -84,12 +83,6 @@ public sealed partial class MutationHistoryManager
 
     public void HandleNewPlayer(Player player)
     {
-        // The backend's player news is process-wide; a manager of an earlier world (tests) leaves it.
-        if (World.Current != m_world)
-        {
-            ServerEvents.NewPlayer -= HandleNewPlayer;
-            return;
-        }
         RequestSendToServer(force: true);
     }
 

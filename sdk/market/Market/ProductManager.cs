@@ -45,7 +45,6 @@ public sealed partial class ProductManager : ProductServer.IDelegate, AppStore.I
     private SpecialOfferManager? m_specialOfferManager;
     private MutationHistoryManager? m_mutationHistoryManager;
     private MarketManager? m_market;
-    private readonly World? m_world = World.Current;
 
     public Product? PurchaseInProgress => m_purchaseInProgress;
 
@@ -123,12 +122,6 @@ public sealed partial class ProductManager : ProductServer.IDelegate, AppStore.I
 
     public void HandleNewPlayer(Player player)
     {
-        // The backend's player news is process-wide; a manager of an earlier world (tests) leaves it.
-        if (World.Current != m_world)
-        {
-            ServerEvents.NewPlayer -= HandleNewPlayer;
-            return;
-        }
         GetServerProducts(0);
         TryToRestoreSavedRestores();
     }

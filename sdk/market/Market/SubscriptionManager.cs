@@ -22,7 +22,6 @@ public sealed class SubscriptionManager
     private MarketManager? m_market;
     private int m_gamesPopupLastShowGamePlayed;
     private bool m_listeningForSplash;
-    private readonly World? m_world = World.Current;
 
     public void Initialise(MarketManager market, MarketManager.IDelegate? del)
     {
@@ -105,11 +104,6 @@ public sealed class SubscriptionManager
         {
             CoreEvents.OnSplashScreenCompleted -= HandleSplashScreenCompleted;
             m_listeningForSplash = false;
-        }
-        // The splash news is process-wide: a manager of an earlier world (tests) shows nothing in this one.
-        if (World.Current != m_world)
-        {
-            return;
         }
         // The splash ends while the main scene still builds its screens and fades its load screen
         // out; the pop-up opens once that has settled, so that it is not caught in either.

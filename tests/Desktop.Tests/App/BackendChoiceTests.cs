@@ -70,8 +70,9 @@ public partial class BackendChoiceTests : IDisposable
 
         Assert.Contains(run.ErrorLines, line => line.EndsWith($"Backend: {url}."));
         Assert.Contains(run.ErrorLines, line => Created().IsMatch(line));
-        // The player is created there first; later requests (remote settings ...) go there too.
-        var creation = backend.ReceivedRequests.First();
+        // The player is created there first (only the install's analytics batch, sent to its own
+        // address, may come before); later requests (remote settings ...) go there too.
+        var creation = backend.ReceivedRequests.First(request => request.Path != "analytics/ingest");
         Assert.Equal(("POST", "users", 201), (creation.Method, creation.Path, creation.Status));
         Assert.False(Directory.Exists(Path.Combine(m_folder.Path, "data", "backend")));
     }

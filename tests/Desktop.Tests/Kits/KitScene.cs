@@ -37,7 +37,7 @@ internal sealed class KitScene : GameSettingsManager.IDelegate, IDisposable
         Umbrella.InitialiseGameCoreUmbrella(null);
         Umbrella.InitialiseHapticsUmbrella();
         Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella();
+        Umbrella.InitialiseAnalyticsUmbrella(new ZVAnalytics.Analytics.AnalyticsManager());
         Umbrella.InitialiseAdsUmbrella();
         var texts = new TextManager();
         texts.Initialise();

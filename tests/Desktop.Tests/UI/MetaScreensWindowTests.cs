@@ -46,7 +46,7 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : GameSet
         Umbrella.InitialiseGameCoreUmbrella(null);
         Umbrella.InitialiseHapticsUmbrella();
         Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella();
+        Umbrella.InitialiseAnalyticsUmbrella(new ZVAnalytics.Analytics.AnalyticsManager());
         Umbrella.InitialiseAdsUmbrella();
         var texts = new TextManager();
         texts.Initialise();
