@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -8,7 +9,10 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
-/// a script (or from what a test sets), and the renderer is the null one unless another is given.
+/// a script (or from what a test sets), the renderer is the null one unless another is given, and
+/// the world draws and plays on idle devices of this host's own (a recording graphics device and a
+/// silent audio device; in a process that installed a window's graphics device for all its worlds,
+/// a test run's, it draws into that window).
 /// Two runs with the same seed and script therefore go through the same states. Frames follow
 /// each other as fast as they go; with <see cref="WaitForOutsideWork"/>, a frame after which work
 /// outside the frames is running (a network answer on its way) lasts its frame time in real time,
@@ -21,19 +25,21 @@ public sealed class HeadlessHost : GameHost
 
     private readonly IRenderBackend m_renderer;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private readonly HashSet<KeyCode> m_keysReported = new();
+    private readonly List<KeyCode> m_released = new();
     private long m_frameStarted;
-    private (Vector2 Position, bool Held)? m_pointer;
 
     public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
         : base(world, script)
     {
         if (!float.IsFinite(frameTime) || frameTime <= 0f)
         {
-            Dispose();
             throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be a positive number of seconds.");
         }
         m_renderer = renderer ?? new NullRenderBackend();
         FrameTime = frameTime;
+        // A window installed for the whole process (a test run's) is where every world draws; else an idle device of its own.
+        GiveDevices(m_renderer, WorldDevices.Process.InstalledGraphics ?? new RecordingGraphicsDevice(), new SilentAudioDevice());
     }
 
     public override IRenderBackend Renderer => m_renderer;
@@ -50,20 +56,57 @@ public sealed class HeadlessHost : GameHost
 
     protected override float NextFrameTime() => FrameTime;
 
-    protected override void ReadKeys(HashSet<KeyCode> held)
+    /// <summary>
+    /// Puts the pointer (screen pixels, y up) down, up or elsewhere now, between frames: the next
+    /// frame sees it. Calls between two frames all count, in order: a press and a release are a click.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held) => ReportPointer(position, held);
+
+    /// <summary>Presses or releases a key now, between frames; a press and a release between two frames are a tap the game still sees.</summary>
+    public void SetKey(KeyCode key, bool down)
     {
-        foreach (var key in KeysHeld)
+        if (down ? KeysHeld.Add(key) : KeysHeld.Remove(key))
         {
-            held.Add(key);
+            ReportKeyChange(key, down);
         }
     }
 
-    /// <summary>Puts the pointer (screen pixels, y up) down or up from the next frame on, so that the frame sees the press or release.</summary>
-    public void SetPointer(Vector2 position, bool held) => m_pointer = (position, held);
+    // No device of its own: the keys a test holds in KeysHeld, the pointer where SetPointer put it.
+    protected override void ReadDevice()
+    {
+        m_released.Clear();
+        foreach (var key in m_keysReported)
+        {
+            if (!KeysHeld.Contains(key))
+            {
+                m_released.Add(key);
+            }
+        }
+        foreach (var key in m_released)
+        {
+            ReportKeyChange(key, false);
+        }
+        foreach (var key in KeysHeld)
+        {
+            if (!m_keysReported.Contains(key))
+            {
+                ReportKeyChange(key, true);
+            }
+        }
+    }
 
-    // No device of its own: the pointer stays where a test put it.
-    protected override (Vector2 Position, bool Held, Vector2 Scroll) ReadPointer(int surfaceHeight) =>
-        m_pointer is var (position, held) ? (position, held, Vector2.Zero) : (InputState.PointerPosition, InputState.PointerHeld, Vector2.Zero);
+    private void ReportKeyChange(KeyCode key, bool down)
+    {
+        if (down)
+        {
+            m_keysReported.Add(key);
+        }
+        else
+        {
+            m_keysReported.Remove(key);
+        }
+        ReportKey(key, down);
+    }
 
     protected override void AfterFrame()
     {

@@ -2,6 +2,7 @@ using Desktop.Tests.Rendering;
 using Engine.Desktop.Host;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
+using Engine.Runtime;
 using Raylib_cs;
 using Color = Engine.Color;
 using RenderTexture = Engine.Rendering.RenderTexture;
@@ -26,10 +27,10 @@ internal sealed class DrinkShots : IRenderBackend, IDisposable
     public DrinkShots(int width, int height)
     {
         SurfaceSize = (width, height);
-        m_window = Graphics.Device;
+        // The test window's device, which the run's world is given; frames not drawn go to the idle one.
+        m_window = WorldDevices.Process.Graphics;
         m_frame = new RenderTexture(width, height, TextureFormat.RGBA8, depth: true);
         m_target = new RenderTexture2D { Id = GpuResources.GetFramebuffer(m_frame), Texture = GpuResources.GetTexture(m_frame) };
-        Graphics.Install(m_idle);
     }
 
     public (int Width, int Height) SurfaceSize { get; }
@@ -47,6 +48,7 @@ internal sealed class DrinkShots : IRenderBackend, IDisposable
     {
         if (!Drawing)
         {
+            Graphics.Install(m_idle);
             return;
         }
         Raylib.BeginDrawing();
@@ -95,7 +97,6 @@ internal sealed class DrinkShots : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        Graphics.Install(m_window);
         m_frame.Release();
         m_renderer.Dispose();
     }
