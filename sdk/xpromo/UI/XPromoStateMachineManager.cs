@@ -1,3 +1,6 @@
+using ZVAnalytics.Analytics;
+using ZVCore;
+
 namespace ZVXPromo.UI;
 
 /// <summary>
@@ -80,6 +83,7 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
 
     public void OnSkipped(string base64)
     {
+        LogTouch(base64);
         if (m_nextState is not null)
         {
             ChangeState(GetCurrentState());
@@ -91,12 +95,14 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
 
     public void OnUrlOpened(string base64)
     {
+        LogTouch(base64);
         m_statePreliminaryIndex++;
         m_clicked?.Invoke();
     }
 
     public void OnStageExit(string base64)
     {
+        LogTouch(base64);
         m_stateList.Clear();
         m_currentState = null;
         m_nextState = null;
@@ -108,6 +114,10 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
     void XPromoState.IDelegate.OnStageExit(string appData) => OnStageExit(appData);
 
     void XPromoState.IDelegate.OnUrlOpened(string appData) => OnUrlOpened(appData);
+
+    // Every transition is recorded with where the display stood before it.
+    private void LogTouch(string appData) =>
+        Umbrella.Analytics?.AddEvent(new AdTouchesSchema(m_appAdId, m_adUniqueId, appData, m_stateIndex, m_statePreliminaryIndex));
 
     private void End(Action? outcome)
     {

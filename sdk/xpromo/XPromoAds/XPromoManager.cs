@@ -1,3 +1,4 @@
+using ZVAnalytics.Analytics;
 using Engine.Services;
 using ZVAds.Ads;
 using ZVCore;
@@ -381,6 +382,7 @@ public sealed class XPromoManager : WebResourcesManager.IDelegate, XPromoServer.
         {
             XPromoEvents.SendOnRewardAdStartedEvent();
         }
+        LogImpression(m_displayedAd, adUniqueId, impressions, providerNoFill);
         Umbrella.Ads?.SetBannerAdsEnabled(false);
         if (SimulationMode())
         {
@@ -389,6 +391,14 @@ public sealed class XPromoManager : WebResourcesManager.IDelegate, XPromoServer.
         }
         adShowCalledCallback?.Invoke();
         driver.DisplayCrossPromo(adUniqueId, AdDisplayFailed, AdDisplaySkipped, AdDisplayFinished, AdDisplayClicked);
+    }
+
+    private void LogImpression(XPromoAd ad, string adUniqueId, int impressions, bool providerNoFill)
+    {
+        var campaign = ad.Campaign;
+        Umbrella.Analytics?.AddEvent(new XPromoAdSchema(ad.Creative.adType, adUniqueId, campaign?.creativeID, ad.Creative.targetGameID,
+            campaign?.campaignID, campaign?.type, campaign?.tenjinCampaignName, campaign?.impressionIndex ?? 0, impressions, ad.GetProbability(),
+            campaign?.minLtv ?? 0f, campaign?.bid ?? 0f, GetCurrentLtv(), providerNoFill, SimulationMode()));
     }
 
     private void AdDisplayFinished()

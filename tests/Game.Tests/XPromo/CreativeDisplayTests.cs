@@ -76,6 +76,41 @@ public class CreativeDisplayTests
         Assert.Same(first, machine.CurrentState);
     }
 
+    private sealed class Recorder : ZVAnalytics.Analytics.BaseProvider
+    {
+        public List<Dictionary<string, object>> Logged { get; } = new();
+
+        public override void StartSession() { }
+
+        public override void FlushSession() { }
+
+        protected override bool LogEventInternal(ZVAnalytics.Analytics.BaseSchema record)
+        {
+            Logged.Add(record.GetDataHastable());
+            return true;
+        }
+    }
+
+    [Fact]
+    public void EveryTransitionIsRecordedWithTheStageAndLinkItLeaves()
+    {
+        using var test = new TestHost();
+        var recorder = new Recorder();
+        var analytics = new ZVAnalytics.Analytics.AnalyticsManager();
+        analytics.RegisterProvider(recorder);
+        ZVCore.Umbrella.InitialiseAnalyticsUmbrella(analytics);
+        var outcomes = new Outcomes();
+        var first = new Stage("one", outcomes.Log);
+        outcomes.Play(first, new Stage("two", outcomes.Log));
+
+        first.Click();
+        first.OnSkipped();
+
+        var touches = recorder.Logged.Where(r => Equals(r["event_info_type"], ZVAnalytics.Analytics.AdTouchesSchema.EVENT_NAME)).ToList();
+        Assert.Equal([(1, 0), (1, 1)], touches.Select(t => ((int)t["app_ad_stage_index"], (int)t["app_ad_partition_index"])));
+        Assert.All(touches, t => Assert.Equal(("creative", "unique"), ((string)t["app_ad_id"], (string)t["app_ad_unique_id"])));
+    }
+
     [Fact]
     public void NoStagesFailsAtOnce()
     {
