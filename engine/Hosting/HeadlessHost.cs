@@ -23,6 +23,7 @@ public sealed class HeadlessHost : GameHost
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private long m_frameStarted;
     private (Vector2 Position, bool Held)? m_pointer;
+    private float? m_nextFrameTime;
 
     public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
         : base(world, script)
@@ -48,7 +49,25 @@ public sealed class HeadlessHost : GameHost
 
     protected override (int Width, int Height) SurfaceSize => m_renderer.SurfaceSize;
 
-    protected override float NextFrameTime() => FrameTime;
+    /// <summary>Runs one frame that lasts <paramref name="seconds"/> in place of the frame time (an empty or a long frame).</summary>
+    public void StepFrame(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame lasts zero or more seconds.");
+        }
+        m_nextFrameTime = seconds;
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            m_nextFrameTime = null;
+        }
+    }
+
+    protected override float NextFrameTime() => m_nextFrameTime ?? FrameTime;
 
     protected override void ReadKeys(HashSet<KeyCode> held)
     {

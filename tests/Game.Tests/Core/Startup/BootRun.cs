@@ -53,6 +53,9 @@ internal sealed class BootRun : IDisposable
 
     public void RunSeconds(float seconds) => m_test.RunSeconds(seconds);
 
+    /// <summary>One frame of <paramref name="seconds"/> in place of the frame time.</summary>
+    public void Frame(float seconds) => m_test.Frame(seconds);
+
     /// <summary>Steps until the condition holds; answers the seconds run then, or fails after <paramref name="maxSeconds"/>.</summary>
     public float RunUntil(Func<bool> condition, float maxSeconds = 10f)
     {

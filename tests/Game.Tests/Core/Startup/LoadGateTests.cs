@@ -88,7 +88,7 @@ public class LoadGateTests : IDisposable
         var before = gate.TimeRemaining;
 
         run.World.Time.TimeScale = 0f;
-        run.World.Step(0.25f);
+        run.Frame(0.25f);
 
         Assert.Equal(before - 1f / 30f, gate.TimeRemaining, 4);
         Assert.True(gate.Progress > 0f);

@@ -14,20 +14,19 @@ internal sealed class FluidScene : IDisposable
     /// <param name="setUp">Runs on the solver before its first frame, as the editor's values would.</param>
     public FluidScene(Action<GpuFluidSim>? setUp = null)
     {
-        World = new World();
-        World.MakeCurrent();
-        TestPlatform.Install();
         Graphics.Install(Log);
         Glass = new SceneObject("glass").AddComponent<GlassManager>();
         Liquid = new SceneObject("liquid").AddComponent<LiquidManager>();
         Sim = new SceneObject("fluid").AddComponent<GpuFluidSim>();
         Sim.IceCubeManager = IceCubes;
         setUp?.Invoke(Sim);
-        World.Step(0f);
+        Test.Frame(0f);
         Log.Forget();
     }
 
-    public World World { get; }
+    public TestHost Test { get; } = new();
+
+    public World World => Test.World;
 
     public PassLog Log { get; } = new();
 
@@ -39,7 +38,11 @@ internal sealed class FluidScene : IDisposable
 
     public Obstacles IceCubes { get; } = new();
 
-    public void Dispose() => Graphics.Install(m_previousDevice);
+    public void Dispose()
+    {
+        Graphics.Install(m_previousDevice);
+        Test.Dispose();
+    }
 
     /// <summary>A layer for a band to belong to; bands know layers only by identity.</summary>
     public static LiquidManager.LiquidLayer Layer() => new(0.1f, new LiquidTypeDataStruct(new LiquidTypeData()), null);
