@@ -37,7 +37,11 @@ public sealed class HeadlessHost : GameHost
         FrameTime = frameTime;
     }
 
-    public override IRenderBackend Renderer => m_renderer;
+    /// <summary>None when the frames draw nothing (<see cref="DrawsFrames"/> off); the surface keeps the renderer's size.</summary>
+    public override IRenderBackend? Renderer => DrawsFrames ? m_renderer : null;
+
+    /// <summary>Whether the world's frames draw into the renderer; off, a test steps the world and draws when it chooses.</summary>
+    public bool DrawsFrames { get; init; } = true;
 
     public float FrameTime { get; }
 

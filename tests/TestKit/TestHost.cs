@@ -17,12 +17,13 @@ namespace TestKit;
 public sealed class TestHost : IDisposable
 {
     /// <param name="waitForOutsideWork">Frames with a network answer on its way last their frame time in real time, as in a window (for runs against a backend).</param>
+    /// <param name="drawFrames">Off, the frames draw nothing and the test draws when it chooses (its renderer still gives the surface size).</param>
     public TestHost(PlatformServices? services = null, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = HeadlessHost.DEFAULT_FRAME_TIME,
-        bool waitForOutsideWork = false)
+        bool waitForOutsideWork = false, bool drawFrames = true)
     {
         Services = services ?? PlatformServices.ForTests();
         World = NewWorld(Services);
-        Host = new HeadlessHost(World, renderer, script, frameTime) { WaitForOutsideWork = waitForOutsideWork };
+        Host = new HeadlessHost(World, renderer, script, frameTime) { WaitForOutsideWork = waitForOutsideWork, DrawsFrames = drawFrames };
         (Services.Clock as TestClock)?.Follow(World.Time);
     }
 

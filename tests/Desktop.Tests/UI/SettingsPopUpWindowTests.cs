@@ -33,9 +33,6 @@ namespace Desktop.Tests.UI;
 [Collection(RenderWindowCollection.NAME)]
 public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisposable
 {
-    private const int WIDTH = 540;
-    private const int HEIGHT = 960;
-    private const float FRAME = 1f / 60f;
     private const string SCENE = "SettingsWindowTest";
     private const string MENU = "Tests/Screens/Menu";
     private const string NEXT = "Tests/Screens/Next";
@@ -46,10 +43,8 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     private static readonly Color CARAMEL = Color.FromBytes(0xC4, 0x7A, 0x3A);
 
     private readonly TempFolder m_folder = new();
-    private readonly InputState m_input = new();
-    private readonly HashSet<KeyCode> m_keys = new();
     private readonly TestReachability m_reachability = new() { InternetReachability = NetworkReachability.None };
-    private World? m_world;
+    private UiStage? m_stage;
 
     public void Dispose()
     {
@@ -179,24 +174,17 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     /// <summary>One start of the application: test services, offline, over a preferences file kept in the test's folder.</summary>
     private void Start()
     {
-        m_world = new World();
-        m_world.Services.Platform = PlatformServices.ForTests() with
+        m_stage = new UiStage(PlatformServices.ForTests() with
         {
             Preferences = new DesktopPreferences(PreferencesFile),
             Reachability = m_reachability,
-        };
-        Engine.Input.Input.Install(m_input);
-        Screen.Set(WIDTH, HEIGHT);
+        });
         RegisterScreens();
-        m_world.Scenes.Register(SCENE, BuildScene);
-        m_world.Scenes.LoadScene(SCENE);
-        Run(0.1f);
-        ScreenManager.Instance!.SetRootCanvas(SceneObject.Find("GameCanvas")!.GetComponent<Canvas>()!);
-        ScreenManager.Instance.PushScreen(MENU);
+        m_stage.Start(SCENE, BuildScene, MENU);
         Run(0.1f);
     }
 
-    private void Quit() => Engine.Hosting.HostLifecycle.Quit(m_world!);
+    private void Quit() => m_stage!.Quit();
 
     /// <summary>The game's start-up configuration, without its splash and main scene: the screens' canvas under the SDK canvas.</summary>
     private static void BuildScene(Scene scene)
@@ -277,31 +265,11 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
 
     private static PopUpSettings Settings() => SceneObject.FindFirstComponent<PopUpSettings>() ?? throw new Xunit.Sdk.XunitException("The settings pop-up is not open.");
 
-    private void Run(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Ceiling(seconds / FRAME); i++)
-        {
-            m_input.BeginFrame(m_input.PointerPosition, m_input.PointerHeld, m_keys);
-            m_world!.Step(FRAME);
-        }
-    }
+    private void Run(float seconds) => m_stage!.Run(seconds);
 
-    /// <summary>Presses and releases the primary button over the middle of <paramref name="target"/>.</summary>
-    private void Click(Engine.Runtime.Transform target)
-    {
-        var point = Centre(target, 0f, 0f);
-        m_input.BeginFrame(new Vector2(point.X, point.Y), true, m_keys);
-        m_world!.Step(FRAME);
-        m_input.BeginFrame(new Vector2(point.X, point.Y), false, m_keys);
-        m_world.Step(FRAME);
-    }
+    private void Click(Engine.Runtime.Transform target) => m_stage!.Click(target);
 
-    private void Press(KeyCode key)
-    {
-        m_keys.Add(key);
-        Run(FRAME);
-        m_keys.Remove(key);
-    }
+    private void Press(KeyCode key) => m_stage!.Press(key);
 
     /// <summary>A point of a rectangle in screen pixels: its middle moved by the given fractions of its size.</summary>
     private static Vector3 Centre(Engine.Runtime.Transform target, float dx, float dy)
@@ -322,11 +290,5 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
-    /// <summary>Draws the frame's 2D stage into a texture and saves it.</summary>
-    private static Snapshot Draw(string name)
-    {
-        var shot = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(0, 0, 0, 255));
-        shot.Save(name);
-        return shot;
-    }
+    private Snapshot Draw(string name) => m_stage!.Draw(name, new Raylib_cs.Color(0, 0, 0, 255));
 }

@@ -1,0 +1,83 @@
+using Desktop.Tests.Rendering;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Services;
+using Engine.UI;
+using ZVUserInterface;
+using Screen = Engine.Runtime.Screen;
+using Transform = Engine.Runtime.Transform;
+
+namespace Desktop.Tests.UI;
+
+/// <summary>
+/// A UI world on the test host whose surface is the frame the tests draw: frames under the pointer
+/// and keys as a player's would, a first scene of the test's own with a menu screen, and the
+/// frame's 2D stage drawn by the desktop path into a texture.
+/// </summary>
+internal sealed class UiStage : IDisposable
+{
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+    public const float FRAME = 1f / 60f;
+
+    public UiStage(PlatformServices? services = null, int width = WIDTH, int height = HEIGHT)
+    {
+        Test = new TestHost(services, new NullRenderBackend(width, height), frameTime: FRAME);
+        Width = width;
+        Height = height;
+        // What is built before the first frame lays out on the same surface.
+        Screen.Set(width, height);
+    }
+
+    public TestHost Test { get; }
+
+    public World World => Test.World;
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Loads <paramref name="scene"/>, built by <paramref name="build"/>, as the first scene, then opens <paramref name="menu"/> on its "GameCanvas".</summary>
+    public void Start(string scene, Action<Scene> build, string menu)
+    {
+        World.Scenes.Register(scene, build);
+        World.Scenes.LoadScene(scene);
+        Run(0.1f);
+        ScreenManager.Instance!.SetRootCanvas(SceneObject.Find("GameCanvas")!.GetComponent<Canvas>()!);
+        ScreenManager.Instance.PushScreen(menu);
+    }
+
+    public void Run(float seconds) => Test.Step((int)MathF.Ceiling(seconds / FRAME));
+
+    /// <summary>Presses and releases the primary button over the middle of <paramref name="target"/>.</summary>
+    public void Click(Transform target)
+    {
+        var point = ((RectTransform)target).WorldRect.Center;
+        Test.Pointer(point, true);
+        Test.Step();
+        Test.Pointer(point, false);
+        Test.Step();
+    }
+
+    /// <summary>Holds <paramref name="key"/> down for one frame.</summary>
+    public void Press(KeyCode key)
+    {
+        Test.Host.KeysHeld.Add(key);
+        Test.Step();
+        Test.Host.KeysHeld.Remove(key);
+    }
+
+    /// <summary>Draws the frame's 2D stage over <paramref name="clear"/> and saves it as <paramref name="name"/>.</summary>
+    public Snapshot Draw(string name, Raylib_cs.Color clear)
+    {
+        var shot = UiFrame.Draw(Width, Height, clear);
+        shot.Save(name);
+        return shot;
+    }
+
+    /// <summary>Quits as the window does.</summary>
+    public void Quit() => Test.Quit();
+
+    public void Dispose() => Test.Dispose();
+}
