@@ -162,7 +162,7 @@ public sealed class AdvertWindowTests(RenderWindowFixture window)
     {
         m_stage = new UiStage(PlatformServices.ForTests() with { Ads = ads ?? m_simulator });
         RegisterScreens();
-        m_stage.Start(SCENE, BuildScene, MENU);
+        m_stage.Start(SCENE, MENU, Configure);
         // The simulator starts and loads its first adverts.
         Run(1.5f);
     }
@@ -171,28 +171,13 @@ public sealed class AdvertWindowTests(RenderWindowFixture window)
 
     private void Quit() => m_stage!.Quit();
 
-    private static void BuildScene(Scene scene)
+    /// <summary>The start-up's adverts and the shipped settings.</summary>
+    private static void Configure(SceneObject bootstrap, Canvas sdkCanvas)
     {
-        var gameCanvas = new SceneObject("GameCanvas");
-        gameCanvas.AddComponent<Canvas>();
-        gameCanvas.AddComponent<CanvasScaler>();
-        gameCanvas.AddComponent<GraphicRaycaster>();
-        var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
-
-        var bootstrapObject = new SceneObject("Bootstrap");
-        var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
-        coreUI.m_canvas = sdkCanvas;
-        var input = bootstrapObject.AddComponent<CoreInputInterface>();
-        var ads = bootstrapObject.AddComponent<AdsInterface>();
+        var ads = bootstrap.AddComponent<AdsInterface>();
         ads.m_prefabRewardAdBlocker = AdsTemplates.REWARD_AD_BLOCKER_PATH;
         ads.m_prefabInterstitialClear = AdsTemplates.CLEAR_INTERSTITIAL_PATH;
-        var settings = bootstrapObject.AddComponent<GameSettingsInterface>();
-        settings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
-        var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
-        bootstrap.m_coreUIInterface = coreUI;
-        bootstrap.m_inputInterface = input;
-        bootstrap.m_adsInterface = ads;
-        bootstrap.m_gameSettingsInterface = settings;
+        bootstrap.AddComponent<GameSettingsInterface>().m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
     }
 
     private static void RegisterScreens()

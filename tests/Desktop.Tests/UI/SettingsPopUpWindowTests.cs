@@ -180,34 +180,18 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
             Reachability = m_reachability,
         });
         RegisterScreens();
-        m_stage.Start(SCENE, BuildScene, MENU);
+        m_stage.Start(SCENE, MENU, Configure);
         Run(0.1f);
     }
 
     private void Quit() => m_stage!.Quit();
 
-    /// <summary>The game's start-up configuration, without its splash and main scene: the screens' canvas under the SDK canvas.</summary>
-    private static void BuildScene(Scene scene)
+    /// <summary>The start-up's save store and audio; the pop-ups over the SDK canvas take clicks.</summary>
+    private static void Configure(SceneObject bootstrap, Canvas sdkCanvas)
     {
-        var gameCanvas = new SceneObject("GameCanvas");
-        gameCanvas.AddComponent<Canvas>();
-        gameCanvas.AddComponent<CanvasScaler>();
-        gameCanvas.AddComponent<GraphicRaycaster>();
-        var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
         sdkCanvas.Transform.Parent!.SceneObject.AddComponent<GraphicRaycaster>();
-
-        var bootstrapObject = new SceneObject("Bootstrap");
-        var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
-        coreUI.m_canvas = sdkCanvas;
-        var saveData = bootstrapObject.AddComponent<ProjectSaveDataInterface>();
-        var input = bootstrapObject.AddComponent<CoreInputInterface>();
-        var audio = bootstrapObject.AddComponent<AudioInterface>();
-        StandardAudioSetup.Configure(audio);
-        var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
-        bootstrap.m_coreUIInterface = coreUI;
-        bootstrap.m_saveDataInterface = saveData;
-        bootstrap.m_inputInterface = input;
-        bootstrap.m_audioInterface = audio;
+        bootstrap.AddComponent<ProjectSaveDataInterface>();
+        StandardAudioSetup.Configure(bootstrap.AddComponent<AudioInterface>());
     }
 
     private sealed class MenuScreen : ZVUserInterface.Screen

@@ -4,6 +4,9 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
+using ZVCore;
+using ZVCore.Interface;
+using ZVCore.UI;
 using ZVUserInterface;
 using Screen = Engine.Runtime.Screen;
 using Transform = Engine.Runtime.Transform;
@@ -38,10 +41,36 @@ internal sealed class UiStage : IDisposable
 
     public int Height { get; }
 
-    /// <summary>Loads <paramref name="scene"/>, built by <paramref name="build"/>, as the first scene, then opens <paramref name="menu"/> on its "GameCanvas".</summary>
-    public void Start(string scene, Action<Scene> build, string menu)
+    /// <summary>
+    /// Loads a first scene named <paramref name="scene"/> with the game's start-up configuration,
+    /// without its splash and main scene: the screens' "GameCanvas" beside the SDK canvas, and the
+    /// SDK's bootstrap with its UI and input interfaces and those <paramref name="configure"/> adds
+    /// to its object (it gets that object and the SDK canvas). Then opens <paramref name="menu"/> on
+    /// the screens' canvas.
+    /// </summary>
+    public void Start(string scene, string menu, Action<SceneObject, Canvas> configure)
     {
-        World.Scenes.Register(scene, build);
+        World.Scenes.Register(scene, _ =>
+        {
+            var gameCanvas = new SceneObject("GameCanvas");
+            gameCanvas.AddComponent<Canvas>();
+            gameCanvas.AddComponent<CanvasScaler>();
+            gameCanvas.AddComponent<GraphicRaycaster>();
+            var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
+            var bootstrapObject = new SceneObject("Bootstrap");
+            var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
+            coreUI.m_canvas = sdkCanvas;
+            var input = bootstrapObject.AddComponent<CoreInputInterface>();
+            configure(bootstrapObject, sdkCanvas);
+            // Last, as in the game's scene: the bootstrap wakes after its interfaces.
+            var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
+            bootstrap.m_coreUIInterface = coreUI;
+            bootstrap.m_inputInterface = input;
+            bootstrap.m_saveDataInterface = bootstrapObject.GetComponent<SaveDataInterface>();
+            bootstrap.m_audioInterface = bootstrapObject.GetComponent<ZVAudio.Interface.AudioInterface>();
+            bootstrap.m_adsInterface = bootstrapObject.GetComponent<ZVAds.Interface.AdsInterface>();
+            bootstrap.m_gameSettingsInterface = bootstrapObject.GetComponent<ZVGameSettings.Interface.GameSettingsInterface>();
+        });
         World.Scenes.LoadScene(scene);
         Run(0.1f);
         ScreenManager.Instance!.SetRootCanvas(SceneObject.Find("GameCanvas")!.GetComponent<Canvas>()!);
