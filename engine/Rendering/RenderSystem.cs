@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderSystem
 {
-    private static readonly DrawList2D s_list = new();
+    private static readonly PerWorld<DrawList2D> s_lists = new(static () => new DrawList2D());
 
     public static IRenderBackend Backend { get; private set; } = new NullRenderBackend();
 
@@ -31,9 +31,10 @@ public static class RenderSystem
     {
         backend.BeginFrame(ClearColor);
         SceneRenderer.RenderCameras(world);
-        s_list.Clear();
-        world.Ui.Draw(s_list);
-        backend.DrawList(s_list);
+        var list = s_lists.In(world);
+        list.Clear();
+        world.Ui.Draw(list);
+        backend.DrawList(list);
         backend.EndFrame();
     }
 }

@@ -7,7 +7,10 @@ namespace Engine.Runtime;
 /// </summary>
 internal static class ChangeStamp
 {
-    public static int Value { get; private set; }
+    private static int s_value;
 
-    public static void Bump() => Value++;
+    public static int Value => Volatile.Read(ref s_value);
+
+    // Atomic, so that worlds on other threads never take it back to a value a cache already holds.
+    public static void Bump() => Interlocked.Increment(ref s_value);
 }

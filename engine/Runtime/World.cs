@@ -11,9 +11,14 @@ namespace Engine.Runtime;
 /// A host attaches itself (<see cref="Host"/>) to feed the frames input and a surface to draw into,
 /// then steps the world; code reaches it through <see cref="Current"/>.
 /// </summary>
+/// <remarks>
+/// The current world flows with the async context: work started while a world is current (a task,
+/// a thread, a network callback) sees that world, and worlds made on different threads do not see
+/// each other. Setting it inside an async method does not reach that method's caller.
+/// </remarks>
 public sealed class World
 {
-    private static World? s_current;
+    private static readonly AsyncLocal<World?> s_current = new();
 
     private readonly List<Component> m_components = new();
     private Component[] m_snapshot = [];
@@ -32,13 +37,13 @@ public sealed class World
         Tasks = new TaskRunner(this);
         Ui = new UISystem(this);
         Rendering = new RenderRegistry();
-        s_current = this;
+        s_current.Value = this;
         Scenes = new SceneManager(this);
     }
 
-    public static World? Current => s_current;
+    public static World? Current => s_current.Value;
 
-    public static World Require() => s_current ?? throw new InvalidOperationException("No world is running.");
+    public static World Require() => s_current.Value ?? throw new InvalidOperationException("No world is running.");
 
     /// <summary>The platform services, screen, registries and other per-world state the static entry points read.</summary>
     public WorldServices Services { get; }
@@ -75,14 +80,21 @@ public sealed class World
     internal PhysicsScene Physics => m_physics ??= new PhysicsScene(this);
 
     /// <summary>Makes this world the current one (tests that keep several).</summary>
-    public void MakeCurrent() => s_current = this;
+    public void MakeCurrent()
+    {
+        // Setting the flowing value builds a new context; a world already current is left as it is.
+        if (s_current.Value != this)
+        {
+            s_current.Value = this;
+        }
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order written here.</summary>
     public void Step(float realDeltaSeconds)
     {
-        s_current = this;
+        MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
         Host?.SampleInput();
         Ui.ProcessEvents();

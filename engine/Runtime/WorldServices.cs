@@ -19,8 +19,11 @@ namespace Engine.Runtime;
 public sealed class WorldServices
 {
     private static readonly WorldServices s_process = new(null);
+    private static int s_slotCount;
 
     private readonly Dictionary<Type, object> m_extensions = new();
+    private readonly Lock m_slotsLock = new();
+    private object?[] m_slots = [];
     private PlatformServices? m_platform;
     private PlatformServices? m_fallbackPlatform;
 
@@ -89,6 +92,52 @@ public sealed class WorldServices
             }
             return (T)state;
         }
+    }
+
+    /// <summary>Numbers a new <see cref="PerWorld{T}"/> slot; every world keeps its value at that index.</summary>
+    internal static int NewSlot() => Interlocked.Increment(ref s_slotCount) - 1;
+
+    internal T GetSlot<T>(int index, Func<T> initial)
+        where T : class
+    {
+        var slots = Volatile.Read(ref m_slots);
+        if ((uint)index < (uint)slots.Length && slots[index] is { } value)
+        {
+            return (T)value;
+        }
+        lock (m_slotsLock)
+        {
+            // The first value is made under the lock so that two threads never see two; the lock is
+            // re-entrant, so an initial value may itself read other slots.
+            if (Slots(index)[index] is not { } made)
+            {
+                made = initial();
+                Slots(index)[index] = made;
+            }
+            return (T)made;
+        }
+    }
+
+    internal void SetSlot<T>(int index, T value)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        lock (m_slotsLock)
+        {
+            Slots(index)[index] = value;
+        }
+    }
+
+    /// <summary>The slot array, grown to hold <paramref name="index"/>; readers without the lock see the old or the new one, with the same values.</summary>
+    private object?[] Slots(int index)
+    {
+        if (index >= m_slots.Length)
+        {
+            var grown = new object?[Math.Max(index + 1, Math.Max(16, m_slots.Length * 2))];
+            m_slots.CopyTo(grown, 0);
+            Volatile.Write(ref m_slots, grown);
+        }
+        return m_slots;
     }
 
     internal (int Width, int Height, Rect SafeArea, float Dpi) Screen { get; set; } = (540, 960, new Rect(0, 0, 540, 960), 96f);

@@ -21,6 +21,8 @@ public static class DataAssets
 {
     private static Dictionary<string, DataAsset> Loaded => WorldServices.Current.DataAssets;
     private static readonly JsonSerializerOptions s_options = CreateOptions();
+    // The record being read, for the references back to it; loaders run on several threads.
+    [ThreadStatic]
     private static DataAsset? s_pending;
 
     public static T? Load<T>(string path)

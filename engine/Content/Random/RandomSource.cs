@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Runtime;
 
 namespace Engine.Content;
 
@@ -25,8 +26,10 @@ public sealed class RandomSource
         SetSeed(seed);
     }
 
-    /// <summary>The source shared by game code; the app seeds it from --seed.</summary>
-    public static RandomSource Shared { get; } = new();
+    private static readonly PerWorld<RandomSource> s_shared = new(static () => new RandomSource());
+
+    /// <summary>The source shared by the current world's game code (each world has its own); the app seeds it from --seed.</summary>
+    public static RandomSource Shared => s_shared.Value;
 
     public int Seed { get; private set; }
 

@@ -46,7 +46,7 @@ public sealed class VirtualCamera : Component
 
     protected override void OnEnable()
     {
-        m_activationOrder = ++s_nextActivation;
+        m_activationOrder = Interlocked.Increment(ref s_nextActivation);
         s_cameras.GetOrCreateValue(World).Add(this);
     }
 

@@ -10,13 +10,8 @@ namespace Engine.Audio;
 /// </summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioSource> s_sources = new();
-    private static readonly List<AudioMixer> s_animating = new();
-    private static readonly List<AudioSource> s_stepping = new();
-    private static readonly List<AudioMixer> s_advancing = new();
+    private static readonly PerWorld<WorldAudio> s_audio = new(static () => new WorldAudio());
     private static IAudioDevice s_device = new SilentAudioDevice();
-    private static World? s_world;
-    private static double s_lastRealtime;
 
     public static IAudioDevice Device => s_device;
 
@@ -24,7 +19,7 @@ public static class AudioSystem
     public static void Install(IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
-        foreach (var source in s_sources.ToArray())
+        foreach (var source in s_audio.Value.Sources.ToArray())
         {
             source.Stop();
         }
@@ -34,67 +29,57 @@ public static class AudioSystem
     /// <summary>Steps audio with <paramref name="world"/>'s frames from now on (sources do this when they start).</summary>
     public static void Attach(World world)
     {
-        if (s_world == world)
+        var audio = s_audio.In(world);
+        if (audio.Attached)
         {
             return;
         }
-        s_world = world;
-        s_lastRealtime = world.Time.RealtimeSinceStartup;
+        audio.Attached = true;
+        audio.LastRealtime = world.Time.RealtimeSinceStartup;
     }
 
-    /// <summary>One frame of audio: transitions, volumes, then the device, by real seconds.</summary>
-    public static void Step(double realSeconds)
-    {
-        s_advancing.Clear();
-        s_advancing.AddRange(s_animating);
-        foreach (var mixer in s_advancing)
-        {
-            if (!mixer.Advance(realSeconds))
-            {
-                s_animating.Remove(mixer);
-            }
-        }
-        s_advancing.Clear();
-        MixChanged();
-        s_device.Update(realSeconds);
-        // A copy: a finished source may stop or start others.
-        s_stepping.Clear();
-        s_stepping.AddRange(s_sources);
-        foreach (var source in s_stepping)
-        {
-            source.CollectFinished();
-        }
-        s_stepping.Clear();
-    }
+    /// <summary>One frame of the current world's audio: transitions, volumes, then the device, by real seconds.</summary>
+    public static void Step(double realSeconds) => Step(s_audio.Value, realSeconds);
 
-    /// <summary>A fresh silent device and listener, no sources or transitions, detached from any world (tests).</summary>
+    /// <summary>A fresh silent device, and the current world's listener without sources or transitions, not stepped until a source starts (tests).</summary>
     public static SilentAudioDevice Reset()
     {
-        s_world = null;
-        s_sources.Clear();
-        s_animating.Clear();
-        AudioListener.Reset();
+        s_audio.Value = new WorldAudio();
         var silent = new SilentAudioDevice();
         s_device = silent;
         return silent;
     }
 
+    /// <summary>The current world's ear: its volume and pause.</summary>
+    internal static (float Volume, bool Pause) Listener
+    {
+        get => (s_audio.Value.ListenerVolume, s_audio.Value.ListenerPause);
+        set
+        {
+            var audio = s_audio.Value;
+            (audio.ListenerVolume, audio.ListenerPause) = value;
+            MixChanged();
+        }
+    }
+
     internal static void Register(AudioSource source)
     {
-        if (!s_sources.Contains(source))
+        var audio = s_audio.In(source.World);
+        if (!audio.Sources.Contains(source))
         {
-            s_sources.Add(source);
+            audio.Sources.Add(source);
         }
         Attach(source.World);
     }
 
-    internal static void Unregister(AudioSource source) => s_sources.Remove(source);
+    internal static void Unregister(AudioSource source) => s_audio.In(source.World).Sources.Remove(source);
 
     internal static void Animate(AudioMixer mixer)
     {
-        if (!s_animating.Contains(mixer))
+        var audio = s_audio.Value;
+        if (!audio.Animating.Contains(mixer))
         {
-            s_animating.Add(mixer);
+            audio.Animating.Add(mixer);
         }
         if (World.Current is { } world)
         {
@@ -105,23 +90,70 @@ public static class AudioSystem
     /// <summary>A volume, mute or pause above the sources changed: every source passes it on now.</summary>
     internal static void MixChanged()
     {
-        foreach (var source in s_sources)
+        foreach (var source in s_audio.Value.Sources)
         {
             source.Refresh();
         }
     }
 
-    /// <summary>The end of one of <paramref name="world"/>'s frames: audio steps when its sources run in that world.</summary>
+    /// <summary>The end of one of <paramref name="world"/>'s frames: audio steps once sources have run in that world.</summary>
     // Real time uncut by the world's longest-frame limit: a speaker plays through a long frame too.
     internal static void EndFrame(World world)
     {
-        if (s_world != world)
+        var audio = s_audio.In(world);
+        if (!audio.Attached)
         {
             return;
         }
         var now = world.Time.RealtimeSinceStartup;
-        var elapsed = now - s_lastRealtime;
-        s_lastRealtime = now;
-        Step(elapsed);
+        var elapsed = now - audio.LastRealtime;
+        audio.LastRealtime = now;
+        Step(audio, elapsed);
+    }
+
+    private static void Step(WorldAudio audio, double realSeconds)
+    {
+        var advancing = audio.Advancing;
+        advancing.Clear();
+        advancing.AddRange(audio.Animating);
+        foreach (var mixer in advancing)
+        {
+            if (!mixer.Advance(realSeconds))
+            {
+                audio.Animating.Remove(mixer);
+            }
+        }
+        advancing.Clear();
+        MixChanged();
+        s_device.Update(realSeconds);
+        // A copy: a finished source may stop or start others.
+        var stepping = audio.Stepping;
+        stepping.Clear();
+        stepping.AddRange(audio.Sources);
+        foreach (var source in stepping)
+        {
+            source.CollectFinished();
+        }
+        stepping.Clear();
+    }
+
+    /// <summary>One world's sources, mixer transitions and ear, and the real time audio last stepped to.</summary>
+    private sealed class WorldAudio
+    {
+        public List<AudioSource> Sources { get; } = new();
+
+        public List<AudioMixer> Animating { get; } = new();
+
+        public List<AudioSource> Stepping { get; } = new();
+
+        public List<AudioMixer> Advancing { get; } = new();
+
+        public bool Attached { get; set; }
+
+        public double LastRealtime { get; set; }
+
+        public float ListenerVolume { get; set; } = 1f;
+
+        public bool ListenerPause { get; set; }
     }
 }

@@ -304,7 +304,7 @@ public sealed class RectTransform : Transform
 
     private void ShapeChanged()
     {
-        s_shapeStamp++;
+        Interlocked.Increment(ref s_shapeStamp);
         Changed();
     }
 

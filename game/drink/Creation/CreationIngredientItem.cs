@@ -11,15 +11,15 @@ public sealed class CreationIngredientItem : CreationIngredientBase
     /// <summary>The hint hand over the item on the tutorial level.</summary>
     public SceneObject? m_ftue;
 
-    private static bool s_ingredientSelected;
+    private static readonly PerWorld<Selection> s_selection = new(static () => new Selection());
 
     /// <summary>An item of the current tab was picked; building a tab clears it.</summary>
-    public static bool IngredientWasSelected => s_ingredientSelected;
+    public static bool IngredientWasSelected => s_selection.Value.Picked;
 
     public override void Config(IngredientData ingredient, CreationPanel panel, UnlockManager.IngredientState state)
     {
         base.Config(ingredient, panel, state);
-        s_ingredientSelected = false;
+        s_selection.In(World).Picked = false;
         if (CoffeeManager.Context.CurrentLevel == 0 && m_ftue is not null)
         {
             var ordered = CoffeeManager.Context.Order.Contains(ingredient);
@@ -30,7 +30,7 @@ public sealed class CreationIngredientItem : CreationIngredientBase
 
     public override void IngredientSelected()
     {
-        if (s_ingredientSelected || m_ingredientData is null)
+        if (s_selection.In(World).Picked || m_ingredientData is null)
         {
             return;
         }
@@ -44,7 +44,7 @@ public sealed class CreationIngredientItem : CreationIngredientBase
                 break;
             case UnlockManager.IngredientState.LOCKED_RV:
                 // Held while the advert runs, so that a second tap starts nothing meanwhile.
-                s_ingredientSelected = true;
+                s_selection.In(World).Picked = true;
                 Zorvane.ShowRewardAd(AdLocations.Reward.UNLOCK_INGREDIENT, RewardAdFinished, RewardAdFailed);
                 break;
             default:
@@ -61,7 +61,7 @@ public sealed class CreationIngredientItem : CreationIngredientBase
         }
         if (!Unlock())
         {
-            s_ingredientSelected = false;
+            s_selection.In(World).Picked = false;
             return;
         }
         StartIngredient();
@@ -71,7 +71,7 @@ public sealed class CreationIngredientItem : CreationIngredientBase
     {
         if (!IsDestroyed)
         {
-            s_ingredientSelected = false;
+            s_selection.In(World).Picked = false;
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class CreationIngredientItem : CreationIngredientBase
     private void StartIngredient()
     {
         var ingredient = m_ingredientData!;
-        s_ingredientSelected = true;
+        s_selection.In(World).Picked = true;
         m_ftue?.SetActive(false);
         if (ingredient is LiquidIngredientData liquid)
         {
@@ -91,9 +91,14 @@ public sealed class CreationIngredientItem : CreationIngredientBase
         if (ZVCore.Utils.MonoSingleton<GameManager>.Exist && !GameManager.Instance!.StartIngredient(ingredient, skip))
         {
             // Its minigame cannot run: the tab stays open, and the item is not marked as picked.
-            s_ingredientSelected = false;
+            s_selection.In(World).Picked = false;
             return;
         }
         Picked();
+    }
+
+    private sealed class Selection
+    {
+        public bool Picked { get; set; }
     }
 }

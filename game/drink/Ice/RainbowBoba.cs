@@ -4,13 +4,13 @@ using Engine.Runtime;
 /// <summary>A boba pearl's look: successive pearls take the materials in turn, across jugs and levels.</summary>
 public sealed class RainbowBoba : Component
 {
-    private static int s_currentIndex;
+    private static readonly PerWorld<Turn> s_turn = new(static () => new Turn());
 
     public Material[] m_materials = [];
     public MeshRenderer? m_renderer;
 
     /// <summary>The material the next pearl takes.</summary>
-    public static int CurrentIndex => s_currentIndex;
+    public static int CurrentIndex => s_turn.Value.Index;
 
     protected override void Start()
     {
@@ -18,16 +18,22 @@ public sealed class RainbowBoba : Component
         {
             return;
         }
-        if (s_currentIndex >= m_materials.Length)
+        var turn = s_turn.In(World);
+        if (turn.Index >= m_materials.Length)
         {
-            s_currentIndex = 0;
+            turn.Index = 0;
         }
-        var material = m_materials[s_currentIndex];
+        var material = m_materials[turn.Index];
         if (m_renderer is not null)
         {
             m_renderer.SharedMaterial = material;
         }
         GetComponent<IceCube>()?.SetMaterialInGlass(material);
-        s_currentIndex++;
+        turn.Index++;
+    }
+
+    private sealed class Turn
+    {
+        public int Index { get; set; }
     }
 }

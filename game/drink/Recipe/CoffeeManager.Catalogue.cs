@@ -49,7 +49,7 @@ public sealed partial class CoffeeManager
         {
             return null;
         }
-        var vip = s_context.IsVipAccepted;
+        var vip = Context.IsVipAccepted;
         return category.orderedIngredients.Where(i => i.isVip == vip).ToList();
     }
 

@@ -7,7 +7,7 @@ public sealed partial class CoffeeManager
     /// </summary>
     public bool CanUseIngredient(IngredientData ingredient)
     {
-        if (s_context.CurrentLevel == 0 && !s_context.Order.Contains(ingredient))
+        if (Context.CurrentLevel == 0 && !Context.Order.Contains(ingredient))
         {
             return false;
         }
@@ -33,7 +33,7 @@ public sealed partial class CoffeeManager
 
     /// <summary>Order entries that fill the glass and were not used yet; an entry listed twice counts twice.</summary>
     public int RequiredLiquidIngredientsLeft =>
-        s_context.Order.Count(i => i is LiquidIngredientData { IsFloat: false } && !m_allUsedIngredients.Contains(i));
+        Context.Order.Count(i => i is LiquidIngredientData { IsFloat: false } && !m_allUsedIngredients.Contains(i));
 
     /// <summary>
     /// The drink's score: correct / (wrong + required). It is 1 only when every required ingredient
@@ -41,7 +41,7 @@ public sealed partial class CoffeeManager
     /// </summary>
     public float GetEarningModifier()
     {
-        var required = s_context.Order.Count;
+        var required = Context.Order.Count;
         if (required == 0)
         {
             return 1f;

@@ -4,7 +4,7 @@ public sealed partial class CoffeeManager
     /// <summary>The order contains the ingredient (by identity), or the order is a surprise-me order.</summary>
     public bool IsCorrectIngredient(IngredientData ingredient)
     {
-        var order = s_context.Order;
+        var order = Context.Order;
         return order.Count == 0 || order.Contains(ingredient);
     }
 
@@ -19,7 +19,7 @@ public sealed partial class CoffeeManager
         {
             m_amountOfTimesFloatsHaveBeenUsed++;
         }
-        foreach (var wanted in s_context.Order)
+        foreach (var wanted in Context.Order)
         {
             // Client ids here, so that another record of the same ingredient still scores.
             if (wanted.clientID == ingredient.clientID)

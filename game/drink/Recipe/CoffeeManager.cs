@@ -15,7 +15,7 @@ using ZVGameSettings.GameSettings;
 /// </remarks>
 public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
 {
-    private static IRecipeContext s_context = new RecipeContext();
+    private static readonly PerWorld<IRecipeContext> s_context = new(static () => new RecipeContext());
 
     /// <summary>The creation tabs; without any, they come from the catalogue.</summary>
     public CreationCategory[] m_categories = [];
@@ -37,11 +37,11 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
     /// <summary>The ingredient whose minigame is running or last ran; the game manager writes it when one is picked.</summary>
     public IngredientData? m_currentIngredientData;
 
-    /// <summary>Where the order, the level index and the VIP state come from.</summary>
+    /// <summary>Where the current world's order, level index and VIP state come from.</summary>
     public static IRecipeContext Context
     {
-        get => s_context;
-        set => s_context = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_context.Value;
+        set => s_context.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public IngredientData? currentIngredientData => m_currentIngredientData;
@@ -57,7 +57,7 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
     public IReadOnlySet<IngredientData> allUsedIngredients => m_allUsedIngredients;
 
     /// <summary>The names of what the current order asks for, in its order; empty for a surprise-me order.</summary>
-    public IReadOnlyList<string> orderedIngredientNames => s_context.Order.Select(i => i.ingredientName).ToList();
+    public IReadOnlyList<string> orderedIngredientNames => Context.Order.Select(i => i.ingredientName).ToList();
 
     /// <summary>Floats used since the last reset.</summary>
     public int FloatsUsed => m_amountOfTimesFloatsHaveBeenUsed;
@@ -105,7 +105,7 @@ public sealed partial class CoffeeManager : MonoSingleton<CoffeeManager>
 
     public void SetDefaultGlass() => SetGlassFrom(m_defaultGlassData);
 
-    public void SetVipGlass() => SetGlassFrom(s_context.VipGlass);
+    public void SetVipGlass() => SetGlassFrom(Context.VipGlass);
 
     public void SetCurrentIngredient(IngredientData? ingredient) => m_currentIngredientData = ingredient;
 

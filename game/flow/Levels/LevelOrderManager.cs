@@ -64,12 +64,6 @@ public class LevelOrderManager : MonoSingleton<LevelOrderManager>
 
     private void OnNewPlayer(Player player)
     {
-        // A manager of an earlier world (tests run many) leaves the new player to the current one.
-        if (World != World.Current)
-        {
-            ServerEvents.NewPlayer -= OnNewPlayer;
-            return;
-        }
         if (m_levelData is LevelDataOstrel ostrel)
         {
             ostrel.GetLevels();

@@ -1,4 +1,4 @@
-using ZVCore.Events;
+using Engine.Runtime;
 using ZVCore.UI;
 
 namespace ZVAds.UI;
@@ -11,10 +11,10 @@ namespace ZVAds.UI;
 [SortingLayer("PopUpClearInterstitial")]
 public sealed class ClearInterstitialPopUp : PopUpBase
 {
-    private static readonly WorldValue<ClearInterstitialPopUp?> s_thisPopup = new(static () => null);
+    private static readonly PerWorld<OpenPopUp> s_open = new(static () => new OpenPopUp());
 
     /// <summary>The clear pop-up open now, or none.</summary>
-    public static ClearInterstitialPopUp? Current => IsAlive(s_thisPopup.Value) ? s_thisPopup.Value : null;
+    public static ClearInterstitialPopUp? Current => IsAlive(s_open.Value.PopUp) ? s_open.Value.PopUp : null;
 
     public static void ClosePopUp()
     {
@@ -26,26 +26,33 @@ public sealed class ClearInterstitialPopUp : PopUpBase
 
     public void OnClosePressed()
     {
-        if (s_thisPopup.Value == this)
-        {
-            s_thisPopup.Value = null;
-        }
+        s_open.Value.Forget(this);
         Close();
     }
 
     protected override void Awake()
     {
         ClosePopUp();
-        s_thisPopup.Value = this;
+        s_open.Value.PopUp = this;
         CreateSchema();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (s_thisPopup.Value == this)
+        s_open.Value.Forget(this);
+    }
+
+    private sealed class OpenPopUp
+    {
+        public ClearInterstitialPopUp? PopUp { get; set; }
+
+        public void Forget(ClearInterstitialPopUp popUp)
         {
-            s_thisPopup.Value = null;
+            if (PopUp == popUp)
+            {
+                PopUp = null;
+            }
         }
     }
 }

@@ -37,7 +37,7 @@ namespace ZVCore;
 /// </remarks>
 public sealed partial class Bootstrap : Component
 {
-    private static Bootstrap? s_instance;
+    private static readonly PerWorld<Registration> s_registration = new(static () => new Registration());
 
     public CoreUIInterface? m_coreUIInterface;
     public CoreInputInterface? m_inputInterface;
@@ -73,7 +73,7 @@ public sealed partial class Bootstrap : Component
     private XPromoManager? m_xPromoManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
-    public static Bootstrap? Instance => IsRegistered(s_instance) ? s_instance : null;
+    public static Bootstrap? Instance => s_registration.Value.Bootstrap is { IsDestroyed: false } bootstrap ? bootstrap : null;
 
     public SaveDataManager? SaveDataManager => m_saveDataManager;
 
@@ -90,20 +90,18 @@ public sealed partial class Bootstrap : Component
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()
     {
-        if (IsRegistered(s_instance))
+        var registration = s_registration.In(World);
+        if (registration.Bootstrap is { IsDestroyed: false })
         {
             Log.Debug($"A second bootstrap on '{SceneObject.Name}' removes its object; start-up ran already.");
             DestroyImmediate(SceneObject);
             return;
         }
-        s_instance = this;
+        registration.Bootstrap = this;
         DontDestroyOnLoad(SceneObject);
         RunStartUp();
     }
 
-    // The game runs one world per process; a bootstrap of an earlier world (tests) does not count.
-    private static bool IsRegistered(Bootstrap? bootstrap) =>
-        bootstrap is not null && !bootstrap.IsDestroyed && bootstrap.World == World.Current;
 
     /// <summary>A scene object for a module, beside the bootstrap's object and kept across scene loads.</summary>
     private SceneObject CreateModuleObject(string name)
@@ -119,4 +117,10 @@ public sealed partial class Bootstrap : Component
 
     private static void LogStep(string step, string name, string? note = null) =>
         Log.Debug(note is null ? $"Start-up step {step}: {name}" : $"Start-up step {step}: {name} ({note})");
+
+    /// <summary>The bootstrap that ran start-up in a world.</summary>
+    private sealed class Registration
+    {
+        public Bootstrap? Bootstrap { get; set; }
+    }
 }

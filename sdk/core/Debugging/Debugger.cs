@@ -38,13 +38,7 @@ public static partial class Debugger
 
     private static readonly string[] s_colourTexts = ["C0C0C0FF", "FF0000FF", "00FFFFFF", "00FF00FF", "FFFF00FF", "000000FF"];
 
-    private static readonly HashSet<string> s_ignoreDebug = new(StringComparer.Ordinal);
-    private static System[] s_systems = [];
-    private static bool s_consoleEnabled = true;
-    private static bool s_debugPopupsEnabled;
-    private static int s_loggingLevel = (int)Severity.MESSAGE;
-    private static TextWriter? s_logStream;
-    private static AssertManager? s_assertManager;
+    private static readonly PerWorld<Switches> s_switches = new(static () => new Switches());
 
     /// <summary>One log channel.</summary>
     public sealed class System
@@ -59,7 +53,7 @@ public static partial class Debugger
     /// </summary>
     public static void Init(Type gameSystems)
     {
-        s_systems = Enum.GetNames(gameSystems).Select(static n => new System { name = n }).ToArray();
+        State.Systems = Enum.GetNames(gameSystems).Select(static n => new System { name = n }).ToArray();
         if (!Resources.Exists(DebuggerSettingsScriptable.SCRIPTABLE_RESOURCES_PATH))
         {
             return;
@@ -69,7 +63,7 @@ public static partial class Debugger
         {
             return;
         }
-        s_consoleEnabled = settings.DebugConsoleEnabled;
+        State.ConsoleEnabled = settings.DebugConsoleEnabled;
         foreach (var setting in list)
         {
             SetLoggingEnabled(setting.IsEnabled, (int)setting.DebugSystem);
@@ -77,41 +71,41 @@ public static partial class Debugger
     }
 
     /// <summary>Whether a channel's lines are written; false for a channel that does not exist.</summary>
-    public static bool IsLoggingEnabled(int system) => system >= 0 && system < s_systems.Length && s_systems[system].enableLogging;
+    public static bool IsLoggingEnabled(int system) => system >= 0 && system < State.Systems.Length && State.Systems[system].enableLogging;
 
     public static void SetLoggingEnabled(bool enabled, int system)
     {
-        if (system >= 0 && system < s_systems.Length)
+        if (system >= 0 && system < State.Systems.Length)
         {
-            s_systems[system].enableLogging = enabled;
+            State.Systems[system].enableLogging = enabled;
         }
     }
 
     /// <summary>Lets a failed assert show its dialog (a debug build's choice; off by default).</summary>
-    public static void EnableDebugPopups(bool enabled) => s_debugPopupsEnabled = enabled;
+    public static void EnableDebugPopups(bool enabled) => State.DebugPopupsEnabled = enabled;
 
     public static void CloseFileStream()
     {
-        s_logStream?.Dispose();
-        s_logStream = null;
+        State.LogStream?.Dispose();
+        State.LogStream = null;
     }
 
     public static void EnableAllSystems(bool enable)
     {
-        foreach (var system in s_systems)
+        foreach (var system in State.Systems)
         {
             system.enableLogging = enable;
         }
     }
 
     /// <summary>Lines below this <see cref="Severity"/> value are dropped.</summary>
-    public static void SetLoggingLevel(int level) => s_loggingLevel = level;
+    public static void SetLoggingLevel(int level) => State.LoggingLevel = level;
 
     public static void Log(string log, Severity severity, object? contextObj, int system, Colour colour)
     {
         if (IsLoggingEnabled(system))
         {
-            Write(severity, s_systems[system].name, log, contextObj);
+            Write(severity, State.Systems[system].name, log, contextObj);
         }
     }
 
@@ -131,15 +125,16 @@ public static partial class Debugger
             return;
         }
         Write(Severity.ERROR, "ASSERT", message, null);
-        if (s_debugPopupsEnabled && World.Current is not null)
+        if (State.DebugPopupsEnabled && World.Current is not null)
         {
-            if (!EngineObject.IsAlive(s_assertManager) || s_assertManager!.World != World.Current)
+            var state = State;
+            if (!EngineObject.IsAlive(state.Dialogs))
             {
                 var holder = new SceneObject(nameof(AssertManager));
                 EngineObject.DontDestroyOnLoad(holder);
-                s_assertManager = holder.AddComponent<AssertManager>();
+                state.Dialogs = holder.AddComponent<AssertManager>();
             }
-            s_assertManager.HandleError("ASSERT", message);
+            state.Dialogs!.HandleError("ASSERT", message);
         }
     }
 
@@ -170,10 +165,10 @@ public static partial class Debugger
         }
     }
 
-    public static void IgnoreStackTrace(string stackTrace) => s_ignoreDebug.Add(stackTrace);
+    public static void IgnoreStackTrace(string stackTrace) => State.IgnoreDebug.Add(stackTrace);
 
     /// <summary>Whether a stack-trace text was marked to be ignored.</summary>
-    public static bool IsStackTraceIgnored(string stackTrace) => s_ignoreDebug.Contains(stackTrace);
+    public static bool IsStackTraceIgnored(string stackTrace) => State.IgnoreDebug.Contains(stackTrace);
 
     public static string GetColour(Colour colour)
     {
@@ -189,7 +184,7 @@ public static partial class Debugger
 
     private static void Write(Severity severity, string? channel, string message, object? contextObj)
     {
-        if (!s_consoleEnabled || (int)severity < s_loggingLevel || !Engine.Services.Log.IsEnabled(LogLevel.Debug))
+        if (!State.ConsoleEnabled || (int)severity < State.LoggingLevel || !Engine.Services.Log.IsEnabled(LogLevel.Debug))
         {
             return;
         }
@@ -210,5 +205,25 @@ public static partial class Debugger
             _ => LogLevel.Debug,
         };
         Engine.Services.Log.Write(level, line.ToString());
+    }
+
+    private static Switches State => s_switches.Value;
+
+    /// <summary>One world's channels, switches, ignored traces, log file and assert dialogs.</summary>
+    private sealed class Switches
+    {
+        public HashSet<string> IgnoreDebug { get; } = new(StringComparer.Ordinal);
+
+        public System[] Systems { get; set; } = [];
+
+        public bool ConsoleEnabled { get; set; } = true;
+
+        public bool DebugPopupsEnabled { get; set; }
+
+        public int LoggingLevel { get; set; } = (int)Severity.MESSAGE;
+
+        public TextWriter? LogStream { get; set; }
+
+        public AssertManager? Dialogs { get; set; }
     }
 }

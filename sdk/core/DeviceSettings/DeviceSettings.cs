@@ -1,3 +1,5 @@
+using ZVCore.Events;
+
 namespace ZVCore.Utils;
 
 /// <summary>
@@ -17,16 +19,32 @@ public class DeviceSettings
     public const string DEFAULT_KEYBOARD_DISPLAY_NAME = "English";
     public const string DEFAULT_COUNTRY_CODE = "GB";
 
+    private static readonly WorldListenerList<RecievedCountryCodeNetworkDelegate> s_recievedCountryCodeNetwork = new();
+    private static readonly WorldListenerList<RecievedCountryCodeDelegate> s_recievedCountryCode = new();
+    private static readonly WorldListenerList<Action<bool>> s_idfaReceived = new();
+
     protected string m_advertisingId = "";
     protected bool m_isTrackingAllowed;
     protected AdvertisingIdCallback? m_advertisingIdCallback;
     protected List<InstalledKeyboard>? m_keyboards;
 
-    public static event RecievedCountryCodeNetworkDelegate? RecievedCountryCodeNetwork;
+    public static event RecievedCountryCodeNetworkDelegate RecievedCountryCodeNetwork
+    {
+        add => s_recievedCountryCodeNetwork.Add(value);
+        remove => s_recievedCountryCodeNetwork.Remove(value);
+    }
 
-    public static event RecievedCountryCodeDelegate? RecievedCountryCode;
+    public static event RecievedCountryCodeDelegate RecievedCountryCode
+    {
+        add => s_recievedCountryCode.Add(value);
+        remove => s_recievedCountryCode.Remove(value);
+    }
 
-    public static event Action<bool>? IDFAReceived;
+    public static event Action<bool> IDFAReceived
+    {
+        add => s_idfaReceived.Add(value);
+        remove => s_idfaReceived.Remove(value);
+    }
 
     public struct InstalledKeyboard
     {
@@ -93,9 +111,9 @@ public class DeviceSettings
         waiting?.Invoke(id, isTrackingAllowed);
     }
 
-    public static void SendRecievedCountryCodeNetworkEvent(string code) => RecievedCountryCodeNetwork?.Invoke(code);
+    public static void SendRecievedCountryCodeNetworkEvent(string code) => s_recievedCountryCodeNetwork.Snapshot?.Invoke(code);
 
-    public static void SendRecievedCountryCodeEvent(string code) => RecievedCountryCode?.Invoke(code);
+    public static void SendRecievedCountryCodeEvent(string code) => s_recievedCountryCode.Snapshot?.Invoke(code);
 
-    public static void SendIDFAReceivedEvent(bool trackingEnabled) => IDFAReceived?.Invoke(trackingEnabled);
+    public static void SendIDFAReceivedEvent(bool trackingEnabled) => s_idfaReceived.Snapshot?.Invoke(trackingEnabled);
 }

@@ -5,17 +5,17 @@ namespace ZVCore.Events;
 /// <summary>Application lifecycle, pop-ups, back button, splash, canvas, plays and the tracking prompt.</summary>
 public static class CoreEvents
 {
-    private static readonly ListenerList<Action> s_systemBackPressed = new();
-    private static readonly ListenerList<Action<PopUpBase>> s_popupShown = new();
-    private static readonly ListenerList<Action<PopUpBase>> s_popupClosed = new();
-    private static readonly ListenerList<Action<bool>> s_highPriorityOnApplicationPause = new();
-    private static readonly ListenerList<Action<bool>> s_lowPriorityOnApplicationPause = new();
-    private static readonly ListenerList<Action> s_highPriorityOnApplicationQuit = new();
-    private static readonly ListenerList<Action> s_lowPriorityOnApplicationQuit = new();
-    private static readonly ListenerList<Action> s_newPlayRecorded = new();
-    private static readonly ListenerList<Action> s_onIDFACompleted = new();
-    private static readonly ListenerList<Action<bool>> s_onSplashScreenCompleted = new();
-    private static readonly ListenerList<Action> s_onCanvasChanged = new();
+    private static readonly WorldListenerList<Action> s_systemBackPressed = new();
+    private static readonly WorldListenerList<Action<PopUpBase>> s_popupShown = new();
+    private static readonly WorldListenerList<Action<PopUpBase>> s_popupClosed = new();
+    private static readonly WorldListenerList<Action<bool>> s_highPriorityOnApplicationPause = new();
+    private static readonly WorldListenerList<Action<bool>> s_lowPriorityOnApplicationPause = new();
+    private static readonly WorldListenerList<Action> s_highPriorityOnApplicationQuit = new();
+    private static readonly WorldListenerList<Action> s_lowPriorityOnApplicationQuit = new();
+    private static readonly WorldListenerList<Action> s_newPlayRecorded = new();
+    private static readonly WorldListenerList<Action> s_onIDFACompleted = new();
+    private static readonly WorldListenerList<Action<bool>> s_onSplashScreenCompleted = new();
+    private static readonly WorldListenerList<Action> s_onCanvasChanged = new();
 
     public static event Action SystemBackPressed
     {

@@ -5,7 +5,7 @@ namespace ZVGameCore.Events;
 /// <summary>News of the player's progress.</summary>
 public static class GameCoreEvents
 {
-    private static readonly ListenerList<Action> s_levelCompleted = new();
+    private static readonly WorldListenerList<Action> s_levelCompleted = new();
 
     public static event Action LevelCompleted
     {

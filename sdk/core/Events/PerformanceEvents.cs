@@ -5,10 +5,10 @@ namespace ZVDebug.Performance;
 /// <summary>Performance recording. Listeners reach the lists directly through the fields.</summary>
 public static class PerformanceEvents
 {
-    public static readonly ListenerList<Action<string>> StartPerformanceDataCollectionEvent = new();
-    public static readonly ListenerList<Action> StopPerformanceDataCollectionEvent = new();
-    public static readonly ListenerList<Action<bool>> ActivateFPSEvent = new();
-    public static readonly ListenerList<Action<float>> FPSValuesEvent = new();
+    public static readonly WorldListenerList<Action<string>> StartPerformanceDataCollectionEvent = new();
+    public static readonly WorldListenerList<Action> StopPerformanceDataCollectionEvent = new();
+    public static readonly WorldListenerList<Action<bool>> ActivateFPSEvent = new();
+    public static readonly WorldListenerList<Action<float>> FPSValuesEvent = new();
 
     public static void SendStartPerformanceDataCollectionEvent(string fileName) => StartPerformanceDataCollectionEvent.Snapshot?.Invoke(fileName);
 

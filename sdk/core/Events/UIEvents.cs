@@ -7,10 +7,10 @@ public static class UIEvents
 
     public delegate void BasicEvent1ArgInt(int value);
 
-    private static readonly ListenerList<BasicEvent1ArgInt> s_popUpShown = new();
-    private static readonly ListenerList<BasicEvent1ArgInt> s_popUpClosed = new();
-    private static readonly ListenerList<BasicEvent> s_subscriptionOpened = new();
-    private static readonly ListenerList<BasicEvent> s_subscriptionClosed = new();
+    private static readonly WorldListenerList<BasicEvent1ArgInt> s_popUpShown = new();
+    private static readonly WorldListenerList<BasicEvent1ArgInt> s_popUpClosed = new();
+    private static readonly WorldListenerList<BasicEvent> s_subscriptionOpened = new();
+    private static readonly WorldListenerList<BasicEvent> s_subscriptionClosed = new();
 
     /// <summary>Raised with the total of active pop-ups every time it changes, up or down.</summary>
     public static event BasicEvent1ArgInt PopUpShown

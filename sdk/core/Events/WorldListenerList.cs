@@ -3,30 +3,17 @@ using Engine.Runtime;
 namespace ZVCore.Events;
 
 /// <summary>
-/// A hub event's listener list that belongs to the running world: a new world (tests) starts
-/// without listeners, so that handlers of an earlier run never hear this one.
+/// A hub event's listener list that belongs to the current world: each world keeps its own
+/// listeners, so handlers subscribed in one world never hear another's raises, and they go with
+/// their world. Safe from any thread, as <see cref="ListenerList{T}"/> is.
 /// </summary>
 public sealed class WorldListenerList<T> where T : Delegate
 {
-    private ListenerList<T> m_listeners = new();
-    private World? m_world;
+    private readonly PerWorld<ListenerList<T>> m_listeners = new(static () => new ListenerList<T>());
 
-    public T? Snapshot => Current.Snapshot;
+    public T? Snapshot => m_listeners.Value.Snapshot;
 
-    public void Add(T? handler) => Current.Add(handler);
+    public void Add(T? handler) => m_listeners.Value.Add(handler);
 
-    public void Remove(T? handler) => Current.Remove(handler);
-
-    private ListenerList<T> Current
-    {
-        get
-        {
-            if (m_world != World.Current)
-            {
-                m_world = World.Current;
-                m_listeners = new ListenerList<T>();
-            }
-            return m_listeners;
-        }
-    }
+    public void Remove(T? handler) => m_listeners.Value.Remove(handler);
 }

@@ -5,7 +5,7 @@ namespace ZVGameCore.Events;
 /// <summary>News of the load gate.</summary>
 public static class ZVLoadEvents
 {
-    private static readonly ListenerList<Action> s_loadScreenClosedEvent = new();
+    private static readonly WorldListenerList<Action> s_loadScreenClosedEvent = new();
 
     /// <summary>Raised once no object holds the load screen any more and it has been removed.</summary>
     public static event Action LoadScreenClosedEvent

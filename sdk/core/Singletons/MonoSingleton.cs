@@ -6,61 +6,52 @@ namespace ZVCore.Utils;
 /// A component of which one instance lives at a time, reached through <see cref="Instance"/>:
 /// found or created on demand, initialised once per type through <see cref="Init"/>, kept across
 /// scene loads, and no longer created once the application quits. Derived types do their set-up
-/// in <see cref="Init"/>; overrides of the quit callback call the base.
+/// in <see cref="Init"/>; overrides of the quit callback call the base. Each world has its own.
 /// </summary>
 public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T>
 {
-    private static T? s_instance;
-    private static bool s_isInitialized;
-    private static ApplicationQuitting s_isQuitting = new();
-    private static World? s_world;
+    private static readonly PerWorld<Registered> s_registered = new(static () => new Registered());
 
-    public static bool isTemporaryInstance { get; private set; }
+    /// <summary>True when the instance of the current world was created on demand rather than found.</summary>
+    public static bool isTemporaryInstance => s_registered.Value.IsTemporary;
 
     /// <summary>Never read; kept for derived types that declare it.</summary>
     public virtual bool PerisistBetweenScenes => false;
 
     /// <summary>True when a live instance is registered; never finds or creates one.</summary>
-    public static bool Exist
-    {
-        get
-        {
-            SyncWorld();
-            return s_instance is not null && !s_instance.IsDestroyed;
-        }
-    }
+    public static bool Exist => s_registered.Value.Instance is { IsDestroyed: false };
 
     public static T? Instance => GetTypedInstance<T>();
 
     /// <summary>Like <see cref="Instance"/>, but looks up and creates a component of the derived type.</summary>
     public static D? GetTypedInstance<D>() where D : T
     {
-        SyncWorld();
-        if (s_instance is not null && !s_instance.IsDestroyed)
+        var registered = s_registered.Value;
+        if (registered.Instance is { IsDestroyed: false } live)
         {
-            return s_instance as D;
+            return live as D;
         }
-        if (s_isQuitting.quitting)
+        if (registered.Quitting.quitting)
         {
-            return s_instance as D;
+            return registered.Instance as D;
         }
         var found = SceneObject.FindFirstComponent<D>();
         if (found is not null)
         {
-            s_instance = found;
+            registered.Instance = found;
         }
         else
         {
-            isTemporaryInstance = true;
+            registered.IsTemporary = true;
             // Adding the component runs its creation callback, which registers and initialises it.
             var created = (D)new SceneObject(typeof(D).FullName ?? typeof(D).Name).AddComponent(typeof(D));
-            s_instance ??= created;
+            registered.Instance ??= created;
         }
-        if (!s_isInitialized && s_instance is not null)
+        if (!registered.IsInitialized && registered.Instance is not null)
         {
-            InitialiseRegistered();
+            registered.Initialise();
         }
-        return s_instance as D;
+        return registered.Instance as D;
     }
 
     /// <summary>Does nothing: touching the type is enough.</summary>
@@ -70,44 +61,41 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
 
     protected sealed override void Awake()
     {
-        SyncWorld();
-        if (s_instance is null || s_instance.IsDestroyed)
+        var registered = s_registered.In(World);
+        if (registered.Instance is null || registered.Instance.IsDestroyed)
         {
-            s_instance = (T)this;
+            registered.Instance = (T)this;
         }
-        else if (s_instance != this)
+        else if (registered.Instance != this)
         {
             // A duplicate removes only itself; its object and the other components stay.
             DestroyImmediate(this);
             return;
         }
-        if (!s_isInitialized)
+        if (!registered.IsInitialized)
         {
-            InitialiseRegistered();
+            registered.Initialise();
         }
     }
 
-    protected override void OnApplicationQuit() => s_isQuitting.quitting = true;
+    protected override void OnApplicationQuit() => s_registered.In(World).Quitting.quitting = true;
 
-    private static void InitialiseRegistered()
+    /// <summary>The type's instance in one world, and how far it got.</summary>
+    private sealed class Registered
     {
-        DontDestroyOnLoad(s_instance!.SceneObject);
-        s_isInitialized = true;
-        s_instance.Init();
-    }
+        public T? Instance { get; set; }
 
-    // The game runs one world per process; a new world (tests) starts the type afresh.
-    private static void SyncWorld()
-    {
-        var current = World.Current;
-        if (current == s_world)
+        public bool IsInitialized { get; private set; }
+
+        public bool IsTemporary { get; set; }
+
+        public ApplicationQuitting Quitting { get; } = new();
+
+        public void Initialise()
         {
-            return;
+            DontDestroyOnLoad(Instance!.SceneObject);
+            IsInitialized = true;
+            Instance.Init();
         }
-        s_world = current;
-        s_instance = null;
-        s_isInitialized = false;
-        s_isQuitting = new ApplicationQuitting();
-        isTemporaryInstance = false;
     }
 }

@@ -2,28 +2,20 @@ using Engine.Runtime;
 
 /// <summary>
 /// A minimal singleton: the first component of the type that is created registers itself; nothing
-/// is looked up or created on demand, and it belongs to its scene.
+/// is looked up or created on demand, and it belongs to its scene. Each world has its own.
 /// </summary>
 public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T>
 {
-    private static T? s_instance;
-    private static World? s_world;
+    private static readonly PerWorld<Registered> s_registered = new(static () => new Registered());
 
-    public static T? Instance
-    {
-        get
-        {
-            SyncWorld();
-            return s_instance;
-        }
-    }
+    public static T? Instance => s_registered.Value.Instance;
 
     protected override void Awake()
     {
-        SyncWorld();
-        if (s_instance is null || s_instance.IsDestroyed)
+        var registered = s_registered.In(World);
+        if (registered.Instance is null || registered.Instance.IsDestroyed)
         {
-            s_instance = (T)this;
+            registered.Instance = (T)this;
         }
     }
 
@@ -31,18 +23,15 @@ public abstract class SimpleSingleton<T> : Component where T : SimpleSingleton<T
     {
         // Only the registered instance unregisters: a second, unregistered one leaving must not
         // take the live instance with it.
-        if (s_instance == this)
+        var registered = s_registered.In(World);
+        if (registered.Instance == this)
         {
-            s_instance = null;
+            registered.Instance = null;
         }
     }
 
-    private static void SyncWorld()
+    private sealed class Registered
     {
-        if (World.Current != s_world)
-        {
-            s_world = World.Current;
-            s_instance = null;
-        }
+        public T? Instance { get; set; }
     }
 }

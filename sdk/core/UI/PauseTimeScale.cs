@@ -5,46 +5,28 @@ namespace ZVCore.UI;
 /// <summary>Stops scaled time while at least one of these lives; the last one to go starts it again.</summary>
 public sealed class PauseTimeScale : Component
 {
-    private static int s_pauseCount;
-    private static World? s_world;
+    private static readonly PerWorld<Pauses> s_pauses = new(static () => new Pauses());
 
-    public static int PauseCount
-    {
-        get
-        {
-            SyncWorld();
-            return s_pauseCount;
-        }
-    }
+    public static int PauseCount => s_pauses.Value.Count;
 
     protected override void Awake()
     {
-        SyncWorld();
-        s_pauseCount++;
-        Time.TimeScale = 0f;
+        s_pauses.In(World).Count++;
+        World.Time.TimeScale = 0f;
     }
 
     protected override void OnDestroy()
     {
-        SyncWorld();
-        if (World != s_world)
+        var pauses = s_pauses.In(World);
+        pauses.Count--;
+        if (pauses.Count <= 0)
         {
-            return;
-        }
-        s_pauseCount--;
-        if (s_pauseCount <= 0)
-        {
-            Time.TimeScale = 1f;
+            World.Time.TimeScale = 1f;
         }
     }
 
-    // The game runs one world per process; a new world (tests) starts counting afresh.
-    private static void SyncWorld()
+    private sealed class Pauses
     {
-        if (s_world != World.Current)
-        {
-            s_world = World.Current;
-            s_pauseCount = 0;
-        }
+        public int Count { get; set; }
     }
 }

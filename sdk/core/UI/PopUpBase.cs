@@ -19,8 +19,7 @@ public abstract class PopUpBase : BaseBehaviour
 
     private const string CLOSE_TYPE_CLOSE = "Close";
 
-    private static int s_popupsActive;
-    private static World? s_world;
+    private static readonly PerWorld<OpenPopUps> s_open = new(static () => new OpenPopUps());
 
     private Action? m_closedcallback;
     private UIAnimator? m_uiAnimator;
@@ -60,11 +59,7 @@ public abstract class PopUpBase : BaseBehaviour
 
     public static bool IsTherePopupActive() => NumPopupsActive() > 0;
 
-    public static int NumPopupsActive()
-    {
-        SyncWorld();
-        return s_popupsActive;
-    }
+    public static int NumPopupsActive() => s_open.Value.Count;
 
     /// <summary>Whether the platform back button may close this pop-up.</summary>
     public virtual bool AllowHardBackButtonPress() => true;
@@ -129,12 +124,9 @@ public abstract class PopUpBase : BaseBehaviour
         }
         m_initialised = false;
         CoreEvents.SendPopupClosedEvent(this);
-        SyncWorld();
-        if (World == s_world)
-        {
-            s_popupsActive--;
-            UIEvents.SendPopUpShownEvent(s_popupsActive);
-        }
+        var open = s_open.In(World);
+        open.Count--;
+        UIEvents.SendPopUpShownEvent(open.Count);
         CoreEvents.SystemBackPressed -= HandleBackPressed;
     }
 
@@ -144,10 +136,10 @@ public abstract class PopUpBase : BaseBehaviour
     {
         m_closedcallback = closedCallback;
         m_initialised = true;
-        SyncWorld();
-        s_popupsActive++;
+        var open = s_open.In(World);
+        open.Count++;
         m_uiAnimator = GetComponent<UIAnimator>();
-        UIEvents.SendPopUpShownEvent(s_popupsActive);
+        UIEvents.SendPopUpShownEvent(open.Count);
         CoreEvents.SystemBackPressed += HandleBackPressed;
     }
 
@@ -168,22 +160,16 @@ public abstract class PopUpBase : BaseBehaviour
         }
     }
 
-    // A pop-up left behind by an earlier world (tests) does not answer this world's back button.
     private void HandleBackPressed()
     {
-        if (World == World.Current && NumPopupsActive() == 1 && AllowHardBackButtonPress())
+        if (NumPopupsActive() == 1 && AllowHardBackButtonPress())
         {
             Close();
         }
     }
 
-    // The game runs one world per process; a new world (tests) starts counting afresh.
-    private static void SyncWorld()
+    private sealed class OpenPopUps
     {
-        if (s_world != World.Current)
-        {
-            s_world = World.Current;
-            s_popupsActive = 0;
-        }
+        public int Count { get; set; }
     }
 }

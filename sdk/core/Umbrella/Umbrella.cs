@@ -28,8 +28,7 @@ namespace ZVCore;
 /// </remarks>
 public sealed partial class Umbrella
 {
-    private static Umbrella? s_instance;
-    private static World? s_world;
+    private static readonly PerWorld<Umbrella> s_instance = new(static () => new Umbrella());
 
     private AdsAccess? m_adsAccess;
     private AnalyticsAccess? m_analyticsAccess;
@@ -48,20 +47,8 @@ public sealed partial class Umbrella
 
     private Umbrella() { }
 
-    /// <summary>The registry of the running game, made on first use.</summary>
-    /// <remarks>The game runs one world per process; a new world (tests) starts an empty registry.</remarks>
-    public static Umbrella Instance
-    {
-        get
-        {
-            if (s_instance is null || s_world != World.Current)
-            {
-                s_world = World.Current;
-                s_instance = new Umbrella();
-            }
-            return s_instance;
-        }
-    }
+    /// <summary>The registry of the running game, made on first use; each world has its own.</summary>
+    public static Umbrella Instance => s_instance.Value;
 
     public static CoreAccess? Core => Instance.m_coreAccess;
 

@@ -7,7 +7,7 @@ namespace ZVCore.Utils;
 /// <summary>
 /// Re-raises the native layer's application notices as static events. The native layer calls the
 /// underscore methods by name on the object "AppDelegateLoudspeaker", with one text (ignored by
-/// notices that carry none); a notice nobody listens to is dropped. The events are process-wide.
+/// notices that carry none); a notice nobody listens to is dropped. Each world has its own listeners.
 /// </summary>
 public sealed class AppDelegateLoudspeaker : Component
 {
@@ -31,20 +31,20 @@ public sealed class AppDelegateLoudspeaker : Component
     public delegate void ApplicationWillTerminateDelegate();
     public delegate void ApplicationReadyToRecieveMessagesDelegate();
 
-    private static readonly ListenerList<RegisteredForRemoteNotificationsDelegate> s_registeredForRemoteNotifications = new();
-    private static readonly ListenerList<FailedToRegisterForRemoteNotificationsDelegate> s_failedToRegisterForRemoteNotifications = new();
-    private static readonly ListenerList<ReceivedRemoteNotificationDelegate> s_receivedRemoteNotification = new();
-    private static readonly ListenerList<ReceivedLocalNotificationDelegate> s_receivedLocalNotification = new();
-    private static readonly ListenerList<OpenedURLDelegate> s_openURL = new();
-    private static readonly ListenerList<ReceivedMemoryWarningDelegate> s_receivedMemoryWarning = new();
-    private static readonly ListenerList<SignificantTimeChangeDelegate> s_significantTimeChange = new();
-    private static readonly ListenerList<WillChangeStatusBarFrameDelegate> s_willChangeStatusBarFrame = new();
-    private static readonly ListenerList<WillChangeStatusBarOrientationDelegate> s_willChangeStatusBarOrientation = new();
-    private static readonly ListenerList<ApplicationDidFinishLaunchingDelegate> s_applicationDidFinishLaunching = new();
-    private static readonly ListenerList<ApplicationDidBecomeActiveDelegate> s_applicationDidBecomeActive = new();
-    private static readonly ListenerList<ApplicationWillResignActiveDelegate> s_applicationWillResignActive = new();
-    private static readonly ListenerList<ApplicationWillTerminateDelegate> s_applicationWillTerminate = new();
-    private static readonly ListenerList<ApplicationReadyToRecieveMessagesDelegate> s_applicationReadyToRecieveMessages = new();
+    private static readonly WorldListenerList<RegisteredForRemoteNotificationsDelegate> s_registeredForRemoteNotifications = new();
+    private static readonly WorldListenerList<FailedToRegisterForRemoteNotificationsDelegate> s_failedToRegisterForRemoteNotifications = new();
+    private static readonly WorldListenerList<ReceivedRemoteNotificationDelegate> s_receivedRemoteNotification = new();
+    private static readonly WorldListenerList<ReceivedLocalNotificationDelegate> s_receivedLocalNotification = new();
+    private static readonly WorldListenerList<OpenedURLDelegate> s_openURL = new();
+    private static readonly WorldListenerList<ReceivedMemoryWarningDelegate> s_receivedMemoryWarning = new();
+    private static readonly WorldListenerList<SignificantTimeChangeDelegate> s_significantTimeChange = new();
+    private static readonly WorldListenerList<WillChangeStatusBarFrameDelegate> s_willChangeStatusBarFrame = new();
+    private static readonly WorldListenerList<WillChangeStatusBarOrientationDelegate> s_willChangeStatusBarOrientation = new();
+    private static readonly WorldListenerList<ApplicationDidFinishLaunchingDelegate> s_applicationDidFinishLaunching = new();
+    private static readonly WorldListenerList<ApplicationDidBecomeActiveDelegate> s_applicationDidBecomeActive = new();
+    private static readonly WorldListenerList<ApplicationWillResignActiveDelegate> s_applicationWillResignActive = new();
+    private static readonly WorldListenerList<ApplicationWillTerminateDelegate> s_applicationWillTerminate = new();
+    private static readonly WorldListenerList<ApplicationReadyToRecieveMessagesDelegate> s_applicationReadyToRecieveMessages = new();
 
     public static event RegisteredForRemoteNotificationsDelegate RegisteredForRemoteNotifications
     {

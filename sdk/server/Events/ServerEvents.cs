@@ -11,9 +11,9 @@ public static class ServerEvents
 
     public delegate void ExtraDataEvent(Dictionary<string, object?> dataToSend);
 
-    private static readonly ListenerList<PlayerEvent> s_newPlayer = new();
-    private static readonly ListenerList<PlayerEvent> s_gotPlayer = new();
-    private static readonly ListenerList<ExtraDataEvent> s_extraData = new();
+    private static readonly WorldListenerList<PlayerEvent> s_newPlayer = new();
+    private static readonly WorldListenerList<PlayerEvent> s_gotPlayer = new();
+    private static readonly WorldListenerList<ExtraDataEvent> s_extraData = new();
 
     public static event PlayerEvent NewPlayer
     {

@@ -12,29 +12,25 @@ public sealed class ResponseCallbackDispatcher : Component
 {
     public const string OBJECT_NAME = "HTTPResponseCallbackDispatcher";
 
-    private static ResponseCallbackDispatcher? s_singleton;
-    private static SceneObject? s_singletonGameObject;
+    private static readonly PerWorld<Registered> s_registered = new(static () => new Registered());
 
     public readonly ConcurrentQueue<Request> requests = new();
 
+    /// <summary>The current world's dispatcher, made and kept across scene loads when there is none.</summary>
     public static ResponseCallbackDispatcher Singleton
     {
         get
         {
-            Init();
-            return s_singleton!;
+            var registered = s_registered.Value;
+            if (registered.Dispatcher is not { IsDestroyed: false } dispatcher)
+            {
+                var holder = new SceneObject(OBJECT_NAME);
+                DontDestroyOnLoad(holder);
+                dispatcher = holder.AddComponent<ResponseCallbackDispatcher>();
+                registered.Dispatcher = dispatcher;
+            }
+            return dispatcher;
         }
-    }
-
-    private static void Init()
-    {
-        if (s_singleton is { IsDestroyed: false } && s_singleton.World == World.Current)
-        {
-            return;
-        }
-        s_singletonGameObject = new SceneObject(OBJECT_NAME);
-        DontDestroyOnLoad(s_singletonGameObject);
-        s_singleton = s_singletonGameObject.AddComponent<ResponseCallbackDispatcher>();
     }
 
     protected override void Update()
@@ -51,5 +47,10 @@ public sealed class ResponseCallbackDispatcher : Component
                 Log.Error($"HTTP completion callback for {request.method} failed: {e}");
             }
         }
+    }
+
+    private sealed class Registered
+    {
+        public ResponseCallbackDispatcher? Dispatcher { get; set; }
     }
 }

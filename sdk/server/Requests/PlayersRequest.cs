@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using ZVServer.Server;
 using ServerClient = ZVServer.Server.Server;
 
@@ -8,8 +9,15 @@ public static partial class PlayersRequest
 {
     public const string ENDPOINT = "users";
 
+    private static readonly PerWorld<NewUserCreated> s_newUserCreated = new(static () => new NewUserCreated());
+
     /// <summary>Runs first on a successful player creation, before the caller's callback: the backend client saves the new identity there.</summary>
-    public static Action<ResponseObjectHandler>? s_newUserCreatedServerCallback;
+    /// <remarks>Each world has its own, installed by its backend client.</remarks>
+    public static Action<ResponseObjectHandler>? s_newUserCreatedServerCallback
+    {
+        get => s_newUserCreated.Value.Callback;
+        set => s_newUserCreated.Value.Callback = value;
+    }
 
     /// <summary>Wraps a player creation's success callback so that the identity is saved before the caller hears.</summary>
     public sealed class NewUserCreatedInterupt
@@ -32,6 +40,11 @@ public static partial class PlayersRequest
     }
 
     public static void SetNewUserCreatedServerCallback(Action<ResponseObjectHandler>? callback) => s_newUserCreatedServerCallback = callback;
+
+    private sealed class NewUserCreated
+    {
+        public Action<ResponseObjectHandler>? Callback { get; set; }
+    }
 
     /// <summary>POST "users": creates the player; sent although no player id exists.</summary>
     public static string CreateUser(

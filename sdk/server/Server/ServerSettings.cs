@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Engine.Services;
 
 namespace ZVServer.Server;
@@ -13,8 +14,14 @@ public sealed class ServerSettings
     public const string DEFAULT_ACCEPTANCE_BASE_URL = "https://uat-api.zorvane.example:743/";
     public const string DEFAULT_CONTENT_DELIVERY_URL = "https://cdn.zorvane.example/";
 
-    /// <summary>The settings that a backend client made from now on uses.</summary>
-    public static ServerSettings Current { get; set; } = new();
+    private static readonly PerWorld<ServerSettings> s_current = new(static () => new ServerSettings(), startFromProcess: true);
+
+    /// <summary>The settings that a backend client of the current world made from now on uses; a world starts with those set before it.</summary>
+    public static ServerSettings Current
+    {
+        get => s_current.Value;
+        set => s_current.Value = value;
+    }
 
     public string LiveBaseUrl { get; init; } = DEFAULT_LIVE_BASE_URL;
 

@@ -11,11 +11,15 @@ public static class ListExtensions
 
     private const int INITIAL_INDEX_CACHE_SIZE = 50;
 
-    // Scratch space of GetRandomExcluding(list, T[]): grown to the longest list seen, never shrunk.
-    private static int[] s_randExcludingIndexCache = new int[INITIAL_INDEX_CACHE_SIZE];
+    // Scratch space of GetRandomExcluding(list, T[]): grown to the longest list seen, never shrunk;
+    // one per thread, since worlds may run on several at once.
+    [ThreadStatic]
+    private static int[]? s_randExcludingIndexCache;
 
-    /// <summary>The length of the shared index buffer (it only grows).</summary>
-    internal static int RandExcludingIndexCacheLength => s_randExcludingIndexCache.Length;
+    /// <summary>The length of this thread's index buffer (it only grows).</summary>
+    internal static int RandExcludingIndexCacheLength => IndexCache.Length;
+
+    private static int[] IndexCache => s_randExcludingIndexCache ??= new int[INITIAL_INDEX_CACHE_SIZE];
 
     private static RandomSource Random => RandomSource.Shared;
 
@@ -36,11 +40,11 @@ public static class ListExtensions
     public static T? GetRandomExcluding<T>(this IList<T> list, T[] exclude)
     {
         var count = list.Count;
-        if (count > s_randExcludingIndexCache.Length)
+        if (count > IndexCache.Length)
         {
-            Array.Resize(ref s_randExcludingIndexCache, count);
+            s_randExcludingIndexCache = new int[count];
         }
-        var buffer = s_randExcludingIndexCache;
+        var buffer = IndexCache;
         for (var i = 0; i < count; i++)
         {
             buffer[i] = i;

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Runtime;
 
 namespace ZVGameplay;
 
@@ -10,28 +11,29 @@ public abstract class GenericConfig<T> : DataAsset where T : GenericConfig<T>
 {
     public const string CONFIG_LOCATION_OLD = "Configs";
 
-    private static T? s_instance;
+    private static readonly PerWorld<Loaded> s_loaded = new(static () => new Loaded());
 
-    /// <summary>The loaded asset, loaded on first read; none when neither path holds one.</summary>
+    /// <summary>The current world's asset, loaded on first read; none when neither path holds one.</summary>
     public static T? Instance
     {
         get
         {
-            if (s_instance is null)
+            var loaded = s_loaded.Value;
+            if (loaded.Asset is null)
             {
-                Load();
+                var name = typeof(T).FullName ?? typeof(T).Name;
+                loaded.Asset = LoadAt(name) ?? LoadAt(CONFIG_LOCATION_OLD + "/" + name);
             }
-            return s_instance;
+            return loaded.Asset;
         }
-        set => s_instance = value;
-    }
-
-    private static void Load()
-    {
-        var name = typeof(T).FullName ?? typeof(T).Name;
-        s_instance = LoadAt(name) ?? LoadAt(CONFIG_LOCATION_OLD + "/" + name);
+        set => s_loaded.Value.Asset = value;
     }
 
     // Looks before loading, so that an absent asset is not reported: a missing config is a valid state.
     private static T? LoadAt(string path) => Resources.Exists(path) ? DataAssets.Load<T>(path) : null;
+
+    private sealed class Loaded
+    {
+        public T? Asset { get; set; }
+    }
 }

@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Engine.UI;
+using ZVCore.Events;
 
 namespace ZVGameplay;
 
@@ -18,24 +19,29 @@ public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
 
     public delegate void InputEvent(PressType press);
 
-    /// <summary>Raised with DOWN and UP; subscribing and unsubscribing swap the list atomically.</summary>
-    public static event InputEvent? Input;
+    private static readonly WorldListenerList<InputEvent> s_input = new();
+    private static readonly PerWorld<Press> s_press = new(static () => new Press());
 
-    private static bool s_pressed;
+    /// <summary>Raised with DOWN and UP; subscribing and unsubscribing swap the list atomically.</summary>
+    public static event InputEvent Input
+    {
+        add => s_input.Add(value);
+        remove => s_input.Remove(value);
+    }
 
     public bool m_supportMultiTouch = true;
 
     private int m_lastTouchID;
 
-    public static bool IsInputDown => s_pressed;
+    public static bool IsInputDown => s_press.Value.IsDown;
 
-    public static void SendInputEvent(PressType press) => Input?.Invoke(press);
+    public static void SendInputEvent(PressType press) => s_input.Snapshot?.Invoke(press);
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!m_supportMultiTouch)
         {
-            if (s_pressed)
+            if (s_press.In(World).IsDown)
             {
                 return;
             }
@@ -54,7 +60,7 @@ public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDisable()
     {
-        if (s_pressed)
+        if (s_press.In(World).IsDown)
         {
             UpActions();
         }
@@ -62,13 +68,18 @@ public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
 
     private static void DownActions()
     {
-        s_pressed = true;
+        s_press.Value.IsDown = true;
         SendInputEvent(PressType.DOWN);
     }
 
     private static void UpActions()
     {
-        s_pressed = false;
+        s_press.Value.IsDown = false;
         SendInputEvent(PressType.UP);
+    }
+
+    private sealed class Press
+    {
+        public bool IsDown { get; set; }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Runtime;
+using ZVCore.Events;
 
 namespace ZVGameplay;
 
@@ -12,8 +13,14 @@ public class GhostPlayer : Component
 {
     public delegate void BasicDelegate();
 
+    private static readonly WorldListenerList<BasicDelegate> s_ghostReset = new();
+
     /// <summary>Raised to send every ghost back to the start of its playback.</summary>
-    public static event BasicDelegate? GhostReset;
+    public static event BasicDelegate GhostReset
+    {
+        add => s_ghostReset.Add(value);
+        remove => s_ghostReset.Remove(value);
+    }
 
     /// <summary>Seconds to blend from the start position onto the path.</summary>
     public float m_lerpTime = 3f;
@@ -37,7 +44,7 @@ public class GhostPlayer : Component
 
     public bool IsPlaying => m_ghostData is not null;
 
-    public static void SendGhostResetEvent() => GhostReset?.Invoke();
+    public static void SendGhostResetEvent() => s_ghostReset.Snapshot?.Invoke();
 
     public void StartPlayback(GhostManager.GhostData ghostData) => m_ghostData = ghostData;
 

@@ -32,12 +32,19 @@ public partial class OnScreenIndicators : Component
 
     private float m_moveSpeedScaled;
     private bool m_showing = true;
+
+    private static readonly PerWorld<Created> s_created = new(static () => new Created());
+
     private readonly List<OnScreenIndicatorTargetData> m_targetData = new();
     private readonly List<string?> m_indicators = new();
     private Camera? m_targetCamera;
 
-    /// <summary>The indicator component created last.</summary>
-    public static OnScreenIndicators? Instance { get; set; }
+    /// <summary>The indicator component created last in the current world.</summary>
+    public static OnScreenIndicators? Instance
+    {
+        get => s_created.Value.Last;
+        set => s_created.Value.Last = value;
+    }
 
     public IReadOnlyList<OnScreenIndicatorTargetData> Targets => m_targetData;
 
@@ -107,7 +114,7 @@ public partial class OnScreenIndicators : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        s_created.In(World).Last = this;
         m_moveSpeedScaled = new Vector2(Screen.Width, Screen.Height).Length() * MOVE_SPEED;
         m_targetCamera = Camera.Main;
         m_indicators.Add(m_indicatorModel);
@@ -261,5 +268,10 @@ public partial class OnScreenIndicators : Component
         var delta = target - current;
         var distance = delta.Length();
         return distance <= maxDelta || distance == 0f ? target : current + delta / distance * maxDelta;
+    }
+
+    private sealed class Created
+    {
+        public OnScreenIndicators? Last { get; set; }
     }
 }

@@ -21,8 +21,12 @@ public sealed class IdentityDamageTests : IDisposable
 
     public IdentityDamageTests()
     {
-        ServerEvents.NewPlayer += m_newPlayers.Add;
-        ServerEvents.GotPlayer += m_gotPlayers.Add;
+        // The hubs belong to each boot's world, as the game's listeners do.
+        m_fixture.EachBoot(() =>
+        {
+            ServerEvents.NewPlayer += m_newPlayers.Add;
+            ServerEvents.GotPlayer += m_gotPlayers.Add;
+        });
         // Like the backend: a creation hands out p1, and p1's record is given only to a request signed with its key.
         m_fixture.Peer.Answer(request => request switch
         {
@@ -34,8 +38,6 @@ public sealed class IdentityDamageTests : IDisposable
 
     public void Dispose()
     {
-        ServerEvents.NewPlayer -= m_newPlayers.Add;
-        ServerEvents.GotPlayer -= m_gotPlayers.Add;
         m_fixture.Dispose();
     }
 

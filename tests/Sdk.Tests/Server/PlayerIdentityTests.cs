@@ -26,10 +26,11 @@ public sealed class PlayerIdentityTests : IDisposable
 
     public PlayerIdentityTests()
     {
-        ServerEvents.NewPlayer += m_newPlayers.Add;
-        ServerEvents.GotPlayer += m_gotPlayers.Add;
+        // The hubs belong to each boot's world, as the game's listeners do.
         m_fixture.EachBoot(() =>
         {
+            ServerEvents.NewPlayer += m_newPlayers.Add;
+            ServerEvents.GotPlayer += m_gotPlayers.Add;
             ServerModuleLinks.RecordPlayerCreated = (country, segments) => m_createdEvents.Add((country, segments));
             ServerModuleLinks.RecordHashedAdvertisingId = m_hashedIds.Add;
         });
@@ -38,8 +39,6 @@ public sealed class PlayerIdentityTests : IDisposable
 
     public void Dispose()
     {
-        ServerEvents.NewPlayer -= m_newPlayers.Add;
-        ServerEvents.GotPlayer -= m_gotPlayers.Add;
         m_fixture.Dispose();
     }
 

@@ -22,7 +22,7 @@ public sealed class AdsProviderMAX : AdsProviderBase
 
     private const int MAX_RETRY_EXPONENT = 6;
 
-    private static readonly WorldValue<string?> s_countryCode = new(static () => null);
+    private static readonly PerWorld<Configuration> s_configuration = new(static () => new Configuration());
 
     private readonly IAdMediation m_sdk;
     private readonly MaxSdkSettings m_settings;
@@ -44,7 +44,7 @@ public sealed class AdsProviderMAX : AdsProviderBase
     }
 
     /// <summary>The country the mediation service reported when it started; none before.</summary>
-    public static string? CountryCode => s_countryCode.Value;
+    public static string? CountryCode => s_configuration.Value.CountryCode;
 
     public MAXImpressionDataWrapper? PendingIntImpressionData => m_interstitialsProvider?.CurrentImpressionData;
 
@@ -203,7 +203,7 @@ public sealed class AdsProviderMAX : AdsProviderBase
             return;
         }
         m_initialised = true;
-        s_countryCode.Value = configuration.CountryCode;
+        s_configuration.Value.CountryCode = configuration.CountryCode;
         CreateFormatProviders();
     }
 
@@ -225,5 +225,11 @@ public sealed class AdsProviderMAX : AdsProviderBase
         {
             m_bannersProvider = new MAXBannersProvider(this, m_sdk, m_settings.bannerAdUnitId);
         }
+    }
+
+    /// <summary>What the mediation's initialisation reported in this run.</summary>
+    private sealed class Configuration
+    {
+        public string? CountryCode { get; set; }
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Engine.Services;
 using ZVAnalytics.Analytics;
 using ZVCore;
@@ -31,7 +32,7 @@ public abstract class AdSystemBase
     private const string NO_CAUSE = "empty";
 
     // One run's flag: a new world (a new launch) starts with no advert on screen.
-    private static readonly WorldValue<bool> s_isAdShowing = new(static () => false);
+    private static readonly PerWorld<Showing> s_showing = new(static () => new Showing());
 
     protected bool m_adsEnabled = true;
     protected string m_currentAdLocation = "";
@@ -41,7 +42,7 @@ public abstract class AdSystemBase
     public string SystemName { get; protected set; } = "";
 
     /// <summary>True from the start of a full-screen advert until it finishes or fails.</summary>
-    public static bool IsAdShowing => s_isAdShowing.Value;
+    public static bool IsAdShowing => s_showing.Value.IsAdShowing;
 
     public bool AdsEnabled => m_adsEnabled;
 
@@ -92,10 +93,10 @@ public abstract class AdSystemBase
     public static void OnAdStarted()
     {
         AdEvents.SendAdStartedShowEvent();
-        s_isAdShowing.Value = true;
+        s_showing.Value.IsAdShowing = true;
     }
 
-    public static void OnAdFinished() => s_isAdShowing.Value = false;
+    public static void OnAdFinished() => s_showing.Value.IsAdShowing = false;
 
     public bool IsXPromoSimulationMode() => m_xPromoManager?.SimulationMode() ?? false;
 
@@ -137,5 +138,10 @@ public abstract class AdSystemBase
                 analytics.CloseEventWithKey<GenericEvent>(key);
             }
         }
+    }
+
+    private sealed class Showing
+    {
+        public bool IsAdShowing { get; set; }
     }
 }

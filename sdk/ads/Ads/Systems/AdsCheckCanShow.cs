@@ -23,10 +23,7 @@ public sealed class AdsCheckCanShow
     public const string REWARD_AD_COOLDOWN = "REWARD_AD_COOLDOWN";
     public const string GLOBAL_COOLDOWN = "GLOBAL_COOLDOWN";
 
-    // Time stamps (epoch ms) despite the names; 0 means never in this run.
-    private static readonly WorldValue<long> m_timeSinceLastRewardAd = new(static () => 0L);
-    private static readonly WorldValue<long> m_timeSinceLastInterstitial = new(static () => 0L);
-    private static readonly WorldValue<Dictionary<string, long>> m_timeSinceLastInterstitialAtLocation = new(static () => new Dictionary<string, long>(StringComparer.Ordinal));
+    private static readonly PerWorld<LastShown> s_lastShown = new(static () => new LastShown());
 
     public AdsCheckCanShow()
     {
@@ -57,7 +54,7 @@ public sealed class AdsCheckCanShow
             rejectionCause = LOCATION_DISABLED;
             return false;
         }
-        if (location is null || !m_timeSinceLastInterstitialAtLocation.Value.TryGetValue(location, out var last))
+        if (location is null || !s_lastShown.Value.InterstitialAtLocation.TryGetValue(location, out var last))
         {
             rejectionCause = null;
             return true;
@@ -82,8 +79,8 @@ public sealed class AdsCheckCanShow
         var boots = Umbrella.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
         var startDelayPassed = adSettings.interstitialStartDelay < sinceStart && (boots >= 2 || adSettings.firstTimeInterstitialStartDelay < sinceStart);
         var now = TimeUtils.GetEpochTimeMills();
-        var rewardPausePassed = adSettings.rewardAdInterstitialCooldown < now - m_timeSinceLastRewardAd.Value;
-        var globalPassed = GetInterstitialGlobalCoolDown() < now - m_timeSinceLastInterstitial.Value;
+        var rewardPausePassed = adSettings.rewardAdInterstitialCooldown < now - s_lastShown.Value.RewardAd;
+        var globalPassed = GetInterstitialGlobalCoolDown() < now - s_lastShown.Value.Interstitial;
         rejectionCause = !startDelayPassed ? START_DELAY : !rewardPausePassed ? REWARD_AD_COOLDOWN : !globalPassed ? GLOBAL_COOLDOWN : null;
         return startDelayPassed && rewardPausePassed && (isConsecutiveAd || globalPassed);
     }
@@ -110,11 +107,11 @@ public sealed class AdsCheckCanShow
             return;
         }
         var now = TimeUtils.GetEpochTimeMills();
-        m_timeSinceLastInterstitial.Value = now;
-        m_timeSinceLastInterstitialAtLocation.Value[location] = now;
+        s_lastShown.Value.Interstitial = now;
+        s_lastShown.Value.InterstitialAtLocation[location] = now;
     }
 
-    public void UpdateLastRewardAdTime(string? location) => m_timeSinceLastRewardAd.Value = TimeUtils.GetEpochTimeMills();
+    public void UpdateLastRewardAdTime(string? location) => s_lastShown.Value.RewardAd = TimeUtils.GetEpochTimeMills();
 
     // A loop rather than a query: the check runs on every request and allocates nothing.
     private static InterstitialLocation? FindLocation(InterstitialLocation[]? entries, string? location)
@@ -133,4 +130,14 @@ public sealed class AdsCheckCanShow
 
     // A steady clock from launch that keeps running while the game is paused.
     private static float RealTimeSinceStart => World.Current is { } world ? (float)world.Time.RealtimeSinceStartup : 0f;
+
+    /// <summary>When adverts were last shown in this run (epoch ms; 0 is never).</summary>
+    private sealed class LastShown
+    {
+        public long RewardAd { get; set; }
+
+        public long Interstitial { get; set; }
+
+        public Dictionary<string, long> InterstitialAtLocation { get; } = new(StringComparer.Ordinal);
+    }
 }

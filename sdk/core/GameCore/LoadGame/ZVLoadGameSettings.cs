@@ -20,9 +20,7 @@ public sealed class ZVLoadGameSettings : Component
     /// <summary>The most real time one frame counts.</summary>
     public const float MAX_FRAME_SECONDS = 1f / 30f;
 
-    private static Action? s_onTimerRunOut;
-    private static long s_loadingStartTime = -1;
-    private static World? s_world;
+    private static readonly PerWorld<Gate> s_gate = new(static () => new Gate());
 
     private float m_timeRemaining;
     private float m_timeTotal;
@@ -30,34 +28,17 @@ public sealed class ZVLoadGameSettings : Component
     private bool m_ranOut;
 
     /// <summary>Run when the wait has run out.</summary>
-    /// <remarks>Belongs to the running world; a new world (tests) starts without listeners.</remarks>
     public static Action? OnTimerRunOut
     {
-        get
-        {
-            SyncWorld();
-            return s_onTimerRunOut;
-        }
-        set
-        {
-            SyncWorld();
-            s_onTimerRunOut = value;
-        }
+        get => s_gate.Value.OnTimerRunOut;
+        set => s_gate.Value.OnTimerRunOut = value;
     }
 
     /// <summary>Epoch milliseconds when the gate started; -1 before.</summary>
     public static long LoadingStartTime
     {
-        get
-        {
-            SyncWorld();
-            return s_loadingStartTime;
-        }
-        private set
-        {
-            SyncWorld();
-            s_loadingStartTime = value;
-        }
+        get => s_gate.Value.LoadingStartTime;
+        private set => s_gate.Value.LoadingStartTime = value;
     }
 
     /// <summary>Seconds of the wait still to run.</summary>
@@ -125,13 +106,10 @@ public sealed class ZVLoadGameSettings : Component
         Umbrella.GameCore?.UnregisterObject(this);
     }
 
-    private static void SyncWorld()
+    private sealed class Gate
     {
-        if (s_world != World.Current)
-        {
-            s_world = World.Current;
-            s_onTimerRunOut = null;
-            s_loadingStartTime = -1;
-        }
+        public Action? OnTimerRunOut { get; set; }
+
+        public long LoadingStartTime { get; set; } = -1;
     }
 }

@@ -32,7 +32,7 @@ public sealed class TimerWidget : Component
         }
     }
 
-    private static int s_actionTime;
+    private static readonly PerWorld<LastAction> s_lastAction = new(static () => new LastAction());
 
     public Text? m_display;
     public Format m_displayFormat;
@@ -46,7 +46,7 @@ public sealed class TimerWidget : Component
     private Action? m_countDownFinishedCallback;
 
     /// <summary>The second at which the last time action fired.</summary>
-    public static int ActionTime => s_actionTime;
+    public static int ActionTime => s_lastAction.Value.Second;
 
     public void StartTimer()
     {
@@ -111,7 +111,7 @@ public sealed class TimerWidget : Component
         {
             var due = m_timeActions[0];
             m_timeActions.RemoveAt(0);
-            s_actionTime = second;
+            s_lastAction.In(World).Second = second;
             due.action?.Invoke();
         }
         m_lastSecond = second;
@@ -123,4 +123,9 @@ public sealed class TimerWidget : Component
         Format.SECONDS => second.ToString(CultureInfo.InvariantCulture),
         _ => (second + 1).ToString(CultureInfo.InvariantCulture),
     };
+
+    private sealed class LastAction
+    {
+        public int Second { get; set; }
+    }
 }

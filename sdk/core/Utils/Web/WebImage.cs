@@ -48,35 +48,15 @@ public static partial class WebImage
     /// <summary>One request waiting on a load, with the cancel key that silences it.</summary>
     private sealed record Waiter(string CancelKey, Action<ServerImage>? Success, Action<string>? Failed, Action<ProgressResponse>? Progress);
 
-    private static readonly Dictionary<ulong, CacheImage> s_cachedImages = new();
-    private static readonly Dictionary<string, HashSet<ulong>> s_onGoingRequests = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<Waiter>> s_callbacks = new(StringComparer.Ordinal);
-    private static int s_ioOperationsCounter;
-    private static string? s_prefixURL;
-    private static World? s_world;
+    private static readonly PerWorld<Loads> s_loads = new(static () => new Loads());
 
     /// <summary>Disk reads and writes under way in this frame.</summary>
-    public static int IOOperationsInProgress
-    {
-        get
-        {
-            SyncWorld();
-            return s_ioOperationsCounter;
-        }
-    }
+    public static int IOOperationsInProgress => State.IoOperations;
 
-    public static void SetPrefixURL(string? prefix)
-    {
-        SyncWorld();
-        s_prefixURL = prefix;
-    }
+    public static void SetPrefixURL(string? prefix) => State.PrefixURL = prefix;
 
     /// <summary>Empties the memory cache; the disk files stay.</summary>
-    public static void ClearCache()
-    {
-        SyncWorld();
-        s_cachedImages.Clear();
-    }
+    public static void ClearCache() => State.CachedImages.Clear();
 
     /// <summary>
     /// Fetches an image: from memory (answered before this returns), from a fresh disk copy, or by
@@ -86,17 +66,16 @@ public static partial class WebImage
     public static void Request(string url, Action<ServerImage>? callback, Action<string>? failedCallback, Action<ProgressResponse>? progressCallback,
         string? cancelKey, float requestTimeout)
     {
-        SyncWorld();
-        if (s_prefixURL is not null && !url.Contains("http", StringComparison.Ordinal))
+        if (State.PrefixURL is not null && !url.Contains("http", StringComparison.Ordinal))
         {
-            url = s_prefixURL + url;
+            url = State.PrefixURL + url;
         }
         var key = GetHashCodeInt64(url);
         if (string.IsNullOrEmpty(cancelKey))
         {
             return;
         }
-        if (s_cachedImages.TryGetValue(key, out var cached) && cached.Texture is { } alive)
+        if (State.CachedImages.TryGetValue(key, out var cached) && cached.Texture is { } alive)
         {
             progressCallback?.Invoke(new ProgressResponse(1f, true));
             callback?.Invoke(new ServerImage(alive, true));
@@ -120,7 +99,6 @@ public static partial class WebImage
     public static void LoadImageFromDisk(string filePath, Action<ServerImage>? callback, Action<string>? failedCallback,
         Action<ProgressResponse>? progressCallback, string? cancelKey)
     {
-        SyncWorld();
         var key = GetHashCodeInt64(filePath);
         var path = filePath.Replace("file://", "", StringComparison.Ordinal);
         var waiter = new Waiter(cancelKey ?? "", callback, failedCallback, null);
@@ -133,9 +111,8 @@ public static partial class WebImage
     /// <summary>Silences every request made under the key, whether it started its load or joined one.</summary>
     public static void CancelRequest(string key)
     {
-        SyncWorld();
-        s_onGoingRequests.Remove(key);
-        foreach (var waiters in s_callbacks.Values)
+        State.OnGoingRequests.Remove(key);
+        foreach (var waiters in State.Callbacks.Values)
         {
             waiters.RemoveAll(w => w.CancelKey == key);
         }
@@ -148,12 +125,12 @@ public static partial class WebImage
     private static bool Join(string loadKey, Waiter waiter, ulong urlKey)
     {
         Record(waiter.CancelKey, urlKey);
-        if (s_callbacks.TryGetValue(loadKey, out var waiters))
+        if (State.Callbacks.TryGetValue(loadKey, out var waiters))
         {
             waiters.Add(waiter);
             return true;
         }
-        s_callbacks[loadKey] = [waiter];
+        State.Callbacks[loadKey] = [waiter];
         return false;
     }
 
@@ -175,11 +152,11 @@ public static partial class WebImage
 
     private static IEnumerator DiskLoad(string path, string? url, ulong key, float requestTimeout, bool isCacheFile)
     {
-        while (s_ioOperationsCounter > MAX_IO_OPERATIONS_PER_FRAME - 1)
+        while (State.IoOperations > MAX_IO_OPERATIONS_PER_FRAME - 1)
         {
             yield return new WaitForEndOfFrame();
         }
-        s_ioOperationsCounter++;
+        State.IoOperations++;
         Texture2D? texture = null;
         string? error;
         try
@@ -210,7 +187,7 @@ public static partial class WebImage
             Fail(path, key, error ?? "unreadable");
         }
         yield return new WaitForEndOfFrame();
-        s_ioOperationsCounter--;
+        State.IoOperations--;
     }
 
     private static IEnumerator Download(string url, ulong key, Waiter starter, float requestTimeout, IEnumerable<Waiter>? alsoWaiting = null)
@@ -266,11 +243,11 @@ public static partial class WebImage
 
     private static IEnumerator DiskWrite(string path, byte[] bytes)
     {
-        while (s_ioOperationsCounter > MAX_IO_OPERATIONS_PER_FRAME - 1)
+        while (State.IoOperations > MAX_IO_OPERATIONS_PER_FRAME - 1)
         {
             yield return new WaitForEndOfFrame();
         }
-        s_ioOperationsCounter++;
+        State.IoOperations++;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -281,7 +258,7 @@ public static partial class WebImage
             Log.Warning($"Image cache file {path} could not be written ({e.Message}); the image stays in memory only.");
         }
         yield return new WaitForEndOfFrame();
-        s_ioOperationsCounter--;
+        State.IoOperations--;
     }
 
     /// <summary>Hands the texture to every request still waiting on the load, first-registered first, and fills the memory cache.</summary>
@@ -293,9 +270,9 @@ public static partial class WebImage
             Unrecord(waiter.CancelKey, key);
             waiter.Success?.Invoke(new ServerImage(texture, false));
         }
-        if (!s_cachedImages.TryGetValue(key, out var entry) || entry.Texture is null)
+        if (!State.CachedImages.TryGetValue(key, out var entry) || entry.Texture is null)
         {
-            s_cachedImages[key] = new CacheImage(texture, now);
+            State.CachedImages[key] = new CacheImage(texture, now);
         }
     }
 
@@ -309,24 +286,24 @@ public static partial class WebImage
     }
 
     /// <summary>Removes the load's list: a later request starts afresh.</summary>
-    private static List<Waiter> Take(string loadKey) => s_callbacks.Remove(loadKey, out var waiters) ? waiters : [];
+    private static List<Waiter> Take(string loadKey) => State.Callbacks.Remove(loadKey, out var waiters) ? waiters : [];
 
-    private static IReadOnlyList<Waiter> Waiting(string loadKey) => s_callbacks.TryGetValue(loadKey, out var waiters) ? waiters.ToArray() : [];
+    private static IReadOnlyList<Waiter> Waiting(string loadKey) => State.Callbacks.TryGetValue(loadKey, out var waiters) ? waiters.ToArray() : [];
 
     private static void Record(string cancelKey, ulong key)
     {
-        if (!s_onGoingRequests.TryGetValue(cancelKey, out var keys))
+        if (!State.OnGoingRequests.TryGetValue(cancelKey, out var keys))
         {
-            s_onGoingRequests[cancelKey] = keys = new HashSet<ulong>();
+            State.OnGoingRequests[cancelKey] = keys = new HashSet<ulong>();
         }
         keys.Add(key);
     }
 
     private static void Unrecord(string cancelKey, ulong key)
     {
-        if (s_onGoingRequests.TryGetValue(cancelKey, out var keys) && keys.Remove(key) && keys.Count == 0)
+        if (State.OnGoingRequests.TryGetValue(cancelKey, out var keys) && keys.Remove(key) && keys.Count == 0)
         {
-            s_onGoingRequests.Remove(cancelKey);
+            State.OnGoingRequests.Remove(cancelKey);
         }
     }
 
@@ -350,18 +327,19 @@ public static partial class WebImage
         }
     }
 
-    // The game runs one world per process; a new world (tests) starts with empty maps.
-    private static void SyncWorld()
+    private static Loads State => s_loads.Value;
+
+    /// <summary>One world's images in memory, the loads under way and who waits on them.</summary>
+    private sealed class Loads
     {
-        if (World.Current == s_world)
-        {
-            return;
-        }
-        s_world = World.Current;
-        s_cachedImages.Clear();
-        s_onGoingRequests.Clear();
-        s_callbacks.Clear();
-        s_ioOperationsCounter = 0;
-        s_prefixURL = null;
+        public Dictionary<ulong, CacheImage> CachedImages { get; } = new();
+
+        public Dictionary<string, HashSet<ulong>> OnGoingRequests { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, List<Waiter>> Callbacks { get; } = new(StringComparer.Ordinal);
+
+        public int IoOperations { get; set; }
+
+        public string? PrefixURL { get; set; }
     }
 }
