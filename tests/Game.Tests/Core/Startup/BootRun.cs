@@ -45,9 +45,9 @@ internal sealed class BootRun : IDisposable
     public static BootRun Start(PlatformServices? services = null, Action? prepare = null) =>
         new(services ?? NewInstall(), GameScenes.FIRST_SCENE, null, prepare);
 
-    /// <summary>Boots a first scene of the test's own, registered as "TestFirstScene".</summary>
-    public static BootRun StartWith(Action<Scene> firstScene, PlatformServices? services = null) =>
-        new(services ?? NewInstall(), "TestFirstScene", world => world.Scenes.Register("TestFirstScene", firstScene));
+    /// <summary>Boots a first scene of the test's own, registered as "TestFirstScene"; <paramref name="prepare"/> runs in the new world first.</summary>
+    public static BootRun StartWith(Action<Scene> firstScene, PlatformServices? services = null, Action? prepare = null) =>
+        new(services ?? NewInstall(), "TestFirstScene", world => world.Scenes.Register("TestFirstScene", firstScene), prepare);
 
     public string ActiveScene => World.Scenes.ActiveScene.Name;
 

@@ -20,20 +20,18 @@ public class LifecycleRelayTests : IDisposable
         m_lowPause = paused => m_order.Add($"low {paused}, stored {Stored()}, sessions {Sessions()}");
         m_highQuit = () => m_order.Add($"high quit, stored {Stored()}");
         m_lowQuit = () => m_order.Add($"low quit, stored {Stored()}");
+    }
+
+    public void Dispose() => m_run?.Dispose();
+
+    /// <summary>Boots, listening to the run's world before its first scene loads.</summary>
+    private BootRun Boot() => BootRun.Start(prepare: () =>
+    {
         CoreEvents.highPriorityOnApplicationPause += m_highPause;
         CoreEvents.lowPriorityOnApplicationPause += m_lowPause;
         CoreEvents.highPriorityOnApplicationQuit += m_highQuit;
         CoreEvents.lowPriorityOnApplicationQuit += m_lowQuit;
-    }
-
-    public void Dispose()
-    {
-        CoreEvents.highPriorityOnApplicationPause -= m_highPause;
-        CoreEvents.lowPriorityOnApplicationPause -= m_lowPause;
-        CoreEvents.highPriorityOnApplicationQuit -= m_highQuit;
-        CoreEvents.lowPriorityOnApplicationQuit -= m_lowQuit;
-        m_run?.Dispose();
-    }
+    });
 
     /// <summary>Whether the use-statistics bucket has reached the preferences.</summary>
     private bool Stored() => m_run!.Preferences.HasKey(BucketUseStats.BUCKET_KEY);
@@ -43,7 +41,7 @@ public class LifecycleRelayTests : IDisposable
     [Fact]
     public void TheLaunchResumesAndPauseRaisesTheHighEventBeforeTheBucketsAreWrittenAndTheLowOneAfterAndResumeCountsASession()
     {
-        m_run = BootRun.Start();
+        m_run = Boot();
         m_run.RunSeconds(0.5f);
 
         m_run.Host.Pause(true);
@@ -61,7 +59,7 @@ public class LifecycleRelayTests : IDisposable
     [Fact]
     public void QuitPausesFirstSoTheSaveStoreIsWrittenBeforeTheQuitEvents()
     {
-        m_run = BootRun.Start();
+        m_run = Boot();
         Zorvane.SetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 4);
 
         m_run.Quit();

@@ -12,7 +12,7 @@ using ZVGameCore.LoadGame;
 namespace Game.Tests.Core.Startup;
 
 /// <summary>The way from the splash to the main scene with no backend, on the first and on a later boot.</summary>
-public class LoadGateTests : IDisposable
+public class LoadGateTests
 {
     private readonly List<string> m_events = new();
     private readonly Action<bool> m_splashCompleted;
@@ -22,14 +22,13 @@ public class LoadGateTests : IDisposable
     {
         m_splashCompleted = fromSplash => m_events.Add($"splash completed {fromSplash}");
         m_loadScreenClosed = () => m_events.Add("load screen closed");
-        CoreEvents.OnSplashScreenCompleted += m_splashCompleted;
-        ZVLoadEvents.LoadScreenClosedEvent += m_loadScreenClosed;
     }
 
-    public void Dispose()
+    /// <summary>Listens to the run's world, before its first scene loads.</summary>
+    private void Listen()
     {
-        CoreEvents.OnSplashScreenCompleted -= m_splashCompleted;
-        ZVLoadEvents.LoadScreenClosedEvent -= m_loadScreenClosed;
+        CoreEvents.OnSplashScreenCompleted += m_splashCompleted;
+        ZVLoadEvents.LoadScreenClosedEvent += m_loadScreenClosed;
     }
 
     private static SplashScreenInterface Splash => Bootstrap.Instance!.GetComponent<SplashScreenInterface>()!;
@@ -37,7 +36,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void OnAFirstBootTheMainSceneLoadsAfterTheTwoAndAHalfSecondGate()
     {
-        using var run = BootRun.Start();
+        using var run = BootRun.Start(prepare: Listen);
         var splash = Splash;
 
         run.RunSeconds(2.1f);
@@ -97,7 +96,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void WithoutALoadScreenTheTimeOutStillOpensTheGate()
     {
-        using var run = BootRun.StartWith(NoLoadScreenScene);
+        using var run = BootRun.StartWith(NoLoadScreenScene, prepare: Listen);
 
         Assert.Null(Bootstrap.Instance!.LoadManager!.LoadScreen);
         var active = run.RunUntil(() => run.ActiveScene == MainScene.NAME);
@@ -111,7 +110,7 @@ public class LoadGateTests : IDisposable
     [Fact]
     public void WhenTheMainSceneNeverReplacesTheCanvasTheSplashStillEnds()
     {
-        using var run = BootRun.StartWith(FirstSceneLeadingTo("BareScene"));
+        using var run = BootRun.StartWith(FirstSceneLeadingTo("BareScene"), prepare: Listen);
         run.World.Scenes.Register("BareScene", _ => new SceneObject("Nothing"));
 
         var active = run.RunUntil(() => run.ActiveScene == "BareScene");

@@ -82,29 +82,21 @@ public class StartupSequenceTests
         var completions = new List<string>();
         void Completed(bool fromSplash) =>
             completions.Add($"{fromSplash}: localisation {Umbrella.Localisation is not null}, adverts {Umbrella.Ads is not null}");
-        CoreEvents.OnSplashScreenCompleted += Completed;
-        try
+        using var run = BootRun.StartWith(_ =>
         {
-            using var run = BootRun.StartWith(_ =>
-            {
-                var late = new SceneObject("Late");
-                late.AddComponent<SeesModules>();
-                late.SetActive(false);
-                var early = new SceneObject("Early");
-                early.AddComponent<SeesModules>();
-                early.SetActive(false);
-                var bootstrap = new SceneObject("Bootstrap").AddComponent<Bootstrap>();
-                bootstrap.m_sceneExecutionOrder = [early, null, late];
-            });
+            var late = new SceneObject("Late");
+            late.AddComponent<SeesModules>();
+            late.SetActive(false);
+            var early = new SceneObject("Early");
+            early.AddComponent<SeesModules>();
+            early.SetActive(false);
+            var bootstrap = new SceneObject("Bootstrap").AddComponent<Bootstrap>();
+            bootstrap.m_sceneExecutionOrder = [early, null, late];
+        }, prepare: () => CoreEvents.OnSplashScreenCompleted += Completed);
 
-            Assert.Equal(["False: localisation True, adverts False"], completions);
-            Assert.Equal(["Early: core True, haptics True", "Late: core True, haptics True"], SeesModules.s_seen);
-            Assert.True(run.Logger.Contains(LogLevel.Warning, "entry 1"));
-        }
-        finally
-        {
-            CoreEvents.OnSplashScreenCompleted -= Completed;
-        }
+        Assert.Equal(["False: localisation True, adverts False"], completions);
+        Assert.Equal(["Early: core True, haptics True", "Late: core True, haptics True"], SeesModules.s_seen);
+        Assert.True(run.Logger.Contains(LogLevel.Warning, "entry 1"));
     }
 
     [Fact]
