@@ -38,7 +38,7 @@ public class WindowDrinkFrameBenchmarks
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "drink frame");
-        var device = RaylibGraphicsDevice.Install();
+        var device = RaylibGraphicsDevice.InstallForProcess();
         Console.WriteLine($"// renderer: {device.RendererName}");
         m_world = new World();
         m_world.MakeCurrent();
@@ -71,7 +71,7 @@ public class WindowDrinkFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Graphics.Install(new RecordingGraphicsDevice());
+        WorldDevices.Process.Graphics = new RecordingGraphicsDevice();
         GpuResources.Clear();
         Raylib.CloseWindow();
     }

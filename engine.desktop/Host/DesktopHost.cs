@@ -17,18 +17,30 @@ namespace Engine.Desktop.Host;
 /// (vsync off), the mouse as the first touch (or a script in its place), minimise and focus as
 /// pause and focus, and closing the window as quit. One per process: raylib has a single window.
 /// </summary>
+/// <remarks>
+/// Raylib keeps only the state the window's events left at each poll of them, and polls once a
+/// frame. So this host takes each press and release of the mouse button from the window library
+/// as it comes (<see cref="MouseButtonEvents"/>), keys pressed and let go within one poll from
+/// raylib's queue of pressed keys, and, while it waits for the next frame, polls every millisecond
+/// or so and reports each change it sees, in order. A click or key tap between two frames, even
+/// one within the work of a single frame, is then seen by the next frames.
+/// </remarks>
 public sealed class DesktopHost : GameHost
 {
     private const double PAUSED_POLL_SECONDS = 0.05;
+
+    // How often the window's events are read while the host waits for the next frame.
+    private const double INPUT_POLL_SECONDS = 0.001;
 
     // Room left on the screen for the window's frame and the desktop's panels.
     private const int SCREEN_MARGIN = 64;
 
     private readonly DesktopHostSettings m_settings;
     private readonly RaylibRenderBackend m_backend;
-    private readonly IAudioDevice m_audioDevice;
     private readonly Stopwatch m_clock = new();
-    private int m_targetFrameRate = int.MinValue;
+    private readonly Stopwatch m_sinceFrameStart = new();
+    private readonly HashSet<KeyCode> m_keysDown = new();
+    private bool m_polled;
 
     /// <exception cref="InvalidOperationException">The window cannot be opened (no display), with the reason.</exception>
     public DesktopHost(World world, DesktopHostSettings? settings = null)
@@ -42,8 +54,9 @@ public sealed class DesktopHost : GameHost
         m_settings = settings;
         m_backend = new RaylibRenderBackend { KeepFrames = m_settings.KeepFrames };
         // The machine's speakers, or the silent device (with a log line) when it has none.
-        m_audioDevice = MayHaveAudioOutput() ? RaylibAudioDevice.Open() : new SilentAudioDevice();
-        InstallDevices(RaylibGraphicsDevice.Create(), m_audioDevice);
+        var audio = MayHaveAudioOutput() ? (IAudioDevice)RaylibAudioDevice.Open() : new SilentAudioDevice();
+        GiveDevices(m_backend, RaylibGraphicsDevice.Create(), audio);
+        MouseButtonEvents.Listen(OnMouseButton);
         Log.Debug($"Window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} opened.");
     }
 
@@ -79,6 +92,8 @@ public sealed class DesktopHost : GameHost
         }
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The host keeps the frame rate itself, reading input while it waits.
+        Raylib.SetTargetFPS(0);
         FitToScreen(settings);
         return new RaylibWindow();
     }
@@ -111,44 +126,99 @@ public sealed class DesktopHost : GameHost
         return delta;
     }
 
+    /// <summary>Waits out the rest of the frame the target frame rate allows, reading the window's input meanwhile.</summary>
     protected override void BeforeFrame()
     {
+        ReadInput();
         var target = World.Time.TargetFrameRate;
-        if (target != m_targetFrameRate)
+        if (target > 0 && m_sinceFrameStart.IsRunning)
         {
-            m_targetFrameRate = target;
-            Raylib.SetTargetFPS(Math.Max(0, target));
+            var frameSeconds = 1.0 / target;
+            double left;
+            while ((left = frameSeconds - m_sinceFrameStart.Elapsed.TotalSeconds) > 0)
+            {
+                Raylib.WaitTime(Math.Min(left, INPUT_POLL_SECONDS));
+                Raylib.PollInputEvents();
+                m_polled = true;
+                ReadInput();
+            }
         }
+        m_sinceFrameStart.Restart();
+    }
+
+    protected override void AfterFrame()
+    {
+        // Drawing the frame ended with raylib reading the window's events.
+        m_polled = true;
+        base.AfterFrame();
     }
 
     // Paused apps do not run frames; the time away does not count as a frame.
     protected override void WaitWhilePaused()
     {
         Raylib.PollInputEvents();
+        m_polled = true;
+        ReadInput();
         Raylib.WaitTime(PAUSED_POLL_SECONDS);
         m_clock.Restart();
     }
 
-    protected override void ReadKeys(HashSet<KeyCode> held)
+    protected override void ReadDevice(bool pointer) => ReadInput();
+
+    /// <summary>Reports what the last poll of the window's events left: once per poll, as raylib's queue and wheel belong to it.</summary>
+    private void ReadInput()
     {
+        if (!m_polled)
+        {
+            return;
+        }
+        m_polled = false;
+        ReadKeys();
+        if (Script is null && PlacedTouch is null)
+        {
+            var mouse = Raylib.GetMousePosition();
+            ReportPointer(new Vector2(mouse.X, SurfaceSize.Height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            ReportScroll(Raylib.GetMouseWheelMoveV());
+        }
+    }
+
+    // Each press and release as the window reports it, a click within one poll included.
+    private void OnMouseButton(Vector2 windowPosition, bool pressed)
+    {
+        if (Script is null && PlacedTouch is null)
+        {
+            ReportPointer(new Vector2(windowPosition.X, SurfaceSize.Height - windowPosition.Y), pressed);
+        }
+    }
+
+    private void ReadKeys()
+    {
+        // Keys pressed during the poll, in order, even those already let go again.
+        for (var raylibKey = Raylib.GetKeyPressed(); raylibKey != 0; raylibKey = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.Find((KeyboardKey)raylibKey) is { } key)
+            {
+                if (!m_keysDown.Add(key))
+                {
+                    // Let go and pressed again within the poll.
+                    ReportKey(key, false);
+                }
+                ReportKey(key, true);
+            }
+        }
         foreach (var (key, raylibKey) in KeyMap.KEYS)
         {
-            if (Raylib.IsKeyDown(raylibKey))
+            var down = Raylib.IsKeyDown(raylibKey);
+            if (down ? m_keysDown.Add(key) : m_keysDown.Remove(key))
             {
-                held.Add(key);
+                ReportKey(key, down);
             }
         }
     }
 
-    protected override (Vector2 Position, bool Held, Vector2 Scroll) ReadPointer(int surfaceHeight)
-    {
-        var mouse = Raylib.GetMousePosition();
-        return (new Vector2(mouse.X, surfaceHeight - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMoveV());
-    }
-
     protected override void Release()
     {
-        m_audioDevice.Dispose();
+        MouseButtonEvents.Stop();
         m_backend.Dispose();
         GpuResources.Clear();
         Raylib.CloseWindow();

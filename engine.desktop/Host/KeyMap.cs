@@ -22,4 +22,17 @@ internal static class KeyMap
         (KeyCode.F3, KeyboardKey.F3),
         (KeyCode.F12, KeyboardKey.F12),
     ];
+
+    /// <summary>The game's key for a raylib key, or none for a key the game does not read.</summary>
+    public static KeyCode? Find(KeyboardKey raylibKey)
+    {
+        foreach (var (key, mapped) in KEYS)
+        {
+            if (mapped == raylibKey)
+            {
+                return key;
+            }
+        }
+        return null;
+    }
 }

@@ -42,15 +42,18 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice
 
     public bool IsSoftwareRenderer { get; }
 
-    /// <summary>Makes the window's device the one the engine draws with; call once the window is open.</summary>
-    public static RaylibGraphicsDevice Install()
+    /// <summary>
+    /// Makes the window's device the one that worlds without a device of their own draw with
+    /// (one window shared by a test run's worlds); call once the window is open.
+    /// </summary>
+    public static RaylibGraphicsDevice InstallForProcess()
     {
         var device = Create();
-        Graphics.Install(device);
+        WorldDevices.Process.Graphics = device;
         return device;
     }
 
-    /// <summary>The device of the open window, not yet installed.</summary>
+    /// <summary>The device of the open window, for the host that gives it to its world.</summary>
     public static RaylibGraphicsDevice Create()
     {
         var device = new RaylibGraphicsDevice(GlRenderer.Name());

@@ -7,18 +7,23 @@ using Engine.Runtime;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Runs a world: it feeds each frame its input (a script, or the host's own pointer and keys), gives
-/// it a surface to draw into, and runs frames until the game quits, a frame limit is reached, the
-/// run is stopped or the window closes; then it quits in one way (a pause, the quit callbacks, the
+/// Runs a world: before each frame it samples what the frame needs (its real time, the surface
+/// size, the pointer and key events reported since the last frame: a script's, a placed touch's or
+/// the host's own device's) and hands that to <see cref="World.Step(FrameInput)"/>; it gives the
+/// world its devices; and it runs frames until the game quits, a frame limit is reached, the run is
+/// stopped or the window closes; then it quits in one way (a pause, the quit callbacks, the
 /// preferences flushed). A launch is a resume, delivered once the first frame has built the first
 /// scene. With a window, minimising pauses (no frames run meanwhile) and focus follows the window.
 /// </summary>
-public abstract class GameHost : IFrameHost, IDisposable
+public abstract class GameHost : IDisposable
 {
-    private readonly HashSet<KeyCode> m_keysHeld = new();
+    private readonly FrameInput m_frame = new();
+    private readonly HashSet<KeyCode> m_keysReported = new();
     private readonly IGameWindow? m_window;
     private readonly WindowEvents? m_windowEvents;
-    private (IGraphicsDevice Graphics, IAudioDevice Audio)? m_previousDevices;
+    private IAudioDevice? m_ownAudio;
+    private bool m_pointerReported;
+    private Vector2 m_pointerAt;
     private bool m_disposed;
 
     protected GameHost(World world, ScriptedInput? script, IGameWindow? window = null)
@@ -27,12 +32,11 @@ public abstract class GameHost : IFrameHost, IDisposable
         Script = script;
         m_window = window;
         m_windowEvents = window is null ? null : new WindowEvents(world);
-        world.Host = this;
     }
 
     public World World { get; }
 
-    /// <summary>Touches to replay; while set, the host's own pointer is ignored (keys still count).</summary>
+    /// <summary>Touches and keys to replay; while set, the host's own pointer is ignored (its keys still count).</summary>
     public ScriptedInput? Script { get; }
 
     /// <summary>
@@ -41,8 +45,8 @@ public abstract class GameHost : IFrameHost, IDisposable
     /// </summary>
     public (Vector2 CanvasPoint, bool Held)? PlacedTouch { get; set; }
 
-    /// <summary>The input the world reads; sampled at the start of each frame.</summary>
-    public InputState InputState { get; } = new();
+    /// <summary>The input the world reads; the frame builds it from the events this host reported.</summary>
+    public InputState InputState => World.Input;
 
     public int FramesRun { get; private set; }
 
@@ -53,11 +57,15 @@ public abstract class GameHost : IFrameHost, IDisposable
 
     protected bool IsDisposed => m_disposed;
 
-    /// <summary>Runs one frame, then the host's duties between frames.</summary>
+    /// <summary>Runs one frame with what was sampled for it, then the host's duties between frames.</summary>
     public void Step()
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
-        World.Step(NextFrameTime());
+        SampleFrame();
+        // A window may report events while the frame draws; they belong to the next frame.
+        var handedOver = m_frame.Events.Count;
+        World.Step(m_frame);
+        m_frame.Forget(handedOver);
         FramesRun++;
         AfterFrame();
     }
@@ -113,28 +121,6 @@ public abstract class GameHost : IFrameHost, IDisposable
     public virtual void SaveScreenshot(string path) =>
         Screenshot.Save(Renderer ?? throw new InvalidOperationException("this host draws nothing, so there is no frame to capture"), path);
 
-    /// <summary>This frame's screen size, keys and pointer (or the script's touch in its place).</summary>
-    public void SampleInput()
-    {
-        var (width, height) = SurfaceSize;
-        Screen.Set(width, height);
-        m_keysHeld.Clear();
-        ReadKeys(m_keysHeld);
-        if (PlacedTouch is { } placed)
-        {
-            InputState.BeginFrame(ScriptedInput.ToSurface(placed.CanvasPoint, width, height), placed.Held, m_keysHeld);
-            return;
-        }
-        if (Script is { } script)
-        {
-            script.Advance(World.Time.FrameCount);
-            InputState.BeginFrame(ScriptedInput.ToSurface(script.Position, width, height), script.Held, m_keysHeld);
-            return;
-        }
-        var (position, held, scroll) = ReadPointer(height);
-        InputState.BeginFrame(position, held, m_keysHeld, scroll);
-    }
-
     public void Dispose()
     {
         if (m_disposed)
@@ -142,35 +128,61 @@ public abstract class GameHost : IFrameHost, IDisposable
             return;
         }
         m_disposed = true;
-        if (World.Host == this)
+        if (World.Devices.Renderer == Renderer)
         {
-            World.Host = null;
+            // The world's sounds stop before the device they play on goes.
+            AudioSystem.StopSources(World);
+            World.Devices.Clear();
         }
-        if (m_previousDevices is var (graphics, audio))
-        {
-            Graphics.Install(graphics);
-            AudioSystem.Install(audio);
-        }
+        m_ownAudio?.Dispose();
         Release();
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Makes the host's devices the ones that draw and play until it is disposed, which puts the previous ones back.</summary>
-    protected void InstallDevices(IGraphicsDevice graphics, IAudioDevice audio)
+    /// <summary>
+    /// Gives the world this host's renderer and devices; <paramref name="audio"/> is the host's to
+    /// dispose when it goes. Call once, from the derived host's constructor.
+    /// </summary>
+    protected void GiveDevices(IRenderBackend renderer, IGraphicsDevice graphics, IAudioDevice audio)
     {
-        m_previousDevices ??= (Graphics.Device, AudioSystem.Device);
-        Graphics.Install(graphics);
-        AudioSystem.Install(audio);
+        World.Devices.Renderer = renderer;
+        World.Devices.Graphics = graphics;
+        World.Devices.Audio = audio;
+        m_ownAudio = audio;
     }
+
+    /// <summary>Reports that the pointer is at <paramref name="position"/> (surface pixels, y up), held or not: a press, release or move when it changed.</summary>
+    protected void ReportPointer(Vector2 position, bool held)
+    {
+        if (held != m_pointerReported)
+        {
+            m_frame.Events.Add(held ? InputEvent.PointerDown(position) : InputEvent.PointerUp(position));
+        }
+        else if (position != m_pointerAt)
+        {
+            m_frame.Events.Add(InputEvent.PointerMove(position));
+        }
+        m_pointerReported = held;
+        m_pointerAt = position;
+    }
+
+    /// <summary>Reports a key going down or up; nothing when it already was (a script and the keyboard may both hold it).</summary>
+    protected void ReportKey(KeyCode key, bool down)
+    {
+        if (down ? m_keysReported.Add(key) : m_keysReported.Remove(key))
+        {
+            m_frame.Events.Add(down ? InputEvent.KeyDown(key) : InputEvent.KeyUp(key));
+        }
+    }
+
+    /// <summary>Adds scroll of the wheel to the next frame.</summary>
+    protected void ReportScroll(Vector2 scroll) => m_frame.Scroll += scroll;
 
     /// <summary>Real seconds the next frame lasts.</summary>
     protected abstract float NextFrameTime();
 
-    /// <summary>The keys held down now.</summary>
-    protected abstract void ReadKeys(HashSet<KeyCode> held);
-
-    /// <summary>The pointer now, in surface pixels from the bottom left, with the scroll of this frame.</summary>
-    protected abstract (Vector2 Position, bool Held, Vector2 Scroll) ReadPointer(int surfaceHeight);
+    /// <summary>Reports what the host's own device did since the last frame (its keys always; its pointer unless <paramref name="pointer"/> is false).</summary>
+    protected abstract void ReadDevice(bool pointer);
 
     /// <summary>Before each frame of a run (not of a single step): what the host sets up for it.</summary>
     protected virtual void BeforeFrame()
@@ -195,8 +207,40 @@ public abstract class GameHost : IFrameHost, IDisposable
     {
     }
 
-    /// <summary>Frees what the host holds (its window, devices), after the previous devices are back.</summary>
+    /// <summary>Frees what the host holds (its window, renderer), after the world has let go of them.</summary>
     protected virtual void Release()
     {
+    }
+
+    /// <summary>The next frame's time and surface, and the events of the script, the placed touch or the device.</summary>
+    private void SampleFrame()
+    {
+        var (width, height) = SurfaceSize;
+        m_frame.RealDeltaSeconds = NextFrameTime();
+        m_frame.SurfaceWidth = width;
+        m_frame.SurfaceHeight = height;
+        var scripted = PlacedTouch is not null || Script is not null;
+        ReadDevice(pointer: !scripted);
+        if (PlacedTouch is { } placed)
+        {
+            ReportPointer(ScriptedInput.ToSurface(placed.CanvasPoint, width, height), placed.Held);
+        }
+        else if (Script is { } script)
+        {
+            foreach (var line in script.TakeDue(World.Time.FrameCount + 1))
+            {
+                if (line.IsKey)
+                {
+                    ReportKey(line.Key, line.Action == ScriptedTouchAction.Down);
+                    continue;
+                }
+                ReportPointer(ScriptedInput.ToSurface(line.Position, width, height), line.Action switch
+                {
+                    ScriptedTouchAction.Down => true,
+                    ScriptedTouchAction.Up => false,
+                    _ => m_pointerReported,
+                });
+            }
+        }
     }
 }

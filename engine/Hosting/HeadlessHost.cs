@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -8,7 +9,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
-/// a script (or from what a test sets), and the renderer is the null one unless another is given.
+/// a script (or from what a test sets), the renderer is the null one unless another is given, and
+/// the world draws and plays on idle devices of this host's own (the recording graphics device and
+/// the silent audio device) unless others are given.
 /// Two runs with the same seed and script therefore go through the same states. Frames follow
 /// each other as fast as they go; with <see cref="WaitForOutsideWork"/>, a frame after which work
 /// outside the frames is running (a network answer on its way) lasts its frame time in real time,
@@ -21,27 +24,25 @@ public sealed class HeadlessHost : GameHost
 
     private readonly IRenderBackend m_renderer;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private readonly HashSet<KeyCode> m_keysReported = new();
+    private readonly List<KeyCode> m_released = new();
     private long m_frameStarted;
-    private (Vector2 Position, bool Held)? m_pointer;
     private float? m_nextFrameTime;
 
-    public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
+    public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME,
+        IGraphicsDevice? graphics = null, IAudioDevice? audio = null)
         : base(world, script)
     {
         if (!float.IsFinite(frameTime) || frameTime <= 0f)
         {
-            Dispose();
             throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be a positive number of seconds.");
         }
         m_renderer = renderer ?? new NullRenderBackend();
         FrameTime = frameTime;
+        GiveDevices(m_renderer, graphics ?? new RecordingGraphicsDevice(), audio ?? new SilentAudioDevice());
     }
 
-    /// <summary>None when the frames draw nothing (<see cref="DrawsFrames"/> off); the surface keeps the renderer's size.</summary>
-    public override IRenderBackend? Renderer => DrawsFrames ? m_renderer : null;
-
-    /// <summary>Whether the world's frames draw into the renderer; off, a test steps the world and draws when it chooses.</summary>
-    public bool DrawsFrames { get; init; } = true;
+    public override IRenderBackend Renderer => m_renderer;
 
     public float FrameTime { get; }
 
@@ -73,20 +74,57 @@ public sealed class HeadlessHost : GameHost
 
     protected override float NextFrameTime() => m_nextFrameTime ?? FrameTime;
 
-    protected override void ReadKeys(HashSet<KeyCode> held)
+    /// <summary>
+    /// Puts the pointer (screen pixels, y up) down, up or elsewhere now, between frames: the next
+    /// frame sees it. Calls between two frames all count, in order: a press and a release are a click.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held) => ReportPointer(position, held);
+
+    /// <summary>Presses or releases a key now, between frames; a press and a release between two frames are a tap the game still sees.</summary>
+    public void SetKey(KeyCode key, bool down)
     {
-        foreach (var key in KeysHeld)
+        if (down ? KeysHeld.Add(key) : KeysHeld.Remove(key))
         {
-            held.Add(key);
+            ReportKeyChange(key, down);
         }
     }
 
-    /// <summary>Puts the pointer (screen pixels, y up) down or up from the next frame on, so that the frame sees the press or release.</summary>
-    public void SetPointer(Vector2 position, bool held) => m_pointer = (position, held);
+    // No device of its own: the keys a test holds in KeysHeld, the pointer where SetPointer put it.
+    protected override void ReadDevice(bool pointer)
+    {
+        m_released.Clear();
+        foreach (var key in m_keysReported)
+        {
+            if (!KeysHeld.Contains(key))
+            {
+                m_released.Add(key);
+            }
+        }
+        foreach (var key in m_released)
+        {
+            ReportKeyChange(key, false);
+        }
+        foreach (var key in KeysHeld)
+        {
+            if (!m_keysReported.Contains(key))
+            {
+                ReportKeyChange(key, true);
+            }
+        }
+    }
 
-    // No device of its own: the pointer stays where a test put it.
-    protected override (Vector2 Position, bool Held, Vector2 Scroll) ReadPointer(int surfaceHeight) =>
-        m_pointer is var (position, held) ? (position, held, Vector2.Zero) : (InputState.PointerPosition, InputState.PointerHeld, Vector2.Zero);
+    private void ReportKeyChange(KeyCode key, bool down)
+    {
+        if (down)
+        {
+            m_keysReported.Add(key);
+        }
+        else
+        {
+            m_keysReported.Remove(key);
+        }
+        ReportKey(key, down);
+    }
 
     protected override void AfterFrame()
     {

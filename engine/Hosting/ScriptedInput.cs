@@ -1,14 +1,18 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Input;
 
 namespace Engine.Hosting;
 
 /// <summary>
-/// Touches replayed from a script instead of a real pointer. The text has one touch per line,
-/// "FRAME X Y down|move|up"; blank lines and lines starting with '#' are skipped. Frames must not
-/// go backwards, and a press must be released before the next one. Each frame applies the touches
-/// due by then, except that a press and its release never land in the same frame: the later one
-/// waits a frame, so a tap scripted on a single frame still reads as down then up.
+/// Touches and keys replayed from a script instead of a real pointer. The text has one touch per
+/// line, "FRAME X Y down|move|up", or one key, "FRAME key NAME down|up" (NAME as in
+/// <see cref="KeyCode"/>, any case: escape is the back button); blank lines and lines starting with
+/// '#' are skipped. Frames must not go backwards, and a press (of the pointer or of one key) must be
+/// released before the next one. Each frame reports the lines due by then, in order, as events; the
+/// frame's input delivers a press and its release in two frames, so a tap scripted on a single frame
+/// still reads as down then up.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -24,11 +28,6 @@ public sealed class ScriptedInput
     }
 
     public IReadOnlyList<ScriptedTouch> Touches => m_touches;
-
-    /// <summary>Where the pointer is, on the reference canvas (origin top left).</summary>
-    public Vector2 Position { get; private set; }
-
-    public bool Held { get; private set; }
 
     /// <summary>True once every touch has been applied.</summary>
     public bool IsFinished => m_next >= m_touches.Count;
@@ -54,6 +53,7 @@ public sealed class ScriptedInput
         var touches = new List<ScriptedTouch>();
         var lineNumber = 0;
         var held = false;
+        var keysHeld = new HashSet<KeyCode>();
         var lastFrame = 1;
         foreach (var rawLine in text.Split('\n'))
         {
@@ -69,6 +69,17 @@ public sealed class ScriptedInput
             {
                 throw new FormatException(Fail($"frame {touch.Frame} comes after frame {lastFrame}"));
             }
+            lastFrame = touch.Frame;
+            touches.Add(touch);
+            if (touch.IsKey)
+            {
+                var down = touch.Action == ScriptedTouchAction.Down;
+                if (down ? !keysHeld.Add(touch.Key) : !keysHeld.Remove(touch.Key))
+                {
+                    throw new FormatException(Fail(down ? $"key {touch.Key} down while it is already down" : $"key {touch.Key} up while it is not down"));
+                }
+                continue;
+            }
             switch (touch.Action)
             {
                 case ScriptedTouchAction.Down when held:
@@ -82,8 +93,6 @@ public sealed class ScriptedInput
                 ScriptedTouchAction.Up => false,
                 _ => held,
             };
-            lastFrame = touch.Frame;
-            touches.Add(touch);
         }
         return new ScriptedInput(touches);
     }
@@ -104,28 +113,15 @@ public sealed class ScriptedInput
         }
     }
 
-    /// <summary>Applies the touches due by <paramref name="frame"/>; call once per frame, frames rising.</summary>
-    public void Advance(int frame)
+    /// <summary>The lines due by <paramref name="frame"/> that were not taken yet, in order; call once per frame, frames rising.</summary>
+    public ReadOnlySpan<ScriptedTouch> TakeDue(int frame)
     {
-        var pressChanged = false;
+        var first = m_next;
         while (m_next < m_touches.Count && m_touches[m_next].Frame <= frame)
         {
-            var touch = m_touches[m_next];
-            var changesPress = touch.Action != ScriptedTouchAction.Move;
-            if (changesPress && pressChanged)
-            {
-                break;
-            }
-            pressChanged |= changesPress;
-            Position = touch.Position;
-            Held = touch.Action switch
-            {
-                ScriptedTouchAction.Down => true,
-                ScriptedTouchAction.Up => false,
-                _ => Held,
-            };
             m_next++;
         }
+        return CollectionsMarshal.AsSpan(m_touches)[first..m_next];
     }
 
     /// <summary>
@@ -142,11 +138,25 @@ public sealed class ScriptedInput
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 4)
         {
-            throw new FormatException(Fail("expected \"FRAME X Y down|move|up\""));
+            throw new FormatException(Fail("expected \"FRAME X Y down|move|up\" or \"FRAME key NAME down|up\""));
         }
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
         {
             throw new FormatException(Fail($"frame \"{parts[0]}\" is not a whole number of at least 1 (the first frame is 1)"));
+        }
+        if (parts[1].Equals("key", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!char.IsLetter(parts[2][0]) || !Enum.TryParse<KeyCode>(parts[2], ignoreCase: true, out var key) || key == KeyCode.None)
+            {
+                throw new FormatException(Fail($"key \"{parts[2]}\" is not one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))}"));
+            }
+            var keyAction = parts[3].ToLowerInvariant() switch
+            {
+                "down" => ScriptedTouchAction.Down,
+                "up" => ScriptedTouchAction.Up,
+                _ => throw new FormatException(Fail($"key action \"{parts[3]}\" is not down or up")),
+            };
+            return new ScriptedTouch(frame, Vector2.Zero, keyAction, lineNumber, key);
         }
         var x = Coordinate(parts[1], "X", REFERENCE_WIDTH, Fail);
         var y = Coordinate(parts[2], "Y", REFERENCE_HEIGHT, Fail);

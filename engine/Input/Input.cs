@@ -3,16 +3,22 @@ using Engine.Runtime;
 
 namespace Engine.Input;
 
-/// <summary>The input of the current world's host, as game code reads it.</summary>
+/// <summary>The input of the current world, as game code reads it; its host fills it at the start of each frame.</summary>
 public static class Input
 {
-    private static InputState s_unhosted = new();
+    private static readonly InputState s_noWorld = new();
 
-    /// <summary>The host's input; for a world without a host (tests), the state installed here.</summary>
-    public static InputState State => World.Current?.Host?.InputState ?? s_unhosted;
+    /// <summary>The current world's input; before any world exists, one that nothing fills.</summary>
+    public static InputState State => World.Current?.Input ?? s_noWorld;
 
-    /// <summary>The input of worlds without a host: tests that feed a world by hand install one.</summary>
-    public static void Install(InputState state) => s_unhosted = state;
+    /// <summary>Makes <paramref name="state"/> the current world's input (code that feeds a world by hand).</summary>
+    public static void Install(InputState state)
+    {
+        if (World.Current is { } world)
+        {
+            world.Input = state;
+        }
+    }
 
     public static Vector2 MousePosition => State.PointerPosition;
     public static int TouchCount => State.TouchCount;

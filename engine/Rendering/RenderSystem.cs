@@ -5,25 +5,31 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A frame's drawing: the 3D stage (cameras by depth), then the 2D stage (the UI into one draw
-/// list). The world's frame draws into its host's backend; <see cref="RenderFrame()"/> draws the
-/// current world into the installed one (tests).
+/// list). The world's frame draws into its renderer (<see cref="WorldDevices.Renderer"/>);
+/// <see cref="RenderFrame()"/> draws the current world into it now (code that draws a world by hand).
 /// </summary>
 public static class RenderSystem
 {
-    private static readonly PerWorld<DrawList2D> s_lists = new(static () => new DrawList2D());
-
-    public static IRenderBackend Backend { get; private set; } = new NullRenderBackend();
-
     public static Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
-    public static void Install(IRenderBackend backend) => Backend = backend;
+    /// <summary>The current world's renderer, or none.</summary>
+    public static IRenderBackend? Backend => World.Current?.Devices.Renderer;
 
-    /// <summary>Draws the current world into <see cref="Backend"/>.</summary>
+    /// <summary>Makes <paramref name="backend"/> the current world's renderer (none: its frames draw nothing).</summary>
+    public static void Install(IRenderBackend? backend)
+    {
+        if (World.Current is { } world)
+        {
+            world.Devices.Renderer = backend;
+        }
+    }
+
+    /// <summary>Draws the current world into its renderer (one that draws nothing when it has none: its cameras still reach the graphics device).</summary>
     public static void RenderFrame()
     {
         if (World.Current is { } world)
         {
-            RenderFrame(world, Backend);
+            RenderFrame(world, world.Devices.Renderer ?? new NullRenderBackend());
         }
     }
 
@@ -31,7 +37,7 @@ public static class RenderSystem
     {
         backend.BeginFrame(ClearColor);
         SceneRenderer.RenderCameras(world);
-        var list = s_lists.In(world);
+        var list = world.Rendering.List2D;
         list.Clear();
         world.Ui.Draw(list);
         backend.DrawList(list);

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime.Tasks;
@@ -7,9 +8,9 @@ using Engine.UI;
 namespace Engine.Runtime;
 
 /// <summary>
-/// One running game: its scenes, clocks, tasks, systems and the frame that calls every component.
-/// A host attaches itself (<see cref="Host"/>) to feed the frames input and a surface to draw into,
-/// then steps the world; code reaches it through <see cref="Current"/>.
+/// One running game: its scenes, clocks, tasks, systems, devices and the frame that calls every
+/// component. A host gives it its devices (<see cref="Devices"/>) and steps it with what it sampled
+/// for each frame (<see cref="Step(FrameInput)"/>); code reaches it through <see cref="Current"/>.
 /// </summary>
 /// <remarks>
 /// The current world flows with the async context: work started while a world is current (a task,
@@ -67,8 +68,11 @@ public sealed class World
 
     public bool IsFocused { get; private set; } = true;
 
-    /// <summary>The host that samples input and draws; none for a bare world, whose frames draw nothing.</summary>
-    public IFrameHost? Host { get; set; }
+    /// <summary>The renderer, graphics and audio device this world uses; a bare world's draw nothing and are silent.</summary>
+    public WorldDevices Devices { get; } = new(WorldDevices.Process);
+
+    /// <summary>The pointer and keys as this world's code reads them (through <see cref="Engine.Input.Input"/>).</summary>
+    public InputState Input { get; set; } = new();
 
     /// <summary>The canvases, event systems and laid-out frame of this world's UI.</summary>
     internal UISystem Ui { get; }
@@ -91,12 +95,29 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order written here.</summary>
+    /// <summary>Runs one frame with what the host sampled for it, in the order written here.</summary>
+    public void Step(FrameInput frame)
+    {
+        MakeCurrent();
+        Time.BeginFrame(frame.RealDeltaSeconds);
+        Screen.Set(frame.SurfaceWidth, frame.SurfaceHeight);
+        Input.BeginFrame(frame.Events, frame.Scroll);
+        RunFrame();
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time that no host sampled: the
+    /// screen and the input stay as they are (code that feeds the world by hand sets them).
+    /// </summary>
     public void Step(float realDeltaSeconds)
     {
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
-        Host?.SampleInput();
+        RunFrame();
+    }
+
+    private void RunFrame()
+    {
         Ui.ProcessEvents();
         Scenes.StepOperations();
         RunStarts();
@@ -121,7 +142,7 @@ public sealed class World
         Tasks.StepAll(endOfFrame: false);
         ForEachActive(static c => c.InvokeLateUpdate(), "LateUpdate");
         Ui.Layout();
-        if (Host?.Renderer is { } renderer)
+        if (Devices.Renderer is { } renderer)
         {
             RenderSystem.RenderFrame(this, renderer);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -17,13 +18,19 @@ namespace TestKit;
 public sealed class TestHost : IDisposable
 {
     /// <param name="waitForOutsideWork">Frames with a network answer on its way last their frame time in real time, as in a window (for runs against a backend).</param>
-    /// <param name="drawFrames">Off, the frames draw nothing and the test draws when it chooses (its renderer still gives the surface size).</param>
+    /// <param name="drawFrames">Off, the frames draw nothing and the test draws when it chooses (the renderer still gives the surface size).</param>
+    /// <param name="graphics">The graphics device the world draws through (the host's idle recording one when none is given).</param>
+    /// <param name="audio">The audio device the world plays on (the host's silent one when none is given).</param>
     public TestHost(PlatformServices? services = null, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = HeadlessHost.DEFAULT_FRAME_TIME,
-        bool waitForOutsideWork = false, bool drawFrames = true)
+        bool waitForOutsideWork = false, bool drawFrames = true, IGraphicsDevice? graphics = null, IAudioDevice? audio = null)
     {
         Services = services ?? PlatformServices.ForTests();
         World = NewWorld(Services);
-        Host = new HeadlessHost(World, renderer, script, frameTime) { WaitForOutsideWork = waitForOutsideWork, DrawsFrames = drawFrames };
+        Host = new HeadlessHost(World, renderer, script, frameTime, graphics, audio) { WaitForOutsideWork = waitForOutsideWork };
+        if (!drawFrames)
+        {
+            World.Devices.Renderer = null;
+        }
         (Services.Clock as TestClock)?.Follow(World.Time);
     }
 

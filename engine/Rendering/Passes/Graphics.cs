@@ -1,16 +1,24 @@
+using Engine.Runtime;
+
 namespace Engine.Rendering;
 
 /// <summary>
-/// The installed graphics device and the passes that game code runs on it. Passes run at once, in
-/// the order they are called; the GPU queues them.
+/// The current world's graphics device and the passes that game code runs on it. Passes run at
+/// once, in the order they are called; the GPU queues them.
 /// </summary>
 public static class Graphics
 {
     private static Material? s_copyMaterial;
 
-    public static IGraphicsDevice Device { get; private set; } = new RecordingGraphicsDevice();
+    /// <summary>The current world's device (<see cref="WorldDevices.Graphics"/>); before any world exists, the process's.</summary>
+    public static IGraphicsDevice Device => (World.Current?.Devices ?? WorldDevices.Process).Graphics;
 
-    public static void Install(IGraphicsDevice device) => Device = device;
+    /// <summary>Makes <paramref name="device"/> the current world's (code that draws a world by hand).</summary>
+    public static void Install(IGraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        (World.Current?.Devices ?? WorldDevices.Process).Graphics = device;
+    }
 
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/>.</summary>
     public static void Blit(Texture source, RenderTexture destination) =>

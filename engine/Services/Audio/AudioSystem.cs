@@ -3,27 +3,33 @@ using Engine.Runtime;
 namespace Engine.Audio;
 
 /// <summary>
-/// The audio layer's access point (namespace <c>Engine.Audio</c>): the installed device, which the
-/// silent one serves until a host installs a real one, and the frame step that moves mixer
-/// transitions, pushes each source's mixed volume to its voices and advances the device by the
-/// frame's real time. The world its sources and mixers run in steps it at the end of each frame.
+/// The audio layer's access point (namespace <c>Engine.Audio</c>): the current world's device
+/// (<see cref="WorldDevices.Audio"/>: its host's, or a silent one), and the frame step that moves
+/// mixer transitions, pushes each source's mixed volume to its voices and advances the device by
+/// the frame's real time. The world its sources and mixers run in steps it at the end of each frame.
 /// </summary>
 public static class AudioSystem
 {
     private static readonly PerWorld<WorldAudio> s_audio = new(static () => new WorldAudio());
-    private static IAudioDevice s_device = new SilentAudioDevice();
 
-    public static IAudioDevice Device => s_device;
+    /// <summary>The current world's device; before any world exists, the process's.</summary>
+    public static IAudioDevice Device => (World.Current?.Devices ?? WorldDevices.Process).Audio;
 
-    /// <summary>Makes <paramref name="device"/> the one that plays; sounds of the previous device stop (its owner disposes it).</summary>
+    /// <summary>Makes <paramref name="device"/> the one the current world plays on; that world's sounds on the previous device stop (its owner disposes it).</summary>
     public static void Install(IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
-        foreach (var source in s_audio.Value.Sources.ToArray())
+        StopSources(World.Current);
+        (World.Current?.Devices ?? WorldDevices.Process).Audio = device;
+    }
+
+    /// <summary>Stops every sound <paramref name="world"/> plays (none: what plays with no world): its device is about to go.</summary>
+    public static void StopSources(World? world)
+    {
+        foreach (var source in (world is null ? s_audio.Value : s_audio.In(world)).Sources.ToArray())
         {
             source.Stop();
         }
-        s_device = device;
     }
 
     /// <summary>Steps audio with <paramref name="world"/>'s frames from now on (sources do this when they start).</summary>
@@ -39,14 +45,19 @@ public static class AudioSystem
     }
 
     /// <summary>One frame of the current world's audio: transitions, volumes, then the device, by real seconds.</summary>
-    public static void Step(double realSeconds) => Step(s_audio.Value, realSeconds);
+    public static void Step(double realSeconds) => Step(s_audio.Value, Device, realSeconds);
 
-    /// <summary>A fresh silent device, and the current world's listener without sources or transitions, not stepped until a source starts (tests).</summary>
+    /// <summary>A fresh silent device, for the process and the current world, and the current world's listener without sources or transitions, not stepped until a source starts (tests).</summary>
     public static SilentAudioDevice Reset()
     {
         s_audio.Value = new WorldAudio();
+        // Worlds made from now on play on it too, unless a host gives them their own.
         var silent = new SilentAudioDevice();
-        s_device = silent;
+        WorldDevices.Process.Audio = silent;
+        if (World.Current is { } world)
+        {
+            world.Devices.Audio = silent;
+        }
         return silent;
     }
 
@@ -108,10 +119,10 @@ public static class AudioSystem
         var now = world.Time.RealtimeSinceStartup;
         var elapsed = now - audio.LastRealtime;
         audio.LastRealtime = now;
-        Step(audio, elapsed);
+        Step(audio, world.Devices.Audio, elapsed);
     }
 
-    private static void Step(WorldAudio audio, double realSeconds)
+    private static void Step(WorldAudio audio, IAudioDevice device, double realSeconds)
     {
         var advancing = audio.Advancing;
         advancing.Clear();
@@ -125,7 +136,7 @@ public static class AudioSystem
         }
         advancing.Clear();
         MixChanged();
-        s_device.Update(realSeconds);
+        device.Update(realSeconds);
         // A copy: a finished source may stop or start others.
         var stepping = audio.Stepping;
         stepping.Clear();

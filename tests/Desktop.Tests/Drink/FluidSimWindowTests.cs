@@ -87,7 +87,7 @@ public class FluidSimWindowTests(RenderWindowFixture window, ITestOutputHelper o
     // Heavy and not warm, so the smoke only sinks.
     private static GpuFluidSim StartedSim(out TestHost test)
     {
-        test = new TestHost();
+        test = new TestHost(graphics: WorldDevices.Process.Graphics);
         var sim = new SceneObject("FluidSim").AddComponent<GpuFluidSim>();
         sim.m_impulseTemperature = 0f;
         sim.m_smokeWeight = 20f;

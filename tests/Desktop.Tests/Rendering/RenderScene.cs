@@ -24,8 +24,8 @@ internal sealed class RenderScene
         Camera.FieldOfView = 40f;
     }
 
-    /// <summary>Its frames draw nothing: a test draws when it chooses (<see cref="Draw"/>), inside the window's frame.</summary>
-    public TestHost Test { get; } = new(renderer: new NullRenderBackend(SURFACE_WIDTH, SURFACE_HEIGHT), drawFrames: false);
+    /// <summary>On the window's graphics device; its frames draw nothing: a test draws when it chooses (<see cref="Draw"/>), inside the window's frame.</summary>
+    public TestHost Test { get; } = new(renderer: new NullRenderBackend(SURFACE_WIDTH, SURFACE_HEIGHT), drawFrames: false, graphics: WorldDevices.Process.Graphics);
 
     public World World => Test.World;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
+using Engine.Runtime;
 using Raylib_cs;
 
 namespace Desktop.Tests.Rendering;
@@ -38,7 +39,7 @@ public sealed class RenderWindowFixture : IDisposable
             {
                 throw new InvalidOperationException("the window could not be opened (see the raylib warnings)");
             }
-            RaylibGraphicsDevice.Install();
+            RaylibGraphicsDevice.InstallForProcess();
             IsAvailable = true;
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException or TimeoutException)
@@ -68,7 +69,7 @@ public sealed class RenderWindowFixture : IDisposable
     {
         if (IsAvailable)
         {
-            Graphics.Install(new RecordingGraphicsDevice());
+            WorldDevices.Process.Graphics = new RecordingGraphicsDevice();
             GpuResources.Clear();
             Raylib.CloseWindow();
         }

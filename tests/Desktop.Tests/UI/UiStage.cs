@@ -26,7 +26,8 @@ internal sealed class UiStage : IDisposable
 
     public UiStage(PlatformServices? services = null, int width = WIDTH, int height = HEIGHT)
     {
-        Test = new TestHost(services, new NullRenderBackend(width, height), frameTime: FRAME);
+        // The window's graphics device, for the images the screens upload.
+        Test = new TestHost(services, new NullRenderBackend(width, height), frameTime: FRAME, graphics: WorldDevices.Process.Graphics);
         Width = width;
         Height = height;
         // What is built before the first frame lays out on the same surface.
@@ -92,9 +93,9 @@ internal sealed class UiStage : IDisposable
     /// <summary>Holds <paramref name="key"/> down for one frame.</summary>
     public void Press(KeyCode key)
     {
-        Test.Host.KeysHeld.Add(key);
+        Test.Host.SetKey(key, true);
         Test.Step();
-        Test.Host.KeysHeld.Remove(key);
+        Test.Host.SetKey(key, false);
     }
 
     /// <summary>Draws the frame's 2D stage over <paramref name="clear"/> and saves it as <paramref name="name"/>.</summary>

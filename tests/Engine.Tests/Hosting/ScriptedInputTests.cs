@@ -1,14 +1,16 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
 
 namespace Engine.Tests.Hosting;
 
 public class ScriptedInputTests
 {
     [Fact]
-    public void ReadsTouchesSkippingBlankLinesAndComments()
+    public void ReadsTouchesAndKeysSkippingBlankLinesAndComments()
     {
-        const string text = "# a drag across the screen\r\n\n  10 540 960 down\r\n12 600.5 1000 MOVE\n\t# released later\n20 1080 1920 up\n";
+        const string text = "# a drag across the screen\r\n\n  10 540 960 down\r\n12 600.5 1000 MOVE\n\t# released later\n20 1080 1920 up\n"
+            + "21 key Escape down\n21 KEY f1 down\n22 key escape UP\n";
 
         var script = ScriptedInput.Parse(text);
 
@@ -17,13 +19,22 @@ public class ScriptedInputTests
                 new ScriptedTouch(10, new Vector2(540, 960), ScriptedTouchAction.Down, 3),
                 new ScriptedTouch(12, new Vector2(600.5f, 1000), ScriptedTouchAction.Move, 4),
                 new ScriptedTouch(20, new Vector2(1080, 1920), ScriptedTouchAction.Up, 6),
+                new ScriptedTouch(21, Vector2.Zero, ScriptedTouchAction.Down, 7, KeyCode.Escape),
+                new ScriptedTouch(21, Vector2.Zero, ScriptedTouchAction.Down, 8, KeyCode.F1),
+                new ScriptedTouch(22, Vector2.Zero, ScriptedTouchAction.Up, 9, KeyCode.Escape),
             ],
             script.Touches);
     }
 
     [Theory]
-    [InlineData("10 5 5", 1, "expected \"FRAME X Y down|move|up\"")]
+    [InlineData("10 5 5", 1, "expected \"FRAME X Y down|move|up\" or \"FRAME key NAME down|up\"")]
     [InlineData("10 5 5 down extra", 1, "expected \"FRAME X Y down|move|up\"")]
+    [InlineData("1 key Enter down", 1, "key \"Enter\" is not one of Escape, Space, Return")]
+    [InlineData("1 key 1 down", 1, "key \"1\" is not one of")]
+    [InlineData("1 key None down", 1, "key \"None\" is not one of")]
+    [InlineData("1 key Escape move", 1, "key action \"move\" is not down or up")]
+    [InlineData("1 key Escape down\n2 key escape down", 2, "key Escape down while it is already down")]
+    [InlineData("1 key Space down\n2 key Escape up", 2, "key Escape up while it is not down")]
     [InlineData("ten 5 5 down", 1, "frame \"ten\" is not a whole number of at least 1")]
     [InlineData("0 5 5 down", 1, "frame \"0\" is not a whole number of at least 1 (the first frame is 1)")]
     [InlineData("-3 5 5 down", 1, "frame \"-3\" is not a whole number")]
@@ -51,48 +62,21 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void FramesApplyWhatIsDueAndAPressNeverEndsInItsOwnFrame()
+    public void EachFrameTakesTheLinesDueByThenOnceAndInOrderAndAppendedLinesNeverGoBack()
     {
-        // A tap on one frame, then a drag whose move shares the frame of its press.
-        var script = ScriptedInput.Parse("3 100 100 down\n3 100 100 up\n6 200 200 down\n6 250 200 move\n8 300 200 up");
-        var states = new List<(bool Held, Vector2 Position)>();
-        for (var frame = 1; frame <= 9; frame++)
-        {
-            script.Advance(frame);
-            states.Add((script.Held, script.Position));
-        }
+        var script = ScriptedInput.Parse("3 100 100 down\n3 100 100 up\n6 key escape down\n8 key escape up");
 
-        Assert.Equal(
-            [
-                (false, Vector2.Zero),
-                (false, Vector2.Zero),
-                (true, new Vector2(100, 100)),
-                (false, new Vector2(100, 100)), // the release waited one frame
-                (false, new Vector2(100, 100)),
-                (true, new Vector2(250, 200)),  // a move rides along with its press
-                (true, new Vector2(250, 200)),
-                (false, new Vector2(300, 200)),
-                (false, new Vector2(300, 200)),
-            ],
-            states);
-        Assert.True(script.IsFinished);
-    }
-
-    [Fact]
-    public void TouchesAppendedAsTheRunGoesApplyInTheirFramesAndNeverGoBack()
-    {
-        var script = new ScriptedInput([]);
-        script.Advance(1);
+        Assert.Equal(0, script.TakeDue(2).Length);
+        Assert.Equal([ScriptedTouchAction.Down, ScriptedTouchAction.Up], script.TakeDue(3).ToArray().Select(t => t.Action));
+        Assert.Equal(0, script.TakeDue(4).Length);
+        Assert.Equal([6, 8], script.TakeDue(9).ToArray().Select(t => t.Frame));
         Assert.True(script.IsFinished);
 
-        script.Append([new ScriptedTouch(4, new Vector2(10, 20), ScriptedTouchAction.Down, 1)]);
-        script.Advance(3);
-        Assert.False(script.Held);
-        script.Advance(4);
-        Assert.True(script.Held);
-        Assert.Equal(new Vector2(10, 20), script.Position);
-
-        Assert.Throws<ArgumentException>(() => script.Append([new ScriptedTouch(2, Vector2.Zero, ScriptedTouchAction.Up, 2)]));
+        script.Append([new ScriptedTouch(12, new Vector2(10, 20), ScriptedTouchAction.Down, 5)]);
+        Assert.False(script.IsFinished);
+        Assert.Equal(0, script.TakeDue(11).Length);
+        Assert.Equal(new Vector2(10, 20), script.TakeDue(12)[0].Position);
+        Assert.Throws<ArgumentException>(() => script.Append([new ScriptedTouch(2, Vector2.Zero, ScriptedTouchAction.Up, 6)]));
     }
 
     [Theory]

@@ -13,16 +13,10 @@ public class TaskTests
 
     private sealed class Host : Component { }
 
-    /// <summary>A host that notes when the frame is drawn.</summary>
-    private sealed class DrawLog(List<string> log) : IFrameHost, IRenderBackend
+    /// <summary>A renderer that notes when the frame is drawn.</summary>
+    private sealed class DrawLog(List<string> log) : IRenderBackend
     {
-        public IRenderBackend Renderer => this;
-
-        public InputState InputState { get; } = new();
-
         public (int Width, int Height) SurfaceSize => (100, 100);
-
-        public void SampleInput() { }
 
         public void BeginFrame(Color clearColor) => log.Add("render");
 
@@ -114,7 +108,7 @@ public class TaskTests
             yield return new WaitForEndOfFrame();
             m_log.Add("end-of-frame");
         }
-        m_world.Host = new DrawLog(m_log);
+        m_world.Devices.Renderer = new DrawLog(m_log);
         m_world.Tasks.Start(Routine());
         m_world.Step(0.1f);
         Assert.Equal(new[] { "update-phase", "render", "end-of-frame" }, m_log);

@@ -156,7 +156,7 @@ public sealed class AudioSource : Component
             return;
         }
         var scale = Math.Max(0f, volumeScale);
-        var voice = AudioSystem.Device.Play(clip, Math.Min(1f, EffectiveVolume * scale), m_pitch, false, 0);
+        var voice = World.Devices.Audio.Play(clip, Math.Min(1f, EffectiveVolume * scale), m_pitch, false, 0);
         m_oneShots.Add((voice, scale));
         Refresh();
     }
@@ -238,7 +238,7 @@ public sealed class AudioSource : Component
         }
         m_voice?.Stop();
         m_paused = false;
-        m_voice = AudioSystem.Device.Play(m_clip, EffectiveVolume, m_pitch, m_loop, delaySeconds);
+        m_voice = World.Devices.Audio.Play(m_clip, EffectiveVolume, m_pitch, m_loop, delaySeconds);
         Refresh();
     }
 

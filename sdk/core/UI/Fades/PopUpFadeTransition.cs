@@ -33,6 +33,9 @@ public sealed class PopUpFadeTransition : PopUpBase
             DoFadeOut(finishedCallBack, transitionTime);
         }, transitionTime);
 
+    /// <summary>The back button leaves it: closing it mid-fade would stop its fades, so the change behind it and its end would never come.</summary>
+    public override bool AllowHardBackButtonPress() => false;
+
     protected override void Awake()
     {
         m_canvasGroup = GetComponent<CanvasGroup>();

@@ -9,12 +9,10 @@ namespace Game.Tests.Drink.Fluid;
 /// <summary>The solver in a world of its own, with the glass manager and the liquid model beside it, after its first frame; passes go to a <see cref="PassLog"/>.</summary>
 internal sealed class FluidScene : IDisposable
 {
-    private readonly IGraphicsDevice m_previousDevice = Graphics.Device;
-
     /// <param name="setUp">Runs on the solver before its first frame, as the editor's values would.</param>
     public FluidScene(Action<GpuFluidSim>? setUp = null)
     {
-        Graphics.Install(Log);
+        Test = new TestHost(graphics: Log);
         Glass = new SceneObject("glass").AddComponent<GlassManager>();
         Liquid = new SceneObject("liquid").AddComponent<LiquidManager>();
         Sim = new SceneObject("fluid").AddComponent<GpuFluidSim>();
@@ -24,7 +22,8 @@ internal sealed class FluidScene : IDisposable
         Log.Forget();
     }
 
-    public TestHost Test { get; } = new();
+    /// <summary>The passes go to <see cref="Log"/>, the world's graphics device.</summary>
+    public TestHost Test { get; }
 
     public World World => Test.World;
 
@@ -38,11 +37,7 @@ internal sealed class FluidScene : IDisposable
 
     public Obstacles IceCubes { get; } = new();
 
-    public void Dispose()
-    {
-        Graphics.Install(m_previousDevice);
-        Test.Dispose();
-    }
+    public void Dispose() => Test.Dispose();
 
     /// <summary>A layer for a band to belong to; bands know layers only by identity.</summary>
     public static LiquidManager.LiquidLayer Layer() => new(0.1f, new LiquidTypeDataStruct(new LiquidTypeData()), null);
