@@ -68,7 +68,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
         var services = PlatformServices.ForTests();
         var clock = (TestClock)services.Clock;
         clock.Set(DateTimeOffset.UtcNow);
-        using var run = BootRun.Start(services);
+        using var run = BootRun.Start(services, m_backend.Use);
         GameSettingsEvents.GameSettingsUpdated += () => m_updates++;
         var gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
 
