@@ -1,11 +1,13 @@
 using Engine.Content;
+using Engine.Runtime;
 
 namespace Engine.Rendering;
 
 /// <summary>A TrueType font shipped in resources/, shared by text layout and the backend that draws glyphs.</summary>
 public sealed class FontFace
 {
-    private static readonly Dictionary<string, FontFace> s_loaded = new();
+    // Per world, as the resources they are read from are.
+    private static readonly PerWorld<Dictionary<string, FontFace>> s_loaded = new(static () => new Dictionary<string, FontFace>());
 
     private FontFace(string resourcePath, byte[] data)
     {
@@ -21,7 +23,8 @@ public sealed class FontFace
     /// <summary>Loads a font by resource path once; answers none when it is missing.</summary>
     public static FontFace? Load(string resourcePath)
     {
-        if (s_loaded.TryGetValue(resourcePath, out var face))
+        var loaded = s_loaded.Value;
+        if (loaded.TryGetValue(resourcePath, out var face))
         {
             return face;
         }
@@ -31,7 +34,7 @@ public sealed class FontFace
             return null;
         }
         face = new FontFace(resourcePath, data);
-        s_loaded[resourcePath] = face;
+        loaded[resourcePath] = face;
         return face;
     }
 }

@@ -1,16 +1,12 @@
 namespace Engine.Runtime;
 
 /// <summary>
-/// Moves on whenever anything that lays out or orders a frame may have changed: a transform, an
-/// object's activity, a component's enabling, a graphic or canvas setting, the screen size. The UI
-/// compares it with the stamp it last laid out at, so that a steady frame is laid out once.
+/// Moves on whenever anything that lays out or orders a world's frame may have changed: a transform,
+/// an object's activity, a component's enabling, a graphic or canvas setting, the screen size. The
+/// UI compares it with the stamp it last laid out at, so that a steady frame is laid out once; each
+/// world keeps its own, so that a change in one never lays out another.
 /// </summary>
 internal static class ChangeStamp
 {
-    private static int s_value;
-
-    public static int Value => Volatile.Read(ref s_value);
-
-    // Atomic, so that worlds on other threads never take it back to a value a cache already holds.
-    public static void Bump() => Interlocked.Increment(ref s_value);
+    public static void Bump(World world) => world.Ui.ChangeStamp++;
 }

@@ -32,7 +32,7 @@ internal static class Lifecycle
     public static void Enable(Component component)
     {
         component.IsEnabledNow = true;
-        ChangeStamp.Bump();
+        ChangeStamp.Bump(component.World);
         Invoke(component, static c => c.InvokeOnEnable(), "OnEnable");
     }
 
@@ -43,7 +43,7 @@ internal static class Lifecycle
             return;
         }
         component.IsEnabledNow = false;
-        ChangeStamp.Bump();
+        ChangeStamp.Bump(component.World);
         component.World.Tasks.StopOwnedBy(component);
         Invoke(component, static c => c.InvokeOnDisable(), "OnDisable");
     }
@@ -154,7 +154,7 @@ internal static class Lifecycle
         component.World.Tasks.StopOwnedBy(component);
         var wasAwake = component.IsAwake;
         component.MarkDestroyed();
-        ChangeStamp.Bump();
+        ChangeStamp.Bump(component.World);
         if (wasAwake)
         {
             Invoke(component, static c => c.InvokeOnDestroy(), "OnDestroy");

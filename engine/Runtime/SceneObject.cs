@@ -70,7 +70,7 @@ public sealed class SceneObject : EngineObject
         }
         var wasActive = ActiveInHierarchy;
         m_activeSelf = active;
-        ChangeStamp.Bump();
+        ChangeStamp.Bump(World);
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {

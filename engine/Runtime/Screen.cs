@@ -15,9 +15,9 @@ public static class Screen
     public static void Set(int width, int height, Rect? safeArea = null, float dpi = 96f)
     {
         var services = WorldServices.Current;
-        if (width != services.Screen.Width || height != services.Screen.Height)
+        if ((width != services.Screen.Width || height != services.Screen.Height) && World.Current is { } world)
         {
-            ChangeStamp.Bump();
+            ChangeStamp.Bump(world);
         }
         services.Screen = (width, height, safeArea ?? new Rect(0, 0, width, height), dpi);
     }

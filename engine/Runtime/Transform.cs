@@ -317,7 +317,7 @@ public class Transform
     protected void Changed()
     {
         Version++;
-        ChangeStamp.Bump();
+        ChangeStamp.Bump(SceneObject.World);
     }
 
     /// <summary>Unlinks a destroyed object from its parent without making it a root again.</summary>

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-[assembly: TestKit.FreshWorldPerTest]
+[assembly: TestKit.FreshWorldPerTest(OwnPlatform = true)]
 
 internal static class TestSetUp
 {

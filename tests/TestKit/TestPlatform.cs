@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Engine.Services;
 
 namespace TestKit;
@@ -17,6 +18,19 @@ public static class TestPlatform
     public static PlatformServices Install(PlatformServices services)
     {
         Platform.Install(services);
+        return services;
+    }
+
+    /// <summary>
+    /// Gives this test's world (the current one, or a new one when none is current) a fresh set of
+    /// test forms of its own and answers it; nothing else sees them, so tests may run side by side.
+    /// </summary>
+    public static PlatformServices ForThisTest() => ForThisTest(PlatformServices.ForTests());
+
+    /// <summary>Gives this test's world <paramref name="services"/> (test forms with some replaced), as <see cref="ForThisTest()"/> does.</summary>
+    public static PlatformServices ForThisTest(PlatformServices services)
+    {
+        (World.Current ?? new World()).Services.Platform = services;
         return services;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Runtime;
 using Engine.Services;
 
 namespace Engine.Rendering;
@@ -20,7 +21,8 @@ public sealed class Shader
     public const string PARTICLES = "Particles";
     public const string BLIT = "Blit";
 
-    private static readonly Dictionary<string, Shader> s_loaded = new(StringComparer.Ordinal);
+    // Per world, as the resources they are read from are.
+    private static readonly PerWorld<Dictionary<string, Shader>> s_loaded = new(static () => new Dictionary<string, Shader>(StringComparer.Ordinal));
 
     public Shader(string name, string vertexSource, string fragmentSource)
     {
@@ -38,7 +40,8 @@ public sealed class Shader
     /// <summary>The shader of that name from the resources (loaded once), or none with an error logged.</summary>
     public static Shader? Find(string name)
     {
-        if (s_loaded.TryGetValue(name, out var shader))
+        var loaded = s_loaded.Value;
+        if (loaded.TryGetValue(name, out var shader))
         {
             return shader;
         }
@@ -50,7 +53,7 @@ public sealed class Shader
             return null;
         }
         shader = new Shader(name, vertex, fragment);
-        s_loaded[name] = shader;
+        loaded[name] = shader;
         return shader;
     }
 

@@ -11,9 +11,7 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class SceneRenderer
 {
-    private static readonly List<(DrawItem Item, int Index)> s_items = new();
-    private static readonly List<DrawItem> s_collected = new();
-    private static readonly List<Camera> s_cameras = new();
+    private static readonly PerWorld<Scratch> s_scratch = new(static () => new Scratch());
     // Items come in enabling order; List.Sort is not stable, so the index breaks ties.
     private static readonly Comparison<(DrawItem Item, int Index)> s_order =
         static (a, b) => Compare(a.Item, b.Item) is var c && c != 0 ? c : a.Index.CompareTo(b.Index);
@@ -23,8 +21,9 @@ internal static class SceneRenderer
     {
         var device = Graphics.Device;
         device.BeginFrame();
-        Camera.SortByDepth(world.Rendering.Cameras, s_cameras);
-        foreach (var camera in s_cameras)
+        var cameras = s_scratch.In(world).Cameras;
+        Camera.SortByDepth(world.Rendering.Cameras, cameras);
+        foreach (var camera in cameras)
         {
             if (camera.TargetTexture is { IsReleased: true })
             {
@@ -32,53 +31,58 @@ internal static class SceneRenderer
             }
             Render(camera, device);
         }
-        s_cameras.Clear();
+        cameras.Clear();
     }
 
     public static void Render(Camera camera, IGraphicsDevice device)
     {
-        Collect(camera);
+        var items = Collect(camera);
         device.BeginView(ViewOf(camera));
-        foreach (var (item, _) in s_items)
+        foreach (var (item, _) in items)
         {
             device.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Model);
         }
         device.EndView();
-        s_items.Clear();
+        items.Clear();
     }
 
     /// <summary>What <paramref name="camera"/> draws, in drawing order.</summary>
     public static IReadOnlyList<DrawItem> BuildDrawList(Camera camera)
     {
-        Collect(camera);
-        var items = new DrawItem[s_items.Count];
+        var collected = Collect(camera);
+        var items = new DrawItem[collected.Count];
         for (var i = 0; i < items.Length; i++)
         {
-            items[i] = s_items[i].Item;
+            items[i] = collected[i].Item;
         }
-        s_items.Clear();
+        collected.Clear();
         return items;
     }
 
-    private static void Collect(Camera camera)
+    /// <summary>The camera's items sorted into drawing order, in its world's scratch list (cleared by the caller).</summary>
+    private static List<(DrawItem Item, int Index)> Collect(Camera camera)
     {
-        s_collected.Clear();
+        var scratch = s_scratch.In(camera.World);
+        var collected = scratch.Collected;
+        var items = scratch.Items;
+        collected.Clear();
         var view = camera.WorldToCameraMatrix;
         var mask = camera.CullingMask;
         foreach (var renderer in camera.World.Rendering.Renderers)
         {
             if ((mask & (1 << renderer.SceneObject.Layer)) != 0 && renderer.IsActiveAndEnabled)
             {
-                renderer.CollectDrawItems(camera, view, s_collected);
+                renderer.CollectDrawItems(camera, view, collected);
             }
         }
-        s_items.Clear();
-        for (var i = 0; i < s_collected.Count; i++)
+        items.Clear();
+        for (var i = 0; i < collected.Count; i++)
         {
-            s_items.Add((s_collected[i], i));
+            items.Add((collected[i], i));
         }
-        s_collected.Clear();
-        s_items.Sort(s_order);
+        collected.Clear();
+        items.Sort(s_order);
+        return items;
     }
 
     private static int Compare(in DrawItem a, in DrawItem b)
@@ -120,5 +124,15 @@ internal static class SceneRenderer
             camera.Transform.Position,
             (float)camera.World.Time.Time,
             lightSetup);
+    }
+
+    /// <summary>One world's lists for the frame's drawing, reused so that a steady frame allocates nothing.</summary>
+    private sealed class Scratch
+    {
+        public List<(DrawItem Item, int Index)> Items { get; } = new();
+
+        public List<DrawItem> Collected { get; } = new();
+
+        public List<Camera> Cameras { get; } = new();
     }
 }

@@ -178,12 +178,12 @@ public sealed class Canvas : Component
     private static float NonZero(float v) => MathF.Abs(v) < 1e-12f ? 1f : v;
 
     // What orders the frame changed: the next frame is laid out afresh.
-    private static void Set<T>(ref T field, T value)
+    private void Set<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            ChangeStamp.Bump();
+            ChangeStamp.Bump(World);
         }
     }
 }

@@ -44,12 +44,12 @@ public sealed class CanvasGroup : Component
     public static bool AllowsInteraction(SceneObject obj) => GroupState.Of(obj).Interactable;
 
     // The frame keeps each graphic's group state: the next frame is laid out afresh.
-    private static void Set<T>(ref T field, T value) where T : IEquatable<T>
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
     {
         if (!field.Equals(value))
         {
             field = value;
-            ChangeStamp.Bump();
+            ChangeStamp.Bump(World);
         }
     }
 }

@@ -27,6 +27,9 @@ internal sealed class UISystem
     private int m_preparedAt;
     private bool m_prepared;
 
+    /// <summary>Moves on with each change that may alter the layout or order of the frame (<see cref="Runtime.ChangeStamp"/>).</summary>
+    internal int ChangeStamp { get; set; }
+
     internal UISystem(World world)
     {
         World = world;
@@ -96,7 +99,7 @@ internal sealed class UISystem
         {
             return;
         }
-        if (!m_prepared || m_preparedAt != ChangeStamp.Value)
+        if (!m_prepared || m_preparedAt != ChangeStamp)
         {
             Prepare();
         }
@@ -123,7 +126,7 @@ internal sealed class UISystem
         m_fitting.Clear();
         BuildFrame();
         m_prepared = true;
-        m_preparedAt = ChangeStamp.Value;
+        m_preparedAt = ChangeStamp;
         return Frame;
     }
 
@@ -142,7 +145,7 @@ internal sealed class UISystem
 
     private void DrawFrame(DrawList2D list)
     {
-        if (!m_prepared || m_preparedAt != ChangeStamp.Value)
+        if (!m_prepared || m_preparedAt != ChangeStamp)
         {
             Prepare();
         }

@@ -13,7 +13,7 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Component, IAnimatableColor
 {
-    private static readonly UIMeshBuilder s_builder = new();
+    private static readonly PerWorld<UIMeshBuilder> s_builders = new(static () => new UIMeshBuilder());
 
     private readonly List<UIVertex> m_mesh = new();
     private Color m_color = Color.White;
@@ -68,7 +68,7 @@ public abstract class Graphic : Component, IAnimatableColor
     {
         m_verticesDirty = true;
         // A new size may move a layout.
-        ChangeStamp.Bump();
+        ChangeStamp.Bump(World);
     }
 
     /// <summary>Hook for graphics that cache a look beyond their mesh; nothing to redo by default.</summary>
@@ -127,16 +127,17 @@ public abstract class Graphic : Component, IAnimatableColor
         var rect = RectTransform.Rect;
         if (m_verticesDirty || rect != m_meshRect)
         {
-            s_builder.Clear();
-            OnPopulateMesh(s_builder);
+            var builder = s_builders.In(World);
+            builder.Clear();
+            OnPopulateMesh(builder);
             foreach (var component in SceneObject.Components)
             {
                 if (component is IMeshModifier modifier && component.IsActiveAndEnabled)
                 {
-                    modifier.ModifyMesh(s_builder, rect);
+                    modifier.ModifyMesh(builder, rect);
                 }
             }
-            s_builder.CopyTo(m_mesh);
+            builder.CopyTo(m_mesh);
             m_meshRect = rect;
             m_verticesDirty = false;
         }

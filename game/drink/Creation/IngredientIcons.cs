@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.UI;
+using Engine;
 using ZVCore.UI;
 
 /// <summary>
@@ -13,16 +14,17 @@ public static class IngredientIcons
 {
     public const int SIZE = 128;
 
-    private static readonly Dictionary<IngredientData, Sprite> s_icons = new();
+    private static readonly PerWorld<Dictionary<IngredientData, Sprite>> s_icons = new(static () => new Dictionary<IngredientData, Sprite>());
 
     public static Sprite For(IngredientData ingredient)
     {
-        if (s_icons.TryGetValue(ingredient, out var icon))
+        var icons = s_icons.Value;
+        if (icons.TryGetValue(ingredient, out var icon))
         {
             return icon;
         }
         icon = Sprite.Create(Paint(ingredient));
-        s_icons[ingredient] = icon;
+        icons[ingredient] = icon;
         return icon;
     }
 

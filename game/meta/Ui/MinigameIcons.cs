@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Runtime;
 using Engine.UI;
+using Engine;
 using ZVCore.UI;
 
 /// <summary>A pictogram per kind of minigame, painted once: a glass, a jug, a coffee machine, a blender, a cherry, a sprinkle shaker, a cream swirl.</summary>
@@ -17,18 +18,19 @@ internal static class MinigameIcons
     private static readonly Color BERRY = Color.FromBytes(0xB8, 0x3A, 0x78);
     private static readonly Color LEAF = Color.FromBytes(0x4E, 0x9A, 0x46);
 
-    private static readonly Dictionary<MinigameType, Sprite> s_icons = new();
+    private static readonly PerWorld<Dictionary<MinigameType, Sprite>> s_icons = new(static () => new Dictionary<MinigameType, Sprite>());
 
     public static Sprite For(MinigameData minigame) => For(minigame.minigameType);
 
     public static Sprite For(MinigameType type)
     {
-        if (!s_icons.TryGetValue(type, out var sprite))
+        var icons = s_icons.Value;
+        if (!icons.TryGetValue(type, out var sprite))
         {
             var painter = new ShapePainter(SIZE, SIZE);
             Paint(painter, type);
             sprite = Sprite.Create(painter.ToTexture("minigame-" + type.ToString().ToLowerInvariant()));
-            s_icons[type] = sprite;
+            icons[type] = sprite;
         }
         return sprite;
     }

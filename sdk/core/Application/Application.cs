@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Engine.Runtime;
 
 namespace ZVCore.Utils;
 
@@ -12,8 +13,14 @@ public static class Application
 
     private static readonly Lazy<string> s_buildVersion = new(ReadBuildVersion);
 
-    /// <summary>Replaces the build's version while set, so that tests can play an application update.</summary>
-    internal static string? VersionOverride { get; set; }
+    private static readonly PerWorld<Override> s_override = new(static () => new Override());
+
+    /// <summary>Replaces the build's version in the current world while set, so that tests can play an application update.</summary>
+    internal static string? VersionOverride
+    {
+        get => s_override.Value.Version;
+        set => s_override.Value.Version = value;
+    }
 
     public static string GetApplicationVersion() => VersionOverride ?? s_buildVersion.Value;
 
@@ -100,5 +107,10 @@ public static class Application
             numbers.Add("0");
         }
         return string.Join('.', numbers);
+    }
+
+    private sealed class Override
+    {
+        public string? Version { get; set; }
     }
 }

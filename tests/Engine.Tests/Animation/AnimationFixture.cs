@@ -10,8 +10,8 @@ public abstract class AnimationFixture
 {
     protected AnimationFixture()
     {
-        Services = TestPlatform.Install();
         World = new World();
+        Services = TestPlatform.ForThisTest();
     }
 
     protected PlatformServices Services { get; }

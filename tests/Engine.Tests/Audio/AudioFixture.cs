@@ -6,12 +6,14 @@ using Engine.Tests.Services;
 namespace Engine.Tests.Audio;
 
 /// <summary>A fresh world and a fresh silent device for each test.</summary>
+[Collection(ProcessWideCollection.NAME)]
 public abstract class AudioFixture : PlatformFixture
 {
     protected AudioFixture()
     {
+        // The platform fixture made this test's world.
+        World = World.Require();
         Device = AudioSystem.Reset();
-        World = new World();
     }
 
     protected SilentAudioDevice Device { get; }

@@ -10,7 +10,7 @@ public abstract class ContentFixture : IDisposable
     protected ContentFixture()
     {
         World = new World();
-        Services = TestPlatform.Install();
+        Services = TestPlatform.ForThisTest();
         Root = Path.Combine(Services.Folders.TemporaryCachePath, "resources");
         Directory.CreateDirectory(Root);
         Resources.RootPath = Root;

@@ -9,6 +9,7 @@ using Engine.Tests.Services;
 
 namespace Engine.Tests.Hosting;
 
+[Collection(RealTimeCollection.NAME)]
 public class HeadlessHostTests : PlatformFixture
 {
     private readonly World m_world = new();

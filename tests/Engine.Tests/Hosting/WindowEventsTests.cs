@@ -29,8 +29,8 @@ public class WindowEventsTests
     [MemberData(nameof(Sequences))]
     public void WindowStatesBecomePauseAndFocusChanges((bool Minimised, bool Focused)[] samples, string[] expected)
     {
-        var services = TestPlatform.Install();
         var world = new World();
+        var services = TestPlatform.ForThisTest();
         var recorder = new SceneObject("Recorder").AddComponent<Recorder>();
         var events = new WindowEvents(world);
 

@@ -90,7 +90,7 @@ public class MeshColliderTests
     [Fact]
     public void FlatPointSetMakesNoHullAndSaysSo()
     {
-        var logger = (TestLogger)TestPlatform.Install().Logger;
+        var logger = (TestLogger)TestPlatform.ForThisTest().Logger;
         var hull = PhysicsWorld.Add<MeshCollider>("flat", Vector3.Zero);
 
         hull.SetConvexPoints([new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)]);

@@ -5,6 +5,7 @@ using Engine.Runtime;
 namespace Engine.Tests.Rendering;
 
 /// <summary>A fresh world on an 800 x 600 screen with a recording device, and helpers to place cameras and meshes.</summary>
+[Collection(ProcessWideCollection.NAME)]
 public abstract class RenderingFixture : IDisposable
 {
     protected RenderingFixture()

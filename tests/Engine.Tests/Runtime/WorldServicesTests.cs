@@ -8,6 +8,7 @@ using Engine.UI;
 namespace Engine.Tests.Runtime;
 
 /// <summary>What the static entry points read comes from the current world's services.</summary>
+[Collection(ProcessWideCollection.NAME)]
 public sealed class WorldServicesTests
 {
     private sealed class Counter

@@ -42,7 +42,7 @@ public sealed class LogTests : PlatformFixture
     public void TheDesktopSinkWritesOneLinePerMessageWithItsLevel()
     {
         var writer = new StringWriter();
-        Platform.Install(Services with { Logger = new DesktopLogger(LogLevel.Debug, writer) });
+        TestPlatform.ForThisTest(Services with { Logger = new DesktopLogger(LogLevel.Debug, writer) });
 
         Log.Debug("first");
         Log.Error("second");

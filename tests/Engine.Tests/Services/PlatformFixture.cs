@@ -7,7 +7,7 @@ public abstract class PlatformFixture : IDisposable
 {
     protected PlatformFixture()
     {
-        Services = TestPlatform.Install();
+        Services = TestPlatform.ForThisTest();
     }
 
     protected PlatformServices Services { get; }

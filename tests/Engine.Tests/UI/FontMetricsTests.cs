@@ -71,7 +71,7 @@ public class FontMetricsTests
     [Fact]
     public void AMissingFontLoadsAsNoneOnce()
     {
-        var services = TestPlatform.Install();
+        var services = TestPlatform.ForThisTest();
 
         Assert.Null(Font.Load("Fonts/NoSuchFont"));
         Assert.Null(Font.Load("Fonts/NoSuchFont"));

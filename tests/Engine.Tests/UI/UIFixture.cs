@@ -17,7 +17,7 @@ public abstract class UIFixture : IDisposable
     {
         World = new World();
         SortingLayer.Add(POPUP_LAYER);
-        Services = TestPlatform.Install();
+        Services = TestPlatform.ForThisTest();
         Engine.Input.Input.Install(new InputState());
     }
 
@@ -80,16 +80,7 @@ public abstract class UIFixture : IDisposable
     protected static CapturedList Render()
     {
         var backend = new CapturingBackend();
-        var previous = RenderSystem.Backend;
-        RenderSystem.Install(backend);
-        try
-        {
-            RenderSystem.RenderFrame();
-        }
-        finally
-        {
-            RenderSystem.Install(previous);
-        }
+        RenderSystem.RenderFrame(World.Require(), backend);
         return backend.Last!;
     }
 

@@ -113,7 +113,7 @@ public sealed class CacheLoadingTests : IDisposable
     [Fact]
     public void AnUpdateStartsFromTheNewSeedKeepingTheInventoryTheBankAndTheRequestsStillToSendAndNoOldFileStays()
     {
-        Application.VersionOverride = "1.0.0.0";
+        m_fixture.EachBoot(static () => Application.VersionOverride = "1.0.0.0");
         var old = m_fixture.BootWithPlayer();
         old.AuthDetails.SaveToPlayerPreferences();
         var cache = old.GetServerCache();
@@ -128,7 +128,7 @@ public sealed class CacheLoadingTests : IDisposable
         File.Copy(m_files.Current, m_files.Older);
         File.Copy(m_files.Current, m_files.Oldest);
 
-        Application.VersionOverride = "2.0.0.0";
+        m_fixture.EachBoot(static () => Application.VersionOverride = "2.0.0.0");
         var updated = m_fixture.BootGame();
         var rebuilt = updated.GetServerCache();
 
@@ -150,7 +150,7 @@ public sealed class CacheLoadingTests : IDisposable
     [Fact]
     public void AFrozenPlayersUpdateKeepsTheCacheAndAppliesTheLaterDiffsInOrder()
     {
-        Application.VersionOverride = "1.2";
+        m_fixture.EachBoot(static () => Application.VersionOverride = "1.2");
         var old = m_fixture.BootGame();
         old.AuthDetails.freezeRequests = true;
         old.AuthDetails.SaveToPlayerPreferences();
@@ -166,7 +166,7 @@ public sealed class CacheLoadingTests : IDisposable
             Resources.Register("Configs/Diffs/1.4", """{"cached_objects": {"c1": {"name": "fourth"}}}""");
         });
 
-        Application.VersionOverride = "1.5";
+        m_fixture.EachBoot(static () => Application.VersionOverride = "1.5");
         var cache = m_fixture.BootGame().GetServerCache();
 
         var updated = (Currency)cache.GetObject("c1")!.objectData!;

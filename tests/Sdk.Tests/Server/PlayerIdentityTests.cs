@@ -13,6 +13,7 @@ using Player = ZVServer.Requests.Player;
 
 namespace Sdk.Tests.Server;
 
+[Collection(RealTimeCollection.NAME)]
 public sealed class PlayerIdentityTests : IDisposable
 {
     private const string CREATION_KEY = "sEcReT-creation-key-0042";

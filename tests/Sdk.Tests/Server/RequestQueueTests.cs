@@ -5,6 +5,7 @@ using ZVServer.Server;
 
 namespace Sdk.Tests.Server;
 
+[Collection(RealTimeCollection.NAME)]
 public sealed class RequestQueueTests : IDisposable
 {
     private readonly ClientFixture m_fixture = new();
@@ -324,6 +325,7 @@ public sealed class RequestQueueTests : IDisposable
         m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(OnePlayer()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task });
         var first = new Outcome();
         first.Queue(client, Get(), responseTimeout: 0.5f);
+        m_fixture.StepUntil(() => m_fixture.Peer.Requests.Count == 1, "the request on the wire");
         m_fixture.StepUntil(() => first.Ended, "the time-out");
 
         var again = new Outcome();

@@ -43,18 +43,12 @@ public sealed class ServerSettingsTests : IDisposable
         m_fixture.Boot();
         Assert.False(m_fixture.Boot().IsNewVersion);
 
-        ZVCore.Utils.Application.VersionOverride = "9.9.9.9";
-        try
-        {
-            var updated = m_fixture.Boot();
-            Assert.True(updated.IsNewVersion);
-            Assert.False(updated.IsNewInstallation);
-            Assert.Equal("9.9.9.9", Platform.Preferences.GetString(AuthDetails.AUTH_GAME_EDITION_VERSION));
-        }
-        finally
-        {
-            ZVCore.Utils.Application.VersionOverride = null;
-        }
+        // The version belongs to each start's world: the later starts run the new build.
+        m_fixture.EachBoot(static () => ZVCore.Utils.Application.VersionOverride = "9.9.9.9");
+        var updated = m_fixture.Boot();
+        Assert.True(updated.IsNewVersion);
+        Assert.False(updated.IsNewInstallation);
+        Assert.Equal("9.9.9.9", Platform.Preferences.GetString(AuthDetails.AUTH_GAME_EDITION_VERSION));
     }
 
     [Theory]

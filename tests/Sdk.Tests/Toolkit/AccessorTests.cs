@@ -9,7 +9,7 @@ namespace Sdk.Tests.Toolkit;
 public class AccessorTests
 {
     private readonly World m_world = new();
-    private readonly PlatformServices m_services = TestPlatform.Install();
+    private readonly PlatformServices m_services = TestPlatform.ForThisTest();
 
     public sealed class Flavours : Accessor<int, Flavours>
     {

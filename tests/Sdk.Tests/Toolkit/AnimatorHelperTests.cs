@@ -13,8 +13,8 @@ public class AnimatorHelperTests
 
     public AnimatorHelperTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
         var controller = AnimatorController.Create("c")
             .Layer("Base", l => l
                 .State("Idle", Clip("idle", loop: true))

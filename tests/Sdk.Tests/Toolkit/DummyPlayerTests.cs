@@ -10,7 +10,7 @@ public class DummyPlayerTests
 {
     private readonly World m_world = new();
 
-    public DummyPlayerTests() => TestPlatform.Install();
+    public DummyPlayerTests() => TestPlatform.ForThisTest();
 
     [Fact]
     public void MovesAtItsSpeedWhileTheStickIsHeldAndStopsAtOnceOnRelease()

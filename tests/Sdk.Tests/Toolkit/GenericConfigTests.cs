@@ -27,9 +27,7 @@ namespace Sdk.Tests.Toolkit
 
     public sealed class GenericConfigTests
     {
-        private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
-
-        public GenericConfigTests() => _ = new World();
+        private readonly TestLogger m_log = (TestLogger)TestPlatform.ForThisTest().Logger;
 
         [Fact]
         public void TheFullTypeNameComesFirstAndASecondReadDoesNotLoadAgain()

@@ -11,7 +11,7 @@ public sealed class GhostPlaybackTests : IDisposable
     private const float RATE = 8f;
 
     private readonly World m_world = new();
-    private readonly PlatformServices m_services = TestPlatform.Install();
+    private readonly PlatformServices m_services = TestPlatform.ForThisTest();
     private readonly Controller m_controller = new();
 
     public void Dispose() => ((TestFolders)m_services.Folders).Delete();

@@ -12,7 +12,7 @@ public sealed class GhostTests : IDisposable
     private const float FRAME = 1f / 60f;
 
     private readonly World m_world = new();
-    private readonly PlatformServices m_services = TestPlatform.Install();
+    private readonly PlatformServices m_services = TestPlatform.ForThisTest();
     private readonly GhostManager m_manager;
 
     public GhostTests()

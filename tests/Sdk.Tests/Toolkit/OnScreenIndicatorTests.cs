@@ -21,8 +21,8 @@ public sealed class OnScreenIndicatorTests
 
     public OnScreenIndicatorTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
         Templates.Register(TEMPLATE, root => root.Tag = "default");
         Templates.Register(OTHER_TEMPLATE, root => root.Tag = "other");
         var camera = new SceneObject("camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();

@@ -13,8 +13,8 @@ public class PatternMovementTests
 
     public PatternMovementTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
     }
 
     private static PatternMovement Position(SceneObject obj, float duration, float endX = 2f)

@@ -11,7 +11,7 @@ namespace Sdk.Tests.Toolkit;
 public class PhysicsAndCanvasHelperTests
 {
     private readonly World m_world = new();
-    private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
+    private readonly TestLogger m_log = (TestLogger)TestPlatform.ForThisTest().Logger;
 
     public PhysicsAndCanvasHelperTests() => RandomSource.Shared.SetSeed(3);
 

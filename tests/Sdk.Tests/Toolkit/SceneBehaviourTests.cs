@@ -14,8 +14,8 @@ public sealed class SceneBehaviourTests
 
     public SceneBehaviourTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Sdk.Tests.Toolkit;
 public class SceneHelperTests
 {
     private readonly World m_world = new();
-    private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
+    private readonly TestLogger m_log = (TestLogger)TestPlatform.ForThisTest().Logger;
 
     private sealed class Marker : Component { }
 

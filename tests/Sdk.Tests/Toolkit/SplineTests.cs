@@ -13,8 +13,8 @@ public class SplineTests
 
     public SplineTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
     }
 
     private static Spline Straight()

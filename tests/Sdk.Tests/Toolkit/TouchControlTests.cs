@@ -21,10 +21,10 @@ public sealed class TouchControlTests : IDisposable
 
     public TouchControlTests()
     {
-        TestPlatform.Install();
+        m_world = new World();
+        TestPlatform.ForThisTest();
         Screen.Set(540, 960);
         Input.Install(new InputState());
-        m_world = new World();
         TouchArea.Input += m_presses.Add;
     }
 

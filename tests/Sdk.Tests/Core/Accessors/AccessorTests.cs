@@ -12,8 +12,8 @@ public class AccessorTests
 {
     public AccessorTests()
     {
-        TestPlatform.Install();
         _ = new World();
+        TestPlatform.ForThisTest();
     }
 
     [Fact]

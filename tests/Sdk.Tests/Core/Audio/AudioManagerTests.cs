@@ -10,6 +10,7 @@ using ZVGameplay;
 
 namespace Sdk.Tests.Core.Audio;
 
+[Collection(ProcessWideCollection.NAME)]
 public sealed class AudioManagerTests : IDisposable
 {
     private const float FRAME = 1f / 60f;
@@ -21,7 +22,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        TestPlatform.Install();
+        TestPlatform.ForThisTest();
         m_device = AudioSystem.Reset();
         m_world = new World();
         m_store.Initialise(null);

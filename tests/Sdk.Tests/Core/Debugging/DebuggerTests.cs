@@ -13,7 +13,7 @@ public class DebuggerTests : IDisposable
 
     public DebuggerTests()
     {
-        m_logger = (TestLogger)TestPlatform.Install().Logger;
+        m_logger = (TestLogger)TestPlatform.ForThisTest().Logger;
     }
 
     public void Dispose()
@@ -112,7 +112,7 @@ public class DebuggerTests : IDisposable
     [Fact]
     public void AFailedAssertWithPopUpsShowsOneDialogAtATimeFreezesTimeAndAnIgnoredOneNeverReturns()
     {
-        var world = new World();
+        var world = World.Require();
         using var host = new HeadlessHost(world);
         Debugger.EnableDebugPopups(true);
 

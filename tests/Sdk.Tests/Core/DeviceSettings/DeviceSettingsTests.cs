@@ -14,8 +14,8 @@ public class DeviceSettingsTests
 
     public DeviceSettingsTests()
     {
-        Platform.Install(PlatformServices.ForTests() with { Device = m_device });
         m_world = new World();
+        TestPlatform.ForThisTest(PlatformServices.ForTests() with { Device = m_device });
         m_host = new HeadlessHost(m_world);
         m_manager = new SceneObject(DeviceSettingsManager.OBJECT_NAME).AddComponent<DeviceSettingsManager>();
     }

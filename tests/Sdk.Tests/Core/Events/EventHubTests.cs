@@ -195,6 +195,26 @@ public class EventHubTests
         Assert.Equal(2, second.Count);
     }
 
+    /// <summary>A listener belongs to the world it subscribed in: another world made and stepped meanwhile neither drops it nor hears it.</summary>
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void AListenerHearsOnlyTheRaisesOfItsOwnWorld(HubEvent hubEvent)
+    {
+        var a = new World();
+        var inA = new List<object?>();
+        hubEvent.Subscribe(inA);
+        var b = new World();
+        var inB = new List<object?>();
+        hubEvent.Subscribe(inB);
+        b.Step(0.016f);
+
+        a.MakeCurrent();
+        hubEvent.Raise();
+
+        Assert.Equal(new[] { hubEvent.Argument }, inA);
+        Assert.Empty(inB);
+    }
+
     [Fact]
     public void AListenerThatRemovesItselfOnSplashCompletionIsNotCalledAgain()
     {

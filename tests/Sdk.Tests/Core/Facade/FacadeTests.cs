@@ -13,8 +13,8 @@ public class FacadeTests
 
     public FacadeTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
         m_host = new HeadlessHost(m_world, frameTime: 0.05f);
     }
 

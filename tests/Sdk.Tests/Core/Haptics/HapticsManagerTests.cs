@@ -16,8 +16,8 @@ public sealed class HapticsManagerTests
 
     public HapticsManagerTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
         m_store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(m_store, null, null, null);
     }

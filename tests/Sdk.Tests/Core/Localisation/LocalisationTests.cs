@@ -16,8 +16,8 @@ public sealed class LocalisationTests
 
     public LocalisationTests()
     {
-        m_logger = (TestLogger)TestPlatform.Install().Logger;
         _ = new World();
+        m_logger = (TestLogger)TestPlatform.ForThisTest().Logger;
     }
 
     /// <summary>Registers a language file over the shipped ones.</summary>

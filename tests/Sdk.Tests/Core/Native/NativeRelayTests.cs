@@ -12,8 +12,8 @@ public sealed class NativeRelayTests
 
     public NativeRelayTests()
     {
-        m_logger = (TestLogger)TestPlatform.Install().Logger;
         _ = new World();
+        m_logger = (TestLogger)TestPlatform.ForThisTest().Logger;
     }
 
     /// <summary>A notification service that keeps what it was asked.</summary>

@@ -15,8 +15,8 @@ public class ProgressManagerTests : IDisposable
 
     public ProgressManagerTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
         m_store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(m_store, null, null, null);
         GameCoreEvents.LevelCompleted += CountLevel;

@@ -27,7 +27,7 @@ internal sealed class SaveStoreFixture : IDisposable
 
     /// <summary>New preferences on the same file, as a new process would have; nothing unflushed survives.</summary>
     public void Reload() =>
-        Platform.Install(PlatformServices.ForDesktop(m_root) with { Clock = Clock, Logger = Logger });
+        TestPlatform.ForThisTest(PlatformServices.ForDesktop(m_root) with { Clock = Clock, Logger = Logger });
 
     public static SaveDataManager Start(SaveDataManager.IDelegate? del = null)
     {
@@ -39,7 +39,8 @@ internal sealed class SaveStoreFixture : IDisposable
     /// <summary>The game's save hook on the bootstrap object of a new world, as the first scene holds it.</summary>
     public static ProjectSaveDataInterface GameBuckets()
     {
-        _ = new World();
+        var services = Platform.Services;
+        new World().Services.Platform = services;
         return new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>();
     }
 
@@ -58,7 +59,6 @@ internal sealed class SaveStoreFixture : IDisposable
 
     public void Dispose()
     {
-        TestPlatform.Install();
         Application.VersionOverride = null;
         if (Directory.Exists(m_root))
         {

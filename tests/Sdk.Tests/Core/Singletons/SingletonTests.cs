@@ -82,6 +82,25 @@ public class SingletonTests
     }
 
     [Fact]
+    public void EachWorldHasItsOwnInstancesAndGoingBackFindsTheFirstWorldsAgain()
+    {
+        var counted = Counted.Instance;
+        var glassy = new SceneObject("glass").AddComponent<Glassy>();
+        var umbrella = ZVCore.Umbrella.Instance;
+
+        var other = new World();
+        Assert.NotSame(counted, Counted.Instance);
+        Assert.Null(Glassy.Instance);
+        Assert.NotSame(umbrella, ZVCore.Umbrella.Instance);
+        other.Step(0.016f);
+
+        m_world.MakeCurrent();
+        Assert.Same(counted, Counted.Instance);
+        Assert.Same(glassy, Glassy.Instance);
+        Assert.Same(umbrella, ZVCore.Umbrella.Instance);
+    }
+
+    [Fact]
     public void ExistNeverCreates()
     {
         Assert.False(NeverAsked.Exist);

@@ -25,8 +25,8 @@ public class PopUpBaseTests : IDisposable
 
     public PopUpBaseTests()
     {
-        TestPlatform.Install();
         m_world = new World();
+        TestPlatform.ForThisTest();
         m_host = new HeadlessHost(m_world);
         Templates.Register(TEMPLATE, root => root.AddComponent<PlainPopUp>());
         Templates.Register(WRONG_TEMPLATE, _ => { });

@@ -16,8 +16,8 @@ internal sealed class SdkUi : IDisposable
 {
     public SdkUi()
     {
-        Services = TestPlatform.Install();
         World = new World();
+        Services = TestPlatform.ForThisTest();
         Host = new HeadlessHost(World);
         SdkTemplates.Register();
         var sdk = new SceneObject("SDK");

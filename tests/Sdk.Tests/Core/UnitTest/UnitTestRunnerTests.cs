@@ -48,7 +48,7 @@ public static class MarkedTests
 
 public class UnitTestRunnerTests
 {
-    private readonly PlatformServices m_services = TestPlatform.Install();
+    private readonly PlatformServices m_services = TestPlatform.ForThisTest();
 
     [Fact]
     public void TestsAreGroupedByModeAndGroupAndOrderedByPriority()
@@ -65,7 +65,7 @@ public class UnitTestRunnerTests
     public void EditModeTestsRunOneAfterAnotherAndTheirResultsAreWrittenAsJson()
     {
         MarkedTests.s_ran = new();
-        var world = new World();
+        var world = World.Require();
         using var host = new HeadlessHost(world);
         var manager = new ZVUnitTestNodeManager([typeof(MarkedTests).Assembly]);
 

@@ -10,7 +10,7 @@ public sealed class FileUtilsTests : IDisposable
 
     public FileUtilsTests()
     {
-        m_log = (TestLogger)TestPlatform.Install().Logger;
+        m_log = (TestLogger)TestPlatform.ForThisTest().Logger;
     }
 
     public void Dispose()

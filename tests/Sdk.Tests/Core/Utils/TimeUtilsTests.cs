@@ -9,7 +9,7 @@ public class TimeUtilsTests
 
     public TimeUtilsTests()
     {
-        m_clock = (TestClock)TestPlatform.Install().Clock;
+        m_clock = (TestClock)TestPlatform.ForThisTest().Clock;
     }
 
     [Fact]

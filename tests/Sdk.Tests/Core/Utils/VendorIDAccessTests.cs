@@ -12,8 +12,8 @@ public class VendorIDAccessTests
     public void TheVendorIdIsKeptInTheSaveStoreThroughTheCoreAccessor()
     {
         var device = new TestDevice { UniqueDeviceId = "device-1" };
-        Platform.Install(PlatformServices.ForTests() with { Device = device });
         _ = new World();
+        TestPlatform.ForThisTest(PlatformServices.ForTests() with { Device = device });
         var store = new SaveDataManager();
         store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(store, null, null, null);

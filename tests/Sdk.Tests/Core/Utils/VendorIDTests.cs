@@ -10,7 +10,7 @@ public class VendorIDTests
 
     public VendorIDTests()
     {
-        m_device = (TestDevice)TestPlatform.Install().Device;
+        m_device = (TestDevice)TestPlatform.ForThisTest().Device;
     }
 
     private string Get() => VendorID.Get(() => m_stored, id => m_stored = id);

@@ -39,7 +39,13 @@ public sealed class WebImageTests : IDisposable
         m_run.Server.Hold("a.png");
         var order = new List<string>();
         var url = m_run.Server.Url("a.png");
-        WebImage.Request(url, image => order.Add($"first {image.isCached}"), null, null, "first", -1f);
+        // The memory cache holds its textures weakly: the test keeps the one it got, as a screen showing it would.
+        Texture2D? shown = null;
+        WebImage.Request(url, image =>
+        {
+            shown = image.texture;
+            order.Add($"first {image.isCached}");
+        }, null, null, "first", -1f);
         WebImage.Request(url, image => order.Add($"second {image.isCached}"), null, null, "second", -1f);
         m_run.Server.Release("a.png");
         m_run.RunUntil(() => order.Count == 2);
@@ -51,6 +57,7 @@ public sealed class WebImageTests : IDisposable
         WebImage.Request(url, image => answers.Add($"image {image.texture!.Width}x{image.texture.Height} {image.isCached}"), null,
             progress => answers.Add($"progress {progress.progress} {progress.isDone}"), "third", -1f);
         Assert.Equal(["progress 1 True", "image 4x2 True"], answers);
+        GC.KeepAlive(shown);
         m_run.RunUntil(() => File.Exists(WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url))));
         Assert.Equal(WebTestRun.Png(), File.ReadAllBytes(WebImage.GetDiskPath(WebImage.GetHashCodeInt64(url))));
     }

@@ -11,8 +11,8 @@ internal sealed class WebTestRun : IDisposable
 
     public WebTestRun()
     {
-        Services = TestPlatform.Install();
         World = new World();
+        Services = TestPlatform.ForThisTest();
         Server = new LoopbackServer();
     }
 
