@@ -5,9 +5,9 @@ using Engine.Services;
 namespace Game.Tests.Core.Startup;
 
 /// <summary>
-/// A run of the game's first scene on the test host (60 frames a second), offline. Runs made
-/// from the same <see cref="PlatformServices"/> share their preferences, so a second run is a
-/// later boot of the same install.
+/// A run of the game's first scene on the test host (60 frames a second), offline unless its
+/// install is online. Runs made from the same <see cref="PlatformServices"/> share their
+/// preferences, so a second run is a later boot of the same install.
 /// </summary>
 internal sealed class BootRun : IDisposable
 {
@@ -15,7 +15,8 @@ internal sealed class BootRun : IDisposable
 
     private BootRun(PlatformServices services, string firstScene, Action<World>? register, Action? prepare = null)
     {
-        m_test = new TestHost(services);
+        // Online, a frame with an answer on its way lasts its frame time in real time, as in the app's headless run.
+        m_test = new TestHost(services, waitForOutsideWork: services.Reachability.InternetReachability != NetworkReachability.None);
         prepare?.Invoke();
         GameScenes.Register(World);
         register?.Invoke(World);
