@@ -1,0 +1,12 @@
+namespace Desktop.Tests;
+
+/// <summary>
+/// Tests of the app whose outcome rides on real time (a kill after a real delay against the flush
+/// delay, a local backend's answers within a fixed number of headless frames): they run one class
+/// at a time, after the tests that run side by side, so that the others' load does not hold them back.
+/// </summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class RealTimeCollection
+{
+    public const string NAME = "Real-time runs";
+}
