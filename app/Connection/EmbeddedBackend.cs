@@ -28,7 +28,18 @@ internal sealed class EmbeddedBackend : IDisposable
 
     public static EmbeddedBackend Start()
     {
-        var server = new BackendServer(new BackendOptions { Log = static line => Log.Debug("Local backend: " + line) });
+        // Requests are answered on the server's own threads, where no world is current: their lines go to this run's logger.
+        var logger = Platform.Logger;
+        var server = new BackendServer(new BackendOptions
+        {
+            Log = line =>
+            {
+                if (logger.MinimumLevel <= LogLevel.Debug)
+                {
+                    logger.Write(LogLevel.Debug, "Local backend: " + line);
+                }
+            },
+        });
         var baseUrl = server.StartAsync(DataFolder, port: 0).GetAwaiter().GetResult();
         return new EmbeddedBackend(server, baseUrl);
     }
