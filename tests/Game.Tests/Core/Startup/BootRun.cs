@@ -6,7 +6,7 @@ namespace Game.Tests.Core.Startup;
 
 /// <summary>
 /// A run of the game's first scene on the test host (60 frames a second), offline unless its
-/// install is online. Runs made from the same <see cref="PlatformServices"/> share their
+/// install is online; frames wait only while an answer or a threaded task is on its way. Runs made from the same <see cref="PlatformServices"/> share their
 /// preferences, so a second run is a later boot of the same install.
 /// </summary>
 internal sealed class BootRun : IDisposable
@@ -15,8 +15,9 @@ internal sealed class BootRun : IDisposable
 
     private BootRun(PlatformServices services, string firstScene, Action<World>? register, Action? prepare = null)
     {
-        // Online, a frame with an answer on its way lasts its frame time in real time, as in the app's headless run.
-        m_test = new TestHost(services, waitForOutsideWork: services.Reachability.InternetReachability != NetworkReachability.None);
+        // A frame with work outside the frames on its way (an answer, a threaded task) lasts its frame
+        // time in real time, so that the work lands within the frames it would in a window.
+        m_test = new TestHost(services, waitForOutsideWork: true);
         prepare?.Invoke();
         GameScenes.Register(World);
         register?.Invoke(World);
