@@ -10,8 +10,11 @@ public sealed partial class GameManager
         ZVCore.Umbrella.GameCore?.ProgressManager.CompleteStage(LevelManager.Instance!.CurrentLevelSize(), -1, -1);
     }
 
+    /// <summary>The level-complete screen comes up with what the level pays, from the already advanced level index.</summary>
     private void StartLevelCompleteFlow()
     {
+        var economy = ConfigParams.Instance?.economy ?? new ConfigParams.Economy();
+        levelFlow.TryComplete(LevelEarnings.Calculate(GameProgress.CurrentLevel, economy, VipManager.Instance!.vipAccepted));
         LevelManager.Instance!.UnloadLastMinigame(null);
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE);
         if (VipManager.Instance!.vipAccepted)
@@ -31,6 +34,11 @@ public sealed partial class GameManager
     /// <summary>The level-complete screen closed: the unlock screen, a fade, the "level_end" interstitial, then the next customer.</summary>
     public void ResetGame()
     {
+        if (!levelFlow.TryReset())
+        {
+            Engine.Services.Log.Info($"A reset came while the level is at {levelFlow.state}; it is ignored.");
+            return;
+        }
         CameraManager.Instance?.EnableMainCamera(true);
         EnableOffCameraGeometry(true);
         UnlockManager.Instance!.MinigameUnlockFlow(StartResetFade);
@@ -58,8 +66,7 @@ public sealed partial class GameManager
         VipManager.Instance!.VipAccepted(false);
         CharacterManager.Instance!.SpawnCharacter(LevelManager.Instance.currentLevel);
         VipManager.Instance.SpawnVIP();
-        m_levelEnded = false;
-        m_isFinishingTab = false;
+        levelFlow.TryFinishReset();
         GameScreenManager.ReplaceScreen(VipManager.Instance.IsVipLevel() ? GameScreenManager.ScreenID.VIP_OFFER_SCREEN : GameScreenManager.ScreenID.START_SCREEN);
     }
 

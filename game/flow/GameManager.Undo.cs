@@ -5,9 +5,10 @@ using ZVGameplay;
 public sealed partial class GameManager
 {
     /// <summary>Rolls the current tab back: the glass slides away, the tab's ingredients go, and the glass slides back.</summary>
+    /// <remarks>Only while a tab is in play: after its Done the drink may already be rated.</remarks>
     public void UndoPressed()
     {
-        if (m_isDoingUndo)
+        if (m_isDoingUndo || !levelFlow.inTab)
         {
             return;
         }

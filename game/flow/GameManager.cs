@@ -10,8 +10,9 @@ using ZVGameplay;
 /// </summary>
 /// <remarks>
 /// Every step is a callback: the end of an interstitial, a camera blend or fade, a glass slide or
-/// a scene load. Tab ends wait for their interstitial; while one is pending a second tab end is
-/// refused, so two Done presses behind an advert cannot complete a stage twice.
+/// a scene load. Where the level stands is <see cref="levelFlow"/>'s: a step that does not apply
+/// there (a second start, a tab end while the last one's advert is up, a reset already running)
+/// is refused, so two presses behind an advert cannot start or complete a stage twice.
 /// </remarks>
 public sealed partial class GameManager : MonoSingleton<GameManager>
 {
@@ -37,8 +38,6 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     private bool m_hasShownOrder;
     private bool m_isDoingUndo;
     private int m_undosPerLevel;
-    private bool m_isFinishingTab;
-    private bool m_levelEnded;
     private Minigame? m_registeredSinceLoad;
     private int m_minigameLoads;
 
@@ -53,6 +52,9 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     public Minigame? currentMinigame => m_currentMinigame;
 
     public Minigame? previousMinigame => m_previousMinigame;
+
+    /// <summary>The world's level flow; there also before the manager is, for screens shown on their own.</summary>
+    public static LevelFlow levelFlow => WorldServices.Current.Get<LevelFlow>();
 
     protected override void Init()
     {
@@ -77,10 +79,15 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     /// <summary>The player accepted the order: the level starts on the creation screen with its glass.</summary>
     public void StartGame()
     {
+        if (!levelFlow.TryBeginLevel())
+        {
+            Engine.Services.Log.Info($"A level start came while the level is at {levelFlow.state}; it is ignored.");
+            return;
+        }
         ZVCore.Umbrella.GameCore?.ProgressManager.StartStage(-1);
         GameplayEvents.SendLevelStarted();
-        m_levelEnded = false;
-        m_isFinishingTab = false;
+        // The bank's stage tracking and the upgrade buttons' ignored offers start again with each game.
+        GameplayEvents.SendGameStartedEvent();
         StartTask(CoroutineUtils.Delay(DISABLE_OFF_CAMERA_GEOMETRY_DELAY, () => EnableOffCameraGeometry(false)));
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.CREATION_SCREEN);
         var coffee = CoffeeManager.Instance!;
@@ -103,19 +110,19 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     /// <summary>The current tab is done (Done pressed, or the glass tab skipped): the next tab, or the end of the level.</summary>
     public void CreationTabFinished(bool donePressed)
     {
-        if (m_isFinishingTab || m_levelEnded)
-        {
-            Engine.Services.Log.Info("A tab end came while the previous one was still finishing; it is ignored.");
-            return;
-        }
         if (m_isDoingUndo)
         {
             // The glass is being emptied: the drink would be rated without what the undo puts back.
             Engine.Services.Log.Info("A tab end came while an undo was running; it is ignored.");
             return;
         }
-        var coffee = CoffeeManager.Instance!;
         var type = m_currentCreationCategory?.categoryType ?? CreationCategory.CategoryType.SELECT_GLASS;
+        if (!levelFlow.TryFinishTab(type, UnlockManager.Instance!.HasUnlockedMinigame(MinigameType.POURING_TOPPINGS), out var next))
+        {
+            Engine.Services.Log.Info($"A tab end came while the level is at {levelFlow.state}; it is ignored.");
+            return;
+        }
+        var coffee = CoffeeManager.Instance!;
         var location = type switch
         {
             CreationCategory.CategoryType.SELECT_GLASS => AdLocations.Ints.AFTER_SELECT_GLASSES,
@@ -124,13 +131,9 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
             _ => "",
         };
         coffee.ResetIngredientsUsedThisStage();
-        var next = type + 1;
         var vip = VipManager.Instance!.vipAccepted;
-        var levelEnds = next >= CreationCategory.CategoryType.COUNT
-            || (next == CreationCategory.CategoryType.TOPPINGS && !UnlockManager.Instance!.HasUnlockedMinigame(MinigameType.POURING_TOPPINGS));
-        if (levelEnds)
+        if (next is not { } nextType)
         {
-            m_levelEnded = true;
             SendLevelComplete();
             if (vip)
             {
@@ -138,34 +141,31 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
             }
             else
             {
-                ShowTabEndInterstitial(location, StartLevelCompleteFlow);
+                Zorvane.ShowInterstitialAd(location, StartLevelCompleteFlow);
             }
             return;
         }
-        m_currentCreationCategory = coffee.GetCategoryOfType(next);
+        m_currentCreationCategory = coffee.GetCategoryOfType(nextType);
         if (!donePressed)
         {
+            levelFlow.TryOpenNextTab();
             return;
         }
         var category = m_currentCreationCategory;
         if (vip)
         {
-            GameplayEvents.SendCreationCategoryChanged(category!);
+            OpenNextTab(category);
         }
         else
         {
-            ShowTabEndInterstitial(location, () => GameplayEvents.SendCreationCategoryChanged(category!));
+            Zorvane.ShowInterstitialAd(location, () => OpenNextTab(category));
         }
     }
 
-    private void ShowTabEndInterstitial(string location, Action next)
+    private static void OpenNextTab(CreationCategory? category)
     {
-        m_isFinishingTab = true;
-        Zorvane.ShowInterstitialAd(location, () =>
-        {
-            m_isFinishingTab = false;
-            next();
-        });
+        levelFlow.TryOpenNextTab();
+        GameplayEvents.SendCreationCategoryChanged(category!);
     }
 
     /// <summary>

@@ -30,7 +30,6 @@ public sealed class CreationScreen : GameScreen
     private CreationCategory? m_currentCategory;
     private bool m_showingStirButton;
     private bool m_isRVUndo;
-    private bool m_donePressed;
     private bool m_undoRequested;
 
     public CreationCategory? currentCategory => m_currentCategory;
@@ -90,7 +89,6 @@ public sealed class CreationScreen : GameScreen
         UpdateButtons(category);
         CheckFTUE(category);
         m_currentCategory = category;
-        m_donePressed = false;
         m_undoRequested = false;
 
         var undo = ZVCore.Umbrella.GameSettings?.GetGameSettings()?.tazzoloSettings?.undoSettings;
@@ -163,14 +161,13 @@ public sealed class CreationScreen : GameScreen
     /// <summary>An undo is asked for or running: the tab's buttons wait until it has rebuilt the tab.</summary>
     private bool Undoing => m_undoRequested || (Flow?.isDoingUndo ?? false);
 
-    /// <summary>Ends the tab once; the glass tab also confirms the shown glass.</summary>
+    /// <summary>Ends the tab once, while it is in play; the glass tab also confirms the shown glass.</summary>
     public void DoneButtonPressed()
     {
-        if (m_donePressed || Undoing)
+        if (Undoing || !GameManager.levelFlow.inTab)
         {
             return;
         }
-        m_donePressed = true;
         GameplayEvents.SendCategoryFinished();
         if (m_currentCategory?.categoryType == CreationCategory.CategoryType.SELECT_GLASS)
         {

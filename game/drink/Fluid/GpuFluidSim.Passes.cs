@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Runtime;
 
 namespace FluidSim2DProject;
 
@@ -77,6 +78,9 @@ public sealed partial class GpuFluidSim
         m.SetFloat("_MinValue", 0f);
         m.SetFloat("_MaxValue", 1f);
         m.SetFloat("_NoiseFrequency", NOISE_FREQUENCY);
+        // The noise scrolls on the step's clock, as in the CPU form; the device's own "Time" is that
+        // of the last view drawn, a frame old in play and none at all outside a frame.
+        m.SetFloat("Time", Time.TimeSinceStart);
         Graphics.Blit(source, dest, m);
     }
 

@@ -11,7 +11,7 @@ using Engine.Services;
 /// first into one complete envelope, sampled into the 1 × 256 "LayerTexture" (row i is level i / 256).
 /// It also answers the colour, and the share of one liquid, at a level of the last profile.
 /// </summary>
-public sealed class LiquidBlender : Component
+public sealed class LiquidBlender : Component, ILayerProfile
 {
     public const int TEXTURE_WIDTH = 1;
     public const int TEXTURE_HEIGHT = 256;

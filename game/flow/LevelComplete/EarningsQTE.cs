@@ -36,7 +36,6 @@ public sealed class EarningsQTE : Component
     private string m_adLocation = "";
     private int m_selectedMult = -1;
     private float m_needleTime;
-    private bool m_reported;
     private string?[] m_rvTexts = [];
 
     public int GetSelectedMult() => m_selectedMult;
@@ -54,7 +53,6 @@ public sealed class EarningsQTE : Component
         m_needleTime = 0f;
         m_rvTexts = new string?[m_mults.Length];
         m_moveNeedle = true;
-        m_reported = false;
         if (m_collectButtonText is not null)
         {
             m_collectButtonText.Value = Format(m_rvButtonFormat, earnings);
@@ -85,14 +83,15 @@ public sealed class EarningsQTE : Component
         // Each multiplier's text is made once, when the needle first reaches it.
         if (m_RVButtonText is not null && NearestIndex() is var index and >= 0)
         {
-            m_RVButtonText.Value = m_rvTexts[index] ??= Format(m_rvButtonFormat, m_mults[index] * m_earnings);
+            m_RVButtonText.Value = m_rvTexts[index] ??= Format(m_rvButtonFormat, LevelEarnings.Payout(m_earnings, m_mults[index]));
         }
     }
 
     /// <summary>The advert button: the needle stops and, once the advert paid out, the multiplier under the tip is reported.</summary>
+    /// <remarks>Both buttons react only while the needle swings: it stops for the advert and for good once a choice is reported.</remarks>
     public void OnRVPressed()
     {
-        if (m_reported || !m_moveNeedle)
+        if (!m_moveNeedle)
         {
             return;
         }
@@ -101,7 +100,7 @@ public sealed class EarningsQTE : Component
         Zorvane.ShowRewardAd(m_adLocation, () =>
         {
             var mult = NearestMultiplier() ?? 1;
-            Report(mult * m_earnings, mult);
+            Report(LevelEarnings.Payout(m_earnings, mult), mult);
         }, () =>
         {
             m_moveNeedle = true;
@@ -112,11 +111,12 @@ public sealed class EarningsQTE : Component
     /// <summary>The collect button: the plain earnings, reported with multiplier 0.</summary>
     public void OnCollectPressed()
     {
-        if (m_reported || !m_moveNeedle)
+        if (!m_moveNeedle)
         {
             return;
         }
         SetInteractable(false);
+        m_moveNeedle = false;
         Report(m_earnings, 0);
     }
 
@@ -151,7 +151,6 @@ public sealed class EarningsQTE : Component
 
     private void Report(long earnings, int mult)
     {
-        m_reported = true;
         m_selectedMult = mult;
         m_finishedCallBack?.Invoke(earnings, mult);
     }

@@ -46,14 +46,13 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
     public float m_minPercentScale = 75f;
     public float m_maxPercentScale = 150f;
 
-    private int m_levelEarnings;
+    private long m_levelEarnings;
     private float m_finalRating;
     private bool m_moneyGiven;
-    private bool m_collecting;
     private readonly Dictionary<LevelCompleteLevel, List<string>> m_unusedCaptions = new();
     private LevelCompleteSettings? m_levelCompleteSettings;
 
-    public int levelEarnings => m_levelEarnings;
+    public long levelEarnings => m_levelEarnings;
 
     public float finalRating => m_finalRating;
 
@@ -81,7 +80,7 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         var vip = VipManager.Instance!.vipAccepted;
         m_doubleEarnings?.SetActive(vip);
         // Written down before anything can be collected, so that quitting now loses nothing.
-        m_levelEarnings = LevelEarnings.Calculate(GameProgress.CurrentLevel, ConfigParams.Instance?.economy ?? new ConfigParams.Economy(), vip);
+        m_levelEarnings = GameManager.levelFlow.earnings;
         LevelEarnings.SetUnpaid(m_levelEarnings);
     }
 
@@ -215,7 +214,7 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         if (type == ButtonType.COLLECT)
         {
             m_videoEarningsButtons?.SceneObject.SetActive(false);
-            CollectMoney();
+            CollectMoney((int)type);
         }
     }
 
@@ -225,37 +224,31 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         {
             return;
         }
-        m_levelEarnings *= multiplier;
-        SetMoneyText();
         m_videoEarningsButtons?.SceneObject.SetActive(false);
-        CollectMoney();
+        CollectMoney(multiplier);
     }
 
     private void OnVideoFailed() => m_moneyGiven = false;
 
-    private void EarningsQTEFinished(long earnings, int multiplier)
+    // The amount the needle reports is its multiplier's payout, which the flow works out itself.
+    private void EarningsQTEFinished(long _, int multiplier)
     {
         m_qtePanel?.SetActive(false);
-        if (multiplier == 0)
-        {
-            m_levelEarnings = (int)earnings;
-        }
-        else
-        {
-            m_levelEarnings *= multiplier;
-            SetMoneyText();
-        }
-        CollectMoney();
+        CollectMoney(multiplier);
     }
 
-    /// <summary>Pays once: a second report while the money is on its way is ignored.</summary>
-    private void CollectMoney()
+    /// <summary>
+    /// Pays the earnings times <paramref name="multiplier"/> (0: the plain earnings) once: a second
+    /// report while the money is on its way is ignored.
+    /// </summary>
+    private void CollectMoney(int multiplier)
     {
-        if (m_collecting)
+        if (!GameManager.levelFlow.TryCollect(multiplier, out var paid))
         {
             return;
         }
-        m_collecting = true;
+        m_levelEarnings = paid;
+        SetMoneyText();
         m_moneyGiven = true;
         m_moneyRewardVFX?.SetActive(true);
         StartTask(CoroutineUtils.Delay(MONEY_DELAY, () =>

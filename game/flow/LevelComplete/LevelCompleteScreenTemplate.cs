@@ -129,20 +129,9 @@ public static class LevelCompleteScreenTemplate
     {
         // Collect, its lowest button, stays above the banner's strip.
         var panel = MetaUi.Group(ui, "MoneyPanel", MetaUi.BOTTOM, new Vector2(0f, BannerSpace.HEIGHT + 210f), new Vector2(900f, 460f));
-        var buttons = panel.SceneObject.AddComponent<VideoEarningsButtons>();
-        buttons.m_doubleButton = EarningsButton(panel, "DoubleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Double", buttons.OnDoublePressed, true);
-        buttons.m_tripleButton = EarningsButton(panel, "TripleButton", new Vector2(0f, 90f), MetaArt.ADVERT, "Triple", buttons.OnTriplePressed, true);
-        buttons.m_collectButton = EarningsButton(panel, "CollectButton", new Vector2(0f, -110f), MetaArt.GREEN, "Collect", buttons.OnCollectPressed, false);
+        var buttons = EarningsButtonsTemplate.Build(panel, 90f, -110f);
         screen.m_videoEarningsButtons = buttons;
         return panel.SceneObject;
-    }
-
-    private static VideoEarningsButtons.ButtonConfig EarningsButton(RectTransform panel, string name, Vector2 offset, Color colour, string fallback,
-        Action onClick, bool advert)
-    {
-        var button = MetaUi.PillButton(panel, name, MetaUi.CENTRE, offset, new Vector2(640f, 150f), colour, fallback, onClick, out var caption,
-            icon: advert ? MetaArt.AdvertMark : null);
-        return new VideoEarningsButtons.ButtonConfig { m_button = button, m_text = caption, m_visual = button.SceneObject };
     }
 
     private static SceneObject BuildNeedle(RectTransform ui, LevelCompleteScreen screen)

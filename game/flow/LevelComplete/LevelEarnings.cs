@@ -16,11 +16,19 @@ public static class LevelEarnings
     /// levelModifier × (levelIndex − 1) + baseEarnings in single precision, truncated towards zero,
     /// doubled for an accepted VIP. The index has already advanced past the completed level.
     /// </summary>
-    public static int Calculate(int levelIndex, ConfigParams.Economy economy, bool vipAccepted)
+    /// <remarks>In 64 bits: large tuning values double without wrapping round to a debt.</remarks>
+    public static long Calculate(int levelIndex, ConfigParams.Economy economy, bool vipAccepted)
     {
-        var earnings = (int)(economy.levelModifier * (levelIndex - 1) + economy.baseEarnings);
-        return vipAccepted ? earnings * 2 : earnings;
+        var earnings = (long)(economy.levelModifier * (levelIndex - 1) + economy.baseEarnings);
+        return vipAccepted ? Payout(earnings, 2) : earnings;
     }
+
+    /// <summary>
+    /// What collecting pays: the earnings times the multiplier, or the plain earnings for
+    /// multiplier 0 (collect without an advert). Beyond the 64-bit range it stops at the limit.
+    /// </summary>
+    public static long Payout(long earnings, int multiplier) =>
+        multiplier == 0 ? earnings : long.CreateSaturating((Int128)earnings * multiplier);
 
     /// <summary>The rating shown for a score: strictly between 0 and 1 it moves by up to ±0.05 at random.</summary>
     public static float Rating(float score, RandomSource random) =>

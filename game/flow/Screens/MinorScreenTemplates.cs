@@ -17,9 +17,9 @@ public static class MinorScreenTemplates
     public static void Register()
     {
         Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_SCREEN), root => Build<GameScreen>(root, ""));
-        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_OVER), root => Build<Screen>(root, "Game over"));
-        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_SELECT), root => Build<Screen>(root, "Levels"));
-        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.STAGE_COMPLETE), root => Build<Screen>(root, "Stage complete"));
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_OVER), root => Build<GameOverScreen>(root, "Game over"));
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_SELECT), root => Build<LevelSelectScreen>(root, "Levels"));
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.STAGE_COMPLETE), root => Build<StageCompleteScreen>(root, "Stage complete"));
     }
 
     private static void Build<T>(SceneObject root, string title) where T : Screen, new()
@@ -34,7 +34,7 @@ public static class MinorScreenTemplates
         var backdrop = UIBuilder.Image(backdropRect, BACKDROP, raycastTarget: true);
         var button = backdropRect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = backdrop;
-        button.OnClick.AddListener(screen.OnBlackClicked);
+        button.OnClick.AddListener(screen is GameOverScreen gameOver ? gameOver.ResetGame : screen.OnBlackClicked);
         UIBuilder.Text(UIBuilder.Stretched("Title", root.Transform), title, PopUpStyle.TITLE_SIZE, Color.White);
     }
 }

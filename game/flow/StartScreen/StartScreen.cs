@@ -34,7 +34,6 @@ public sealed class StartScreen : Screen
     private StartScreenSettings? m_startScreenSettings;
     private float m_idleWait;
     private FrameTask? m_idleIntWait;
-    private bool m_isStarting;
 
     protected override void Awake()
     {
@@ -146,11 +145,10 @@ public sealed class StartScreen : Screen
     /// <summary>The tap: after the connection check and the "level_start" interstitial, the level starts; taps while it does are ignored.</summary>
     public void StartGame()
     {
-        if (m_isStarting || !Zorvane.CheckCanPlay(null))
+        if (!Zorvane.CheckCanPlay(null) || !GameManager.levelFlow.TryStart())
         {
             return;
         }
-        m_isStarting = true;
         StopTask(m_idleIntWait);
         m_idleIntWait = null;
         Zorvane.ShowInterstitialAd(AdLocations.Ints.AFTER_START_SCREEN, () => GameManager.Instance?.StartGame());

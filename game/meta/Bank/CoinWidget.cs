@@ -147,20 +147,10 @@ public sealed class CoinWidget : Component
             var up = m_followValue < m_value;
             GameSounds.Play(list => up ? list.CoinWidgetTallyUp : list.CoinWidgetTallyDown);
         }
-        var step = (m_value - m_followValue) / m_valueInterpSpeed;
-        if (step == 0)
-        {
-            step = m_value > m_followValue ? 1 : -1;
-        }
-        m_followValue += step;
+        m_followValue = CounterTally.Step(m_followValue, m_value, m_valueInterpSpeed);
         if (m_hapticsEnabled)
         {
-            m_hapticTimer += Time.DeltaTime;
-            if (m_hapticTimer >= m_timeBetweenHaptics)
-            {
-                Umbrella.Haptics?.Trigger(m_hapticType);
-                m_hapticTimer -= m_timeBetweenHaptics;
-            }
+            CounterTally.Haptics(ref m_hapticTimer, m_timeBetweenHaptics, m_hapticType);
         }
         SetMoney();
     }

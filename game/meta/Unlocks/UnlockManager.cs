@@ -142,8 +142,11 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
         screen.Config(nextMinigame, callback, progress, unlocks, isRV);
     }
 
-    /// <summary>How far the level has come from the last unlocked minigame's level towards the next one's.</summary>
-    public static float GetUnlockProgress(int level, int last, int next) => (float)(level - last) / (next - last);
+    /// <summary>
+    /// How far the level has come from the last unlocked minigame's level towards the next one's; a
+    /// next unlock at the same level as the last is reached, not a division by zero.
+    /// </summary>
+    public static float GetUnlockProgress(int level, int last, int next) => next <= last ? 1f : (float)(level - last) / (next - last);
 
     /// <summary>The lock state of an ingredient on the creation screen.</summary>
     public IngredientState GetIngredientState(IngredientData ingredient)

@@ -30,17 +30,13 @@ public class LiquidsStepWindowTests(RenderWindowFixture window, ITestOutputHelpe
             {
                 // Back from pouring, the camera settles on the glass.
                 play.Steps.Wait(1.5f);
-                shots.DrawNext(3);
-                play.Steps.Wait(0.05f);
-                drink = shots.Save("level1-liquids.png");
+                drink = shots.Shoot(play.Steps, "level1-liquids.png");
             },
             levelComplete: _ =>
             {
                 // The needle panel rises and the customer turns to pose with the drink.
                 play.Steps.Wait(7f);
-                shots.DrawNext(3);
-                play.Steps.Wait(0.05f);
-                complete = shots.Save("level1-complete.png");
+                complete = shots.Shoot(play.Steps, "level1-complete.png");
             });
         output.WriteLine($"Screenshots: {drink}, {complete}");
 

@@ -73,6 +73,14 @@ internal sealed class DrinkShots : IRenderBackend, IDisposable
         m_framesToDraw--;
     }
 
+    /// <summary>Draws the next few frames of the run <paramref name="steps"/> plays and saves the last as <paramref name="name"/>; answers the file's path.</summary>
+    public string Shoot(Steps steps, string name)
+    {
+        DrawNext(3);
+        steps.Wait(0.05f);
+        return Save(name);
+    }
+
     /// <summary>Saves the last frame drawn and goes back to drawing nothing; answers the file's path.</summary>
     public string Save(string name)
     {

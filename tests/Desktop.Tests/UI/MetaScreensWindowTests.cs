@@ -87,6 +87,11 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : GameSet
         CoffeeManager.Context = context;
         recipe.UsedIngredient(milk);
         Umbrella.GameCore!.ProgressManager.OverrideLevel(4);
+        // The level ended as the game manager leaves it: complete, with what the level index pays.
+        var flow = GameManager.levelFlow;
+        flow.TryBeginLevel();
+        flow.TryFinishTab(CreationCategory.CategoryType.LIQUID, false, out _);
+        flow.TryComplete(LevelEarnings.Calculate(4, ConfigParams.Instance?.economy ?? new ConfigParams.Economy(), false));
 
         var screen = (LevelCompleteScreen)ScreenManager.Instance!.ReplaceScreen(LevelCompleteScreenTemplate.PATH);
         Run(2.5f);

@@ -25,9 +25,7 @@ public class AllLevelsWindowTests(RenderWindowFixture window, ITestOutputHelper 
         var files = new List<string>();
         void Shoot(string customer)
         {
-            shots.DrawNext(3);
-            play.Steps.Wait(0.05f);
-            files.Add(shots.Save($"drink-{++level:00}-{customer}.png"));
+            files.Add(shots.Shoot(play.Steps, $"drink-{++level:00}-{customer}.png"));
             output.WriteLine($"Screenshot: {files[^1]}");
         }
         for (var i = 0; i < AllLevelsRunTests.SHIPPED_ORDER.Length; i++)

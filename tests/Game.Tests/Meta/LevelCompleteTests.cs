@@ -17,7 +17,8 @@ public sealed class LevelCompleteTests : IDisposable
     [InlineData(10, 100, 1f, true, 218)]
     [InlineData(3, 100, 10f, false, 120)]
     [InlineData(4, 100, 0.5f, false, 101)]
-    public void EarningsGrowWithTheAdvancedLevelIndexAndDoubleForAVip(int levelIndex, int baseEarnings, float modifier, bool vip, int expected) =>
+    [InlineData(1, int.MaxValue, 1f, true, 4294967296L)]
+    public void EarningsGrowWithTheAdvancedLevelIndexAndDoubleForAVip(int levelIndex, int baseEarnings, float modifier, bool vip, long expected) =>
         Assert.Equal(expected, LevelEarnings.Calculate(levelIndex, new ConfigParams.Economy { baseEarnings = baseEarnings, levelModifier = modifier }, vip));
 
     [Fact]
@@ -82,7 +83,17 @@ public sealed class LevelCompleteTests : IDisposable
             earningsQTESettings = new SettingsBlock.EarningsQTESettings { mults = [2, 3, 5, 3, 2], collectButtonDelay = collectDelayMs, needleSpeed = 1f },
             youEarnedVideoEarningsSettings = new SettingsBlock.VideoRewardButtonSettings { earningsType = "coins", ignoreDoubleTargetShowTriple = 3 },
         };
+        EndLevel();
         return (LevelCompleteScreen)ZVUserInterface.ScreenManager.Instance!.ReplaceScreen(LevelCompleteScreenTemplate.PATH);
+    }
+
+    /// <summary>The level flow as the game manager leaves it when a level ends: complete, with what the level index pays.</summary>
+    private void EndLevel()
+    {
+        var flow = GameManager.levelFlow;
+        flow.TryBeginLevel();
+        flow.TryFinishTab(CreationCategory.CategoryType.LIQUID, false, out _);
+        flow.TryComplete(LevelEarnings.Calculate(m_game.Meta.Level, ConfigParams.Instance?.economy ?? new ConfigParams.Economy(), false));
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
 using ZVCore;
+using ZVCore.Interface;
+using ZVCore.UI;
 using ZVCore.SaveData;
 using ZVGameSettings.GameSettings;
 using ZVUserInterface;
@@ -23,7 +25,14 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
     // One install: a restart is a later launch on the same preferences.
     private readonly PlatformServices m_install = PlatformServices.ForTests();
 
-    public MetaFixture() => Start();
+    private readonly bool m_sdkCanvas;
+
+    /// <param name="sdkCanvas">Also an SDK canvas for pop-ups, configured as the scene's core-UI interface does.</param>
+    public MetaFixture(bool sdkCanvas = false)
+    {
+        m_sdkCanvas = sdkCanvas;
+        Start();
+    }
 
     /// <summary>A new run of the game on the same preferences: what the last run saved, and nothing it did not.</summary>
     public void Restart()
@@ -39,7 +48,7 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
         Host = test.Host;
         Store = new SaveDataManager();
         Store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
-        Umbrella.InitialiseCoreUmbrella(Store, null, null, null);
+        Umbrella.InitialiseCoreUmbrella(Store, null, null, m_sdkCanvas ? SdkCanvas() : null);
         Umbrella.InitialiseGameCoreUmbrella(null);
         Umbrella.InitialiseHapticsUmbrella();
         Umbrella.InitialiseAudioUmbrella();
@@ -49,6 +58,19 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
         var settings = new GameSettingsManager();
         settings.Initialise(this);
         Umbrella.InitialiseGameSettingsUmbrella(settings);
+    }
+
+    private static CoreUI SdkCanvas()
+    {
+        var sdk = new SceneObject("SDK");
+        var canvas = new SceneObject("Canvas", sdk.Transform).AddComponent<Canvas>();
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        var configuration = sdk.AddComponent<CoreUIInterface>();
+        configuration.m_canvas = canvas;
+        var coreUI = new CoreUI();
+        coreUI.Initialise(configuration);
+        return coreUI;
     }
 
     public World World { get; private set; } = null!;

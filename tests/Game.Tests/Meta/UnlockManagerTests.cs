@@ -100,6 +100,7 @@ public sealed class UnlockManagerTests : IDisposable
     [InlineData(3, 2, 5, 1f / 3f)]
     [InlineData(5, 2, 5, 1f)]
     [InlineData(1, -1, 4, 0.4f)]
+    [InlineData(4, 4, 4, 1f)]
     public void ProgressRunsFromTheLastUnlockedLevelToTheNext(int level, int last, int next, float expected) =>
         Assert.Equal(expected, UnlockManager.GetUnlockProgress(level, last, next), 4);
 }

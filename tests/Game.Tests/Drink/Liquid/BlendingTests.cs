@@ -10,49 +10,6 @@ public class BlendingTests
 
     private readonly LiquidScene m_scene = new LiquidScene().Configured();
 
-    /// <summary>Milk over coffee has a full width of 0.2; a border starts at 2.5 % of it and reaches it at 20 s.</summary>
-    [Theory]
-    [InlineData(1, 0.005f)]
-    [InlineData(41, 0.1025f)]
-    [InlineData(81, 0.2f)]
-    [InlineData(120, 0.2f)]
-    public void ABorderWidensWithAgeFromAFortiethOfItsFullWidthToAll(int frames, float width)
-    {
-        m_scene.Add(("coffee", 0.4f), ("milk", 0.4f));
-
-        m_scene.Frames(frames, DT);
-
-        // The width is worked out from the age before the frame's own time is added.
-        Assert.Equal(width, m_scene.Layers[1].m_blendWidthToLowerLayer, 5);
-        Assert.Equal(frames * DT, m_scene.Layers[1].m_layerAge, 4);
-    }
-
-    [Fact]
-    public void ALayerWithNoPairForTheOneBelowStillGetsABorderOfAtMostAThousandth()
-    {
-        m_scene.Add(("coffee", 0.4f), ("cream", 0.4f));
-
-        m_scene.Frames(1, DT);
-        Assert.Equal(0.001f * 0.025f, m_scene.Layers[1].m_blendWidthToLowerLayer, 7);
-        m_scene.Frames(100, DT);
-        Assert.Equal(0.001f, m_scene.Layers[1].m_blendWidthToLowerLayer, 7);
-    }
-
-    /// <summary>After 80 frames the milk border is 0.198 wide (above 0.1), after 10 only 0.027.</summary>
-    [Theory]
-    [InlineData(80, true)]
-    [InlineData(10, false)]
-    public void ALayerSlippedUnderAWellBlendedLayerTakesItsAgeAndOtherwiseStartsAtZero(int frames, bool takesAge)
-    {
-        m_scene.Add(("coffee", 0.3f), ("milk", 0.3f));
-        m_scene.Frames(frames, DT);
-
-        m_scene.Add(("caramel", 0.2f));
-
-        Assert.Equal(["coffee", "caramel", "milk"], m_scene.Stack());
-        Assert.Equal(takesAge ? frames * DT : 0f, m_scene.Layers[1].m_layerAge, 4);
-    }
-
     [Fact]
     public void StirringWidensTheBorderAndAfterFourSecondsBothLayersShareTheBlendedColour()
     {

@@ -3,9 +3,10 @@ using Game.Tests.Drink.Liquid.Support;
 
 namespace Game.Tests.Drink.Liquid;
 
+/// <summary>Where an addition goes in the stack, and how the depths follow what was added; no world.</summary>
 public class PlacementTests
 {
-    private readonly LiquidScene m_scene = new LiquidScene().Configured();
+    private readonly LayerStack m_scene = new();
 
     [Theory]
     [InlineData("coffee cream", "milk", "coffee milk cream")]
@@ -37,10 +38,10 @@ public class PlacementTests
         var latte = Liquids.Make(1.1f, Liquids.COFFEE);
         latte.secondLiquid = liquids.Milk;
         latte.secondLiquidProportion = 0.5f;
-        var scene = new LiquidScene(liquids, latte).Configured();
+        var scene = new LayerStack(liquids, latte);
 
-        scene.Manager.AddLiquidType(latte, 0.1f);
-        scene.Manager.AddLiquidType(latte, 0.1f);
+        scene.Model.AddLiquidType(latte, 0.1f);
+        scene.Model.AddLiquidType(latte, 0.1f);
 
         // The milk came first each step, and the denser latte sank under it.
         Assert.Equal(["latte", "milk"], scene.Layers.Select(l => l.m_liquidType == scene.Entry("milk") ? "milk" : "latte"));
@@ -48,9 +49,9 @@ public class PlacementTests
         Assert.Equal(0.1f, scene.Layers[1].m_layerDepth, 6);
 
         // With room for only the second liquid's share, the latte itself gets none.
-        var nearlyFull = new LiquidScene(liquids, latte).Configured();
+        var nearlyFull = new LayerStack(liquids, latte);
         nearlyFull.Add(("syrup", 0.95f));
-        nearlyFull.Manager.AddLiquidType(latte, 0.1f);
+        nearlyFull.Model.AddLiquidType(latte, 0.1f);
         Assert.Equal(["syrup", "milk"], nearlyFull.Stack());
     }
 
@@ -60,12 +61,12 @@ public class PlacementTests
         m_scene.Add(("coffee", 0.95f), ("milk", 0.2f));
 
         Assert.Equal(0.05f, m_scene.Layers[1].m_layerDepth, 6);
-        Assert.True(m_scene.Manager.PercentageTotalLiquidLevel() >= 1f);
+        Assert.True(m_scene.Total >= 1f);
 
         m_scene.Add(("syrup", 0.1f), ("milk", 0.1f));
 
         Assert.Equal(["coffee", "milk"], m_scene.Stack());
-        Assert.True(m_scene.Manager.PercentageTotalLiquidLevel() is >= 1f and <= 1.000001f);
+        Assert.True(m_scene.Total is >= 1f and <= 1.000001f);
     }
 
     /// <summary>
@@ -78,13 +79,9 @@ public class PlacementTests
     [InlineData("coffee 0.15, milk 0.7, cream 0.05, syrup 0.2")]
     public void AGlassFilledToTheBrimReadsFullWhateverTheOrderOfItsLayers(string pours)
     {
-        foreach (var pour in pours.Split(", "))
-        {
-            var parts = pour.Split(' ');
-            m_scene.Add((parts[0], float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)));
-        }
+        m_scene.Add(pours);
 
-        Assert.True(m_scene.Manager.PercentageTotalLiquidLevel() >= 1f, $"total {m_scene.Manager.PercentageTotalLiquidLevel():R}");
+        Assert.True(m_scene.Total >= 1f, $"total {m_scene.Total:R}");
         var layers = m_scene.Layers.Count;
         m_scene.Add(("milk", 0.01f));
         Assert.Equal(layers, m_scene.Layers.Count);
@@ -93,16 +90,17 @@ public class PlacementTests
     [Fact]
     public void PouringALiquidThatIsNotInTheModelsListIsRefusedWithALogLine()
     {
+        var scene = new LiquidScene().Configured();
         var stranger = Liquids.Make(1f, Liquids.MILK);
         var withStrangerSecond = Liquids.Make(1f, Liquids.MILK);
         withStrangerSecond.secondLiquid = stranger;
 
-        m_scene.Manager.StartAddingToLayer(stranger);
-        m_scene.Frames(10);
-        m_scene.Manager.StartAddingToLayer(withStrangerSecond);
-        m_scene.Frames(10);
+        scene.Manager.StartAddingToLayer(stranger);
+        scene.Frames(10);
+        scene.Manager.StartAddingToLayer(withStrangerSecond);
+        scene.Frames(10);
 
-        Assert.Empty(m_scene.Layers);
-        Assert.Equal(2, m_scene.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("the pour is refused")));
+        Assert.Empty(scene.Layers);
+        Assert.Equal(2, scene.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("the pour is refused")));
     }
 }

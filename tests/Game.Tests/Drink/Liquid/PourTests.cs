@@ -6,17 +6,18 @@ namespace Game.Tests.Drink.Liquid;
 /// <summary>
 /// The pour ramp with a linear curve (0 at 0, 1 from 1 on), frames of 0.125 s, an increment rate
 /// of 0.01 per frame: the ramp-up amount of a frame at time t is min(t / 0.6, 1) × 0.01 × speed.
+/// The stack alone, with no world: the frame time is what the test hands it.
 /// </summary>
 public class PourTests
 {
     private const float DT = 0.125f;
     private const float RATE = 0.01f;
 
-    private readonly LiquidScene m_scene = new LiquidScene().Configured();
+    private readonly LayerStack m_scene = new();
 
     private static float Ramp(float t) => MathF.Min(t / 0.6f, 1f);
 
-    private float Total => m_scene.Manager.PercentageTotalLiquidLevel();
+    private float Total => m_scene.Total;
 
     public static TheoryData<int, float> RampUp()
     {
@@ -34,7 +35,7 @@ public class PourTests
     [MemberData(nameof(RampUp))]
     public void ThePourRampsUpOverSixTenthsOfASecondAndThenRunsAtTheCurvesValueBeyondOne(int frames, float expectedTotal)
     {
-        m_scene.Manager.StartAddingToLayer(m_scene.Liquids.Milk);
+        m_scene.Model.StartAddingToLayer(m_scene.Liquids.Milk);
 
         m_scene.Frames(frames, DT);
 
@@ -44,8 +45,8 @@ public class PourTests
     [Fact]
     public void AmountsAreLevelsPerFrameNotScaledByTheFrameTime()
     {
-        m_scene.Manager.m_pouringAcceleration = AnimationCurve.Constant(0f, 1f, 1f);
-        m_scene.Manager.StartAddingToLayer(m_scene.Liquids.Milk);
+        m_scene.Model.PouringAcceleration = AnimationCurve.Constant(0f, 1f, 1f);
+        m_scene.Model.StartAddingToLayer(m_scene.Liquids.Milk);
 
         m_scene.Frames(3, 0.01f);
         var afterShortFrames = Total;
@@ -58,13 +59,13 @@ public class PourTests
     [Fact]
     public void StoppingEarlyRampsDownFromTheLastAmountTimesTheInputSpeedAgainThenEnds()
     {
-        m_scene.Manager.SetUserInputSpeed(0.5f);
-        m_scene.Manager.StartAddingToLayer(m_scene.Liquids.Milk);
+        m_scene.Model.SetUserInputSpeed(0.5f);
+        m_scene.Model.StartAddingToLayer(m_scene.Liquids.Milk);
         m_scene.Frames(1, DT);
         var last = Ramp(DT) * RATE * 0.5f;
         Assert.Equal(last, Total, 6);
 
-        m_scene.Manager.StopAddingToLayer();
+        m_scene.Model.StopAddingToLayer();
         m_scene.Frames(1, DT);
         Assert.Equal(last + (1f - DT / 0.6f) * last * 0.5f, Total, 6);
 
@@ -76,8 +77,10 @@ public class PourTests
         }
         Assert.Equal(last + rampDown, Total, 6);
 
-        // The pour has ended: a new ramp-up needs a new start.
-        m_scene.Manager.SetUserInputSpeed(1f);
+        // The pour has ended, once (its emitter stops): a new ramp-up needs a new start.
+        Assert.Null(m_scene.Model.PouringLiquid);
+        Assert.Equal(["pour ended"], m_scene.Links.Calls);
+        m_scene.Model.SetUserInputSpeed(1f);
         m_scene.Frames(5, DT);
         Assert.Equal(last + rampDown, Total, 6);
     }
@@ -85,60 +88,15 @@ public class PourTests
     [Fact]
     public void StartingDuringTheRampDownRestartsTheRampUpFromZero()
     {
-        m_scene.Manager.StartAddingToLayer(m_scene.Liquids.Milk);
+        m_scene.Model.StartAddingToLayer(m_scene.Liquids.Milk);
         m_scene.Frames(8, DT);
-        m_scene.Manager.StopAddingToLayer();
+        m_scene.Model.StopAddingToLayer();
         m_scene.Frames(2, DT);
         var before = Total;
 
-        m_scene.Manager.StartAddingToLayer(m_scene.Liquids.Milk);
+        m_scene.Model.StartAddingToLayer(m_scene.Liquids.Milk);
         m_scene.Frames(1, DT);
 
         Assert.Equal(before + Ramp(DT) * RATE, Total, 6);
-    }
-
-    [Fact]
-    public void NothingIsPouredOrDrawnBeforeAGlassIsConfigured()
-    {
-        var scene = new LiquidScene();
-        scene.Manager.StartAddingToLayer(scene.Liquids.Milk);
-
-        scene.Frames(10);
-
-        Assert.Empty(scene.Layers);
-        Assert.Equal(-float.MaxValue, scene.Material.GetFloat(LiquidManager.LIQUID_LEVEL));
-        Assert.Null(scene.Blender.Texture);
-    }
-
-    [Fact]
-    public void AConfiguredEmptyGlassShowsLevelZeroAndKeepsItsLastTexture()
-    {
-        m_scene.Add(("coffee", 0.3f));
-        m_scene.Frames(1);
-        var texture = m_scene.Blender.Texture!;
-        var version = texture.Version;
-        m_scene.Manager.Reset();
-        m_scene.Manager.Config(new GlassData { liquidHeight = 2f });
-
-        m_scene.Frames(2);
-
-        Assert.Equal(0f, m_scene.Material.GetFloat(LiquidManager.LIQUID_LEVEL));
-        Assert.Equal(float.MaxValue, m_scene.Material.GetFloat(LiquidManager.FROTH_BOTTOM));
-        Assert.Same(texture, m_scene.Blender.Texture);
-        Assert.Equal(version, texture.Version);
-    }
-
-    [Fact]
-    public void EveryFrameTheLevelAndGlassParametersReachTheMaterial()
-    {
-        m_scene.Add(("coffee", 0.3f), ("milk", 0.2f));
-
-        m_scene.Frames(1);
-
-        Assert.Equal(0.5f * LiquidScene.GLASS_HEIGHT, m_scene.Material.GetFloat(LiquidManager.LIQUID_LEVEL), 5);
-        Assert.Equal(LiquidScene.GLASS_HEIGHT, m_scene.Material.GetFloat(LiquidManager.MAXIMUM_LIQUID_LEVEL));
-        Assert.Equal(System.Numerics.Vector4.Zero, m_scene.Material.GetVector(LiquidManager.GLASS_ORIGIN));
-        Assert.Same(m_scene.Blender.Texture, m_scene.Material.GetTexture(LiquidBlender.LAYER_TEXTURE));
-        Assert.Equal(0.5f * LiquidScene.GLASS_HEIGHT, m_scene.Glass.LiquidLevel, 5);
     }
 }

@@ -17,6 +17,7 @@ public sealed class LevelRoadTests : IDisposable
         m_run = BootRun.Start();
         m_run.RunUntil(() => m_run.ActiveScene == MainScene.NAME);
         GameplayEvents.LevelStarted += () => m_events.Add("LevelStarted");
+        GameplayEvents.GameStarted += () => m_events.Add("GameStarted");
         GameplayEvents.LevelComplete += () => m_events.Add("LevelComplete");
         GameplayEvents.LevelCompleteFlowStarted += () => m_events.Add("LevelCompleteFlowStarted");
         GameplayEvents.CreationCategoryChanged += c => m_events.Add("CategoryChanged " + c.categoryType);
@@ -30,6 +31,13 @@ public sealed class LevelRoadTests : IDisposable
     private static Screen? Top => ScreenManager.Instance!.GetCurrentScreen();
 
     private static int LevelIndex => Umbrella.GameCore!.ProgressManager.GetCurrentLevel();
+
+    /// <summary>The needle's Collect, once it shows; the screen hands over to the reset 3 s later.</summary>
+    private void Collect()
+    {
+        m_run.RunUntil(() => Top is LevelCompleteScreen { m_earningsQTE.m_collectButton.SceneObject.ActiveInHierarchy: true }, m_run.Seconds + 8f);
+        ((LevelCompleteScreen)Top!).m_earningsQTE!.OnCollectPressed();
+    }
 
     [Fact]
     public void TheFirstCustomerWalksInToTheStartScreenOfLevelOneAndNamesTheOrder()
@@ -56,7 +64,7 @@ public sealed class LevelRoadTests : IDisposable
         start.StartGame();
         start.StartGame();
         m_run.RunSeconds(0.2f);
-        Assert.Equal(["LevelStarted"], m_events.Where(e => e == "LevelStarted"));
+        Assert.Equal(["LevelStarted", "GameStarted"], m_events.Where(e => e is "LevelStarted" or "GameStarted"));
         Assert.Equal(CreationCategory.CategoryType.SELECT_GLASS, GameManager.Instance!.currentCreationCategory!.categoryType);
 
         GameManager.Instance.CreationTabFinished(true);
@@ -71,9 +79,13 @@ public sealed class LevelRoadTests : IDisposable
         Assert.Equal(1, m_events.Count(e => e == "LevelCompleteFlowStarted"));
         Assert.Equal(1, LevelIndex);
         Assert.Equal("LevelCompleteScreen", Top!.SceneObject.Name);
+        // The screen closes itself once its earnings are collected; a reset before that is refused.
+        GameManager.Instance.ResetGame();
+        m_run.RunSeconds(0.5f);
+        Assert.IsType<LevelCompleteScreen>(Top);
 
         // Whipped cream unlocks on the second level: the unlock screen comes first and waits for its claim.
-        GameManager.Instance.ResetGame();
+        Collect();
         m_run.RunUntil(() => Top is MinigameUnlockedScreen { m_claimButton.ActiveSelf: true }, m_run.Seconds + 5f);
         ((MinigameUnlockedScreen)Top!).Claim();
         m_run.RunUntil(() => Top is StartScreen, m_run.Seconds + 5f);
@@ -136,7 +148,7 @@ public sealed class LevelRoadTests : IDisposable
         Assert.True(Vector3.Dot(glass.Transform.Up, Vector3.UnitY) > 0.95f, $"the held glass stands upright: up {glass.Transform.Up}");
         Assert.InRange(Vector3.Distance(glass.Transform.Position, photo.m_characterPosition!.Position), 0.3f, 2f);
 
-        GameManager.Instance.ResetGame();
+        Collect();
         m_run.RunUntil(() => Top is MinigameUnlockedScreen { m_claimButton.ActiveSelf: true }, m_run.Seconds + 5f);
         ((MinigameUnlockedScreen)Top!).Claim();
         m_run.RunUntil(() => Top is StartScreen, m_run.Seconds + 5f);

@@ -1,4 +1,4 @@
-public sealed partial class LiquidManager
+public sealed partial class LiquidLayerStack
 {
     /// <summary>Froth: a liquid of density at most <see cref="MAX_FROTH_DENSITY"/>.</summary>
     private static bool IsFroth(LiquidTypeDataStruct liquidType) => liquidType.mixingData.density <= MAX_FROTH_DENSITY;

@@ -1,17 +1,26 @@
-using Engine.Runtime;
 using Engine.Services;
-using FluidSim2DProject;
 
-public sealed partial class LiquidManager
+public sealed partial class LiquidLayerStack
 {
+    private LiquidManager.LiquidLayer? m_percolatingLayer;
+    private bool m_isTransitioningPercolation;
+    private int m_transitioningToPercolationLayer;
+    private float m_transitionPercolationTimer;
+    private float m_percolationImpulseFluidSimPosition;
+    private float m_percolationImpulseFluidSimDepth;
+
+    /// <summary>The layer that percolates; none when none does.</summary>
+    public LiquidManager.LiquidLayer? PercolatingLayer => m_percolatingLayer;
+
+    /// <summary>Bottom of the percolation emitter band, a level.</summary>
+    public float EmitterPosition => m_percolationImpulseFluidSimPosition;
+
     /// <summary>False for the bottom layer; else whether that layer's liquid can percolate through the one below.</summary>
     public bool IsPercolating(int layerNum) =>
         layerNum > 0 && layerNum < m_layers.Count
         && CanPercolateThrough(m_layers[layerNum].m_liquidType.mixingData, m_layers[layerNum - 1].m_liquidType.mixingData);
 
     public bool IsTransitioningPercolation() => m_isTransitioningPercolation;
-
-    public void StartPercolating(int layerNum) => StartTransitionPercolation(layerNum);
 
     /// <summary>Starts the 1 s hand-over to a percolation of <paramref name="layerNum"/>; the old emitter runs until it ends.</summary>
     public void StartTransitionPercolation(int layerNum)
@@ -34,16 +43,16 @@ public sealed partial class LiquidManager
         m_percolatingLayer.m_blendWidthToLowerLayerLerpStart = m_percolatingLayer.m_blendWidthToLowerLayer;
     }
 
-    private void UpdateTransitionPercolation()
+    private void UpdateTransitionPercolation(float dt)
     {
-        m_transitionPercolationTimer += Time.DeltaTime;
+        m_transitionPercolationTimer += dt;
         if (m_transitionPercolationTimer >= PERCOLATION_TRANSITION_DURATION)
         {
             m_isTransitioningPercolation = false;
             StartNewPercolation(m_transitioningToPercolationLayer);
             return;
         }
-        m_liquidMaterial?.SetFloat(POURED_LIQUID_FADE, 1f - m_transitionPercolationTimer);
+        m_links.SetPouredLiquidFade(1f - m_transitionPercolationTimer);
     }
 
     /// <summary>Resets the solver and makes layer <paramref name="n"/> feed the emitter, sinking through layer n − 1.</summary>
@@ -54,10 +63,10 @@ public sealed partial class LiquidManager
             Log.Warning($"LiquidManager: no layer {n} above another to percolate (the glass holds {m_layers.Count}).");
             return;
         }
-        FluidSim.Instance?.Reset();
-        m_liquidMaterial?.SetFloat(POURED_LIQUID_FADE, 1f);
+        m_links.ResetFluid();
+        m_links.SetPouredLiquidFade(1f);
         UpdatePercolationEmitter(n);
-        m_pouredLiquidColor = m_layers[n].m_liquidType.color;
+        PouredLiquidColor = m_layers[n].m_liquidType.color;
         SetFluidSimParameters(m_layers[n].m_liquidType, m_layers[n - 1].m_liquidType);
     }
 
@@ -67,7 +76,7 @@ public sealed partial class LiquidManager
         m_percolatingLayer = layer;
         m_percolationImpulseFluidSimPosition = LayerBottomLevel(n);
         m_percolationImpulseFluidSimDepth = MathF.Max(layer.m_layerDepth, n == m_layers.Count - 1 ? 0.05f : 0f);
-        FluidSim.Instance?.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, m_percolationImpulseFluidSimPosition, m_percolationImpulseFluidSimDepth);
+        m_links.StartEmitter(m_percolationImpulseFluidSimPosition, m_percolationImpulseFluidSimDepth);
     }
 
     private void SetFluidSimParameters(LiquidTypeDataStruct a, LiquidTypeDataStruct b)
@@ -75,10 +84,10 @@ public sealed partial class LiquidManager
         var pair = PercolationData(a.mixingData, b.mixingData);
         if (pair is null)
         {
-            m_smokeWeight = DEFAULT_PERCOLATION_SPEED;
+            SmokeWeight = DEFAULT_PERCOLATION_SPEED;
             return;
         }
-        m_smokeWeight = GlassManager.Instance?.IceCubesAreInTheGlass == true ? pair.m_percolationSpeedInIce : pair.m_percolationSpeed;
+        SmokeWeight = m_links.IceCubesAreInTheGlass ? pair.m_percolationSpeedInIce : pair.m_percolationSpeed;
     }
 
     /// <summary>Liquid added below the percolating layer lifts it: the solver's content and the emitter follow.</summary>
@@ -90,31 +99,26 @@ public sealed partial class LiquidManager
         }
         // Levels are the solver's vertical coordinate, so the added depth is its distance as it stands.
         var d = amountAdded;
-        var fluid = FluidSim.Instance;
-        fluid?.ScrollEverythingBy(0f, -d);
+        m_links.LiftFluid(d);
         m_percolationImpulseFluidSimPosition += d;
-        fluid?.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, m_percolationImpulseFluidSimPosition, m_percolationImpulseFluidSimDepth);
+        m_links.StartEmitter(m_percolationImpulseFluidSimPosition, m_percolationImpulseFluidSimDepth);
     }
 
     /// <summary>A halocline band on layer <paramref name="i"/>: the solver's flow stands still across its depth.</summary>
     private void CreateHaloclineLayer(int i)
     {
         var bottom = LayerBottomLevel(i);
-        FluidSim.Instance?.UpdateHaloclineLayer(m_layers[i], bottom, bottom + m_layers[i].m_layerDepth);
+        m_links.UpdateHaloclineLayer(m_layers[i], bottom, bottom + m_layers[i].m_layerDepth);
     }
 
     /// <summary>Moves every band that stands to its layer's place.</summary>
     private void UpdateHaloclineLayers()
     {
-        if (FluidSim.Instance is not { } fluid)
-        {
-            return;
-        }
         var bottom = 0f;
         foreach (var layer in m_layers)
         {
             var top = bottom + layer.m_layerDepth;
-            fluid.RefreshHaloclineLayer(layer, bottom, top);
+            m_links.RefreshHaloclineLayer(layer, bottom, top);
             bottom = top;
         }
     }
@@ -123,20 +127,20 @@ public sealed partial class LiquidManager
     private void SetPercolationConcentration()
     {
         var index = m_percolatingLayer is null ? -1 : m_layers.IndexOf(m_percolatingLayer);
-        if (index < 0 || m_liquidBlender is null)
+        if (index < 0 || Profile is null)
         {
             return;
         }
         var top = LayerBottomLevel(index) + m_percolatingLayer!.m_layerDepth;
-        m_impulseDensity = m_liquidBlender.ConcentrationAtPositionInEnvelope(top, m_percolatingLayer.m_liquidType);
+        ImpulseDensity = Profile.ConcentrationAtPositionInEnvelope(top, m_percolatingLayer.m_liquidType);
     }
 
     private void SetPercolationColour()
     {
-        if (m_percolatingLayer is null || m_liquidBlender is null || !m_layers.Contains(m_percolatingLayer))
+        if (m_percolatingLayer is null || Profile is null || !m_layers.Contains(m_percolatingLayer))
         {
             return;
         }
-        m_pouredLiquidColor = m_liquidBlender.ColourAtPositionInCompleteEnvelope(m_percolationImpulseFluidSimPosition + m_percolationImpulseFluidSimDepth - 0.02f);
+        PouredLiquidColor = Profile.ColourAtPositionInCompleteEnvelope(m_percolationImpulseFluidSimPosition + m_percolationImpulseFluidSimDepth - 0.02f);
     }
 }

@@ -1,12 +1,21 @@
-using Engine.Runtime;
 using Engine.Services;
 
-public sealed partial class LiquidManager
+public sealed partial class LiquidLayerStack
 {
+    private LiquidTypeData? m_currentlyPouringLiquid;
+    private float m_pouringTimer;
+    private bool m_finishingPour;
+    private float m_maxIncrementRate;
+    private float m_currentIncrementRate;
+    private float m_userInputSpeed;
+
+    /// <summary>The liquid of the running or finishing pour; none when idle.</summary>
+    public LiquidTypeData? PouringLiquid => m_currentlyPouringLiquid;
+
     /// <summary>
     /// Starts a pour of <paramref name="liquidType"/> (restarting the ramp-up during a ramp-down).
-    /// A liquid that is not in <see cref="m_allLiquidTypes"/>, or whose second liquid is not, has
-    /// no entry to fill the glass with: the pour is refused with a log line.
+    /// A liquid without an entry, or whose second liquid has none, cannot fill the glass: the pour
+    /// is refused with a log line.
     /// </summary>
     public void StartAddingToLayer(LiquidTypeData liquidType)
     {
@@ -32,13 +41,13 @@ public sealed partial class LiquidManager
     public void SetUserInputSpeed(float inputSpeed) => m_userInputSpeed = inputSpeed;
 
     /// <summary>One frame of the pour: the ramp's amount is a level per frame, not scaled by the frame time.</summary>
-    private void UpdatePour()
+    private void UpdatePour(float dt)
     {
         var liquid = m_currentlyPouringLiquid!;
-        m_pouringTimer += Time.DeltaTime;
+        m_pouringTimer += dt;
         if (!m_finishingPour)
         {
-            var amount = m_pouringAcceleration.Evaluate(m_pouringTimer / POURING_ACCELERATION_DURATION) * m_maxIncrementRate * m_userInputSpeed;
+            var amount = PouringAcceleration.Evaluate(m_pouringTimer / POURING_ACCELERATION_DURATION) * m_maxIncrementRate * m_userInputSpeed;
             m_currentIncrementRate = amount;
             AddLiquidType(liquid, amount);
         }
@@ -46,17 +55,17 @@ public sealed partial class LiquidManager
         {
             m_currentlyPouringLiquid = null;
             // The pour is over: the percolation emitter stops and its smoke settles. Pouring again restarts it.
-            GlassManager.Instance?.AnimEventStopFluidFlow();
+            m_links.PourEnded();
         }
         else
         {
-            var amount = m_pouringAcceleration.Evaluate(1f - m_pouringTimer / POURING_DECELERATION_DURATION) * m_maxIncrementRate * m_userInputSpeed;
+            var amount = PouringAcceleration.Evaluate(1f - m_pouringTimer / POURING_DECELERATION_DURATION) * m_maxIncrementRate * m_userInputSpeed;
             AddLiquidType(liquid, amount);
         }
     }
 
     /// <summary>Adds <paramref name="amount"/> of a liquid, its second liquid first.</summary>
-    internal void AddLiquidType(LiquidTypeData liquidType, float amount)
+    public void AddLiquidType(LiquidTypeData liquidType, float amount)
     {
         if (liquidType.secondLiquid is { } second)
         {
@@ -70,14 +79,14 @@ public sealed partial class LiquidManager
     /// lighter layer, merges into the first layer of its own entry that it meets, and comes to rest
     /// on the first layer at least as dense. A full glass takes nothing.
     /// </summary>
-    internal void AddToLayer(LiquidTypeData liquidType, float amountToAdd)
+    public void AddToLayer(LiquidTypeData liquidType, float amountToAdd)
     {
         var entry = LiquidTypeToLiquidTypeDataStruct(liquidType);
         if (entry is null)
         {
             return;
         }
-        var room = UNSCALED_MAX_LIQUID_LEVEL - PercentageTotalLiquidLevel();
+        var room = UNSCALED_MAX_LIQUID_LEVEL - TotalLevel();
         var added = MathF.Min(room, amountToAdd);
         if (!(added > 0f))
         {
@@ -108,7 +117,7 @@ public sealed partial class LiquidManager
             n = k - 1;
             break;
         }
-        InsertLayer(n, new LiquidLayer(added, entry, liquidType.normalMap ?? m_neutralNormalMap), added, fills);
+        InsertLayer(n, new LiquidManager.LiquidLayer(added, entry, liquidType.normalMap ?? NeutralNormalMap), added, fills);
     }
 
     private void GrowLayer(int index, float added, bool fills)
@@ -127,7 +136,7 @@ public sealed partial class LiquidManager
         UpdateHaloclineLayers();
     }
 
-    private void InsertLayer(int n, LiquidLayer layer, float added, bool fills)
+    private void InsertLayer(int n, LiquidManager.LiquidLayer layer, float added, bool fills)
     {
         m_layers.Insert(n, layer);
         if (fills)
@@ -172,11 +181,11 @@ public sealed partial class LiquidManager
     /// An addition that took all the room left must leave the glass reading full: the depths summed
     /// in their own order can round just short of 1, so the filled layer takes up the shortfall.
     /// </summary>
-    private void SettleFull(LiquidLayer layer)
+    private void SettleFull(LiquidManager.LiquidLayer layer)
     {
         for (var i = 0; i < 8; i++)
         {
-            var shortfall = UNSCALED_MAX_LIQUID_LEVEL - PercentageTotalLiquidLevel();
+            var shortfall = UNSCALED_MAX_LIQUID_LEVEL - TotalLevel();
             if (shortfall <= 0f)
             {
                 return;
@@ -200,7 +209,7 @@ public sealed partial class LiquidManager
         return true;
     }
 
-    /// <summary>The entry built at start for an asset of <see cref="m_allLiquidTypes"/>; none (logged) for any other.</summary>
+    /// <summary>The entry built for a listed liquid; none (logged) for any other.</summary>
     private LiquidTypeDataStruct? LiquidTypeToLiquidTypeDataStruct(LiquidTypeData liquidType)
     {
         var index = GetIndexOfLiquidType(liquidType);

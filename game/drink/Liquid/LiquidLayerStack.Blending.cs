@@ -1,8 +1,7 @@
 using Engine;
-using Engine.Runtime;
 using Engine.Services;
 
-public sealed partial class LiquidManager
+public sealed partial class LiquidLayerStack
 {
     /// <summary>Layers blend over this many seconds of age to their full border width (at a blend curve of 1).</summary>
     private const float BLEND_AGE_SPAN = 20f;
@@ -21,37 +20,16 @@ public sealed partial class LiquidManager
 
     private const float STIR_BLEND_ANGLE_HEIGHT = 0.15f;
 
-    /// <summary>The scene height the stirrer reaches to blend the top non-froth layer into the one below it.</summary>
-    public float StirringLevel()
-    {
-        for (var k = m_layers.Count - 1; k >= 1; k--)
-        {
-            if (!IsFroth(k))
-            {
-                return LevelOfLayer(k - 1);
-            }
-        }
-        return GlassBaseY();
-    }
+    private LiquidManager.LiquidLayer? m_blendingLayer;
 
-    /// <summary>The topmost layer at index 1 or above that is not froth; none when there is none.</summary>
-    public LiquidLayer? TopBlendingLayerWhenStirring()
-    {
-        for (var k = m_layers.Count - 1; k >= 1; k--)
-        {
-            if (!IsFroth(k))
-            {
-                return m_layers[k];
-            }
-        }
-        return null;
-    }
+    /// <summary>The layer stirring blends into the one below; none before the first stir.</summary>
+    public LiquidManager.LiquidLayer? BlendingLayer => m_blendingLayer;
 
     /// <summary>
     /// Stirring starts blending <paramref name="topLayer"/> into the layer below. A missing layer (a
     /// glass with nothing to stir) or one that is not in the glass is refused with a log line.
     /// </summary>
-    public void StartBlendingLayers(LiquidLayer? topLayer)
+    public void StartBlendingLayers(LiquidManager.LiquidLayer? topLayer)
     {
         if (topLayer is null)
         {
@@ -70,9 +48,8 @@ public sealed partial class LiquidManager
     }
 
     /// <summary>Ages every border; a stirred border widens until, after 4 s, both layers take the blended colour.</summary>
-    private void UpdateLayerBlending()
+    private void UpdateLayerBlending(float dt)
     {
-        var dt = Time.DeltaTime;
         for (var i = 1; i < m_layers.Count; i++)
         {
             var layer = m_layers[i];
@@ -80,7 +57,7 @@ public sealed partial class LiquidManager
             var max = MathF.Max(MIN_BLEND_WIDTH, GetBlendWidthBetweenLayers(layer.m_liquidType.mixingData, lower.m_liquidType.mixingData));
             if (!layer.m_postPercolation)
             {
-                layer.m_blendWidthToLowerLayer = Mathf.Lerp(max * BLEND_START_FRACTION, max, m_blendCurve.Evaluate(layer.m_layerAge / BLEND_AGE_SPAN));
+                layer.m_blendWidthToLowerLayer = Mathf.Lerp(max * BLEND_START_FRACTION, max, BlendCurve.Evaluate(layer.m_layerAge / BLEND_AGE_SPAN));
             }
             else
             {
@@ -90,21 +67,21 @@ public sealed partial class LiquidManager
         }
     }
 
-    private void StirBlend(int i, LiquidLayer layer, LiquidLayer lower)
+    private void StirBlend(int i, LiquidManager.LiquidLayer layer, LiquidManager.LiquidLayer lower)
     {
-        var p = m_blendCurve.Evaluate(layer.m_layerAge / STIR_BLEND_DURATION);
+        var p = BlendCurve.Evaluate(layer.m_layerAge / STIR_BLEND_DURATION);
         layer.m_blendWidthToLowerLayer = AngleLerp(layer.m_blendWidthToLowerLayerLerpStart, STIR_BLEND_TARGET_WIDTH, p, STIR_BLEND_ANGLE_HEIGHT);
-        if (m_liquidBlender is null)
+        if (Profile is null)
         {
             return;
         }
         // A layer marked by the percolation hand-over has no stirred layer: it blends from its own colour.
         var from = (m_blendingLayer ?? layer).m_liquidType.color;
-        var to = m_liquidBlender.ColourAtPositionInCompleteEnvelope(m_percolationImpulseFluidSimPosition + m_percolationImpulseFluidSimDepth);
-        m_pouredLiquidColor = Color.Lerp(from, to, p);
+        var to = Profile.ColourAtPositionInCompleteEnvelope(m_percolationImpulseFluidSimPosition + m_percolationImpulseFluidSimDepth);
+        PouredLiquidColor = Color.Lerp(from, to, p);
         if (layer.m_layerAge > STIR_BLEND_DURATION)
         {
-            var blended = m_liquidBlender.ColourAtPositionInCompleteEnvelope(LayerBottomLevel(i));
+            var blended = Profile.ColourAtPositionInCompleteEnvelope(LayerBottomLevel(i));
             layer.m_liquidType = DuplicateLiquidTypeWithNewColor(layer.m_liquidType, blended);
             lower.m_liquidType = DuplicateLiquidTypeWithNewColor(lower.m_liquidType, blended);
             layer.m_postPercolation = false;

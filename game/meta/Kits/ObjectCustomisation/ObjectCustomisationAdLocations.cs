@@ -1,0 +1,7 @@
+namespace ZVGameplay;
+
+/// <summary>The rewarded-advert location of item unlocks.</summary>
+public static class ObjectCustomisationAdLocations
+{
+    public const string UNLOCK_ITEM = "reward_cosmetic";
+}
