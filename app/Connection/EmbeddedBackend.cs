@@ -28,7 +28,8 @@ internal sealed class EmbeddedBackend : IDisposable
 
     public static EmbeddedBackend Start()
     {
-        // Requests are answered on the server's own threads, where no world is current: their lines go to this run's logger.
+        // The server answers on threads of its own, outside the game's async flow, so that no world is
+        // current there: its lines go to the logger of the world that started it.
         var logger = Platform.Logger;
         var server = new BackendServer(new BackendOptions
         {

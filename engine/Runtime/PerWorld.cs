@@ -11,31 +11,29 @@ namespace Engine.Runtime;
 public sealed class PerWorld<T>
     where T : class
 {
-    private readonly int m_index = WorldServices.NewSlot();
+    private readonly int m_index;
     private readonly Func<T> m_initial;
-    private readonly Func<T> m_worldInitial;
 
     /// <param name="initial">Makes the first value of a world, or of the process.</param>
-    /// <param name="startFromProcess">
-    /// A world starts with the process's value (set by start-up code before it made its world)
-    /// instead of making its own, as the registrations of <see cref="WorldServices"/> do.
+    /// <param name="inherit">
+    /// A new world starts with the value of the world current where it was made (or the process's,
+    /// for start-up code that made it), as settings chosen before a world starts should reach it;
+    /// later changes stay in their own world.
     /// </param>
-    public PerWorld(Func<T> initial, bool startFromProcess = false)
+    public PerWorld(Func<T> initial, bool inherit = false)
     {
         ArgumentNullException.ThrowIfNull(initial);
         m_initial = initial;
-        m_worldInitial = startFromProcess ? () => WorldServices.Process.GetSlot(m_index, m_initial) : initial;
+        m_index = WorldServices.NewSlot(inherit);
     }
 
     /// <summary>The value in the current world (or the process's own before any world).</summary>
     public T Value
     {
-        get => In(WorldServices.Current);
+        get => WorldServices.Current.GetSlot(m_index, m_initial);
         set => WorldServices.Current.SetSlot(m_index, value);
     }
 
     /// <summary>The value in <paramref name="world"/>, whichever world is current.</summary>
-    public T In(World world) => In(world.Services);
-
-    private T In(WorldServices services) => services.GetSlot(m_index, services == WorldServices.Process ? m_initial : m_worldInitial);
+    public T In(World world) => world.Services.GetSlot(m_index, m_initial);
 }

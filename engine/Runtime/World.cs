@@ -33,7 +33,7 @@ public sealed class World
 
     public World()
     {
-        Services = new WorldServices(WorldServices.Process);
+        Services = new WorldServices(WorldServices.Process, WorldServices.Current);
         Time = new FrameTime();
         Tasks = new TaskRunner(this);
         Ui = new UISystem(this);

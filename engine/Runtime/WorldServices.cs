@@ -20,6 +20,7 @@ public sealed class WorldServices
 {
     private static readonly WorldServices s_process = new(null);
     private static int s_slotCount;
+    private static readonly List<int> s_inheritedSlots = new();
 
     private readonly Dictionary<Type, object> m_extensions = new();
     private readonly Lock m_slotsLock = new();
@@ -27,11 +28,17 @@ public sealed class WorldServices
     private PlatformServices? m_platform;
     private PlatformServices? m_fallbackPlatform;
 
-    internal WorldServices(WorldServices? startUp)
+    /// <param name="startUp">The process's services, whose registrations the world starts with.</param>
+    /// <param name="madeFrom">The services current where the world is made, whose inherited slots it starts with.</param>
+    internal WorldServices(WorldServices? startUp, WorldServices? madeFrom = null)
     {
         if (startUp is null)
         {
             return;
+        }
+        if (madeFrom is not null)
+        {
+            Inherit(madeFrom);
         }
         foreach (var (path, build) in startUp.Templates)
         {
@@ -95,7 +102,38 @@ public sealed class WorldServices
     }
 
     /// <summary>Numbers a new <see cref="PerWorld{T}"/> slot; every world keeps its value at that index.</summary>
-    internal static int NewSlot() => Interlocked.Increment(ref s_slotCount) - 1;
+    internal static int NewSlot(bool inherited)
+    {
+        var index = Interlocked.Increment(ref s_slotCount) - 1;
+        if (inherited)
+        {
+            lock (s_inheritedSlots)
+            {
+                s_inheritedSlots.Add(index);
+            }
+        }
+        return index;
+    }
+
+    // Copied, not linked: a world keeps no reference to the one it was made from, so each goes with its own world.
+    private void Inherit(WorldServices from)
+    {
+        int[] inherited;
+        lock (s_inheritedSlots)
+        {
+            inherited = s_inheritedSlots.ToArray();
+        }
+        lock (from.m_slotsLock)
+        {
+            foreach (var index in inherited)
+            {
+                if (index < from.m_slots.Length && from.m_slots[index] is { } value)
+                {
+                    Slots(index)[index] = value;
+                }
+            }
+        }
+    }
 
     internal T GetSlot<T>(int index, Func<T> initial)
         where T : class

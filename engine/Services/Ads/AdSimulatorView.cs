@@ -22,6 +22,8 @@ public sealed class AdSimulatorView : Component
     public static readonly Color INK = new(0.12f, 0.1f, 0.16f);
     public static readonly Color LIGHT = new(0.95f, 0.95f, 1f);
 
+    private static readonly PerWorld<Made> s_made = new(static () => new Made());
+
     private Canvas? m_canvas;
     private SceneObject? m_advert;
     private Text? m_kindText;
@@ -51,16 +53,17 @@ public sealed class AdSimulatorView : Component
     public double Remaining => m_remaining;
 
     /// <summary>The view of the current world, made and kept across scene loads when there is none.</summary>
-    public static AdSimulatorView ForCurrentWorld(ref AdSimulatorView? cached)
+    public static AdSimulatorView ForCurrentWorld()
     {
-        if (cached is { IsDestroyed: false } view && view.World == World.Current)
+        var made = s_made.Value;
+        if (made.View is { IsDestroyed: false } view)
         {
             return view;
         }
         var root = new SceneObject(OBJECT_NAME);
         DontDestroyOnLoad(root);
-        cached = root.AddComponent<AdSimulatorView>();
-        return cached;
+        made.View = root.AddComponent<AdSimulatorView>();
+        return made.View;
     }
 
     /// <summary>Shows a full-window advert for <paramref name="seconds"/>; <paramref name="countdownEnded"/> runs when it reaches 0.</summary>
@@ -227,5 +230,10 @@ public sealed class AdSimulatorView : Component
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.RaycastTarget = false;
         return text;
+    }
+
+    private sealed class Made
+    {
+        public AdSimulatorView? View { get; set; }
     }
 }

@@ -28,7 +28,6 @@ public sealed class DesktopAdMediation : AdMediationBase
     private readonly HashSet<string> m_loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, BannerState> m_banners = new(StringComparer.Ordinal);
     private readonly List<AdSimulatorView> m_subscribedViews = new();
-    private AdSimulatorView? m_view;
     private Showing? m_showing;
 
     public float LoadSeconds { get; init; } = 1f;
@@ -133,7 +132,7 @@ public sealed class DesktopAdMediation : AdMediationBase
     {
         get
         {
-            var view = AdSimulatorView.ForCurrentWorld(ref m_view);
+            var view = AdSimulatorView.ForCurrentWorld();
             if (!m_subscribedViews.Contains(view))
             {
                 m_subscribedViews.Add(view);

@@ -22,7 +22,6 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
     private ServerClient? m_server;
     private IPlayerDeviceSettings? m_deviceSettingsManager;
     private string[]? m_segmentIDs;
-    private World? m_world;
 
     public PlayerRecord? Player => m_player;
 
@@ -30,7 +29,6 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
     {
         m_server = server;
         m_deviceSettingsManager = deviceSettingsManager;
-        m_world = World.Current;
         m_playerServer = new PlayerServer(this);
         AppDelegateLoudspeaker.RegisteredForRemoteNotifications += GotNotificationToken;
         if (deviceSettingsManager != null)
@@ -112,12 +110,6 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
     /// <summary>The native relay's push token goes to the backend when it differs from the player's; one that arrives before the player is known is dropped.</summary>
     public void GotNotificationToken(string token)
     {
-        // A handler of an earlier world (tests run many) leaves the token to the current one.
-        if (m_world != World.Current)
-        {
-            AppDelegateLoudspeaker.RegisteredForRemoteNotifications -= GotNotificationToken;
-            return;
-        }
         if (m_player != null && m_player.pushNotificationToken != token)
         {
             m_playerServer!.UpdatePlayerNotificationToken(PlayerID(), token);

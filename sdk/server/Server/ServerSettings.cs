@@ -14,9 +14,9 @@ public sealed class ServerSettings
     public const string DEFAULT_ACCEPTANCE_BASE_URL = "https://uat-api.zorvane.example:743/";
     public const string DEFAULT_CONTENT_DELIVERY_URL = "https://cdn.zorvane.example/";
 
-    private static readonly PerWorld<ServerSettings> s_current = new(static () => new ServerSettings(), startFromProcess: true);
+    private static readonly PerWorld<ServerSettings> s_current = new(static () => new ServerSettings(), inherit: true);
 
-    /// <summary>The settings that a backend client of the current world made from now on uses; a world starts with those set before it.</summary>
+    /// <summary>The settings that a backend client of the current world made from now on uses; a world starts with those of the world (or start-up) that made it.</summary>
     public static ServerSettings Current
     {
         get => s_current.Value;

@@ -52,7 +52,6 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     private long m_lastFailTime;
     private ResponseObjectHandler? m_lastAnswer;
     private float m_lastArrivalDuration;
-    private World? m_world;
 
     /// <summary>Milliseconds from the load gate's loading start to the last arrival, pauses left out; what "game_settings_received" reports.</summary>
     public float LastArrivalDuration => m_lastArrivalDuration;
@@ -63,7 +62,6 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     public void Initialise(IDelegate? del)
     {
         m_delegate = del;
-        m_world = World.Current;
         ServerEvents.NewPlayer += HandleNewPlayer;
         m_server = new GameSettingsServer(this);
         m_builtIn = m_delegate?.GetGameSettings();
@@ -174,12 +172,6 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     /// <summary>A new player has its own settings: ask again at once, past the cache.</summary>
     public void HandleNewPlayer(Player player)
     {
-        // A manager of an earlier world (tests run many) leaves the news to the current one.
-        if (m_world != World.Current)
-        {
-            ServerEvents.NewPlayer -= HandleNewPlayer;
-            return;
-        }
         m_lastGameSettingsRequestTime = 0;
         m_lastFailTime = 0;
         m_hasSettings = false;

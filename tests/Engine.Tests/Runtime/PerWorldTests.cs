@@ -12,7 +12,7 @@ public sealed class PerWorldTests
     }
 
     private static readonly PerWorld<Box> s_box = new(static () => new Box());
-    private static readonly PerWorld<Box> s_startUpBox = new(static () => new Box(), startFromProcess: true);
+    private static readonly PerWorld<Box> s_inherited = new(static () => new Box(), inherit: true);
 
     /// <summary>Runs <paramref name="work"/> on a thread of its own with no world current (as start-up code before its world).</summary>
     private static T WithoutWorld<T>(Func<T> work)
@@ -44,26 +44,25 @@ public sealed class PerWorldTests
     }
 
     [Fact]
-    public void ASlotThatStartsFromTheProcessGivesANewWorldWhatStartUpSetBeforeIt()
+    public void AnInheritedSlotStartsANewWorldWithTheValueOfTheWorldThatMadeItAndChangesStayApart()
     {
-        var startUp = WithoutWorld(static () =>
+        var made = WithoutWorld(static () =>
         {
-            var box = new Box { Value = 7 };
-            s_startUpBox.Value = box;
-            return box;
-        });
-        try
-        {
+            s_inherited.Value = new Box { Value = 7 };
             var world = new World();
-            Assert.Same(startUp, s_startUpBox.Value);
-            s_startUpBox.Value = new Box { Value = 8 };
-            Assert.Equal(7, WithoutWorld(static () => s_startUpBox.Value.Value));
-            Assert.Equal(8, s_startUpBox.In(world).Value);
-        }
-        finally
-        {
-            WithoutWorld(static () => s_startUpBox.Value = new Box());
-        }
+            return (world, s_inherited.Value.Value);
+        });
+        Assert.Equal(7, made.Item2);
+
+        var parent = new World();
+        s_inherited.Value = new Box { Value = 8 };
+        var child = new World();
+        Assert.Same(s_inherited.In(parent), s_inherited.Value);
+        s_inherited.Value = new Box { Value = 9 };
+
+        Assert.Equal(8, s_inherited.In(parent).Value);
+        Assert.Equal(7, s_inherited.In(made.world).Value);
+        Assert.Same(s_inherited.In(child), s_inherited.Value);
     }
 
     [Fact]

@@ -238,7 +238,9 @@ public class LayerTextureTests
 
         m_scene.Blender.PrintAllEnvelopes("test");
 
-        var lines = m_scene.Log.Entries.Where(e => e.Level == LogLevel.Debug).Select(e => e.Message).ToList();
+        // The print's own lines: building the scene may log at debug before it (a shader's optional stage read).
+        var lines = m_scene.Log.Entries.Where(e => e.Level == LogLevel.Debug).Select(e => e.Message)
+            .SkipWhile(m => !m.StartsWith("ALL ENVELOPES", StringComparison.Ordinal)).ToList();
         Assert.Equal("ALL ENVELOPES (test):", lines[0]);
         Assert.Equal("ENVELOPES 0: ", lines[1]);
         Assert.Equal("Envelope depth = 1", lines[2]);
