@@ -163,7 +163,7 @@ public sealed class DesktopHost : GameHost
         m_clock.Restart();
     }
 
-    protected override void ReadDevice(bool pointer) => ReadInput();
+    protected override void ReadDevice() => ReadInput();
 
     /// <summary>Reports what the last poll of the window's events left: once per poll, as raylib's queue and wheel belong to it.</summary>
     private void ReadInput()

@@ -21,7 +21,7 @@ public abstract class GameHost : IDisposable
     private readonly HashSet<KeyCode> m_keysReported = new();
     private readonly IGameWindow? m_window;
     private readonly WindowEvents? m_windowEvents;
-    private IAudioDevice? m_ownAudio;
+    private IAudioDevice? m_audio;
     private bool m_pointerReported;
     private Vector2 m_pointerAt;
     private bool m_disposed;
@@ -128,27 +128,24 @@ public abstract class GameHost : IDisposable
             return;
         }
         m_disposed = true;
-        if (World.Devices.Renderer == Renderer)
-        {
-            // The world's sounds stop before the device they play on goes.
-            AudioSystem.StopSources(World);
-            World.Devices.Clear();
-        }
-        m_ownAudio?.Dispose();
+        // The world's sounds stop before the device they play on goes.
+        AudioSystem.StopSources(World);
+        World.Devices.Clear();
+        m_audio?.Dispose();
         Release();
         GC.SuppressFinalize(this);
     }
 
     /// <summary>
-    /// Gives the world this host's renderer and devices; <paramref name="audio"/> is the host's to
-    /// dispose when it goes. Call once, from the derived host's constructor.
+    /// Gives the world this host's renderer and devices, which it takes back when it is disposed,
+    /// disposing the audio device then. Call once, from the derived host's constructor.
     /// </summary>
     protected void GiveDevices(IRenderBackend renderer, IGraphicsDevice graphics, IAudioDevice audio)
     {
         World.Devices.Renderer = renderer;
         World.Devices.Graphics = graphics;
         World.Devices.Audio = audio;
-        m_ownAudio = audio;
+        m_audio = audio;
     }
 
     /// <summary>Reports that the pointer is at <paramref name="position"/> (surface pixels, y up), held or not: a press, release or move when it changed.</summary>
@@ -181,8 +178,8 @@ public abstract class GameHost : IDisposable
     /// <summary>Real seconds the next frame lasts.</summary>
     protected abstract float NextFrameTime();
 
-    /// <summary>Reports what the host's own device did since the last frame (its keys always; its pointer unless <paramref name="pointer"/> is false).</summary>
-    protected abstract void ReadDevice(bool pointer);
+    /// <summary>Reports what the host's own device did since the last frame: its keys always, its pointer unless a script or a placed touch stands in for it.</summary>
+    protected abstract void ReadDevice();
 
     /// <summary>Before each frame of a run (not of a single step): what the host sets up for it.</summary>
     protected virtual void BeforeFrame()
@@ -219,8 +216,7 @@ public abstract class GameHost : IDisposable
         m_frame.RealDeltaSeconds = NextFrameTime();
         m_frame.SurfaceWidth = width;
         m_frame.SurfaceHeight = height;
-        var scripted = PlacedTouch is not null || Script is not null;
-        ReadDevice(pointer: !scripted);
+        ReadDevice();
         if (PlacedTouch is { } placed)
         {
             ReportPointer(ScriptedInput.ToSurface(placed.CanvasPoint, width, height), placed.Held);

@@ -10,8 +10,8 @@ namespace Engine.Hosting;
 /// <summary>
 /// Runs a world with no window: every frame lasts <see cref="FrameTime"/> seconds, input comes from
 /// a script (or from what a test sets), the renderer is the null one unless another is given, and
-/// the world draws and plays on idle devices of this host's own (the recording graphics device and
-/// the silent audio device) unless others are given.
+/// the world draws and plays on idle devices of this host's own (a recording graphics device and a
+/// silent audio device).
 /// Two runs with the same seed and script therefore go through the same states. Frames follow
 /// each other as fast as they go; with <see cref="WaitForOutsideWork"/>, a frame after which work
 /// outside the frames is running (a network answer on its way) lasts its frame time in real time,
@@ -29,8 +29,7 @@ public sealed class HeadlessHost : GameHost
     private long m_frameStarted;
     private float? m_nextFrameTime;
 
-    public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME,
-        IGraphicsDevice? graphics = null, IAudioDevice? audio = null)
+    public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
         : base(world, script)
     {
         if (!float.IsFinite(frameTime) || frameTime <= 0f)
@@ -39,7 +38,7 @@ public sealed class HeadlessHost : GameHost
         }
         m_renderer = renderer ?? new NullRenderBackend();
         FrameTime = frameTime;
-        GiveDevices(m_renderer, graphics ?? new RecordingGraphicsDevice(), audio ?? new SilentAudioDevice());
+        GiveDevices(m_renderer, new RecordingGraphicsDevice(), new SilentAudioDevice());
     }
 
     public override IRenderBackend Renderer => m_renderer;
@@ -90,7 +89,7 @@ public sealed class HeadlessHost : GameHost
     }
 
     // No device of its own: the keys a test holds in KeysHeld, the pointer where SetPointer put it.
-    protected override void ReadDevice(bool pointer)
+    protected override void ReadDevice()
     {
         m_released.Clear();
         foreach (var key in m_keysReported)

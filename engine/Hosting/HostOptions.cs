@@ -18,7 +18,8 @@ public sealed record HostOptions
           --screenshot PATH  write the last frame to a PNG file (needs the window)
           --data-dir DIR     keep saved data in DIR/data and downloads in DIR/cache
           --seed N           seed the shared random source
-          --input FILE       replay touches, one per line: FRAME X Y down|move|up (1080x1920 canvas)
+          --input FILE       replay touches and keys, one per line: FRAME X Y down|move|up (1080x1920 canvas)
+                             or FRAME key NAME down|up (escape is the back button)
           --log-level LEVEL  debug, info, warning (the default) or error, to standard error
           --backend URL      play against this backend (https, or http to this machine)
           --offline          play with no backend; without either, the local backend runs inside the app

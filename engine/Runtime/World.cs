@@ -95,29 +95,25 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs one frame with what the host sampled for it, in the order written here.</summary>
-    public void Step(FrameInput frame)
-    {
-        MakeCurrent();
-        Time.BeginFrame(frame.RealDeltaSeconds);
-        Screen.Set(frame.SurfaceWidth, frame.SurfaceHeight);
-        Input.BeginFrame(frame.Events, frame.Scroll);
-        RunFrame();
-    }
+    /// <summary>Runs one frame with what the host sampled for it.</summary>
+    public void Step(FrameInput frame) => Step(frame.RealDeltaSeconds, frame);
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real time that no host sampled: the
     /// screen and the input stay as they are (code that feeds the world by hand sets them).
     /// </summary>
-    public void Step(float realDeltaSeconds)
+    public void Step(float realDeltaSeconds) => Step(realDeltaSeconds, null);
+
+    /// <summary>One frame, in the order written here.</summary>
+    private void Step(float realDeltaSeconds, FrameInput? frame)
     {
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
-        RunFrame();
-    }
-
-    private void RunFrame()
-    {
+        if (frame is not null)
+        {
+            Screen.Set(frame.SurfaceWidth, frame.SurfaceHeight);
+            Input.BeginFrame(frame.Events, frame.Scroll);
+        }
         Ui.ProcessEvents();
         Scenes.StepOperations();
         RunStarts();
