@@ -26,7 +26,15 @@ public sealed class TestHost : IDisposable
     {
         Services = services ?? PlatformServices.ForTests();
         World = NewWorld(Services);
-        Host = new HeadlessHost(World, renderer, script, frameTime, graphics, audio) { WaitForOutsideWork = waitForOutsideWork };
+        Host = new HeadlessHost(World, renderer, script, frameTime) { WaitForOutsideWork = waitForOutsideWork };
+        if (graphics is not null)
+        {
+            World.Devices.Graphics = graphics;
+        }
+        if (audio is not null)
+        {
+            World.Devices.Audio = audio;
+        }
         if (!drawFrames)
         {
             World.Devices.Renderer = null;
