@@ -1,3 +1,4 @@
+using Desktop.Tests.Rendering;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 using Engine.Services;
@@ -12,7 +13,7 @@ namespace Desktop.Tests.App;
 /// level paid on its level-complete screen, its unlock screen claimed, on to the next customer.
 /// What it leaves is read again by a later start of the same install, offline.
 /// </summary>
-[Collection(GameRunCollection.NAME)]
+[Collection(RenderWindowCollection.NAME)]
 public class AllLevelsRunTests(ITestOutputHelper output)
 {
     public static readonly string[] SHIPPED_ORDER =

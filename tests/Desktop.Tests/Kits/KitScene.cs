@@ -27,7 +27,8 @@ internal sealed class KitScene : GameSettingsManager.IDelegate, IDisposable
 
     private static readonly Raylib_cs.Color BAR = new(0x6B, 0x45, 0x2E, 0xFF);
 
-    private readonly TestHost m_test = new(renderer: new Engine.Rendering.NullRenderBackend(WIDTH, HEIGHT), frameTime: 1f / 60f);
+    // On the window's graphics device, which the drawn frame is read back from.
+    private readonly TestHost m_test = new(renderer: new Engine.Rendering.NullRenderBackend(WIDTH, HEIGHT), frameTime: 1f / 60f, graphics: Engine.Runtime.WorldDevices.Process.Graphics);
 
     public KitScene()
     {
