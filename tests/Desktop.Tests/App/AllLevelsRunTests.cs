@@ -1,4 +1,3 @@
-using Desktop.Tests.Rendering;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 using Engine.Services;
@@ -13,7 +12,7 @@ namespace Desktop.Tests.App;
 /// level paid on its level-complete screen, its unlock screen claimed, on to the next customer.
 /// What it leaves is read again by a later start of the same install, offline.
 /// </summary>
-[Collection(RenderWindowCollection.NAME)]
+[Collection(RealTimeCollection.NAME)]
 public class AllLevelsRunTests(ITestOutputHelper output)
 {
     public static readonly string[] SHIPPED_ORDER =

@@ -9,10 +9,7 @@ namespace Desktop.Tests.Rendering;
 
 /// <summary>
 /// The tests that draw in the test window run one after another: raylib keeps one window, and so one
-/// GL context, per process, so they cannot draw side by side. The headless whole-game runs inside the
-/// process take their turns here too, since some of them are drawn in the window: two game runs side
-/// by side now and then lose a step of a level (a pour that leaves no Done button), a fault still to
-/// be tracked down. Everything else runs beside them.
+/// GL context, per process, so they cannot draw side by side. Everything else runs beside them.
 /// </summary>
 [CollectionDefinition(NAME)]
 public sealed class RenderWindowCollection : ICollectionFixture<RenderWindowFixture>
