@@ -32,20 +32,7 @@ internal sealed class KitScene : GameSettingsManager.IDelegate, IDisposable
 
     public KitScene()
     {
-        var store = new SaveDataManager();
-        store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
-        Umbrella.InitialiseCoreUmbrella(store, null, null, SdkCanvas());
-        Umbrella.InitialiseGameCoreUmbrella(null);
-        Umbrella.InitialiseHapticsUmbrella();
-        Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella();
-        Umbrella.InitialiseAdsUmbrella();
-        var texts = new TextManager();
-        texts.Initialise();
-        Umbrella.InitialiseLocalisationUmbrella(texts);
-        var settings = new GameSettingsManager();
-        settings.Initialise(this);
-        Umbrella.InitialiseGameSettingsUmbrella(settings);
+        UiStage.StartModules(this, coreUI: SdkCanvas);
         ScreenCanvas = new SceneObject("GameCanvas").AddComponent<Canvas>();
         ScreenCanvas.SceneObject.AddComponent<CanvasScaler>();
         ScreenCanvas.SceneObject.AddComponent<GraphicRaycaster>();

@@ -36,20 +36,7 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : GameSet
     private void Start()
     {
         m_stage = new UiStage(width: WIDTH, height: HEIGHT);
-        var store = new SaveDataManager();
-        store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
-        Umbrella.InitialiseCoreUmbrella(store, null, new SceneObject(ZVCore.Utils.DeviceSettingsManager.OBJECT_NAME).AddComponent<ZVCore.Utils.DeviceSettingsManager>(), null);
-        Umbrella.InitialiseGameCoreUmbrella(null);
-        Umbrella.InitialiseHapticsUmbrella();
-        Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella();
-        Umbrella.InitialiseAdsUmbrella();
-        var texts = new TextManager();
-        texts.Initialise();
-        Umbrella.InitialiseLocalisationUmbrella(texts);
-        var settings = new GameSettingsManager();
-        settings.Initialise(this);
-        Umbrella.InitialiseGameSettingsUmbrella(settings);
+        UiStage.StartModules(this, deviceSettings: () => new SceneObject(ZVCore.Utils.DeviceSettingsManager.OBJECT_NAME).AddComponent<ZVCore.Utils.DeviceSettingsManager>());
         MetaTemplates.Register();
         var canvas = new SceneObject("GameCanvas").AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>();

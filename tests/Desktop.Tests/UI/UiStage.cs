@@ -6,7 +6,11 @@ using Engine.Services;
 using Engine.UI;
 using ZVCore;
 using ZVCore.Interface;
+using ZVCore.SaveData;
 using ZVCore.UI;
+using ZVCore.Utils;
+using ZVGameSettings.GameSettings;
+using ZVLocalisation.Localisation;
 using ZVUserInterface;
 using Screen = Engine.Runtime.Screen;
 using Transform = Engine.Runtime.Transform;
@@ -76,6 +80,30 @@ internal sealed class UiStage : IDisposable
         Run(0.1f);
         ScreenManager.Instance!.SetRootCanvas(SceneObject.Find("GameCanvas")!.GetComponent<Canvas>()!);
         ScreenManager.Instance.PushScreen(menu);
+    }
+
+    /// <summary>
+    /// The SDK's modules as start-up makes them, without a bootstrap: the save store on a "Bootstrap"
+    /// object, the core accessor with <paramref name="deviceSettings"/> and <paramref name="coreUI"/>
+    /// (made after the store), the game core, haptics, audio, analytics, adverts, the texts and the
+    /// settings module over <paramref name="settings"/>.
+    /// </summary>
+    public static void StartModules(GameSettingsManager.IDelegate settings, Func<DeviceSettingsManager>? deviceSettings = null, Func<CoreUI>? coreUI = null)
+    {
+        var store = new SaveDataManager();
+        store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
+        Umbrella.InitialiseCoreUmbrella(store, null, deviceSettings?.Invoke(), coreUI?.Invoke());
+        Umbrella.InitialiseGameCoreUmbrella(null);
+        Umbrella.InitialiseHapticsUmbrella();
+        Umbrella.InitialiseAudioUmbrella();
+        Umbrella.InitialiseAnalyticsUmbrella();
+        Umbrella.InitialiseAdsUmbrella();
+        var texts = new TextManager();
+        texts.Initialise();
+        Umbrella.InitialiseLocalisationUmbrella(texts);
+        var manager = new GameSettingsManager();
+        manager.Initialise(settings);
+        Umbrella.InitialiseGameSettingsUmbrella(manager);
     }
 
     public void Run(float seconds) => Test.Step((int)MathF.Ceiling(seconds / FRAME));
