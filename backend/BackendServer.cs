@@ -5,6 +5,8 @@ using Backend.Faults;
 using Backend.Hosting;
 using Backend.Levels;
 using Backend.Players;
+using Backend.Storage;
+using Backend.Store;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -25,6 +27,8 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly FaultBoard m_faults = new();
     private readonly RequestLog m_requests = new();
     private WebApplication? m_app;
+    private AnalyticsIngestEndpoint? m_ingest;
+    private PlayerStore? m_players;
 
     public BackendServer(BackendOptions? options = null)
     {
@@ -49,14 +53,29 @@ public sealed class BackendServer : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
 
-        var players = new PlayerStore(Path.GetFullPath(dataDir), m_log);
-        var levels = new LevelStore(Path.GetFullPath(dataDir), m_options.ShippedLevelsFile, m_log);
+        var fullDataDir = Path.GetFullPath(dataDir);
+        Directory.CreateDirectory(fullDataDir);
+        var database = new BackendDatabase(fullDataDir);
+        PlayerFilesMigration.Run(fullDataDir, database, m_log);
+        var players = new PlayerStore(database, m_log);
+        var levels = new LevelStore(fullDataDir, m_options.ShippedLevelsFile, m_log);
+        var catalogue = new StoreCatalogueSource(fullDataDir, m_log);
+        var economy = new EconomyStore();
+        var receiptKey = new Lazy<byte[]>(() => ReceiptKey.LoadOrCreate(fullDataDir));
         var endpoints = new EndpointTable()
             .Add(new UsersEndpoint(players))
-            .Add(new GamesSettingsEndpoint(Path.GetFullPath(dataDir), m_log))
-            .Add(new LevelsEndpoint(levels));
+            .Add(new GamesSettingsEndpoint(fullDataDir, m_log))
+            .Add(new LevelsEndpoint(levels))
+            .Add(new ProductsEndpoint(catalogue, economy, () => receiptKey.Value))
+            .Add(new InventoryItemsEndpoint(catalogue))
+            .Add(new InventoryEndpoint(economy))
+            .Add(new SubscriptionsEndpoint(catalogue, economy, () => receiptKey.Value))
+            .Add(new PartialOnlineDataEndpoint(economy))
+            .Add(new GdprEndpoint(players))
+            .Add(m_ingest = new AnalyticsIngestEndpoint(fullDataDir));
+        m_players = players;
         var admin = m_options.EnableTestAdmin ? new AdminSurface(m_faults, m_requests) : null;
-        var pipeline = new RequestPipeline(endpoints, players, m_faults, m_requests, admin, m_options, m_log);
+        var pipeline = new RequestPipeline(endpoints, players, database, m_faults, m_requests, admin, m_options, m_log);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -115,6 +134,23 @@ public sealed class BackendServer : IAsyncDisposable
     {
         m_faults.Reset();
         m_requests.Clear();
+    }
+
+    /// <summary>The file the ingested analytics events go to, one JSON object a line; none before the start.</summary>
+    public string? AnalyticsEventsFile => m_ingest?.EventsFile;
+
+    /// <summary>Marks the player's answer for the consent id as revoked by an administrator; false for an unknown player.</summary>
+    public bool RevokeConsent(string playerId, string consentId)
+    {
+        if (m_players is not { } players)
+            throw new InvalidOperationException("The backend is not running");
+        var now = m_options.Time.GetUtcNow().ToUnixTimeMilliseconds();
+        return players.Update(playerId, player =>
+        {
+            player.Consents.RemoveAll(kept => kept.ConsentId == consentId);
+            player.Consents.Add(new ConsentEntry { ConsentId = consentId, Status = ConsentEntry.ADMIN_REVOKED, DeviceTime = now, UpdatedOn = now });
+            player.UpdatedOn = Math.Max(now, player.UpdatedOn + 1);
+        }, out _) == PlayerStore.Lookup.Found;
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());

@@ -9,7 +9,7 @@ namespace App.Connection;
 /// </summary>
 internal sealed class EmbeddedBackend : IDisposable
 {
-    public const string FOLDER_NAME = "backend";
+    public const string FOLDER_NAME = PlatformServices.LOCAL_BACKEND_FOLDER;
 
     private static readonly TimeSpan s_stopGrace = TimeSpan.FromSeconds(5);
 

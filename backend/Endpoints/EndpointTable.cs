@@ -4,12 +4,22 @@ namespace Backend.Endpoints;
 internal sealed class EndpointTable
 {
     private readonly Dictionary<string, IEndpointHandler> m_handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IRawEndpointHandler> m_rawHandlers = new(StringComparer.Ordinal);
 
     public EndpointTable Add(IEndpointHandler handler)
     {
         m_handlers.Add(handler.Endpoint, handler);
         return this;
     }
+
+    public EndpointTable Add(IRawEndpointHandler handler)
+    {
+        m_rawHandlers.Add(handler.Endpoint, handler);
+        return this;
+    }
+
+    /// <summary>The handler whose endpoint is exactly the path and that reads its body itself.</summary>
+    public IRawEndpointHandler? ResolveRaw(string path) => m_rawHandlers.GetValueOrDefault(path);
 
     /// <summary>Finds the handler of the longest endpoint that starts the path, with what follows it.</summary>
     public bool TryResolve(string path, out IEndpointHandler? handler, out string? obj, out string? action)

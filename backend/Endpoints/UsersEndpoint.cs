@@ -68,7 +68,7 @@ internal sealed class UsersEndpoint : IEndpointHandler
     {
         var lookup = m_players.Update(request.PlayerId!, player => player.LastActive = request.NowMs, out var player);
         return lookup == PlayerStore.Lookup.Found
-            ? Answer.Success(BackendStatus.REQUEST_SUCCESS, Resources.Hits((player!.PlayerId, PlayerDocument.ToHit(player))))
+            ? Answer.Success(BackendStatus.REQUEST_SUCCESS, WithConsents(Resources.Hits((player!.PlayerId, PlayerDocument.ToHit(player))), player))
             : Missing(lookup);
     }
 
@@ -102,8 +102,15 @@ internal sealed class UsersEndpoint : IEndpointHandler
             player.LastActive = request.NowMs;
         }, out var updated);
         return lookup == PlayerStore.Lookup.Found
-            ? Answer.Success(BackendStatus.UPDATE_SUCCESS, Resources.Hits((updated!.PlayerId, PlayerDocument.ToHit(updated))))
+            ? Answer.Success(BackendStatus.UPDATE_SUCCESS, WithConsents(Resources.Hits((updated!.PlayerId, PlayerDocument.ToHit(updated))), updated))
             : Missing(lookup);
+    }
+
+    /// <summary>A player answer carries the player's consent record as a helper object.</summary>
+    private static JsonObject WithConsents(JsonObject resources, PlayerRecord player)
+    {
+        resources["helper_objects"] = ConsentDocument.Helpers(player);
+        return resources;
     }
 
     /// <summary>A signed request names a player whose key exists, so a missing record is damage, not a wrong id.</summary>

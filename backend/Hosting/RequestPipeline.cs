@@ -3,6 +3,7 @@ using Backend.Endpoints;
 using Backend.Faults;
 using Backend.Players;
 using Backend.Protocol;
+using Backend.Storage;
 
 namespace Backend.Hosting;
 
@@ -16,17 +17,19 @@ internal sealed class RequestPipeline
 
     private readonly EndpointTable m_endpoints;
     private readonly PlayerStore m_players;
+    private readonly BackendDatabase m_database;
     private readonly FaultBoard m_faults;
     private readonly RequestLog m_requests;
     private readonly AdminSurface? m_admin;
     private readonly BackendOptions m_options;
     private readonly Action<string> m_log;
 
-    public RequestPipeline(EndpointTable endpoints, PlayerStore players, FaultBoard faults, RequestLog requests,
+    public RequestPipeline(EndpointTable endpoints, PlayerStore players, BackendDatabase database, FaultBoard faults, RequestLog requests,
         AdminSurface? admin, BackendOptions options, Action<string> log)
     {
         m_endpoints = endpoints;
         m_players = players;
+        m_database = database;
         m_faults = faults;
         m_requests = requests;
         m_admin = admin;
@@ -108,6 +111,8 @@ internal sealed class RequestPipeline
 
     private async Task<Outcome> ProcessAsync(HttpContext context, string method, string path)
     {
+        if (m_endpoints.ResolveRaw(path) is { } raw)
+            return new Outcome(await raw.HandleAsync(context.Request, context.RequestAborted));
         if (!m_endpoints.TryResolve(path, out var handler, out var obj, out var action))
             return new Outcome(Answer.NotFound());
 
@@ -132,9 +137,13 @@ internal sealed class RequestPipeline
         };
         try
         {
-            return new Outcome(handler!.Handle(request), playerId, playerId != null);
+            // One transaction per request: what the handler wrote commits with its answer, or not at all.
+            using var session = m_database.BeginRequest();
+            var answer = handler!.Handle(request);
+            session.Commit();
+            return new Outcome(answer, playerId, playerId != null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             m_log($"{method} /{path}: storage failed ({e.GetType().Name}: {e.Message})");
             return new Outcome(Answer.ErrorForm(BackendStatus.INTERNAL_ERROR, "Storage failed"), playerId, playerId != null);

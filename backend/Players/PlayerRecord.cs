@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Backend.Players;
 
@@ -29,4 +31,9 @@ internal sealed class PlayerRecord
     public string FacebookId { get; set; } = "";
     public string FacebookBusinessToken { get; set; } = "";
     public JsonArray Acquisition { get; set; } = new();
+    public List<ConsentEntry> Consents { get; set; } = new();
+
+    /// <summary>Stored fields this build does not know, kept as they are so that no write drops them.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? OtherFields { get; set; }
 }

@@ -1,13 +1,14 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Backend.Storage;
 
 namespace Backend.Players;
 
 /// <summary>
-/// Players as JSON files under "players/", one per player, their creation keys under "keys/",
-/// readable only by the owner, and under "installs/" the player made for each install id. Files are
-/// the only state, so a restart on the same folder finds every player again; one lock keeps a
-/// read-change-write of a record whole.
+/// Players in the backend's database: each record as its JSON text (so every field the record
+/// gains is kept without a change here), beside its install id and its creation key. A request's
+/// reads and writes run in that request's transaction; calls from outside a request run in one of
+/// their own.
 /// </summary>
 internal sealed class PlayerStore
 {
@@ -16,156 +17,112 @@ internal sealed class PlayerStore
     private const int ID_BYTES = 12;
     private const int KEY_BYTES = 32;
 
-    private static readonly JsonSerializerOptions s_json = new()
+    internal static readonly JsonSerializerOptions s_json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
-        WriteIndented = true,
+        WriteIndented = false,
     };
 
-    private readonly string m_playersDir;
-    private readonly string m_keysDir;
-    private readonly string m_installsDir;
+    private readonly BackendDatabase m_database;
     private readonly Action<string> m_log;
-    private readonly Lock m_lock = new();
 
-    public PlayerStore(string dataDir, Action<string> log)
+    public PlayerStore(BackendDatabase database, Action<string> log)
     {
-        m_playersDir = Path.Combine(dataDir, "players");
-        m_keysDir = Path.Combine(dataDir, "keys");
-        m_installsDir = Path.Combine(dataDir, "installs");
+        m_database = database;
         m_log = log;
-        AtomicFile.CreateDirectory(m_playersDir);
-        AtomicFile.CreateDirectory(m_keysDir, ownerOnly: true);
-        AtomicFile.CreateDirectory(m_installsDir, ownerOnly: true);
     }
 
-    /// <summary>Ids are made here as lower-case hex; anything else never names a file.</summary>
+    /// <summary>Ids are made here as lower-case hex; anything else names no player.</summary>
     public static bool IsPlayerId(string? text) =>
         text is { Length: ID_BYTES * 2 } && text.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
 
     /// <summary>
-    /// Makes a player with a new id and creation key; the key is written before the record, so no
-    /// player exists without one. A repeated creation from the same install id (a client that quit
-    /// before it could store the first answer) gets the player made for it the first time, so one
-    /// installation never leaves a trail of players behind.
+    /// Makes a player with a new id and creation key. A repeated creation from the same install id
+    /// (a client that quit before it could store the first answer) gets the player made for it the
+    /// first time, so one installation never leaves a trail of players behind.
     /// </summary>
-    public (PlayerRecord Player, string CreationKey) Create(string installId, Action<PlayerRecord> fill)
+    public (PlayerRecord Player, string CreationKey) Create(string installId, Action<PlayerRecord> fill) => m_database.Run(session =>
     {
-        lock (m_lock)
-        {
-            if (FindByInstall(installId) is { } existing)
-                return existing;
+        if (FindByInstall(session, installId) is { } existing)
+            return existing;
 
-            string id;
-            do
-                id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(ID_BYTES));
-            while (File.Exists(PlayerPath(id)));
+        string id;
+        do
+            id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(ID_BYTES));
+        while (session.Scalar("SELECT 1 FROM players WHERE player_id = $id", ("$id", id)) != null);
 
-            var key = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(KEY_BYTES));
-            var player = new PlayerRecord { PlayerId = id, InstallId = installId };
-            fill(player);
-            AtomicFile.WriteAllText(KeyPath(id), key, ownerOnly: true);
-            Write(player);
-            if (installId.Length > 0)
-                AtomicFile.WriteAllText(InstallPath(installId), id, ownerOnly: true);
-            return (player, key);
-        }
-    }
+        var key = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(KEY_BYTES));
+        var player = new PlayerRecord { PlayerId = id, InstallId = installId };
+        fill(player);
+        Insert(session, player, key);
+        return (player, key);
+    });
 
     public Lookup Find(string playerId, out PlayerRecord? player)
     {
-        lock (m_lock)
-            return Read(playerId, out player);
+        (var lookup, var found) = m_database.Run(session => Read(session, playerId));
+        player = found;
+        return lookup;
     }
 
     /// <summary>Applies a change to a stored player and writes it back; the stored copy is left alone when it cannot be read.</summary>
     public Lookup Update(string playerId, Action<PlayerRecord> change, out PlayerRecord? player)
     {
-        lock (m_lock)
+        (var lookup, var updated) = m_database.Run(session =>
         {
-            var lookup = Read(playerId, out player);
-            if (lookup != Lookup.Found)
-                return lookup;
-            change(player!);
-            Write(player!);
-            return lookup;
-        }
+            var read = Read(session, playerId);
+            if (read.Lookup != Lookup.Found)
+                return read;
+            change(read.Player!);
+            session.Execute("UPDATE players SET record = $record WHERE player_id = $id",
+                ("$record", JsonSerializer.Serialize(read.Player, s_json)), ("$id", playerId));
+            return read;
+        });
+        player = updated;
+        return lookup;
     }
 
-    /// <summary>The key that signs the player's requests; none for an unknown player or an unreadable key file.</summary>
+    /// <summary>The key that signs the player's requests; none for an unknown player.</summary>
     public string? FindCreationKey(string playerId)
-    {
-        lock (m_lock)
-            return FindCreationKeyLocked(playerId);
-    }
-
-    private string? FindCreationKeyLocked(string playerId)
     {
         if (!IsPlayerId(playerId))
             return null;
-        try
-        {
-            var key = File.ReadAllText(KeyPath(playerId)).Trim();
-            return key.Length > 0 ? key : null;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            m_log($"creation key file of player {playerId} cannot be read ({e.GetType().Name})");
-            return null;
-        }
+        return m_database.Run(session =>
+            session.Scalar("SELECT creation_key FROM players WHERE player_id = $id", ("$id", playerId)) as string) is { Length: > 0 } key
+            ? key
+            : null;
     }
 
-    /// <summary>The player an install id was given, when its record and key are both still whole.</summary>
-    private (PlayerRecord Player, string Key)? FindByInstall(string installId)
+    /// <summary>Adds a player as it stands, with its key; used when older data folders are moved in.</summary>
+    internal static void Insert(StoreSession session, PlayerRecord player, string creationKey) =>
+        session.Execute("INSERT INTO players (player_id, install_id, creation_key, record) VALUES ($id, $install, $key, $record)",
+            ("$id", player.PlayerId), ("$install", player.InstallId), ("$key", creationKey),
+            ("$record", JsonSerializer.Serialize(player, s_json)));
+
+    private (PlayerRecord Player, string Key)? FindByInstall(StoreSession session, string installId)
     {
         if (installId.Length == 0)
             return null;
-        string playerId;
-        try
+        var ids = session.Query("SELECT player_id FROM players WHERE install_id = $install ORDER BY rowid",
+            reader => reader.GetString(0), ("$install", installId));
+        foreach (var id in ids)
         {
-            playerId = File.ReadAllText(InstallPath(installId)).Trim();
+            if (Read(session, id) is { Lookup: Lookup.Found, Player: { } player }
+                && session.Scalar("SELECT creation_key FROM players WHERE player_id = $id", ("$id", id)) is string { Length: > 0 } key)
+                return (player, key);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            m_log($"install file of {InstallPath(installId)} cannot be read ({e.GetType().Name}); a new player is made");
-            return null;
-        }
-        if (Read(playerId, out var player) != Lookup.Found || player!.InstallId != installId
-            || FindCreationKeyLocked(playerId) is not { } key)
-            return null;
-        return (player, key);
+        return null;
     }
 
-    private Lookup Read(string playerId, out PlayerRecord? player)
+    private (Lookup Lookup, PlayerRecord? Player) Read(StoreSession session, string playerId)
     {
-        player = null;
         if (!IsPlayerId(playerId))
-            return Lookup.Missing;
-        var path = PlayerPath(playerId);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return Lookup.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            m_log($"player file {path} cannot be read ({e.GetType().Name}); it is left as it is");
-            return Lookup.Unreadable;
-        }
+            return (Lookup.Missing, null);
+        if (session.Scalar("SELECT record FROM players WHERE player_id = $id", ("$id", playerId)) is not string text)
+            return (Lookup.Missing, null);
 
         string? fault = null;
+        PlayerRecord? player = null;
         try
         {
             player = JsonSerializer.Deserialize<PlayerRecord>(text, s_json);
@@ -180,21 +137,9 @@ internal sealed class PlayerStore
         }
         if (fault != null)
         {
-            m_log($"player file {path} is corrupt ({fault}); it is left as it is");
-            player = null;
-            return Lookup.Unreadable;
+            m_log($"the stored record of player {playerId} is corrupt ({fault}); it is left as it is");
+            return (Lookup.Unreadable, null);
         }
-        return Lookup.Found;
+        return (Lookup.Found, player);
     }
-
-    private void Write(PlayerRecord player) =>
-        AtomicFile.WriteAllText(PlayerPath(player.PlayerId), JsonSerializer.Serialize(player, s_json));
-
-    private string PlayerPath(string playerId) => Path.Combine(m_playersDir, playerId + ".json");
-
-    private string KeyPath(string playerId) => Path.Combine(m_keysDir, playerId + ".key");
-
-    // Install ids are Base64 text, so the file is named by their digest, never by the text itself.
-    private string InstallPath(string installId) =>
-        Path.Combine(m_installsDir, Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(installId))) + ".id");
 }

@@ -11,6 +11,8 @@ internal static class BackendStatus
     public const int UNAUTHORIZED = 401;
     public const int FORBIDDEN = 403;
     public const int NOT_FOUND = 404;
+    /// <summary>A store transaction already redeemed by another player.</summary>
+    public const int FAILED_DEPENDENCY = 424;
     public const int INTERNAL_ERROR = 500;
 
     public static bool IsSuccess(int code) =>

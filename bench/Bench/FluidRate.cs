@@ -74,30 +74,38 @@ internal static class FluidRate
     /// <summary>The step's traffic with no arithmetic and no waiting: each thread streams its rows of the fields, pass after pass.</summary>
     private static double StreamingSeconds(int threads, int steps)
     {
-        var fields = Enumerable.Range(0, 4).Select(_ => new float[CELLS]).ToArray();
+        var stream = new Streaming();
         using var workers = new RowWorkers(threads, SIZE);
-        void Stream(int share, int first, int end)
+        for (var i = 0; i < WARM_UP_STEPS; i++)
+        {
+            workers.Run(stream);
+        }
+        return MedianSeconds(steps, () => workers.Run(stream));
+    }
+
+    /// <summary>One pass over the rows in which each chunk streams its rows of the fields as often as the step moves them.</summary>
+    private sealed class Streaming : IRowPasses
+    {
+        private readonly float[][] m_fields = Enumerable.Range(0, 4).Select(_ => new float[CELLS]).ToArray();
+
+        public void Walk(RowWorkers.Walk walk) => walk.Rows(0);
+
+        public void Rows(int pass, int arg, int first, int end)
         {
             var from = first * SIZE;
             var count = (end - first) * SIZE;
-            var passes = FIELDS_MOVED / 4;
-            for (var pass = 0; pass < passes; pass++)
+            for (var moved = 0; moved < FIELDS_MOVED / 4; moved++)
             {
-                var a = MemoryMarshal.Cast<float, Vector<float>>(fields[0].AsSpan(from, count));
-                var b = MemoryMarshal.Cast<float, Vector<float>>(fields[1].AsSpan(from, count));
-                var c = MemoryMarshal.Cast<float, Vector<float>>(fields[2].AsSpan(from, count));
-                var d = MemoryMarshal.Cast<float, Vector<float>>(fields[(pass & 1) == 0 ? 3 : 0].AsSpan(from, count));
+                var a = MemoryMarshal.Cast<float, Vector<float>>(m_fields[0].AsSpan(from, count));
+                var b = MemoryMarshal.Cast<float, Vector<float>>(m_fields[1].AsSpan(from, count));
+                var c = MemoryMarshal.Cast<float, Vector<float>>(m_fields[2].AsSpan(from, count));
+                var d = MemoryMarshal.Cast<float, Vector<float>>(m_fields[(moved & 1) == 0 ? 3 : 0].AsSpan(from, count));
                 for (var i = 0; i < d.Length; i++)
                 {
                     d[i] = a[i] + b[i] + c[i];
                 }
             }
         }
-        for (var i = 0; i < WARM_UP_STEPS; i++)
-        {
-            workers.Run(Stream);
-        }
-        return MedianSeconds(steps, () => workers.Run(Stream));
     }
 
     private static double MedianSeconds(int runs, Action run)

@@ -12,7 +12,9 @@ namespace Bench;
 /// booted offline, taken to the pouring minigame with milk, and a touch dragged from the top of the
 /// screen to the bottom and held there, so that the jug tips fully and pours. Each frame's work is
 /// timed with the frame rate uncapped, so a frame that would miss 60 Hz shows as one over 16.7 ms;
-/// the distribution is printed.
+/// the distribution is printed, with the processor time a frame takes on the game's thread and on
+/// all the process's threads (the renderer's among them), which other users of a shared machine
+/// change far less than the frame times.
 /// </summary>
 /// <remarks>`xvfb-run -a dotnet run -c Release --project bench/Bench -- pour-frames [frames]`</remarks>
 internal static class PourFrameTimes
@@ -47,12 +49,16 @@ internal static class PourFrameTimes
         Raylib.SetTargetFPS(0);
         var times = new double[frames];
         var clock = new Stopwatch();
+        var processStart = Process.GetCurrentProcess().TotalProcessorTime;
+        var threadStart = ThreadProcessorMs();
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
             game.Host.Step();
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        var processMs = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds / frames;
+        var threadMs = (ThreadProcessorMs() - threadStart) / frames;
         script.Append([new ScriptedTouch(time.FrameCount + 1, new Vector2(540, 1860), ScriptedTouchAction.Up, DRAG_FRAMES + 2)]);
         game.Host.Step();
         var poured = LiquidManager.Instance!.PercentageTotalLiquidLevel() - level;
@@ -65,5 +71,20 @@ internal static class PourFrameTimes
         var over = times.Count(t => t > FRAME_BUDGET_MS);
         Console.WriteLine($"renderer: {(Graphics.Device as RaylibGraphicsDevice)?.RendererName}; {frames} frames of the pour, the glass filled by {poured:P0}");
         Console.WriteLine($"frame ms: median {At(0.5):F2}, p90 {At(0.9):F2}, p99 {At(0.99):F2}, max {times[^1]:F2}; {over} frames ({(double)over / frames:P1}) over {FRAME_BUDGET_MS:F1} ms");
+        Console.WriteLine($"processor ms a frame: {(threadMs >= 0 ? $"{threadMs:F1} on the game's thread, " : "")}{processMs:F1} on all threads");
+    }
+
+    /// <summary>Processor time of the calling thread so far, from Linux's /proc; -1 elsewhere.</summary>
+    private static double ThreadProcessorMs()
+    {
+        const string STAT = "/proc/thread-self/stat";
+        if (!File.Exists(STAT))
+        {
+            return -1;
+        }
+        // User and system clock ticks (of 10 ms) are the 14th and 15th fields, counted after the name in parentheses.
+        var stat = File.ReadAllText(STAT);
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (double.Parse(fields[11]) + double.Parse(fields[12])) * 10.0;
     }
 }

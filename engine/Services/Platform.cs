@@ -27,6 +27,13 @@ public static class Platform
 
     public static IAdMediation Ads => Services.Ads;
 
+    public static IAttributionSdk Attribution => Services.Attribution;
+
+    public static IAppAnalytics AppAnalytics => Services.AppAnalytics;
+
+    public static ISocialSdk Social => Services.Social;
+    public static IStore Store => Services.Store;
+
     /// <summary>
     /// Installs the services for the process, so for code that runs before any world exists and
     /// for every world that installs none of its own, and for the current world if there is one.

@@ -22,6 +22,16 @@ public sealed record PlatformServices
 
     public required IAdMediation Ads { get; init; }
 
+    public IAttributionSdk Attribution { get; init; } = new DesktopAttributionSdk(null);
+
+    public IAppAnalytics AppAnalytics { get; init; } = new DesktopAppAnalytics(null);
+
+    public ISocialSdk Social { get; init; } = new DesktopSocialSdk(null);
+    public required IStore Store { get; init; }
+
+    /// <summary>The local backend's data folder inside the persistent-data folder; the desktop store shares its receipt key there.</summary>
+    public const string LOCAL_BACKEND_FOLDER = "backend";
+
     /// <summary>The desktop forms, with the folders under <paramref name="dataDirRoot"/> when given.</summary>
     public static PlatformServices ForDesktop(string? dataDirRoot, LogLevel minimumLogLevel = LogLevel.Info)
     {
@@ -36,6 +46,10 @@ public sealed record PlatformServices
             UrlOpener = new DesktopUrlOpener(),
             Logger = new DesktopLogger(minimumLogLevel),
             Ads = new DesktopAdMediation(),
+            Attribution = new DesktopAttributionSdk(folders),
+            AppAnalytics = new DesktopAppAnalytics(folders),
+            Social = new DesktopSocialSdk(folders),
+            Store = new DesktopStore(Path.Combine(folders.PersistentDataPath, LOCAL_BACKEND_FOLDER)),
         };
     }
 }

@@ -1,6 +1,6 @@
 using Engine.Content;
 
-/// <summary>The templates of the level-end, unlock, VIP and tip-jar screens, registered under their paths.</summary>
+/// <summary>The templates of the level-end, unlock, VIP and tip-jar screens and the subscription pop-up, registered under their paths.</summary>
 public static class MetaTemplates
 {
     public static void Register()
@@ -9,5 +9,6 @@ public static class MetaTemplates
         Templates.Register(LevelCompleteScreenTemplate.PATH, LevelCompleteScreenTemplate.Build);
         Templates.Register(FlavourUiItem.PATH, FlavourTemplates.BuildItem);
         Templates.Register(VipOfferScreenTemplate.PATH, VipOfferScreenTemplate.Build);
+        Templates.Register(SubscriptionFullScreenPopUp.PATH, SubscriptionFullScreenPopUpTemplate.Build);
     }
 }

@@ -26,6 +26,8 @@ public sealed class Mesh
     private int m_colorCount;
     private readonly List<SubMesh> m_subMeshes = [new SubMesh([], 0, -1, false)];
     private readonly List<BlendShape> m_blendShapes = new();
+    private Physics.Bounds m_drawnBounds;
+    private int m_drawnBoundsVersion = -1;
 
     public string Name { get; set; } = "";
 
@@ -247,12 +249,30 @@ public sealed class Mesh
 
     public void Release() => IsReleased = true;
 
-    public void RecalculateBounds()
+    public void RecalculateBounds() => Bounds = BoxAroundVertices();
+
+    /// <summary>
+    /// The box around the vertices as they are now, whatever <see cref="Bounds"/> says (vertices
+    /// set after the triangles leave it as it was): what a camera tests to skip the mesh.
+    /// </summary>
+    internal Physics.Bounds DrawnBounds
+    {
+        get
+        {
+            if (m_drawnBoundsVersion != Version)
+            {
+                m_drawnBounds = BoxAroundVertices();
+                m_drawnBoundsVersion = Version;
+            }
+            return m_drawnBounds;
+        }
+    }
+
+    private Physics.Bounds BoxAroundVertices()
     {
         if (m_vertexCount == 0)
         {
-            Bounds = default;
-            return;
+            return default;
         }
         var min = m_vertices[0];
         var max = m_vertices[0];
@@ -261,7 +281,7 @@ public sealed class Mesh
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        Bounds = Physics.Bounds.FromMinMax(min, max);
+        return Physics.Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Smooth normals from the triangles: each vertex averages its faces, weighted by area.</summary>

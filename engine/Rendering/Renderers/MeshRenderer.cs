@@ -11,6 +11,8 @@ public sealed class MeshRenderer : Renderer
 
     private MeshFilter? Filter => m_filter is { IsDestroyed: false } ? m_filter : m_filter = GetComponent<MeshFilter>();
 
+    internal override bool CulledByMeshBounds => true;
+
     internal override void CollectDrawItems(Camera camera, in Matrix4x4 view, List<DrawItem> items)
     {
         if (Filter?.SharedMesh is { VertexCount: > 0 } mesh)

@@ -66,6 +66,9 @@ public abstract class Renderer : Component
 
     internal ReadOnlySpan<Material?> MaterialSpan => m_materials;
 
+    /// <summary>Whether the meshes drawn are placed by their model matrix as they are, so a camera may skip those wholly out of view.</summary>
+    internal virtual bool CulledByMeshBounds => false;
+
     /// <summary>Adds what this renderer draws for <paramref name="camera"/>; renderers that build geometry per view (lines, particles) build it here.</summary>
     internal abstract void CollectDrawItems(Camera camera, in Matrix4x4 view, List<DrawItem> items);
 

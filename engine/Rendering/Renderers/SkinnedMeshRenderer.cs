@@ -70,6 +70,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    internal override bool CulledByMeshBounds => true;
+
     internal override void CollectDrawItems(Camera camera, in Matrix4x4 view, List<DrawItem> items)
     {
         if (m_sharedMesh is not { VertexCount: > 0 })

@@ -7,7 +7,9 @@ namespace Engine.Rendering;
 /// The 3D stage of a frame: every enabled camera, by depth, draws the enabled renderers whose
 /// layer is in its culling mask: the opaque queues first (by queue, then sorting order, then the
 /// order renderers were enabled), then the transparent ones back to front. The world's frame runs
-/// it before the 2D stage and it draws through <see cref="Graphics.Device"/>.
+/// it before the 2D stage and it draws through <see cref="Graphics.Device"/>. Meshes wholly outside
+/// a camera's view are left out: on a software renderer even a mesh that covers no pixel costs its
+/// vertex work.
 /// </summary>
 internal static class SceneRenderer
 {
@@ -67,6 +69,7 @@ internal static class SceneRenderer
         var items = scratch.Items;
         collected.Clear();
         var view = camera.WorldToCameraMatrix;
+        var volume = new ViewVolume(view * camera.ProjectionMatrix);
         var mask = camera.CullingMask;
         foreach (var renderer in camera.World.Rendering.Renderers)
         {
@@ -78,7 +81,11 @@ internal static class SceneRenderer
         items.Clear();
         for (var i = 0; i < collected.Count; i++)
         {
-            items.Add((collected[i], i));
+            var item = collected[i];
+            if (!item.Renderer.CulledByMeshBounds || !volume.Excludes(item.Mesh.DrawnBounds, item.Model))
+            {
+                items.Add((item, i));
+            }
         }
         collected.Clear();
         items.Sort(s_order);

@@ -195,6 +195,8 @@ public sealed class AdSimulatorView : Component
         stripText.RaycastTarget = false;
         stripText.Value = "Banner advert (simulated)";
         m_banner.SetActive(false);
+        // Drawn first, so that a full-window advert covers the strip and takes its clicks.
+        m_banner.Transform.SetAsFirstSibling();
     }
 
     private static Button AddButton(SceneObject target, Action pressed, bool transition)

@@ -10,8 +10,9 @@ namespace Engine.Services;
 /// while the computer is offline); showing it puts a full-window advert over the game with the
 /// location's name, a countdown and a close control. A rewarded advert grants its reward when its
 /// countdown ends, so closing it earlier skips the reward. Showing while offline fails with the
-/// no-internet code 520. The banner is a strip at the bottom (or top) of the window. Times are
-/// real time, so adverts run while the game is paused.
+/// no-internet code 520. The banner is a strip at the bottom (or top) of the window, under a
+/// full-window advert; each refresh pays one impression, or fails while offline. Times are real
+/// time, so adverts run while the game is paused.
 /// </summary>
 public sealed class DesktopAdMediation : AdMediationBase
 {
@@ -278,7 +279,15 @@ public sealed class DesktopAdMediation : AdMediationBase
         {
             while (banner.Drawn && banner.Generation == generation)
             {
-                RaiseBannerRevenuePaid(InfoFor(adUnitId, BANNER_FORMAT));
+                // A refresh needs the network, as a real banner's does: offline it fails and pays nothing.
+                if (Offline)
+                {
+                    RaiseBannerLoadFailed(adUnitId, new AdError(ERROR_CODE_NO_NETWORK_ON_LOAD, "No internet connection"));
+                }
+                else
+                {
+                    RaiseBannerRevenuePaid(InfoFor(adUnitId, BANNER_FORMAT));
+                }
                 yield return new WaitForSecondsRealtime(BannerRefreshSeconds);
             }
         }

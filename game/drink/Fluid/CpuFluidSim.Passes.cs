@@ -8,8 +8,8 @@ using Engine.Runtime;
 namespace FluidSim2DProject;
 
 /// <summary>
-/// One step on the arrays. Every share of rows runs the passes in the graphics-card order with a
-/// barrier between those that read other rows: obstacles; advection of velocity, temperature and
+/// One step on the arrays: the passes in the graphics-card order, each done on every row before
+/// the next starts: obstacles; advection of velocity, temperature and
 /// density with buoyancy, halocline bands, the emitter and the obstacle velocities (each of those
 /// reads only its own cell, so they run in the same sweep); divergence; the Jacobi iterations, a
 /// few between barriers; gradient subtraction. The grid's border is a wall: the liquid cannot leave the glass.
@@ -35,44 +35,61 @@ public sealed partial class CpuFluidSim
         m_noiseOffset = (int)(Time.TimeSinceStart * NOISE_FREQUENCY * SIZE) & (SIZE - 1);
     }
 
-    private void StepShare(int share, int first, int end)
+    void IRowPasses.Walk(RowWorkers.Walk walk)
     {
-        var workers = m_workers!;
-        MarkObstacles(first, end);
-        workers.Barrier();
-        AdvectAndForce(first, end);
-        workers.Barrier();
-        if (share == 0)
+        walk.Rows(MARK_OBSTACLES);
+        walk.Rows(ADVECT_AND_FORCE);
+        walk.Once(SWAP_ADVECTED);
+        walk.Rows(DIVERGENCE);
+        for (var done = 0; done < m_numJacobiIterations; done += JACOBI_BLOCK)
         {
-            Swap(m_velocityU);
-            Swap(m_velocityV);
-            Swap(m_temperature);
-            Swap(m_density);
+            walk.Rows(JACOBI_BLOCK_PASS, done);
         }
-        workers.Barrier();
-        Divergence(first, end);
-        m_pressure[0].AsSpan(first * SIZE, (end - first) * SIZE).Clear();
-        workers.Barrier();
+        walk.Rows(SUBTRACT_GRADIENT);
+    }
+
+    void IRowPasses.Rows(int pass, int arg, int first, int end)
+    {
+        switch (pass)
+        {
+            case MARK_OBSTACLES:
+                MarkObstacles(first, end);
+                break;
+            case ADVECT_AND_FORCE:
+                AdvectAndForce(first, end);
+                break;
+            case SWAP_ADVECTED:
+                Swap(m_velocityU);
+                Swap(m_velocityV);
+                Swap(m_temperature);
+                Swap(m_density);
+                break;
+            case DIVERGENCE:
+                Divergence(first, end);
+                m_pressure[0].AsSpan(first * SIZE, (end - first) * SIZE).Clear();
+                break;
+            case JACOBI_BLOCK_PASS:
+                JacobiBlock(arg, first, end);
+                break;
+            case SUBTRACT_GRADIENT:
+                SubtractGradient(m_pressure[m_numJacobiIterations % m_pressure.Length], first, end);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The Jacobi iterations from <paramref name="done"/> on, a block of them: each iteration also
+    /// works the rows the neighbouring chunks need from this one, one fewer each time, so the
+    /// chunks wait on each other once a block.
+    /// </summary>
+    private void JacobiBlock(int done, int first, int end)
+    {
         var ring = m_pressure.Length;
-        var start = 0;
-        for (var done = 0; done < m_numJacobiIterations;)
+        var block = Math.Min(JACOBI_BLOCK, m_numJacobiIterations - done);
+        for (var j = 0; j < block; j++)
         {
-            var block = Math.Min(JACOBI_BLOCK, m_numJacobiIterations - done);
-            for (var j = 0; j < block; j++)
-            {
-                var halo = block - 1 - j;
-                Jacobi(m_pressure[(start + j) % ring], m_pressure[(start + j + 1) % ring], first - halo, end + halo);
-            }
-            workers.Barrier();
-            start = (start + block) % ring;
-            done += block;
-        }
-        SubtractGradient(m_pressure[start], first, end);
-        workers.Barrier();
-        if (share == 0)
-        {
-            Swap(m_velocityU);
-            Swap(m_velocityV);
+            var halo = block - 1 - j;
+            Jacobi(m_pressure[(done + j) % ring], m_pressure[(done + j + 1) % ring], first - halo, end + halo);
         }
     }
 

@@ -12,7 +12,7 @@ namespace FluidSim2DProject;
 /// 256 × 256 float arrays, in the same order and with the same parameters, vectorised and spread
 /// over a few threads. Its density goes up as the "LiquidTexture" once a frame.
 /// </summary>
-public sealed partial class CpuFluidSim : GridFluidSim
+public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
 {
     private const int SIZE = DEFAULT_TEXTURES_RESOLUTION;
     private const int CELLS = SIZE * SIZE;
@@ -23,12 +23,20 @@ public sealed partial class CpuFluidSim : GridFluidSim
     private readonly float[][] m_velocityV = [new float[CELLS], new float[CELLS]];
     private readonly float[][] m_temperature = [new float[CELLS], new float[CELLS]];
     private readonly float[][] m_density = [new float[CELLS], new float[CELLS]];
-    // Jacobi iterations between two barriers; each share also works the rows its neighbours need
-    // from it, one fewer each iteration, so the shares wait on each other a fifth as often.
+    // Jacobi iterations a pass: each chunk also works the rows its neighbours need from it, one
+    // fewer each iteration, so the chunks wait on each other a fifth as often.
     private const int JACOBI_BLOCK = 5;
 
+    // The passes of a step.
+    private const int MARK_OBSTACLES = 0;
+    private const int ADVECT_AND_FORCE = 1;
+    private const int SWAP_ADVECTED = 2;
+    private const int DIVERGENCE = 3;
+    private const int JACOBI_BLOCK_PASS = 4;
+    private const int SUBTRACT_GRADIENT = 5;
+
     // A ring of pressure fields: within a block every iteration writes a field of its own, which
-    // no share still on an earlier iteration reads.
+    // no chunk still on an earlier iteration reads.
     private readonly float[][] m_pressure = Enumerable.Range(0, JACOBI_BLOCK + 1).Select(_ => new float[CELLS]).ToArray();
     private readonly float[] m_divergence = new float[CELLS];
     private readonly float[] m_obstacles = new float[CELLS];
@@ -38,7 +46,6 @@ public sealed partial class CpuFluidSim : GridFluidSim
     private readonly float[] m_rowEmitter = new float[SIZE];
     private readonly bool[] m_rowBlocked = new bool[SIZE];
     private RowWorkers? m_workers;
-    private Action<int, int, int>? m_stepJob;
     private Texture2D? m_displayTex;
     private Texture2D? m_obstacleTex;
     private bool m_displayDirty;
@@ -87,7 +94,6 @@ public sealed partial class CpuFluidSim : GridFluidSim
         }
         BindLiquidTexture(m_displayTex, m_obstacleTex);
         m_workers = new RowWorkers(Math.Min(WorkerLimit ?? MAX_WORKERS, Math.Max(1, Environment.ProcessorCount / 2)), SIZE);
-        m_stepJob = StepShare;
         return true;
     }
 
@@ -102,7 +108,9 @@ public sealed partial class CpuFluidSim : GridFluidSim
     {
         m_dt = dt;
         PrepareRows();
-        m_workers!.Run(m_stepJob!);
+        m_workers!.Run(this);
+        Swap(m_velocityU);
+        Swap(m_velocityV);
         DisplaySimState();
     }
 

@@ -250,6 +250,8 @@ public sealed class LevelCompleteScreen : ZVUserInterface.Screen
         m_levelEarnings = paid;
         SetMoneyText();
         m_moneyGiven = true;
+        // Owed from this moment, multiplier and all: a quit before the payment pays this at the next start.
+        LevelEarnings.SetUnpaid(m_levelEarnings);
         m_moneyRewardVFX?.SetActive(true);
         StartTask(CoroutineUtils.Delay(MONEY_DELAY, () =>
         {

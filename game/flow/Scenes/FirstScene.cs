@@ -9,10 +9,17 @@ using ZVCore;
 using ZVCore.Interface;
 using ZVCore.SplashScreen;
 using ZVCore.UI;
+using ZVGDPR.GDPR;
+using ZVGDPR.Interface;
+using ZVGDPR.UI;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVGameSettings.Interface;
+using ZVRating.Interface;
+using ZVRating.UI;
+using ZVMarket.Interface;
+using ZVMarket.UI;
 
 /// <summary>
 /// The first scene: the bootstrap with the game's configuration of the SDK on its object, and the
@@ -49,6 +56,17 @@ public static class FirstScene
         ads.m_prefabRewardAdBlocker = AdsTemplates.REWARD_AD_BLOCKER_PATH;
         ads.m_prefabInterstitialClear = AdsTemplates.CLEAR_INTERSTITIAL_PATH;
 
+        var gdpr = bootstrapObject.AddComponent<GDPRInterface>();
+        gdpr.m_gdprData = DataAssets.Load<GDPRData>(GDPRData.PATH);
+        gdpr.m_prefabGDPR = PopUpGDPRTemplate.PATH;
+
+        var rating = bootstrapObject.AddComponent<RatingInterface>();
+        rating.m_prefabRatingPopUp = RatePopUpTemplate.PATH;
+        var market = bootstrapObject.AddComponent<MarketInterface>();
+        market.m_prefabSpecialOffer = SpecialOfferPopup.PREFAB_NAME;
+        market.m_prefabSubscriptionFullScreen = SubscriptionFullScreenPopUp.PATH;
+        market.m_subscriptionsClientSwitchEnabled = true;
+
         var gameSettings = bootstrapObject.AddComponent<GameSettingsInterface>();
         gameSettings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
 
@@ -62,5 +80,8 @@ public static class FirstScene
         bootstrap.m_audioInterface = audio;
         bootstrap.m_gameSettingsInterface = gameSettings;
         bootstrap.m_adsInterface = ads;
+        bootstrap.m_gdprInterface = gdpr;
+        bootstrap.m_ratingInterface = rating;
+        bootstrap.m_marketInterface = market;
     }
 }

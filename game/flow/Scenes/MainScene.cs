@@ -58,9 +58,23 @@ public static class MainScene
         new SceneObject("TransitionManager", managers.Transform).AddComponent<TransitionManager>();
         new SceneObject("CharacterManager", managers.Transform).AddComponent<CharacterManager>().m_spawnPoint = customerSpot.Transform;
         new SceneObject("LevelManager", managers.Transform).AddComponent<LevelManager>();
+        BuildAnalytics(managers.Transform);
         var game = new SceneObject("GameManager", managers.Transform).AddComponent<GameManager>();
         game.m_canvas = screens;
         game.m_offCameraGeometry = offCamera;
+    }
+
+    /// <summary>The game's analytics triggers, listening to the level flow before it starts.</summary>
+    private static void BuildAnalytics(Transform parent)
+    {
+        var analytics = new SceneObject("GameAnalytics", parent);
+        analytics.AddComponent<ZVGameplay.Analytics>();
+        analytics.AddComponent<LevelStartAnalytics>();
+        analytics.AddComponent<LevelEndAnalytics>();
+        analytics.AddComponent<TabCompleteAnalytics>();
+        analytics.AddComponent<IngredientUsedAnalytics>();
+        analytics.AddComponent<ItemPurchaseAnalytics>();
+        analytics.AddComponent<UndoPressAnalytics>();
     }
 
     private static Canvas BuildCanvas(string name, int sortingOrder)

@@ -7,7 +7,7 @@ using ZVCore.UI;
 
 /// <summary>
 /// The start screen's template: the level number at the top, the speech bubble that follows the
-/// customer's head, the tip effects, a hint to tap, the settings button in the top right corner,
+/// customer's head, the tip effects, a hint to tap, the settings button in the top right corner, the store's no-ads button in the top left,
 /// and a full-screen tap target under it all.
 /// </summary>
 public static class StartScreenTemplate
@@ -69,6 +69,7 @@ public static class StartScreenTemplate
         UIBuilder.Text(hint, "Tap to serve", 64, LEVEL_INK);
 
         BuildSettingsButton(root.Transform);
+        StoreCorner.Build(root.Transform, LEVEL_SHADOW, LEVEL_INK);
     }
 
     /// <summary>The way to the settings pop-up; it lies over the tap target, so its press starts no level.</summary>

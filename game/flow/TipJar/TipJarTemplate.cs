@@ -62,6 +62,10 @@ public static class TipJarTemplate
         var claim = MetaUi.PillButton(jarRoot, "Claim", MetaUi.TOP, new Vector2(0f, -30f), new Vector2(260f, 96f), MetaArt.ADVERT, "Tips", jar.ReclaimMoney,
             out _, CLAIM_KEY, MetaArt.AdvertMark);
         jar.m_claimButton = claim.SceneObject;
+        // Each time the claim shows, one more rewarded advert is on offer.
+        var offered = claim.SceneObject.AddComponent<RewardAdOfferedTrigger>();
+        offered.m_triggerOnStart = false;
+        offered.m_triggerOnEnable = true;
 
         var tip = MetaUi.Group(jarRoot, "TipAdded", MetaUi.CENTRE, new Vector2(0f, 60f), new Vector2(240f, 90f));
         tip.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;

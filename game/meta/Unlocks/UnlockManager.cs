@@ -81,12 +81,13 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>
     }
 
     /// <summary>
-    /// Unlocks the ingredient: an advert-locked one after its advert (no money), any other by buying
-    /// it from the bank. A refused purchase changes nothing and answers false.
+    /// Unlocks the ingredient as its state shows it: one with a price is bought from the bank (also
+    /// when it is advert-locked as well), one without a price is unlocked after its advert. A refused
+    /// purchase changes nothing and answers false.
     /// </summary>
     public bool UnlockIngredient(IngredientData ingredient)
     {
-        if (!ingredient.isRV && !BaseBank.Instance.Purchase(ingredient.moneyRequiredForUnlock, null, null))
+        if (ingredient.moneyRequiredForUnlock > 0 && !BaseBank.Instance.Purchase(ingredient.moneyRequiredForUnlock, null, null))
         {
             return false;
         }

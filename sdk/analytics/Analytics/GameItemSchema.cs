@@ -1,20 +1,17 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
-/// <summary>An item the player got or declined: what, how many, and where.</summary>
-public sealed class GameItemSchema : BaseSchema
+/// <summary>An item granted or used: its id, quantity and context.</summary>
+public sealed class GameItemSchema : ClosedSchema
 {
     public const string EVENT_NAME = "game_item";
 
-    public GameItemSchema(string itemID, int quantity, string context)
+    public GameItemSchema(string? itemID, int quantity, string? context)
     {
-        ItemID = itemID;
-        Quantity = quantity;
-        Context = context;
+        m_eventName = EVENT_NAME;
+        SetDictValue<P.GameItemType>(itemID);
+        SetDictValue<P.GameItemValue>(quantity);
+        SetDictValue<P.GameItemContext>(context);
     }
-
-    public string ItemID { get; }
-
-    public int Quantity { get; }
-
-    public string Context { get; }
 }

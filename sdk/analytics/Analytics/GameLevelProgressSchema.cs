@@ -1,3 +1,5 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
 public enum ProgressState
@@ -8,20 +10,15 @@ public enum ProgressState
 }
 
 /// <summary>A stage of a level started, completed or failed.</summary>
-public sealed class GameLevelProgressSchema : BaseSchema
+public sealed class GameLevelProgressSchema : ClosedSchema
 {
     public const string EVENT_NAME = "game_level_progress";
 
     public GameLevelProgressSchema(int level, int stage, ProgressState progressState)
     {
-        Level = level;
-        Stage = stage;
-        State = progressState;
+        m_eventName = EVENT_NAME;
+        SetDictValue<P.GameLevelValue>(level);
+        SetDictValue<P.GameStageValue>(stage);
+        SetDictValue<P.GameStageContext>(progressState.ToString().ToLowerInvariant());
     }
-
-    public int Level { get; }
-
-    public int Stage { get; }
-
-    public ProgressState State { get; }
 }

@@ -1,19 +1,16 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
 /// <summary>The remote settings arrived: how long they took (ms) and the boot count.</summary>
-public sealed class GameSettingsReceivedSchema : BaseSchema
+public sealed class GameSettingsReceivedSchema : ClosedSchema
 {
     public const string EVENT_NAME = "game_settings_received";
-    public const string DURATION_PARAMETER = "game_settings_duration";
-    public const string BOOT_COUNT_PARAMETER = "game_boot_count";
 
-    public GameSettingsReceivedSchema(float duration, int bootCount)
+    public GameSettingsReceivedSchema(float gameSettingsDuration, int gameBootCount)
     {
-        Duration = duration;
-        BootCount = bootCount;
+        m_eventName = EVENT_NAME;
+        SetDictValue<P.GameSettingsDuration>(gameSettingsDuration);
+        SetDictValue<P.GameBootCount>(gameBootCount);
     }
-
-    public float Duration { get; }
-
-    public int BootCount { get; }
 }

@@ -1,36 +1,44 @@
 namespace ZVAnalytics.Analytics;
 
-/// <summary>An open record whose name and numbered parameters its user chooses.</summary>
-public sealed class GenericEvent : BaseSchema
+/// <summary>An open record whose name and numbered parameters (0 to 4 of each type) its user chooses.</summary>
+public sealed class GenericEvent : OpenSchema
 {
-    private readonly Dictionary<int, string?> m_strings = new();
-    private readonly Dictionary<int, int> m_ints = new();
-    private readonly Dictionary<int, float> m_floats = new();
-    private readonly Dictionary<int, bool> m_bools = new();
+    private const int MAX_INDEX = 4;
 
-    public string? EventName { get; private set; }
+    private string? m_uniqueKeyForJoin;
 
-    /// <summary>The key under which an open record of this name is joined; the name unless set.</summary>
-    public string? UniqueKeyForJoin { get; private set; }
-
-    public IReadOnlyDictionary<int, string?> StringParams => m_strings;
-    public IReadOnlyDictionary<int, int> IntParams => m_ints;
-    public IReadOnlyDictionary<int, float> FloatParams => m_floats;
-    public IReadOnlyDictionary<int, bool> BoolParams => m_bools;
-
-    public void SetEventName(string eventName)
+    /// <summary>Names the record; the name is also its join key unless one was set.</summary>
+    public void SetEventName(string name)
     {
-        EventName = eventName;
-        UniqueKeyForJoin ??= eventName;
+        m_eventName = name;
+        if (string.IsNullOrEmpty(m_uniqueKeyForJoin))
+        {
+            m_uniqueKeyForJoin = name;
+        }
     }
 
-    public void SetUniqueKeyForJoin(string key) => UniqueKeyForJoin = key;
+    public void SetUniqueKeyForJoin(string key) => m_uniqueKeyForJoin = key;
 
-    public void SetStringParam(int index, string? value) => m_strings[index] = value;
+    public override string? GetUniqueKeyForJoin() => m_uniqueKeyForJoin;
 
-    public void SetIntParam(int index, int value) => m_ints[index] = value;
+    /// <summary>Stores the value under the generic key of its type and index; an index outside 0 to 4 does nothing.</summary>
+    public void SetParam<T>(int index, T value)
+    {
+        switch (index)
+        {
+            case 0: SetDictValue<AnalyticParameterTypes.GenericParameter0<T>>(value); break;
+            case 1: SetDictValue<AnalyticParameterTypes.GenericParameter1<T>>(value); break;
+            case 2: SetDictValue<AnalyticParameterTypes.GenericParameter2<T>>(value); break;
+            case 3: SetDictValue<AnalyticParameterTypes.GenericParameter3<T>>(value); break;
+            case MAX_INDEX: SetDictValue<AnalyticParameterTypes.GenericParameter4<T>>(value); break;
+        }
+    }
 
-    public void SetFloatParam(int index, float value) => m_floats[index] = value;
+    public void SetStringParam(int index, string? text) => SetParam(index, text);
 
-    public void SetBoolParam(int index, bool value) => m_bools[index] = value;
+    public void SetIntParam(int index, int value) => SetParam(index, value);
+
+    public void SetFloatParam(int index, float value) => SetParam(index, value);
+
+    public void SetBoolParam(int index, bool value) => SetParam(index, value);
 }

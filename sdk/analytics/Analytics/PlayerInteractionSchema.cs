@@ -1,3 +1,5 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
 public enum InteractionAction
@@ -16,20 +18,20 @@ public enum InteractionAction
 }
 
 /// <summary>The player used something: what (the subject), how, and a value (a switch's new state as 1 or 0).</summary>
-public sealed class PlayerInteractionSchema : BaseSchema
+public sealed class PlayerInteractionSchema : ClosedSchema
 {
     public const string EVENT_NAME = "player_interaction";
 
-    public PlayerInteractionSchema(string systemInteractWith, InteractionAction interactionAction, int value)
+    public PlayerInteractionSchema(string? systemInteractWith, InteractionAction interactionAction, int value)
+        : this(systemInteractWith, interactionAction.ToString(), value)
     {
-        SystemInteractWith = systemInteractWith;
-        InteractionAction = interactionAction;
-        Value = value;
     }
 
-    public string SystemInteractWith { get; }
-
-    public InteractionAction InteractionAction { get; }
-
-    public int Value { get; }
+    public PlayerInteractionSchema(string? systemInteractWith, string? interactionAction, int value)
+    {
+        m_eventName = EVENT_NAME;
+        SetDictValue<P.AppActionContext>(systemInteractWith);
+        SetDictValue<P.AppActionType>(interactionAction);
+        SetDictValue<P.AppActionValue>(value);
+    }
 }

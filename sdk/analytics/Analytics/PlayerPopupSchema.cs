@@ -1,20 +1,26 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
-/// <summary>An open record of one pop-up, from its opening to its closing: its kind and how it was closed.</summary>
-public sealed class PlayerPopupSchema : BaseSchema
+/// <summary>An open record of one pop-up, from its opening to its closing: its kind and how it was closed; joined by the kind.</summary>
+public sealed class PlayerPopupSchema : OpenSchema
 {
     public const string EVENT_NAME = "player_popup";
 
-    public PlayerPopupSchema(string actionType) => ActionType = actionType;
+    public PlayerPopupSchema() => m_eventName = EVENT_NAME;
 
-    public string ActionType { get; private set; }
+    public PlayerPopupSchema(string? popupType)
+        : this() => SetPopupType(popupType);
 
-    /// <summary>How the pop-up was closed; none until recorded.</summary>
-    public string? ActionContext { get; private set; }
+    public void SetPopupType(string? popupType) => SetDictValue<P.AppActionType>(popupType);
 
-    public void SetPopupType(string actionType) => ActionType = actionType;
+    public void SetCloseType(string? closeType) => SetDictValue<P.AppActionContext>(closeType);
 
-    public void SetCloseType(string closeType) => ActionContext = closeType;
+    public bool HasSetCloseType() => !string.IsNullOrEmpty(GetDictValue<P.AppActionContext, string>());
 
-    public bool HasSetCloseType() => ActionContext is not null;
+    public void SetValue(int value) => SetDictValue<P.AppActionValue>(value);
+
+    public void SetAppActionID(string? id) => SetDictValue<P.AppActionID>(id);
+
+    public override string? GetUniqueKeyForJoin() => GetDictValue<P.AppActionType, string>();
 }

@@ -6,8 +6,7 @@ namespace ZVAttribution.Attribution;
 
 /// <summary>
 /// Counts the provider adverts watched on this install; every fifth one is reported to the
-/// app-analytics service as "ads_watched_" and the count. The desktop build has no such service,
-/// so the report is a debug log line.
+/// app-analytics service as "ads_watched_" and the count.
 /// </summary>
 public static class FirebaseAdsTracker
 {
@@ -22,7 +21,7 @@ public static class FirebaseAdsTracker
         var count = core.GetInt(BucketAds.CUSTOM_FIREBASE_AD, 0) + 1;
         if (count % REPORT_EVERY == 0)
         {
-            Log.Debug($"App analytics: ads_watched_{count}");
+            Platform.AppAnalytics.LogEvent($"ads_watched_{count}");
         }
         core.SetInt(BucketAds.CUSTOM_FIREBASE_AD, count);
     }

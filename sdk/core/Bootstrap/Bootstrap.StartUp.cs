@@ -2,8 +2,11 @@ using Engine.Runtime;
 using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.UI;
+using ZVAnalytics.Analytics;
+using ZVAttribution.Attribution;
 using ZVAudio;
 using ZVCore.Debugging;
+using ZVCore.IDFA;
 using ZVCore.Input;
 using ZVCore.Network;
 using ZVCore.SaveData;
@@ -12,12 +15,18 @@ using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
 using ZVCore.WebResources;
+using ZVGDPR.GDPR;
+using ZVGDPR.UI;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
+using ZVRating.Rating;
+using ZVRating.UI;
+using ZVMarket.Market;
 using ZVServer.ClientAB;
 using ZVServer.Player;
+using ZVServer.Requests;
 using ZVServer.Server;
 using ZVXPromo.XPromoAds;
 using ServerClient = ZVServer.Server.Server;
@@ -26,7 +35,6 @@ namespace ZVCore;
 
 public sealed partial class Bootstrap
 {
-    private const string NOT_BUILT = "its module comes later";
     private const string ACCESSOR_ONLY = "its module comes later; the accessor answers without a manager";
 
     /// <summary>
@@ -67,8 +75,10 @@ public sealed partial class Bootstrap
         m_networkSettingsManager = new NetworkSettingsManager();
         m_networkSettingsManager.Initialise(m_coreUIInterface);
 
-        // Joins with the tracking-permission manager.
-        LogStep("2g", "tracking permission", NOT_BUILT);
+        LogStep("2g", "tracking permission");
+        ZVIDFAPopUpTemplate.Register();
+        m_idfaManager = new ZVIDFAManager();
+        m_idfaManager.Initialise(null, m_deviceSettingsManager);
 
         LogStep("2h", "web resources");
         m_webResourcesManager = new WebResourcesManager();
@@ -79,10 +89,10 @@ public sealed partial class Bootstrap
 
         LogStep("2j", "core accessor");
         Umbrella.InitialiseCoreUmbrella(m_saveDataManager, m_useStatsManager, m_deviceSettingsManager, m_coreUI, m_localPushNotification, m_webResourcesManager,
-            m_networkSettingsManager, m_inputController);
+            m_networkSettingsManager, m_inputController, m_idfaManager);
 
-        // Joins with the tracking-permission manager: its existing-tracking hook.
-        LogStep("2k", "existing tracking", NOT_BUILT);
+        LogStep("2k", "existing tracking");
+        m_idfaManager.SetExistingTrackingEnabled();
 
         LogStep("3", "game core");
         m_loadManager = new ZVLoadManager();
@@ -98,14 +108,24 @@ public sealed partial class Bootstrap
         m_gameSettingsManager.Initialise(m_gameSettingsInterface);
         Umbrella.InitialiseGameSettingsUmbrella(m_gameSettingsManager);
 
-        LogStep("6", "analytics", ACCESSOR_ONLY);
-        Umbrella.InitialiseAnalyticsUmbrella();
+        LogStep("6", "analytics");
+        m_analyticsManager = new AnalyticsManager();
+        m_analyticsManager.Initialize(null, null);
+        Umbrella.InitialiseAnalyticsUmbrella(m_analyticsManager);
+        ServerModuleLinks.RecordPlayerCreated = static (country, segments) => Umbrella.Analytics?.AddEvent(new PlayerCreatedSchema(country, segments));
+        ServerModuleLinks.RecordHashedAdvertisingId = static hash => Umbrella.Analytics?.AddEvent(new AdvertisingIDSchema(hash));
 
-        LogStep("7", "consent", ACCESSOR_ONLY);
-        Umbrella.InitialiseGDPRUmbrella();
+        LogStep("7", "consent", m_gdprInterface is null ? "no consent configuration" : null);
+        PopUpGDPRTemplate.Register();
+        m_gdprManager = new GDPRManager();
+        m_gdprManager.Initialise(m_gdprInterface, m_deviceSettingsManager);
+        Umbrella.InitialiseGDPRUmbrella(m_gdprManager);
+        ServerModuleLinks.HandOnConsentRecord = static handler => Umbrella.GDPR?.SetConsentRecord(handler.GetHelperObject<GDPRConsentRecord>());
 
-        LogStep("8", "attribution", ACCESSOR_ONLY);
-        Umbrella.InitialiseAttributionUmbrella();
+        LogStep("8", "attribution");
+        m_attributionManager = new AttributionManager();
+        m_attributionManager.CreateAttributionProvider(null);
+        Umbrella.InitialiseAttributionUmbrella(m_attributionManager);
 
         LogStep("9", "localisation");
         m_textManager = new TextManager();
@@ -125,11 +145,17 @@ public sealed partial class Bootstrap
         Umbrella.InitialiseCrossPromotionUmbrella();
 
         // The store's accessor comes before its manager's initialisation, so that store code can reach it meanwhile.
-        LogStep("14", "store", ACCESSOR_ONLY);
-        Umbrella.InitialiseMarketUmbrella();
+        LogStep("14", "store");
+        ZVMarket.UI.MarketTemplates.Register();
+        m_marketManager = new MarketManager();
+        Umbrella.InitialiseMarketUmbrella(m_marketManager);
+        m_marketManager.Initialise(m_marketInterface);
 
-        LogStep("15", "rating", ACCESSOR_ONLY);
-        Umbrella.InitialiseRatingUmbrella();
+        LogStep("15", "rating", m_ratingInterface is null ? "no rating configuration" : null);
+        RatePopUpTemplate.Register();
+        m_ratingsManager = new RatingsManager();
+        m_ratingsManager.Initialise(m_ratingInterface);
+        Umbrella.InitialiseRatingUmbrella(m_ratingsManager);
 
         LogStep("16", "audio");
         m_audioManager = new AudioManager();
@@ -171,6 +197,16 @@ public sealed partial class Bootstrap
         ServerModuleLinks.DeviceGetLanguageCode = static () => Umbrella.Core?.DeviceGetLanguageCode() ?? Platform.Device.LanguageCode;
         ServerModuleLinks.GetVendorId = VendorID.get;
         ServerModuleLinks.RegisterSettingsDocument = GameSettings.RegisterObjectType;
+        ServerModuleLinks.ReportCrashLine = static line =>
+        {
+            Log.Error(line);
+            Platform.AppAnalytics.CrashLog(line);
+        };
+        ServerModuleLinks.ReportNonFatal = static e =>
+        {
+            Log.Error($"Non-fatal: {e.Message}");
+            Platform.AppAnalytics.RecordNonFatal(e.Message);
+        };
         m_clientABTestSystem = new ClientABTestSystem();
         m_clientABTestSystem.Initialise(m_serverInterface, m_saveDataManager);
         m_server = new ServerClient();

@@ -2,8 +2,11 @@ using Engine.Runtime;
 using Engine.Services;
 using ZVAds.Ads;
 using ZVAds.Interface;
+using ZVAnalytics.Analytics;
+using ZVAttribution.Attribution;
 using ZVAudio;
 using ZVAudio.Interface;
+using ZVCore.IDFA;
 using ZVCore.Input;
 using ZVCore.Interface;
 using ZVCore.Network;
@@ -13,12 +16,16 @@ using ZVCore.Stats;
 using ZVCore.UI;
 using ZVCore.Utils;
 using ZVCore.WebResources;
+using ZVGDPR.GDPR;
+using ZVGDPR.Interface;
 using ZVGameCore.Interface;
 using ZVGameCore.LoadGame;
 using ZVGameSettings.GameSettings;
 using ZVGameSettings.Interface;
 using ZVHaptics.Haptics;
 using ZVLocalisation.Localisation;
+using ZVRating.Interface;
+using ZVRating.Rating;
 using ZVServer.ClientAB;
 using ZVServer.Player;
 using ZVXPromo.XPromoAds;
@@ -48,6 +55,9 @@ public sealed partial class Bootstrap : Component
     public AudioInterface? m_audioInterface;
     public GameSettingsInterface? m_gameSettingsInterface;
     public AdsInterface? m_adsInterface;
+    public GDPRInterface? m_gdprInterface;
+    public RatingInterface? m_ratingInterface;
+    public ZVMarket.Interface.MarketInterface? m_marketInterface;
 
     /// <summary>Objects of the first scene, inactive in it, switched on in this order once every module exists.</summary>
     public SceneObject?[] m_sceneExecutionOrder = [];
@@ -70,7 +80,13 @@ public sealed partial class Bootstrap : Component
     private HapticsManager? m_hapticsManager;
     private ZVLoadManager? m_loadManager;
     private AdsManager? m_adsManager;
+    private ZVMarket.Market.MarketManager? m_marketManager;
     private XPromoManager? m_xPromoManager;
+    private AnalyticsManager? m_analyticsManager;
+    private GDPRManager? m_gdprManager;
+    private AttributionManager? m_attributionManager;
+    private RatingsManager? m_ratingsManager;
+    private ZVIDFAManager? m_idfaManager;
 
     /// <summary>The registered bootstrap of the running game, or none.</summary>
     public static Bootstrap? Instance => s_registration.Value.Bootstrap is { IsDestroyed: false } bootstrap ? bootstrap : null;
@@ -85,7 +101,14 @@ public sealed partial class Bootstrap : Component
 
     public ServerClient? BackendClient => m_server;
 
+    /// <summary>The store module once start-up has made it.</summary>
+    public ZVMarket.Market.MarketManager? Market => m_marketManager;
+
     public AdsManager? AdsManager => IsAlive(m_adsManager) ? m_adsManager : null;
+
+    public GDPRManager? GDPRManager => m_gdprManager;
+
+    public AttributionManager? AttributionManager => m_attributionManager;
 
     /// <summary>A second bootstrap (the first scene loaded again) removes its whole object and builds nothing.</summary>
     protected override void Awake()

@@ -37,7 +37,7 @@ public static partial class Zorvane
 
     public static bool TryToShowSpecialOfferAtLocation(string location) => Market.TryToShowSpecialOfferAtLocation(location, allowOverOtherPopups: true);
 
-    /// <summary>Always true; the store is not asked.</summary>
+    /// <summary>Always true: in-app purchases are offered; the store is not asked.</summary>
     public static bool ShowIAPS() => true;
 
     private static Umbrella.CoreAccess Core => Umbrella.Core ?? throw NotStarted("core");

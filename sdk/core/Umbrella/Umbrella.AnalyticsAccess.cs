@@ -5,30 +5,39 @@ namespace ZVCore;
 public sealed partial class Umbrella
 {
     /// <summary>
-    /// Analytics records. Until the analytics manager exists records go nowhere: nothing is opened,
-    /// joined or sent, and no key is given out (-1).
+    /// Analytics records: the only way to log one. Instant records are logged at once; open ones are
+    /// held by class or by key until closed, and every held record is logged at the next pause or quit.
     /// </summary>
     public sealed class AnalyticsAccess
     {
         public const int NO_EVENT_KEY = -1;
 
-        /// <summary>Whether debug records are kept (the analytics debug mode); their users build none otherwise.</summary>
-        public bool IsDebugMode => false;
+        private readonly AnalyticsManager m_manager;
 
-        public void AddEvent(BaseSchema baseSchema) { }
+        public AnalyticsAccess(AnalyticsManager manager)
+        {
+            m_manager = manager;
+        }
 
-        public void AddDebugEvent(BaseSchema openSchema) { }
+        /// <summary>Whether debug records are kept (the upload's debug mode); their users build none otherwise.</summary>
+        public bool IsDebugMode => AnalyticsManager.IsDebugMode;
 
-        public int AddEventWithKey(BaseSchema baseSchema) => NO_EVENT_KEY;
+        public void AddEvent(ClosedSchema closedSchema) => m_manager.AddInstantEvent(closedSchema);
 
-        public int AddDebugEventWithKey(BaseSchema baseSchema) => NO_EVENT_KEY;
+        public void AddEvent(OpenSchema openSchema) => m_manager.AddOpenEvent(openSchema);
 
-        public T? GetOrJoinEvent<T>() where T : BaseSchema => null;
+        public void AddDebugEvent(OpenSchema openSchema) => m_manager.AddOpenDebugEvent(openSchema);
 
-        public T? GetOrJoinEventWithKey<T>(int key) where T : BaseSchema => null;
+        public int AddEventWithKey(OpenSchema openSchema) => m_manager.AddOpenEventWithKey(openSchema);
 
-        public void CloseEvent<T>() where T : BaseSchema { }
+        public int AddDebugEventWithKey(OpenSchema openSchema) => m_manager.AddOpenDebugEventWithKey(openSchema);
 
-        public void CloseEventWithKey<T>(int key) where T : BaseSchema { }
+        public T GetOrJoinEvent<T>() where T : OpenSchema, new() => m_manager.GetOpenOrJoinEvent<T>();
+
+        public T GetOrJoinEventWithKey<T>(int key) where T : OpenSchema, new() => m_manager.GetOpenOrJoinEventWithKey<T>(key);
+
+        public void CloseEvent<T>() where T : OpenSchema => m_manager.CloseOpenEvent<T>();
+
+        public void CloseEventWithKey<T>(int key) where T : OpenSchema => m_manager.CloseOpenEventWithKey<T>(key);
     }
 }

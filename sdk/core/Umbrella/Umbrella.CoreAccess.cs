@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
+using ZVCore.IDFA;
 using ZVCore.Input;
 using ZVCore.Network;
 using ZVCore.SaveData;
@@ -29,11 +30,13 @@ public sealed partial class Umbrella
         private readonly WebResourcesManager? m_webResourcesManager;
         private readonly NetworkSettingsManager? m_networkSettingsManager;
         private readonly ZVInputController? m_inputController;
+        private readonly ZVIDFAManager? m_idfaManager;
 
         public CoreAccess(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager, DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI,
             LocalPushNotification? localPushNotification = null, WebResourcesManager? webResourcesManager = null,
-            NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null)
+            NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null, ZVIDFAManager? idfaManager = null)
         {
+            m_idfaManager = idfaManager;
             m_networkSettingsManager = networkSettingsManager;
             m_inputController = inputController;
             m_saveDataManager = saveDataManager;
@@ -117,18 +120,30 @@ public sealed partial class Umbrella
 
         public void SetCanvasDontDestroy() => m_coreUI?.SetCanvasDontDestroy();
 
-        public bool IsIDFAAnswered() => false;
+        public bool IsIDFAAnswered() => m_idfaManager?.IsIDFAAnswered() ?? false;
 
-        public bool IsIDFARejected() => false;
+        public bool IsIDFARejected() => m_idfaManager?.IsIDFARejected() ?? false;
 
-        // No tracking prompt is shown in this system: each call hands straight back to the caller.
-        public void TryShowIDFAPopUp(Action? callback) => callback?.Invoke();
+        // This platform has no tracking prompt: the manager answers each request at once.
+        public void TryShowIDFAPopUp(Action? callback) => Forward(callback, static (manager, done) => manager.TryShowIDFAPopUp(done));
 
-        public void TryShowIDFASoftPopUp(Action? callback) => callback?.Invoke();
+        public void TryShowIDFASoftPopUp(Action? callback) => Forward(callback, static (manager, done) => manager.TryShowSoftIDFAPopUp(done));
 
-        public void TryShowIDFAHardPopUp(Action? callback) => callback?.Invoke();
+        public void TryShowIDFAHardPopUp(Action? callback) => Forward(callback, static (manager, done) => manager.TryShowHardIDFAPopUp(done));
 
-        public void TryShowIDFAUsingTimeBomb(Action? callback) => callback?.Invoke();
+        public void TryShowIDFAUsingTimeBomb(Action? callback) => Forward(callback, static (manager, done) => manager.TryShowUsingTimeDelay(done));
+
+        private void Forward(Action? callback, Action<ZVIDFAManager, Action?> show)
+        {
+            if (m_idfaManager is { } manager)
+            {
+                show(manager, callback);
+            }
+            else
+            {
+                callback?.Invoke();
+            }
+        }
 
         /// <summary>Whether play may go on; false with the force-connection pop-up shown. Without the network rules nothing asks for a connection.</summary>
         public bool CheckForConnectionToPlay(Action? closedCallback) => m_networkSettingsManager?.CheckCanPlay(closedCallback) ?? true;

@@ -6,11 +6,17 @@ namespace ZVCore;
 // manager: false, 0, none, or nothing done.
 public sealed partial class Umbrella
 {
+    /// <summary>Install attribution.</summary>
     public sealed class AttributionAccess
     {
-        public void SendPurchaseEvent(string productId, float price, string currencyCode, bool isRestored, int quantity, string? productCategory) { }
+        private readonly ZVAttribution.Attribution.AttributionManager? m_manager;
 
-        public void SendLevelAchievedEvent(int level, float? score = null) { }
+        public AttributionAccess(ZVAttribution.Attribution.AttributionManager? manager = null) => m_manager = manager;
+
+        public void SendPurchaseEvent(string productId, float price, string currencyCode, bool isRestored, int quantity, string? productCategory) =>
+            m_manager?.SendPurchaseEvent(productId, price, isRestored, quantity, productCategory, currencyCode);
+
+        public void SendLevelAchievedEvent(int level, float? score = null) => m_manager?.SendLevelAchievedEvent(level, score);
     }
 
     public sealed class CrossPromotionAccess
@@ -20,53 +26,14 @@ public sealed partial class Umbrella
         public bool TryShowCrossPromotionBootInterstitial() => false;
     }
 
-    public sealed class GDPRAccess
-    {
-        public bool HasGivenConsent() => false;
 
-        public bool HasAnsweredGDPR() => false;
-
-        /// <summary>True when the device is in the consent region.</summary>
-        public bool DoesGDPRApply() => false;
-    }
-
-    public sealed class MarketAccess
-    {
-        private readonly LegacyAccess m_legacyAccess = new();
-
-        public LegacyAccess Deprecated => m_legacyAccess;
-
-        public void RestorePurchases(Action? finishedCallback) { }
-
-        public int GetBalanceForCurrency(string currencyCode) => 0;
-
-        public void DoCurrencyTransaction(string currencyCode, int amount, string description) { }
-
-        public bool HasPurchasedNoAds() => false;
-
-        public bool HasPurchasedProductWithClientID(string clientID) => false;
-
-        public bool ShowIAPS() => false;
-
-        public bool GetSubscribed() => false;
-
-        public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups) => false;
-
-        public bool TryShowGameSubscriptionPopUp() => false;
-
-        public bool ShowUserRequestedSubscriptionFullScreenPopUp() => false;
-
-        public bool GetSubscriptionsEnabled() => false;
-    }
-
-    /// <summary>The older inventory queries.</summary>
-    public sealed class LegacyAccess
-    {
-        public string? GetInventoryCategoryCode(string categoryID) => null;
-    }
-
+    /// <summary>The rating prompt.</summary>
     public sealed class RatingAccess
     {
-        public void TryShowRatingPopUp() { }
+        private readonly ZVRating.Rating.RatingsManager? m_manager;
+
+        public RatingAccess(ZVRating.Rating.RatingsManager? manager = null) => m_manager = manager;
+
+        public void TryShowRatingPopUp() => m_manager?.TryShowRatingsPopUp();
     }
 }

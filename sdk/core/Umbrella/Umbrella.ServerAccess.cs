@@ -41,6 +41,9 @@ public sealed partial class Umbrella
 
         public bool GetIsLiveEnvironment() => m_server.IsCurrentEnvironmentLive();
 
+        /// <summary>The base URL of the backend the client talks to, ending in "/".</summary>
+        public string GetBaseURL() => m_server.BaseURI;
+
         public string? GetClientABGroupIDFromTestID(string testID) => m_clientABTestSystem.GetGroupIDFromTestID(testID);
     }
 }

@@ -80,9 +80,10 @@ public sealed partial class Umbrella
 
     public static void InitialiseCoreUmbrella(SaveDataManager? saveDataManager, UseStatsManager? useStatsManager,
         DeviceSettingsManager? deviceSettingsManager, CoreUI? coreUI, LocalPushNotification? localPushNotification = null,
-        WebResourcesManager? webResourcesManager = null, NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null) =>
+        WebResourcesManager? webResourcesManager = null, NetworkSettingsManager? networkSettingsManager = null, ZVInputController? inputController = null,
+        ZVCore.IDFA.ZVIDFAManager? idfaManager = null) =>
         Instance.m_coreAccess ??= new CoreAccess(saveDataManager, useStatsManager, deviceSettingsManager, coreUI, localPushNotification, webResourcesManager,
-            networkSettingsManager, inputController);
+            networkSettingsManager, inputController, idfaManager);
 
     public static void InitialiseGameCoreUmbrella(ZVLoadManager? loadManager) =>
         Instance.m_gameCoreAccess ??= new GameCoreAccess(loadManager);
@@ -93,11 +94,13 @@ public sealed partial class Umbrella
     public static void InitialiseServerUmbrella(ServerClient server, ClientABTestSystem clientABTestSystem, PlayerHandler playerHandler) =>
         Instance.m_serverAccess ??= new ServerAccess(server, clientABTestSystem, playerHandler);
 
-    public static void InitialiseAnalyticsUmbrella() => Instance.m_analyticsAccess ??= new AnalyticsAccess();
+    public static void InitialiseAnalyticsUmbrella(ZVAnalytics.Analytics.AnalyticsManager analyticsManager) =>
+        Instance.m_analyticsAccess ??= new AnalyticsAccess(analyticsManager);
 
-    public static void InitialiseGDPRUmbrella() => Instance.m_gdprAccess ??= new GDPRAccess();
+    public static void InitialiseGDPRUmbrella(ZVGDPR.GDPR.GDPRManager? gdprManager = null) => Instance.m_gdprAccess ??= new GDPRAccess(gdprManager);
 
-    public static void InitialiseAttributionUmbrella() => Instance.m_attributionAccess ??= new AttributionAccess();
+    public static void InitialiseAttributionUmbrella(ZVAttribution.Attribution.AttributionManager? attributionManager = null) =>
+        Instance.m_attributionAccess ??= new AttributionAccess(attributionManager);
 
     public static void InitialiseLocalisationUmbrella(TextManager? textManager = null) =>
         Instance.m_localisationAccess ??= new LocalisationAccess(textManager);
@@ -106,9 +109,9 @@ public sealed partial class Umbrella
 
     public static void InitialiseCrossPromotionUmbrella() => Instance.m_crossPromotionAccess ??= new CrossPromotionAccess();
 
-    public static void InitialiseMarketUmbrella() => Instance.m_marketAccess ??= new MarketAccess();
+    public static void InitialiseMarketUmbrella(ZVMarket.Market.MarketManager? marketManager = null) => Instance.m_marketAccess ??= new MarketAccess(marketManager);
 
-    public static void InitialiseRatingUmbrella() => Instance.m_ratingAccess ??= new RatingAccess();
+    public static void InitialiseRatingUmbrella(ZVRating.Rating.RatingsManager? ratingsManager = null) => Instance.m_ratingAccess ??= new RatingAccess(ratingsManager);
 
     public static void InitialiseAudioUmbrella(AudioManager? audioManager = null) => Instance.m_audioAccess ??= new AudioAccess(audioManager);
 

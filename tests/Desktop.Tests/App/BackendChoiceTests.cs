@@ -30,7 +30,8 @@ public partial class BackendChoiceTests : IDisposable
         var playerId = Created().Match(Assert.Single(first.ErrorLines, line => Created().IsMatch(line))).Groups[1].Value;
         Assert.Contains(first.ErrorLines, line => line.EndsWith("Local backend: POST /users -> 201"));
         Assert.EndsWith("DEBUG Local backend stopped.", first.ErrorLines[^1]);
-        Assert.True(File.Exists(Path.Combine(m_folder.Path, "data", "backend", "players", playerId + ".json")));
+        var backendState = new Backend.Storage.BackendStateReader(Path.Combine(m_folder.Path, "data", "backend"));
+        Assert.Contains(playerId, backendState.PlayerIds());
 
         var second = RunHeadless();
 
@@ -38,7 +39,7 @@ public partial class BackendChoiceTests : IDisposable
         Assert.Contains(second.ErrorLines, line => line.EndsWith($"Local backend: GET /users/{playerId} -> 200 player {playerId}"));
         Assert.Contains(second.ErrorLines, line => line.EndsWith($"DEBUG Player {playerId} fetched from the backend."));
         Assert.Equal(playerId, new StoredGame(m_folder.Path).PlayerId);
-        var creationKey = File.ReadAllText(Path.Combine(m_folder.Path, "data", "backend", "keys", playerId + ".key")).Trim();
+        var creationKey = backendState.CreationKey(playerId)!;
         Assert.DoesNotContain(creationKey, first.Error + second.Error);
     }
 
@@ -70,8 +71,9 @@ public partial class BackendChoiceTests : IDisposable
 
         Assert.Contains(run.ErrorLines, line => line.EndsWith($"Backend: {url}."));
         Assert.Contains(run.ErrorLines, line => Created().IsMatch(line));
-        // The player is created there first; later requests (remote settings ...) go there too.
-        var creation = backend.ReceivedRequests.First();
+        // The player is created there first (only the install's analytics batch, sent to its own
+        // address, may come before); later requests (remote settings ...) go there too.
+        var creation = backend.ReceivedRequests.First(request => request.Path != "analytics/ingest");
         Assert.Equal(("POST", "users", 201), (creation.Method, creation.Path, creation.Status));
         Assert.False(Directory.Exists(Path.Combine(m_folder.Path, "data", "backend")));
     }

@@ -15,7 +15,7 @@ namespace Desktop.Tests.App;
 /// minigame, Done on each tab, Collect on the level-complete screen, and the unlock screen, to the
 /// next customer's start view. Items that cost money are bought with the coins earned; those behind
 /// an advert are unlocked through the simulated rewarded advert, closed once its countdown ends,
-/// as every advert that comes up on the way is.
+/// as every advert that comes up on the way is; the rating prompt is put off with "Not now".
 /// </summary>
 internal sealed partial class LevelPlay
 {
@@ -28,6 +28,12 @@ internal sealed partial class LevelPlay
         // An advert is closed once its countdown is over, as a player closes it.
         steps.Dismiss(() =>
             SceneObject.FindFirstComponent<AdSimulatorView>() is { IsShowingAdvert: true, Remaining: <= 0 } view ? Within(view.SceneObject, "Close") : null);
+        // The rating prompt, which comes after a few plays, is put off as a player in a hurry does.
+        // Once, not again while its outro plays (a second close would start the outro over).
+        steps.Dismiss(() => SceneObject.FindFirstComponent<ZVRating.UI.RatePopUp>() is { IsDestroyed: false } rate
+            && rate.GetComponent<ZVCore.UI.UIAnimator>()?.GetCurrentAnim() != ZVCore.UI.PopUpBase.ANIM_OUTRO
+                ? Within(rate.SceneObject, "NotNow")
+                : null);
         m_minigames = new()
         {
             [MinigameType.POURING] = Pour,

@@ -34,6 +34,10 @@ internal static class AppProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        // A machine whose locale names no country counts as one where consent is asked; the runs
+        // here play as a player outside the consent countries does.
+        start.Environment["LANG"] = "en_US.UTF-8";
+        start.Environment.Remove("LC_ALL");
         if (underXvfb)
         {
             // "-a" looks for a free display from its start number up; parallel runs that all start at

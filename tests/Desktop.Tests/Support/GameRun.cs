@@ -53,6 +53,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Against the local backend, whose levels file is <paramref name="levelsJson"/> when given (else the shipped one).</summary>
     public static GameRun WithLocalBackend(string? levelsJson = null, IRenderBackend? renderer = null) => new(null, false, levelsJson, renderer);
 
+    /// <summary>Against the local backend, on a fresh install or a later launch of <paramref name="install"/>.</summary>
+    public static GameRun WithLocalBackend(PlatformServices install) => new(install, false, null, null);
+
     /// <summary>Quits as the window does, then stops the local backend.</summary>
     public void Dispose()
     {

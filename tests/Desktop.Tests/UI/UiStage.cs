@@ -96,7 +96,7 @@ internal sealed class UiStage : IDisposable
         Umbrella.InitialiseGameCoreUmbrella(null);
         Umbrella.InitialiseHapticsUmbrella();
         Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella();
+        Umbrella.InitialiseAnalyticsUmbrella(new ZVAnalytics.Analytics.AnalyticsManager());
         Umbrella.InitialiseAdsUmbrella();
         var texts = new TextManager();
         texts.Initialise();

@@ -53,6 +53,38 @@ public class StageTests : RenderingFixture
         Assert.Equal(["shown"], Names(SceneRenderer.BuildDrawList(camera)));
     }
 
+    // The camera at z = -10 looks down +z; the unit cube is drawn unless it lies wholly beyond one side of the view.
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(40f, 0f, 0f, false)]
+    [InlineData(-40f, 0f, 0f, false)]
+    [InlineData(0f, 40f, 0f, false)]
+    [InlineData(0f, -40f, 0f, false)]
+    [InlineData(0f, 0f, -12f, false)]
+    [InlineData(0f, 0f, 5000f, false)]
+    [InlineData(-8f, 0f, 0f, true)]
+    [InlineData(-9f, 0f, 0f, false)]
+    public void MeshesWhollyOutOfViewAreNotDrawn(float x, float y, float z, bool drawn)
+    {
+        var camera = AddCamera("camera", new Vector3(0, 0, -10));
+        // On this 4:3 screen the left edge of the view runs through x = -7.3 at the cube's near face and -8.1 at its far one.
+        AddMesh("cube", s_cube, Opaque(), new Vector3(x, y, z));
+
+        Assert.Equal(drawn ? ["cube"] : [], Names(SceneRenderer.BuildDrawList(camera)));
+    }
+
+    [Fact]
+    public void AMeshIsSeenWhereItsVerticesAreNowNotWhereItsBoundsWereSet()
+    {
+        var camera = AddCamera("camera", new Vector3(0, 0, -10));
+        var mesh = MeshBuilder.Box(Vector3.One);
+        mesh.MarkDynamic();
+        mesh.SetVertices(mesh.Vertices.Select(v => v + new Vector3(40, 0, 0)).ToArray());
+        AddMesh("moved", mesh, Opaque(), new Vector3(-40, 0, 0));
+
+        Assert.Equal(["moved"], Names(SceneRenderer.BuildDrawList(camera)));
+    }
+
     [Fact]
     public void OpaqueByQueueAndOrderFirstThenTransparentBackToFront()
     {

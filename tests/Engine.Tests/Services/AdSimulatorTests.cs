@@ -140,4 +140,45 @@ public class AdSimulatorTests : UIFixture
         m_sdk.HideBanner(UNIT);
         Assert.False(strip.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void AFullWindowAdvertCoversTheBannerAndTakesItsClicks()
+    {
+        var bannerClicks = 0;
+        m_sdk.BannerClicked += (_, _) => bannerClicks++;
+        m_sdk.CreateBanner(UNIT + "b", AdBannerPosition.BottomCenter);
+        Seconds(1.1f);
+        m_sdk.ShowBanner(UNIT + "b");
+        LoadRewarded();
+
+        m_sdk.ShowRewardedAd(UNIT, "tip_jar");
+        Seconds(0.1f);
+        // The banner's strip along the window's foot.
+        Click(new Vector2(270, 960 - 20));
+
+        Assert.Equal(0, bannerClicks);
+        Assert.Contains("clicked", m_events);
+        var view = SceneObject.Find(AdSimulatorView.OBJECT_NAME)!.Transform;
+        Assert.True(view.Find("Banner")!.GetSiblingIndex() < view.Find("Advert")!.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void ABannerRefreshFailsWhileOfflineAndPaysNothing()
+    {
+        var sdk = new DesktopAdMediation { BannerRefreshSeconds = 1f };
+        var paid = 0;
+        var failed = 0;
+        sdk.BannerRevenuePaid += (_, _) => paid++;
+        sdk.BannerLoadFailed += (_, _) => failed++;
+        sdk.CreateBanner(UNIT, AdBannerPosition.BottomCenter);
+        Seconds(1.1f);
+        sdk.ShowBanner(UNIT);
+        Seconds(0.1f);
+
+        ((TestReachability)Services.Reachability).InternetReachability = NetworkReachability.None;
+        Seconds(3f);
+
+        Assert.Equal(1, paid);
+        Assert.Equal(3, failed);
+    }
 }

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Engine.Services;
 using Game.Tests.Ads;
+using ZVGameSettings.GameSettings;
 using ButtonType = VideoEarningsButtons.ButtonTypePressed;
 using SettingsBlock = ZVGameSettings.GameSettings.GameSettings;
 
@@ -121,5 +122,31 @@ public sealed class EarningsButtonsTests
         row.OnCollectPressed();
 
         Assert.Equal([(ButtonType.COLLECT, 1)], reports);
+    }
+
+    [Fact]
+    public void AWatchedDoubleIsOwedTheMomentTheAdvertRewardsSoAQuitBeforeThePaymentKeepsIt()
+    {
+        using var run = Online(AdsRun.Start());
+        run.Boot.WaitFor(() => ZVUserInterface.ScreenManager.Instance?.GetCurrentScreen() is StartScreen, "the start screen");
+        run.Settings.tazzoloSettings!.levelCompleteSettings = new LevelCompleteSettings
+        {
+            youEarnedVideoEarningsSettings = new SettingsBlock.VideoRewardButtonSettings { adLocationDouble = "earnings_double", earningsType = "coins", ignoreDoubleTargetShowTriple = 3 },
+        };
+        var flow = GameManager.levelFlow;
+        flow.TryBeginLevel();
+        flow.TryFinishTab(CreationCategory.CategoryType.LIQUID, false, out _);
+        flow.TryComplete(100);
+        var screen = (LevelCompleteScreen)ZVUserInterface.ScreenManager.Instance!.ReplaceScreen(LevelCompleteScreenTemplate.PATH);
+        run.RunSeconds(4f);
+        run.Sdk.FinishRewardedLoad(run.RewardedUnit);
+
+        screen.m_videoEarningsButtons!.OnDoublePressed();
+        run.Sdk.DisplayRewarded(run.RewardedUnit);
+        run.Sdk.RewardRewarded(run.RewardedUnit);
+        run.Sdk.HideRewarded(run.RewardedUnit);
+        run.RunSeconds(0.3f);
+
+        Assert.Equal(200, LevelEarnings.Unpaid);
     }
 }

@@ -52,7 +52,7 @@ internal sealed class MetaFixture : GameSettingsManager.IDelegate
         Umbrella.InitialiseGameCoreUmbrella(null);
         Umbrella.InitialiseHapticsUmbrella();
         Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella();
+        Umbrella.InitialiseAnalyticsUmbrella(new ZVAnalytics.Analytics.AnalyticsManager());
         Umbrella.InitialiseAdsUmbrella();
         Umbrella.InitialiseLocalisationUmbrella();
         var settings = new GameSettingsManager();

@@ -96,6 +96,22 @@ public sealed class UnlockManagerTests : IDisposable
         Assert.Equal(State.UNLOCKED, m_game.Unlocks.GetIngredientState(m_game.Syrup));
     }
 
+    [Fact]
+    public void AnAdvertLockedIngredientWithAPriceIsPaidForAsItsStateShows()
+    {
+        m_game.Meta.Level = 3;
+        m_game.Context.CurrentLevel = 3;
+        m_game.Cherry.isRV = true;
+        m_game.Unlocks.Config();
+
+        Assert.Equal(State.NEEDS_PURCHASE, m_game.Unlocks.GetIngredientState(m_game.Cherry));
+        Assert.False(m_game.Unlocks.UnlockIngredient(m_game.Cherry));
+        Assert.Equal(State.NEEDS_PURCHASE, m_game.Unlocks.GetIngredientState(m_game.Cherry));
+        m_game.Bank.AddMoney(50, null, "none", "collect");
+        Assert.True(m_game.Unlocks.UnlockIngredient(m_game.Cherry));
+        Assert.Equal(10, m_game.Bank.Money(null));
+    }
+
     [Theory]
     [InlineData(3, 2, 5, 1f / 3f)]
     [InlineData(5, 2, 5, 1f)]

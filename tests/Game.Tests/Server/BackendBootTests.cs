@@ -1,4 +1,5 @@
 using Backend.Faults;
+using Backend.Storage;
 using Engine.Runtime;
 using Engine.Services;
 using Game.Tests.Core.Startup;
@@ -54,7 +55,7 @@ public sealed class BackendBootTests : IAsyncLifetime
         run.RunSeconds(2f);
 
         Assert.Single(m_backend.Server.ReceivedRequests, r => r.Method == "PUT" && r.Path.StartsWith("users/", StringComparison.Ordinal));
-        Assert.Contains("\"token-1\"", File.ReadAllText(Path.Combine(m_backend.Data, "players", handler.Player!.objectID + ".json")));
+        Assert.Contains("\"token-1\"", new BackendStateReader(m_backend.Data).PlayerRecordText(handler.Player!.objectID!));
     }
 
     [Fact]

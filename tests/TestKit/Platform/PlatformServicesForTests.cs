@@ -6,7 +6,7 @@ public static class PlatformServicesForTests
 {
     extension(PlatformServices)
     {
-        /// <summary>In-memory preferences, fresh temporary folders, a hand-set clock, recorders.</summary>
+        /// <summary>In-memory preferences, fresh temporary folders, a hand-set clock, recorders of the outside services.</summary>
         public static PlatformServices ForTests() => new()
         {
             Preferences = new TestPreferences(),
@@ -17,6 +17,10 @@ public static class PlatformServicesForTests
             UrlOpener = new TestUrlOpener(),
             Logger = new TestLogger(),
             Ads = new TestAdMediation(),
+            Attribution = new TestAttributionSdk(),
+            AppAnalytics = new TestAppAnalytics(),
+            Social = new TestSocialSdk(),
+            Store = new TestStore(),
         };
     }
 }

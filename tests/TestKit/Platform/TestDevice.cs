@@ -9,7 +9,8 @@ public sealed class TestDevice : IDevice
 
     public string LanguageCode { get; set; } = "en";
 
-    public string RegionCode { get; set; } = "GB";
+    /// <summary>Outside the consent countries, so that a boot asks nothing; a test of consent sets a country that asks.</summary>
+    public string RegionCode { get; set; } = "US";
 
     public IReadOnlyList<string> KeyboardLanguageTags { get; set; } = new[] { "en-GB" };
 

@@ -186,6 +186,10 @@ public sealed class UpgradeButton : Component
         {
             m_button.Interactable = true;
         }
+        if (GetComponent<InGameRVOfferedAnalyticsButton>() is null)
+        {
+            SceneObject.AddComponent<InGameRVOfferedAnalyticsButton>().SetOfferReward(OFFER_PREFIX + m_upgradeType);
+        }
     }
 
     private void MoneyPurchase()
@@ -224,6 +228,10 @@ public sealed class UpgradeButton : Component
         Zorvane.ShowRewardAd(Manager.GetCostAdLocation(m_upgradeType), () =>
         {
             var manager = Manager;
+            if (GetComponent<InGameRVOfferedAnalyticsButton>() is { } offered)
+            {
+                DestroyImmediate(offered);
+            }
             SetCount(BucketGameplaySubmodule.UPGRADE_UNAFFORD_COUNT, 0);
             // The cap may have been reached by another path while the advert played.
             if (!manager.IsAtLevelCap(m_upgradeType))

@@ -1,3 +1,5 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
 /// <summary>A banner's interaction: its mediator.</summary>
@@ -5,7 +7,9 @@ public sealed class AdBannerSchema : AdSchema
 {
     public const string EVENT_NAME = "ad_banner";
 
-    public AdBannerSchema(string? adMediator) => AdMediator = adMediator;
-
-    public string? AdMediator { get; }
+    public AdBannerSchema(string? adMediator)
+    {
+        m_eventName = EVENT_NAME;
+        SetDictValue<P.AppAdContext>(adMediator);
+    }
 }

@@ -1,6 +1,8 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
-/// <summary>A provider advert: its revenue was paid.</summary>
+/// <summary>A provider advert: shown and paid.</summary>
 public sealed class AdImpressionStandardSchema : AdImpressionSchema
 {
     public const string EVENT_NAME = "ad_impression";
@@ -9,8 +11,9 @@ public sealed class AdImpressionStandardSchema : AdImpressionSchema
         string? impressionID, string? currency, double? publisherRevenue, string? adGroupID, string? adGroupName, string? adGroupType,
         int? adGroupPriority, string? country, string? precision, string? networkName, string? networkPlacementID,
         string? jsonRepresentation, string? adUniqueId, string? creativeId, long? loadTime)
-        : base(mediatorName, appVersion, adUnitID, adUnitName, adUnitFormat, impressionID, currency, publisherRevenue, adGroupID, adGroupName,
-            adGroupType, adGroupPriority, country, precision, networkName, networkPlacementID, jsonRepresentation, adUniqueId, creativeId, loadTime)
+        : base(EVENT_NAME, mediatorName, appVersion, adUnitID, adUnitName, adUnitFormat, impressionID, currency, publisherRevenue, adGroupID,
+            adGroupName, adGroupType, adGroupPriority, country, precision, networkName, networkPlacementID, jsonRepresentation, adUniqueId,
+            creativeId, loadTime)
     {
     }
 }

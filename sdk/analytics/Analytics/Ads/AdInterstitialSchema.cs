@@ -1,17 +1,16 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
-/// <summary>An interstitial's interaction: its mediator ("app_ad_context") and location.</summary>
+/// <summary>An interstitial's interaction: its mediator and location.</summary>
 public sealed class AdInterstitialSchema : AdSchema
 {
     public const string EVENT_NAME = "ad_interstitial";
 
     public AdInterstitialSchema(string? mediator, string? location)
     {
-        Mediator = mediator;
-        Location = location;
+        m_eventName = EVENT_NAME;
+        SetDictValue<P.AppAdContext>(mediator);
+        SetDictValue<P.AppAdLocation>(location);
     }
-
-    public string? Mediator { get; }
-
-    public string? Location { get; }
 }

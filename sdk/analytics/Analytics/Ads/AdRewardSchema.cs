@@ -1,3 +1,5 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
 /// <summary>A rewarded advert's interaction: its mediator and location.</summary>
@@ -7,11 +9,8 @@ public sealed class AdRewardSchema : AdSchema
 
     public AdRewardSchema(string? mediator, string? location)
     {
-        Mediator = mediator;
-        Location = location;
+        m_eventName = EVENT_NAME;
+        SetDictValue<P.AppAdContext>(mediator);
+        SetDictValue<P.AppAdLocation>(location);
     }
-
-    public string? Mediator { get; }
-
-    public string? Location { get; }
 }

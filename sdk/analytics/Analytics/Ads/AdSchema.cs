@@ -1,50 +1,31 @@
+using P = ZVAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace ZVAnalytics.Analytics;
 
 /// <summary>One interaction with an advert: what happened ("app_ad_type"), its provider, id, stack and simulation marks.</summary>
-public abstract class AdSchema : BaseSchema
+public abstract class AdSchema : ClosedSchema
 {
-    public string? Interaction { get; private set; }
+    public void SetInteractionClicked() => SetDictValue<P.AppAdType>("clicked");
 
-    public float? BidUSD { get; private set; }
+    public void SetInteractionShown() => SetDictValue<P.AppAdType>("shown");
 
-    public string? AdProvider { get; private set; }
+    public void SetInteractionClosed() => SetDictValue<P.AppAdType>("closed");
 
-    public string? AdUniqueID { get; private set; }
+    public void SetInteractionSkipped() => SetDictValue<P.AppAdType>("skipped");
 
-    public bool? Simulated { get; private set; }
+    public void SetInteractionFailed() => SetDictValue<P.AppAdType>("failed");
 
-    public int? ImpressionsCount { get; private set; }
+    public void SetInteractionRewarded() => SetDictValue<P.AppAdType>("rewarded");
 
-    public int? StackCount { get; private set; }
+    public void SetBidUSD(float bid) => SetDictValue<P.AppAdBid>(bid);
 
-    public void SetInteractionClicked() => Interaction = "clicked";
+    public void SetAdProvider(string? provider) => SetDictValue<P.AppAdProvider>(provider);
 
-    public void SetInteractionShown() => Interaction = "shown";
+    public void SetAdUniqueID(string? adUniqueId) => SetIfSet<P.AppAdUniqueId>(adUniqueId);
 
-    public void SetInteractionClosed() => Interaction = "closed";
+    public void SetSimulated(bool simulated) => SetDictValue<P.AppAdSimulation>(simulated);
 
-    public void SetInteractionSkipped() => Interaction = "skipped";
+    public void SetImpressionsCount(int count) => SetDictValue<P.AppAdImpressionsCount>(count);
 
-    public void SetInteractionFailed() => Interaction = "failed";
-
-    public void SetInteractionRewarded() => Interaction = "rewarded";
-
-    public void SetBidUSD(float bid) => BidUSD = bid;
-
-    public void SetAdProvider(string? provider) => AdProvider = provider;
-
-    /// <summary>Kept only when it is not empty.</summary>
-    public void SetAdUniqueID(string? adUniqueId)
-    {
-        if (!string.IsNullOrEmpty(adUniqueId))
-        {
-            AdUniqueID = adUniqueId;
-        }
-    }
-
-    public void SetSimulated(bool simulated) => Simulated = simulated;
-
-    public void SetImpressionsCount(int count) => ImpressionsCount = count;
-
-    public void SetStackCount(int count) => StackCount = count;
+    public void SetStackCount(int count) => SetDictValue<P.AppAdStackCount>(count);
 }

@@ -16,6 +16,8 @@ internal static class PopUpIcons
     private static readonly Lazy<Sprite> s_mail = new(() => Paint("icon-mail", PaintMail));
     private static readonly Lazy<Sprite> s_close = new(() => Paint("icon-close", PaintClose));
     private static readonly Lazy<Sprite> s_offline = new(() => Paint("icon-offline", PaintOffline));
+    private static readonly Lazy<Sprite> s_tick = new(() => Paint("icon-tick", PaintTick));
+    private static readonly Lazy<Sprite> s_star = new(() => Paint("icon-star", PaintStar));
 
     /// <summary>Two beamed notes.</summary>
     public static Sprite Music => s_music.Value;
@@ -34,6 +36,12 @@ internal static class PopUpIcons
 
     /// <summary>A wireless fan struck through.</summary>
     public static Sprite Offline => s_offline.Value;
+
+    /// <summary>A check mark.</summary>
+    public static Sprite Tick => s_tick.Value;
+
+    /// <summary>A filled five-pointed star.</summary>
+    public static Sprite Star => s_star.Value;
 
     private static Sprite Paint(string name, Action<ShapePainter> paint)
     {
@@ -89,6 +97,42 @@ internal static class PopUpIcons
             painter.Stroke(Arc(centre, radius, MathF.PI / 4f, MathF.PI * 3f / 4f), 6f, Color.White);
         }
         painter.Stroke([new Vector2(22, 110), new Vector2(106, 18)], 6f, Color.White);
+    }
+
+    private static void PaintTick(ShapePainter painter) =>
+        painter.Stroke([new Vector2(26, 66), new Vector2(54, 38), new Vector2(104, 96)], 12f, Color.White);
+
+    // The inner pentagon and its five points, each convex, filled as one.
+    private static void PaintStar(ShapePainter painter)
+    {
+        var centre = new Vector2(64, 62);
+        Vector2 At(float radius, int index)
+        {
+            var angle = -MathF.PI / 2f + index * MathF.PI / 5f;
+            return centre + radius * new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
+        }
+        var inner = Enumerable.Range(0, 5).Select(i => At(24f, 2 * i + 1)).ToArray();
+        painter.Fill(p =>
+        {
+            var distance = Anticlockwise(p, inner);
+            for (var i = 0; i < 5; i++)
+            {
+                distance = MathF.Min(distance, Anticlockwise(p, At(24f, 2 * i - 1), At(58f, 2 * i), At(24f, 2 * i + 1)));
+            }
+            return distance;
+        }, Color.White);
+    }
+
+    /// <summary><see cref="Convex"/> of corners given in either turning direction.</summary>
+    private static float Anticlockwise(Vector2 p, params Vector2[] corners)
+    {
+        var area = 0f;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            Vector2 a = corners[i], b = corners[(i + 1) % corners.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        return Convex(p, area >= 0f ? corners : corners.Reverse().ToArray());
     }
 
     /// <summary>Points along a circle's arc between two angles (radians, 0 pointing right).</summary>

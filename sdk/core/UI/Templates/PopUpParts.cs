@@ -186,10 +186,16 @@ internal static class PopUpParts
             .Property("", nameof(CanvasGroup), nameof(CanvasGroup.Alpha), (0f, 1f), (OUTRO_SECONDS, 0f))
             .Scale(PANEL, (0f, Vector3.One), (OUTRO_SECONDS, new Vector3(0.9f)))
             .Build();
+        // The resting pose is a clip of its own: a slow first frame can jump past the intro's end,
+        // and the panel must still end fully shown.
+        var idle = AnimationClip.Create("Idle")
+            .Property("", nameof(CanvasGroup), nameof(CanvasGroup.Alpha), (0f, 1f))
+            .Scale(PANEL, (0f, Vector3.One))
+            .Build();
         var controller = AnimatorController.Create("PopUp")
             .Layer("Base", layer => layer
                 .State(PopUpBase.ANIM_INTRO, intro)
-                .State("Idle")
+                .State("Idle", idle)
                 .State(PopUpBase.ANIM_OUTRO, outro)
                 .Transition(PopUpBase.ANIM_INTRO, "Idle", t => t.ExitTime(1f).Duration(0f, fixedSeconds: true)))
             .Build();

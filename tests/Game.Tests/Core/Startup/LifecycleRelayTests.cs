@@ -16,10 +16,10 @@ public class LifecycleRelayTests : IDisposable
 
     public LifecycleRelayTests()
     {
-        m_highPause = paused => m_order.Add($"high {paused}, stored {Stored()}, sessions {Sessions()}");
-        m_lowPause = paused => m_order.Add($"low {paused}, stored {Stored()}, sessions {Sessions()}");
-        m_highQuit = () => m_order.Add($"high quit, stored {Stored()}");
-        m_lowQuit = () => m_order.Add($"low quit, stored {Stored()}");
+        m_highPause = paused => m_order.Add($"high {paused}{Written()}, sessions {Sessions()}");
+        m_lowPause = paused => m_order.Add($"low {paused}{Written()}, sessions {Sessions()}");
+        m_highQuit = () => m_order.Add($"high quit{Written()}");
+        m_lowQuit = () => m_order.Add($"low quit{Written()}");
     }
 
     public void Dispose() => m_run?.Dispose();
@@ -33,8 +33,16 @@ public class LifecycleRelayTests : IDisposable
         CoreEvents.lowPriorityOnApplicationQuit += m_lowQuit;
     });
 
-    /// <summary>Whether the use-statistics bucket has reached the preferences.</summary>
-    private bool Stored() => m_run!.Preferences.HasKey(BucketUseStats.BUCKET_KEY);
+    private string? m_storedUseStats;
+
+    /// <summary>", written" when the use-statistics bucket in the preferences changed since the last event.</summary>
+    private string Written()
+    {
+        var stored = m_run!.Preferences.GetString(BucketUseStats.BUCKET_KEY, "");
+        var written = m_storedUseStats is not null && stored != m_storedUseStats;
+        m_storedUseStats = stored;
+        return written ? ", written" : "";
+    }
 
     private int Sessions() => Bootstrap.Instance!.UseStatsManager!.GetNumberOfSessions();
 
@@ -49,9 +57,9 @@ public class LifecycleRelayTests : IDisposable
 
         Assert.Equal(
             [
-                "high False, stored False, sessions 0", "low False, stored False, sessions 1",
-                "high True, stored False, sessions 1", "low True, stored True, sessions 1",
-                "high False, stored True, sessions 1", "low False, stored True, sessions 2",
+                "high False, sessions 0", "low False, sessions 1",
+                "high True, sessions 1", "low True, written, sessions 1",
+                "high False, sessions 1", "low False, sessions 2",
             ],
             m_order);
     }
@@ -64,7 +72,7 @@ public class LifecycleRelayTests : IDisposable
 
         m_run.Quit();
 
-        Assert.Equal(["high True, stored False, sessions 0", "low True, stored True, sessions 0", "high quit, stored True", "low quit, stored True"], m_order);
+        Assert.Equal(["high True, sessions 0", "low True, written, sessions 0", "high quit", "low quit"], m_order);
         using var later = BootRun.Start(m_run.Services);
         Assert.Equal(4, Zorvane.GetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 0));
         Assert.Equal(4, Umbrella.GameCore!.ProgressManager.GetCurrentLevel());

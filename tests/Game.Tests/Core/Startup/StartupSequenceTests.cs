@@ -70,9 +70,10 @@ public class StartupSequenceTests
         Assert.False(Umbrella.Server!.GetHasAuthPlayer());
         Assert.False(string.IsNullOrEmpty(Umbrella.Server.GetInstallID()));
         Assert.True(Umbrella.Server.GetIsLiveEnvironment());
-        Assert.Single(Bootstrap.Instance!.BackendClient!.GetRequestQueue());
+        // Beside it waits the install's analytics batch, which goes to its own address.
+        Assert.Single(Bootstrap.Instance!.BackendClient!.GetRequestQueue().Values, item => ZVServer.Server.Server.IsOstrelRequest(item.request));
         run.RunSeconds(1f);
-        Assert.Single(Bootstrap.Instance.BackendClient.GetRequestQueue());
+        Assert.Single(Bootstrap.Instance.BackendClient.GetRequestQueue().Values, item => ZVServer.Server.Server.IsOstrelRequest(item.request));
     }
 
     [Fact]

@@ -87,7 +87,10 @@ public sealed class UpgradeTests
         {
             Bank(10);
             Manager(data);
-            offers.Add(Button().Cost);
+            var button = Button();
+            offers.Add(button.Cost);
+            // An offered advert is recorded as one, with what it offers.
+            Assert.Equal(button.Cost == UpgradeButton.CostType.VIDEO, button.GetComponent<InGameRVOfferedAnalyticsButton>()?.m_offerReward == "upgrade_speed");
             m_fixture.Restart();
         }
 

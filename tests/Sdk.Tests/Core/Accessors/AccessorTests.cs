@@ -75,7 +75,7 @@ public class AccessorTests
         Assert.Equal(-1234567890123L, core.GetLong(VendorID.KEY, 0));
         Assert.Equal(["a", "b"], core.GetList<string>(VendorID.KEY, "list"));
         Assert.Equal("en_GB", core.DeviceGetLanguageCode());
-        Assert.Equal("GB", core.DeviceGetRegion());
+        Assert.Equal(Platform.Device.RegionCode, core.DeviceGetRegion());
         EngineObject.DestroyImmediate(device.SceneObject);
         Assert.Null(core.DeviceGetLanguageCode());
     }
@@ -101,13 +101,10 @@ public class AccessorTests
         var called = false;
         ads.ShowRewardAd("reward", _ => called = true);
         ads.ShowInterstitialAd("level_end", () => called = true);
-        var analytics = new Umbrella.AnalyticsAccess();
-        var market = new Umbrella.MarketAccess();
+        var market = new Umbrella.MarketAccess(null);
 
         Assert.False(called);
         Assert.False(ads.CanShowRewardAd("reward") || ads.CanShowInterstitialAd("x") || ads.IsAdShowing());
-        Assert.Null(analytics.GetOrJoinEvent<RewardAdOfferedSchema>());
-        Assert.Equal(Umbrella.AnalyticsAccess.NO_EVENT_KEY, analytics.AddEventWithKey(new GameLoadedSchema(1, false)));
         Assert.False(new Umbrella.GDPRAccess().HasGivenConsent() || new Umbrella.GDPRAccess().DoesGDPRApply());
         Assert.Null(new Umbrella.LocalisationAccess().GetLocalisedString("LoadingScreen.Loading"));
         Assert.Equal(0, market.GetBalanceForCurrency("coins"));

@@ -1,4 +1,5 @@
 using Backend;
+using Backend.Storage;
 using Engine.Runtime;
 using Engine.Services;
 using ZVServer.Player;
@@ -21,10 +22,10 @@ internal sealed class LocalBackendFixture : IAsyncDisposable
     private readonly string m_dataDir = Directory.CreateTempSubdirectory("tazzolo-backend-").FullName;
 
     /// <summary>The players that the backend keeps.</summary>
-    public string[] StoredPlayerIds() => Directory.GetFiles(Path.Combine(m_dataDir, "players"), "*.json").Select(Path.GetFileNameWithoutExtension).ToArray()!;
+    public string[] StoredPlayerIds() => new BackendStateReader(m_dataDir).PlayerIds();
 
     /// <summary>The creation key that the backend keeps for a player.</summary>
-    public string StoredCreationKey(string playerId) => File.ReadAllText(Path.Combine(m_dataDir, "keys", playerId + ".key")).Trim();
+    public string StoredCreationKey(string playerId) => new BackendStateReader(m_dataDir).CreationKey(playerId)!;
 
     public LocalBackendFixture()
     {
