@@ -41,7 +41,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         var install = Install();
         string playerId;
         var lowest = int.MaxValue;
-        using (var first = BootRun.Start(install))
+        using (var first = BootRun.Start(install, m_backend.Use))
         {
             var market = Market(first);
             playerId = Umbrella.Server!.GetPlayerID();
@@ -65,7 +65,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         Assert.Equal(70, BackendCoins(playerId));
         m_backend.Server.Reset();
 
-        using var second = BootRun.Start(install);
+        using var second = BootRun.Start(install, m_backend.Use);
         var again = Market(second);
         second.WaitFor(() =>
         {
@@ -81,7 +81,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
     {
         var install = Install();
         var results = new List<Result>();
-        using (var first = BootRun.Start(install))
+        using (var first = BootRun.Start(install, m_backend.Use))
         {
             var market = Market(first);
             market.BuyNoAds((_, result) => results.Add(result));
@@ -91,7 +91,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
             first.Quit();
         }
 
-        using var second = BootRun.Start(install);
+        using var second = BootRun.Start(install, m_backend.Use);
         var again = Market(second);
         second.WaitFor(() => again.Inventory!.HasInventory() && again.HasPurchasedNoAds(), "no-ads owned after the restart");
         Assert.Equal([Result.SUCCESS], results);
@@ -112,7 +112,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         {
             ((TestStore)install.Store).Key = new byte[32];
         }
-        using var run = BootRun.Start(install);
+        using var run = BootRun.Start(install, m_backend.Use);
         var market = Market(run);
         if (status == 424)
         {
@@ -142,7 +142,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         var reachability = (TestReachability)install.Reachability;
         reachability.InternetReachability = NetworkReachability.None;
         var early = new List<Result>();
-        using (var offline = BootRun.Start(install))
+        using (var offline = BootRun.Start(install, m_backend.Use))
         {
             offline.RunSeconds(1f);
             var market = Bootstrap.Instance!.Market!;
@@ -157,7 +157,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         }
 
         reachability.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        using var online = BootRun.Start(install);
+        using var online = BootRun.Start(install, m_backend.Use);
         var again = Market(online);
         var playerId = Umbrella.Server!.GetPlayerID();
         online.WaitFor(() => BackendCoins(playerId) == 40 && again.Journal!.UnconfirmedMutations().Count == 0, "the early coins on the backend");
