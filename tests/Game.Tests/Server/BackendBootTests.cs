@@ -12,6 +12,7 @@ using ServerClient = ZVServer.Server.Server;
 namespace Game.Tests.Server;
 
 /// <summary>The game's first scene against the local backend: what reaches the backend client from the platform, and what its answers show.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class BackendBootTests : IAsyncLifetime
 {
     private readonly LiveBackend m_backend = new("boot-backend-");

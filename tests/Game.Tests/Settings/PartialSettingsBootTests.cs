@@ -11,6 +11,7 @@ using ZVUserInterface;
 namespace Game.Tests.Settings;
 
 /// <summary>The first scene against the local backend serving a settings document without the game's block.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class PartialSettingsBootTests : IAsyncLifetime
 {
     private readonly LiveBackend m_backend = new("partial-settings-");

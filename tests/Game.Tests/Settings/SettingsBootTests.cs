@@ -14,6 +14,7 @@ using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
 namespace Game.Tests.Settings;
 
 /// <summary>The game's first scene on the headless host, offline and against the local backend: which settings it plays with and when the load gate opens.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class SettingsBootTests : IAsyncLifetime
 {
     private string m_testSettings = "{}";

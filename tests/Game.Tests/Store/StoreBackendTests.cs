@@ -12,6 +12,7 @@ using Result = ZVMarket.Market.ProductManager.PurchaseResult;
 namespace Game.Tests.Store;
 
 /// <summary>The store against the local backend: the journal's upload, store purchases and their refusals.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class StoreBackendTests : IAsyncLifetime
 {
     private const string NO_ADS_CODE = "tazzolo_no_ads";
