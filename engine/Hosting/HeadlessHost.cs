@@ -28,6 +28,7 @@ public sealed class HeadlessHost : GameHost
     private readonly HashSet<KeyCode> m_keysReported = new();
     private readonly List<KeyCode> m_released = new();
     private long m_frameStarted;
+    private float? m_nextFrameTime;
 
     public HeadlessHost(World world, IRenderBackend? renderer = null, ScriptedInput? script = null, float frameTime = DEFAULT_FRAME_TIME)
         : base(world, script)
@@ -54,7 +55,25 @@ public sealed class HeadlessHost : GameHost
 
     protected override (int Width, int Height) SurfaceSize => m_renderer.SurfaceSize;
 
-    protected override float NextFrameTime() => FrameTime;
+    /// <summary>Runs one frame that lasts <paramref name="seconds"/> in place of the frame time (an empty or a long frame).</summary>
+    public void StepFrame(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame lasts zero or more seconds.");
+        }
+        m_nextFrameTime = seconds;
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            m_nextFrameTime = null;
+        }
+    }
+
+    protected override float NextFrameTime() => m_nextFrameTime ?? FrameTime;
 
     /// <summary>
     /// Puts the pointer (screen pixels, y up) down, up or elsewhere now, between frames: the next

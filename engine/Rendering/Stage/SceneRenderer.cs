@@ -120,7 +120,7 @@ internal static class SceneRenderer
         var lightSetup = new LightSetup(
             light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)),
             light is null ? Color.Black : (light.Color * light.Intensity) with { A = light.Color.A },
-            RenderSettings.AmbientLight);
+            RenderSettings.AmbientLightIn(camera.World));
         return new ViewSetup(
             camera.TargetTexture,
             camera.PixelRect,

@@ -23,7 +23,7 @@ public static class AudioSystem
         (World.Current?.Devices ?? WorldDevices.Process).Audio = device;
     }
 
-    /// <summary>Stops every sound <paramref name="world"/> plays: its device is about to go.</summary>
+    /// <summary>Stops every sound <paramref name="world"/> plays (none: what plays with no world): its device is about to go.</summary>
     public static void StopSources(World? world)
     {
         if (world is null)

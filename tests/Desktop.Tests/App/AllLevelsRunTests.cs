@@ -12,6 +12,7 @@ namespace Desktop.Tests.App;
 /// level paid on its level-complete screen, its unlock screen claimed, on to the next customer.
 /// What it leaves is read again by a later start of the same install, offline.
 /// </summary>
+[Collection(RealTimeCollection.NAME)]
 public class AllLevelsRunTests(ITestOutputHelper output)
 {
     public static readonly string[] SHIPPED_ORDER =

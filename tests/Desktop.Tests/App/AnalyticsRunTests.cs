@@ -9,6 +9,7 @@ namespace Desktop.Tests.App;
 /// A fresh install played against the local backend: the records of the boot and of one scripted
 /// level arrive in the backend's ingestion file, each with its keys and their JSON types.
 /// </summary>
+[Collection(RealTimeCollection.NAME)]
 public class AnalyticsRunTests(ITestOutputHelper output)
 {
     private static readonly string[] s_commonKeys =

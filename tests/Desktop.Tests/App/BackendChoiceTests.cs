@@ -5,6 +5,7 @@ using Desktop.Tests.Support;
 namespace Desktop.Tests.App;
 
 /// <summary>The backend a headless run of the app plays against: the local one inside it, another, or none.</summary>
+[Collection(RealTimeCollection.NAME)]
 public partial class BackendChoiceTests : IDisposable
 {
     private readonly TempFolder m_folder = new();

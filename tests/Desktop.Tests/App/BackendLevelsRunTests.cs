@@ -8,6 +8,7 @@ namespace Desktop.Tests.App;
 /// otherwise than the shipped cache seed: the run waits for the backend's answer and plays its
 /// order, and a later start without the network plays on from the backend's levels it cached.
 /// </summary>
+[Collection(RealTimeCollection.NAME)]
 public class BackendLevelsRunTests(ITestOutputHelper output)
 {
     // Rosa first, as in the seed (the first level is set up from the cache before any answer can

@@ -11,6 +11,7 @@ namespace Desktop.Tests.App;
 /// The running app killed at random moments, over and over, as a crash or a pulled plug would: every
 /// next start must find its saves whole, and a change older than the flush delay must have been kept.
 /// </summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class KillTests
 {
     private const int CHAINS = 4;

@@ -7,6 +7,7 @@ namespace Desktop.Tests.App;
 /// The first level played offline by steps, on the levels of the shipped cache seed, and the next
 /// start of the same install: it plays on from the second level with the money and the unlocks.
 /// </summary>
+[Collection(RealTimeCollection.NAME)]
 public class ScriptedLevelsRunTests(ITestOutputHelper output)
 {
     [Fact]

@@ -12,17 +12,14 @@ namespace Desktop.Tests.Audio;
 /// </summary>
 public sealed class RaylibAudioDeviceTests : IDisposable
 {
-    private readonly TestLogger m_logger;
+    private readonly TestHost m_test = new();
     private readonly IAudioDevice m_device;
-    private readonly World m_world;
 
     public RaylibAudioDeviceTests()
     {
-        m_logger = (TestLogger)TestPlatform.Install().Logger;
         AudioSystem.Reset();
         m_device = RaylibAudioDevice.Open();
         AudioSystem.Install(m_device);
-        m_world = new World();
     }
 
     [Fact]
@@ -54,7 +51,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         Assert.True(source.IsPlaying);
         Step(0.05f, 2);
         Assert.False(source.IsPlaying);
-        Assert.DoesNotContain(m_logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
+        Assert.DoesNotContain(m_test.Logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
     }
 
     [Fact]
@@ -73,7 +70,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         source.Stop();
         Step(0.1f, 1);
         Assert.False(source.IsPlaying);
-        Assert.DoesNotContain(m_logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
+        Assert.DoesNotContain(m_test.Logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
     }
 
     [SkippableFact]
@@ -94,20 +91,21 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         Assert.True(source.IsPlaying);
         Step(0.5f, 1);
         Assert.False(source.IsPlaying);
-        Assert.Single(m_logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be decoded"));
+        Assert.Single(m_test.Logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be decoded"));
     }
 
     public void Dispose()
     {
         AudioSystem.Reset();
         m_device.Dispose();
+        m_test.Dispose();
     }
 
     private void Step(float seconds, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
-            m_world.Step(seconds);
+            m_test.Frame(seconds);
         }
     }
 }

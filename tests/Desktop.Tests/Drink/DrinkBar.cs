@@ -30,7 +30,7 @@ internal sealed class DrinkBar
         Rig = DrinkRig.Build();
         Manager = Rig.Liquid;
         Rig.SetGlass(Glass);
-        Scene.World.Step(DT);
+        Scene.Step(DT);
     }
 
     public RenderScene Scene { get; }
@@ -49,7 +49,7 @@ internal sealed class DrinkBar
         Manager.StartAddingToLayer(Liquid(liquid));
         for (var i = 0; i < 2000 && Manager.PercentageTotalLiquidLevel() < untilLevel; i++)
         {
-            Scene.World.Step(DT);
+            Scene.Step(DT);
         }
         Manager.StopAddingToLayer();
         Wait(1f);
@@ -59,7 +59,7 @@ internal sealed class DrinkBar
     {
         for (var t = 0f; t < seconds; t += DT)
         {
-            Scene.World.Step(DT);
+            Scene.Step(DT);
         }
     }
 

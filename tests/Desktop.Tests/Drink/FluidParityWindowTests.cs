@@ -39,7 +39,7 @@ public class FluidParityWindowTests(RenderWindowFixture window, ITestOutputHelpe
     public void TheCpuAndGpuSolversEndWithTheSameDensity(bool bandAndCube)
     {
         window.RequireWindow();
-        using var host = new TestHost(frameTime: FRAME);
+        using var host = new TestHost(frameTime: FRAME, graphics: Engine.Runtime.WorldDevices.Process.Graphics);
         var gpu = Solver<GpuFluidSim>();
         var cpu = Solver<CpuFluidSim>();
         host.Step();

@@ -18,14 +18,14 @@ public class FluidSimWindowTests(RenderWindowFixture window, ITestOutputHelper o
     public void SmokeFromTheEmitterSinksBelowItsBand()
     {
         window.RequireWindow();
-        var sim = StartedSim(out var world);
+        var sim = StartedSim(out var test);
         sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, BAND_BOTTOM, BAND_DEPTH);
 
-        world.Step(0.021f);
+        test.Frame(0.021f);
         var (firstBelow, firstInBand, _) = Measure(sim);
         for (var i = 0; i < 60; i++)
         {
-            world.Step(0.1f);
+            test.Frame(0.1f);
         }
         var (laterBelow, laterInBand, laterAbove) = Measure(sim);
         output.WriteLine($"density below the band {firstBelow:F1} -> {laterBelow:F1}; in the band {firstInBand:F1} -> {laterInBand:F1}; above {laterAbove:F1}");
@@ -56,9 +56,9 @@ public class FluidSimWindowTests(RenderWindowFixture window, ITestOutputHelper o
     public void ScrollingByMinusDMovesTheContentUpByD()
     {
         window.RequireWindow();
-        var sim = StartedSim(out var world);
+        var sim = StartedSim(out var test);
         sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.2f, 0.1f);
-        world.Step(0.021f);
+        test.Frame(0.021f);
         sim.StopImpulse();
         var before = CentreRow(sim);
 
@@ -70,7 +70,7 @@ public class FluidSimWindowTests(RenderWindowFixture window, ITestOutputHelper o
     // Density that reached below 0.3 after the frames, with or without a band over 0.3..0.55.
     private static float SinkFor(int frames, bool band)
     {
-        var sim = StartedSim(out var world);
+        var sim = StartedSim(out var test);
         if (band)
         {
             sim.UpdateHaloclineLayer(new LiquidManager.LiquidLayer(0.25f, new LiquidTypeDataStruct(new LiquidTypeData()), null), 0.3f, 0.55f);
@@ -78,21 +78,20 @@ public class FluidSimWindowTests(RenderWindowFixture window, ITestOutputHelper o
         sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, BAND_BOTTOM, BAND_DEPTH);
         for (var i = 0; i < frames; i++)
         {
-            world.Step(0.1f);
+            test.Frame(0.1f);
         }
         var pixels = Graphics.ReadPixels(sim.DensityTextures[GpuFluidSim.READ])!;
         return pixels.Take((int)(0.28f * SIZE) * SIZE).Sum(p => p.R);
     }
 
     // Heavy and not warm, so the smoke only sinks.
-    private static GpuFluidSim StartedSim(out World world)
+    private static GpuFluidSim StartedSim(out TestHost test)
     {
-        world = new World();
-        world.MakeCurrent();
+        test = new TestHost(graphics: WorldDevices.Process.Graphics);
         var sim = new SceneObject("FluidSim").AddComponent<GpuFluidSim>();
         sim.m_impulseTemperature = 0f;
         sim.m_smokeWeight = 20f;
-        world.Step(0f);
+        test.Frame(0f);
         sim.Config();
         return sim;
     }

@@ -27,24 +27,12 @@ internal sealed class KitScene : GameSettingsManager.IDelegate, IDisposable
 
     private static readonly Raylib_cs.Color BAR = new(0x6B, 0x45, 0x2E, 0xFF);
 
-    private readonly TestHost m_test = new(renderer: new Engine.Rendering.NullRenderBackend(WIDTH, HEIGHT), frameTime: 1f / 60f);
+    // On the window's graphics device, which the drawn frame is read back from.
+    private readonly TestHost m_test = new(renderer: new Engine.Rendering.NullRenderBackend(WIDTH, HEIGHT), frameTime: 1f / 60f, graphics: Engine.Runtime.WorldDevices.Process.Graphics);
 
     public KitScene()
     {
-        var store = new SaveDataManager();
-        store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
-        Umbrella.InitialiseCoreUmbrella(store, null, null, SdkCanvas());
-        Umbrella.InitialiseGameCoreUmbrella(null);
-        Umbrella.InitialiseHapticsUmbrella();
-        Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella(new ZVAnalytics.Analytics.AnalyticsManager());
-        Umbrella.InitialiseAdsUmbrella();
-        var texts = new TextManager();
-        texts.Initialise();
-        Umbrella.InitialiseLocalisationUmbrella(texts);
-        var settings = new GameSettingsManager();
-        settings.Initialise(this);
-        Umbrella.InitialiseGameSettingsUmbrella(settings);
+        UiStage.StartModules(this, coreUI: SdkCanvas);
         ScreenCanvas = new SceneObject("GameCanvas").AddComponent<Canvas>();
         ScreenCanvas.SceneObject.AddComponent<CanvasScaler>();
         ScreenCanvas.SceneObject.AddComponent<GraphicRaycaster>();

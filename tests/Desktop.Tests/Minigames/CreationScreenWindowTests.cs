@@ -23,39 +23,30 @@ public class CreationScreenWindowTests(RenderWindowFixture window, ITestOutputHe
     public void TheTabsShowTheirItemsWithIconsNamesAndLockStates()
     {
         window.RequireWindow();
-        TestPlatform.Install();
-        Input.Install(new InputState());
-        var world = new World();
-        Screen.Set(WIDTH, HEIGHT);
+        using var stage = new UiStage(width: WIDTH, height: HEIGHT);
         var store = new SaveDataManager();
         store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(store, null, null, null);
         CoffeeManager.Context = new RecipeContext { CurrentLevel = 1 };
         DrinkCatalogue.Load();
-        MinigameContent.Register(world);
+        MinigameContent.Register(stage.World);
         var canvasObject = new SceneObject("canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
         var screen = Templates.Instantiate<CreationScreen>(CreationScreenTemplate.PATH, canvas.Transform)!;
         var recipe = CoffeeManager.Instance!;
         recipe.UsedIngredient(recipe.GetCategoryOfType(CreationCategory.CategoryType.LIQUID)!.orderedIngredients[1]);
-        world.Step(1f / 60f);
+        stage.Test.Step();
 
         screen.Config(recipe.GetCategoryOfType(CreationCategory.CategoryType.LIQUID)!);
-        for (var i = 0; i < 40; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        stage.Test.Step(40);
         var liquids = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(120, 90, 70, 255));
         output.WriteLine($"Screenshot: {liquids.Save("creation-liquids.png")}");
         Assert.True(screen.m_largeSelection!.SceneObject.ActiveSelf);
         Assert.True(screen.m_doneButton!.ActiveSelf);
 
         screen.Config(recipe.GetCategoryOfType(CreationCategory.CategoryType.SELECT_GLASS)!);
-        for (var i = 0; i < 5; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        stage.Test.Step(5);
         var glasses = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(120, 90, 70, 255));
         output.WriteLine($"Screenshot: {glasses.Save("creation-glasses.png")}");
     }

@@ -15,10 +15,9 @@ internal static class MinigameStage
 {
     public const float DT = 1f / 30f;
 
-    /// <summary>Pointer input, a fresh player store, level 1's recipe, and the minigames' content with a stand-in for the start screen they return to.</summary>
+    /// <summary>A fresh player store, level 1's recipe, and the minigames' content with a stand-in for the start screen they return to.</summary>
     public static void Prepare(RenderScene scene)
     {
-        Input.Install(new InputState());
         var store = new SaveDataManager();
         store.Initialise(null);
         Umbrella.InitialiseCoreUmbrella(store, null, null, null);
@@ -44,7 +43,7 @@ internal static class MinigameStage
     {
         for (var i = 0; i < count; i++)
         {
-            Input.State.BeginFrame(pointer, held, []);
+            scene.Test.Pointer(pointer, held);
             scene.Frame(DT);
         }
     }

@@ -31,7 +31,7 @@ public class PouringWindowTests(RenderWindowFixture window, ITestOutputHelper ou
         var manager = rig.Liquid;
         var tumbler = catalogue.Glasses.Single(g => g.clientID == "tumbler");
         CoffeeManager.Instance!.SetDefaultGlass();
-        scene.World.Step(DT);
+        scene.Step(DT);
 
         var milk = catalogue.LiquidIngredients.Single(i => i.clientID == "milk");
         CoffeeManager.Instance.SetCurrentIngredient(milk);

@@ -34,7 +34,7 @@ public class ToppingsWindowTests(RenderWindowFixture window, ITestOutputHelper o
         Umbrella.InitialiseHapticsUmbrella();
         var rig = DrinkRig.Build();
         CoffeeManager.Instance!.SetDefaultGlass();
-        scene.World.Step(DT);
+        scene.Step(DT);
         var middle = new Vector2(180f, 320f);
         void Frames(int count, Vector2 pointer, bool held) => MinigameStage.Frames(scene, count, pointer, held);
         rig.Liquid.SetUserInputSpeed(1f);

@@ -9,9 +9,12 @@ namespace Desktop.Tests.Rendering;
 /// <summary>A world whose one camera draws into a render texture, stepped and drawn frame by frame in the test window.</summary>
 internal sealed class RenderScene
 {
+    // The surface the pointer positions of the tests are given on.
+    private const int SURFACE_WIDTH = 540;
+    private const int SURFACE_HEIGHT = 960;
+
     public RenderScene(int width, int height, Vector3 cameraPosition, Vector3 lookAt, Color background)
     {
-        World = new World();
         Target = new RenderTexture(width, height, TextureFormat.RGBA8, depth: true) { Name = "view" };
         Camera = new SceneObject("camera").AddComponent<Camera>();
         Camera.Transform.Position = cameraPosition;
@@ -21,7 +24,10 @@ internal sealed class RenderScene
         Camera.FieldOfView = 40f;
     }
 
-    public World World { get; }
+    /// <summary>On the window's graphics device; its frames draw nothing: a test draws when it chooses (<see cref="Draw"/>), inside the window's frame.</summary>
+    public TestHost Test { get; } = new(renderer: new NullRenderBackend(SURFACE_WIDTH, SURFACE_HEIGHT), drawFrames: false, graphics: WorldDevices.Process.Graphics);
+
+    public World World => Test.World;
 
     public Camera Camera { get; }
 
@@ -37,10 +43,13 @@ internal sealed class RenderScene
         return renderer;
     }
 
+    /// <summary>Steps the world by <paramref name="dt"/> without drawing.</summary>
+    public void Step(float dt = 1f / 60f) => Test.Frame(dt);
+
     /// <summary>Steps the world by <paramref name="dt"/> and draws the frame.</summary>
     public void Frame(float dt = 1f / 60f)
     {
-        World.Step(dt);
+        Step(dt);
         Draw();
     }
 

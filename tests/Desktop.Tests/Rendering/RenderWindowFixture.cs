@@ -7,6 +7,10 @@ using Raylib_cs;
 
 namespace Desktop.Tests.Rendering;
 
+/// <summary>
+/// The tests that draw in the test window run one after another: raylib keeps one window, and so one
+/// GL context, per process, so they cannot draw side by side. Everything else runs beside them.
+/// </summary>
 [CollectionDefinition(NAME)]
 public sealed class RenderWindowCollection : ICollectionFixture<RenderWindowFixture>
 {

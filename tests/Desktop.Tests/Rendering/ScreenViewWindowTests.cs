@@ -21,7 +21,7 @@ public class ScreenViewWindowTests(RenderWindowFixture window)
     {
         window.RequireWindow();
         const int width = 80, height = 60;
-        _ = new World();
+        using var test = new TestHost(renderer: new NullRenderBackend(width, height), graphics: WorldDevices.Process.Graphics);
         Screen.Set(width, height);
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -5);

@@ -9,8 +9,8 @@ namespace Desktop.Tests.Support;
 /// <summary>
 /// The game booted from its first scene inside the test process, on the test host from a fresh
 /// install, with the desktop's simulated adverts: offline, or against the local backend started as
-/// the app starts it (its state beside the install's data). Frames run as fast as they go; with the
-/// backend they wait only while an answer is on its way.
+/// the app starts it (its state beside the install's data). Frames run as fast as they go, and wait
+/// only while an answer or a threaded task is on its way.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -22,7 +22,10 @@ internal sealed class GameRun : IDisposable
         {
             Reachability = new TestReachability { InternetReachability = offline ? NetworkReachability.None : NetworkReachability.ReachableViaLocalAreaNetwork },
         };
-        Test = new TestHost(services, renderer, waitForOutsideWork: !offline);
+        // A frame with work outside the frames on its way (an answer, a threaded task) lasts its frame
+        // time in real time, so that the work lands within the frames it would in a window however
+        // busy the machine is.
+        Test = new TestHost(services, renderer, waitForOutsideWork: true);
         if (levelsJson is not null)
         {
             var backendData = Directory.CreateDirectory(Path.Combine(services.Folders.PersistentDataPath, EmbeddedBackend.FOLDER_NAME)).FullName;

@@ -30,9 +30,6 @@ namespace Desktop.Tests.UI;
 [Collection(RenderWindowCollection.NAME)]
 public sealed class AdvertWindowTests(RenderWindowFixture window)
 {
-    private const int WIDTH = 540;
-    private const int HEIGHT = 960;
-    private const float FRAME = 1f / 60f;
     private const string SCENE = "AdvertWindowTest";
     private const string MENU = "Tests/Screens/AdvertMenu";
     private const string NEXT = "Tests/Screens/AdvertNext";
@@ -40,9 +37,8 @@ public sealed class AdvertWindowTests(RenderWindowFixture window)
     private static readonly Color MENU_BACKGROUND = Color.FromBytes(0xF4, 0xE9, 0xDC);
     private static readonly Color NEXT_BACKGROUND = Color.FromBytes(0x3B, 0x6E, 0x5A);
 
-    private readonly InputState m_input = new();
     private readonly DesktopAdMediation m_simulator = new() { RewardedSeconds = 3f, InterstitialSeconds = 2f };
-    private World? m_world;
+    private UiStage? m_stage;
 
     [SkippableFact]
     public void ARewardedAdvertClosedEarlyIsSkippedAndOneWatchedToTheEndRewards()
@@ -164,46 +160,24 @@ public sealed class AdvertWindowTests(RenderWindowFixture window)
     /// <summary>One start: test services online with the desktop simulator, the shipped settings, a menu screen.</summary>
     private void Start(IAdMediation? ads = null)
     {
-        m_world = new World();
-        m_world.Services.Platform = PlatformServices.ForTests() with { Ads = ads ?? m_simulator };
-        Engine.Input.Input.Install(m_input);
-        Screen.Set(WIDTH, HEIGHT);
+        m_stage = new UiStage(PlatformServices.ForTests() with { Ads = ads ?? m_simulator });
         RegisterScreens();
-        m_world.Scenes.Register(SCENE, BuildScene);
-        m_world.Scenes.LoadScene(SCENE);
-        Run(0.1f);
-        ScreenManager.Instance!.SetRootCanvas(SceneObject.Find("GameCanvas")!.GetComponent<Canvas>()!);
-        ScreenManager.Instance.PushScreen(MENU);
+        m_stage.Start(SCENE, MENU, Configure);
         // The simulator starts and loads its first adverts.
         Run(1.5f);
     }
 
     private static string MaxSdkSettingsUnit() => ZVAds.Ads.MaxSdkSettings.Load().interstitialAdUnitId;
 
-    private void Quit() => Engine.Hosting.HostLifecycle.Quit(m_world!);
+    private void Quit() => m_stage!.Quit();
 
-    private static void BuildScene(Scene scene)
+    /// <summary>The start-up's adverts and the shipped settings.</summary>
+    private static void Configure(SceneObject bootstrap, Canvas sdkCanvas)
     {
-        var gameCanvas = new SceneObject("GameCanvas");
-        gameCanvas.AddComponent<Canvas>();
-        gameCanvas.AddComponent<CanvasScaler>();
-        gameCanvas.AddComponent<GraphicRaycaster>();
-        var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
-
-        var bootstrapObject = new SceneObject("Bootstrap");
-        var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
-        coreUI.m_canvas = sdkCanvas;
-        var input = bootstrapObject.AddComponent<CoreInputInterface>();
-        var ads = bootstrapObject.AddComponent<AdsInterface>();
+        var ads = bootstrap.AddComponent<AdsInterface>();
         ads.m_prefabRewardAdBlocker = AdsTemplates.REWARD_AD_BLOCKER_PATH;
         ads.m_prefabInterstitialClear = AdsTemplates.CLEAR_INTERSTITIAL_PATH;
-        var settings = bootstrapObject.AddComponent<GameSettingsInterface>();
-        settings.m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
-        var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
-        bootstrap.m_coreUIInterface = coreUI;
-        bootstrap.m_inputInterface = input;
-        bootstrap.m_adsInterface = ads;
-        bootstrap.m_gameSettingsInterface = settings;
+        bootstrap.AddComponent<GameSettingsInterface>().m_gameSettingsScriptable = DataAssets.Load<GameSettingsScriptable>(GameSettingsScriptable.PATH);
     }
 
     private static void RegisterScreens()
@@ -231,31 +205,11 @@ public sealed class AdvertWindowTests(RenderWindowFixture window)
     private static Engine.Runtime.Transform Advert(string control) =>
         SceneObject.Find($"{AdSimulatorView.OBJECT_NAME}/Advert/{control}")?.Transform ?? throw new Xunit.Sdk.XunitException("No advert is on screen.");
 
-    private void Run(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Ceiling(seconds / FRAME); i++)
-        {
-            m_input.BeginFrame(m_input.PointerPosition, m_input.PointerHeld, []);
-            m_world!.Step(FRAME);
-        }
-    }
+    private void Run(float seconds) => m_stage!.Run(seconds);
 
-    private void Click(Engine.Runtime.Transform target)
-    {
-        var rect = ((RectTransform)target).WorldRect;
-        var point = new Vector2(rect.Center.X, rect.Center.Y);
-        m_input.BeginFrame(point, true, []);
-        m_world!.Step(FRAME);
-        m_input.BeginFrame(point, false, []);
-        m_world.Step(FRAME);
-    }
+    private void Click(Engine.Runtime.Transform target) => m_stage!.Click(target);
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
-    private static Snapshot Draw(string name)
-    {
-        var shot = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(0, 0, 0, 255));
-        shot.Save(name);
-        return shot;
-    }
+    private Snapshot Draw(string name) => m_stage!.Draw(name, new Raylib_cs.Color(0, 0, 0, 255));
 }

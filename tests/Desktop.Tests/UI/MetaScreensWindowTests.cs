@@ -25,35 +25,18 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : GameSet
 {
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
-    private const float FRAME = 1f / 60f;
 
     private static readonly Raylib_cs.Color BAR = new(0x6B, 0x45, 0x2E, 0xFF);
 
     private readonly SettingsDocument m_settings = new() { tazzoloSettings = new TazzoloSettings() };
-    private World? m_world;
+    private UiStage? m_stage;
 
     SettingsDocument? GameSettingsManager.IDelegate.GetGameSettings() => m_settings;
 
     private void Start()
     {
-        m_world = new World();
-        TestPlatform.Install();
-        Engine.Input.Input.Install(new InputState());
-        Screen.Set(WIDTH, HEIGHT);
-        var store = new SaveDataManager();
-        store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
-        Umbrella.InitialiseCoreUmbrella(store, null, new SceneObject(ZVCore.Utils.DeviceSettingsManager.OBJECT_NAME).AddComponent<ZVCore.Utils.DeviceSettingsManager>(), null);
-        Umbrella.InitialiseGameCoreUmbrella(null);
-        Umbrella.InitialiseHapticsUmbrella();
-        Umbrella.InitialiseAudioUmbrella();
-        Umbrella.InitialiseAnalyticsUmbrella(new ZVAnalytics.Analytics.AnalyticsManager());
-        Umbrella.InitialiseAdsUmbrella();
-        var texts = new TextManager();
-        texts.Initialise();
-        Umbrella.InitialiseLocalisationUmbrella(texts);
-        var settings = new GameSettingsManager();
-        settings.Initialise(this);
-        Umbrella.InitialiseGameSettingsUmbrella(settings);
+        m_stage = new UiStage(width: WIDTH, height: HEIGHT);
+        UiStage.StartModules(this, deviceSettings: () => new SceneObject(ZVCore.Utils.DeviceSettingsManager.OBJECT_NAME).AddComponent<ZVCore.Utils.DeviceSettingsManager>());
         MetaTemplates.Register();
         var canvas = new SceneObject("GameCanvas").AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>();
@@ -68,20 +51,9 @@ public sealed class MetaScreensWindowTests(RenderWindowFixture window) : GameSet
         new SceneObject("Bank").AddComponent<LocalBank>();
     }
 
-    private void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += FRAME)
-        {
-            m_world!.Step(FRAME);
-        }
-    }
+    private void Run(float seconds) => m_stage!.Run(seconds);
 
-    private static Snapshot Draw(string name)
-    {
-        var shot = UiFrame.Draw(WIDTH, HEIGHT, BAR);
-        shot.Save(name);
-        return shot;
-    }
+    private Snapshot Draw(string name) => m_stage!.Draw(name, BAR);
 
     private static bool Near(Color actual, Color expected, float tolerance = 0.08f) =>
         MathF.Abs(actual.R - expected.R) < tolerance && MathF.Abs(actual.G - expected.G) < tolerance && MathF.Abs(actual.B - expected.B) < tolerance;

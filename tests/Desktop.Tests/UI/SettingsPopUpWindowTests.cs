@@ -33,9 +33,6 @@ namespace Desktop.Tests.UI;
 [Collection(RenderWindowCollection.NAME)]
 public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisposable
 {
-    private const int WIDTH = 540;
-    private const int HEIGHT = 960;
-    private const float FRAME = 1f / 60f;
     private const string SCENE = "SettingsWindowTest";
     private const string MENU = "Tests/Screens/Menu";
     private const string NEXT = "Tests/Screens/Next";
@@ -46,10 +43,8 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     private static readonly Color CARAMEL = Color.FromBytes(0xC4, 0x7A, 0x3A);
 
     private readonly TempFolder m_folder = new();
-    private readonly InputState m_input = new();
-    private readonly HashSet<KeyCode> m_keys = new();
     private readonly TestReachability m_reachability = new() { InternetReachability = NetworkReachability.None };
-    private World? m_world;
+    private UiStage? m_stage;
 
     public void Dispose()
     {
@@ -179,47 +174,24 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
     /// <summary>One start of the application: test services, offline, over a preferences file kept in the test's folder.</summary>
     private void Start()
     {
-        m_world = new World();
-        m_world.Services.Platform = PlatformServices.ForTests() with
+        m_stage = new UiStage(PlatformServices.ForTests() with
         {
             Preferences = new DesktopPreferences(PreferencesFile),
             Reachability = m_reachability,
-        };
-        Engine.Input.Input.Install(m_input);
-        Screen.Set(WIDTH, HEIGHT);
+        });
         RegisterScreens();
-        m_world.Scenes.Register(SCENE, BuildScene);
-        m_world.Scenes.LoadScene(SCENE);
-        Run(0.1f);
-        ScreenManager.Instance!.SetRootCanvas(SceneObject.Find("GameCanvas")!.GetComponent<Canvas>()!);
-        ScreenManager.Instance.PushScreen(MENU);
+        m_stage.Start(SCENE, MENU, Configure);
         Run(0.1f);
     }
 
-    private void Quit() => Engine.Hosting.HostLifecycle.Quit(m_world!);
+    private void Quit() => m_stage!.Quit();
 
-    /// <summary>The game's start-up configuration, without its splash and main scene: the screens' canvas under the SDK canvas.</summary>
-    private static void BuildScene(Scene scene)
+    /// <summary>The start-up's save store and audio; the pop-ups over the SDK canvas take clicks.</summary>
+    private static void Configure(SceneObject bootstrap, Canvas sdkCanvas)
     {
-        var gameCanvas = new SceneObject("GameCanvas");
-        gameCanvas.AddComponent<Canvas>();
-        gameCanvas.AddComponent<CanvasScaler>();
-        gameCanvas.AddComponent<GraphicRaycaster>();
-        var sdkCanvas = SdkCanvas.Build("SDKCanvas", overrideCanvas: false).m_canvas!;
         sdkCanvas.Transform.Parent!.SceneObject.AddComponent<GraphicRaycaster>();
-
-        var bootstrapObject = new SceneObject("Bootstrap");
-        var coreUI = bootstrapObject.AddComponent<CoreUIInterface>();
-        coreUI.m_canvas = sdkCanvas;
-        var saveData = bootstrapObject.AddComponent<ProjectSaveDataInterface>();
-        var input = bootstrapObject.AddComponent<CoreInputInterface>();
-        var audio = bootstrapObject.AddComponent<AudioInterface>();
-        StandardAudioSetup.Configure(audio);
-        var bootstrap = bootstrapObject.AddComponent<Bootstrap>();
-        bootstrap.m_coreUIInterface = coreUI;
-        bootstrap.m_saveDataInterface = saveData;
-        bootstrap.m_inputInterface = input;
-        bootstrap.m_audioInterface = audio;
+        bootstrap.AddComponent<ProjectSaveDataInterface>();
+        StandardAudioSetup.Configure(bootstrap.AddComponent<AudioInterface>());
     }
 
     private sealed class MenuScreen : ZVUserInterface.Screen
@@ -277,31 +249,11 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
 
     private static PopUpSettings Settings() => SceneObject.FindFirstComponent<PopUpSettings>() ?? throw new Xunit.Sdk.XunitException("The settings pop-up is not open.");
 
-    private void Run(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Ceiling(seconds / FRAME); i++)
-        {
-            m_input.BeginFrame(m_input.PointerPosition, m_input.PointerHeld, m_keys);
-            m_world!.Step(FRAME);
-        }
-    }
+    private void Run(float seconds) => m_stage!.Run(seconds);
 
-    /// <summary>Presses and releases the primary button over the middle of <paramref name="target"/>.</summary>
-    private void Click(Engine.Runtime.Transform target)
-    {
-        var point = Centre(target, 0f, 0f);
-        m_input.BeginFrame(new Vector2(point.X, point.Y), true, m_keys);
-        m_world!.Step(FRAME);
-        m_input.BeginFrame(new Vector2(point.X, point.Y), false, m_keys);
-        m_world.Step(FRAME);
-    }
+    private void Click(Engine.Runtime.Transform target) => m_stage!.Click(target);
 
-    private void Press(KeyCode key)
-    {
-        m_keys.Add(key);
-        Run(FRAME);
-        m_keys.Remove(key);
-    }
+    private void Press(KeyCode key) => m_stage!.Press(key);
 
     /// <summary>A point of a rectangle in screen pixels: its middle moved by the given fractions of its size.</summary>
     private static Vector3 Centre(Engine.Runtime.Transform target, float dx, float dy)
@@ -322,11 +274,5 @@ public sealed class SettingsPopUpWindowTests(RenderWindowFixture window) : IDisp
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
-    /// <summary>Draws the frame's 2D stage into a texture and saves it.</summary>
-    private static Snapshot Draw(string name)
-    {
-        var shot = UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(0, 0, 0, 255));
-        shot.Save(name);
-        return shot;
-    }
+    private Snapshot Draw(string name) => m_stage!.Draw(name, new Raylib_cs.Color(0, 0, 0, 255));
 }

@@ -38,15 +38,10 @@ public class UiPanelWindowTests(RenderWindowFixture window)
     public void PanelWithTextButtonsRadialFillAndScrollViewIsDrawn()
     {
         window.RequireWindow();
-        TestPlatform.Install();
-        Engine.Input.Input.Install(new InputState());
-        var world = new World();
-        Screen.Set(WIDTH, HEIGHT);
+        using var stage = new UiStage(width: WIDTH, height: HEIGHT);
         BuildPanel();
-        world.Step(1f / 60f);
-        var shot = Draw();
-        var path = shot.Save("ui-panel.png");
-        Assert.True(File.Exists(path));
+        stage.Run(UiStage.FRAME);
+        var shot = stage.Draw("ui-panel.png", new Raylib_cs.Color(30, 30, 40, 255));
 
         // Canvas units scale by 0.25 into a 270 x 480 surface; samples are in pixels from the bottom left.
         Assert.True(Snapshot.IsNear(shot[40, 300], s_panel), $"panel: {shot[40, 300].ToHtml()}");
@@ -131,5 +126,4 @@ public class UiPanelWindowTests(RenderWindowFixture window)
 
     private static T Add<T>(RectTransform rect) where T : Component, new() => rect.SceneObject.AddComponent<T>();
 
-    private static Snapshot Draw() => UiFrame.Draw(WIDTH, HEIGHT, new Raylib_cs.Color(30, 30, 40, 255));
 }

@@ -5,6 +5,7 @@ using ZVGameCore.LoadGame;
 namespace Desktop.Tests.Window;
 
 /// <summary>The app's own start in a window: the splash over the load screen, then the main scene.</summary>
+[Collection(RealTimeCollection.NAME)]
 public class StartupWindowTests : IDisposable
 {
     private static readonly Color ESPRESSO = Color.FromBytes(0x2E, 0x1A, 0x12);

@@ -31,6 +31,8 @@ public class AdsStartupTests
     public void ThePauseRelayReachesTheProvidersSoALoadLeavesOutTimeInTheBackground()
     {
         using var run = AdsRun.Start();
+        // The load was asked at boot: the frames run since then count.
+        var beforePause = (long)(run.Clock.UtcNow - TestClock.DEFAULT_START).TotalMilliseconds;
         run.Boot.World.SendPause(true);
         run.Advance(8000);
         run.Boot.World.SendPause(false);
@@ -38,7 +40,7 @@ public class AdsStartupTests
 
         run.Sdk.FinishRewardedLoad(run.RewardedUnit);
 
-        Assert.Equal(500, ((AdsProviderMAX)run.Manager.Providers[0]).PendingRVImpressionData!.GetLoadDuration());
+        Assert.Equal(beforePause + 500, ((AdsProviderMAX)run.Manager.Providers[0]).PendingRVImpressionData!.GetLoadDuration());
     }
 
     [Fact]

@@ -93,7 +93,8 @@ public class ProviderTests
     [Fact]
     public void TheLoadTimeLeavesOutTimeInTheBackground()
     {
-        var clock = (TestClock)TestPlatform.Install().Clock;
+        using var test = new TestHost();
+        var clock = test.Clock;
         var wrapper = new MAXImpressionDataWrapper();
         clock.Set(DateTimeOffset.FromUnixTimeMilliseconds(1000));
         wrapper.StartLoad();
@@ -125,7 +126,7 @@ public class ProviderTests
     [Fact]
     public void AGeneratedAdvertIdIs32UpperCaseHexDigits()
     {
-        TestPlatform.Install();
+        using var test = new TestHost();
         var a = AdSystemBase.GenerateUniqueAdId("XPromoRV");
         var b = AdSystemBase.GenerateUniqueAdId(null);
 

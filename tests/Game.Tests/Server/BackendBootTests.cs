@@ -12,6 +12,7 @@ using ServerClient = ZVServer.Server.Server;
 namespace Game.Tests.Server;
 
 /// <summary>The game's first scene against the local backend: what reaches the backend client from the platform, and what its answers show.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class BackendBootTests : IAsyncLifetime
 {
     private readonly LiveBackend m_backend = new("boot-backend-");
@@ -26,7 +27,7 @@ public sealed class BackendBootTests : IAsyncLifetime
         await m_backend.StartAsync();
         m_backend.Server.AddFault(new Fault { Kind = FaultKind.Status, Endpoint = "users", Status = ServerClient.VERSION_ERROR, Count = 0 });
         var services = PlatformServices.ForTests();
-        using var run = BootRun.Start(services);
+        using var run = BootRun.Start(services, m_backend.Use);
 
         var popUp = run.WaitFor(() => SceneObject.FindFirstComponent<PopupForceUpgrade>(), "the force-upgrade pop-up");
         var answered = m_backend.Server.ReceivedRequests.Count;
@@ -45,7 +46,7 @@ public sealed class BackendBootTests : IAsyncLifetime
     public async Task APushTokenFromTheNativeRelayReachesThePlayerRecordOnceAndAnUnchangedOneSendsNothing()
     {
         await m_backend.StartAsync();
-        using var run = BootRun.Start(PlatformServices.ForTests());
+        using var run = BootRun.Start(PlatformServices.ForTests(), m_backend.Use);
         var handler = Umbrella.Server!.PlayerHandler;
         run.WaitFor(() => handler.Player, "the new player");
 
@@ -68,7 +69,7 @@ public sealed class BackendBootTests : IAsyncLifetime
         levels["levels"]!.AsArray().RemoveAt(0);
         File.WriteAllText(levelsFile, levels.ToJsonString());
         var install = PlatformServices.ForTests();
-        using (var first = BootRun.Start(install))
+        using (var first = BootRun.Start(install, m_backend.Use))
         {
             first.WaitFor(() => Umbrella.Server!.PlayerHandler.Player, "the new player");
             ResponseObjectHandler? answer = null;
@@ -80,7 +81,7 @@ public sealed class BackendBootTests : IAsyncLifetime
             first.Quit();
         }
 
-        using var offline = BootRun.Start(install);
+        using var offline = BootRun.Start(install, m_backend.Use);
 
         var client = Bootstrap.Instance!.BackendClient!;
         Assert.Contains(client.GetRequestQueue().Values, item => item.request.endpoint == "gdpr");

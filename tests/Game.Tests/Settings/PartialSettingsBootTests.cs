@@ -11,6 +11,7 @@ using ZVUserInterface;
 namespace Game.Tests.Settings;
 
 /// <summary>The first scene against the local backend serving a settings document without the game's block.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class PartialSettingsBootTests : IAsyncLifetime
 {
     private readonly LiveBackend m_backend = new("partial-settings-");
@@ -26,7 +27,11 @@ public sealed class PartialSettingsBootTests : IAsyncLifetime
         m_backend.Server.AddFault(new Fault { Kind = FaultKind.OmitBlock, Endpoint = "games-settings", Count = 0, Block = "tazzoloSettings" });
         StandInScreens.RegisterMissing();
         var arrivals = 0;
-        using var run = BootRun.Start(PlatformServices.ForTests(), prepare: () => GameSettingsEvents.GameSettingsUpdated += () => arrivals++);
+        using var run = BootRun.Start(PlatformServices.ForTests(), prepare: () =>
+        {
+            m_backend.Use();
+            GameSettingsEvents.GameSettingsUpdated += () => arrivals++;
+        });
         run.WaitFor(() => arrivals > 0 && run.ActiveScene == MainScene.NAME && ScreenManager.Instance!.GetCurrentScreen() is StartScreen,
             "the backend's settings on the start screen");
 

@@ -14,6 +14,7 @@ using SettingsDocument = ZVGameSettings.GameSettings.GameSettings;
 namespace Game.Tests.Settings;
 
 /// <summary>The game's first scene on the headless host, offline and against the local backend: which settings it plays with and when the load gate opens.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class SettingsBootTests : IAsyncLifetime
 {
     private string m_testSettings = "{}";
@@ -68,7 +69,7 @@ public sealed class SettingsBootTests : IAsyncLifetime
         var services = PlatformServices.ForTests();
         var clock = (TestClock)services.Clock;
         clock.Set(DateTimeOffset.UtcNow);
-        using var run = BootRun.Start(services);
+        using var run = BootRun.Start(services, m_backend.Use);
         GameSettingsEvents.GameSettingsUpdated += () => m_updates++;
         var gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
 

@@ -12,6 +12,7 @@ using Result = ZVMarket.Market.ProductManager.PurchaseResult;
 namespace Game.Tests.Store;
 
 /// <summary>The store against the local backend: the journal's upload, store purchases and their refusals.</summary>
+[Collection(RealTimeCollection.NAME)]
 public sealed class StoreBackendTests : IAsyncLifetime
 {
     private const string NO_ADS_CODE = "tazzolo_no_ads";
@@ -41,7 +42,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         var install = Install();
         string playerId;
         var lowest = int.MaxValue;
-        using (var first = BootRun.Start(install))
+        using (var first = BootRun.Start(install, m_backend.Use))
         {
             var market = Market(first);
             playerId = Umbrella.Server!.GetPlayerID();
@@ -65,7 +66,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         Assert.Equal(70, BackendCoins(playerId));
         m_backend.Server.Reset();
 
-        using var second = BootRun.Start(install);
+        using var second = BootRun.Start(install, m_backend.Use);
         var again = Market(second);
         second.WaitFor(() =>
         {
@@ -81,7 +82,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
     {
         var install = Install();
         var results = new List<Result>();
-        using (var first = BootRun.Start(install))
+        using (var first = BootRun.Start(install, m_backend.Use))
         {
             var market = Market(first);
             market.BuyNoAds((_, result) => results.Add(result));
@@ -91,7 +92,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
             first.Quit();
         }
 
-        using var second = BootRun.Start(install);
+        using var second = BootRun.Start(install, m_backend.Use);
         var again = Market(second);
         second.WaitFor(() => again.Inventory!.HasInventory() && again.HasPurchasedNoAds(), "no-ads owned after the restart");
         Assert.Equal([Result.SUCCESS], results);
@@ -112,7 +113,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         {
             ((TestStore)install.Store).Key = new byte[32];
         }
-        using var run = BootRun.Start(install);
+        using var run = BootRun.Start(install, m_backend.Use);
         var market = Market(run);
         if (status == 424)
         {
@@ -142,7 +143,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         var reachability = (TestReachability)install.Reachability;
         reachability.InternetReachability = NetworkReachability.None;
         var early = new List<Result>();
-        using (var offline = BootRun.Start(install))
+        using (var offline = BootRun.Start(install, m_backend.Use))
         {
             offline.RunSeconds(1f);
             var market = Bootstrap.Instance!.Market!;
@@ -157,7 +158,7 @@ public sealed class StoreBackendTests : IAsyncLifetime
         }
 
         reachability.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        using var online = BootRun.Start(install);
+        using var online = BootRun.Start(install, m_backend.Use);
         var again = Market(online);
         var playerId = Umbrella.Server!.GetPlayerID();
         online.WaitFor(() => BackendCoins(playerId) == 40 && again.Journal!.UnconfirmedMutations().Count == 0, "the early coins on the backend");

@@ -5,9 +5,9 @@ using Engine.Services;
 namespace Game.Tests.Core.Startup;
 
 /// <summary>
-/// A run of the game's first scene on the test host (60 frames a second), offline. Runs made
-/// from the same <see cref="PlatformServices"/> share their preferences, so a second run is a
-/// later boot of the same install.
+/// A run of the game's first scene on the test host (60 frames a second), offline unless its
+/// install is online; frames wait only while an answer or a threaded task is on its way. Runs made from the same <see cref="PlatformServices"/> share their
+/// preferences, so a second run is a later boot of the same install.
 /// </summary>
 internal sealed class BootRun : IDisposable
 {
@@ -15,7 +15,9 @@ internal sealed class BootRun : IDisposable
 
     private BootRun(PlatformServices services, string firstScene, Action<World>? register, Action? prepare = null, ScriptedInput? script = null)
     {
-        m_test = new TestHost(services, script: script);
+        // A frame with work outside the frames on its way (an answer, a threaded task) lasts its frame
+        // time in real time, so that the work lands within the frames it would in a window.
+        m_test = new TestHost(services, script: script, waitForOutsideWork: true);
         prepare?.Invoke();
         GameScenes.Register(World);
         register?.Invoke(World);
@@ -48,13 +50,16 @@ internal sealed class BootRun : IDisposable
     public static BootRun Start(PlatformServices? services = null, Action? prepare = null, ScriptedInput? script = null) =>
         new(services ?? NewInstall(), GameScenes.FIRST_SCENE, null, prepare, script);
 
-    /// <summary>Boots a first scene of the test's own, registered as "TestFirstScene".</summary>
+    /// <summary>Boots a first scene of the test's own, registered as "TestFirstScene"; <paramref name="prepare"/> runs in the new world first.</summary>
     public static BootRun StartWith(Action<Scene> firstScene, PlatformServices? services = null, Action? prepare = null) =>
         new(services ?? NewInstall(), "TestFirstScene", world => world.Scenes.Register("TestFirstScene", firstScene), prepare);
 
     public string ActiveScene => World.Scenes.ActiveScene.Name;
 
     public void RunSeconds(float seconds) => m_test.RunSeconds(seconds);
+
+    /// <summary>One frame of <paramref name="seconds"/> in place of the frame time.</summary>
+    public void Frame(float seconds) => m_test.Frame(seconds);
 
     /// <summary>Steps until the condition holds; answers the seconds run then, or fails after <paramref name="maxSeconds"/>.</summary>
     public float RunUntil(Func<bool> condition, float maxSeconds = 10f)

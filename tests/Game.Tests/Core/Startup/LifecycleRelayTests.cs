@@ -24,14 +24,14 @@ public class LifecycleRelayTests : IDisposable
 
     public void Dispose() => m_run?.Dispose();
 
-    /// <summary>Listens in the run's world (the hubs belong to it), before it boots.</summary>
-    private void Listen()
+    /// <summary>Boots, listening to the run's world before its first scene loads.</summary>
+    private BootRun Boot() => BootRun.Start(prepare: () =>
     {
         CoreEvents.highPriorityOnApplicationPause += m_highPause;
         CoreEvents.lowPriorityOnApplicationPause += m_lowPause;
         CoreEvents.highPriorityOnApplicationQuit += m_highQuit;
         CoreEvents.lowPriorityOnApplicationQuit += m_lowQuit;
-    }
+    });
 
     private string? m_storedUseStats;
 
@@ -49,7 +49,7 @@ public class LifecycleRelayTests : IDisposable
     [Fact]
     public void TheLaunchResumesAndPauseRaisesTheHighEventBeforeTheBucketsAreWrittenAndTheLowOneAfterAndResumeCountsASession()
     {
-        m_run = BootRun.Start(prepare: Listen);
+        m_run = Boot();
         m_run.RunSeconds(0.5f);
 
         m_run.Host.Pause(true);
@@ -67,7 +67,7 @@ public class LifecycleRelayTests : IDisposable
     [Fact]
     public void QuitPausesFirstSoTheSaveStoreIsWrittenBeforeTheQuitEvents()
     {
-        m_run = BootRun.Start(prepare: Listen);
+        m_run = Boot();
         Zorvane.SetInt(BucketGameCore.PROGRESS_MANAGER_LEVEL_INDEX, 4);
 
         m_run.Quit();

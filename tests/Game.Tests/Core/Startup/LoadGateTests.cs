@@ -24,7 +24,7 @@ public class LoadGateTests
         m_loadScreenClosed = () => m_events.Add("load screen closed");
     }
 
-    /// <summary>Listens in the run's world (the hubs belong to it), before it boots.</summary>
+    /// <summary>Listens to the run's world, before its first scene loads.</summary>
     private void Listen()
     {
         CoreEvents.OnSplashScreenCompleted += m_splashCompleted;
@@ -58,13 +58,13 @@ public class LoadGateTests
     public void OnALaterBootTheOneSecondGateOpensFirstAndTheMainSceneWaitsForTheSplash()
     {
         var install = BootRun.NewInstall();
-        using (var first = BootRun.Start(install, Listen))
+        using (var first = BootRun.Start(install))
         {
             first.RunSeconds(0.5f);
             first.Quit();
         }
 
-        using var run = BootRun.Start(install, Listen);
+        using var run = BootRun.Start(install);
         var splash = Splash;
         Assert.Equal(2, Bootstrap.Instance!.UseStatsManager!.GetNumberOfBoots());
 
@@ -81,13 +81,13 @@ public class LoadGateTests
     [Fact]
     public void TheGateCountsRealTimeButAtMostAThirtiethOfASecondPerFrame()
     {
-        using var run = BootRun.Start(prepare: Listen);
+        using var run = BootRun.Start();
         var gate = Bootstrap.Instance!.LoadManager!.LoadScreen!.GetComponent<ZVLoadGameSettings>()!;
         run.Host.Step();
         var before = gate.TimeRemaining;
 
         run.World.Time.TimeScale = 0f;
-        run.World.Step(0.25f);
+        run.Frame(0.25f);
 
         Assert.Equal(before - 1f / 30f, gate.TimeRemaining, 4);
         Assert.True(gate.Progress > 0f);
@@ -125,7 +125,7 @@ public class LoadGateTests
     [Fact]
     public void TheLogoFollowsItsCurveOverTheSplashAndThePopUpCountReturnsToZero()
     {
-        using var run = BootRun.Start(prepare: Listen);
+        using var run = BootRun.Start();
         var logo = SceneObject.FindFirstComponent<SplashScreenUI>()!.m_logo!;
         Assert.Equal(1, PopUpBase.NumPopupsActive());
 

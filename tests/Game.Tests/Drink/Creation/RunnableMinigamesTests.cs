@@ -8,8 +8,8 @@ public sealed class RunnableMinigamesTests
     [Fact]
     public void TheBarOffersOnlyItemsWhoseMinigameSceneIsRegisteredAndLogsEachOneLeftOut()
     {
-        var log = (TestLogger)TestPlatform.Install().Logger;
-        var world = new World();
+        using var test = new TestHost();
+        var world = test.World;
         world.Scenes.Register("PouringMinigame", _ => { });
         var milk = new LiquidIngredientData { clientID = "milk", ingredientName = "Milk", minigame = new MinigameData { clientID = "pouring", minigameScene = "PouringMinigame" } };
         var espresso = new LiquidIngredientData { clientID = "espresso", ingredientName = "Espresso", minigame = new MinigameData { clientID = "heating", minigameScene = "HeatingMinigame" } };
@@ -19,7 +19,7 @@ public sealed class RunnableMinigamesTests
         var offered = RunnableMinigames.Offered([espresso, milk, honey, unnamed], world.Scenes);
 
         Assert.Equal([milk], offered);
-        var warnings = log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        var warnings = test.Logger.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.Equal(3, warnings.Count);
         Assert.Contains(warnings, w => w.Contains("Espresso", StringComparison.Ordinal) && w.Contains("HeatingMinigame", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("Honey", StringComparison.Ordinal) && w.Contains("no minigame", StringComparison.Ordinal));

@@ -22,12 +22,11 @@ public sealed class ContentTests
 
     private static readonly string[] s_cameras = ["SELECT_GLASS", "CREATION"];
 
-    private readonly TestLogger m_log = (TestLogger)TestPlatform.Install().Logger;
+    private readonly TestHost m_test = new();
     private readonly DrinkCatalogue m_catalogue;
 
     public ContentTests()
     {
-        _ = new World();
         m_catalogue = DrinkCatalogue.Load();
     }
 
@@ -38,7 +37,7 @@ public sealed class ContentTests
             + m_catalogue.Glasses.Count + m_catalogue.LiquidIngredients.Count + m_catalogue.Toppings.Count + m_catalogue.Categories.Count;
 
         Assert.Equal(s_folders.Sum(f => Resources.List(f).Count), loaded);
-        Assert.DoesNotContain(m_log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.DoesNotContain(m_test.Logger.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -119,10 +118,10 @@ public sealed class ContentTests
     [Fact]
     public void InTheGlassALightLiquidStaysOnADenseOneAndSteamedMilkBringsItsFrothOnTop()
     {
-        var world = new World();
+        using var test = new TestHost();
         var model = new SceneObject("liquid").AddComponent<LiquidManager>();
         model.m_allLiquidTypes = m_catalogue.Liquids.ToList();
-        world.Step(1f / 60f);
+        test.Step();
         model.Config(m_catalogue.DefaultGlass!);
 
         model.AddLiquidType(Liquid("Caramel"), 0.3f);
@@ -146,10 +145,10 @@ public sealed class ContentTests
         var failures = new List<string>();
         foreach (var (owner, lower, percolates) in pairs)
         {
-            var world = new World();
+            using var test = new TestHost();
             var model = new SceneObject("liquid").AddComponent<LiquidManager>();
             model.m_allLiquidTypes = m_catalogue.Liquids.ToList();
-            world.Step(1f / 60f);
+            test.Step();
             model.Config(m_catalogue.DefaultGlass!);
             // Either order of pouring: the model sorts them by density.
             model.AddToLayer(liquidOf[owner], 0.2f);

@@ -49,7 +49,8 @@ public class IngredientDataTests
     [Fact]
     public void AJugMaterialReadsItsParametersAndAMissingShaderFallsBackToPlainColourWithALogLine()
     {
-        var log = (TestLogger)TestPlatform.Install().Logger;
+        using var test = new TestHost();
+        var log = test.Logger;
         Resources.Register("Tests/Jugs/Odd", """
             {"clientID": "odd", "liquidMat": {"shader": "NoSuchShader", "transparent": true,
               "colors": {"LiquidColor": {"r": 1, "g": 0.5, "b": 0, "a": 1}}, "floats": {"Fill": 0.25}}}

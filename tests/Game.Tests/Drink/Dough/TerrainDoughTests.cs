@@ -7,15 +7,14 @@ namespace Game.Tests.Drink.Dough;
 /// <summary>The dough sheet pressed and read back at scene positions, on its own in a fresh world.</summary>
 public sealed class TerrainDoughTests
 {
-    private readonly World m_world = new();
+    private readonly TestHost m_test = new();
     private readonly TerrainDough m_dough;
 
     public TerrainDoughTests()
     {
-        TestPlatform.Install();
         DoughTemplates.Register();
         m_dough = new SceneObject("Dough").AddComponent<TerrainDough>();
-        m_world.Step(1f / 60f);
+        m_test.Step();
     }
 
     private void Press(Vector3 at, float radius, float depth, int times)

@@ -84,7 +84,7 @@ public sealed class FluidBandAndObstacleTests : IDisposable
     {
         m_scene.IceCubes.Add(cubes, velocity: 0.5f);
 
-        m_scene.World.Step(0.03f);
+        m_scene.Test.Frame(0.03f);
 
         var mask = Log.Passes[0];
         Assert.Equal("FluidObstacles", mask.Shader);
@@ -106,11 +106,11 @@ public sealed class FluidBandAndObstacleTests : IDisposable
         Sim.RegisterStirrer(stirrer);
         Assert.Equal(2f, Sim.StirringSpeed());
 
-        m_scene.World.Step(0.03f);
+        m_scene.Test.Frame(0.03f);
         Assert.Equal(2, Sim.NumObstacles);
 
         m_scene.IceCubes.Add(1);
-        m_scene.World.Step(0.03f);
+        m_scene.Test.Frame(0.03f);
         Assert.Equal(1, Sim.NumObstacles);
 
         Sim.ResetStirrer();
@@ -121,13 +121,13 @@ public sealed class FluidBandAndObstacleTests : IDisposable
     public void TheRandomisedEmitterReshufflesItsSegmentsFiveTimesThenSettles()
     {
         Sim.StartImpulse(FluidSim.ImpulseType.RANDOMISED_LAYER, 0.2f, 0.1f);
-        m_scene.World.Step(0f);
+        m_scene.Test.Frame(0f);
         Assert.InRange(Sim.NumImpulseSegments, 10, 19);
         Assert.All(Sim.SegmentWidths.ToArray(), w => Assert.InRange(w, 0.4f, 0.8f));
 
         for (var i = 0; i < 40; i++)
         {
-            m_scene.World.Step(0.25f);
+            m_scene.Test.Frame(0.25f);
         }
 
         Assert.All(Sim.SegmentWidths.ToArray(), w => Assert.Equal(0.5f, w));

@@ -9,25 +9,23 @@ namespace Game.Tests.Drink.Fluid;
 /// <summary>The solver in a world of its own, with the glass manager and the liquid model beside it, after its first frame; passes go to a <see cref="PassLog"/>.</summary>
 internal sealed class FluidScene : IDisposable
 {
-    private readonly IGraphicsDevice m_previousDevice = Graphics.Device;
-
     /// <param name="setUp">Runs on the solver before its first frame, as the editor's values would.</param>
     public FluidScene(Action<GpuFluidSim>? setUp = null)
     {
-        World = new World();
-        World.MakeCurrent();
-        TestPlatform.Install();
-        Graphics.Install(Log);
+        Test = new TestHost(graphics: Log);
         Glass = new SceneObject("glass").AddComponent<GlassManager>();
         Liquid = new SceneObject("liquid").AddComponent<LiquidManager>();
         Sim = new SceneObject("fluid").AddComponent<GpuFluidSim>();
         Sim.IceCubeManager = IceCubes;
         setUp?.Invoke(Sim);
-        World.Step(0f);
+        Test.Frame(0f);
         Log.Forget();
     }
 
-    public World World { get; }
+    /// <summary>The passes go to <see cref="Log"/>, the world's graphics device.</summary>
+    public TestHost Test { get; }
+
+    public World World => Test.World;
 
     public PassLog Log { get; } = new();
 
@@ -39,7 +37,7 @@ internal sealed class FluidScene : IDisposable
 
     public Obstacles IceCubes { get; } = new();
 
-    public void Dispose() => Graphics.Install(m_previousDevice);
+    public void Dispose() => Test.Dispose();
 
     /// <summary>A layer for a band to belong to; bands know layers only by identity.</summary>
     public static LiquidManager.LiquidLayer Layer() => new(0.1f, new LiquidTypeDataStruct(new LiquidTypeData()), null);

@@ -22,7 +22,7 @@ public sealed class FluidStepTests : IDisposable
         Sim.UpdateHaloclineLayer(FluidScene.Layer(), 0.3f, 0.4f);
         Log.Forget();
 
-        m_scene.World.Step(ONE_STEP);
+        m_scene.Test.Frame(ONE_STEP);
 
         string[] expected =
         [
@@ -104,7 +104,7 @@ public sealed class FluidStepTests : IDisposable
         Sim.Config();
         Sim.JacobiIterations = 5;
 
-        m_scene.World.Step(ONE_STEP);
+        m_scene.Test.Frame(ONE_STEP);
 
         Assert.Equal(
             ["FluidObstacles", "FluidAdvect", "FluidAdvect", "FluidAdvect", "FluidBuoyancy", "FluidDrawVelocities", "FluidDivergence",
@@ -122,7 +122,7 @@ public sealed class FluidStepTests : IDisposable
     {
         Sim.Config();
 
-        m_scene.World.Step(frame);
+        m_scene.Test.Frame(frame);
 
         Assert.Equal(steps, Log.Shaders.Count(s => s == "FluidDivergence"));
         Assert.Equal(carried, Sim.SimTime, 4);
@@ -132,7 +132,7 @@ public sealed class FluidStepTests : IDisposable
     public void NothingIsSimulatedOrDisplayedBeforeConfig()
     {
         Sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.2f, 0.1f);
-        m_scene.World.Step(0.1f);
+        m_scene.Test.Frame(0.1f);
         Sim.Reset();
         Assert.Empty(Log.Passes);
 
@@ -148,7 +148,7 @@ public sealed class FluidStepTests : IDisposable
         m_scene.IceCubes.Add(3);
         Sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.2f, 0.1f);
         Sim.UpdateHaloclineLayer(FluidScene.Layer(), 0f, 0.2f);
-        m_scene.World.Step(ONE_STEP);
+        m_scene.Test.Frame(ONE_STEP);
         Log.Forget();
 
         Sim.Reset();

@@ -119,7 +119,7 @@ public class GlassColliderTests
 
         for (var i = 0; i < 300; i++)
         {
-            m_scene.World.Step(FrameTime.FIXED_DELTA_TIME);
+            m_scene.Test.Frame(FrameTime.FIXED_DELTA_TIME);
         }
 
         foreach (var cube in cubes)

@@ -118,7 +118,7 @@ public class GlassTests
         glass.Animate(Vector3.Zero, new Vector3(4f, 0f, 0f), 1f, () => arrived = true);
         for (var i = 0; i < 15; i++)
         {
-            m_scene.World.Step(1f / 60f);
+            m_scene.Test.Step();
         }
 
         // A quarter of the way in time, give or take a frame, an in-out sine has gone much less than a quarter of the way.

@@ -69,13 +69,13 @@ public sealed class IceCubeManagerTests
     {
         var scene = new DrinkScene("tumbler", FluidSolverForm.NONE);
         var cube = Cube(scene);
-        scene.World.Step(0.02f);
+        scene.Test.Frame(0.02f);
         cube.SetUVPosition(0.5f, 0.5f);
-        scene.World.Step(0.02f);
+        scene.Test.Frame(0.02f);
         cube.SetUVPosition(0.51f, 0.5f);
         Assert.Equal(32f * 0.01f / 0.02f, cube.Velocity.X, 3);
 
-        scene.World.Step(0f);
+        scene.Test.Frame(0f);
         cube.SetUVPosition(0.52f, 0.5f);
 
         Assert.True(float.IsFinite(cube.Velocity.X) && float.IsFinite(cube.Velocity.Y), $"velocity {cube.Velocity}");
@@ -114,7 +114,7 @@ public sealed class IceCubeManagerTests
     {
         var cube = Templates.Instantiate<IceCube>(IceCubeTemplates.ICE_CUBE_TEMPLATE)!;
         cube.GetComponent<Rigidbody>()!.IsKinematic = true;
-        scene.World.Step(0f);
+        scene.Test.Frame(0f);
         return cube;
     }
 }

@@ -13,9 +13,9 @@ public sealed class IcePourTests(ITestOutputHelper output)
     [Fact]
     public void FortyCubesPouredIntoAGlassComeToRestInsideAndFloatOnceLiquidArrives()
     {
-        // The cubes' jitter comes from the shared random source: seeded, the run does not depend on the tests before it.
-        RandomSource.Shared.SetSeed(1);
         var scene = new DrinkScene("highball", FluidSolverForm.CPU);
+        // The cubes' jitter comes from the scene's random source: seeded, the run does not depend on the tests before or beside it.
+        RandomSource.Shared.SetSeed(1);
         var data = scene.GlassData;
         var origin = scene.Rig.Glasses.GlassOrigin;
         var left = 0;

@@ -14,8 +14,9 @@ public sealed class IceSleepTests(ITestOutputHelper output)
     [Fact]
     public void CubesFloatingAtRestSleepUntilTheLiquidLevelMoves()
     {
-        RandomSource.Shared.SetSeed(1);
         var scene = new DrinkScene("highball", FluidSolverForm.CPU);
+        // The scene's own random source: seeded, the run does not depend on the tests before or beside it.
+        RandomSource.Shared.SetSeed(1);
         var origin = scene.Rig.Glasses.GlassOrigin;
         var bodies = new List<Rigidbody>();
         for (var i = 0; i < CUBES; i++)

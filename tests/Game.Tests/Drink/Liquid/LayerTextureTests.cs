@@ -233,6 +233,8 @@ public class LayerTextureTests
     public void TheDebugPrintListsEachWorkingEnvelopeWithItsPointsAndShares()
     {
         Build(L("coffee", 0.5f), L("milk", 0.5f, 0.2f));
+        // Only what the print writes: the world's first shader loads log too.
+        m_scene.Log.Clear();
 
         m_scene.Blender.PrintAllEnvelopes("test");
 

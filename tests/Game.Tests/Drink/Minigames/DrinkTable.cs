@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Services;
 using Game.Tests.Drink.Fluid;
@@ -21,16 +22,8 @@ internal sealed class DrinkTable : IDisposable
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
 
-    private Vector2 m_pointer;
-    private bool m_held;
-
     public DrinkTable()
     {
-        Input.Install(new InputState());
-        // The pointer positions of the tests are on this window, whatever an earlier test left.
-        Engine.Runtime.Screen.Set(WIDTH, HEIGHT);
-        Log = (TestLogger)TestPlatform.Install().Logger;
-        World = new World();
         TagsAndLayers.Register();
         var store = new SaveDataManager();
         store.Initialise(new SceneObject("Bootstrap").AddComponent<ProjectSaveDataInterface>());
@@ -65,9 +58,12 @@ internal sealed class DrinkTable : IDisposable
         Step();
     }
 
-    public TestLogger Log { get; }
+    /// <summary>The host's surface is the window the pointer positions of the tests are given in.</summary>
+    public TestHost Test { get; } = new(renderer: new NullRenderBackend(WIDTH, HEIGHT), frameTime: FRAME);
 
-    public World World { get; }
+    public TestLogger Log => Test.Logger;
+
+    public World World => Test.World;
 
     public RecipeContext Context { get; } = new();
 
@@ -90,23 +86,12 @@ internal sealed class DrinkTable : IDisposable
 
     public GlassData Glass(string clientID) => Catalogue.Glasses.Single(g => g.clientID == clientID);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Input.State.BeginFrame(m_pointer, m_held, []);
-            World.Step(FRAME);
-        }
-    }
+    public void Step(int frames = 1) => Test.Step(frames);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FRAME));
 
     /// <summary>The pointer for the next frames, in screen pixels (y up), as a host reads it each frame.</summary>
-    public void Pointer(Vector2 position, bool held)
-    {
-        m_pointer = position;
-        m_held = held;
-    }
+    public void Pointer(Vector2 position, bool held) => Test.Pointer(position, held);
 
     /// <summary>Destroys every object, so that nothing of this world keeps listening to the static event hub.</summary>
     public void Dispose()
@@ -122,6 +107,7 @@ internal sealed class DrinkTable : IDisposable
         {
             Engine.Runtime.EngineObject.DestroyImmediate(root);
         }
+        Test.Dispose();
     }
 
     /// <summary>Loads the pouring minigame for <paramref name="ingredient"/> as the game does: picked, then the scene.</summary>

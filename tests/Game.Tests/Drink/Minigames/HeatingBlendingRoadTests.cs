@@ -133,9 +133,9 @@ public sealed class HeatingBlendingRoadTests : IDisposable
     public void ASmoothieIsBlendedAcrossTwoHoldsAndWonOnTheReleaseAfterItIsDone()
     {
         // The mango smoothie is bought on the tab: offline there is no advert for the berry one. The
-        // fruit drops at random spots; a fixed seed keeps the run from depending on earlier tests.
-        Engine.Content.RandomSource.Shared.SetSeed(2);
+        // fruit drops at random spots; a fixed seed of the run's own random source keeps it the same.
         BootToLiquidsAt(5, money: 400);
+        Engine.Content.RandomSource.Shared.SetSeed(2);
         var smoothie = CoffeeManager.Instance!.allIngredients.Single(i => i.clientID == "mango_smoothie");
         Pick("Mango smoothie");
         Run.RunUntil(() => GameManager.Instance!.currentMinigame is BlendingMinigame { canBlend: true } && Top is BlendingGameScreen, Run.Seconds + 5f);

@@ -20,8 +20,6 @@ internal sealed class RecipeFixture
     /// <param name="settings">Ingredient settings already there when the recipe manager starts.</param>
     public RecipeFixture(params IngredientCategorySettings[]? settings)
     {
-        Log = (TestLogger)TestPlatform.Install().Logger;
-        World = new World();
         CoffeeManager.Context = Context;
 
         Tumbler = Ingredients.Glass("tumbler", liquidHeight: 1.2f);
@@ -56,9 +54,11 @@ internal sealed class RecipeFixture
         Step();
     }
 
-    public TestLogger Log { get; }
+    public TestHost Test { get; } = new(frameTime: FRAME);
 
-    public World World { get; }
+    public TestLogger Log => Test.Logger;
+
+    public World World => Test.World;
 
     public RecipeContext Context { get; } = new();
 
@@ -96,13 +96,7 @@ internal sealed class RecipeFixture
 
     public CreationCategory ToppingTab { get; }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(FRAME);
-        }
-    }
+    public void Step(int frames = 1) => Test.Step(frames);
 
     /// <summary>Gives the current document these ingredient settings and announces it, as an arrival does.</summary>
     public void UpdateSettings(params IngredientCategorySettings[] categories)

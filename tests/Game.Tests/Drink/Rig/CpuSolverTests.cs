@@ -10,13 +10,13 @@ public sealed class CpuSolverTests
     [Fact]
     public void ObstacleVelocitiesFromAZeroTimeFrameLeaveEveryFieldFinite()
     {
-        var (world, sim) = Started();
+        var (test, sim) = Started();
         sim.IceCubeManager = new Source(new SurfaceProximity(0.5f, 0.5f, 0f, float.PositiveInfinity, float.NaN));
         sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.4f, 0.1f);
 
         for (var i = 0; i < 5; i++)
         {
-            world.Step(0.03f);
+            test.Frame(0.03f);
         }
 
         Assert.Equal(1, sim.NumObstacles);
@@ -30,13 +30,13 @@ public sealed class CpuSolverTests
     [Fact]
     public void AfterTheEmitterStopsTheSmokeSettlesAtTheBottomInsteadOfDrainingAway()
     {
-        var (world, sim) = Started();
+        var (test, sim) = Started();
         sim.m_impulseTemperature = 0f;
         sim.m_smokeWeight = 0.32f;
         sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.5f, 0.1f);
         for (var i = 0; i < 40; i++)
         {
-            world.Step(0.021f);
+            test.Frame(0.021f);
         }
         sim.StopImpulse();
         var atStop = SmokeProbe.Total(sim.Density);
@@ -44,7 +44,7 @@ public sealed class CpuSolverTests
 
         for (var i = 0; i < 150; i++)
         {
-            world.Step(0.021f);
+            test.Frame(0.021f);
         }
 
         var after = SmokeProbe.Total(sim.Density);
@@ -57,13 +57,13 @@ public sealed class CpuSolverTests
     [Fact]
     public void TheDisplayCarriesTheSmokeInAlphaOverTheFluidColourAndGoesToTheLiquidOnceAFrame()
     {
-        var (world, sim) = Started();
+        var (test, sim) = Started();
         var liquid = new Engine.Rendering.Material(new Engine.Rendering.Shader("LiquidTest", "", ""));
         sim.m_liquidMaterial = liquid;
         sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.4f, 0.2f);
-        world.Step(0.03f);
+        test.Frame(0.03f);
         var version = sim.DisplayTexture!.Version;
-        world.Step(0.07f);
+        test.Frame(0.07f);
 
         Assert.Equal(version + 1, sim.DisplayTexture.Version);
         var inBand = sim.DisplayTexture.GetPixel(128, (int)(0.5f * 256));
@@ -88,29 +88,27 @@ public sealed class CpuSolverTests
         // Obstacles moving through an emitter band under a still halocline band: every branch of the pass.
         static CpuFluidSim Stirred(Action<CpuFluidSim> set)
         {
-            var (world, sim) = Started(set);
+            var (test, sim) = Started(set);
             sim.IceCubeManager = new Source(new SurfaceProximity(0.3f, 0.45f, 0f, 0.4f, -0.2f), new SurfaceProximity(0.7f, 0.5f, 0f, -0.3f, 0.1f));
             sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.4f, 0.15f);
             sim.UpdateHaloclineLayer(new LiquidManager.LiquidLayer(0.1f, new LiquidTypeDataStruct(new LiquidTypeData()), null), 0.7f, 0.8f);
             for (var i = 0; i < 20; i++)
             {
-                world.Step(0.03f);
+                test.Frame(0.03f);
             }
             return sim;
         }
     }
 
-    private static (World World, CpuFluidSim Sim) Started(Action<CpuFluidSim>? set = null)
+    private static (TestHost Test, CpuFluidSim Sim) Started(Action<CpuFluidSim>? set = null)
     {
-        var world = new World();
-        world.MakeCurrent();
-        TestPlatform.Install();
+        var test = new TestHost();
         var sim = new SceneObject("fluid").AddComponent<CpuFluidSim>();
         set?.Invoke(sim);
         sim.m_shownTexture = FluidSim.ShownTexture.FLUID;
-        world.Step(0f);
+        test.Frame(0f);
         sim.Config();
-        return (world, sim);
+        return (test, sim);
     }
 
     private sealed class Source(params SurfaceProximity[] entries) : IFluidObstacleSource

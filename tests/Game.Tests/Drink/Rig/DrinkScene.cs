@@ -11,17 +11,16 @@ internal sealed class DrinkScene
 
     public DrinkScene(string glass = "highball", FluidSolverForm solver = FluidSolverForm.CPU)
     {
-        World = new World();
-        World.MakeCurrent();
-        TestPlatform.Install();
         Catalogue = DrinkCatalogue.Load();
         Rig = DrinkRig.Build(new DrinkRigOptions { Liquids = Catalogue.Liquids, Solver = solver });
         GlassData = Catalogue.Glasses.Single(g => g.clientID == glass);
         Glass = Rig.SetGlass(GlassData)!;
-        World.Step(FRAME);
+        Test.Step();
     }
 
-    public World World { get; }
+    public TestHost Test { get; } = new(frameTime: FRAME);
+
+    public World World => Test.World;
 
     public DrinkCatalogue Catalogue { get; }
 
@@ -43,7 +42,7 @@ internal sealed class DrinkScene
         manager.StartAddingToLayer(Liquid(liquid));
         for (var i = 0; i < 5000 && manager.PercentageTotalLiquidLevel() < untilLevel; i++)
         {
-            World.Step(FRAME);
+            Test.Step();
         }
         manager.StopAddingToLayer();
     }
@@ -52,7 +51,7 @@ internal sealed class DrinkScene
     {
         for (var t = 0f; t < seconds; t += FRAME)
         {
-            World.Step(FRAME);
+            Test.Step();
         }
     }
 }

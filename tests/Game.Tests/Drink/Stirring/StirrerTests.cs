@@ -14,16 +14,16 @@ public sealed class StirrerTests
         var stirrer = StirrerOf(scene);
 
         stirrer.SetUVVelocity(0.99f, 0.5f);
-        scene.World.Step(0.02f);
+        scene.Test.Frame(0.02f);
         stirrer.SetUVVelocity(0.01f, 0.5f);
         Assert.Equal(32f * 0.02f / 0.02f, stirrer.UVVelocity.X, 3);
 
-        scene.World.Step(0.02f);
+        scene.Test.Frame(0.02f);
         stirrer.SetUVVelocity(0.02f, 0.6f);
         Assert.Equal(32f * 0.1f / 0.02f * Stirrer.VERTICAL_VELOCITY_SHARE, stirrer.UVVelocity.Y, 2);
         Assert.Equal(MathF.Abs(stirrer.UVVelocity.X), stirrer.StirringSpeed());
 
-        scene.World.Step(0f);
+        scene.Test.Frame(0f);
         stirrer.SetUVVelocity(0.03f, 0.6f);
         Assert.True(float.IsFinite(stirrer.UVVelocity.X) && float.IsFinite(stirrer.UVVelocity.Y));
     }
@@ -98,12 +98,12 @@ public sealed class StirrerTests
         var still = Sideways(scene.Cpu);
 
         GameplayEvents.SendStartStirring();
-        scene.World.Step(DrinkScene.FRAME);
+        scene.Test.Step();
         Assert.True(stirrer.StirringSpeed() < 1f, $"the first stirring frame moves at {stirrer.StirringSpeed()}");
         var (obstacles, stirred, fastest) = (0, 0f, 0f);
         for (var t = 0f; t < 1.5f; t += DrinkScene.FRAME)
         {
-            scene.World.Step(DrinkScene.FRAME);
+            scene.Test.Step();
             obstacles = Math.Max(obstacles, scene.Cpu.NumObstacles);
             stirred = Math.Max(stirred, Sideways(scene.Cpu));
             fastest = Math.Max(fastest, stirrer.StirringSpeed());

@@ -106,6 +106,6 @@ public sealed class TopOfLiquidTests
     {
         scene.Rig.Liquid.Enabled = false;
         scene.Rig.Glasses.SetLiquidLevel(level);
-        scene.World.Step(dt);
+        scene.Test.Frame(dt);
     }
 }

@@ -9,14 +9,11 @@ public sealed class TransitionManagerTests
 {
     private const float FRAME = 0.02f;
 
-    private readonly World m_world;
+    private readonly TestHost m_test = new(frameTime: FRAME);
     private readonly List<string> m_calls = new();
 
     public TransitionManagerTests()
     {
-        TestPlatform.Install();
-        m_world = new World();
-        m_world.MakeCurrent();
         var brain = new SceneObject("Main") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendDefinition.Style.EASE_IN_OUT, 1f);
         brain.CustomBlends.Add(new CameraBlendEntry("START_SCREEN", "CREATION", new CameraBlendDefinition(CameraBlendDefinition.Style.LINEAR, 2f)));
@@ -34,13 +31,7 @@ public sealed class TransitionManagerTests
         GameplayEvents.TransitionComplete += () => m_calls.Add("event");
     }
 
-    private void Run(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / FRAME); i++)
-        {
-            m_world.Step(FRAME);
-        }
-    }
+    private void Run(float seconds) => m_test.RunSeconds(seconds);
 
     [Fact]
     public void BlendTimesComeFromTheTableAndEnablingTheLiveViewAgainTakesNone()

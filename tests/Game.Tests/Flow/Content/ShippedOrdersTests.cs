@@ -18,10 +18,8 @@ public sealed class ShippedOrdersTests
     [Fact]
     public void EveryShippedOrderCanBePlayed()
     {
-        TestPlatform.Install();
-        var world = new World();
-        world.MakeCurrent();
-        GameScenes.Register(world);
+        using var test = new TestHost();
+        GameScenes.Register(test.World);
         var catalogue = DrinkCatalogue.Load();
         var customers = DataAssets.LoadAll<CustomerData>(CustomerData.FOLDER).ToList();
         var vips = DataAssets.LoadAll<CustomerData>(CustomerData.VIP_FOLDER).ToList();
@@ -50,7 +48,7 @@ public sealed class ShippedOrdersTests
                 {
                     problems.Add($"customer \"{customer.clientID}\": order entry {i} is no ingredient of the catalogue");
                 }
-                else if (RunnableMinigames.WhyNot(ingredient, world.Scenes) is { } reason)
+                else if (RunnableMinigames.WhyNot(ingredient, test.World.Scenes) is { } reason)
                 {
                     problems.Add($"customer \"{customer.clientID}\": \"{ingredient.ingredientName}\" ({ingredient.clientID}) cannot be played: {reason}");
                 }

@@ -183,12 +183,12 @@ public class GameplayEventsTests
     [Fact]
     public void AScreenDestroyedBeforeTheEventNoLongerReceivesIt()
     {
-        var world = new World();
+        using var test = new TestHost();
         var screen = new SceneObject("screen").AddComponent<ListeningScreen>();
         GameplayEvents.SendShowCustomerOrder(true);
 
         EngineObject.Destroy(screen.SceneObject);
-        world.Step(0.02f);
+        test.Step();
         GameplayEvents.SendShowCustomerOrder(false);
 
         Assert.Equal([true], screen.Received);

@@ -10,20 +10,17 @@ public sealed class SceneHandlerTests
 {
     private const float FRAME = 0.02f;
 
-    private readonly World m_world;
+    private readonly TestHost m_test = new(frameTime: FRAME);
 
     public SceneHandlerTests()
     {
-        TestPlatform.Install();
-        m_world = new World();
-        m_world.MakeCurrent();
-        m_world.Scenes.Register("Rooted", scene =>
+        m_test.World.Scenes.Register("Rooted", scene =>
         {
             var root = new SceneObject("Root").AddComponent<SceneRoot>();
             root.SetStartPoint(new Vector3(0f, 0f, -1f));
             root.SetEndPoint(new Vector3(0f, 0f, 3f));
         });
-        m_world.Scenes.Register("Bare", _ => new SceneObject("Thing"));
+        m_test.World.Scenes.Register("Bare", _ => new SceneObject("Thing"));
         var holder = new SceneObject("Handler");
         holder.SetActive(false);
         holder.AddComponent<SceneHandler>().m_sceneStartOffset = new Vector3(1f, 0f, 0f);
@@ -32,13 +29,7 @@ public sealed class SceneHandlerTests
 
     private static SceneHandler Handler => SceneHandler.Instance!;
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            m_world.Step(FRAME);
-        }
-    }
+    private void Step(int frames = 1) => m_test.Step(frames);
 
     [Fact]
     public void ConsecutiveScenariosChainTheirRootsAndTheSamePositionReusesTheLastStart()
@@ -63,12 +54,12 @@ public sealed class SceneHandlerTests
     {
         Handler.LoadScenario("bare", "Bare", null);
         Step();
-        Assert.NotNull(m_world.Scenes.GetSceneByName("Bare"));
+        Assert.NotNull(m_test.World.Scenes.GetSceneByName("Bare"));
 
         var calls = 0;
         Handler.UnloadScenario("bare", () => calls++);
         Step(2);
-        Assert.Null(m_world.Scenes.GetSceneByName("Bare"));
+        Assert.Null(m_test.World.Scenes.GetSceneByName("Bare"));
         Assert.Equal(1, calls);
 
         Handler.UnloadScenario("never loaded", () => calls++);
@@ -88,7 +79,7 @@ public sealed class SceneHandlerTests
         Step(3);
 
         Assert.Equal(0, calls);
-        Assert.Null(m_world.Scenes.GetSceneByName("Rooted"));
+        Assert.Null(m_test.World.Scenes.GetSceneByName("Rooted"));
         Assert.Empty(Handler.GetAllRootsForScenario("broken"));
         Assert.Equal(before, Handler.PositionForNextRoot);
         Assert.True(Handler.LoadScenario("whole", "Rooted", () => calls++));

@@ -16,11 +16,9 @@ public sealed class BannerSpaceTests
     [Fact]
     public void NoTextOrTouchTargetOfAnyScreenLiesUnderTheBanner()
     {
-        TestPlatform.Install();
-        var world = new World();
-        world.MakeCurrent();
+        using var test = new TestHost();
         Screen.Set(1080, 1920);
-        GameScenes.Register(world);
+        GameScenes.Register(test.World);
         var canvas = new SceneObject("GameCanvas").AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<CanvasScaler>();
 

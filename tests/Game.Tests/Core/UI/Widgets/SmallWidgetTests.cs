@@ -3,7 +3,6 @@ using Engine;
 using Engine.Runtime;
 using Engine.Services;
 using Engine.UI;
-using Sdk.Tests.Core.UI;
 using ZVCore.UI;
 using ZVGameplay;
 using Screen = Engine.Runtime.Screen;
@@ -12,9 +11,9 @@ namespace Game.Tests.Core.UI.Widgets;
 
 public class SmallWidgetTests : IDisposable
 {
-    private readonly SdkUi m_ui = new();
+    private readonly TestHost m_test = new();
 
-    public void Dispose() => m_ui.Dispose();
+    public void Dispose() => m_test.Dispose();
 
     [Fact]
     public void AFadeOutEndsHiddenAndTransparentAndAFadeInEndsOpaque()
@@ -26,15 +25,15 @@ public class SmallWidgetTests : IDisposable
         fade.m_backgroundImage = background;
         fade.m_fadeTimeMs = 200;
         fade.m_fadeActionOnStart = FadeWidget.FadeAction.FADE_IN;
-        m_ui.RunSeconds(0.3f);
+        m_test.RunSeconds(0.3f);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(fade.m_opaqueColor, background.Color);
 
         var done = 0;
         fade.Fade(FadeWidget.FadeAction.FADE_OUT, () => done++, ZVEase.Type.NONE, 100);
-        m_ui.RunSeconds(0.05f);
+        m_test.RunSeconds(0.05f);
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
-        m_ui.RunSeconds(0.1f);
+        m_test.RunSeconds(0.1f);
 
         Assert.Equal(1, done);
         Assert.False(panel.ActiveSelf);
@@ -85,10 +84,10 @@ public class SmallWidgetTests : IDisposable
         group.Alpha = 0.2f;
         splash.AddComponent<FakeSplashScreen>();
         Assert.Equal(1f, group.Alpha);
-        m_ui.Host.Step();
+        m_test.Host.Step();
 
         GameplayEvents.SendLevelGeneratedEvent();
-        m_ui.Host.Step();
+        m_test.Host.Step();
 
         Assert.True(splash.IsDestroyed);
     }
@@ -97,14 +96,14 @@ public class SmallWidgetTests : IDisposable
     public void ASafeAreaFromTheTopEdgeLeavesTheUpperOffsetAndInsetsTheBottom()
     {
         // The host would set the whole screen as the safe area each frame.
-        m_ui.Host.Dispose();
+        m_test.Host.Dispose();
         Screen.Set(540, 960, new Rect(0, 60, 540, 900));
         var root = new SceneObject("Root").AddComponent<Canvas>();
         var panel = new SceneObject("Panel", root.Transform).AddComponent<Canvas>();
         panel.RectTransform.OffsetMax = new Vector2(0f, -7f);
         var fit = panel.SceneObject.AddComponent<ZorvaneCanvas>();
         fit.m_canvas = panel;
-        m_ui.World.Step(1f / 60f);
+        m_test.World.Step(1f / 60f);
 
         Assert.Equal(new Vector2(0f, -7f), panel.RectTransform.OffsetMax);
         Assert.True(panel.RectTransform.OffsetMin.Y > 0f);
@@ -113,15 +112,13 @@ public class SmallWidgetTests : IDisposable
     [Fact]
     public void TheFrameCounterShowsTheMeanRateOfTheLastFramesAndSkipsFramesWithoutTime()
     {
-        var clock = (TestClock)m_ui.Services.Clock;
         var text = new SceneObject("Fps").AddComponent<Text>();
         var counter = text.SceneObject.AddComponent<FrameCounterWidget>();
-        m_ui.Host.Step();
+        m_test.Host.Step();
 
         foreach (var milliseconds in new[] { 20, 20, 0, 40 })
         {
-            clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
-            m_ui.Host.Step();
+            m_test.Frame(milliseconds / 1000f);
         }
 
         Assert.Equal("FPS: 41.67", text.Value);

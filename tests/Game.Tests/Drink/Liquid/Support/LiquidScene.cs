@@ -16,15 +16,10 @@ internal sealed class LiquidScene
     public const float FRAME = 1f / 60f;
     public const float GLASS_HEIGHT = 2f;
 
-    private readonly PlatformServices m_services;
-
     /// <param name="extra">Liquids listed after the common ones, before the entries are built.</param>
     public LiquidScene(Liquids? liquids = null, params LiquidTypeData[] extra)
     {
         Liquids = liquids ?? new Liquids();
-        World = new World();
-        World.MakeCurrent();
-        m_services = TestPlatform.Install();
         Rig = DrinkRig.Build(new DrinkRigOptions
         {
             Liquids = [.. Liquids.All, .. extra],
@@ -38,19 +33,20 @@ internal sealed class LiquidScene
         Manager.SetUserInputSpeed(1f);
         Fluid = (RecordingFluidSim)Rig.Fluid!;
         Glass = Rig.Glasses;
-        World.Step(FRAME);
+        Test.Step();
     }
 
     public Liquids Liquids { get; }
     public DrinkRig Rig { get; }
-    public World World { get; }
+    public TestHost Test { get; } = new(frameTime: FRAME);
+    public World World => Test.World;
     public Material Material { get; }
     public LiquidBlender Blender { get; }
     public LiquidManager Manager { get; }
     public RecordingFluidSim Fluid { get; }
     public GlassManager Glass { get; }
 
-    public TestLogger Log => (TestLogger)m_services.Logger;
+    public TestLogger Log => Test.Logger;
 
     public LiquidScene Configured(float liquidHeight = GLASS_HEIGHT)
     {
@@ -62,7 +58,7 @@ internal sealed class LiquidScene
     {
         for (var i = 0; i < count; i++)
         {
-            World.Step(dt);
+            Test.Frame(dt);
         }
     }
 
