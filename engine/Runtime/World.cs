@@ -1,3 +1,4 @@
+using Engine.Services;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Physics;
@@ -113,6 +114,10 @@ public sealed class World
         {
             Screen.Set(frame.SurfaceWidth, frame.SurfaceHeight);
             Input.BeginFrame(frame.Events, frame.Scroll);
+            if (IsAwayForOutsideLink && frame.Events.Exists(e => e.Kind == InputEventKind.PointerDown))
+            {
+                ComeBackFromOutsideLink();
+            }
         }
         Ui.ProcessEvents();
         Scenes.StepOperations();
@@ -151,11 +156,37 @@ public sealed class World
     public void SendPause(bool paused)
     {
         IsPaused = paused;
+        IsAwayForOutsideLink &= paused;
         ForEachActive(c => c.InvokeApplicationPause(paused), "OnApplicationPause", requireStarted: false);
     }
 
+    /// <summary>True from <see cref="LeaveForOutsideLink"/> until the player is back.</summary>
+    public bool IsAwayForOutsideLink { get; private set; }
+
+    /// <summary>
+    /// The game is left for a page outside it (a browser): it pauses as it would when sent to the
+    /// background, and resumes when the player is back, with the window's focus or a press in it
+    /// (a desktop browser need not hide the window or take its focus).
+    /// </summary>
+    public void LeaveForOutsideLink()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
+        IsAwayForOutsideLink = true;
+        SendPause(true);
+        Platform.Preferences.Save();
+    }
+
+    private void ComeBackFromOutsideLink() => SendPause(false);
+
     public void SendFocus(bool focused)
     {
+        if (focused && IsAwayForOutsideLink)
+        {
+            ComeBackFromOutsideLink();
+        }
         IsFocused = focused;
         ForEachActive(c => c.InvokeApplicationFocus(focused), "OnApplicationFocus", requireStarted: false);
     }

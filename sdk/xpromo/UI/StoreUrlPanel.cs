@@ -61,7 +61,16 @@ public sealed class StoreUrlPanel
     }
 
     /// <summary>Leaves for the browser; a refused address (not https) stays here with a log line.</summary>
-    public bool OpenInBrowser() => ExternalLinks.OpenHttps(m_url);
+    /// <summary>Opens the page outside the game, which waits paused until the player is back.</summary>
+    public bool OpenInBrowser()
+    {
+        if (!ExternalLinks.OpenHttps(m_url))
+        {
+            return false;
+        }
+        World.Current?.LeaveForOutsideLink();
+        return true;
+    }
 
     public void PressedClose() => m_closed();
 

@@ -151,6 +151,28 @@ public class ComponentLifecycleTests
         Assert.True(m_world.IsQuitting);
     }
 
+    [Fact]
+    public void LeavingForAnOutsideLinkPausesUntilTheWindowHasFocusOrAPressAgain()
+    {
+        Add(new SceneObject("a"), "a");
+        var frame = new FrameInput { RealDeltaSeconds = 0.02f, SurfaceWidth = 540, SurfaceHeight = 960 };
+        m_world.Step(frame);
+        m_log.Clear();
+
+        m_world.LeaveForOutsideLink();
+        m_world.Step(frame);
+        Assert.True(m_world.IsPaused);
+        m_world.SendFocus(true);
+        Assert.False(m_world.IsPaused);
+
+        m_world.LeaveForOutsideLink();
+        frame.Events.Add(Input.InputEvent.PointerDown(new System.Numerics.Vector2(100f, 100f)));
+        m_world.Step(frame);
+
+        Assert.False(m_world.IsAwayForOutsideLink);
+        Assert.Equal(new[] { "a.Pause(True)", "a.Pause(False)", "a.Pause(True)", "a.Pause(False)" }, m_log.Where(line => line.Contains("Pause")));
+    }
+
     [Theory]
     [InlineData(0.02f, 1f, 1)]
     [InlineData(0.05f, 1f, 2)]
