@@ -21,7 +21,14 @@ public abstract class ServerObjectBase
     {
         if (ServerObjectMappings.CreateNewType(GetType()))
         {
-            AddMappings();
+            try
+            {
+                AddMappings();
+            }
+            finally
+            {
+                ServerObjectMappings.TypeBuilt(GetType());
+            }
         }
     }
 

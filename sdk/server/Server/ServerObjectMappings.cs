@@ -26,19 +26,46 @@ public static class ServerObjectMappings
     private static readonly Dictionary<Type, OrderedKeys> s_types = new();
     private static readonly object s_lock = new();
 
-    /// <summary>Adds an empty table for the type; false when it has one.</summary>
+    // Held, re-entrantly, by the one thread that builds tables (a type's and those of the types it
+    // holds), so that no other thread reads a table before it is whole.
+    private static readonly object s_buildLock = new();
+
+    /// <summary>
+    /// Adds an empty table for the type and answers true: the caller then declares its keys and calls
+    /// <see cref="TypeBuilt"/>. False when the type has a whole table (or is being built further up
+    /// this thread); a table another thread is building is waited for.
+    /// </summary>
     public static bool CreateNewType(Type type)
     {
         lock (s_lock)
         {
             // Asked at every construction of a data object, so the usual answer allocates nothing.
+            if (s_types.TryGetValue(type, out var built) && built.Complete)
+            {
+                return false;
+            }
+        }
+        Monitor.Enter(s_buildLock);
+        lock (s_lock)
+        {
             if (s_types.ContainsKey(type))
             {
+                Monitor.Exit(s_buildLock);
                 return false;
             }
             s_types.Add(type, new OrderedKeys());
             return true;
         }
+    }
+
+    /// <summary>The type's keys are all declared: its table may be read.</summary>
+    public static void TypeBuilt(Type type)
+    {
+        lock (s_lock)
+        {
+            s_types[type].Complete = true;
+        }
+        Monitor.Exit(s_buildLock);
     }
 
     /// <summary>
@@ -105,5 +132,6 @@ public static class ServerObjectMappings
     {
         public readonly Dictionary<string, MapObject> Map = new(StringComparer.Ordinal);
         public readonly List<string> Order = new();
+        public bool Complete;
     }
 }
