@@ -28,6 +28,9 @@ internal sealed partial class LevelPlay
         // An advert is closed once its countdown is over, as a player closes it.
         steps.Dismiss(() =>
             SceneObject.FindFirstComponent<AdSimulatorView>() is { IsShowingAdvert: true, Remaining: <= 0 } view ? Within(view.SceneObject, "Close") : null);
+        // An own-game advert (when the provider has none) is closed once its close button shows.
+        steps.Dismiss(() => SceneObject.FindComponents<ZVXPromo.UI.CloseCounterController>()
+            .FirstOrDefault(close => close.m_button is { ActiveInHierarchy: true })?.m_button!.Transform as RectTransform);
         // The rating prompt, which comes after a few plays, is put off as a player in a hurry does.
         // Once, not again while its outro plays (a second close would start the outro over).
         steps.Dismiss(() => SceneObject.FindFirstComponent<ZVRating.UI.RatePopUp>() is { IsDestroyed: false } rate
@@ -66,7 +69,10 @@ internal sealed partial class LevelPlay
         var minigame = GameManager.Instance?.currentMinigame;
         return $"top screen {Top?.SceneObject.Name ?? "none"}, level {LevelIndex + 1}, customer {customer?.clientID ?? "none"}, "
             + $"tab {GameManager.Instance?.currentCreationCategory?.categoryType.ToString() ?? "none"}, "
-            + $"minigame {(EngineObject.IsAlive(minigame) ? minigame!.SceneObject.Name : "none")}, bank {Bank}";
+            + $"minigame {(EngineObject.IsAlive(minigame) ? minigame!.SceneObject.Name : "none")}, bank {Bank}, "
+            + $"flow {GameManager.levelFlow.state}, pop-ups [{string.Join(", ", SceneObject.FindComponents<ZVCore.UI.PopUpBase>().Select(p => p.SceneObject.Name))}], "
+            + $"advert {(SceneObject.FindFirstComponent<AdSimulatorView>() is { IsShowingAdvert: true } ad ? "showing " + ad.Remaining : "none")}, "
+            + $"counters [{string.Join(", ", SceneObject.FindComponents<ZVXPromo.UI.BaseTimerCount>(true).Select(c => c.SceneObject.Name + (c.SceneObject.ActiveInHierarchy ? "+" : "-")))}]";
     }
 
     /// <summary>The customer of the level on the start view: the VIP on a VIP level.</summary>
