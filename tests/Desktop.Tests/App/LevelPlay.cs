@@ -28,9 +28,6 @@ internal sealed partial class LevelPlay
         // An advert is closed once its countdown is over, as a player closes it.
         steps.Dismiss(() =>
             SceneObject.FindFirstComponent<AdSimulatorView>() is { IsShowingAdvert: true, Remaining: <= 0 } view ? Within(view.SceneObject, "Close") : null);
-        // An own-game advert (when the provider has none) is closed once its close button shows.
-        steps.Dismiss(() => SceneObject.FindComponents<ZVXPromo.UI.CloseCounterController>()
-            .FirstOrDefault(close => close.m_button is { ActiveInHierarchy: true })?.m_button!.Transform as RectTransform);
         // The rating prompt, which comes after a few plays, is put off as a player in a hurry does.
         // Once, not again while its outro plays (a second close would start the outro over).
         steps.Dismiss(() => SceneObject.FindFirstComponent<ZVRating.UI.RatePopUp>() is { IsDestroyed: false } rate
