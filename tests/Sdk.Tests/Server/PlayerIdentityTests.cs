@@ -127,9 +127,11 @@ public sealed class PlayerIdentityTests : IDisposable
     {
         m_fixture.Logger.MinimumLevel = LogLevel.Debug;
         (var client, _) = Start();
-        m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
-        // Taken now: the queue's tick drops settled items from its map while the next start runs.
+        // Taken while the creation request waits: a queue tick drops settled items from the map,
+        // possibly in the very frame its answer lands.
+        m_fixture.StepUntil(() => client.GetRequestQueue().Count > 0, "the creation request");
         var queued = client.GetRequestQueue().Values.ToArray();
+        m_fixture.StepUntil(() => m_newPlayers.Count > 0, "the new player");
         (var nextStart, _) = Start();
         m_fixture.StepUntil(() => m_gotPlayers.Count > 0, "the fetched player");
 

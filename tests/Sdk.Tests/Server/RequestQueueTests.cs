@@ -76,17 +76,19 @@ public sealed class RequestQueueTests : IDisposable
     {
         var client = m_fixture.BootWithPlayer();
         var release = new TaskCompletionSource();
-        // The second request is held, so one item is settled while another is still in flight.
-        m_fixture.Peer.AnswerFirst(1, _ => TestBackend.Reply.Success(OnePlayer()),
-            _ => TestBackend.Reply.Success(OnePlayer()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task });
+        // Requests to "others" are held, so one item is settled while another is still in flight.
+        // Both are queued in one frame: a queue tick between them would rightly clear the settled one.
+        m_fixture.Peer.Answer(r => r.Path.Contains("others", StringComparison.Ordinal)
+            ? TestBackend.Reply.Success(OnePlayer()) with { Delay = TimeSpan.FromSeconds(30), Release = release.Task }
+            : TestBackend.Reply.Success(OnePlayer()));
         var settled = new Outcome();
         var held = new Outcome();
 
         settled.Queue(client, Get("things"));
-        m_fixture.StepUntil(() => settled.Ended, "the first answer");
         held.Queue(client, Get("others"));
-        m_fixture.StepUntil(() => m_fixture.Peer.Requests.Count == 2, "the held request to go out");
+        m_fixture.StepUntil(() => settled.Ended && m_fixture.Peer.Requests.Count == 2, "the first answer and the held request");
         m_fixture.Tick();
+        Assert.False(held.Ended);
         Assert.Equal(2, client.GetRequestQueue().Count);
 
         release.SetResult();
