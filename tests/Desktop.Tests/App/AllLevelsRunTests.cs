@@ -29,9 +29,14 @@ public class AllLevelsRunTests(ITestOutputHelper output)
         using (var run = GameRun.WithLocalBackend())
         {
             install = run.Install;
+            var ownAdverts = 0;
+            ZVXPromo.Events.XPromoEvents.OnInterstitialAdFinishedEvent += () => ownAdverts++;
             var play = new LevelPlay(new Steps(run.Test, LevelPlay.OnScreen));
             play.WaitForStartView();
             play.PlayLevels(played, SHIPPED_ORDER.Length, run.Logger, output);
+
+            // The shipped settings show the maker's own creative between levels, and each one ends.
+            Assert.True(ownAdverts > 0, "no own-game interstitial was shown and finished");
 
             Assert.Equal(SHIPPED_ORDER, played.Select(p => p.Customer));
             Assert.All(played, p => Assert.Empty(p.Skipped));

@@ -28,6 +28,14 @@ internal sealed partial class LevelPlay
         // An advert is closed once its countdown is over, as a player closes it.
         steps.Dismiss(() =>
             SceneObject.FindFirstComponent<AdSimulatorView>() is { IsShowingAdvert: true, Remaining: <= 0 } view ? Within(view.SceneObject, "Close") : null);
+        // The maker's own advert is left as soon as it lets the player: the page's skip or close once
+        // its count-down has run out, then the video's and the picture's own buttons once they show.
+        steps.Dismiss(() => SceneObject.FindFirstComponent<ZVXPromo.UI.WebViewPresenter>() is { WebView: { } page } presenter
+            && page.Items.FirstOrDefault(i => i.Text is "Skip" or "Close") is { Id: { } ready }
+                ? Within(presenter.SceneObject, ready)
+                : null);
+        steps.Dismiss(() => SceneObject.FindComponents<ZVXPromo.UI.BaseTimerCount>()
+            .FirstOrDefault(count => count.m_button is { ActiveInHierarchy: true })?.m_button!.Transform as RectTransform);
         // The rating prompt, which comes after a few plays, is put off as a player in a hurry does.
         // Once, not again while its outro plays (a second close would start the outro over).
         steps.Dismiss(() => SceneObject.FindFirstComponent<ZVRating.UI.RatePopUp>() is { IsDestroyed: false } rate
@@ -69,6 +77,7 @@ internal sealed partial class LevelPlay
             + $"minigame {(EngineObject.IsAlive(minigame) ? minigame!.SceneObject.Name : "none")}, bank {Bank}, "
             + $"flow {GameManager.levelFlow.state}, pop-ups [{string.Join(", ", SceneObject.FindComponents<ZVCore.UI.PopUpBase>().Select(p => p.SceneObject.Name))}], "
             + $"advert {(SceneObject.FindFirstComponent<AdSimulatorView>() is { IsShowingAdvert: true } ad ? "showing " + ad.Remaining : "none")}, "
+            + $"own advert page [{string.Join(", ", SceneObject.FindFirstComponent<ZVXPromo.UI.WebViewPresenter>()?.WebView?.Items.Select(i => i.Id + ":" + i.Text) ?? [])}], "
             + $"counters [{string.Join(", ", SceneObject.FindComponents<ZVXPromo.UI.BaseTimerCount>(true).Select(c => c.SceneObject.Name + (c.SceneObject.ActiveInHierarchy ? "+" : "-")))}]";
     }
 

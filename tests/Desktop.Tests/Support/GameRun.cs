@@ -16,7 +16,7 @@ internal sealed class GameRun : IDisposable
 {
     private readonly BackendConnection m_backend;
 
-    private GameRun(PlatformServices? install, bool offline, string? levelsJson, IRenderBackend? renderer, bool crossPromotion = false)
+    private GameRun(PlatformServices? install, bool offline, string? levelsJson, IRenderBackend? renderer)
     {
         var services = (install ?? PlatformServices.ForTests() with { Ads = new DesktopAdMediation(), WebViews = new SandboxedWebViews(), VideoPlayers = new FfmpegVideoPlayers() }) with
         {
@@ -30,12 +30,6 @@ internal sealed class GameRun : IDisposable
         if (levelsJson is not null)
         {
             File.WriteAllText(Path.Combine(backendData, "levels.json"), levelsJson);
-        }
-        if (crossPromotion)
-        {
-            // The shipped settings with the maker's own adverts switched on.
-            var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "settings.json"));
-            File.WriteAllText(Path.Combine(backendData, "settings.json"), shipped.Replace("\"enableXPromo\": false", "\"enableXPromo\": true", StringComparison.Ordinal));
         }
         GameScenes.Register(Test.World);
         m_backend = BackendConnection.Open(HostOptions.Parse(offline ? ["--offline"] : []));
@@ -58,9 +52,6 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>Against the local backend, whose levels file is <paramref name="levelsJson"/> when given (else the shipped one).</summary>
     public static GameRun WithLocalBackend(string? levelsJson = null, IRenderBackend? renderer = null) => new(null, false, levelsJson, renderer);
-
-    /// <summary>Against the local backend with the maker's own adverts switched on in its settings.</summary>
-    public static GameRun WithCrossPromotion(IRenderBackend? renderer = null) => new(null, false, null, renderer, crossPromotion: true);
 
     /// <summary>Against the local backend, on a fresh install or a later launch of <paramref name="install"/>.</summary>
     public static GameRun WithLocalBackend(PlatformServices install) => new(install, false, null, null);

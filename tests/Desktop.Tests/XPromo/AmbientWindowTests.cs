@@ -19,7 +19,7 @@ public class AmbientWindowTests(RenderWindowFixture window, ITestOutputHelper ou
     {
         window.RequireWindow();
         using var shots = new DrinkShots(540, 960);
-        using var run = GameRun.WithCrossPromotion(renderer: shots);
+        using var run = GameRun.WithLocalBackend(renderer: shots);
         var steps = new Steps(run.Test, () => "game");
         steps.WaitForAnswer("placements", () => Umbrella.CrossPromotion?.Manager?.CanShowCrossPromotionAtLocation(CrossPromotionTypes.AMBIENT) ?? false, "the Ambient location", 30);
         var location = Umbrella.CrossPromotion!.Manager!.GetLocationSettings(CrossPromotionTypes.AMBIENT)!;

@@ -25,7 +25,7 @@ public class CreativeWindowTests(RenderWindowFixture window, ITestOutputHelper o
     {
         window.RequireWindow();
         using var shots = new DrinkShots(540, 960);
-        using var run = GameRun.WithCrossPromotion(renderer: shots);
+        using var run = GameRun.WithLocalBackend(renderer: shots);
         var steps = new Steps(run.Test, OnScreen);
         var manager = ZVCore.Bootstrap.Instance!.XPromoManager!;
         steps.WaitForAnswer("fetch", manager.IsInterstitialAdAvailable, "the sample creative cached", 30);
