@@ -37,59 +37,104 @@ public sealed partial class CpuFluidSim
 
     void IRowPasses.Walk(RowWorkers.Walk walk)
     {
-        walk.Rows(MARK_OBSTACLES);
         walk.Rows(ADVECT_AND_FORCE);
-        walk.Once(SWAP_ADVECTED);
-        walk.Rows(DIVERGENCE);
-        for (var done = 0; done < m_numJacobiIterations; done += JACOBI_BLOCK)
+        var size = Math.Max(1, JacobiBlockSize);
+        var blocks = Math.Max(1, (m_numJacobiIterations + size - 1) / size);
+        for (var block = 0; block < blocks; block++)
         {
-            walk.Rows(JACOBI_BLOCK_PASS, done);
+            walk.Rows(JACOBI_BLOCK_PASS, block);
         }
-        walk.Rows(SUBTRACT_GRADIENT);
     }
 
     void IRowPasses.Rows(int pass, int arg, int first, int end)
     {
         switch (pass)
         {
-            case MARK_OBSTACLES:
-                MarkObstacles(first, end);
-                break;
             case ADVECT_AND_FORCE:
+                // The advection reads the obstacles of its own cells only, so each chunk marks them first.
+                MarkObstacles(first, end);
                 AdvectAndForce(first, end);
-                break;
-            case SWAP_ADVECTED:
-                Swap(m_velocityU);
-                Swap(m_velocityV);
-                Swap(m_temperature);
-                Swap(m_density);
-                break;
-            case DIVERGENCE:
-                Divergence(first, end);
-                m_pressure[0].AsSpan(first * SIZE, (end - first) * SIZE).Clear();
                 break;
             case JACOBI_BLOCK_PASS:
                 JacobiBlock(arg, first, end);
-                break;
-            case SUBTRACT_GRADIENT:
-                SubtractGradient(m_pressure[m_numJacobiIterations % m_pressure.Length], first, end);
                 break;
         }
     }
 
     /// <summary>
-    /// The Jacobi iterations from <paramref name="done"/> on, a block of them: each iteration also
-    /// works the rows the neighbouring chunks need from this one, one fewer each time, so the
-    /// chunks wait on each other once a block.
+    /// One block of Jacobi iterations on rows <paramref name="first"/> to <paramref name="end"/>,
+    /// worked as a wavefront: each row of an iteration as soon as the three rows of the iteration
+    /// before it are there, so the iterations between the block's input and output live in a few
+    /// rows of this thread's own, still in its cache. Each iteration also works the rows the next
+    /// one needs from beyond the chunk, one fewer each time, the same numbers the neighbouring
+    /// chunks work out for them. The first block starts from zero pressure and works the
+    /// divergence on the way; the last one writes a row beyond the chunk on each side and
+    /// subtracts the gradient.
     /// </summary>
-    private void JacobiBlock(int done, int first, int end)
+    private unsafe void JacobiBlock(int block, int first, int end)
     {
-        var ring = m_pressure.Length;
-        var block = Math.Min(JACOBI_BLOCK, m_numJacobiIterations - done);
-        for (var j = 0; j < block; j++)
+        var size = Math.Max(1, JacobiBlockSize);
+        var iterations = Math.Max(0, m_numJacobiIterations);
+        var count = Math.Clamp(iterations - (block * size), 0, size);
+        var last = (block * size) + count >= iterations;
+        var beyond = last ? 1 : 0;
+        var output = m_pressure[block & 1];
+        var ringFloats = Math.Max(0, count - 1) * 3 * SIZE;
+        var ring = stackalloc float[ringFloats];
+        var zero = stackalloc float[SIZE];
+        new Span<float>(ring, ringFloats).Clear();
+        new Span<float>(zero, SIZE).Clear();
+        fixed (float* input = m_pressure[(block + 1) & 1], result = output, divergence = m_divergence, obstacles = m_obstacles)
         {
-            var halo = block - 1 - j;
-            Jacobi(m_pressure[(done + j) % ring], m_pressure[(done + j + 1) % ring], first - halo, end + halo);
+            var levels = new PressureLevels(block == 0 ? null : input, result, ring, zero, count);
+            // Rows of the first iteration; iteration j works j - 1 fewer on each side.
+            var from = first - beyond - Math.Max(0, count - 1);
+            var to = end + beyond + Math.Max(0, count - 1);
+            if (count == 0)
+            {
+                for (var y = Math.Max(from, 0); y < Math.Min(to, SIZE); y++)
+                {
+                    new Span<float>(result + (y * SIZE), SIZE).Clear();
+                }
+            }
+            for (var r = from; r < to + count - 1; r++)
+            {
+                if (block == 0 && r < to && r >= 0 && r < SIZE)
+                {
+                    Divergence(r, r + 1);
+                }
+                for (var j = 1; j <= count; j++)
+                {
+                    var y = r - (j - 1);
+                    if (y < from + (j - 1) || y >= to - (j - 1) || y < 1 || y > SIZE - 2)
+                    {
+                        continue;
+                    }
+                    Jacobi(levels.Row(j - 1, y - 1), levels.Row(j - 1, y), levels.Row(j - 1, y + 1), divergence + (y * SIZE), obstacles + (y * SIZE), y, levels.Row(j, y));
+                }
+            }
+        }
+        if (last)
+        {
+            SubtractGradient(output, first, end);
+        }
+    }
+
+    /// <summary>Where a block keeps row y of iteration j: its input, its output, or a thread's own ring of three rows for each iteration between.</summary>
+    private readonly unsafe struct PressureLevels(float* input, float* output, float* ring, float* zero, int count)
+    {
+        public float* Row(int level, int y)
+        {
+            if (y <= 0 || y >= SIZE - 1)
+            {
+                // The border never changes from zero.
+                return zero;
+            }
+            if (level == 0)
+            {
+                return input == null ? zero : input + (y * SIZE);
+            }
+            return level == count ? output + (y * SIZE) : ring + ((((level - 1) * 3) + (y % 3)) * SIZE);
         }
     }
 
@@ -104,11 +149,9 @@ public sealed partial class CpuFluidSim
             var row = y * SIZE;
             var wallRow = y == 0 || y == SIZE - 1;
             var blocked = wallRow;
-            for (var x = 0; x < SIZE; x++)
-            {
-                m_obstacles[row + x] = wallRow || x == 0 || x == SIZE - 1 ? 1f : 0f;
-                m_stamps[row + x] = -1;
-            }
+            m_obstacles.AsSpan(row, SIZE).Fill(wallRow ? 1f : 0f);
+            m_obstacles[row] = m_obstacles[row + SIZE - 1] = 1f;
+            m_stamps.AsSpan(row, SIZE).Fill(-1);
             var v = (y + 0.5f) / SIZE;
             for (var o = 0; o < m_numObstacles; o++)
             {
@@ -331,8 +374,8 @@ public sealed partial class CpuFluidSim
     /// <summary>Divergence of the velocity; an obstacle neighbour contributes its own velocity (a wall none).</summary>
     private void Divergence(int first, int end)
     {
-        var u = m_velocityU[READ];
-        var v = m_velocityV[READ];
+        var u = m_velocityU[WRITE];
+        var v = m_velocityV[WRITE];
         var half = new Vector<float>(0.5f / m_cellSize);
         for (var y = Math.Max(first, 1); y < Math.Min(end, SIZE - 1); y++)
         {
@@ -361,40 +404,34 @@ public sealed partial class CpuFluidSim
         }
     }
 
-    /// <summary>One Jacobi iteration; an obstacle neighbour takes the centre's pressure, so no flow crosses into it.</summary>
-    private void Jacobi(float[] source, float[] dest, int first, int end)
+    /// <summary>One Jacobi iteration of row <paramref name="y"/>; an obstacle neighbour takes the centre's pressure, so no flow crosses into it.</summary>
+    private unsafe void Jacobi(float* below, float* source, float* above, float* divergence, float* obstacles, int y, float* dest)
     {
         var alpha = new Vector<float>(-(m_cellSize * m_cellSize));
         var inverseBeta = new Vector<float>(0.25f);
-        var obstacles = m_obstacles;
-        var divergence = m_divergence;
-        for (var y = Math.Max(first, 1); y < Math.Min(end, SIZE - 1); y++)
+        var lanes = Vector<float>.Count;
+        // Away from the side walls of a row whose neighbourhood no obstacle reaches, every
+        // neighbour is open and taken as it is: the same sum without reading the mask.
+        var open = !m_rowBlocked[y - 1] && !m_rowBlocked[y] && !m_rowBlocked[y + 1];
+        for (var x = 1; ; x += lanes)
         {
-            var row = y * SIZE;
-            // Away from the side walls of a row whose neighbourhood no obstacle reaches, every
-            // neighbour is open and taken as it is: the same sum without reading the mask.
-            var open = !m_rowBlocked[y - 1] && !m_rowBlocked[y] && !m_rowBlocked[y + 1];
-            for (var x = 1; ; x += Vector<float>.Count)
+            // The last vector overlaps the one before it rather than running past the row.
+            var i = Math.Min(x, SIZE - 1 - lanes);
+            Vector<float> sum;
+            if (open && i >= 2 && i + lanes <= SIZE - 2)
             {
-                // The last vector overlaps the one before it rather than running past the row.
-                var column = Math.Min(x, SIZE - 1 - Vector<float>.Count);
-                var i = row + column;
-                Vector<float> sum;
-                if (open && column >= 2 && column + Vector<float>.Count <= SIZE - 2)
-                {
-                    sum = Load(source, i - 1) + Load(source, i + 1) + Load(source, i - SIZE) + Load(source, i + SIZE);
-                }
-                else
-                {
-                    var centre = Load(source, i);
-                    sum = Neighbour(source, obstacles, i - 1, centre) + Neighbour(source, obstacles, i + 1, centre)
-                        + Neighbour(source, obstacles, i - SIZE, centre) + Neighbour(source, obstacles, i + SIZE, centre);
-                }
-                Store((sum + (alpha * Load(divergence, i))) * inverseBeta, dest, i);
-                if (x + Vector<float>.Count >= SIZE - 1)
-                {
-                    break;
-                }
+                sum = Vector.Load(source + i - 1) + Vector.Load(source + i + 1) + Vector.Load(below + i) + Vector.Load(above + i);
+            }
+            else
+            {
+                var centre = Vector.Load(source + i);
+                sum = Neighbour(source + i - 1, obstacles + i - 1, centre) + Neighbour(source + i + 1, obstacles + i + 1, centre)
+                    + Neighbour(below + i, obstacles + i - SIZE, centre) + Neighbour(above + i, obstacles + i + SIZE, centre);
+            }
+            Vector.Store((sum + (alpha * Vector.Load(divergence + i))) * inverseBeta, dest + i);
+            if (x + lanes >= SIZE - 1)
+            {
+                break;
             }
         }
     }
@@ -405,10 +442,10 @@ public sealed partial class CpuFluidSim
     /// </summary>
     private void SubtractGradient(float[] pressure, int first, int end)
     {
-        var u0 = m_velocityU[READ];
-        var v0 = m_velocityV[READ];
-        var u1 = m_velocityU[WRITE];
-        var v1 = m_velocityV[WRITE];
+        var u0 = m_velocityU[WRITE];
+        var v0 = m_velocityV[WRITE];
+        var u1 = m_velocityU[READ];
+        var v1 = m_velocityV[READ];
         var obstacles = m_obstacles;
         var scale = new Vector<float>(m_gradientScale);
         var one = Vector<float>.One;
@@ -449,6 +486,13 @@ public sealed partial class CpuFluidSim
             u1[row] = v1[row] = 0f;
             u1[row + SIZE - 1] = v1[row + SIZE - 1] = 0f;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector<float> Neighbour(float* field, float* obstacle, Vector<float> centre)
+    {
+        var value = Vector.Load(field);
+        return value + (Vector.Load(obstacle) * (centre - value));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -17,27 +17,20 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
     private const int SIZE = DEFAULT_TEXTURES_RESOLUTION;
     private const int CELLS = SIZE * SIZE;
     private const int MAX_WORKERS = 8;
+    private const int DEFAULT_JACOBI_BLOCK = 10;
 
     // Ping-pong pairs: element READ holds the current field.
     private readonly float[][] m_velocityU = [new float[CELLS], new float[CELLS]];
     private readonly float[][] m_velocityV = [new float[CELLS], new float[CELLS]];
     private readonly float[][] m_temperature = [new float[CELLS], new float[CELLS]];
     private readonly float[][] m_density = [new float[CELLS], new float[CELLS]];
-    // Jacobi iterations a pass: each chunk also works the rows its neighbours need from it, one
-    // fewer each iteration, so the chunks wait on each other a fifth as often.
-    private const int JACOBI_BLOCK = 5;
+    // The passes of a step: the obstacles with the advection and forces, then the Jacobi
+    // iterations a block at a time, the divergence in the first block and the gradient in the last.
+    private const int ADVECT_AND_FORCE = 0;
+    private const int JACOBI_BLOCK_PASS = 1;
 
-    // The passes of a step.
-    private const int MARK_OBSTACLES = 0;
-    private const int ADVECT_AND_FORCE = 1;
-    private const int SWAP_ADVECTED = 2;
-    private const int DIVERGENCE = 3;
-    private const int JACOBI_BLOCK_PASS = 4;
-    private const int SUBTRACT_GRADIENT = 5;
-
-    // A ring of pressure fields: within a block every iteration writes a field of its own, which
-    // no chunk still on an earlier iteration reads.
-    private readonly float[][] m_pressure = Enumerable.Range(0, JACOBI_BLOCK + 1).Select(_ => new float[CELLS]).ToArray();
+    // One block's output pressure, the next block's input.
+    private readonly float[][] m_pressure = [new float[CELLS], new float[CELLS]];
     private readonly float[] m_divergence = new float[CELLS];
     private readonly float[] m_obstacles = new float[CELLS];
     private readonly int[] m_stamps = new int[CELLS];
@@ -70,6 +63,12 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
 
     /// <summary>At most this many threads, when set before the first frame (the single-threaded reference of the benchmark).</summary>
     internal int? WorkerLimit { get; set; }
+
+    /// <summary>
+    /// Jacobi iterations between two waits for the other threads: each thread works them through its
+    /// rows and the rows its neighbours would give it, so the numbers are those of one iteration a pass.
+    /// </summary>
+    internal int JacobiBlockSize { get; set; } = DEFAULT_JACOBI_BLOCK;
 
     /// <summary>Whether the advection runs eight cells at a time; the processor must gather (AVX2), and the numbers are the same either way.</summary>
     internal bool Vectorised { get; set; } = Avx2.IsSupported;
@@ -109,8 +108,9 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
         m_dt = dt;
         PrepareRows();
         m_workers!.Run(this);
-        Swap(m_velocityU);
-        Swap(m_velocityV);
+        // The gradient pass wrote the velocity back into the fields it was advected from.
+        Swap(m_temperature);
+        Swap(m_density);
         DisplaySimState();
     }
 
