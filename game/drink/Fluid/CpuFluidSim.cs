@@ -26,11 +26,15 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
     private readonly float[][] m_density = [new float[CELLS], new float[CELLS]];
     // The passes of a step: the obstacles with the advection and forces, then the Jacobi
     // iterations a block at a time, the divergence in the first block and the gradient in the last.
-    private const int ADVECT_AND_FORCE = 0;
-    private const int JACOBI_BLOCK_PASS = 1;
+    private const int PACK_FIELDS = 0;
+    private const int ADVECT_AND_FORCE = 1;
+    private const int JACOBI_BLOCK_PASS = 2;
 
     // One block's output pressure, the next block's input.
     private readonly float[][] m_pressure = [new float[CELLS], new float[CELLS]];
+    // The four fields side by side, cell by cell (u, v, temperature, density), for the vectorised
+    // advection's samples; the last step's gradient pass leaves them there for the next.
+    private readonly float[] m_packed = new float[CELLS * 4];
     private readonly float[] m_divergence = new float[CELLS];
     private readonly float[] m_obstacles = new float[CELLS];
     private readonly int[] m_stamps = new int[CELLS];
@@ -42,6 +46,9 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
     private Texture2D? m_displayTex;
     private Texture2D? m_obstacleTex;
     private bool m_displayDirty;
+    // Whether m_packed holds the fields as they stand; a change made between steps clears it.
+    private bool m_packedFresh;
+    private bool m_packFirst;
     private float m_dt;
     private int m_noiseOffset;
 
@@ -107,7 +114,9 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
     {
         m_dt = dt;
         PrepareRows();
+        m_packFirst = Vectorised && !m_packedFresh;
         m_workers!.Run(this);
+        m_packedFresh = Vectorised;
         // The gradient pass wrote the velocity back into the fields it was advected from.
         Swap(m_temperature);
         Swap(m_density);
@@ -139,6 +148,7 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
         }
         Array.Clear(m_divergence);
         Array.Clear(m_obstacles);
+        m_packedFresh = false;
         Array.Fill(m_stamps, -1);
     }
 
@@ -153,6 +163,7 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
                 density[(y * SIZE) + x] *= keep;
             }
         }
+        m_packedFresh = false;
         DisplaySimState();
     }
 
@@ -163,6 +174,7 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
             Scroll(pair[READ], pair[WRITE], offset);
             Swap(pair);
         }
+        m_packedFresh = false;
         DisplaySimState();
     }
 
