@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 using Engine;
 using Engine.Rendering;
@@ -192,44 +193,42 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
         }
     }
 
-    /// <summary>The density tinted with the fluid colour (its amount as alpha), obstacles in the obstacle colour.</summary>
+    /// <summary>
+    /// The density tinted with the fluid colour (its amount as alpha), obstacles in the obstacle
+    /// colour, eight cells at a time: a pixel's four bytes are one little-endian word.
+    /// </summary>
     private void WriteDisplay()
     {
         var density = m_density[READ];
-        var pixels = m_displayTex!.Pixels;
+        var pixels = MemoryMarshal.Cast<byte, uint>(m_displayTex!.Pixels);
+        var obstacleMask = MemoryMarshal.Cast<byte, uint>(m_obstacleTex!.Pixels);
         var (r, g, b, a) = m_fluidColor.ToBytes();
-        var obstacle = m_obstacleColor.ToBytes();
-        var obstacleMask = m_obstacleTex!.Pixels;
-        var maskChanged = false;
-        for (var i = 0; i < CELLS; i++)
+        var (obstacleR, obstacleG, obstacleB, obstacleA) = m_obstacleColor.ToBytes();
+        var fluid = new Vector<uint>(Word(r, g, b, 0));
+        var obstacle = new Vector<uint>(Word(obstacleR, obstacleG, obstacleB, obstacleA));
+        var alpha = new Vector<float>(a);
+        var half = new Vector<float>(0.5f);
+        var changed = Vector<uint>.Zero;
+        for (var i = 0; i < CELLS; i += Vector<float>.Count)
         {
-            var p = i * 4;
-            byte mask = 0;
-            if (m_obstacles[i] > 0f)
-            {
-                (pixels[p], pixels[p + 1], pixels[p + 2], pixels[p + 3]) = obstacle;
-                mask = 255;
-            }
-            else
-            {
-                pixels[p] = r;
-                pixels[p + 1] = g;
-                pixels[p + 2] = b;
-                pixels[p + 3] = (byte)((a * Math.Clamp(density[i], 0f, 1f)) + 0.5f);
-            }
-            if (obstacleMask[p] != mask)
-            {
-                maskChanged = true;
-                obstacleMask[p] = obstacleMask[p + 1] = obstacleMask[p + 2] = obstacleMask[p + 3] = mask;
-            }
+            var blocked = Vector.AsVectorUInt32(Vector.GreaterThan(Vector.LoadUnsafe(ref m_obstacles[0], (nuint)i), Vector<float>.Zero));
+            var amount = Vector.LoadUnsafe(ref density[0], (nuint)i);
+            amount = Vector.ConditionalSelect(Vector.LessThan(amount, Vector<float>.Zero), Vector<float>.Zero, amount);
+            amount = Vector.ConditionalSelect(Vector.GreaterThan(amount, Vector<float>.One), Vector<float>.One, amount);
+            var shown = Vector.AsVectorUInt32(Vector.ConvertToInt32((alpha * amount) + half)) << 24;
+            Vector.ConditionalSelect(blocked, obstacle, fluid | shown).StoreUnsafe(ref pixels[0], (nuint)i);
+            changed |= Vector.LoadUnsafe(ref obstacleMask[0], (nuint)i) ^ blocked;
+            blocked.StoreUnsafe(ref obstacleMask[0], (nuint)i);
         }
         m_displayTex.Apply();
         // The mask moves only with the ice and the stirrer: most frames it goes up unchanged, so it is not sent.
-        if (maskChanged)
+        if (changed != Vector<uint>.Zero)
         {
             m_obstacleTex.Apply();
         }
     }
+
+    private static uint Word(byte r, byte g, byte b, byte a) => r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
 
     private static void Swap(float[][] pair) => (pair[READ], pair[WRITE]) = (pair[WRITE], pair[READ]);
 }
