@@ -76,10 +76,7 @@ internal sealed class RowWorkers : IDisposable
         Array.Fill(m_done, (long)generation << 32);
         // Threads still in the last run see the new generation and leave it.
         Volatile.Write(ref m_generation, generation);
-        foreach (var start in m_start)
-        {
-            start.Release();
-        }
+        WakeFrom(0);
         RunWalk(0, generation);
     }
 
@@ -94,6 +91,20 @@ internal sealed class RowWorkers : IDisposable
         lock (m_gate)
         {
             Monitor.PulseAll(m_gate);
+        }
+    }
+
+    /// <summary>
+    /// Wakes the two threads after <paramref name="share"/> in a binary tree of the shares, each of
+    /// which wakes its own two: a wake costs the waker some ten microseconds, so the caller starts
+    /// its own chunks after two of them instead of one for every thread. A thread the machine runs
+    /// late wakes its own late, and the others claim their chunks meanwhile.
+    /// </summary>
+    private void WakeFrom(int share)
+    {
+        for (var child = (2 * share) + 1; child <= (2 * share) + 2 && child < Count; child++)
+        {
+            m_start[child - 1].Release();
         }
     }
 
@@ -114,6 +125,7 @@ internal sealed class RowWorkers : IDisposable
             {
                 return;
             }
+            WakeFrom(share);
             RunWalk(share, Volatile.Read(ref m_generation));
         }
     }
