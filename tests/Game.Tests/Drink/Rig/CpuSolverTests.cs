@@ -100,6 +100,46 @@ public sealed class CpuSolverTests
         }
     }
 
+    [Theory]
+    [InlineData(10, 50)]
+    [InlineData(7, 23)]
+    [InlineData(10, 0)]
+    public void JacobiBlocksOnSeveralThreadsGiveTheNumbersOfOneIterationAPassOnOne(int block, int iterations)
+    {
+        var reference = Run(sim => (sim.Vectorised, sim.WorkerLimit, sim.JacobiBlockSize) = (false, 1, 1));
+        var subject = Run(sim => (sim.WorkerLimit, sim.JacobiBlockSize) = (4, block));
+
+        Assert.True(subject.Workers > 1, $"the step ran on {subject.Workers} thread");
+        Assert.Equal(reference.VelocityU.ToArray(), subject.VelocityU.ToArray());
+        Assert.Equal(reference.VelocityV.ToArray(), subject.VelocityV.ToArray());
+        Assert.Equal(reference.Temperature.ToArray(), subject.Temperature.ToArray());
+        Assert.Equal(reference.Density.ToArray(), subject.Density.ToArray());
+
+        // Obstacles across the edges between four threads' rows (a quarter, a half), the fields
+        // scrolled and a band's smoke erased between steps.
+        CpuFluidSim Run(Action<CpuFluidSim> set)
+        {
+            var (test, sim) = Started(set);
+            sim.JacobiIterations = iterations;
+            sim.IceCubeManager = new Source(new SurfaceProximity(0.3f, 0.25f, 0f, 0.4f, -0.2f), new SurfaceProximity(0.6f, 0.5f, 0f, -0.3f, 0.3f), new SurfaceProximity(0.62f, 0.75f, 0f, 0f, 0f));
+            sim.StartImpulse(FluidSim.ImpulseType.FLAT_LAYER, 0.35f, 0.3f);
+            var layer = new LiquidManager.LiquidLayer(0.1f, new LiquidTypeDataStruct(new LiquidTypeData()), null);
+            for (var i = 0; i < 24; i++)
+            {
+                test.Frame(0.03f);
+                if (i == 8)
+                {
+                    sim.ScrollEverythingBy(0f, 0.02f);
+                }
+                if (i == 16)
+                {
+                    sim.UpdateHaloclineLayer(layer, 0.4f, 0.5f);
+                }
+            }
+            return sim;
+        }
+    }
+
     private static (TestHost Test, CpuFluidSim Sim) Started(Action<CpuFluidSim>? set = null)
     {
         var test = new TestHost();
