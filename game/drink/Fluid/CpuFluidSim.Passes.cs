@@ -1,9 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
-using Engine.Runtime;
 
 namespace FluidSim2DProject;
 
@@ -16,10 +13,10 @@ namespace FluidSim2DProject;
 /// </summary>
 public sealed partial class CpuFluidSim
 {
-    /// <summary>Per-row factors of the halocline bands and the emitter band, and the emitter noise's scroll.</summary>
-    private void PrepareRows()
+    /// <summary>Per-row factors of the halocline bands and the emitter band.</summary>
+    private void PrepareRows(int first, int end)
     {
-        for (var y = 0; y < SIZE; y++)
+        for (var y = first; y < end; y++)
         {
             var v = (y + 0.5f) / SIZE;
             var keep = 1f;
@@ -32,7 +29,6 @@ public sealed partial class CpuFluidSim
                 ? RowMask(v, m_impulsePosition, m_impulsePosition + m_impulseDepth, IMPULSE_SMOOTH_RADIUS)
                 : 0f;
         }
-        m_noiseOffset = (int)(Time.TimeSinceStart * NOISE_FREQUENCY * SIZE) & (SIZE - 1);
     }
 
     void IRowPasses.Walk(RowWorkers.Walk walk)
@@ -58,7 +54,9 @@ public sealed partial class CpuFluidSim
                 PackRows(m_velocityU[READ], m_velocityV[READ], m_temperature[READ], m_density[READ], first, end);
                 break;
             case ADVECT_AND_FORCE:
-                // The advection reads the obstacles of its own cells only, so each chunk marks them first.
+                // The advection reads the obstacles and the row factors of its own cells only, so
+                // each chunk works them out first.
+                PrepareRows(first, end);
                 MarkObstacles(first, end);
                 AdvectAndForce(first, end);
                 break;

@@ -114,7 +114,8 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
     protected override void StepFields(float dt)
     {
         m_dt = dt;
-        PrepareRows();
+        // The emitter noise scrolls on the step's clock.
+        m_noiseOffset = (int)(Time.TimeSinceStart * NOISE_FREQUENCY * SIZE) & (SIZE - 1);
         m_packFirst = Vectorised && !m_packedFresh;
         m_workers!.Run(this);
         m_packedFresh = Vectorised;
