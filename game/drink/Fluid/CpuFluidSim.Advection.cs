@@ -11,8 +11,8 @@ namespace FluidSim2DProject;
 /// </summary>
 public sealed partial class CpuFluidSim
 {
-    // Per call of the vectorised advection: eight corners, four weights and four fields of eight cells.
-    private const int SAMPLE_SCRATCH = 8 + (4 * 8) + (4 * 8);
+    // Per call of the vectorised advection: eight cells' corners.
+    private const int SAMPLE_SCRATCH = 8;
 
     /// <summary>
     /// Semi-Lagrangian advection of the four fields from one back-traced point, then in the same
@@ -198,36 +198,40 @@ public sealed partial class CpuFluidSim
 
     /// <summary>
     /// The four fields' bilinear samples at eight cells' back-traced corners <paramref name="a"/>,
-    /// each cell's from the four fields side by side in <see cref="m_packed"/>: four loads a
-    /// corner where a field by field gather would take sixteen slow ones. The weights and sums are
-    /// those of a sample of each field alone, in the same order.
+    /// each cell's from the four fields side by side in <see cref="m_packed"/>: cells c and c + 4
+    /// at once, a corner a load, where a field by field gather would take sixteen slow ones. The
+    /// weights and sums are those of a sample of each field alone, in the same order.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe (Vector256<float> U, Vector256<float> V, Vector256<float> T, Vector256<float> D) SampleCells(
         float* packed, Vector256<int> a, Vector256<float> w00, Vector256<float> w10, Vector256<float> w01, Vector256<float> w11, float* scratch)
     {
-        var lanes = Vector256<float>.Count;
         var corner = (int*)scratch;
-        var weights = scratch + lanes;
-        var samples = weights + (4 * lanes);
         a.Store(corner);
-        w00.Store(weights);
-        w10.Store(weights + lanes);
-        w01.Store(weights + (2 * lanes));
-        w11.Store(weights + (3 * lanes));
-        for (var k = 0; k < lanes; k++)
-        {
-            var cell = packed + (corner[k] * 4);
-            var sample = (Vector128.Create(weights[k]) * Vector128.Load(cell))
-                + (Vector128.Create(weights[lanes + k]) * Vector128.Load(cell + 4))
-                + (Vector128.Create(weights[(2 * lanes) + k]) * Vector128.Load(cell + (SIZE * 4)))
-                + (Vector128.Create(weights[(3 * lanes) + k]) * Vector128.Load(cell + (SIZE * 4) + 4));
-            // Cells k and k + 4 side by side, so that each half below holds cells 0-3 or 4-7.
-            sample.Store(samples + ((((k & 3) * 2) + (k >> 2)) * 4));
-        }
-        var (u, v, t, d) = Transpose(Vector256.Load(samples), Vector256.Load(samples + 8), Vector256.Load(samples + 16), Vector256.Load(samples + 24));
-        return (u, v, t, d);
+        // Each cell's four weights side by side, cells (c, c + 4) in a vector.
+        var (weights04, weights15, weights26, weights37) = Transpose(w00, w10, w01, w11);
+        return Transpose(
+            SamplePair(packed, corner[0], corner[4], weights04),
+            SamplePair(packed, corner[1], corner[5], weights15),
+            SamplePair(packed, corner[2], corner[6], weights26),
+            SamplePair(packed, corner[3], corner[7], weights37));
     }
+
+    /// <summary>Two cells' samples side by side, from their corners and their four weights each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector256<float> SamplePair(float* packed, int low, int high, Vector256<float> weights)
+    {
+        var lowCell = packed + (low * 4);
+        var highCell = packed + (high * 4);
+        return (Avx.Permute(weights, 0x00) * Corners(lowCell, highCell, 0))
+            + (Avx.Permute(weights, 0x55) * Corners(lowCell, highCell, 4))
+            + (Avx.Permute(weights, 0xAA) * Corners(lowCell, highCell, SIZE * 4))
+            + (Avx.Permute(weights, 0xFF) * Corners(lowCell, highCell, (SIZE * 4) + 4));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector256<float> Corners(float* lowCell, float* highCell, int offset) =>
+        Vector256.Create(Vector128.Load(lowCell + offset), Vector128.Load(highCell + offset));
 
     /// <summary>
     /// Four vectors of cells (c, c + 4), each cell's four fields side by side, to one vector of
