@@ -230,30 +230,37 @@ public sealed partial class CpuFluidSim
         var alpha = new Vector<float>(-(m_cellSize * m_cellSize));
         var inverseBeta = new Vector<float>(0.25f);
         var lanes = Vector<float>.Count;
+        var x = 1;
         // Away from the side walls of a row whose neighbourhood no obstacle reaches, every
         // neighbour is open and taken as it is: the same sum without reading the mask.
-        var open = !m_rowBlocked[y - 1] && !m_rowBlocked[y] && !m_rowBlocked[y + 1];
-        for (var x = 1; ; x += lanes)
+        if (!m_rowBlocked[y - 1] && !m_rowBlocked[y] && !m_rowBlocked[y + 1])
         {
-            // The last vector overlaps the one before it rather than running past the row.
-            var i = Math.Min(x, SIZE - 1 - lanes);
-            Vector<float> sum;
-            if (open && i >= 2 && i + lanes <= SIZE - 2)
+            Relax(MaskedSum(below, source, above, obstacles, x), divergence, dest, x, alpha, inverseBeta);
+            for (x += lanes; x + lanes < SIZE - 1; x += lanes)
             {
-                sum = Vector.Load(source + i - 1) + Vector.Load(source + i + 1) + Vector.Load(below + i) + Vector.Load(above + i);
-            }
-            else
-            {
-                var centre = Vector.Load(source + i);
-                sum = Neighbour(source + i - 1, obstacles + i - 1, centre) + Neighbour(source + i + 1, obstacles + i + 1, centre)
-                    + Neighbour(below + i, obstacles + i - SIZE, centre) + Neighbour(above + i, obstacles + i + SIZE, centre);
-            }
-            Vector.Store((sum + (alpha * Vector.Load(divergence + i))) * inverseBeta, dest + i);
-            if (x + lanes >= SIZE - 1)
-            {
-                break;
+                var sum = Vector.Load(source + x - 1) + Vector.Load(source + x + 1) + Vector.Load(below + x) + Vector.Load(above + x);
+                Relax(sum, divergence, dest, x, alpha, inverseBeta);
             }
         }
+        for (; x + lanes < SIZE - 1; x += lanes)
+        {
+            Relax(MaskedSum(below, source, above, obstacles, x), divergence, dest, x, alpha, inverseBeta);
+        }
+        // The last vector overlaps the one before it rather than running past the row.
+        var last = SIZE - 1 - lanes;
+        Relax(MaskedSum(below, source, above, obstacles, last), divergence, dest, last, alpha, inverseBeta);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Relax(Vector<float> sum, float* divergence, float* dest, int i, Vector<float> alpha, Vector<float> inverseBeta) =>
+        Vector.Store((sum + (alpha * Vector.Load(divergence + i))) * inverseBeta, dest + i);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector<float> MaskedSum(float* below, float* source, float* above, float* obstacles, int i)
+    {
+        var centre = Vector.Load(source + i);
+        return Neighbour(source + i - 1, obstacles + i - 1, centre) + Neighbour(source + i + 1, obstacles + i + 1, centre)
+            + Neighbour(below + i, obstacles + i - SIZE, centre) + Neighbour(above + i, obstacles + i + SIZE, centre);
     }
 
     /// <summary>
