@@ -26,11 +26,14 @@ internal static class FluidRate
     // iterations and the gradient subtraction.
     private const int PASSES = 4 + JACOBI_ITERATIONS;
 
-    // Fields each pass reads and writes, four bytes a cell: the obstacle mask writes the mask and
-    // the stamps; advection reads four fields, the mask and the stamps and writes four fields;
-    // divergence reads two and writes one and the cleared pressure; a Jacobi iteration reads the
-    // pressure and the divergence and writes the pressure (the mask only near obstacles, left out
-    // here); the gradient reads the pressure, the mask and two velocities and writes two.
+    // Fields each pass reads and writes, four bytes a cell, as the passes move them run one after
+    // another over whole fields: the obstacle mask writes the mask and the stamps; advection reads
+    // four fields, the mask and the stamps and writes four fields; divergence reads two and writes
+    // one and the cleared pressure; a Jacobi iteration reads the pressure and the divergence and
+    // writes the pressure (the mask only near obstacles, left out here); the gradient reads the
+    // pressure, the mask and two velocities and writes two. The step's Jacobi blocks keep the
+    // iterations between a block's input and output in a few rows of cache, so it moves less than
+    // this and its arithmetic bounds it instead.
     private const int FIELDS_MOVED = 2 + 10 + 4 + (3 * JACOBI_ITERATIONS) + 6;
 
     public static void Run(int steps)
