@@ -5,11 +5,12 @@ using System.Runtime.InteropServices;
 namespace FluidSim2DProject;
 
 /// <summary>
-/// One step on the arrays: the passes in the graphics-card order, each done on every row before
-/// the next starts: obstacles; advection of velocity, temperature and
-/// density with buoyancy, halocline bands, the emitter and the obstacle velocities (each of those
-/// reads only its own cell, so they run in the same sweep); divergence; the Jacobi iterations, a
-/// few between barriers; gradient subtraction. The grid's border is a wall: the liquid cannot leave the glass.
+/// One step on the arrays, the passes in the graphics-card order: obstacles; advection of
+/// velocity, temperature and density with buoyancy, halocline bands, the emitter and the obstacle
+/// velocities (each of those reads only its own cell, so they run in the same sweep); divergence;
+/// the Jacobi iterations; gradient subtraction. The threads wait for each other only after the
+/// advection and after each block of Jacobi iterations, the divergence and the gradient worked
+/// in the first and last block. The grid's border is a wall: the liquid cannot leave the glass.
 /// </summary>
 public sealed partial class CpuFluidSim
 {
@@ -74,7 +75,8 @@ public sealed partial class CpuFluidSim
     /// one needs from beyond the chunk, one fewer each time, the same numbers the neighbouring
     /// chunks work out for them. The first block starts from zero pressure and works the
     /// divergence on the way; the last one writes a row beyond the chunk on each side and
-    /// subtracts the gradient.
+    /// subtracts the gradient. Those divergence and pressure rows beyond the chunk are the
+    /// neighbours' too, who may write them at the same time: with the same numbers.
     /// </summary>
     private unsafe void JacobiBlock(int block, int first, int end)
     {
