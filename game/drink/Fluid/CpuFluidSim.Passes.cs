@@ -34,11 +34,12 @@ public sealed partial class CpuFluidSim
 
     void IRowPasses.Walk(RowWorkers.Walk walk)
     {
+        // The first passes need no rows of their neighbours: cut finer, they wait less on a thread woken late.
         if (m_packFirst)
         {
-            walk.Rows(PACK_FIELDS);
+            walk.Rows(PACK_FIELDS, 0, ROW_SPLIT);
         }
-        walk.Rows(ADVECT_AND_FORCE);
+        walk.Rows(ADVECT_AND_FORCE, 0, ROW_SPLIT);
         var size = Math.Max(1, JacobiBlockSize);
         var blocks = Math.Max(1, (m_numJacobiIterations + size - 1) / size);
         for (var block = 0; block < blocks; block++)

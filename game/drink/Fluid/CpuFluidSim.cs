@@ -19,6 +19,8 @@ public sealed partial class CpuFluidSim : GridFluidSim, IRowPasses
     private const int CELLS = SIZE * SIZE;
     private const int MAX_WORKERS = 8;
     private const int DEFAULT_JACOBI_BLOCK = 10;
+    // Chunks to a thread's share of the passes that need no rows of their neighbours.
+    private const int ROW_SPLIT = 2;
 
     // Ping-pong pairs: element READ holds the current field.
     private readonly float[][] m_velocityU = [new float[CELLS], new float[CELLS]];

@@ -29,6 +29,9 @@ internal sealed class RowWorkers : IDisposable
     // thread that finds nothing left to claim spins for a few passes' time before it sleeps.
     private static readonly long s_spinTicks = Stopwatch.Frequency / 1_000;
 
+    /// <summary>At most this many chunks to a thread's share of a pass's rows.</summary>
+    public const int MAX_SPLIT = 4;
+
     private readonly Thread[] m_threads;
     private readonly SemaphoreSlim[] m_start;
     private readonly Walk[] m_walks;
@@ -70,7 +73,7 @@ internal sealed class RowWorkers : IDisposable
         var passes = CountPasses(job);
         if (passes > m_done.Length)
         {
-            m_claimed = new int[passes * Count];
+            m_claimed = new int[passes * Count * MAX_SPLIT];
             m_done = new long[passes];
         }
         Array.Fill(m_done, (long)generation << 32);
@@ -141,16 +144,17 @@ internal sealed class RowWorkers : IDisposable
 
     /// <summary>
     /// Claims and runs chunks of one pass until none is left, its own first (the rows it worked in
-    /// the pass before, still in its cache), then waits for the others' chunks.
+    /// the pass before, still in its cache), then waits for the others' chunks. A share cut into
+    /// <paramref name="split"/> chunks covers the same rows as one chunk.
     /// </summary>
-    private void RunPass(int index, int pass, int arg, int chunks, int share, int generation)
+    private void RunPass(int index, int pass, int arg, int chunks, int split, int share, int generation)
     {
         var job = m_job;
         var fresh = (long)generation << 32;
         for (var k = 0; k < chunks; k++)
         {
-            var chunk = (share + k) % chunks;
-            ref var claim = ref m_claimed[(index * Count) + chunk];
+            var chunk = ((share * split) + k) % chunks;
+            ref var claim = ref m_claimed[(index * Count * MAX_SPLIT) + chunk];
             var last = Volatile.Read(ref claim);
             if (last == generation || !IsCurrent(generation) || Interlocked.CompareExchange(ref claim, generation, last) != last)
             {
@@ -203,10 +207,15 @@ internal sealed class RowWorkers : IDisposable
         public int Pass { get; private set; }
 
         /// <summary>The next pass, over every chunk of rows.</summary>
-        public void Rows(int pass, int arg = 0) => Next(pass, arg, workers.Count);
+        /// <summary>
+        /// The next pass, over every chunk of rows, each thread's share cut into <paramref name="split"/>
+        /// chunks: for a pass whose rows need nothing from their neighbours, so that a thread woken
+        /// late leaves less of its share to the others.
+        /// </summary>
+        public void Rows(int pass, int arg = 0, int split = 1) => Next(pass, arg, Math.Clamp(split, 1, MAX_SPLIT));
 
         /// <summary>The next pass, run whole by one thread (work between passes that touches no rows of its own).</summary>
-        public void Once(int pass, int arg = 0) => Next(pass, arg, 1);
+        public void Once(int pass, int arg = 0) => Next(pass, arg, 0);
 
         internal void Begin(int generation)
         {
@@ -214,13 +223,14 @@ internal sealed class RowWorkers : IDisposable
             Pass = 0;
         }
 
-        private void Next(int pass, int arg, int chunks)
+        // A split of 0 is a single chunk for one thread.
+        private void Next(int pass, int arg, int split)
         {
             var index = Pass++;
             // Counting the passes (generation -1) runs nothing; a run that has ended is left.
             if (m_generation >= 0 && workers.IsCurrent(m_generation))
             {
-                workers.RunPass(index, pass, arg, chunks, m_share, m_generation);
+                workers.RunPass(index, pass, arg, split == 0 ? 1 : workers.Count * split, Math.Max(split, 1), m_share, m_generation);
             }
         }
     }

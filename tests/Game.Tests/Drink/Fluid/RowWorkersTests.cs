@@ -26,8 +26,29 @@ public sealed class RowWorkersTests
         }
     }
 
-    /// <summary>Three passes over the rows with a single-thread one between, counting each row of each.</summary>
-    private sealed class CountingPasses : IRowPasses
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(4, RowWorkers.MAX_SPLIT)]
+    public void APassCutFinerStillRunsEveryRowOnceBeforeTheNext(int threads, int split)
+    {
+        using var workers = new RowWorkers(threads, ROWS);
+        var job = new CountingPasses(split);
+
+        for (var run = 0; run < 300; run++)
+        {
+            job.Reset();
+            workers.Run(job);
+
+            Assert.Equal(Enumerable.Repeat(1, ROWS * CountingPasses.PASSES), job.Counts);
+            Assert.Equal(0, job.EarlyStarts);
+        }
+    }
+
+    /// <summary>
+    /// Three passes over the rows with a single-thread one between, counting each row of each; the
+    /// first pass's shares cut into <paramref name="split"/> chunks.
+    /// </summary>
+    private sealed class CountingPasses(int split = 1) : IRowPasses
     {
         public const int PASSES = 3;
         private const int ONCE = PASSES;
@@ -46,7 +67,7 @@ public sealed class RowWorkersTests
 
         public void Walk(RowWorkers.Walk walk)
         {
-            walk.Rows(0);
+            walk.Rows(0, 0, split);
             walk.Once(ONCE);
             for (var pass = 1; pass < PASSES; pass++)
             {
