@@ -62,7 +62,7 @@ internal sealed class RowWorkers : IDisposable
         }
     }
 
-    /// <summary>The threads a job is spread over, the calling one included; a pass has as many chunks.</summary>
+    /// <summary>The threads a job is spread over, the calling one included; a pass has as many chunks, or a few times as many when it cuts the shares finer.</summary>
     public int Count { get; }
 
     /// <summary>Runs every pass of <paramref name="job"/> and returns when the last one is done.</summary>
