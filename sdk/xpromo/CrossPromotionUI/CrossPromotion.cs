@@ -249,6 +249,7 @@ public sealed class CrossPromotion : BaseBehaviour
         {
             m_image.Texture = m_videoTexture;
             m_image.Color = new Color(1, 1, 1, m_continuedPlay ? 0 : 1);
+            FitSurface(player.Width, player.Height);
         }
         player.Play();
         while (player.IsPlaying)
@@ -295,6 +296,7 @@ public sealed class CrossPromotion : BaseBehaviour
         {
             m_image.Texture = m_texture;
             m_image.Color = new Color(1, 1, 1, 1);
+            FitSurface(m_texture.Width, m_texture.Height);
         }
         var ms = m_adLocation?.GetTimer() ?? 0;
         if (ms <= 0)
@@ -302,6 +304,13 @@ public sealed class CrossPromotion : BaseBehaviour
             ms = Umbrella.GameSettings?.GetGameSettings()?.crossPromotionSettings?.ambientImageBackupDisplayTime ?? 0;
         }
         yield return WaitTime(ms);
+    }
+
+    /// <summary>The surface takes the media's shape: the video's texture is square whatever the video's shape.</summary>
+    private void FitSurface(int width, int height)
+    {
+        var fit = m_image!.SceneObject.GetComponent<AspectFit>() ?? m_image.SceneObject.AddComponent<AspectFit>();
+        fit.Fit(width, height);
     }
 
     private IEnumerator WaitTime(long ms)

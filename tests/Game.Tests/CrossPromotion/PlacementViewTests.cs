@@ -73,12 +73,12 @@ public class PlacementViewTests
     private static void Online(BootRun boot) =>
         ((TestReachability)boot.Services.Reachability).InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
-    /// <summary>The backup picture as a fresh copy in the image cache, as a download leaves it: 6 x 4 pixels.</summary>
-    private static void BackupPictureDownloaded()
+    /// <summary>The backup picture as a fresh copy in the image cache, as a download leaves it.</summary>
+    private static void BackupPictureDownloaded(int width = 6, int height = 4)
     {
         var path = WebImage.GetDiskPath(WebImage.GetHashCodeInt64(BACKUP_URL));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        Engine.Hosting.PngWriter.Write(path, 6, 4, Enumerable.Repeat<byte>(200, 6 * 4 * 4).ToArray());
+        Engine.Hosting.PngWriter.Write(path, width, height, Enumerable.Repeat<byte>(200, width * height * 4).ToArray());
         File.SetLastWriteTimeUtc(path, Platform.Clock.UtcNow.UtcDateTime);
     }
 
@@ -176,5 +176,34 @@ public class PlacementViewTests
         boot.RunSeconds(0.1f);
         Assert.Equal(1, closed);
         Assert.True(popUp.IsDestroyed);
+    }
+
+    /// <summary>The ambient card (480 x 300) shows a picture of any shape whole and undistorted, centred in it.</summary>
+    [Theory]
+    [InlineData(600, 200)]
+    [InlineData(270, 480)]
+    public void TheAmbientCardKeepsThePicturesShape(int width, int height)
+    {
+        using var boot = BootRun.Start();
+        Online(boot);
+        boot.WaitFor(() => boot.ActiveScene == MainScene.NAME, "the main scene");
+        BackupPictureDownloaded(width, height);
+        var location = new CrossPromotionLocation("Ambient", new CrossPromotionLocationInfo { name = "Ambient", showAds = true, mute = true }, new CrossPromotionCache());
+        location.AddAd(new CrossPromotionAd { objectID = "a", name = "a", status = "active", backupImageUrl = BACKUP_URL, timer = 5000 });
+        location.Init();
+        var card = Engine.Content.Templates.Instantiate(CrossPromotionTemplates.AMBIENT_PATH, ZVCore.Umbrella.Core!.GetCanvas()!.Transform)!;
+        var view = card.GetComponent<View>()!;
+        view.Initialize(location, null);
+
+        view.PlayAd(null, null, continuedPlay: false);
+        boot.RunUntil(() => view.Showing == "image", 10);
+        boot.RunSeconds(0.1f);
+
+        var shown = view.m_image!.RectTransform.WorldRect;
+        var bounds = ((RectTransform)card.Transform).WorldRect;
+        Assert.Equal((float)width / height, shown.Width / shown.Height, 2);
+        Assert.True(Math.Abs(shown.Width - bounds.Width) < 0.5f || Math.Abs(shown.Height - bounds.Height) < 0.5f, $"{shown} does not fill {bounds} in either direction");
+        Assert.Equal(bounds.Center.X, shown.Center.X, 1);
+        Assert.Equal(bounds.Center.Y, shown.Center.Y, 1);
     }
 }
