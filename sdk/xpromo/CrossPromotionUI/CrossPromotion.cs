@@ -224,6 +224,11 @@ public sealed class CrossPromotion : BaseBehaviour
             }
             m_videoPlayer = created;
             m_videoPlayer.IsMuted = m_adLocation?.Muted ?? true;
+            // A muted location's video has no sound at all; another's follows its mute.
+            if (!m_videoPlayer.IsMuted)
+            {
+                (GetComponent<VideoSound>() ?? SceneObject.AddComponent<VideoSound>()).Bind(m_videoPlayer);
+            }
             // While a player decodes, frames last their time, so that the video keeps pace with the game.
             m_videoWork = World.OutsideWork;
             m_videoWork.Begin();

@@ -206,4 +206,50 @@ public class PlacementViewTests
         Assert.Equal(bounds.Center.X, shown.Center.X, 1);
         Assert.Equal(bounds.Center.Y, shown.Center.Y, 1);
     }
+
+    /// <summary>
+    /// The sample clip cached for a looping ambient advert: its sound plays with its pictures unless
+    /// the location is muted, and falls silent while a full-screen advert shows.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAmbientVideoIsHeardUnlessItsLocationIsMutedAndFallsSilentDuringAFullScreenAdvert(bool mutedLocation)
+    {
+        var install = BootRun.NewInstall() with { VideoPlayers = new FfmpegVideoPlayers() };
+        using var boot = BootRun.Start(install);
+        Online(boot);
+        boot.WaitFor(() => boot.ActiveScene == MainScene.NAME, "the main scene");
+        const string VIDEO = "xpromo/fizz_clip.mp4";
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Data", "content", VIDEO), CrossPromotionCache.ComposeVideoPath(VIDEO, "mp4"), overwrite: true);
+        File.WriteAllText(CrossPromotionCache.ListFile, $$"""[{"URL":"{{VIDEO}}","timeStamp":{{Platform.Clock.UtcNow.ToUnixTimeSeconds()}},"format":"mp4"}]""");
+        var cache = new CrossPromotionCache();
+        cache.LoadListFromDisk();
+        var location = new CrossPromotionLocation("Ambient", new CrossPromotionLocationInfo { name = "Ambient", showAds = true, mute = mutedLocation }, cache);
+        location.AddAd(new CrossPromotionAd { objectID = "a", name = "a", status = "active", videoUrl = VIDEO, loopCount = -1 });
+        location.Init();
+        var view = new SceneObject("Ambient").AddComponent<View>();
+        view.m_visualContainer = new SceneObject("Container", view.Transform);
+        view.m_image = new SceneObject("Surface", view.m_visualContainer.Transform).AddComponent<RawImage>();
+        view.Initialize(location, null);
+        var device = (Engine.Audio.SilentAudioDevice)boot.World.Devices.Audio;
+        bool Heard() => view.VideoPlayer?.Sound is { } sound && device.VoicesOf(sound).Any(voice => voice.IsAudible);
+
+        view.PlayAd(null, null, continuedPlay: true);
+        boot.WaitFor(() => view.VideoPlayer is { Frame: > 0, Sound: not null }, "the video's first picture");
+        boot.RunSeconds(0.1f);
+
+        if (mutedLocation)
+        {
+            Assert.Empty(device.VoicesOf(view.VideoPlayer!.Sound!));
+            return;
+        }
+        Assert.True(Heard());
+        ZVAds.Ads.AdEvents.SendAdStartedShowEvent();
+        boot.RunSeconds(0.1f);
+        Assert.False(Heard());
+        ZVAds.Ads.AdEvents.SendAdShownEvent("after_liquids");
+        boot.RunSeconds(0.1f);
+        Assert.True(Heard());
+    }
 }
