@@ -259,7 +259,8 @@ public sealed class CrossPromotion : BaseBehaviour
         player.Play();
         while (player.IsPlaying)
         {
-            if (player.Advance(Time.DeltaTime) is { } frame)
+            // In the background the video holds, with its sound.
+            if (!World.IsPaused && player.Advance(Time.DeltaTime) is { } frame)
             {
                 VideoSurface.Blit(frame.Span, player.Width, player.Height, m_videoTexture);
             }

@@ -209,7 +209,7 @@ public class PlacementViewTests
 
     /// <summary>
     /// The sample clip cached for a looping ambient advert: its sound plays with its pictures unless
-    /// the location is muted, and falls silent while a full-screen advert shows.
+    /// the location is muted, falls silent while a full-screen advert shows and holds in the background.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -249,6 +249,15 @@ public class PlacementViewTests
         boot.RunSeconds(0.1f);
         Assert.False(Heard());
         ZVAds.Ads.AdEvents.SendAdShownEvent("after_liquids");
+        boot.RunSeconds(0.1f);
+        Assert.True(Heard());
+        // In the background (left for an outside page) the sound holds with the pictures.
+        boot.World.SendPause(true);
+        var frame = view.VideoPlayer!.Frame;
+        boot.RunSeconds(0.5f);
+        Assert.False(Heard());
+        Assert.Equal(frame, view.VideoPlayer.Frame);
+        boot.World.SendPause(false);
         boot.RunSeconds(0.1f);
         Assert.True(Heard());
     }
