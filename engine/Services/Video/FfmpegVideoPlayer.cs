@@ -10,7 +10,8 @@ namespace Engine.Services;
 /// and frame count, ffmpeg decodes RGBA frames on a background thread into a bounded queue, and
 /// the main thread takes one frame per frame interval. The first sound track is decoded once, on a
 /// thread of its own, into a clip of 16-bit stereo at 44.1 kHz (at most <see cref="MAX_SOUND_SECONDS"/>);
-/// the first picture waits for it, so that sound and pictures start together. Programs are started
+/// the first picture waits for it (up to <see cref="MAX_SOUND_WAIT_SECONDS"/>), so that sound and
+/// pictures start together. Programs are started
 /// with argument lists, never through a shell. A file ffprobe cannot read never prepares.
 /// </summary>
 public sealed class FfmpegVideoPlayer : IVideoPlayer
@@ -22,6 +23,9 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
 
     /// <summary>A longer track is cut there: an advert's sound is short, and the clip lives in memory.</summary>
     public const int MAX_SOUND_SECONDS = 120;
+
+    /// <summary>Real time the first picture waits for the sound at most: a track that takes longer to decode never holds the pictures.</summary>
+    public const float MAX_SOUND_WAIT_SECONDS = 2f;
 
     private readonly string m_ffmpeg;
     private readonly string m_ffprobe;
@@ -36,6 +40,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
     private volatile bool m_soundPending;
     private volatile AudioClip? m_sound;
     private CancellationTokenSource? m_soundCancel;
+    private readonly Stopwatch m_soundWait = new();
 
     public FfmpegVideoPlayer(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe")
     {
@@ -109,7 +114,11 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
 
     public ReadOnlyMemory<byte>? Advance(float seconds)
     {
-        if (!IsPlaying || m_frames is not { } frames || m_soundPending)
+        if (IsPlaying && m_soundPending && m_soundWait.Elapsed.TotalSeconds < MAX_SOUND_WAIT_SECONDS)
+        {
+            return m_current is null ? (ReadOnlyMemory<byte>?)null : m_current;
+        }
+        if (!IsPlaying || m_frames is not { } frames)
         {
             return m_current is null ? (ReadOnlyMemory<byte>?)null : m_current;
         }
@@ -223,6 +232,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
     private void StartSoundDecoding(string path)
     {
         m_soundPending = true;
+        m_soundWait.Restart();
         m_soundCancel = new CancellationTokenSource();
         var token = m_soundCancel.Token;
         new Thread(() => DecodeSound(path, token)) { IsBackground = true, Name = "Video sound decode" }.Start();
@@ -262,7 +272,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
                 {
                     process.Kill();
                 }
-                catch (InvalidOperationException)
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
                 {
                     // Already ended.
                 }
