@@ -41,6 +41,7 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
     private volatile AudioClip? m_sound;
     private CancellationTokenSource? m_soundCancel;
     private readonly Stopwatch m_soundWait = new();
+    private readonly Lock m_soundLock = new();
 
     public FfmpegVideoPlayer(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe")
     {
@@ -240,11 +241,14 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
 
     private void StopSound()
     {
-        m_soundCancel?.Cancel();
-        m_soundCancel?.Dispose();
-        m_soundCancel = null;
-        m_soundPending = false;
-        m_sound = null;
+        lock (m_soundLock)
+        {
+            // Cancelled, not disposed: the sound's thread may not have registered its kill yet.
+            m_soundCancel?.Cancel();
+            m_soundCancel = null;
+            m_soundPending = false;
+            m_sound = null;
+        }
     }
 
     /// <summary>The whole first sound track as one clip; a track that cannot be decoded leaves the video silent.</summary>
@@ -292,7 +296,15 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
                 Log.Warning($"The sound of video \"{path}\" cannot be decoded; it plays silently.");
                 return;
             }
-            m_sound = AudioClip.FromPcm16(Path.GetFileNameWithoutExtension(path), SOUND_CHANNELS, SOUND_FREQUENCY, pcm.GetBuffer().AsSpan(0, whole));
+            var sound = AudioClip.FromPcm16(Path.GetFileNameWithoutExtension(path), SOUND_CHANNELS, SOUND_FREQUENCY, pcm.GetBuffer().AsSpan(0, whole));
+            // Under the lock: a file prepared since must not get this one's sound.
+            lock (m_soundLock)
+            {
+                if (!token.IsCancellationRequested)
+                {
+                    m_sound = sound;
+                }
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
         {
@@ -300,9 +312,12 @@ public sealed class FfmpegVideoPlayer : IVideoPlayer
         }
         finally
         {
-            if (!token.IsCancellationRequested)
+            lock (m_soundLock)
             {
-                m_soundPending = false;
+                if (!token.IsCancellationRequested)
+                {
+                    m_soundPending = false;
+                }
             }
         }
     }
