@@ -10,11 +10,13 @@ namespace Bench;
 /// <summary>
 /// Level 1's pour as a player plays it, in the real window on this machine's renderer: the game
 /// booted offline, taken to the pouring minigame with milk, and a touch dragged from the top of the
-/// screen to the bottom and held there, so that the jug tips fully and pours. Each frame's work is
-/// timed with the frame rate uncapped, so a frame that would miss 60 Hz shows as one over 16.7 ms;
-/// the distribution is printed, with the processor time a frame takes on the game's thread and on
-/// all the process's threads (the renderer's among them), which other users of a shared machine
-/// change far less than the frame times.
+/// screen to the bottom and held there, so that the jug tips fully and pours. Level 1's pour stops
+/// by itself at the tutorial's line after about a hundred frames, so the game is launched afresh
+/// and poured again until enough frames are timed; only frames in which the glass fills count.
+/// Each is timed with the frame rate uncapped, so a frame that would miss 60 Hz shows as one over
+/// 16.7 ms; the distribution is printed, with the processor time a frame takes on the game's
+/// thread and on all the process's threads (the renderer's among them), which other users of a
+/// shared machine change far less than the frame times.
 /// </summary>
 /// <remarks>`xvfb-run -a dotnet run -c Release --project bench/Bench -- pour-frames [frames]`</remarks>
 internal static class PourFrameTimes
@@ -24,12 +26,44 @@ internal static class PourFrameTimes
 
     private const int DRAG_FRAMES = 20;
 
+    // The level may hold still for a frame or two as the jug's stream lands; longer, the pour is over.
+    private const int STILL_FRAMES_AT_THE_END = 5;
+
     public static void Run(int frames)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             throw new InvalidOperationException("This benchmark draws in a window: run it under xvfb-run or with DISPLAY set.");
         }
+        var times = new List<double>(frames);
+        double threadMs = 0, processMs = 0, poured = 0;
+        var pours = 0;
+        string? renderer = null;
+        while (times.Count < frames)
+        {
+            var before = times.Count;
+            var pour = Pour(frames - times.Count, times);
+            if (times.Count == before)
+            {
+                throw new InvalidOperationException("the jug did not pour while the touch was held");
+            }
+            threadMs += pour.ThreadMs;
+            processMs += pour.ProcessMs;
+            poured += pour.Poured;
+            renderer = pour.Renderer;
+            pours++;
+        }
+        times.Sort();
+        double At(double share) => times[Math.Min(times.Count - 1, (int)(share * times.Count))];
+        var over = times.Count(t => t > FRAME_BUDGET_MS);
+        Console.WriteLine($"renderer: {renderer}; {times.Count} frames of {pours} pours, the glass filled by {poured / pours:P0} a pour");
+        Console.WriteLine($"frame ms: median {At(0.5):F2}, p90 {At(0.9):F2}, p99 {At(0.99):F2}, max {times[^1]:F2}; {over} frames ({(double)over / times.Count:P1}) over {FRAME_BUDGET_MS:F1} ms");
+        Console.WriteLine($"processor ms a frame: {(threadMs >= 0 ? $"{threadMs / times.Count:F1} on the game's thread, " : "")}{processMs / times.Count:F1} on all threads");
+    }
+
+    /// <summary>One launch and pour: up to <paramref name="most"/> frames in which the glass fills, timed into <paramref name="times"/>.</summary>
+    private static (double ThreadMs, double ProcessMs, double Poured, string? Renderer) Pour(int most, List<double> times)
+    {
         var script = new ScriptedInput([]);
         using var game = new OfflineGame(window: true, script);
         game.ToStartScreen(1);
@@ -47,31 +81,36 @@ internal static class PourFrameTimes
 
         // The host set the game's 60 Hz cap on its first frame and sets it again only when the game changes it.
         Raylib.SetTargetFPS(0);
-        var times = new double[frames];
         var clock = new Stopwatch();
         var processStart = Process.GetCurrentProcess().TotalProcessorTime;
         var threadStart = ThreadProcessorMs();
-        for (var i = 0; i < frames; i++)
+        var last = level;
+        var pending = new List<double>();
+        var timed = 0;
+        while (timed < most && pending.Count <= STILL_FRAMES_AT_THE_END)
         {
             clock.Restart();
             game.Host.Step();
-            times[i] = clock.Elapsed.TotalMilliseconds;
+            var ms = clock.Elapsed.TotalMilliseconds;
+            var now = LiquidManager.Instance!.PercentageTotalLiquidLevel();
+            pending.Add(ms);
+            // A frame that holds still counts once the glass fills again after it.
+            if (now > last)
+            {
+                times.AddRange(pending);
+                timed += pending.Count;
+                pending.Clear();
+            }
+            last = now;
         }
-        var processMs = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds / frames;
-        var threadMs = (ThreadProcessorMs() - threadStart) / frames;
+        var processMs = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds;
+        var threadMs = ThreadProcessorMs() is var t and >= 0 && threadStart >= 0 ? t - threadStart : -1;
+        // The frames after the pour ended ran too: their share of the processor time is taken off.
+        var share = timed / (double)(timed + pending.Count);
         script.Append([new ScriptedTouch(time.FrameCount + 1, new Vector2(540, 1860), ScriptedTouchAction.Up, DRAG_FRAMES + 2)]);
         game.Host.Step();
-        var poured = LiquidManager.Instance!.PercentageTotalLiquidLevel() - level;
-        if (!(poured > 0f))
-        {
-            throw new InvalidOperationException("the jug did not pour while the touch was held");
-        }
-        Array.Sort(times);
-        double At(double share) => times[Math.Min(times.Length - 1, (int)(share * times.Length))];
-        var over = times.Count(t => t > FRAME_BUDGET_MS);
-        Console.WriteLine($"renderer: {(Graphics.Device as RaylibGraphicsDevice)?.RendererName}; {frames} frames of the pour, the glass filled by {poured:P0}");
-        Console.WriteLine($"frame ms: median {At(0.5):F2}, p90 {At(0.9):F2}, p99 {At(0.99):F2}, max {times[^1]:F2}; {over} frames ({(double)over / frames:P1}) over {FRAME_BUDGET_MS:F1} ms");
-        Console.WriteLine($"processor ms a frame: {(threadMs >= 0 ? $"{threadMs:F1} on the game's thread, " : "")}{processMs:F1} on all threads");
+        return (threadMs * share, processMs * share, LiquidManager.Instance!.PercentageTotalLiquidLevel() - level,
+            (Graphics.Device as RaylibGraphicsDevice)?.RendererName);
     }
 
     /// <summary>Processor time of the calling thread so far, from Linux's /proc; -1 elsewhere.</summary>

@@ -6,7 +6,7 @@ namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Plays through the machine's audio output: WAV clips as sounds loaded once per clip (each voice
-/// an alias of it), OGG clips as streams fed every frame. A clip the native decoder refuses plays
+/// an alias of it), OGG clips and clips made at run time as streams fed every frame. A clip the native decoder refuses plays
 /// silently, keeping its time, after one log line.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
@@ -41,7 +41,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         ObjectDisposedException.ThrowIf(m_disposed, this);
         RaylibVoice? voice = m_refused.Contains(clip) ? null : clip.Format switch
         {
-            AudioClipFormat.Wav => LoadSound(clip) is { } sound ? new RaylibSoundVoice(sound, clip, volume, pitch, loop, delaySeconds) : null,
+            AudioClipFormat.Wav when !clip.IsStreamed => LoadSound(clip) is { } sound ? new RaylibSoundVoice(sound, clip, volume, pitch, loop, delaySeconds) : null,
             _ => RaylibMusicVoice.TryCreate(clip, volume, pitch, loop, delaySeconds),
         };
         if (voice is null)

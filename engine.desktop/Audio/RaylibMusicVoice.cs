@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Engine.Desktop.Audio;
 
 /// <summary>
-/// An OGG clip decoded while it plays. The decoder reads the file from memory for as long as the
+/// An OGG clip, or a streamed WAV one, decoded while it plays. The decoder reads the file from memory for as long as the
 /// stream lives, so the bytes are copied to native memory that stays put until the stream goes.
 /// </summary>
 internal sealed unsafe class RaylibMusicVoice : RaylibVoice
@@ -27,7 +27,7 @@ internal sealed unsafe class RaylibMusicVoice : RaylibVoice
         var data = (byte*)NativeMemory.Alloc((nuint)encoded.Length);
         encoded.CopyTo(new Span<byte>(data, encoded.Length));
         Music music;
-        fixed (byte* type = ".ogg\0"u8)
+        fixed (byte* type = clip.Format == AudioClipFormat.Wav ? ".wav\0"u8 : ".ogg\0"u8)
         {
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, encoded.Length);
         }

@@ -148,7 +148,7 @@ public sealed class DesktopHost : GameHost
 
     protected override void AfterFrame()
     {
-        // Drawing the frame ended with raylib reading the window's events.
+        // Showing the last frame, as this one began to draw, had raylib read the window's events.
         m_polled = true;
         base.AfterFrame();
     }
@@ -156,6 +156,7 @@ public sealed class DesktopHost : GameHost
     // Paused apps do not run frames; the time away does not count as a frame.
     protected override void WaitWhilePaused()
     {
+        m_backend.ShowLastFrame();
         Raylib.PollInputEvents();
         m_polled = true;
         ReadInput();

@@ -6,6 +6,8 @@ namespace Engine.Desktop.Host;
 
 /// <summary>
 /// The window's renderer: a frame clears the screen, lets the 3D stage draw, then draws the 2D list.
+/// A finished frame is flushed to the driver and shown when the next one begins to draw, so that a
+/// software renderer's threads draw it while the game updates the next frame instead of after.
 /// When <see cref="KeepFrames"/> is set, each finished frame is read back before it is shown, so
 /// that <see cref="CaptureFrame"/> can answer the last one after the loop has ended.
 /// </summary>
@@ -13,6 +15,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private readonly DrawList2DRenderer m_list2D = new();
     private (int Width, int Height, byte[] Rgba)? m_lastFrame;
+
+    private bool m_showDue;
 
     public bool KeepFrames { get; set; }
 
@@ -22,6 +26,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         // Frames with no camera still free the GPU copies of released textures.
         GpuResources.CollectReleased();
+        ShowLastFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.From(clearColor));
     }
@@ -35,7 +40,19 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.DrawRenderBatchActive();
             m_lastFrame = ReadScreen();
         }
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlRenderer.Flush();
+        m_showDue = true;
+    }
+
+    /// <summary>Puts the last finished frame on screen (raylib reads the window's events as it does), once.</summary>
+    public void ShowLastFrame()
+    {
+        if (m_showDue)
+        {
+            m_showDue = false;
+            Raylib.EndDrawing();
+        }
     }
 
     public (int Width, int Height, byte[] Rgba)? CaptureFrame() => m_lastFrame;

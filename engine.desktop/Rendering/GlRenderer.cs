@@ -3,7 +3,7 @@ using Engine.Services;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>The name of the OpenGL renderer of the current context, and whether it is a software one.</summary>
+/// <summary>The name of the OpenGL renderer of the current context, whether it is a software one, and the flush.</summary>
 internal static partial class GlRenderer
 {
     private const uint GL_RENDERER = 0x1F01;
@@ -28,6 +28,32 @@ internal static partial class GlRenderer
         || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
+    private static bool s_cannotFlush;
+
+    /// <summary>
+    /// Hands the commands given so far to the driver. A software renderer starts drawing them on
+    /// its own threads then, rather than when the frame is shown.
+    /// </summary>
+    public static void Flush()
+    {
+        if (s_cannotFlush)
+        {
+            return;
+        }
+        try
+        {
+            FlushCommands();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Elsewhere the driver starts on its own; showing the frame flushes in any case.
+            s_cannotFlush = true;
+        }
+    }
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void FlushCommands();
 }

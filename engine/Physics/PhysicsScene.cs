@@ -186,6 +186,7 @@ public sealed partial class PhysicsScene
                     body.Orientation = rotation.ToJ();
                     collider.SyncedPosition = position;
                     collider.SyncedRotation = rotation;
+                    WakeTouching(body);
                 }
             }
         }
@@ -252,6 +253,19 @@ public sealed partial class PhysicsScene
         m_bodies.Remove(rigidbody);
         Native.Remove(rigidbody.Body!);
         rigidbody.DetachBody();
+    }
+
+    /// <summary>Bodies asleep on a static collider that moved must move with it: they are woken.</summary>
+    private static void WakeTouching(JRigidBody moved)
+    {
+        foreach (var contact in moved.Contacts)
+        {
+            var other = contact.Body1 == moved ? contact.Body2 : contact.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive)
+            {
+                other.SetActivationState(true);
+            }
+        }
     }
 
     internal void MarkDirty(Collider collider)

@@ -1,13 +1,16 @@
+using Engine.Audio;
+
 namespace Engine.Services;
 
 /// <summary>
-/// Plays a local video file into a texture. Decoding runs off the main thread; a file it cannot
-/// play never prepares.
+/// Plays a local video file into a texture, with its sound as a clip for a <see cref="VideoSound"/>
+/// to play. Decoding runs off the main thread; a file it cannot play never prepares.
 /// </summary>
 public interface IVideoPlayer : IDisposable
 {
     bool IsLooping { get; set; }
 
+    /// <summary>Kept for the <see cref="VideoSound"/> that plays the sound: muted, it goes on unheard.</summary>
     bool IsMuted { get; set; }
 
     /// <summary>The file is open and its first frame decoded.</summary>
@@ -22,6 +25,12 @@ public interface IVideoPlayer : IDisposable
     int Width { get; }
 
     int Height { get; }
+
+    /// <summary>Plays begun: one more each time the file's first picture is shown, at the start and after each loop.</summary>
+    long Passes { get; }
+
+    /// <summary>The file's sound once decoded; none for a file without sound (or before it is ready).</summary>
+    AudioClip? Sound { get; }
 
     /// <summary>Opens the file and starts decoding it ahead.</summary>
     void Prepare(string path);

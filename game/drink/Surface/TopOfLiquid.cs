@@ -219,6 +219,22 @@ public sealed partial class TopOfLiquid : Component, ITopOfLiquid
             }
         }
         m_physicsIndices.Clear();
+        if (IsFlat(m_physicsVertices))
+        {
+            // Without froth the grid is one plane: its two corner triangles are the same surface,
+            // and the physics body moves with the level every frame of a pour, where each of the
+            // grid's 800 triangles would be moved in the broad phase one by one.
+            var last = m_physicsVertices.Count - 1;
+            var (a, b, c, d) = (0, physicsColumns, last - physicsColumns, last);
+            m_physicsVertices[0] = m_physicsVertices[a];
+            m_physicsVertices[1] = m_physicsVertices[b];
+            m_physicsVertices[2] = m_physicsVertices[c];
+            m_physicsVertices[3] = m_physicsVertices[d];
+            m_physicsVertices.RemoveRange(4, m_physicsVertices.Count - 4);
+            m_physicsIndices.AddRange([0, 2, 1, 2, 3, 1]);
+            m_meshCollider.SetMesh(m_physicsVertices, m_physicsIndices);
+            return;
+        }
         for (var i = 0; i < physicsRows; i++)
         {
             for (var j = 0; j < physicsColumns; j++)
@@ -229,6 +245,18 @@ public sealed partial class TopOfLiquid : Component, ITopOfLiquid
             }
         }
         m_meshCollider.SetMesh(m_physicsVertices, m_physicsIndices);
+    }
+
+    private static bool IsFlat(List<Vector3> vertices)
+    {
+        foreach (var v in vertices)
+        {
+            if (v.Y != vertices[0].Y)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The splash of something falling in; not on froth and not in an empty glass.</summary>

@@ -176,10 +176,14 @@ public sealed class CrossPromotionCache
             var entry = m_knowUrls[i];
             if (m_expireTimeSeconds < now - entry.timeStamp)
             {
-                var path = ComposeVideoPath(entry.URL, entry.format);
-                if (File.Exists(path))
+                try
                 {
-                    File.Delete(path);
+                    File.Delete(ComposeVideoPath(entry.URL, entry.format));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The entry goes all the same: a file left behind is overwritten by its next download.
+                    Log.Warning($"Expired cross-promotion video \"{entry.URL}\" could not be deleted: {e.Message}");
                 }
                 m_knowUrls.RemoveAt(i);
                 removed = true;

@@ -25,6 +25,9 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
 
     public void Initialise()
     {
+        // Once a run, before any location claims a video: those unused for the expiry time go.
+        m_cache.LoadListFromDisk();
+        m_cache.CleanOutDates();
         ServerEvents.NewPlayer += HandleNewPlayer;
         m_server = new CrossPromotionServer(this);
         m_server.GetCrossPromotion(0);

@@ -224,6 +224,11 @@ public sealed class CrossPromotion : BaseBehaviour
             }
             m_videoPlayer = created;
             m_videoPlayer.IsMuted = m_adLocation?.Muted ?? true;
+            // A muted location's video has no sound at all; another's follows its mute.
+            if (!m_videoPlayer.IsMuted)
+            {
+                (GetComponent<VideoSound>() ?? SceneObject.AddComponent<VideoSound>()).Bind(m_videoPlayer);
+            }
             // While a player decodes, frames last their time, so that the video keeps pace with the game.
             m_videoWork = World.OutsideWork;
             m_videoWork.Begin();
@@ -249,11 +254,13 @@ public sealed class CrossPromotion : BaseBehaviour
         {
             m_image.Texture = m_videoTexture;
             m_image.Color = new Color(1, 1, 1, m_continuedPlay ? 0 : 1);
+            FitSurface(player.Width, player.Height);
         }
         player.Play();
         while (player.IsPlaying)
         {
-            if (player.Advance(Time.DeltaTime) is { } frame)
+            // In the background the video holds, with its sound.
+            if (!World.IsPaused && player.Advance(Time.DeltaTime) is { } frame)
             {
                 VideoSurface.Blit(frame.Span, player.Width, player.Height, m_videoTexture);
             }
@@ -295,6 +302,7 @@ public sealed class CrossPromotion : BaseBehaviour
         {
             m_image.Texture = m_texture;
             m_image.Color = new Color(1, 1, 1, 1);
+            FitSurface(m_texture.Width, m_texture.Height);
         }
         var ms = m_adLocation?.GetTimer() ?? 0;
         if (ms <= 0)
@@ -302,6 +310,13 @@ public sealed class CrossPromotion : BaseBehaviour
             ms = Umbrella.GameSettings?.GetGameSettings()?.crossPromotionSettings?.ambientImageBackupDisplayTime ?? 0;
         }
         yield return WaitTime(ms);
+    }
+
+    /// <summary>The surface takes the media's shape: the video's texture is square whatever the video's shape.</summary>
+    private void FitSurface(int width, int height)
+    {
+        var fit = m_image!.SceneObject.GetComponent<AspectFit>() ?? m_image.SceneObject.AddComponent<AspectFit>();
+        fit.Fit(width, height);
     }
 
     private IEnumerator WaitTime(long ms)

@@ -65,11 +65,14 @@ public static class CrossPromotionTemplates
         var popUp = root.AddComponent<CrossPromotionInterstitialPopup>();
         Press(surfaceRect, popUp.PressedAdd);
 
+        // The close control is the icon: while the count-down shows in its place nothing can be pressed.
         var close = UIBuilder.Placed("Close", root.Transform, new Vector2(1, 1), new Vector2(-110, -110), new Vector2(150, 150));
-        var closeButton = close.SceneObject.AddComponent<Button>();
-        closeButton.TargetGraphic = UIBuilder.Image(close, new Color(0.15f, 0.15f, 0.15f, 0.9f), raycastTarget: true);
+        UIBuilder.Image(close, new Color(0.15f, 0.15f, 0.15f, 0.9f), raycastTarget: false);
+        var icon = UIBuilder.Stretched("Icon", close);
+        var closeButton = icon.SceneObject.AddComponent<Button>();
+        closeButton.TargetGraphic = UIBuilder.Image(icon, new Color(0, 0, 0, 0), raycastTarget: true);
         closeButton.OnClick.AddListener(popUp.PressedX);
-        var icon = UIBuilder.Text(UIBuilder.Stretched("Icon", close), "X", 70, Color.White);
+        UIBuilder.Text(UIBuilder.Stretched("Label", icon), "X", 70, Color.White);
         var timer = UIBuilder.Text(UIBuilder.Stretched("Timer", close), "", 70, Color.White);
         popUp.m_closeButtonIconObject = icon.SceneObject;
         popUp.m_closeButtonTimerObject = timer.SceneObject;

@@ -37,7 +37,8 @@ public sealed class VideoSurface : Component
 
     protected override void Update()
     {
-        if (m_player is not { IsPrepared: true } player || m_texture is null || player.Advance(Time.UnscaledDeltaTime) is not { } frame)
+        // In the background the video holds, with its sound.
+        if (World.IsPaused || m_player is not { IsPrepared: true } player || m_texture is null || player.Advance(Time.UnscaledDeltaTime) is not { } frame)
         {
             return;
         }

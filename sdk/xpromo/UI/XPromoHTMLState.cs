@@ -36,6 +36,7 @@ public sealed class XPromoHTMLState : XPromoState
     private string m_injectScript = "";
     private bool m_showDebugIDs;
     private bool m_pageFinished;
+    private bool m_pageScriptIn;
 
     public XPromoHTMLState(string? url, int skip, int close, int duration, bool isPortrait, string? clickUrl, string? campaignID, string? creativeID)
         : base(url, skip, close, duration, isPortrait, true, clickUrl, campaignID, creativeID)
@@ -51,8 +52,10 @@ public sealed class XPromoHTMLState : XPromoState
     {
         base.OnStart();
         m_pageFinished = false;
+        m_pageScriptIn = false;
         PreloadHTML();
         XPromoDisplayDriverEvents.OnDestroyedWebViewURLEvent += StartWebView;
+        XPromoDisplayDriverEvents.OnDebugShowIDsClickedEvent += CreateDebugIds;
     }
 
     public override void OnExit()
@@ -83,6 +86,7 @@ public sealed class XPromoHTMLState : XPromoState
         var canvas = Umbrella.Core?.GetCanvas()?.Transform;
         m_webViewObject = canvas is null ? new SceneObject(WEB_VIEW_OBJECT) : new SceneObject(WEB_VIEW_OBJECT, canvas);
         m_touchCounter = m_webViewObject.AddComponent<TouchCounterRecorder>();
+        m_webViewObject.AddComponent<DebugIdsKey>();
         // Without a page nothing ends the stage: the watch skips it, so that game time never stays stopped.
         m_webViewObject.AddComponent<LoadWatch>().Watch(PAGE_LOAD_TIMEOUT_SECONDS, () => m_pageFinished, OnPageNeverLoaded);
         if (Platform.WebViews?.Create(WebResourcesManager.CACHED_RESOURCES_PATH) is not { } webView)
@@ -102,6 +106,7 @@ public sealed class XPromoHTMLState : XPromoState
 
     public void LoadHtml()
     {
+        m_pageScriptIn = true;
         m_webView?.UpdateFrame();
         InitHtmlUI();
     }
@@ -122,7 +127,7 @@ public sealed class XPromoHTMLState : XPromoState
         }
         if (m_showDebugIDs)
         {
-            Run($"setCampaignID('CampaignID: {m_campaignID}');", $"setCreativeID('CreativeID: {m_creativeID}');", "initDebugIDs();");
+            RunDebugIds();
         }
         Run("initInfoButton();");
         if (m_duration > 0 && m_durationCounter is null)
@@ -151,7 +156,19 @@ public sealed class XPromoHTMLState : XPromoState
         m_background = rect.SceneObject;
     }
 
-    public void CreateDebugIds() => m_showDebugIDs = true;
+    /// <summary>Shows the ids on the page now when its script is in, and on every later load of it.</summary>
+    public void CreateDebugIds()
+    {
+        if (m_showDebugIDs)
+        {
+            return;
+        }
+        m_showDebugIDs = true;
+        if (m_pageScriptIn)
+        {
+            RunDebugIds();
+        }
+    }
 
     /// <summary>Holds the page while a link is open: its count-downs and the stage's duration stop.</summary>
     public void StopWebView()
@@ -246,6 +263,12 @@ public sealed class XPromoHTMLState : XPromoState
         CheckCallBacks();
         view.SetPause(1);
     }
+
+    // The ids come from the backend: quoted as script strings, so that no id can end the call.
+    private void RunDebugIds() =>
+        Run($"setCampaignID({ScriptText("CampaignID: " + m_campaignID)});", $"setCreativeID({ScriptText("CreativeID: " + m_creativeID)});", "initDebugIDs();");
+
+    private static string ScriptText(string value) => System.Text.Json.JsonSerializer.Serialize(value);
 
     private void OnPageNeverLoaded()
     {

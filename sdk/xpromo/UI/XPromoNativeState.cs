@@ -23,6 +23,7 @@ public abstract class XPromoNativeState : XPromoState
     protected TouchCounterRecorder? m_touchCounterRecorder;
     protected CloseCounterController? m_closeCounterController;
     protected SkipCounterController? m_skipCounterController;
+    private SceneObject? m_debugIds;
 
     protected XPromoNativeState(string? url, int skip, int close, int duration, bool isPortrait, string? clickUrl, string? campaignID, string? creativeID)
         : base(url, skip, close, duration, isPortrait, false, clickUrl, campaignID, creativeID)
@@ -38,6 +39,9 @@ public abstract class XPromoNativeState : XPromoState
 
     public CloseCounterController? CloseCounter => m_closeCounterController;
 
+    /// <summary>The campaign and creative ids over the stage, once the debug key asked for them.</summary>
+    public SceneObject? DebugIds => m_debugIds;
+
     protected abstract string RootName { get; }
 
     public override void OnStart()
@@ -46,6 +50,7 @@ public abstract class XPromoNativeState : XPromoState
         m_zorvaneCanvas = Umbrella.Core?.GetCanvas()?.SceneObject;
         CreateUI();
         CoreEvents.highPriorityOnApplicationPause += OnNativePauseChanged;
+        XPromoDisplayDriverEvents.OnDebugShowIDsClickedEvent += CreateDebugIds;
     }
 
     public override void OnExit()
@@ -72,8 +77,24 @@ public abstract class XPromoNativeState : XPromoState
 
     protected abstract void CreateMedia(RectTransform root);
 
+    /// <summary>The ids in green over the top of the stage; once per stage.</summary>
+    public void CreateDebugIds()
+    {
+        if (m_videoStateGB?.Transform is not RectTransform root || m_debugIds is not null)
+        {
+            return;
+        }
+        var panel = Anchored("DebugIDs", root, new Vector2(0.2f, 0.85f), new Vector2(0.8f, 0.99f));
+        UIBuilder.Image(panel, new Color(0, 0, 0, 0));
+        var green = new Color(0, 1, 0, 1);
+        UIBuilder.Text(Anchored("gb_creativeID", panel, new Vector2(0, 0.7f), new Vector2(1, 0.85f)), "CreativeID : " + m_creativeID, 36, green);
+        UIBuilder.Text(Anchored("gb_campaignID", panel, new Vector2(0, 0.5f), new Vector2(1, 0.65f)), "CampaignID : " + m_campaignID, 36, green);
+        m_debugIds = panel.SceneObject;
+    }
+
     protected virtual void UnsubscribeEvents()
     {
+        XPromoDisplayDriverEvents.OnDebugShowIDsClickedEvent -= CreateDebugIds;
         CoreEvents.highPriorityOnApplicationPause -= OnNativePauseChanged;
         XPromoDisplayDriverEvents.OnSkipButtonPressedEvent -= OnSkipped;
         XPromoDisplayDriverEvents.OnExitButtonPressedEvent -= OnExit;
@@ -96,6 +117,7 @@ public abstract class XPromoNativeState : XPromoState
         rootObject.AddComponent<GraphicRaycaster>();
         m_touchCounterRecorder = rootObject.AddComponent<TouchCounterRecorder>();
         m_touchCounterRecorder.StartHeatMap(false);
+        rootObject.AddComponent<DebugIdsKey>();
 
         var background = UIBuilder.Stretched("Background", root, new System.Numerics.Vector4(0, -1000, 0, -1000));
         background.SceneObject.AddComponent<PauseTimeScale>();
@@ -148,5 +170,14 @@ public abstract class XPromoNativeState : XPromoState
             EngineObject.DestroyImmediate(root);
         }
         m_videoStateGB = null;
+        m_debugIds = null;
+    }
+
+    private static RectTransform Anchored(string name, Transform parent, Vector2 min, Vector2 max)
+    {
+        var rect = UIBuilder.Stretched(name, parent);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        return rect;
     }
 }

@@ -10,8 +10,9 @@ using ZVXPromo.Events;
 namespace ZVXPromo.UI;
 
 /// <summary>
-/// A video stage ("mp4"): the cached video looping into a texture stretched over the screen. A file
-/// the player cannot play leaves the surface dark; the stage then ends by its buttons or duration.
+/// A video stage ("mp4"): the cached video looping into a texture stretched over the screen, with its
+/// sound unless the audio button turned it off. A file the player cannot play leaves the surface
+/// dark; the stage then ends by its buttons or duration.
 /// </summary>
 public sealed class XPromoVideoState : XPromoNativeState
 {
@@ -83,5 +84,6 @@ public sealed class XPromoVideoState : XPromoNativeState
             player.Play();
         }
         rect.SceneObject.AddComponent<VideoSurface>().Bind(player, texture);
+        rect.SceneObject.AddComponent<VideoSound>().Bind(player);
     }
 }

@@ -73,6 +73,30 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         Assert.DoesNotContain(m_test.Logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
     }
 
+    [Fact]
+    public void ASoundMadeAtRunTimeStreamsAndEndsOnTime()
+    {
+        // Half a second of a quiet 440 Hz tone in stereo, as a video's sound arrives.
+        var pcm = new byte[22050 * 4];
+        for (var i = 0; i < 22050; i++)
+        {
+            var sample = (short)(3000 * Math.Sin(2 * Math.PI * 440 * i / 44100));
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 4), sample);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 4 + 2), sample);
+        }
+        var source = new SceneObject("Video").AddComponent<AudioSource>();
+        source.Clip = AudioClip.FromPcm16("tone", 2, 44100, pcm);
+        source.Play();
+
+        Step(0.1f, 4);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.4f, source.Time, 3);
+        Step(0.1f, 2);
+        Assert.False(source.IsPlaying);
+        Assert.DoesNotContain(m_test.Logger.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("silently"));
+        Assert.DoesNotContain(m_test.Logger.Entries, e => e.Message.Contains("could not be decoded"));
+    }
+
     [SkippableFact]
     public void AClipTheDecoderRefusesPlaysSilentlyOnTime()
     {

@@ -1,6 +1,8 @@
 using Desktop.Tests.Rendering;
 using Desktop.Tests.Support;
+using Engine.Audio;
 using Engine.Runtime;
+using Engine.Services;
 using Xunit.Abstractions;
 using ZVCore;
 using ZVXPromo.Events;
@@ -39,6 +41,8 @@ public class CreativeWindowTests(RenderWindowFixture window, ITestOutputHelper o
             manager.ShowInterstitialAd("window-test", true, null);
             steps.WaitUntil("page", () => OnScreen() == "page", "the page stage");
             steps.Wait(1f);
+            PressDebugKey(run);
+            steps.WaitUntil("ids on the page", () => SceneObject.Find("zv_ids") is not null, "the page's ids line");
             output.WriteLine($"Screenshot: {shots.Shoot(steps, "xpromo-1-page.png")}");
             steps.Wait(3f);
             output.WriteLine($"Screenshot: {shots.Shoot(steps, "xpromo-1-page-skip.png")}");
@@ -46,6 +50,19 @@ public class CreativeWindowTests(RenderWindowFixture window, ITestOutputHelper o
             steps.WaitUntil("video", () => OnScreen() == "video", "the video stage");
             // Decoding runs in real time beside frames that go as fast as they can.
             steps.WaitForAnswer("video frames", () => SceneObject.Find("Video Player GB")?.GetComponent<VideoSurface>() is { FramesShown: > 12 }, "a dozen video frames");
+            // The clip's sound plays with it (on the test host's silent device, which keeps what plays); the audio button mutes and restores it.
+            var sound = SceneObject.Find("Video Player GB")!.GetComponent<VideoSound>()!.Source!;
+            var device = (SilentAudioDevice)run.World.Devices.Audio;
+            bool Heard() => sound.Clip is { } clip && device.VoicesOf(clip).Any(voice => voice.IsAudible);
+            steps.WaitUntil("sound", Heard, "the video's sound");
+            steps.Tap("mute", "AudioButton");
+            steps.Wait(0.1f);
+            Assert.False(Heard());
+            steps.Tap("unmute", "AudioButton");
+            steps.Wait(0.1f);
+            Assert.True(Heard());
+            PressDebugKey(run);
+            steps.WaitUntil("ids over the video", () => SceneObject.Find("DebugIDs") is not null, "the ids over the video");
             output.WriteLine($"Screenshot: {shots.Shoot(steps, "xpromo-2-video.png")}");
             steps.Wait(2f);
             steps.Tap("skip the video", () => SceneObject.Find("SkipButton")?.Transform.Find("Button") as Engine.UI.RectTransform, "the skip button");
@@ -63,5 +80,12 @@ public class CreativeWindowTests(RenderWindowFixture window, ITestOutputHelper o
 
         Assert.Equal(["started", "finished"], outcomes);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private static void PressDebugKey(GameRun run)
+    {
+        run.Test.Host.SetKey(DebugIdsKey.KEY, true);
+        run.Test.Host.Step();
+        run.Test.Host.SetKey(DebugIdsKey.KEY, false);
     }
 }

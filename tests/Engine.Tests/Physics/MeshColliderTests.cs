@@ -65,6 +65,38 @@ public class MeshColliderTests
         Assert.Equal(3.5f, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f)] // it only rises
+    [InlineData(2f, 2f, 2f)]
+    [InlineData(2f, 3f, 2f)]
+    public void AStaticSurfaceThatGrowsAndRisesCarriesWhatRestsOnIt(float x, float y, float z)
+    {
+        var raised = s_quad.Select(v => v + new Vector3(0, 0.5f, 0)).ToArray();
+        var surface = PhysicsWorld.Add<MeshCollider>("surface", Vector3.Zero);
+        surface.SetMesh(raised, s_quadTriangles);
+        var beyondFirstEdge = new Vector3(3.5f, 5, 0.2f);
+        Assert.False(PhysicsApi.Raycast(beyondFirstEdge, -Vector3.UnitY));
+
+        // A liquid's surface grows a little each frame as it rises; a ball asleep on it rides up with it.
+        var ball = PhysicsWorld.Ball("ball", new Vector3(0.3f, 2f, 0.2f), 0.25f);
+        m_world.Seconds(1);
+        for (var i = 1; i <= 20; i++)
+        {
+            var t = i / 20f;
+            surface.Transform.LocalScale = Vector3.Lerp(Vector3.One, new Vector3(x, y, z), t);
+            surface.Transform.Position = new Vector3(0, t, 0);
+            m_world.Steps(3);
+        }
+        m_world.Seconds(1);
+
+        var top = 1f + (0.5f * y);
+        Assert.InRange(ball.Transform.Position.Y, top + 0.2f, top + 0.3f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(1.5f, 5, 0.2f), -Vector3.UnitY, out var hit));
+        Assert.Same(surface, hit.Collider);
+        Assert.Equal(5f - top, hit.Distance, 3);
+        Assert.Equal(x > 1f, PhysicsApi.Raycast(beyondFirstEdge, -Vector3.UnitY));
+    }
+
     [Fact]
     public void ConvexHullOfAPointSetBehavesAsASolid()
     {

@@ -70,4 +70,31 @@ public class VideoCacheTests
         Assert.Empty(cache.KnownUrls);
         Assert.True(File.Exists(CrossPromotionCache.ListFile + ".corrupt"));
     }
+
+    [Fact]
+    public void AtStartVideosUnusedForTheExpiryTimeAreDeletedAndTheOthersKept()
+    {
+        const string OLD = "videos/old.mp4";
+        const string USED = "videos/used.mp4";
+        using var boot = BootRun.Start(prepare: () =>
+        {
+            // The shipped settings keep videos for seven days.
+            var now = Engine.Services.Platform.Clock.UtcNow.ToUnixTimeSeconds();
+            Directory.CreateDirectory(Engine.Services.Platform.Folders.PersistentDataPath);
+            File.WriteAllText(CrossPromotionCache.ComposeVideoPath(OLD, "mp4"), "old");
+            File.WriteAllText(CrossPromotionCache.ComposeVideoPath(USED, "mp4"), "used");
+            File.WriteAllText(CrossPromotionCache.ListFile, $$"""
+                [{"URL":"{{OLD}}","timeStamp":{{now - 8 * 86400}},"format":"mp4"},{"URL":"{{USED}}","timeStamp":{{now - 6 * 86400}},"format":"mp4"}]
+                """);
+        });
+
+        var manager = boot.WaitFor(() => Umbrella.CrossPromotion?.Manager, "the placement manager");
+
+        Assert.False(File.Exists(CrossPromotionCache.ComposeVideoPath(OLD, "mp4")));
+        Assert.True(File.Exists(CrossPromotionCache.ComposeVideoPath(USED, "mp4")));
+        Assert.Equal([USED], manager.Cache.KnownUrls.Select(entry => entry.URL));
+        var reread = new CrossPromotionCache();
+        reread.LoadListFromDisk();
+        Assert.Equal([USED], reread.KnownUrls.Select(entry => entry.URL));
+    }
 }

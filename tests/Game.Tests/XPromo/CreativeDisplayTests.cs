@@ -250,4 +250,23 @@ public class CreativeDisplayTests
         }
         Assert.Equal([false, true], states);
     }
+
+    [Fact]
+    public void TheDebugKeyShowsTheIdsOverANativeStage()
+    {
+        using var boot = BootRun.Start();
+        var outcomes = new Outcomes();
+        var stage = new XPromoImageState("missing.png", 0, 5000, 0, false, null, "spring", "card");
+        outcomes.Play(stage);
+        boot.RunSeconds(0.1f);
+        Assert.Null(stage.DebugIds);
+
+        boot.Host.SetKey(DebugIdsKey.KEY, true);
+        boot.RunSeconds(0.1f);
+        boot.Host.SetKey(DebugIdsKey.KEY, false);
+
+        var ids = stage.DebugIds!;
+        Assert.Equal(["CreativeID : card", "CampaignID : spring"],
+            new[] { "gb_creativeID", "gb_campaignID" }.Select(name => ids.Transform.Find(name)!.SceneObject.GetComponent<Engine.UI.Text>()!.Value));
+    }
 }

@@ -1,6 +1,7 @@
 using Game.Tests.Core.Startup;
 using ZVCore;
 using ZVCore.Events;
+using ZVXPromo.Events;
 using ZVXPromo.UI;
 
 namespace Game.Tests.XPromo;
@@ -112,6 +113,31 @@ public class PageStageTests
         Assert.Empty(run.Log);
         run.Boot.RunSeconds(2);
 
+        Assert.Equal(["finished"], run.Log);
+    }
+
+    private static void PressDebugKey(BootRun boot)
+    {
+        boot.Host.SetKey(DebugIdsKey.KEY, true);
+        boot.Host.Step();
+        boot.Host.SetKey(DebugIdsKey.KEY, false);
+        boot.Host.Step();
+    }
+
+    [Fact]
+    public void TheDebugKeyPutsTheIdsOnThePageOnceQuotedAsScriptTexts()
+    {
+        using var run = new Run();
+        var stage = new XPromoHTMLState("card.html", 0, 0, 0, false, null, "spring's", "crea");
+        _ = new XPromoStateMachineManager("creative", "unique", [stage], null, null, () => run.Log.Add("finished"), null);
+        run.View.ClearScripts();
+
+        PressDebugKey(run.Boot);
+        PressDebugKey(run.Boot);
+
+        Assert.Equal(["setCampaignID(\"CampaignID: spring\\u0027s\");", "setCreativeID(\"CreativeID: crea\");", "initDebugIDs();"], run.View.Scripts);
+        run.View.Send("close_ad");
+        PressDebugKey(run.Boot);
         Assert.Equal(["finished"], run.Log);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Engine.Content;
 using Engine.Services;
 
@@ -12,7 +13,7 @@ public sealed class AudioClip
 {
     private readonly byte[] m_encoded;
 
-    private AudioClip(string name, AudioClipFormat format, int channels, int frequency, int samples, byte[] encoded)
+    private AudioClip(string name, AudioClipFormat format, int channels, int frequency, int samples, byte[] encoded, bool isStreamed = false)
     {
         Name = name;
         Format = format;
@@ -20,6 +21,7 @@ public sealed class AudioClip
         Frequency = frequency;
         Samples = samples;
         m_encoded = encoded;
+        IsStreamed = isStreamed;
     }
 
     public string Name { get; }
@@ -38,6 +40,12 @@ public sealed class AudioClip
     public float Length => (float)LengthSeconds;
 
     internal double LengthSeconds => (double)Samples / Frequency;
+
+    /// <summary>
+    /// Made at run time (a video's sound) rather than loaded once: a device streams it for each voice
+    /// and keeps nothing of it once the voice ends.
+    /// </summary>
+    public bool IsStreamed { get; }
 
     /// <summary>The file as stored (WAV or OGG), for a device to decode.</summary>
     public ReadOnlySpan<byte> EncodedData => m_encoded;
@@ -58,6 +66,33 @@ public sealed class AudioClip
             return new AudioClip(name, AudioClipFormat.OggVorbis, ogg.Channels, ogg.Frequency, ogg.Samples, copy);
         }
         throw new InvalidDataException("neither a RIFF/WAVE nor an Ogg file");
+    }
+
+    /// <summary>A streamed clip of interleaved 16-bit little-endian samples; throws when they do not make whole sample frames.</summary>
+    public static AudioClip FromPcm16(string name, int channels, int frequency, ReadOnlySpan<byte> pcm)
+    {
+        const int HEADER = 44;
+        var frameBytes = channels * 2;
+        if (channels <= 0 || frequency <= 0 || pcm.IsEmpty || pcm.Length % frameBytes != 0 || pcm.Length > int.MaxValue - HEADER)
+        {
+            throw new ArgumentException($"{pcm.Length} bytes are no whole frames of {channels} channels at {frequency} Hz");
+        }
+        var file = new byte[HEADER + pcm.Length];
+        var header = file.AsSpan();
+        "RIFF"u8.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], file.Length - 8);
+        "WAVEfmt "u8.CopyTo(header[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(header[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(header[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(header[28..], frequency * frameBytes);
+        BinaryPrimitives.WriteInt16LittleEndian(header[32..], (short)frameBytes);
+        BinaryPrimitives.WriteInt16LittleEndian(header[34..], 16);
+        "data"u8.CopyTo(header[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[40..], pcm.Length);
+        pcm.CopyTo(header[HEADER..]);
+        return new AudioClip(name, AudioClipFormat.Wav, channels, frequency, pcm.Length / frameBytes, file, isStreamed: true);
     }
 
     /// <summary>

@@ -55,12 +55,17 @@ public sealed class TopOfLiquidTests
         Assert.True(heights.Max() - heights.Min() > 0.1f, $"the visible relief spans only {heights.Max() - heights.Min()}");
         Assert.True(heights.Max() <= TopOfLiquid.MAX_FOAM_HEIGHT, "the relief stays within the foam height");
         Assert.NotNull(top.Collider);
-        Assert.True(top.Collider!.Vertices.Count > 100);
-        Assert.All(top.Collider.Vertices, v => Assert.Equal(0f, v.Y));
+        Assert.All(top.Collider!.Vertices, v => Assert.Equal(0f, v.Y));
+        // A flat surface is its two corner triangles over the same square as the grid.
+        Assert.Equal(2, top.Collider.Indices.Count / 3);
+        Assert.Equal([-0.5f, 0.5f], top.Collider.Vertices.Select(v => v.X).Distinct().Order());
+        Assert.Equal([-0.5f, 0.5f], top.Collider.Vertices.Select(v => v.Z).Distinct().Order());
 
         scene.Rig.Liquid.SetFrothNoise(1f);
         top.UpdateCollider();
         Assert.Contains(top.ColliderVertices, v => v.Y != 0f);
+        Assert.Equal(800, top.Collider.Indices.Count / 3);
+        Assert.Contains(top.Collider.Vertices, v => v.Y != 0f);
     }
 
     [Theory]
