@@ -106,7 +106,7 @@ public sealed class CrossPromotionDisplay
             return false;
         }
         m_bootCrossPromoInterstititalRequested = true;
-        if (m_crossPromotionManager is { HasAnswer: false } manager)
+        if (m_crossPromotionManager is { Locations.Count: 0 } manager)
         {
             var deadline = Time.RealtimeSinceStartup + BOOT_ANSWER_WAIT_SECONDS;
             manager.OnNextAnswer(() =>

@@ -24,9 +24,6 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
 
     public IReadOnlyDictionary<string, CrossPromotionLocation> Locations => m_locationInfo;
 
-    /// <summary>Whether an answer, fresh or kept from an earlier run, has filled the locations in this run.</summary>
-    public bool HasAnswer { get; private set; }
-
     /// <summary>Runs <paramref name="then"/> once, after the next answer has filled the locations.</summary>
     public void OnNextAnswer(Action then) => m_nextAnswerHandled += then;
 
@@ -103,7 +100,6 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
         {
             m_locationInfo[name].Init();
         }
-        HasAnswer = true;
         var waiting = m_nextAnswerHandled;
         m_nextAnswerHandled = null;
         waiting?.Invoke();
