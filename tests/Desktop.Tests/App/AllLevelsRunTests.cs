@@ -35,8 +35,13 @@ public class AllLevelsRunTests(ITestOutputHelper output)
             play.WaitForStartView();
             play.PlayLevels(played, SHIPPED_ORDER.Length, run.Logger, output);
 
-            // The shipped settings show the maker's own creative between levels, and each one ends.
+            // The shipped settings show the maker's own creative between levels, and each one ends;
+            // its impression and the player's way through its stages reach the backend.
             Assert.True(ownAdverts > 0, "no own-game interstitial was shown and finished");
+            var events = Path.Combine(install.Folders.PersistentDataPath, global::App.Connection.EmbeddedBackend.FOLDER_NAME, "analytics", "events.jsonl");
+            play.Steps.WaitForAnswer("the own advert's records", () => File.Exists(events)
+                && File.ReadAllText(events) is var text && text.Contains("\"xpromo_impression\"", StringComparison.Ordinal)
+                && text.Contains("\"ad_touches\"", StringComparison.Ordinal), "xpromo_impression and ad_touches in the ingestion file");
 
             Assert.Equal(SHIPPED_ORDER, played.Select(p => p.Customer));
             Assert.All(played, p => Assert.Empty(p.Skipped));
