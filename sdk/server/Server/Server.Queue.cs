@@ -12,8 +12,8 @@ public partial class Server
     /// <summary>
     /// Queues a request and answers its queue key. Every caller hears exactly one outcome: the finished
     /// callback (with a fresh cached answer at once, or with the backend's answer) or the error callback.
-    /// A stale cached answer goes to the cache callback first. Requests with equal URL and arguments
-    /// share one item and one answer.
+    /// A stale cached answer goes to the cache callback first. Requests with equal route (or full URL,
+    /// for those that carry their own) and arguments share one item and one answer.
     /// </summary>
     /// <param name="cacheTimeout">Milliseconds a cached answer stays fresh.</param>
     /// <param name="responseTimeout">Seconds of real time the answer may take; 0 or less for no limit.</param>
@@ -39,7 +39,10 @@ public partial class Server
             SafeInvoke(errorCallback, ErrorMap(INVALID_ARGUMENTS, "Request arguments cannot be written as JSON"), request);
             return "";
         }
-        var key = CreateQueueKey(url, data);
+        // A backend request is keyed by its route below the base URL, not by the whole URL: the base
+        // changes between runs (the local backend listens on a new port each start), and the answer
+        // kept in the cache file must still be found under the key the next start makes.
+        var key = CreateQueueKey(IsOstrelRequest(request) ? CreateRoute(request.endpoint, request.uriObject, request.action) : url, data);
         var item = new QueueItem(request) { uri = url, cacheKey = key, cacheTimeout = cacheTimeout, responseTimeout = responseTimeout };
         item.callbacks.Add(callbacks);
 

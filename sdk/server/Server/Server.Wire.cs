@@ -6,18 +6,22 @@ namespace ZVServer.Server;
 public partial class Server
 {
     /// <summary>Base URL + endpoint, then "/" + object and "/" + action where given.</summary>
-    public string CreateAuthURLPrefix(string? endpoint, string? serverObject, string? action)
+    public string CreateAuthURLPrefix(string? endpoint, string? serverObject, string? action) =>
+        m_baseURI + CreateRoute(endpoint, serverObject, action);
+
+    /// <summary>Endpoint, then "/" + object and "/" + action where given: the URL below the base URL.</summary>
+    public static string CreateRoute(string? endpoint, string? serverObject, string? action)
     {
-        var url = m_baseURI + endpoint;
+        var route = endpoint ?? "";
         if (!string.IsNullOrEmpty(serverObject))
         {
-            url += "/" + serverObject;
+            route += "/" + serverObject;
         }
         if (!string.IsNullOrEmpty(action))
         {
-            url += "/" + action;
+            route += "/" + action;
         }
-        return url;
+        return route;
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public sealed class CrossPromotionDisplay
     public const string AMBIENT_ANALYTICS_LOCATION = "demo_loc";
     public const string BOOT_ANALYTICS_LOCATION = "boot";
 
+    /// <summary>Seconds of real time the boot placement waits for the run's first answer; one later than that no longer counts as boot.</summary>
+    public const float BOOT_ANSWER_WAIT_SECONDS = 5f;
+
     private IDelegate? m_delegate;
     private CrossPromotionManager? m_crossPromotionManager;
     private string m_crossPromotionInterstitialLocation = CrossPromotionTypes.INTERSTITIAL;
@@ -86,18 +89,41 @@ public sealed class CrossPromotionDisplay
         return true;
     }
 
+    /// <summary>
+    /// The boot placement, asked for once a run. Before this run's first answer no location is known
+    /// (the first start of an install, or no answer kept from the last run): the boot then waits for
+    /// that answer a few seconds and is decided when it comes, so that this start counts among the
+    /// boots before the first showing. False when nothing shows now.
+    /// </summary>
     public bool TryShowBootPromotionInterstitial(Action? onFinish)
     {
         if (m_delegate?.GetPrefabCrossPromotionInterstitial() is null)
         {
             return false;
         }
-        var noAdsBlocks = (Umbrella.Market?.HasPurchasedNoAds() ?? false) && !(Umbrella.GameSettings?.GetGameSettings()?.crossPromotionSettings?.noAdsGivesBootAds ?? false);
-        if (IsOffline() || m_bootCrossPromoInterstititalRequested || noAdsBlocks)
+        if (IsOffline() || m_bootCrossPromoInterstititalRequested || NoAdsBlocksBoot())
         {
             return false;
         }
         m_bootCrossPromoInterstititalRequested = true;
+        if (m_crossPromotionManager is { Locations.Count: 0 } manager)
+        {
+            var deadline = Time.RealtimeSinceStartup + BOOT_ANSWER_WAIT_SECONDS;
+            manager.OnNextAnswer(() =>
+            {
+                if (Time.RealtimeSinceStartup <= deadline && !NoAdsBlocksBoot())
+                {
+                    ShowBootIfDue(onFinish);
+                }
+            });
+            return false;
+        }
+        return ShowBootIfDue(onFinish);
+    }
+
+    /// <summary>The boot rule of the boot location decides; an unknown location never shows.</summary>
+    private bool ShowBootIfDue(Action? onFinish)
+    {
         if (m_crossPromotionManager?.GetLocationSettings(m_crossPromotionBootInterstitialLocation) is not { } boot || !boot.CanShow_BootsBetween())
         {
             return false;
@@ -105,6 +131,9 @@ public sealed class CrossPromotionDisplay
         ShowCrossPromotionInterstitial(onFinish, BOOT_ANALYTICS_LOCATION);
         return true;
     }
+
+    private static bool NoAdsBlocksBoot() =>
+        (Umbrella.Market?.HasPurchasedNoAds() ?? false) && !(Umbrella.GameSettings?.GetGameSettings()?.crossPromotionSettings?.noAdsGivesBootAds ?? false);
 
     public void ShowCrossPromotionInterstitial(Action? onFinish, string analitycsLocation)
     {

@@ -11,6 +11,7 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
     private readonly Dictionary<string, CrossPromotionLocation> m_locationInfo = new(StringComparer.Ordinal);
     private readonly CrossPromotionCache m_cache = new();
     private CrossPromotionServer? m_server;
+    private Action? m_nextAnswerHandled;
 
     /// <summary>The longest wait, in seconds, for a placement video to prepare or a picture to download; set once at start.</summary>
     public static long MaxWaitTime
@@ -22,6 +23,9 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
     public CrossPromotionCache Cache => m_cache;
 
     public IReadOnlyDictionary<string, CrossPromotionLocation> Locations => m_locationInfo;
+
+    /// <summary>Runs <paramref name="then"/> once, after the next answer has filled the locations.</summary>
+    public void OnNextAnswer(Action then) => m_nextAnswerHandled += then;
 
     public void Initialise()
     {
@@ -96,5 +100,8 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
         {
             m_locationInfo[name].Init();
         }
+        var waiting = m_nextAnswerHandled;
+        m_nextAnswerHandled = null;
+        waiting?.Invoke();
     }
 }

@@ -4,6 +4,7 @@ using ZVCrossPromotion.CrossPromotion;
 using ZVCrossPromotion.Interface;
 using ZVCrossPromotion.UI;
 using ZVServer.Requests;
+using ZVServer.Server;
 
 namespace Game.Tests.CrossPromotion;
 
@@ -34,6 +35,55 @@ public class BootPlacementTests
         }
         boot.Quit();
         return shown;
+    }
+
+    /// <summary>An answer naming the "Boot" location with no boots before its first showing and one "Interstitial" advert.</summary>
+    private static ResponseObjectHandler PlacementAnswer()
+    {
+        static Dictionary<string, object?> Document(string id, string type, Dictionary<string, object?> fields) =>
+            new(fields) { ["object_id"] = id, ["object_type"] = type, ["created_on"] = 1, ["updated_on"] = 1, ["deleted_on"] = 0 };
+        var hits = new Dictionary<string, object?>
+        {
+            ["rule"] = Document("rule", "cross_promotion_ad", new() { ["location_id"] = "boot", ["name"] = "rule", ["status"] = "empty" }),
+            ["fizz"] = Document("fizz", "cross_promotion_ad", new() { ["location_id"] = "inters", ["name"] = "fizz", ["status"] = "active", ["timer_ms"] = 3000 }),
+        };
+        var helpers = new Dictionary<string, object?>
+        {
+            ["boot"] = Document("boot", "cross_promotion_location", new() { ["name"] = "Boot", ["show_ads"] = true, ["custom_settings"] = new Dictionary<string, object?>() }),
+            ["inters"] = Document("inters", "cross_promotion_location", new() { ["name"] = "Interstitial", ["show_ads"] = true, ["custom_settings"] = new Dictionary<string, object?>() }),
+        };
+        var resources = new Dictionary<string, object?> { ["hits"] = hits, ["order"] = new List<object?> { "rule", "fizz" }, ["helper_objects"] = helpers };
+        return new ResponseObjectHandler(resources, ZVCore.Bootstrap.Instance!.BackendClient!.GetServerCache());
+    }
+
+    /// <summary>
+    /// Asked for before the run's first answer (the first start of an install), the boot placement is
+    /// decided when the answer comes within its wait, and an answer after that neither shows it nor
+    /// counts the boot.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(CrossPromotionDisplay.BOOT_ANSWER_WAIT_SECONDS + 1f, false)]
+    public void BeforeTheFirstAnswerTheBootPlacementWaitsForItAShortWhile(float answerAfter, bool shown)
+    {
+        using var boot = BootRun.Start();
+        ((TestReachability)boot.Services.Reachability).InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var manager = new CrossPromotionManager();
+        var configuration = new Engine.Runtime.SceneObject("Configuration").AddComponent<CrossPromotionInterface>();
+        configuration.m_prefabCrossPromotionInterstitial = CrossPromotionTemplates.INTERSTITIAL_PATH;
+        var display = new CrossPromotionDisplay();
+        display.Initialise(configuration, manager);
+
+        Assert.False(display.TryShowBootPromotionInterstitial(null));
+        boot.RunSeconds(answerAfter);
+        manager.HandleCrossPromotionResponse(PlacementAnswer());
+
+        var popUp = ZVCore.Umbrella.Core!.GetCanvas()!.GetComponentInChildren<CrossPromotionInterstitialPopup>();
+        Assert.Equal(shown, popUp is not null);
+        Assert.Equal(shown, ZVCore.Umbrella.Core.GetBool(ZVCore.SaveData.BucketCrossPromotion.INTERSTITIAL_BOOT_FIRST, false, "Boot"));
+        // A later answer in the same run does not ask again.
+        manager.HandleCrossPromotionResponse(PlacementAnswer());
+        Assert.Equal(shown ? 1 : 0, ZVCore.Umbrella.Core.GetCanvas()!.GetComponentsInChildren<CrossPromotionInterstitialPopup>().Count);
     }
 
     [Fact]

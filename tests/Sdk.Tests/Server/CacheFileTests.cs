@@ -89,6 +89,32 @@ public sealed class CacheFileTests : IDisposable
     }
 
     [Fact]
+    public void AKeptAnswerGoesToTheCacheCallbackAtTheNextStartAlsoWhenTheBackendListensElsewhere()
+    {
+        var client = m_fixture.BootWithPlayer();
+        m_fixture.Peer.Answer(_ => TestBackend.Reply.Success(new JsonObject
+        {
+            ["hits"] = new JsonObject { ["ad"] = new JsonObject { ["object_type"] = "cross_promotion_ad", ["location_id"] = "loc" } },
+            ["order"] = new JsonArray("ad"),
+            ["helper_objects"] = new JsonObject { ["loc"] = new JsonObject { ["object_type"] = "cross_promotion_location", ["name"] = "Boot" } },
+        }));
+        var first = new Outcome();
+        first.Queue(client, new Request { endpoint = "cross-promotion", cacheToDisk = true });
+        m_fixture.StepUntil(() => first.Ended, "the answer");
+        client.DoOnApplicationPause(true);
+
+        // A local backend starts on a new port each time.
+        m_fixture.Settings = new ServerSettings { LiveBaseUrl = "http://127.0.0.1:9/live/" };
+        var next = m_fixture.Boot();
+        var later = new Outcome();
+        later.Queue(next, new Request { endpoint = "cross-promotion", cacheToDisk = true });
+
+        var cached = Assert.Single(later.Cached);
+        Assert.Equal(new List<string?> { "ad" }, cached.GetOrder().ToList());
+        Assert.Equal("Boot", cached.GetHelperObject<CrossPromotionLocationInfo>("loc")!.name);
+    }
+
+    [Fact]
     public void WritingTwiceRotatesTheFirstWriteToTheSecondFile()
     {
         var cache = m_fixture.BootGame().GetServerCache();
