@@ -315,7 +315,7 @@ public sealed class CrossPromotion : BaseBehaviour
     /// <summary>The surface takes the media's shape: the video's texture is square whatever the video's shape.</summary>
     private void FitSurface(int width, int height)
     {
-        var fit = m_image!.SceneObject.GetComponent<AspectFit>() ?? m_image.SceneObject.AddComponent<AspectFit>();
+        var fit = m_image!.SceneObject.GetComponent<ShapeFit>() ?? m_image.SceneObject.AddComponent<ShapeFit>();
         fit.Fit(width, height);
     }
 

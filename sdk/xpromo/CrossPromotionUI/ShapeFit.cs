@@ -8,7 +8,7 @@ namespace ZVCrossPromotion.UI;
 /// Keeps a surface the largest centred rectangle of its media's shape inside its parent, so that a
 /// placement's video or picture is never distorted by the shape of the view it plays in.
 /// </summary>
-public sealed class AspectFit : Component
+public sealed class ShapeFit : Component
 {
     private float m_aspect;
 
