@@ -35,12 +35,11 @@ internal sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
+        Rlgl.DrawRenderBatchActive();
         if (KeepFrames)
         {
-            Rlgl.DrawRenderBatchActive();
             m_lastFrame = ReadScreen();
         }
-        Rlgl.DrawRenderBatchActive();
         GlRenderer.Flush();
         m_showDue = true;
     }

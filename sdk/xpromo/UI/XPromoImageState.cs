@@ -48,18 +48,6 @@ public sealed class XPromoImageState : XPromoNativeState
             return;
         }
         image.Texture = Picture;
-        FitKeepingAspect(rect, Picture.Width, Picture.Height);
-    }
-
-    /// <summary>The largest centred rectangle of the picture's shape inside the reference canvas.</summary>
-    internal static void FitKeepingAspect(RectTransform rect, int width, int height)
-    {
-        const float CANVAS_WIDTH = 1080;
-        const float CANVAS_HEIGHT = 1920;
-        var scale = Math.Min(CANVAS_WIDTH / width, CANVAS_HEIGHT / height);
-        var insetX = (CANVAS_WIDTH - width * scale) / 2;
-        var insetY = (CANVAS_HEIGHT - height * scale) / 2;
-        rect.OffsetMin = new System.Numerics.Vector2(insetX, insetY);
-        rect.OffsetMax = new System.Numerics.Vector2(-insetX, -insetY);
+        rect.SceneObject.AddComponent<ZVCrossPromotion.UI.ShapeFit>().Fit(Picture.Width, Picture.Height);
     }
 }
